@@ -1,0 +1,80 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
+using System.Runtime.CompilerServices;
+
+namespace cfg;
+
+/// <summary>
+/// The one routine behind all table classes: fill a table's list and map from a document, and
+/// the lookup errors with their fixed messages. The tables share it instead of a base class.
+/// </summary>
+internal static class KeyedTable
+{
+    /// <summary>
+    /// Reads every child of <paramref name="document"/> as one row, in document order: the
+    /// elements of an array, the member values of an object, nothing for any other value.
+    /// Each record goes into the list, then into the map under its key.
+    /// </summary>
+    public static void Fill<TKey, TRecord>(
+        JsonValue document,
+        Func<JsonValue, TRecord> read,
+        Func<TRecord, TKey> keyOf,
+        out Dictionary<TKey, TRecord> map,
+        out List<TRecord> list)
+        where TKey : notnull
+    {
+        var count = document.ChildCount;
+        map = new Dictionary<TKey, TRecord>(count);
+        list = new List<TRecord>(count);
+        foreach (var row in document.Children)
+        {
+            var record = read(row);
+            list.Add(record);
+            if (!map.TryAdd(keyOf(record), record))
+            {
+                ThrowDuplicate(keyOf(record));
+            }
+        }
+    }
+
+    public static TRecord Get<TKey, TRecord>(Dictionary<TKey, TRecord> map, TKey key)
+        where TKey : notnull
+    {
+        if (!map.TryGetValue(key, out var record))
+        {
+            ThrowNotFound(key);
+        }
+        return record;
+    }
+
+    public static void Resolve<TRecord>(List<TRecord> records, TableRegistry tables)
+        where TRecord : IConfigNode
+    {
+        foreach (var record in records)
+        {
+            record.Resolve(tables);
+        }
+    }
+
+    public static void TranslateText<TRecord>(List<TRecord> records, TextTranslator translator)
+        where TRecord : IConfigNode
+    {
+        foreach (var record in records)
+        {
+            record.TranslateText(translator);
+        }
+    }
+
+    /// <summary>The key's text in the messages: decimal, "True"/"False", or the text itself.</summary>
+    internal static string KeyText<TKey>(TKey key) => Convert.ToString(key, CultureInfo.InvariantCulture) ?? "";
+
+    [DoesNotReturn]
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void ThrowDuplicate<TKey>(TKey key) =>
+        throw new ArgumentException($"An item with the same key has already been added. Key: {KeyText(key)}");
+
+    [DoesNotReturn]
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void ThrowNotFound<TKey>(TKey key) =>
+        throw new KeyNotFoundException($"The given key '{KeyText(key)}' was not present in the dictionary.");
+}

@@ -1,0 +1,87 @@
+using System.Globalization;
+using System.Text;
+
+namespace cfg;
+
+/// <summary>
+/// Builds a record's text form, one labelled property at a time: "{ Id:7,Num:5,}". Every value
+/// text is culture-free, so a record prints the same on every player's phone.
+/// </summary>
+internal sealed class TextForm
+{
+    private readonly StringBuilder _text = new("{ ");
+    private bool _started;
+
+    public TextForm Add(string name, int value)
+    {
+        Label(name).Append(value.ToString(CultureInfo.InvariantCulture));
+        return this;
+    }
+
+    public TextForm Add(string name, float value)
+    {
+        Label(name).Append(FloatText(value));
+        return this;
+    }
+
+    public TextForm Add(string name, bool value)
+    {
+        Label(name).Append(value ? "True" : "False");
+        return this;
+    }
+
+    public TextForm Add(string name, string? value)
+    {
+        Label(name).Append(value);
+        return this;
+    }
+
+    public TextForm Add(string name, ConfigRecord? value)
+    {
+        Label(name).Append(value?.ToString());
+        return this;
+    }
+
+    public TextForm Add<TEnum>(string name, TEnum value)
+        where TEnum : struct, Enum
+    {
+        // A value without a member prints as its number, which is what Enum.ToString gives.
+        Label(name).Append(value.ToString());
+        return this;
+    }
+
+    public TextForm Add(string name, int[] values)
+    {
+        ConfigRecord.AppendCollection(Label(name).Append('['), values);
+        _text.Append(']');
+        return this;
+    }
+
+    public TextForm Add<T>(string name, IEnumerable<T?> values)
+        where T : ConfigRecord
+    {
+        ConfigRecord.AppendCollection(Label(name).Append('['), values);
+        _text.Append(']');
+        return this;
+    }
+
+    public string Close() => _text.Append(",}").ToString();
+
+    /// <summary>
+    /// The general format with at most 7 significant digits: positional for decimal exponents
+    /// from -4 to 6, scientific (1E+07, 1E-05) outside. The runtime's own float formatting prints
+    /// the shortest round-trip text instead (0.33333334), so the precision is given explicitly.
+    /// </summary>
+    internal static string FloatText(float value) =>
+        value == 0 ? "0" : value.ToString("G7", CultureInfo.InvariantCulture);
+
+    private StringBuilder Label(string name)
+    {
+        if (_started)
+        {
+            _text.Append(',');
+        }
+        _started = true;
+        return _text.Append(name).Append(':');
+    }
+}

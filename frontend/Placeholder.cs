@@ -1,0 +1,3 @@
+namespace Frontend;
+
+internal static class Placeholder;
