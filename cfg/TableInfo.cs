@@ -1,0 +1,72 @@
+namespace cfg;
+
+/// <summary>
+/// What the registry knows of one of its tables: where its file is, the name it is registered
+/// under, and how to read one of its rows. Tools use it to walk a data folder table by table
+/// without a copy of the schema of their own.
+/// </summary>
+public abstract class TableInfo
+{
+    private protected TableInfo(int order, string file, string tableName, string keyMember)
+    {
+        Order = order;
+        File = file;
+        TableName = tableName;
+        KeyMember = keyMember;
+    }
+
+    /// <summary>The table's place in the load order, from 1.</summary>
+    public int Order { get; }
+
+    /// <summary>The relative file name handed to the loader ("equip/equip").</summary>
+    public string File { get; }
+
+    /// <summary>The table class and accessor name ("TbEquip").</summary>
+    public string TableName { get; }
+
+    /// <summary>The name under which the linking pass finds the table ("pm.TbEquip").</summary>
+    public string RegistryName => "pm." + TableName;
+
+    /// <summary>The JSON member that holds a row's key ("id", "key", "EnableLog").</summary>
+    public string KeyMember { get; }
+
+    /// <summary>Reads one row of this table's file exactly as the table does.</summary>
+    /// <exception cref="ConfigLoadError">The row does not read.</exception>
+    public abstract ConfigRecord ReadRow(JsonValue row);
+
+    /// <summary>The key of a row of this table, as the table compares it.</summary>
+    public abstract object KeyOf(ConfigRecord record);
+
+    /// <summary>The rows of this table in a loaded registry, in file order.</summary>
+    public abstract IReadOnlyList<ConfigRecord> RowsOf(Tables tables);
+}
+
+/// <summary>The typed description of one table; see <see cref="TableInfo"/>.</summary>
+internal sealed class TableInfo<TTable, TRecord>(
+    int order,
+    string file,
+    string tableName,
+    string keyMember,
+    Func<JsonValue, TTable> build,
+    Func<JsonValue, TRecord> readRow,
+    Func<TRecord, object> keyOf,
+    Func<Tables, TTable> accessor,
+    Func<TTable, IReadOnlyList<TRecord>> rows)
+    : TableInfo(order, file, tableName, keyMember)
+    where TTable : class, IConfigNode
+    where TRecord : ConfigRecord
+{
+    public override ConfigRecord ReadRow(JsonValue row) => readRow(row);
+
+    public override object KeyOf(ConfigRecord record) => keyOf((TRecord)record);
+
+    public override IReadOnlyList<ConfigRecord> RowsOf(Tables tables) => rows(accessor(tables));
+
+    /// <summary>Fetches the document, builds the table from it and enters it into the registry.</summary>
+    internal TTable LoadTable(TableLoader loader, TableRegistry registry)
+    {
+        var table = build(loader(File));
+        registry.Add(RegistryName, table);
+        return table;
+    }
+}

@@ -1,0 +1,54 @@
+using cfg.pm;
+
+namespace cfg;
+
+/// <summary>
+/// Ready-made translators over the game's localised text table, and the one place that says how
+/// the start-up setting <c>Setup.StartLanguage</c> maps to a language.
+/// </summary>
+public static class TextLocalizer
+{
+    /// <summary>
+    /// Maps <c>Setup.StartLanguage</c> to a language: 0 is Chinese, 1 is English, 2 is Korean.
+    /// Any other number means English, the language every text of the game is written in first.
+    /// </summary>
+    public static Language FromStartLanguage(int startLanguage) => startLanguage switch
+    {
+        0 => Language.Chinese,
+        2 => Language.Korean,
+        _ => Language.English,
+    };
+
+    /// <summary>
+    /// A translator that answers each localised text with its key's row in <paramref name="language"/>.
+    /// It keeps the current text when the key is absent or empty or has no row; when only that
+    /// language's column is empty it takes the English column, and the current text when that is
+    /// empty too. Running the text pass again with another language switches every text, because
+    /// the keys never change.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="language"/> is not one of the three.</exception>
+    public static TextTranslator For(TbTextLocalized texts, Language language)
+    {
+        ArgumentNullException.ThrowIfNull(texts);
+        Func<TextLocalized, string> column = language switch
+        {
+            Language.Chinese => static row => row.TextCn,
+            Language.English => static row => row.TextEn,
+            Language.Korean => static row => row.TextKr,
+            _ => throw new ArgumentOutOfRangeException(nameof(language), language, "Expected Chinese, English or Korean."),
+        };
+        return (key, text) =>
+        {
+            if (string.IsNullOrEmpty(key) || texts.GetOrDefault(key) is not { } row)
+            {
+                return text;
+            }
+            var translated = column(row);
+            if (translated.Length == 0)
+            {
+                translated = row.TextEn;
+            }
+            return translated.Length == 0 ? text : translated;
+        };
+    }
+}
