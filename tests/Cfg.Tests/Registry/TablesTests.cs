@@ -1,0 +1,110 @@
+using cfg;
+
+namespace Cfg.Tests.Registry;
+
+public sealed class TablesTests
+{
+    private static readonly string[] LoadOrder =
+    [
+        "fight/fight_attribute", "player/role_upgrade", "mining/mining_area", "equip/equip", "mainline/level",
+        "equip/equip_level", "equip/attr_rand", "equip/pj", "equip/equip_position", "language", "setup",
+        "goods/goods", "task/task", "task/condition", "goods/goods_class", "mount/mount", "pet/pet",
+        "player/open_function", "player/head_icon",
+    ];
+
+    private sealed class RecordingLoader(Dictionary<string, string>? files = null)
+    {
+        public List<string> Calls { get; } = [];
+
+        public JsonValue Load(string file)
+        {
+            Calls.Add(file);
+            return JsonValue.Parse(files?.GetValueOrDefault(file) ?? "[]");
+        }
+    }
+
+    [Fact]
+    public void Constructor_AsksForTheNineteenNamesInLoadOrder_AndLayoutAgrees()
+    {
+        var loader = new RecordingLoader();
+
+        _ = new Tables(loader.Load);
+
+        Assert.Equal(LoadOrder, loader.Calls);
+        Assert.Equal(LoadOrder, Tables.Layout.Select(t => t.File));
+        Assert.Equal(Enumerable.Range(1, 19), Tables.Layout.Select(t => t.Order));
+        Assert.All(Tables.Layout, t => Assert.Equal("pm." + t.TableName, t.RegistryName));
+        Assert.Equal(typeof(Tables).GetProperties().Select(p => p.Name).Where(n => n.StartsWith("Tb", StringComparison.Ordinal)),
+            Tables.Layout.Select(t => t.TableName));
+    }
+
+    [Fact]
+    public void EmptyRegistry_HasNineteenEmptyTables_AndATextPassNeverCallsTheTranslator()
+    {
+        var tables = new Tables(new RecordingLoader().Load);
+
+        tables.TranslateText((key, text) => throw new InvalidOperationException("called"));
+
+        Assert.All(Tables.Layout, t => Assert.Empty(t.RowsOf(tables)));
+    }
+
+    [Fact]
+    public void LoaderError_PassesOutUnchanged_AndNoLaterNameIsAsked()
+    {
+        var calls = new List<string>();
+        var failure = new IOException("disk gone");
+
+        var error = Assert.Throws<IOException>(() => new Tables(file =>
+        {
+            calls.Add(file);
+            return file == "language" ? throw failure : JsonValue.Parse("[]");
+        }));
+
+        Assert.Same(failure, error);
+        Assert.Equal(10, calls.Count);
+        Assert.DoesNotContain("setup", calls);
+    }
+
+    [Fact]
+    public void BadEquipRow_EndsTheConstructionAfterTheFourthCall()
+    {
+        var loader = new RecordingLoader(new() { ["equip/equip"] = """[{"id":1,"name":{"key":"k","text":"t"},"pj":1,"type":1,"icon":1,"base_attrs":[],"senior_attrs":[]}]""" });
+
+        Assert.Throws<ConfigLoadError>(() => new Tables(loader.Load));
+
+        Assert.Equal(4, loader.Calls.Count);
+    }
+
+    [Fact]
+    public void DuplicateTextKey_EndsTheConstructionAfterTheTenthCall()
+    {
+        const string Row = """{"key":"same","text_cn":"","text_en":"","text_kr":""}""";
+        var loader = new RecordingLoader(new() { ["language"] = $"[{Row},{Row}]" });
+
+        var error = Assert.Throws<ArgumentException>(() => new Tables(loader.Load));
+
+        Assert.Equal("An item with the same key has already been added. Key: same", error.Message);
+        Assert.Equal(10, loader.Calls.Count);
+    }
+
+    [Fact]
+    public void Accessors_ReturnTheSameTableBuiltFromItsOwnFile()
+    {
+        var files = Tables.Layout.ToDictionary(t => t.File, t => "[]");
+        files["player/head_icon"] = """[{"id":3,"player_level":10}]""";
+        files["setup"] = """[{"EnableLog":false,"EnableGuide":true,"StartLanguage":2}]""";
+        var tables = new Tables(new RecordingLoader(files).Load);
+
+        Assert.Same(tables.TbHeadIcon, tables.TbHeadIcon);
+        Assert.Equal("{ Id:3,PlayerLevel:10,}", tables.TbHeadIcon.Get(3).ToString());
+        Assert.Equal(2, tables.TbSetup.Get(false).StartLanguage);
+        Assert.Empty(tables.TbFight.DataList);
+    }
+
+    [Fact]
+    public void NullLoaderOrTranslator_IsRefused()
+    {
+        Assert.Throws<ArgumentNullException>(() => new Tables(null!));
+        Assert.Throws<ArgumentNullException>(() => new Tables(new RecordingLoader().Load).TranslateText(null!));
+    }
+}
