@@ -1,0 +1,60 @@
+using System.Text.Json;
+using Cfg.Benchmarks.Plain;
+using cfg;
+using Newtonsoft.Json.Serialization;
+
+namespace Cfg.Benchmarks;
+
+/// <summary>
+/// The ways of turning the same in-memory bytes into usable records that the benchmarks compare,
+/// each written the way a team would write it with that library.
+/// </summary>
+internal static class Approaches
+{
+    private static readonly global::Newtonsoft.Json.JsonSerializer s_newtonsoft = global::Newtonsoft.Json.JsonSerializer.Create(new()
+    {
+        ContractResolver = new DefaultContractResolver { NamingStrategy = new SnakeCaseNamingStrategy() },
+    });
+
+    /// <summary>Our registry, every document parsed from memory by the loader as the game's own loader does.</summary>
+    public static Tables Registry(DataSet data) => new(file => JsonValue.Parse(data[file]));
+
+    /// <summary>System.Text.Json's source-generated deserializer into the plain classes.</summary>
+    public static PlainTables SourceGenerated(DataSet data) =>
+        new((file, type) => JsonSerializer.Deserialize(data[file], PlainJsonContext.Default.GetTypeInfo(type)!)!);
+
+    /// <summary>Newtonsoft.Json into the same plain classes, reading the UTF-8 bytes through a text reader.</summary>
+    public static PlainTables Newtonsoft(DataSet data) => new((file, type) =>
+    {
+        using var text = new StreamReader(new MemoryStream(data[file]), System.Text.Encoding.UTF8);
+        using var json = new global::Newtonsoft.Json.JsonTextReader(text);
+        return s_newtonsoft.Deserialize(json, type)!;
+    });
+
+    /// <summary>The floor: a reader that visits every token and keeps nothing.</summary>
+    public static long TokenScan(DataSet data)
+    {
+        long tokens = 0;
+        foreach (var file in Tables.Layout)
+        {
+            var reader = new Utf8JsonReader(data[file.File]);
+            while (reader.Read())
+            {
+                tokens++;
+            }
+        }
+        return tokens;
+    }
+
+    /// <summary>Building the JSON DOM alone, without reading a single record from it.</summary>
+    public static int DocumentParse(DataSet data)
+    {
+        var rows = 0;
+        foreach (var file in Tables.Layout)
+        {
+            using var document = JsonDocument.Parse(data[file.File]);
+            rows += document.RootElement.GetArrayLength();
+        }
+        return rows;
+    }
+}

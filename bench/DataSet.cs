@@ -1,0 +1,88 @@
+namespace Cfg.Benchmarks;
+
+/// <summary>
+/// One set of the 19 table files held in memory, so that every approach reads the very same bytes
+/// and none of them pays for the disk.
+/// </summary>
+internal sealed class DataSet
+{
+    /// <summary>The scale that reads the game's own data files.</summary>
+    public const string Shipped = "shipped";
+
+    /// <summary>The generated scale of about 50 MB of JSON in all.</summary>
+    public const string Large = "50MB";
+
+    /// <summary>Rows per table of <see cref="Large"/>; the setup table keeps its two rows.</summary>
+    public const int LargeRowsPerTable = 4_800;
+
+    /// <summary>Rows per table that stand in for the shipped data in a checkout without it.</summary>
+    public const int StandInRowsPerTable = 20;
+
+    private static readonly Dictionary<string, DataSet> s_loaded = new(StringComparer.Ordinal);
+
+    private DataSet(string scale, string source, Dictionary<string, byte[]> files)
+    {
+        Scale = scale;
+        Source = source;
+        Files = files;
+        TotalBytes = files.Values.Sum(f => (long)f.Length);
+    }
+
+    public string Scale { get; }
+
+    /// <summary>Where the bytes came from, for the report.</summary>
+    public string Source { get; }
+
+    /// <summary>The table files by the names the registry asks for.</summary>
+    public Dictionary<string, byte[]> Files { get; }
+
+    public long TotalBytes { get; }
+
+    /// <summary>The data set of a scale, made once per process.</summary>
+    public static DataSet Of(string scale)
+    {
+        lock (s_loaded)
+        {
+            if (!s_loaded.TryGetValue(scale, out var set))
+            {
+                set = scale switch
+                {
+                    Shipped => ShippedOrStandIn(),
+                    Large => new DataSet(scale, $"generated, {LargeRowsPerTable:N0} rows per table", DataGenerator.Generate(LargeRowsPerTable)),
+                    _ => throw new ArgumentException($"Unknown scale \"{scale}\"; expected \"{Shipped}\" or \"{Large}\".", nameof(scale)),
+                };
+                s_loaded.Add(scale, set);
+            }
+            return set;
+        }
+    }
+
+    /// <summary>The bytes of one table file; the registry's loaders call this.</summary>
+    public byte[] this[string file] => Files[file];
+
+    private static DataSet ShippedOrStandIn()
+    {
+        if (FindTables() is { } folder)
+        {
+            var files = cfg.Tables.Layout.ToDictionary(
+                t => t.File, t => File.ReadAllBytes(cfg.TableFiles.PathOf(folder, t.File)), StringComparer.Ordinal);
+            return new DataSet(Shipped, "data/tables", files);
+        }
+        return new DataSet(Shipped, $"generated stand-in, {StandInRowsPerTable} rows per table (no data/tables found)",
+            DataGenerator.Generate(StandInRowsPerTable));
+    }
+
+    /// <summary>The repository's data/tables folder, looked for upwards from the program, wherever BenchmarkDotNet built it.</summary>
+    private static string? FindTables()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "ClientCore.slnx")))
+            {
+                var tables = Path.Combine(dir.FullName, "data", "tables");
+                return Directory.Exists(tables) ? tables : null;
+            }
+        }
+        return null;
+    }
+}

@@ -1,0 +1,29 @@
+using BenchmarkDotNet.Running;
+using Cfg.Benchmarks;
+
+// With no arguments: every benchmark at both scales, then the memory report and the chart.
+// With arguments: BenchmarkDotNet's own (--filter '*Load*', --list flat), or "memory" alone.
+if (args is ["memory"])
+{
+    Console.WriteLine(MemoryReport.Run([DataSet.Shipped, DataSet.Large]));
+    return;
+}
+
+var switcher = BenchmarkSwitcher.FromTypes([typeof(LoadBenchmarks), typeof(LookupBenchmarks), typeof(TextPassBenchmarks)]);
+var summaries = args.Length == 0 ? switcher.RunAll(new BenchConfig()) : switcher.Run(args, new BenchConfig());
+var results = Path.Combine("BenchmarkDotNet.Artifacts", "results");
+foreach (var summary in summaries)
+{
+    var chart = Path.Combine(results, "load-throughput.png");
+    if (ThroughputChart.TryWrite(summary, chart))
+    {
+        Console.WriteLine($"Chart: {Path.GetFullPath(chart)}");
+    }
+}
+if (args.Length == 0)
+{
+    var memory = MemoryReport.Run([DataSet.Shipped, DataSet.Large]);
+    Directory.CreateDirectory(results);
+    File.WriteAllText(Path.Combine(results, "memory.md"), memory);
+    Console.WriteLine(memory);
+}
