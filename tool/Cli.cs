@@ -48,7 +48,7 @@ internal static class Cli
         {
             var count = info.RowsOf(tables).Count;
             rows += count;
-            output.WriteLine($"{info.File + TableFiles.Extension,-28} {info.TableName,-22} {count,5} rows");
+            output.WriteLine($"{info.File + TableFiles.Extension,-28} {info.TableName,-22} {count,5} {(count == 1 ? "row" : "rows")}");
         }
         output.WriteLine($"ok: {Tables.Layout.Count} tables, {rows} rows in {Path.GetFullPath(folder)}");
         return Fine;
