@@ -124,7 +124,7 @@ internal static class Cli
             error.WriteLine($"cfg: no table folder at {Path.GetFullPath(folder)}");
             return false;
         }
-        var fault = Diagnosis.TryLoad(folder, out var loaded);
+        var fault = TableCheck.TryLoad(folder, out var loaded);
         if (fault is not null)
         {
             error.WriteLine($"cfg: {fault}");
