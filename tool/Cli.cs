@@ -62,7 +62,7 @@ internal static class Cli
         {
             if (args[i] == "--lang")
             {
-                if (i + 1 == args.Length || ParseLanguage(args[i + 1]) is not { } parsed)
+                if (i + 1 == args.Length || TextLocalizer.FromCode(args[i + 1]) is not { } parsed)
                 {
                     return Fail(error, "--lang takes cn, en or kr");
                 }
@@ -138,14 +138,6 @@ internal static class Cli
         string.Equals(t.TableName, name, StringComparison.OrdinalIgnoreCase)
         || string.Equals(t.RegistryName, name, StringComparison.OrdinalIgnoreCase)
         || string.Equals(t.File, name, StringComparison.Ordinal));
-
-    private static Language? ParseLanguage(string text) => text.ToUpperInvariant() switch
-    {
-        "CN" or "ZH" => Language.Chinese,
-        "EN" => Language.English,
-        "KR" or "KO" => Language.Korean,
-        _ => null,
-    };
 
     private static string KeyText(object key) => KeyedTable.KeyText(key);
 

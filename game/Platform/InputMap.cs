@@ -1,0 +1,16 @@
+using Raylib_cs;
+
+namespace Game.Platform;
+
+/// <summary>Every key the game answers, in one place.</summary>
+internal static class InputMap
+{
+    public static readonly KeyboardKey[] ToggleLog = [KeyboardKey.Tab, KeyboardKey.F1];
+    public static readonly KeyboardKey[] NextLanguage = [KeyboardKey.L];
+    public static readonly KeyboardKey[] Accept = [KeyboardKey.Enter, KeyboardKey.KpEnter];
+    public static readonly KeyboardKey[] Cancel = [KeyboardKey.Escape];
+    public static readonly KeyboardKey[] Screenshot = [KeyboardKey.F12];
+    public const MouseButton Click = MouseButton.Left;
+
+    public static bool Pressed(KeyboardKey[] keys) => keys.Any(key => Raylib.IsKeyPressed(key));
+}
