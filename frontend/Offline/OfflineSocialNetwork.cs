@@ -23,6 +23,7 @@ public sealed class OfflineSocialNetwork : ISocialSdk
     private readonly TokenStore _store;
     private readonly List<(DateTimeOffset Due, Action Run)> _callbacks = [];
     private readonly List<PendingPrompt> _prompts = [];
+    private bool _hasSession;
 
     /// <summary>Creates the network; nothing happens until <see cref="Initialise"/>.</summary>
     /// <param name="settings">The network's settings.</param>
@@ -46,8 +47,8 @@ public sealed class OfflineSocialNetwork : ISocialSdk
     /// <inheritdoc />
     public string ApplicationId => _settings.ApplicationId;
 
-    /// <inheritdoc />
-    public bool IsSignedIn { get; private set; }
+    /// <summary>Whether a player is logged in: a session was opened and its token has not expired since.</summary>
+    public bool IsSignedIn => _hasSession && CurrentToken is { } token && token.IsValidAt(_time.GetUtcNow());
 
     /// <summary>
     /// The player's current access token, or null. Once initialised this is the token saved by
@@ -145,7 +146,7 @@ public sealed class OfflineSocialNetwork : ISocialSdk
         {
             // The game's own message for this is only that the login did not happen.
             Report("login refused: the network is not initialised");
-            Queue(TimeSpan.Zero, () => completed(new SignInResult(false, NotReady, null)));
+            Reply(completed, new SignInResult(false, NotReady, null));
             return;
         }
         var permissions = readPermissions.Distinct().ToArray();
@@ -154,26 +155,15 @@ public sealed class OfflineSocialNetwork : ISocialSdk
             "Log in with your social account",
             $"{ApplicationId} would like to log you in as {_settings.PlayerName} and see: {asked}.",
             $"Continue as {_settings.PlayerName}",
-            accept =>
-            {
-                SignInResult result;
-                if (accept)
-                {
-                    var token = IssueToken(permissions);
-                    result = new SignInResult(false, string.Empty, token);
-                }
-                else
-                {
-                    result = new SignInResult(true, string.Empty, null);
-                }
-                Queue(TimeSpan.Zero, () => completed(result));
-            });
+            accept => Reply(completed, accept
+                ? new SignInResult(false, string.Empty, IssueToken(permissions))
+                : new SignInResult(true, string.Empty, null)));
     }
 
     /// <summary>Ends the session at once and deletes the saved token.</summary>
     public void SignOut()
     {
-        IsSignedIn = false;
+        _hasSession = false;
         CurrentToken = null;
         _store.Delete();
     }
@@ -191,18 +181,14 @@ public sealed class OfflineSocialNetwork : ISocialSdk
 
         if (Refusal("buying") is { } refusal)
         {
-            Queue(TimeSpan.Zero, () => completed(Result(string.Empty, false, refusal)));
+            Reply(completed, Result(string.Empty, false, refusal));
             return;
         }
         Ask(PromptKind.Purchase,
             "Confirm your purchase",
             string.Create(CultureInfo.InvariantCulture, $"Buy {request.Quantity} x {request.Product} ({request.Action}) as {_settings.PlayerName}?"),
             "Buy",
-            accept =>
-            {
-                var result = accept ? Result(NewId(), false, string.Empty) : Result(string.Empty, true, string.Empty);
-                Queue(TimeSpan.Zero, () => completed(result));
-            });
+            accept => Reply(completed, accept ? Result(NewId(), false, string.Empty) : Result(string.Empty, true, string.Empty)));
     }
 
     /// <summary>
@@ -215,21 +201,18 @@ public sealed class OfflineSocialNetwork : ISocialSdk
         ArgumentNullException.ThrowIfNull(completed);
         if (Refusal("sharing") is { } refusal)
         {
-            Queue(TimeSpan.Zero, () => completed(new ShareResult(false, refusal, string.Empty)));
+            Reply(completed, new ShareResult(false, refusal, string.Empty));
             return;
         }
+        var userId = CurrentToken!.UserId;
         var caption = string.Join(" - ", new[] { post.Title, post.Description }.Where(text => text.Length > 0));
         Ask(PromptKind.Share,
             "Share a link",
             $"Post {post.Link} as {_settings.PlayerName}?" + (caption.Length > 0 ? $" ({caption})" : string.Empty),
             "Post",
-            accept =>
-            {
-                var result = accept
-                    ? new ShareResult(false, string.Empty, $"{CurrentToken?.UserId}_{NewId()}")
-                    : new ShareResult(true, string.Empty, string.Empty);
-                Queue(TimeSpan.Zero, () => completed(result));
-            });
+            accept => Reply(completed, accept
+                ? new ShareResult(false, string.Empty, $"{userId}_{NewId()}")
+                : new ShareResult(true, string.Empty, string.Empty)));
     }
 
     private void FinishInitialisation()
@@ -266,7 +249,7 @@ public sealed class OfflineSocialNetwork : ISocialSdk
         {
             return new SessionStatusResult("The saved access token has expired", true, null);
         }
-        IsSignedIn = true;
+        _hasSession = true;
         return new SessionStatusResult(string.Empty, false, token);
     }
 
@@ -277,7 +260,7 @@ public sealed class OfflineSocialNetwork : ISocialSdk
             _time.GetUtcNow() + _settings.TokenLifetime,
             permissions,
             new SecretText(RandomNumberGenerator.GetHexString(40, lowercase: true)));
-        IsSignedIn = true;
+        _hasSession = true;
         CurrentToken = token;
         _store.Save(token);
         return token;
@@ -294,6 +277,8 @@ public sealed class OfflineSocialNetwork : ISocialSdk
         }));
 
     private void Queue(TimeSpan delay, Action run) => _callbacks.Add((_time.GetUtcNow() + delay, run));
+
+    private void Reply<T>(Action<T> callback, T result) => Queue(TimeSpan.Zero, () => callback(result));
 
     private void Report(string message) => _log.Info("offline network: " + message);
 
