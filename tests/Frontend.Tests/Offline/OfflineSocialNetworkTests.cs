@@ -277,6 +277,7 @@ public sealed partial class OfflineSocialNetworkTests : IDisposable
         var prompts = new List<string>();
 
         var (first, firstPanel, login, menu) = Run();
+        Assert.Equal(1, first.ActivationCount);
         firstPanel.Login();
         prompts.Add(first.CurrentPrompt!.ToString());
         first.CurrentPrompt!.Answer(true);
