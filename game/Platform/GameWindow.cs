@@ -114,31 +114,17 @@ internal sealed class GameWindow : IDisposable
 
     private void LoadFont()
     {
-        var codepoints = _session.Codepoints();
-        if (FontFinder.Find(codepoints.Where(c => c > 0x2E80).Concat([0x41, 0x61, 0x30])) is { } cjk)
+        var picks = FontFinder.Plan(_session.Codepoints());
+        _font = FontAtlas.Load(picks, FontSize);
+        _ownsFont = _font.GlyphCount > 0;
+        if (!_ownsFont)
         {
-            _font = Raylib.LoadFontEx(cjk, FontSize, [.. codepoints], codepoints.Count);
-            _ownsFont = Raylib.IsFontValid(_font);
+            _font = Raylib.GetFontDefault();
+            picks = [];
         }
-        if (_ownsFont)
-        {
-            _session.UseFont(Path.GetFileName(cjk!), hasCjk: true);
-        }
-        else
-        {
-            var latin = FontFinder.FindLatin();
-            int[] ascii = [.. Enumerable.Range(32, 95), .. Enumerable.Range(0xA0, 0x60), 0x00D7, 0x00B7, 0x2026];
-            if (latin is not null)
-            {
-                _font = Raylib.LoadFontEx(latin, FontSize, ascii, ascii.Length);
-                _ownsFont = Raylib.IsFontValid(_font);
-            }
-            if (!_ownsFont)
-            {
-                _font = Raylib.GetFontDefault();
-            }
-            _session.UseFont(latin is null ? "raylib default" : Path.GetFileName(latin), hasCjk: false);
-        }
+        _session.UseFonts(
+            picks.Count == 0 ? "raylib default" : string.Join(" + ", picks.Select(p => Path.GetFileName(p.File))),
+            picks.SelectMany(p => p.Codepoints).ToHashSet());
         Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
     }
 
@@ -202,12 +188,12 @@ internal sealed class GameWindow : IDisposable
         {
             if (hit is not null && hit == _pressed)
             {
-                _session.Click(hit);
+                hit.Button.Click();
             }
             _pressed = null;
         }
         var wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0 && _session.Scene.OpenPanels.LastOrDefault() is { } top)
+        if (wheel != 0 && _session.Scene.OpenPanels is [.., var top])
         {
             _session.Scroll(top, -wheel * 48);
         }
@@ -340,7 +326,7 @@ internal sealed class GameWindow : IDisposable
 
     private void DrawLog()
     {
-        var area = new Rectangle(8, 560, GameScene.Width - 16, 320);
+        var area = new Rectangle(8, 8, GameScene.Width - 16, 306);
         Raylib.DrawRectangleRounded(area, 0.05f, 6, Palette.LogBack);
         Text(_session.Ui["ui.log"] + " (Tab)", new Vector2(area.X + 12, area.Y + 8), 18, Palette.Lamp);
         var lines = _session.Log.Lines;
