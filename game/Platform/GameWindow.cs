@@ -22,6 +22,7 @@ internal sealed class GameWindow : IDisposable
     private UiButton? _pressed;
     private string? _pressedPrompt;
     private bool _opened;
+    private bool _quit;
 
     private GameWindow(GameSession session, GameOptions options)
     {
@@ -62,7 +63,7 @@ internal sealed class GameWindow : IDisposable
     public void Run()
     {
         var frame = 0L;
-        while (!Raylib.WindowShouldClose())
+        while (!_quit && !Raylib.WindowShouldClose())
         {
             frame++;
             _session.BeginFrame(TimeSpan.FromSeconds(Raylib.GetFrameTime()));
@@ -144,6 +145,10 @@ internal sealed class GameWindow : IDisposable
 
     private void HandleInput()
     {
+        if (InputMap.QuitPressed())
+        {
+            _quit = true;
+        }
         if (InputMap.Pressed(InputMap.ToggleLog))
         {
             _session.ShowLog = !_session.ShowLog;
@@ -242,9 +247,9 @@ internal sealed class GameWindow : IDisposable
     {
         Raylib.DrawRectangleRec(new Rectangle(0, 0, GameScene.Width, GameScene.Height), Palette.Rock);
         DrawVeins();
-        Text(_session.Ui["ui.title"], new Vector2(GameScene.Width / 2, 90), 48, Palette.Lamp, centred: true);
-        Text(_session.Ui["ui.menu"], new Vector2(GameScene.Width / 2, 150), 24, Palette.TextDim, centred: true);
-        Text(_session.PlayerLine, new Vector2(GameScene.Width / 2, 240), 22, Palette.Text, centred: true);
+        Text(_session.Ui["ui.title"], new Vector2(GameScene.Width / 2, 28), 44, Palette.Lamp, centred: true);
+        Text(_session.PlayerLine, new Vector2(GameScene.Width / 2, 88), 20, Palette.TextDim, centred: true);
+        Text(_session.Ui["ui.menu"], new Vector2(GameScene.Width / 2, 300), 30, Palette.Text, centred: true);
         DrawButtons(_session.Scene.MainMenu);
     }
 

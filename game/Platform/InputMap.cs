@@ -12,5 +12,9 @@ internal static class InputMap
     public static readonly KeyboardKey[] Screenshot = [KeyboardKey.F12];
     public const MouseButton Click = MouseButton.Left;
 
+    /// <summary>Ctrl+Q, the desktop's usual quit, as well as the window's close button.</summary>
+    public static bool QuitPressed() =>
+        Raylib.IsKeyPressed(KeyboardKey.Q) && (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl));
+
     public static bool Pressed(KeyboardKey[] keys) => keys.Any(key => Raylib.IsKeyPressed(key));
 }

@@ -29,8 +29,8 @@ internal sealed class GameScene
 
         var loginBtn = Add("loginBtn", "ui.login", Login, new(70, 600, 400, 76), ButtonStyle.Primary);
         var guestBtn = Add("guestBtn", "ui.guest", Login, new(70, 696, 400, 64), ButtonStyle.Normal);
-        var battleBtn = Add("battleBtn", "ui.battle", MainMenu, new(70, 330, 400, 84), ButtonStyle.Primary);
-        var heroBtn = Add("heroBtn", "ui.hero", MainMenu, new(70, 434, 400, 84), ButtonStyle.Primary);
+        var battleBtn = Add("battleBtn", "ui.battle", MainMenu, new(40, 132, 222, 72), ButtonStyle.Primary);
+        var heroBtn = Add("heroBtn", "ui.hero", MainMenu, new(278, 132, 222, 72), ButtonStyle.Primary);
         var buyBtn = Add("buyBtn", "ui.buy", MainMenu, new(70, 560, 192, 64), ButtonStyle.Normal);
         var shareBtn = Add("shareBtn", "ui.share", MainMenu, new(278, 560, 192, 64), ButtonStyle.Normal);
         var logoutBtn = Add("logoutBtn", "ui.logout", MainMenu, new(70, 644, 400, 56), ButtonStyle.Quiet);
@@ -67,10 +67,13 @@ internal sealed class GameScene
         Host.Attach(Menu);
     }
 
-    /// <summary>The battle panel's area; the hero panel sits lower, so the one below still shows its title and close button.</summary>
-    public static Rect BattleArea { get; } = new(24, 96, 492, 770);
+    /// <summary>
+    /// The battle panel's area, below the menu's battle and hero buttons so that both stay at hand;
+    /// the hero panel sits lower, so that under it the battle panel still shows its title and close button.
+    /// </summary>
+    public static Rect BattleArea { get; } = new(24, 222, 492, 648);
 
-    public static Rect HeroArea { get; } = new(24, 176, 492, 690);
+    public static Rect HeroArea { get; } = new(24, 292, 492, 578);
 
     public DebugLog Log { get; }
 
