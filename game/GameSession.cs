@@ -138,6 +138,7 @@ internal sealed class GameSession
         Ui.Language = language;
         _lines[Scene.Battle] = PanelContent.Battle(_tables, Ui);
         _lines[Scene.Hero] = PanelContent.Hero(_tables, Ui);
+        _lines[Scene.MainMenu] = PanelContent.Unlocks(_tables, Ui);
         if (_ready)
         {
             Log.Info($"Language: {UiText.NameOf(language)}");

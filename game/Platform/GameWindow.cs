@@ -249,7 +249,15 @@ internal sealed class GameWindow : IDisposable
         DrawVeins();
         Text(_session.Ui["ui.title"], new Vector2(GameScene.Width / 2, 28), 44, Palette.Lamp, centred: true);
         Text(_session.PlayerLine, new Vector2(GameScene.Width / 2, 88), 20, Palette.TextDim, centred: true);
-        Text(_session.Ui["ui.menu"], new Vector2(GameScene.Width / 2, 300), 30, Palette.Text, centred: true);
+        Text(_session.Ui["ui.menu"], new Vector2(GameScene.Width / 2, 236), 30, Palette.Text, centred: true);
+        var unlocks = _session.Lines(_session.Scene.MainMenu);
+        for (var i = 0; i < unlocks.Count && i < 8; i++)
+        {
+            var at = new Vector2(56 + i % 2 * 226, 296 + i / 2 * 58);
+            Raylib.DrawRectangleRounded(new Rectangle(at.X - 12, at.Y - 8, 214, 50), 0.3f, 6, Palette.RockLight);
+            Text(Fit(unlocks[i].Text, 20, 190), at, 20, Palette.Text);
+            Text(unlocks[i].Detail ?? "", at with { Y = at.Y + 22 }, 14, Palette.TextDim);
+        }
         DrawButtons(_session.Scene.MainMenu);
     }
 
@@ -267,7 +275,6 @@ internal sealed class GameWindow : IDisposable
     {
         var area = GameScene.AreaOf(panel, _session.Scene);
         var rect = new Rectangle(area.X, area.Y, area.Width, area.Height);
-        Raylib.DrawRectangleRec(new Rectangle(0, 0, GameScene.Width, GameScene.Height), new Color(0, 0, 0, 90));
         Raylib.DrawRectangleRounded(rect, 0.04f, 8, Palette.Panel);
         Raylib.DrawRectangleRoundedLinesEx(rect, 0.04f, 8, 3, Palette.PanelEdge);
         var title = panel == _session.Scene.Battle ? _session.Ui["ui.battle"] : _session.Ui["ui.hero"];
@@ -291,8 +298,12 @@ internal sealed class GameWindow : IDisposable
             y += 26;
             if (!string.IsNullOrEmpty(line.Detail))
             {
-                Text(line.Detail, new Vector2(area.X + 34, y), 16, Palette.TextDim);
-                y += 24;
+                foreach (var part in Wrap(line.Detail, 16, area.Width - 56))
+                {
+                    Text(part, new Vector2(area.X + 34, y), 16, Palette.TextDim);
+                    y += 21;
+                }
+                y += 3;
             }
             y += 4;
         }
@@ -324,8 +335,7 @@ internal sealed class GameWindow : IDisposable
             var sink = pressed ? 3 : 0;
             Raylib.DrawRectangleRounded(new Rectangle(b.X, b.Y + 4, b.Width, b.Height), 0.3f, 8, Palette.Shade);
             Raylib.DrawRectangleRounded(new Rectangle(b.X, b.Y + sink, b.Width, b.Height), 0.3f, 8, color);
-            var size = b.Height >= 70 ? 30 : 24;
-            Text(_session.Caption(button), new Vector2(b.X + b.Width / 2, b.Y + sink + (b.Height - size) / 2), size, ink, centred: true);
+            Caption(_session.Caption(button), new Rect(b.X, b.Y + sink, b.Width, b.Height), b.Height >= 70 ? 30 : 24, ink);
         }
     }
 
@@ -366,9 +376,9 @@ internal sealed class GameWindow : IDisposable
                 ? (down ? Palette.LampPressed : choice == name ? Palette.LampHover : Palette.Lamp)
                 : (down ? Palette.QuietPressed : choice == name ? Palette.QuietHover : Palette.Quiet);
             Raylib.DrawRectangleRounded(new Rectangle(area.X, area.Y, area.Width, area.Height), 0.3f, 8, color);
-            var ink = name == "accept" ? Palette.Ink : Palette.Text;
-            Text(label + (name == "accept" ? "  ⏎" : "  Esc"), new Vector2(area.X + area.Width / 2, area.Y + 14), 22, ink, centred: true);
+            Caption(label, area, 22, name == "accept" ? Palette.Ink : Palette.Text);
         }
+        Text("Enter / Esc", new Vector2(box.X + box.Width / 2, GameSession.PromptAccept.Y - 30), 16, Palette.TextDim, centred: true);
     }
 
     private static string? PromptChoiceAt(Vector2 mouse) =>
@@ -383,6 +393,16 @@ internal sealed class GameWindow : IDisposable
             at.X -= Raylib.MeasureTextEx(_font, text, size, 1).X / 2;
         }
         Raylib.DrawTextEx(_font, text, at, size, 1, color);
+    }
+
+    /// <summary>A button's caption, centred, in a smaller size when the language makes it long.</summary>
+    private void Caption(string text, Rect area, float size, Color color)
+    {
+        while (size > 14 && Raylib.MeasureTextEx(_font, text, size, 1).X > area.Width - 20)
+        {
+            size -= 2;
+        }
+        Text(Fit(text, size, area.Width - 20), new Vector2(area.X + area.Width / 2, area.Y + (area.Height - size) / 2), size, color, centred: true);
     }
 
     private string Fit(string text, float size, float width)

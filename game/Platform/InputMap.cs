@@ -9,7 +9,8 @@ internal static class InputMap
     public static readonly KeyboardKey[] NextLanguage = [KeyboardKey.L];
     public static readonly KeyboardKey[] Accept = [KeyboardKey.Enter, KeyboardKey.KpEnter];
     public static readonly KeyboardKey[] Cancel = [KeyboardKey.Escape];
-    public static readonly KeyboardKey[] Screenshot = [KeyboardKey.F12];
+    // Not F12: raylib itself saves screenshot000.png on F12, without telling the game.
+    public static readonly KeyboardKey[] Screenshot = [KeyboardKey.F9];
     public const MouseButton Click = MouseButton.Left;
 
     /// <summary>Ctrl+Q, the desktop's usual quit, as well as the window's close button.</summary>

@@ -8,7 +8,7 @@ internal static class Palette
     public static readonly Color Backdrop = new(12, 10, 16, 255);
     public static readonly Color Rock = new(34, 30, 44, 255);
     public static readonly Color RockLight = new(52, 46, 66, 255);
-    public static readonly Color Panel = new(28, 26, 38, 250);
+    public static readonly Color Panel = new(28, 26, 38, 255);
     public static readonly Color PanelEdge = new(236, 180, 84, 255);
     public static readonly Color Lamp = new(255, 196, 92, 255);
     public static readonly Color LampHover = new(255, 214, 130, 255);

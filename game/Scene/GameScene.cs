@@ -71,9 +71,9 @@ internal sealed class GameScene
     /// The battle panel's area, below the menu's battle and hero buttons so that both stay at hand;
     /// the hero panel sits lower, so that under it the battle panel still shows its title and close button.
     /// </summary>
-    public static Rect BattleArea { get; } = new(24, 222, 492, 648);
+    public static Rect BattleArea { get; } = new(24, 222, 492, 632);
 
-    public static Rect HeroArea { get; } = new(24, 292, 492, 578);
+    public static Rect HeroArea { get; } = new(24, 292, 492, 562);
 
     public DebugLog Log { get; }
 

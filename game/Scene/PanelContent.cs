@@ -27,17 +27,10 @@ internal static class PanelContent
         return lines;
     }
 
-    /// <summary>The character's upgrade steps, then the pets and mounts with their localised names.</summary>
+    /// <summary>The pets and mounts with their localised names, then the character's upgrade steps, the longest list, last.</summary>
     public static IReadOnlyList<ContentLine> Hero(Tables tables, UiText ui)
     {
-        var lines = new List<ContentLine> { new(ui["ui.upgrade"], IsHeading: true) };
-        foreach (var step in tables.TbRoleUpgrade.DataList)
-        {
-            lines.Add(new ContentLine(
-                $"{ui["ui.level"]} {Number(step.Id)}   EXP {Number(step.Exp)}",
-                $"HP {Number(step.Hp)} · ATK {Number(step.Atk)} · DEF {Number(step.Def)} · SPD {Number(step.Speed)}"));
-        }
-        lines.Add(new ContentLine(ui["ui.pets"], IsHeading: true));
+        var lines = new List<ContentLine> { new(ui["ui.pets"], IsHeading: true) };
         foreach (var pet in tables.TbPet.DataList)
         {
             lines.Add(new ContentLine($"{pet.Name}   {ui["ui.level"]} {Number(pet.Level)}"));
@@ -48,8 +41,19 @@ internal static class PanelContent
             var cost = mount.Cost is { } item ? ItemText(tables, item) : "";
             lines.Add(new ContentLine($"{mount.Name}", cost));
         }
+        lines.Add(new ContentLine(ui["ui.upgrade"], IsHeading: true));
+        foreach (var step in tables.TbRoleUpgrade.DataList)
+        {
+            lines.Add(new ContentLine(
+                $"{ui["ui.level"]} {Number(step.Id)}   EXP {Number(step.Exp)}",
+                $"HP {Number(step.Hp)} · ATK {Number(step.Atk)} · DEF {Number(step.Def)} · SPD {Number(step.Speed)}"));
+        }
         return lines;
     }
+
+    /// <summary>The functions that open to the player, with the level that opens them.</summary>
+    public static IReadOnlyList<ContentLine> Unlocks(Tables tables, UiText ui) =>
+        [.. tables.TbOpenFunction.DataList.Select(f => new ContentLine(f.Name ?? "", $"{ui["ui.level"]} {Number(f.Level)}"))];
 
     private static string ItemText(Tables tables, Item item) =>
         $"{tables.TbGoods.GetOrDefault(item.Id)?.Name ?? "#" + Number(item.Id)} ×{Number(item.Num)}";

@@ -38,7 +38,7 @@ public sealed class WindowTests : IDisposable
 
         game.Click("lang-kr");
         game.WaitFor(() => game.State().GetProperty("language").GetString() == "kr", "Korean");
-        game.Key("F12");
+        game.Key("F9");
         game.WaitFor(() => game.Log.Any(l => l.StartsWith(ScreenshotLine, StringComparison.Ordinal)), "a screenshot");
         var screenshot = game.Log.First(l => l.StartsWith(ScreenshotLine, StringComparison.Ordinal))[ScreenshotLine.Length..];
 
