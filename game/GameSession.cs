@@ -55,6 +55,9 @@ internal sealed class GameSession
 
     public PendingPrompt? Prompt => _network.CurrentPrompt;
 
+    /// <summary>True while nothing will change without the player: no callback is due and no dialog waits.</summary>
+    public bool IsIdle => !_network.HasPendingCallbacks;
+
     public string PlayerLine => _network.IsSignedIn && _network.CurrentToken is { } token
         ? $"● {token.UserId}"
         : "○ offline";

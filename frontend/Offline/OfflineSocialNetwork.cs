@@ -68,6 +68,9 @@ public sealed class OfflineSocialNetwork : ISocialSdk
     /// <summary>The oldest prompt waiting for an answer, the one to show; null when none waits.</summary>
     public PendingPrompt? CurrentPrompt => _prompts.Count > 0 ? _prompts[0] : null;
 
+    /// <summary>Whether a callback is still to come, so that a game loop knows it may not sleep until the next input.</summary>
+    public bool HasPendingCallbacks => _callbacks.Count > 0;
+
     /// <summary>
     /// Runs every callback that is due by the network's clock, in the order they were queued.
     /// Callbacks queued while it runs wait for the next call.

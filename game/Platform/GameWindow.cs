@@ -91,9 +91,19 @@ internal sealed class GameWindow : IDisposable
                 Raylib.UnloadImage(image);
                 _session.Log.Info(saved ? $"Screenshot written to {Path.GetFullPath(screenshot)}" : $"Screenshot could not be written to {screenshot}");
             }
+            _session.AfterFrame(frame, ButtonsOnWindow(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            // When nothing is due, the next frame waits for input instead of redrawing the same
+            // picture sixty times a second; a pending callback or a frame limit keeps it running.
+            if (_session.IsIdle && _options.Frames is null)
+            {
+                Raylib.EnableEventWaiting();
+            }
+            else
+            {
+                Raylib.DisableEventWaiting();
+            }
             Raylib.EndDrawing();
 
-            _session.AfterFrame(frame, ButtonsOnWindow(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (last)
             {
                 break;
