@@ -166,7 +166,7 @@ internal sealed class RunningGame : IDisposable
         Thread.Sleep(60);
     }
 
-    private static string GamePath()
+    internal static string GamePath()
     {
         var testOutput = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         var framework = testOutput.Name;
