@@ -10,7 +10,9 @@ if (args is ["memory"])
 }
 
 var switcher = BenchmarkSwitcher.FromTypes([typeof(LoadBenchmarks), typeof(LookupBenchmarks), typeof(TextPassBenchmarks)]);
-var summaries = args.Length == 0 ? switcher.RunAll(new BenchConfig()) : switcher.Run(args, new BenchConfig());
+// The benchmark classes carry their own short job through [Config]; the default configuration
+// adds the console log and the usual columns around it.
+var summaries = args.Length == 0 ? switcher.RunAll() : switcher.Run(args);
 var results = Path.Combine("BenchmarkDotNet.Artifacts", "results");
 foreach (var summary in summaries)
 {

@@ -1,12 +1,16 @@
 using System.Collections;
 using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text;
 using System.Text.Json;
 
 namespace cfg;
 
 /// <summary>
-/// One node of a parsed JSON document, as the table and record readers see it: a thin view over
-/// <see cref="JsonElement"/> with an absent state, which is its <c>default</c>.
+/// One node of a parsed JSON document, as the table and record readers see it, with an absent
+/// state, which is its <c>default</c>. A value comes either from <see cref="Parse(string)"/>, which
+/// keeps the checked UTF-8 text and reads it in place, or from a <see cref="JsonElement"/> the
+/// caller parsed (<see cref="From"/>); both answer every operation alike.
 /// </summary>
 /// <remarks>
 /// Nothing on this type throws for a value of the wrong kind: a lookup on anything but an object
@@ -18,9 +22,27 @@ public readonly struct JsonValue : IEquatable<JsonValue>
 {
     private static readonly JsonDocumentOptions s_documentOptions = new() { MaxDepth = 256 };
 
+    private static readonly UTF8Encoding s_strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     private readonly JsonElement _element;
+    private readonly JsonText? _text;
+    private readonly int _at;
 
     private JsonValue(JsonElement element) => _element = element;
+
+    internal JsonValue(JsonText text, int at)
+    {
+        _text = text;
+        _at = at;
+    }
+
+    /// <summary>The checked text this value reads from in place, or null for an element or an absent value.</summary>
+    internal JsonText? Text => _text;
+
+    /// <summary>The offset of this value in <see cref="Text"/>.</summary>
+    internal int Offset => _at;
+
+    private JsonValueKind Kind => _text is { } text ? text.KindAt(_at) : _element.ValueKind;
 
     /// <summary>Wraps an element of a document the caller parsed and keeps alive.</summary>
     public static JsonValue From(JsonElement element) => new(element);
@@ -30,7 +52,19 @@ public readonly struct JsonValue : IEquatable<JsonValue>
     public static JsonValue Parse(string json)
     {
         ArgumentNullException.ThrowIfNull(json);
-        return new(JsonDocument.Parse(json, s_documentOptions).RootElement);
+        byte[] bytes;
+        try
+        {
+            bytes = s_strictUtf8.GetBytes(json);
+        }
+        catch (EncoderFallbackException)
+        {
+            // A lone surrogate: the reader decides what such a text means.
+            return new(JsonDocument.Parse(json, s_documentOptions).RootElement);
+        }
+        return JsonText.TryParse(bytes, 0, bytes.Length) is { } text
+            ? new(text, text.Root)
+            : new(JsonDocument.Parse(json, s_documentOptions).RootElement);
     }
 
     /// <summary>Parses UTF-8 bytes, with or without a leading byte order mark, and returns the top-level value.</summary>
@@ -42,32 +76,44 @@ public readonly struct JsonValue : IEquatable<JsonValue>
         {
             utf8Json = utf8Json[bom.Length..];
         }
-        return new(JsonDocument.Parse(utf8Json, s_documentOptions).RootElement);
+        var segment = MemoryMarshal.TryGetArray(utf8Json, out var array)
+            ? array
+            : new ArraySegment<byte>(utf8Json.ToArray());
+        // The strict check refuses what the reader refuses; the reader then raises the error with
+        // its own message and position, and anything the check refused by mistake still reads.
+        return JsonText.TryParse(segment.Array!, segment.Offset, segment.Count) is { } text
+            ? new(text, text.Root)
+            : new(JsonDocument.Parse(utf8Json, s_documentOptions).RootElement);
     }
 
     /// <summary>True for a value that is not there: a missing member, or <c>default</c>.</summary>
-    public bool IsAbsent => _element.ValueKind == JsonValueKind.Undefined;
+    public bool IsAbsent => _text is null && _element.ValueKind == JsonValueKind.Undefined;
 
     /// <summary>True only for a JSON number.</summary>
-    public bool IsNumber => _element.ValueKind == JsonValueKind.Number;
+    public bool IsNumber => Kind == JsonValueKind.Number;
 
     /// <summary>True only for a JSON string.</summary>
-    public bool IsString => _element.ValueKind == JsonValueKind.String;
+    public bool IsString => Kind == JsonValueKind.String;
 
     /// <summary>True only for JSON <c>true</c> or <c>false</c>.</summary>
-    public bool IsBoolean => _element.ValueKind is JsonValueKind.True or JsonValueKind.False;
+    public bool IsBoolean => Kind is JsonValueKind.True or JsonValueKind.False;
 
     /// <summary>True only for a JSON array.</summary>
-    public bool IsArray => _element.ValueKind == JsonValueKind.Array;
+    public bool IsArray => Kind == JsonValueKind.Array;
 
     /// <summary>True only for a JSON object.</summary>
-    public bool IsObject => _element.ValueKind == JsonValueKind.Object;
+    public bool IsObject => Kind == JsonValueKind.Object;
 
     /// <summary>The element count of an array; 0 for every other value.</summary>
-    public int Count => IsArray ? _element.GetArrayLength() : 0;
+    public int Count => !IsArray ? 0 : _text is { } text ? text.ChildCount(_at) : _element.GetArrayLength();
 
-    /// <summary>The underlying element; <see cref="JsonValueKind.Undefined"/> when absent.</summary>
-    public JsonElement Element => _element;
+    /// <summary>
+    /// The value as a <see cref="JsonElement"/>; <see cref="JsonValueKind.Undefined"/> when absent.
+    /// A value read in place gets an element of its own small document, made on each call.
+    /// </summary>
+    public JsonElement Element => _text is { } text
+        ? JsonDocument.Parse(text.RawAt(_at).ToArray(), s_documentOptions).RootElement
+        : _element;
 
     /// <summary>
     /// The value of the member <paramref name="key"/> of an object; absent for an object without
@@ -78,22 +124,44 @@ public readonly struct JsonValue : IEquatable<JsonValue>
         get
         {
             ArgumentNullException.ThrowIfNull(key);
-            return IsObject && _element.TryGetProperty(key, out var member) ? new(member) : default;
+            if (_text is null)
+            {
+                return IsObject && _element.TryGetProperty(key, out var member) ? new(member) : default;
+            }
+            if (!IsObject)
+            {
+                return default;
+            }
+            var utf8 = key.Length <= 64 ? stackalloc byte[key.Length * 3] : new byte[Encoding.UTF8.GetMaxByteCount(key.Length)];
+            return this[utf8[..Encoding.UTF8.GetBytes(key, utf8)]];
         }
     }
 
     /// <summary>The member lookup of <see cref="this[string]"/> with a UTF-8 name, without transcoding.</summary>
-    public JsonValue this[ReadOnlySpan<byte> utf8Key] =>
-        IsObject && _element.TryGetProperty(utf8Key, out var member) ? new(member) : default;
+    public JsonValue this[ReadOnlySpan<byte> utf8Key]
+    {
+        get
+        {
+            if (_text is { } text)
+            {
+                return text.KindAt(_at) == JsonValueKind.Object && text.Member(_at, utf8Key) is var at and >= 0
+                    ? new(text, at)
+                    : default;
+            }
+            return _element.ValueKind == JsonValueKind.Object && _element.TryGetProperty(utf8Key, out var member) ? new(member) : default;
+        }
+    }
 
     /// <summary>
     /// The elements of an array in array order, or the member values of an object in document
     /// order; nothing for any other value.
     /// </summary>
-    public ChildList Children => new(_element);
+    public ChildList Children => new(this);
 
     /// <summary>How many children <see cref="Children"/> visits.</summary>
-    public int ChildCount => _element.ValueKind switch
+    public int ChildCount => _text is { } text
+        ? (text.KindAt(_at) is JsonValueKind.Array or JsonValueKind.Object ? text.ChildCount(_at) : 0)
+        : _element.ValueKind switch
     {
         JsonValueKind.Array => _element.GetArrayLength(),
         JsonValueKind.Object => _element.GetPropertyCount(),
@@ -107,6 +175,10 @@ public readonly struct JsonValue : IEquatable<JsonValue>
     /// <exception cref="InvalidOperationException">The value is not a number.</exception>
     public double AsDouble()
     {
+        if (_text is { } text)
+        {
+            return text.GetDouble(_at);
+        }
         if (_element.TryGetDouble(out var value))
         {
             return value;
@@ -118,24 +190,25 @@ public readonly struct JsonValue : IEquatable<JsonValue>
 
     /// <summary>The value of <c>true</c> or <c>false</c>.</summary>
     /// <exception cref="InvalidOperationException">The value is not a boolean.</exception>
-    public bool AsBool() => _element.GetBoolean();
+    public bool AsBool() => _text is { } text ? text.GetBoolean(_at) : _element.GetBoolean();
 
     /// <summary>The text of a string, unescaped.</summary>
     /// <exception cref="InvalidOperationException">The value is not a string.</exception>
-    public string AsString() => _element.GetString()!;
+    public string AsString() => _text is { } text ? text.GetString(_at) : _element.GetString()!;
 
     /// <inheritdoc/>
     public bool Equals(JsonValue other) =>
-        IsAbsent ? other.IsAbsent : !other.IsAbsent && JsonElement.DeepEquals(_element, other._element);
+        IsAbsent ? other.IsAbsent : !other.IsAbsent && JsonElement.DeepEquals(Element, other.Element);
 
     /// <inheritdoc/>
     public override bool Equals(object? obj) => obj is JsonValue other && Equals(other);
 
     /// <inheritdoc/>
-    public override int GetHashCode() => IsAbsent ? 0 : _element.ValueKind.GetHashCode();
+    public override int GetHashCode() => IsAbsent ? 0 : Kind.GetHashCode();
 
     /// <summary>The JSON text of the value; empty when absent.</summary>
-    public override string ToString() => IsAbsent ? "" : _element.GetRawText();
+    public override string ToString() =>
+        _text is { } text ? Encoding.UTF8.GetString(text.RawAt(_at)) : IsAbsent ? "" : _element.GetRawText();
 
     /// <summary>Compares two values by their JSON content.</summary>
     public static bool operator ==(JsonValue left, JsonValue right) => left.Equals(right);
@@ -146,9 +219,9 @@ public readonly struct JsonValue : IEquatable<JsonValue>
     /// <summary>The children of a value, enumerable without allocation.</summary>
     public readonly struct ChildList : IEnumerable<JsonValue>
     {
-        private readonly JsonElement _parent;
+        private readonly JsonValue _parent;
 
-        internal ChildList(JsonElement parent) => _parent = parent;
+        internal ChildList(JsonValue parent) => _parent = parent;
 
         /// <summary>Starts a walk over the children.</summary>
         public Enumerator GetEnumerator() => new(_parent);
@@ -161,44 +234,88 @@ public readonly struct JsonValue : IEquatable<JsonValue>
     /// <summary>Walks the children of an array or an object.</summary>
     public struct Enumerator : IEnumerator<JsonValue>
     {
+        private const int NotStarted = -2;
+
         private readonly JsonValueKind _kind;
+        private readonly JsonText? _text;
+        private readonly int _parentAt;
         private JsonElement.ArrayEnumerator _array;
         private JsonElement.ObjectEnumerator _object;
+        private int _current;
+        private int _index;
 
-        internal Enumerator(JsonElement parent)
+        internal Enumerator(JsonValue parent)
         {
-            _kind = parent.ValueKind;
+            _kind = parent.Kind;
+            _text = parent._text;
+            _parentAt = parent._at;
+            _current = NotStarted;
+            _index = -1;
+            if (_text is not null)
+            {
+                return;
+            }
             if (_kind == JsonValueKind.Array)
             {
-                _array = parent.EnumerateArray();
+                _array = parent._element.EnumerateArray();
             }
             else if (_kind == JsonValueKind.Object)
             {
-                _object = parent.EnumerateObject();
+                _object = parent._element.EnumerateObject();
             }
         }
 
         /// <inheritdoc/>
-        public readonly JsonValue Current => _kind switch
-        {
-            JsonValueKind.Array => new(_array.Current),
-            JsonValueKind.Object => new(_object.Current.Value),
-            _ => default,
-        };
+        public readonly JsonValue Current => _text is { } text
+            ? (_current >= 0 ? new(text, _current) : default)
+            : _kind switch
+            {
+                JsonValueKind.Array => new(_array.Current),
+                JsonValueKind.Object => new(_object.Current.Value),
+                _ => default,
+            };
 
         readonly object IEnumerator.Current => Current;
 
         /// <inheritdoc/>
-        public bool MoveNext() => _kind switch
+        public bool MoveNext()
         {
-            JsonValueKind.Array => _array.MoveNext(),
-            JsonValueKind.Object => _object.MoveNext(),
-            _ => false,
-        };
+            if (_text is { } text)
+            {
+                if (_kind is not (JsonValueKind.Array or JsonValueKind.Object) || _current == -1)
+                {
+                    return false;
+                }
+                if (_parentAt == text.Root)
+                {
+                    // The top-level children were found by the check; no scan needed.
+                    var rows = text.Push(_parentAt);
+                    _index++;
+                    _current = _index < rows.Count ? text.ChildAt(rows, _index) : -1;
+                }
+                else
+                {
+                    _current = _current == NotStarted ? text.FirstChild(_parentAt) : text.NextChild(_current);
+                }
+                return _current >= 0;
+            }
+            return _kind switch
+            {
+                JsonValueKind.Array => _array.MoveNext(),
+                JsonValueKind.Object => _object.MoveNext(),
+                _ => false,
+            };
+        }
 
         /// <inheritdoc/>
         public void Reset()
         {
+            _current = NotStarted;
+            _index = -1;
+            if (_text is not null)
+            {
+                return;
+            }
             if (_kind == JsonValueKind.Array)
             {
                 _array.Reset();
