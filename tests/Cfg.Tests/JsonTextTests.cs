@@ -1,0 +1,242 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using cfg;
+
+namespace Cfg.Tests;
+
+/// <summary>
+/// Documents read in place must answer exactly as the System.Text.Json reader does: the same texts
+/// refused, and for the texts accepted the same kinds, children, members, numbers and strings.
+/// </summary>
+public sealed class JsonTextTests
+{
+    [Theory]
+    [MemberData(nameof(TrickyTexts))]
+    public void Parse_AcceptsAndRefusesWhatTheReaderDoes(string json) => AssertSameAsReader(Encoding.UTF8.GetBytes(json));
+
+    [Fact]
+    public void Parse_MutatedDocuments_AnswerAsTheReaderDoes()
+    {
+        var valid = Encoding.UTF8.GetBytes("""
+            [ {"id": 1, "name": {"key": "a.b", "text": "x\"y\n"}, "list": [1, -2.5, 3e2, 0], "ok": true, "no": false, "z": null},
+              {"id": -0, "name": {"key": "", "text": "\u00e9\ud83d\ude00"}, "list": [], "nested": [[{}], {"a": {"b": []}}]} ]
+            """);
+        var random = new Random(1234);
+        const string alphabet = "{}[]\":,\\ \n-+.0123456789eEtrufalsn\u00e9";
+        for (var i = 0; i < 3000; i++)
+        {
+            var bytes = new List<byte>(valid);
+            for (var edits = random.Next(1, 4); edits > 0; edits--)
+            {
+                var at = random.Next(bytes.Count);
+                var insert = Encoding.UTF8.GetBytes(alphabet[random.Next(alphabet.Length)].ToString());
+                switch (random.Next(3))
+                {
+                    case 0:
+                        bytes.RemoveAt(at);
+                        break;
+                    case 1:
+                        bytes.InsertRange(at, insert);
+                        break;
+                    default:
+                        bytes[at] = insert[0];
+                        break;
+                }
+            }
+            AssertSameAsReader([.. bytes]);
+        }
+    }
+
+    [Theory]
+    [InlineData("""{"a":1,"a":2}""", "a", "2")]
+    [InlineData("""{"a":1,"\u0061":2}""", "a", "2")]
+    [InlineData("""{"\u0062":1,"a":3}""", "b", "1")]
+    [InlineData("""{"ab":1,"a":2,"b":3}""", "b", "3")]
+    [InlineData("""{"a":1,"b":{"a":5}}""", "c", "")]
+    public void Member_RepeatedOrEscapedNames_FollowTheReader(string json, string key, string expected)
+    {
+        var value = JsonValue.Parse(json)[key];
+
+        Assert.Equal(expected, value.IsAbsent ? "" : value.AsDouble().ToString(CultureInfo.InvariantCulture));
+    }
+
+    [Fact]
+    public void Member_LookupsInAnyOrderAndAcrossNestedObjects_FindEveryMember()
+    {
+        var row = JsonValue.Parse("""{"a":{"k":"x","t":"y"},"b":[{"n":1},{"n":2}],"c":3,"d":{"k":"z"}}""");
+
+        // Out of file order, back again, and with nested lookups in between, as readers may do.
+        Assert.Equal(3, row["c"].AsDouble());
+        Assert.Equal("y", row["a"]["t"].AsString());
+        Assert.Equal("x", row["a"]["k"].AsString());
+        Assert.Equal(2, row["b"].Count);
+        Assert.Equal("z", row["d"]["k"].AsString());
+        Assert.Equal("1,2", string.Join(",", row["b"].Children.Select(e => e["n"].AsDouble())));
+        Assert.Equal(3, row["c"].AsDouble());
+        Assert.True(row["e"].IsAbsent);
+        Assert.True(row["a"]["c"].IsAbsent);
+    }
+
+    [Fact]
+    public async System.Threading.Tasks.Task Reading_FromAnotherThread_GivesTheSameAnswers()
+    {
+        var document = JsonValue.Parse("""[{"id":1,"xs":[4,5]},{"id":2,"xs":[6]}]""");
+        string Read() => string.Join(";", document.Children.Select(r => $"{r["id"].AsDouble()}:{string.Join(",", r["xs"].Children.Select(x => x.AsDouble()))}"));
+
+        var here = Read();
+        var there = await System.Threading.Tasks.Task.Run(Read);
+
+        Assert.Equal("1:4,5;2:6", here);
+        Assert.Equal(here, there);
+    }
+
+    [Theory]
+    [InlineData("0")]
+    [InlineData("-0")]
+    [InlineData("0.1")]
+    [InlineData("-2.905")]
+    [InlineData("123456789012345")]
+    [InlineData("1234567890123456789")]
+    [InlineData("9007199254740993")]
+    [InlineData("0.30000000000000004")]
+    [InlineData("12345.678901234567")]
+    [InlineData("1.5e3")]
+    [InlineData("-1E-7")]
+    [InlineData("1e400")]
+    public void AsDouble_GivesTheCorrectlyRoundedValue(string number)
+    {
+        var expected = double.Parse(number, NumberStyles.Float, CultureInfo.InvariantCulture);
+
+        Assert.Equal(BitConverter.DoubleToInt64Bits(expected), BitConverter.DoubleToInt64Bits(JsonValue.Parse(number).AsDouble()));
+        Assert.Equal(BitConverter.DoubleToInt64Bits(expected), BitConverter.DoubleToInt64Bits(JsonValue.Parse($"[{number}]").Children.Single().AsDouble()));
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 0x22, 0xFF, 0x22 })]
+    [InlineData(new byte[] { 0x22, 0xC0, 0x80, 0x22 })]
+    [InlineData(new byte[] { 0x22, 0x5C, 0x75, 0x44, 0x38, 0x30, 0x30, 0x22 })]
+    public void AsString_InvalidText_ThrowsInvalidOperationAsTheReaderDoes(byte[] json)
+    {
+        Assert.Throws<InvalidOperationException>(() => JsonDocument.Parse(json).RootElement.GetString());
+        Assert.Throws<InvalidOperationException>(() => JsonValue.Parse(json).AsString());
+    }
+
+    [Theory]
+    [InlineData("1", "AsString")]
+    [InlineData("\"a\"", "AsDouble")]
+    [InlineData("null", "AsBool")]
+    public void Accessors_OnTheWrongKind_ThrowInvalidOperation(string json, string accessor)
+    {
+        var value = JsonValue.Parse(json);
+
+        Assert.Throws<InvalidOperationException>(() => accessor switch
+        {
+            "AsString" => value.AsString(),
+            "AsDouble" => value.AsDouble(),
+            _ => (object)value.AsBool(),
+        });
+    }
+
+    [Fact]
+    public void ValuesReadInPlace_PrintCompareAndConvertLikeElements()
+    {
+        var value = JsonValue.Parse("""{"a": [1, {"b": "c"}], "d": true}""")["a"];
+        using var document = JsonDocument.Parse("""[1, {"b": "c"}]""");
+
+        Assert.Equal("""[1, {"b": "c"}]""", value.ToString());
+        Assert.Equal(JsonValueKind.Array, value.Element.ValueKind);
+        Assert.True(value == JsonValue.From(document.RootElement));
+        Assert.Equal(value.GetHashCode(), JsonValue.From(document.RootElement).GetHashCode());
+    }
+
+    /// <summary>Parses with both and compares everything the readers can see.</summary>
+    private static void AssertSameAsReader(byte[] json)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 256 });
+        }
+        catch (JsonException)
+        {
+            Assert.ThrowsAny<JsonException>(() => JsonValue.Parse(json));
+            return;
+        }
+        using (document)
+        {
+            Assert.Equal(Dump(document.RootElement), Dump(JsonValue.Parse(json), document.RootElement));
+        }
+    }
+
+    private static string Dump(JsonElement element) => element.ValueKind switch
+    {
+        JsonValueKind.Object => "{" + string.Join(",", element.EnumerateObject().Select(p =>
+            Dump(p.Value) + "@" + (NameOf(p) is { } name ? Dump(element.GetProperty(name)) : "invalid name"))) + "}",
+        JsonValueKind.Array => "[" + string.Join(",", element.EnumerateArray().Select(Dump)) + "]",
+        JsonValueKind.Number => Bits(() => element.TryGetDouble(out var d) ? d : double.Parse(element.GetRawText(), CultureInfo.InvariantCulture)),
+        JsonValueKind.String => Text(element.GetString),
+        var kind => kind.ToString(),
+    };
+
+    // The same walk over the value read in place; member names come from the element, since a
+    // value offers only lookups by name.
+    private static string Dump(JsonValue value, JsonElement element)
+    {
+        if (value.IsObject)
+        {
+            var children = value.Children.Zip(element.EnumerateObject());
+            return "{" + string.Join(",", children.Select(c => Dump(c.First, c.Second.Value) + "@"
+                + (NameOf(c.Second) is { } name ? Dump(value[name], element.GetProperty(name)) : "invalid name"))) + "}";
+        }
+        if (value.IsArray)
+        {
+            Assert.Equal(element.GetArrayLength(), value.Count);
+            return "[" + string.Join(",", value.Children.Zip(element.EnumerateArray()).Select(c => Dump(c.First, c.Second))) + "]";
+        }
+        if (value.IsNumber)
+        {
+            return Bits(value.AsDouble);
+        }
+        if (value.IsString)
+        {
+            return Text(value.AsString);
+        }
+        return value.IsBoolean ? (value.AsBool() ? "True" : "False") : value.IsAbsent ? "Undefined" : "Null";
+    }
+
+    private static string? NameOf(JsonProperty property)
+    {
+        try
+        {
+            return property.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    private static string Bits(Func<double> read) => BitConverter.DoubleToInt64Bits(read()).ToString(CultureInfo.InvariantCulture);
+
+    private static string Text(Func<string?> read)
+    {
+        try
+        {
+            return "\"" + read() + "\"";
+        }
+        catch (InvalidOperationException)
+        {
+            return "invalid text";
+        }
+    }
+
+    public static TheoryData<string> TrickyTexts => new()
+    {
+        "", " ", "1 2", "[1,]", "{\"a\":1,}", "[01]", "[-]", "[1.]", "[.5]", "[+1]", "[1e]", "[1e+]", "-0", "[1E-2]",
+        "[tru]", "[truex]", "[nul]", "[true false]", "\"\t\"", "\"\\x\"", "\"\\u12G4\"", "\"\\u0041\\/\"", "\"\u007f\"",
+        "{\"a\" 1}", "{\"a\":}", "{1:2}", "[1 // c\n]", "[1]x", "[1,\ufeff2]", "\v1", "{\"a\":1\"b\":2}", "[\"a\"\"b\"]",
+        new string('[', 256) + new string(']', 256), new string('[', 257) + new string(']', 257),
+        "{\"a\":{\"a\":{\"a\":[]}},\"b\":[{},[],\"\",0,-1.5e-3,true,false,null]}", " \r\n\t[ 1 , 2 ]\r\n ",
+    };
+}
