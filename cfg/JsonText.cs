@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Json;
@@ -15,10 +16,10 @@ namespace cfg;
 /// A table document is read once, row by row, member by member, almost always in the order the
 /// file lists the members. Building a tree of every token first (what <see cref="JsonDocument"/>
 /// does) costs more than the rows themselves, so this keeps only the text, the offsets of the
-/// top-level children and the objects that repeat a member name, and finds members with a cursor
-/// that expects the next member to be the one asked for. A value is named by the offset of its
-/// first byte. The cursors and the array scratch are hints owned by the thread that parsed the
-/// document; other threads read without them, so reading stays safe from any thread.
+/// top-level children, the length and end of every array, and the objects that repeat a member
+/// name, and finds members with a cursor that expects the next member to be the one asked for. A
+/// value is named by the offset of its first byte. The cursors are hints owned by the thread that
+/// parsed the document; other threads read without them, so reading stays safe from any thread.
 /// </remarks>
 internal sealed class JsonText
 {
@@ -41,6 +42,11 @@ internal sealed class JsonText
     private readonly int _rootChildCount;
     private readonly HashSet<int>? _repeatedNames;
 
+    // Per array, in document order: its offset, element count and the offset just past it.
+    private readonly int[] _arrays;
+    private readonly int _arrayCount;
+    private int _nextArray;
+
     // Per object: where the next member starts, or ~offset of the value last found, still to be skipped.
     private readonly int[] _cursorObject = new int[CacheSize];
     private readonly int[] _cursorNext = new int[CacheSize];
@@ -53,12 +59,11 @@ internal sealed class JsonText
     private int _lastAt = -1;
     private int _lastEnd;
 
-    // Element offsets of the arrays being read, innermost last.
-    private int[] _scratch = new int[64];
-    private int _scratchTop;
 
-    private JsonText(byte[] bytes, int start, int end, int[] rootChildren, int rootChildCount, HashSet<int>? repeatedNames)
+    private JsonText(byte[] bytes, int start, int end, int[] rootChildren, int rootChildCount, HashSet<int>? repeatedNames, int[] arrays, int arrayCount)
     {
+        _arrays = arrays;
+        _arrayCount = arrayCount;
         _bytes = bytes;
         Root = start;
         _end = end;
@@ -130,6 +135,10 @@ internal sealed class JsonText
         {
             return _rootChildCount;
         }
+        if (_bytes[at] == (byte)'[')
+        {
+            return _arrays[(3 * ArrayIndex(at)) + 1];
+        }
         var count = 0;
         for (var child = FirstChild(at); child >= 0; child = NextChild(child))
         {
@@ -137,6 +146,9 @@ internal sealed class JsonText
         }
         return count;
     }
+
+    /// <summary>The offset of the top-level child <paramref name="index"/>, found by the check.</summary>
+    public int RootChild(int index) => _rootChildren[index];
 
     /// <summary>The first child of an array or object (an element, or a member's value); -1 when it has none.</summary>
     public int FirstChild(int at)
@@ -153,7 +165,7 @@ internal sealed class JsonText
     /// <summary>The child after the one at <paramref name="child"/>; -1 after the last.</summary>
     public int NextChild(int child)
     {
-        var pos = SkipSpace(SkipValue(child));
+        var pos = SkipSpace(ChildEnd(child));
         if (_bytes[pos] != (byte)',')
         {
             return -1;
@@ -162,51 +174,6 @@ internal sealed class JsonText
         return _bytes[pos] == (byte)'"' && IsMemberValueContext(child) ? ValueOfMember(pos) : pos;
     }
 
-    /// <summary>
-    /// Collects the offsets of the children of the array or object at <paramref name="at"/> on the
-    /// scratch stack; read them with <see cref="ChildAt"/> and release them with <see cref="Pop"/>.
-    /// </summary>
-    public Frame Push(int at)
-    {
-        if (at == Root)
-        {
-            return new Frame(-1, _rootChildCount);
-        }
-        if (Environment.CurrentManagedThreadId != _owner)
-        {
-            return Detached(at);
-        }
-        var bottom = _scratchTop;
-        var child = FirstChild(at);
-        var last = child;
-        while (child >= 0)
-        {
-            if (_scratchTop == _scratch.Length)
-            {
-                Array.Resize(ref _scratch, _scratch.Length * 2);
-            }
-            _scratch[_scratchTop++] = child;
-            last = child;
-            child = NextChild(child);
-        }
-        if (last >= 0)
-        {
-            RememberEnd(at, SkipSpace(SkipValue(last)) + 1);
-        }
-        return new Frame(bottom, _scratchTop - bottom);
-    }
-
-    public int ChildAt(in Frame frame, int index) => frame.Offsets is { } own
-        ? own[index]
-        : frame.Bottom < 0 ? _rootChildren[index] : _scratch[frame.Bottom + index];
-
-    public void Pop(in Frame frame)
-    {
-        if (frame.Offsets is null && frame.Bottom >= 0)
-        {
-            _scratchTop = frame.Bottom;
-        }
-    }
 
     public bool GetBoolean(int at) => _bytes[at] switch
     {
@@ -298,7 +265,9 @@ internal sealed class JsonText
         {
             case (byte)'"':
                 return StringEnd(at);
-            case (byte)'{' or (byte)'[':
+            case (byte)'[':
+                return _arrays[(3 * ArrayIndex(at)) + 2];
+            case (byte)'{':
                 var slot = Slot(at);
                 if (_endStart[slot] == at && Environment.CurrentManagedThreadId == _owner)
                 {
@@ -316,14 +285,65 @@ internal sealed class JsonText
         }
     }
 
-    private Frame Detached(int at)
+
+    // A child just read as a record left the object's cursor at its last member read, usually the
+    // last member of all; going on from there to the closing brace saves scanning the whole row.
+    private int ChildEnd(int child)
     {
-        var offsets = new List<int>();
-        for (var child = FirstChild(at); child >= 0; child = NextChild(child))
+        if (_bytes[child] != (byte)'{' || Environment.CurrentManagedThreadId != _owner)
         {
-            offsets.Add(child);
+            return SkipValue(child);
         }
-        return new Frame([.. offsets]);
+        var slot = Slot(child);
+        if (_cursorObject[slot] != child)
+        {
+            return SkipValue(child);
+        }
+        var next = _cursorNext[slot];
+        var pos = next >= 0 ? next : AfterMember(~next);
+        while (_bytes[pos] == (byte)'"')
+        {
+            pos = AfterMember(ValueOfMember(pos));
+        }
+        return pos + 1;
+    }
+
+    private int ArrayIndex(int at)
+    {
+        var owned = Environment.CurrentManagedThreadId == _owner;
+        if (owned && _nextArray < _arrayCount && _arrays[3 * _nextArray] == at)
+        {
+            // Readers meet the arrays in document order, so the next one is almost always this.
+            return _nextArray++;
+        }
+        if (owned && _nextArray > 0 && _arrays[3 * (_nextArray - 1)] == at)
+        {
+            // The array just counted, now being skipped by the lookup after it.
+            return _nextArray - 1;
+        }
+        int low = 0, high = _arrayCount - 1;
+        while (low <= high)
+        {
+            var middle = (low + high) >>> 1;
+            var start = _arrays[3 * middle];
+            if (start == at)
+            {
+                if (owned)
+                {
+                    _nextArray = middle + 1;
+                }
+                return middle;
+            }
+            if (start < at)
+            {
+                low = middle + 1;
+            }
+            else
+            {
+                high = middle - 1;
+            }
+        }
+        throw new InvalidOperationException("No array starts at this offset.");
     }
 
     private void RememberEnd(int at, int end)
@@ -408,6 +428,11 @@ internal sealed class JsonText
     private int StringEnd(int at)
     {
         var pos = at + 1;
+        var stopAt = Math.Min(_end, pos + 16);
+        while (pos < stopAt && _bytes[pos] is not ((byte)'"' or (byte)'\\'))
+        {
+            pos++;
+        }
         while (true)
         {
             pos += _bytes.AsSpan(pos).IndexOfAny(s_stringStops);
@@ -464,6 +489,8 @@ internal sealed class JsonText
         return rest < 0 ? end : pos + rest;
     }
 
+    private static bool IsStringSpecial(byte b) => b < 0x20 || b is (byte)'"' or (byte)'\\';
+
     private static bool IsSpace(byte b) => b is (byte)' ' or (byte)'\n' or (byte)'\r' or (byte)'\t';
 
     private static bool IsNumberByte(byte b) => (uint)(b - '0') <= 9 || b is (byte)'-' or (byte)'+' or (byte)'.' or (byte)'e' or (byte)'E';
@@ -471,27 +498,6 @@ internal sealed class JsonText
     private InvalidOperationException WrongKind(int at, string wanted) =>
         new($"The requested operation requires an element of type '{wanted}', but the target element has type '{KindAt(at)}'.");
 
-    /// <summary>Where the element offsets of one array were put.</summary>
-    internal readonly struct Frame
-    {
-        public Frame(int bottom, int count)
-        {
-            Bottom = bottom;
-            Count = count;
-        }
-
-        public Frame(int[] offsets)
-        {
-            Offsets = offsets;
-            Count = offsets.Length;
-        }
-
-        public int Bottom { get; }
-
-        public int Count { get; }
-
-        public int[]? Offsets { get; }
-    }
 
     /// <summary>
     /// One strict pass over the text: the grammar, the depth limit, the offsets of the top-level
@@ -508,6 +514,8 @@ internal sealed class JsonText
         private HashSet<int>? _repeated;
         private long[] _names;
         private int _namesTop;
+        private int[] _arrays;
+        private int _arrayCount;
 
         public Checker(byte[] bytes, int start, int end)
         {
@@ -516,6 +524,8 @@ internal sealed class JsonText
             _pos = start;
             _rootChildren = [];
             _names = new long[64];
+            // About one array per 180 bytes in table files; a guess that is too small only grows.
+            _arrays = new int[3 * Math.Max(16, (end - start) / 160)];
         }
 
         public JsonText? Run()
@@ -535,7 +545,7 @@ internal sealed class JsonText
             {
                 return null;
             }
-            return new JsonText(_bytes, root, _end, _rootChildren, _rootCount, _repeated);
+            return new JsonText(_bytes, root, _end, _rootChildren, _rootCount, _repeated, _arrays, _arrayCount);
         }
 
         private bool Value()
@@ -635,16 +645,26 @@ internal sealed class JsonText
             {
                 return false;
             }
+            if (3 * (_arrayCount + 1) > _arrays.Length)
+            {
+                System.Array.Resize(ref _arrays, _arrays.Length * 3 / 2);
+            }
+            var entry = 3 * _arrayCount++;
+            _arrays[entry] = _pos;
+            var count = 0;
             _pos++;
             SkipSpace();
             if (_pos < _end && _bytes[_pos] == (byte)']')
             {
                 _pos++;
                 _depth--;
+                _arrays[entry + 1] = 0;
+                _arrays[entry + 2] = _pos;
                 return true;
             }
             while (true)
             {
+                count++;
                 if (isRoot)
                 {
                     AddRootChild(_pos);
@@ -662,6 +682,8 @@ internal sealed class JsonText
                 {
                     _pos++;
                     _depth--;
+                    _arrays[entry + 1] = count;
+                    _arrays[entry + 2] = _pos;
                     return true;
                 }
                 if (_bytes[_pos] != (byte)',')
@@ -680,13 +702,24 @@ internal sealed class JsonText
             _pos++;
             while (true)
             {
-                var rest = _bytes.AsSpan(_pos, _end - _pos);
-                var stop = rest.IndexOfAny(s_stringSpecial);
-                if (stop < 0)
+                // Most texts in a table are names and keys of a few bytes: look at the first
+                // bytes one by one before paying for a vector search.
+                var pos = _pos;
+                var stopAt = Math.Min(_end, pos + 16);
+                while (pos < stopAt && !IsStringSpecial(_bytes[pos]))
                 {
-                    return false;
+                    pos++;
                 }
-                _pos += stop;
+                if (pos == stopAt)
+                {
+                    var stop = _bytes.AsSpan(pos, _end - pos).IndexOfAny(s_stringSpecial);
+                    if (stop < 0)
+                    {
+                        return false;
+                    }
+                    pos += stop;
+                }
+                _pos = pos;
                 var b = _bytes[_pos];
                 if (b == (byte)'"')
                 {
@@ -832,14 +865,25 @@ internal sealed class JsonText
             _names[_namesTop++] = hash;
         }
 
+        // Names are short: up to eight bytes the hash is the name itself, longer ones mix their
+        // first and last eight bytes with the length.
         private static long Hash(ReadOnlySpan<byte> name)
         {
-            ulong hash = 14695981039346656037;
-            foreach (var b in name)
+            ulong hash;
+            if (name.Length <= 8)
             {
-                hash = (hash ^ b) * 1099511628211;
+                Span<byte> word = stackalloc byte[8];
+                word.Clear();
+                name.CopyTo(word);
+                hash = BitConverter.ToUInt64(word) ^ ((ulong)name.Length << 59);
             }
-            return (long)(hash >> 1);
+            else
+            {
+                var first = BitConverter.ToUInt64(name);
+                var last = BitConverter.ToUInt64(name[^8..]);
+                hash = ((first * 0x9E3779B97F4A7C15) ^ BitOperations.RotateLeft(last, 29) ^ ((ulong)name.Length << 56)) * 0xFF51AFD7ED558CCD;
+            }
+            return (long)(hash & long.MaxValue);
         }
     }
 }

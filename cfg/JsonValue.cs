@@ -289,9 +289,8 @@ public readonly struct JsonValue : IEquatable<JsonValue>
                 if (_parentAt == text.Root)
                 {
                     // The top-level children were found by the check; no scan needed.
-                    var rows = text.Push(_parentAt);
                     _index++;
-                    _current = _index < rows.Count ? text.ChildAt(rows, _index) : -1;
+                    _current = _index < text.ChildCount(_parentAt) ? text.RootChild(_index) : -1;
                 }
                 else
                 {

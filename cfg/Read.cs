@@ -85,24 +85,6 @@ internal static class Read
     public static T[] Array<T>(JsonValue row, ReadOnlySpan<byte> key, Func<JsonValue, T> read)
     {
         var value = ArrayValue(row, key, Expected.ArrayOfObjects);
-        if (value.Text is { } text)
-        {
-            // One scan finds the element count and every element, so nothing is walked twice.
-            var elements = text.Push(value.Offset);
-            try
-            {
-                var array = new T[elements.Count];
-                for (var e = 0; e < array.Length; e++)
-                {
-                    array[e] = Element(new JsonValue(text, text.ChildAt(elements, e)), key, e, read);
-                }
-                return array;
-            }
-            finally
-            {
-                text.Pop(elements);
-            }
-        }
         var items = new T[value.Count];
         var i = 0;
         foreach (var element in value.Children)
@@ -116,23 +98,6 @@ internal static class Read
     public static List<T> List<T>(JsonValue row, ReadOnlySpan<byte> key, Func<JsonValue, T> read)
     {
         var value = ArrayValue(row, key, Expected.ArrayOfObjects);
-        if (value.Text is { } text)
-        {
-            var elements = text.Push(value.Offset);
-            try
-            {
-                var list = new List<T>(elements.Count);
-                for (var e = 0; e < elements.Count; e++)
-                {
-                    list.Add(Element(new JsonValue(text, text.ChildAt(elements, e)), key, e, read));
-                }
-                return list;
-            }
-            finally
-            {
-                text.Pop(elements);
-            }
-        }
         var items = new List<T>(value.Count);
         var i = 0;
         foreach (var element in value.Children)
@@ -146,28 +111,6 @@ internal static class Read
     public static int[] Ints(JsonValue row, ReadOnlySpan<byte> key)
     {
         var value = ArrayValue(row, key, Expected.ArrayOfNumbers);
-        if (value.Text is { } text)
-        {
-            var elements = text.Push(value.Offset);
-            try
-            {
-                var numbers = new int[elements.Count];
-                for (var e = 0; e < numbers.Length; e++)
-                {
-                    var element = new JsonValue(text, text.ChildAt(elements, e));
-                    if (!element.IsNumber)
-                    {
-                        FailElement(key, e, Expected.Number);
-                    }
-                    numbers[e] = ToInt(element.AsDouble());
-                }
-                return numbers;
-            }
-            finally
-            {
-                text.Pop(elements);
-            }
-        }
         var items = new int[value.Count];
         var i = 0;
         foreach (var element in value.Children)
