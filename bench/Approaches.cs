@@ -46,6 +46,17 @@ internal static class Approaches
         return tokens;
     }
 
+    /// <summary>Our loader's half alone: the checked documents, before any record is read.</summary>
+    public static int ValueParse(DataSet data)
+    {
+        var rows = 0;
+        foreach (var file in Tables.Layout)
+        {
+            rows += JsonValue.Parse(data[file.File]).ChildCount;
+        }
+        return rows;
+    }
+
     /// <summary>Building the JSON DOM alone, without reading a single record from it.</summary>
     public static int DocumentParse(DataSet data)
     {

@@ -43,6 +43,9 @@ public class LoadBenchmarks
     [Benchmark(Description = "Utf8JsonReader scan")]
     public long TokenScan() => Approaches.TokenScan(_data);
 
+    [Benchmark(Description = "JsonValue.Parse")]
+    public int ValueParse() => Approaches.ValueParse(_data);
+
     [Benchmark(Description = "JsonDocument.Parse")]
     public int DocumentParse() => Approaches.DocumentParse(_data);
 }

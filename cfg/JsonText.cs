@@ -18,8 +18,9 @@ namespace cfg;
 /// does) costs more than the rows themselves, so this keeps only the text, the offsets of the
 /// top-level children, the length and end of every array, and the objects that repeat a member
 /// name, and finds members with a cursor that expects the next member to be the one asked for. A
-/// value is named by the offset of its first byte. The cursors are hints owned by the thread that
-/// parsed the document; other threads read without them, so reading stays safe from any thread.
+/// value is named by the offset of its first byte. The cursors and caches are hints: each entry is
+/// one 64-bit word, read and written whole, and any entry found is true of this document, so
+/// threads reading at once can slow each other down but never mislead each other.
 /// </remarks>
 internal sealed class JsonText
 {
@@ -37,7 +38,6 @@ internal sealed class JsonText
 
     private readonly byte[] _bytes;
     private readonly int _end;
-    private readonly int _owner;
     private readonly int[] _rootChildren;
     private readonly int _rootChildCount;
     private readonly HashSet<int>? _repeatedNames;
@@ -47,17 +47,15 @@ internal sealed class JsonText
     private readonly int _arrayCount;
     private int _nextArray;
 
-    // Per object: where the next member starts, or ~offset of the value last found, still to be skipped.
-    private readonly int[] _cursorObject = new int[CacheSize];
-    private readonly int[] _cursorNext = new int[CacheSize];
+    // Per object (offset in the high half): ~offset of the value last found in it (low half), the
+    // place from which the next lookup goes on.
+    private readonly long[] _cursors = new long[CacheSize];
 
-    // Per container: the offset just past its end, once some scan has found it.
-    private readonly int[] _endStart = new int[CacheSize];
-    private readonly int[] _endAt = new int[CacheSize];
+    // Per object: its offset and the offset just past it, once some scan has found it.
+    private readonly long[] _ends = new long[CacheSize];
 
-    // The scalar read last and where it ends, so that the lookup after it need not scan it again.
-    private int _lastAt = -1;
-    private int _lastEnd;
+    // The scalar read last and the offset just past it, so that the lookup after it need not scan it again.
+    private long _lastScalar = -1;
 
 
     private JsonText(byte[] bytes, int start, int end, int[] rootChildren, int rootChildCount, HashSet<int>? repeatedNames, int[] arrays, int arrayCount)
@@ -70,9 +68,8 @@ internal sealed class JsonText
         _rootChildren = rootChildren;
         _rootChildCount = rootChildCount;
         _repeatedNames = repeatedNames;
-        _owner = Environment.CurrentManagedThreadId;
-        _cursorObject.AsSpan().Fill(-1);
-        _endStart.AsSpan().Fill(-1);
+        _cursors.AsSpan().Fill(-1);
+        _ends.AsSpan().Fill(-1);
     }
 
     /// <summary>The offset of the top-level value.</summary>
@@ -103,27 +100,17 @@ internal sealed class JsonText
         {
             return LastMember(obj, key);
         }
-        var cached = Environment.CurrentManagedThreadId == _owner;
         var slot = Slot(obj);
-        int start;
-        if (cached && _cursorObject[slot] == obj)
-        {
-            var next = _cursorNext[slot];
-            start = next >= 0 ? next : AfterMember(~next);
-        }
-        else
-        {
-            start = FirstMember(obj);
-        }
+        var cursor = Volatile.Read(ref _cursors[slot]);
+        var start = (int)(cursor >> 32) == obj ? AfterMember(~(int)cursor) : FirstMember(obj);
         var found = Scan(start, _end, key);
         if (found < 0 && FirstMember(obj) is var first && start != first)
         {
             found = Scan(first, start, key);
         }
-        if (found >= 0 && cached)
+        if (found >= 0)
         {
-            _cursorObject[slot] = obj;
-            _cursorNext[slot] = ~found;
+            Volatile.Write(ref _cursors[slot], Pack(obj, ~found));
         }
         return found;
     }
@@ -188,44 +175,55 @@ internal sealed class JsonText
         {
             throw WrongKind(at, "number");
         }
+        return NumberAt(at);
+    }
+
+    /// <summary>The value of the number at <paramref name="at"/>, which the caller has tested.</summary>
+    public double NumberAt(int at)
+    {
+        var text = _bytes.AsSpan(0, _end);
         var pos = at;
-        var negative = _bytes[pos] == (byte)'-';
+        var negative = text[pos] == (byte)'-';
         if (negative)
         {
             pos++;
         }
-        // Most numbers in the tables are short integers; they convert exactly without the parser.
+        // Most numbers in the tables are short integers or short decimals; up to 15 digits they
+        // convert exactly without the full parser.
         long whole = 0;
         var digits = 0;
-        while (pos < _end && (uint)(_bytes[pos] - '0') <= 9 && digits < 15)
+        uint digit;
+        while (pos < text.Length && (digit = (uint)(text[pos] - '0')) <= 9 && digits < 15)
         {
-            whole = (whole * 10) + (_bytes[pos] - '0');
+            whole = (whole * 10) + digit;
             pos++;
             digits++;
         }
         var scale = 0;
-        if (pos < _end && _bytes[pos] == (byte)'.')
+        if (pos < text.Length && text[pos] == (byte)'.')
         {
             pos++;
-            while (pos < _end && (uint)(_bytes[pos] - '0') <= 9 && digits < 15)
+            while (pos < text.Length && (digit = (uint)(text[pos] - '0')) <= 9 && digits < 15)
             {
-                whole = (whole * 10) + (_bytes[pos] - '0');
+                whole = (whole * 10) + digit;
                 pos++;
                 digits++;
                 scale++;
             }
         }
-        if (pos == _end || !IsNumberByte(_bytes[pos]))
+        if (pos == text.Length || !IsNumberByte(text[pos]))
         {
-            // Up to 15 digits fit a double exactly, and so does 10^scale; one division of exact
-            // values is correctly rounded, the same result the full parser gives.
+            // 10^scale is exact too, and one division of exact values is correctly rounded: the
+            // same result the full parser gives.
             double value = scale == 0 ? whole : whole / s_powersOfTen[scale];
             RememberScalar(at, pos);
             return negative ? -value : value;
         }
-        var text = _bytes.AsSpan(at, NumberEnd(at) - at);
-        return double.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
+        return double.Parse(text[at..NumberEnd(at)], NumberStyles.Float, CultureInfo.InvariantCulture);
     }
+
+    /// <summary>The offset of the value of member <paramref name="key"/> when <paramref name="at"/> is an object; -1 otherwise.</summary>
+    public int MemberOf(int at, ReadOnlySpan<byte> key) => _bytes[at] == (byte)'{' ? Member(at, key) : -1;
 
     public string GetString(int at)
     {
@@ -257,9 +255,10 @@ internal sealed class JsonText
     /// <summary>The offset just past the value at <paramref name="at"/>.</summary>
     public int SkipValue(int at)
     {
-        if (at == _lastAt && Environment.CurrentManagedThreadId == _owner)
+        var last = Volatile.Read(ref _lastScalar);
+        if ((int)(last >> 32) == at)
         {
-            return _lastEnd;
+            return (int)last;
         }
         switch (_bytes[at])
         {
@@ -269,12 +268,13 @@ internal sealed class JsonText
                 return _arrays[(3 * ArrayIndex(at)) + 2];
             case (byte)'{':
                 var slot = Slot(at);
-                if (_endStart[slot] == at && Environment.CurrentManagedThreadId == _owner)
+                var known = Volatile.Read(ref _ends[slot]);
+                if ((int)(known >> 32) == at)
                 {
-                    return _endAt[slot];
+                    return (int)known;
                 }
                 var end = ContainerEnd(at);
-                RememberEnd(at, end);
+                Volatile.Write(ref _ends[slot], Pack(at, end));
                 return end;
             case (byte)'t' or (byte)'n':
                 return at + 4;
@@ -290,17 +290,16 @@ internal sealed class JsonText
     // last member of all; going on from there to the closing brace saves scanning the whole row.
     private int ChildEnd(int child)
     {
-        if (_bytes[child] != (byte)'{' || Environment.CurrentManagedThreadId != _owner)
+        if (_bytes[child] != (byte)'{')
         {
             return SkipValue(child);
         }
-        var slot = Slot(child);
-        if (_cursorObject[slot] != child)
+        var cursor = Volatile.Read(ref _cursors[Slot(child)]);
+        if ((int)(cursor >> 32) != child)
         {
             return SkipValue(child);
         }
-        var next = _cursorNext[slot];
-        var pos = next >= 0 ? next : AfterMember(~next);
+        var pos = AfterMember(~(int)cursor);
         while (_bytes[pos] == (byte)'"')
         {
             pos = AfterMember(ValueOfMember(pos));
@@ -310,16 +309,17 @@ internal sealed class JsonText
 
     private int ArrayIndex(int at)
     {
-        var owned = Environment.CurrentManagedThreadId == _owner;
-        if (owned && _nextArray < _arrayCount && _arrays[3 * _nextArray] == at)
+        var next = Volatile.Read(ref _nextArray);
+        if ((uint)next < (uint)_arrayCount && _arrays[3 * next] == at)
         {
             // Readers meet the arrays in document order, so the next one is almost always this.
-            return _nextArray++;
+            Volatile.Write(ref _nextArray, next + 1);
+            return next;
         }
-        if (owned && _nextArray > 0 && _arrays[3 * (_nextArray - 1)] == at)
+        if (next > 0 && next <= _arrayCount && _arrays[3 * (next - 1)] == at)
         {
             // The array just counted, now being skipped by the lookup after it.
-            return _nextArray - 1;
+            return next - 1;
         }
         int low = 0, high = _arrayCount - 1;
         while (low <= high)
@@ -328,10 +328,7 @@ internal sealed class JsonText
             var start = _arrays[3 * middle];
             if (start == at)
             {
-                if (owned)
-                {
-                    _nextArray = middle + 1;
-                }
+                Volatile.Write(ref _nextArray, middle + 1);
                 return middle;
             }
             if (start < at)
@@ -346,24 +343,9 @@ internal sealed class JsonText
         throw new InvalidOperationException("No array starts at this offset.");
     }
 
-    private void RememberEnd(int at, int end)
-    {
-        if (Environment.CurrentManagedThreadId == _owner)
-        {
-            var slot = Slot(at);
-            _endStart[slot] = at;
-            _endAt[slot] = end;
-        }
-    }
+    private void RememberScalar(int at, int end) => Volatile.Write(ref _lastScalar, Pack(at, end));
 
-    private void RememberScalar(int at, int end)
-    {
-        if (Environment.CurrentManagedThreadId == _owner)
-        {
-            _lastAt = at;
-            _lastEnd = end;
-        }
-    }
+    private static long Pack(int high, int low) => ((long)high << 32) | (uint)low;
 
     private static int Slot(int at) => (int)((uint)(at * -1640531535) >> 28);
 
@@ -383,7 +365,12 @@ internal sealed class JsonText
     {
         while (pos < limit && _bytes[pos] == (byte)'"')
         {
-            var nameEnd = pos + 1 + _bytes.AsSpan(pos + 1).IndexOf((byte)'"');
+            // Names in the fast path hold no escape, so the first quote ends them; they are short.
+            var nameEnd = pos + 1;
+            while (_bytes[nameEnd] != (byte)'"')
+            {
+                nameEnd++;
+            }
             var value = SkipSpace(SkipSpace(nameEnd + 1) + 1);
             if (_bytes.AsSpan(pos + 1, nameEnd - pos - 1).SequenceEqual(key))
             {
@@ -480,11 +467,21 @@ internal sealed class JsonText
         return pos;
     }
 
-    // Table files are usually indented, so runs of white space are long enough to search for the end.
     private int SkipSpace(int pos) => pos < _end && IsSpace(_bytes[pos]) ? SpaceEnd(_bytes, pos, _end) : pos;
 
     private static int SpaceEnd(byte[] bytes, int pos, int end)
     {
+        // One blank after a colon, or a line break and the indent of a nested member: short runs
+        // are cheaper byte by byte, long ones with a vector search.
+        var stopAt = Math.Min(end, pos + 24);
+        while (pos < stopAt && IsSpace(bytes[pos]))
+        {
+            pos++;
+        }
+        if (pos < stopAt)
+        {
+            return pos;
+        }
         var rest = bytes.AsSpan(pos, end - pos).IndexOfAnyExcept(s_space);
         return rest < 0 ? end : pos + rest;
     }
@@ -507,8 +504,7 @@ internal sealed class JsonText
     {
         private readonly byte[] _bytes;
         private readonly int _end;
-        private int _pos;
-        private int _depth;
+        private readonly int _pos;
         private int[] _rootChildren;
         private int _rootCount;
         private HashSet<int>? _repeated;
@@ -528,306 +524,284 @@ internal sealed class JsonText
             _arrays = new int[3 * Math.Max(16, (end - start) / 160)];
         }
 
+        // One loop with the position in a local and an explicit stack, rather than a method per
+        // kind of value: the check runs over every byte of every table, and this is the form the
+        // JIT keeps in registers.
         public JsonText? Run()
         {
-            SkipSpace();
-            if (_pos >= _end)
+            var bytes = _bytes;
+            var end = _end;
+            var pos = SkipWs(bytes, _pos, end);
+            if (pos >= end)
             {
                 return null;
             }
-            var root = _pos;
-            if (!Value())
-            {
-                return null;
-            }
-            SkipSpace();
-            if (_pos != _end)
-            {
-                return null;
-            }
-            return new JsonText(_bytes, root, _end, _rootChildren, _rootCount, _repeated, _arrays, _arrayCount);
-        }
+            var root = pos;
+            var depth = 0;
+            Span<bool> inObject = stackalloc bool[MaxDepth + 1];
+            Span<int> marks = stackalloc int[MaxDepth + 1];
+            Span<int> starts = stackalloc int[MaxDepth + 1];
+            Span<int> counts = stackalloc int[MaxDepth + 1];
+            byte b;
 
-        private bool Value()
-        {
-            if (_pos >= _end)
+        Value:
+            if (pos >= end)
             {
-                return false;
+                return null;
             }
-            switch (_bytes[_pos])
+            if (depth == 1)
+            {
+                AddRootChild(pos);
+            }
+            b = bytes[pos];
+            switch (b)
             {
                 case (byte)'{':
-                    return Object();
+                    if (depth == MaxDepth)
+                    {
+                        return null;
+                    }
+                    depth++;
+                    inObject[depth] = true;
+                    starts[depth] = pos;
+                    marks[depth] = _namesTop;
+                    pos = SkipWs(bytes, pos + 1, end);
+                    if (pos < end && bytes[pos] == (byte)'}')
+                    {
+                        pos++;
+                        depth--;
+                        goto After;
+                    }
+                    goto Member;
                 case (byte)'[':
-                    return Array();
+                    if (depth == MaxDepth)
+                    {
+                        return null;
+                    }
+                    depth++;
+                    inObject[depth] = false;
+                    marks[depth] = AddArray(pos);
+                    pos = SkipWs(bytes, pos + 1, end);
+                    if (pos < end && bytes[pos] == (byte)']')
+                    {
+                        pos++;
+                        _arrays[marks[depth] + 2] = pos;
+                        depth--;
+                        goto After;
+                    }
+                    counts[depth] = 1;
+                    goto Value;
                 case (byte)'"':
-                    return String(out _, out _);
+                    pos = StringEnd(bytes, pos, end, out _);
+                    if (pos < 0)
+                    {
+                        return null;
+                    }
+                    goto After;
                 case (byte)'t':
-                    return Literal("true"u8);
+                    pos = Literal(bytes, pos, end, "true"u8);
+                    break;
                 case (byte)'f':
-                    return Literal("false"u8);
+                    pos = Literal(bytes, pos, end, "false"u8);
+                    break;
                 case (byte)'n':
-                    return Literal("null"u8);
+                    pos = Literal(bytes, pos, end, "null"u8);
+                    break;
                 default:
-                    return Number();
+                    pos = NumberEnd(bytes, pos, end);
+                    break;
             }
+            // A number or a literal must end where a structural byte or white space starts.
+            if (pos < 0 || (pos < end && bytes[pos] is not ((byte)',' or (byte)']' or (byte)'}' or (byte)' ' or (byte)'\n' or (byte)'\r' or (byte)'\t')))
+            {
+                return null;
+            }
+
+        After:
+            pos = SkipWs(bytes, pos, end);
+            if (depth == 0)
+            {
+                return pos == end ? new JsonText(_bytes, root, _end, _rootChildren, _rootCount, _repeated, _arrays, _arrayCount) : null;
+            }
+            if (pos >= end)
+            {
+                return null;
+            }
+            b = bytes[pos];
+            if (inObject[depth])
+            {
+                if (b == (byte)'}')
+                {
+                    pos++;
+                    _namesTop = marks[depth];
+                    depth--;
+                    goto After;
+                }
+                if (b != (byte)',')
+                {
+                    return null;
+                }
+                pos = SkipWs(bytes, pos + 1, end);
+                goto Member;
+            }
+            if (b == (byte)']')
+            {
+                pos++;
+                _arrays[marks[depth] + 1] = counts[depth];
+                _arrays[marks[depth] + 2] = pos;
+                depth--;
+                goto After;
+            }
+            if (b != (byte)',')
+            {
+                return null;
+            }
+            counts[depth]++;
+            pos = SkipWs(bytes, pos + 1, end);
+            goto Value;
+
+        Member:
+            if (pos >= end || bytes[pos] != (byte)'"')
+            {
+                return null;
+            }
+            var nameStart = pos + 1;
+            pos = StringEnd(bytes, pos, end, out var escaped);
+            if (pos < 0)
+            {
+                return null;
+            }
+            NoteName(starts[depth], marks[depth], escaped ? -1 : Hash(bytes.AsSpan(nameStart, pos - 1 - nameStart)));
+            pos = SkipWs(bytes, pos, end);
+            if (pos >= end || bytes[pos] != (byte)':')
+            {
+                return null;
+            }
+            pos = SkipWs(bytes, pos + 1, end);
+            goto Value;
         }
 
-        private bool Object()
+        private int AddArray(int at)
         {
-            var at = _pos;
-            var isRoot = _depth == 0;
-            if (++_depth > MaxDepth)
-            {
-                return false;
-            }
-            var namesBottom = _namesTop;
-            _pos++;
-            SkipSpace();
-            if (_pos < _end && _bytes[_pos] == (byte)'}')
-            {
-                _pos++;
-                _depth--;
-                return true;
-            }
-            while (true)
-            {
-                if (_pos >= _end || _bytes[_pos] != (byte)'"')
-                {
-                    return false;
-                }
-                var nameStart = _pos + 1;
-                if (!String(out var nameEnd, out var escaped))
-                {
-                    return false;
-                }
-                NoteName(at, namesBottom, escaped ? -1 : Hash(_bytes.AsSpan(nameStart, nameEnd - nameStart)));
-                SkipSpace();
-                if (_pos >= _end || _bytes[_pos] != (byte)':')
-                {
-                    return false;
-                }
-                _pos++;
-                SkipSpace();
-                if (isRoot)
-                {
-                    AddRootChild(_pos);
-                }
-                if (!Value())
-                {
-                    return false;
-                }
-                SkipSpace();
-                if (_pos >= _end)
-                {
-                    return false;
-                }
-                if (_bytes[_pos] == (byte)'}')
-                {
-                    _pos++;
-                    _depth--;
-                    _namesTop = namesBottom;
-                    return true;
-                }
-                if (_bytes[_pos] != (byte)',')
-                {
-                    return false;
-                }
-                _pos++;
-                SkipSpace();
-            }
-        }
-
-        private bool Array()
-        {
-            var isRoot = _depth == 0;
-            if (++_depth > MaxDepth)
-            {
-                return false;
-            }
             if (3 * (_arrayCount + 1) > _arrays.Length)
             {
                 System.Array.Resize(ref _arrays, _arrays.Length * 3 / 2);
             }
             var entry = 3 * _arrayCount++;
-            _arrays[entry] = _pos;
-            var count = 0;
-            _pos++;
-            SkipSpace();
-            if (_pos < _end && _bytes[_pos] == (byte)']')
-            {
-                _pos++;
-                _depth--;
-                _arrays[entry + 1] = 0;
-                _arrays[entry + 2] = _pos;
-                return true;
-            }
-            while (true)
-            {
-                count++;
-                if (isRoot)
-                {
-                    AddRootChild(_pos);
-                }
-                if (!Value())
-                {
-                    return false;
-                }
-                SkipSpace();
-                if (_pos >= _end)
-                {
-                    return false;
-                }
-                if (_bytes[_pos] == (byte)']')
-                {
-                    _pos++;
-                    _depth--;
-                    _arrays[entry + 1] = count;
-                    _arrays[entry + 2] = _pos;
-                    return true;
-                }
-                if (_bytes[_pos] != (byte)',')
-                {
-                    return false;
-                }
-                _pos++;
-                SkipSpace();
-            }
+            _arrays[entry] = at;
+            _arrays[entry + 1] = 0;
+            return entry;
         }
 
-        private bool String(out int contentEnd, out bool escaped)
+        private static int SkipWs(byte[] bytes, int pos, int end) =>
+            pos < end && IsSpace(bytes[pos]) ? SpaceEnd(bytes, pos, end) : pos;
+
+        /// <summary>The offset past the closing quote of the string at <paramref name="at"/>; -1 when it breaks a rule.</summary>
+        private static int StringEnd(byte[] bytes, int at, int end, out bool escaped)
         {
             escaped = false;
-            contentEnd = -1;
-            _pos++;
+            var pos = at + 1;
             while (true)
             {
                 // Most texts in a table are names and keys of a few bytes: look at the first
                 // bytes one by one before paying for a vector search.
-                var pos = _pos;
-                var stopAt = Math.Min(_end, pos + 16);
-                while (pos < stopAt && !IsStringSpecial(_bytes[pos]))
+                var stopAt = Math.Min(end, pos + 16);
+                while (pos < stopAt && !IsStringSpecial(bytes[pos]))
                 {
                     pos++;
                 }
                 if (pos == stopAt)
                 {
-                    var stop = _bytes.AsSpan(pos, _end - pos).IndexOfAny(s_stringSpecial);
+                    var stop = bytes.AsSpan(pos, end - pos).IndexOfAny(s_stringSpecial);
                     if (stop < 0)
                     {
-                        return false;
+                        return -1;
                     }
                     pos += stop;
                 }
-                _pos = pos;
-                var b = _bytes[_pos];
+                var b = bytes[pos];
                 if (b == (byte)'"')
                 {
-                    contentEnd = _pos;
-                    _pos++;
-                    return true;
+                    return pos + 1;
                 }
-                if (b != (byte)'\\' || _pos + 1 >= _end)
+                if (b != (byte)'\\' || pos + 1 >= end)
                 {
-                    return false;
+                    return -1;
                 }
                 escaped = true;
-                switch (_bytes[_pos + 1])
+                switch (bytes[pos + 1])
                 {
                     case (byte)'"' or (byte)'\\' or (byte)'/' or (byte)'b' or (byte)'f' or (byte)'n' or (byte)'r' or (byte)'t':
-                        _pos += 2;
+                        pos += 2;
                         break;
                     case (byte)'u':
-                        if (_pos + 6 > _end)
+                        if (pos + 6 > end)
                         {
-                            return false;
+                            return -1;
                         }
                         for (var i = 2; i < 6; i++)
                         {
-                            if (!char.IsAsciiHexDigit((char)_bytes[_pos + i]))
+                            if (!char.IsAsciiHexDigit((char)bytes[pos + i]))
                             {
-                                return false;
+                                return -1;
                             }
                         }
-                        _pos += 6;
+                        pos += 6;
                         break;
                     default:
-                        return false;
+                        return -1;
                 }
             }
         }
 
-        private bool Literal(ReadOnlySpan<byte> word)
-        {
-            if (!_bytes.AsSpan(_pos, _end - _pos).StartsWith(word))
-            {
-                return false;
-            }
-            _pos += word.Length;
-            return AtDelimiter();
-        }
+        private static int Literal(byte[] bytes, int at, int end, ReadOnlySpan<byte> word) =>
+            bytes.AsSpan(at, end - at).StartsWith(word) ? at + word.Length : -1;
 
-        private bool Number()
+        /// <summary>The offset past the number at <paramref name="at"/>; -1 when it breaks the grammar.</summary>
+        private static int NumberEnd(byte[] bytes, int at, int end)
         {
-            if (_bytes[_pos] == (byte)'-')
+            var pos = at;
+            if (bytes[pos] == (byte)'-')
             {
-                _pos++;
+                pos++;
             }
-            if (_pos >= _end)
+            if (pos >= end)
             {
-                return false;
+                return -1;
             }
-            if (_bytes[_pos] == (byte)'0')
+            if (bytes[pos] == (byte)'0')
             {
-                _pos++;
+                pos++;
             }
-            else if (!Digits())
+            else if ((pos = Digits(bytes, pos, end)) < 0)
             {
-                return false;
+                return -1;
             }
-            if (_pos < _end && _bytes[_pos] == (byte)'.')
+            if (pos < end && bytes[pos] == (byte)'.' && (pos = Digits(bytes, pos + 1, end)) < 0)
             {
-                _pos++;
-                if (!Digits())
+                return -1;
+            }
+            if (pos < end && bytes[pos] is (byte)'e' or (byte)'E')
+            {
+                pos++;
+                if (pos < end && bytes[pos] is (byte)'+' or (byte)'-')
                 {
-                    return false;
+                    pos++;
                 }
+                pos = Digits(bytes, pos, end);
             }
-            if (_pos < _end && _bytes[_pos] is (byte)'e' or (byte)'E')
-            {
-                _pos++;
-                if (_pos < _end && _bytes[_pos] is (byte)'+' or (byte)'-')
-                {
-                    _pos++;
-                }
-                if (!Digits())
-                {
-                    return false;
-                }
-            }
-            return AtDelimiter();
+            return pos;
         }
 
-        private bool Digits()
+        /// <summary>Past one or more digits; -1 when there is none.</summary>
+        private static int Digits(byte[] bytes, int pos, int end)
         {
-            var first = _pos;
-            while (_pos < _end && (uint)(_bytes[_pos] - '0') <= 9)
+            var first = pos;
+            while (pos < end && (uint)(bytes[pos] - '0') <= 9)
             {
-                _pos++;
+                pos++;
             }
-            return _pos > first;
-        }
-
-        // A number or a literal must end where a structural byte or white space starts.
-        private readonly bool AtDelimiter() =>
-            _pos >= _end || _bytes[_pos] is (byte)',' or (byte)']' or (byte)'}' or (byte)' ' or (byte)'\n' or (byte)'\r' or (byte)'\t';
-
-        private void SkipSpace()
-        {
-            if (_pos < _end && IsSpace(_bytes[_pos]))
-            {
-                _pos = SpaceEnd(_bytes, _pos, _end);
-            }
+            return pos > first ? pos : -1;
         }
 
         private void AddRootChild(int at)

@@ -12,6 +12,16 @@ internal static class Read
 {
     public static int Int(JsonValue row, ReadOnlySpan<byte> key)
     {
+        // Numbers are most of a table; documents read in place answer without the value view.
+        if (row.Text is { } text)
+        {
+            var at = text.MemberOf(row.Offset, key);
+            if (at < 0 || text.KindAt(at) != System.Text.Json.JsonValueKind.Number)
+            {
+                Fail(key, Expected.Number);
+            }
+            return ToInt(text.NumberAt(at));
+        }
         var value = row[key];
         if (!value.IsNumber)
         {
@@ -22,6 +32,15 @@ internal static class Read
 
     public static float Float(JsonValue row, ReadOnlySpan<byte> key)
     {
+        if (row.Text is { } text)
+        {
+            var at = text.MemberOf(row.Offset, key);
+            if (at < 0 || text.KindAt(at) != System.Text.Json.JsonValueKind.Number)
+            {
+                Fail(key, Expected.Number);
+            }
+            return (float)text.NumberAt(at);
+        }
         var value = row[key];
         if (!value.IsNumber)
         {
