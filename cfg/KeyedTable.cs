@@ -37,15 +37,20 @@ internal static class KeyedTable
         }
     }
 
-    public static TRecord Get<TKey, TRecord>(Dictionary<TKey, TRecord> map, TKey key)
+    /// <summary>
+    /// The key-not-found error of a table's <c>Get</c>. Each table looks its key up in its own
+    /// dictionary and calls this only on a miss, so the hit path is the dictionary's own.
+    /// </summary>
+    [DoesNotReturn]
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static TRecord NotFound<TKey, TRecord>(TKey key) =>
+        throw new KeyNotFoundException($"The given key '{KeyText(key)}' was not present in the dictionary.");
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static TRecord? GetOrDefault<TKey, TRecord>(Dictionary<TKey, TRecord> map, TKey key)
         where TKey : notnull
-    {
-        if (!map.TryGetValue(key, out var record))
-        {
-            ThrowNotFound(key);
-        }
-        return record;
-    }
+        where TRecord : class =>
+        map.TryGetValue(key, out var record) ? record : null;
 
     public static void Resolve<TRecord>(List<TRecord> records, TableRegistry tables)
         where TRecord : IConfigNode
@@ -72,9 +77,4 @@ internal static class KeyedTable
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void ThrowDuplicate<TKey>(TKey key) =>
         throw new ArgumentException($"An item with the same key has already been added. Key: {KeyText(key)}");
-
-    [DoesNotReturn]
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private static void ThrowNotFound<TKey>(TKey key) =>
-        throw new KeyNotFoundException($"The given key '{KeyText(key)}' was not present in the dictionary.");
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
+using System.Text.Json;
 
 namespace cfg;
 
@@ -16,7 +17,7 @@ internal static class Read
         if (row.Text is { } text)
         {
             var at = text.MemberOf(row.Offset, key);
-            if (at < 0 || text.KindAt(at) != System.Text.Json.JsonValueKind.Number)
+            if (at < 0 || text.KindAt(at) != JsonValueKind.Number)
             {
                 Fail(key, Expected.Number);
             }
@@ -35,7 +36,7 @@ internal static class Read
         if (row.Text is { } text)
         {
             var at = text.MemberOf(row.Offset, key);
-            if (at < 0 || text.KindAt(at) != System.Text.Json.JsonValueKind.Number)
+            if (at < 0 || text.KindAt(at) != JsonValueKind.Number)
             {
                 Fail(key, Expected.Number);
             }
@@ -61,6 +62,15 @@ internal static class Read
 
     public static string Text(JsonValue row, ReadOnlySpan<byte> key)
     {
+        if (row.Text is { } text)
+        {
+            var at = text.MemberOf(row.Offset, key);
+            if (at < 0 || text.KindAt(at) != JsonValueKind.String)
+            {
+                Fail(key, Expected.String);
+            }
+            return text.GetString(at);
+        }
         var value = row[key];
         if (!value.IsString)
         {

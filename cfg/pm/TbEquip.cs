@@ -20,10 +20,11 @@ public sealed class TbEquip : IConfigNode
 
     /// <summary>The row with this key.</summary>
     /// <exception cref="KeyNotFoundException">No row has the key.</exception>
-    public Equip Get(int key) => KeyedTable.Get(_dataMap, key);
+    public Equip Get(int key) =>
+        _dataMap.TryGetValue(key, out var record) ? record : KeyedTable.NotFound<int, Equip>(key);
 
     /// <summary>The row with this key, or <see langword="null"/>.</summary>
-    public Equip? GetOrDefault(int key) => _dataMap.GetValueOrDefault(key);
+    public Equip? GetOrDefault(int key) => KeyedTable.GetOrDefault(_dataMap, key);
 
     /// <summary>The row with this key, as <see cref="Get"/>.</summary>
     /// <exception cref="KeyNotFoundException">No row has the key.</exception>

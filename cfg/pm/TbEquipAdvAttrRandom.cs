@@ -23,10 +23,11 @@ public sealed class TbEquipAdvAttrRandom : IConfigNode
 
     /// <summary>The row with this key.</summary>
     /// <exception cref="KeyNotFoundException">No row has the key.</exception>
-    public EquipAdvAttrRandom Get(int key) => KeyedTable.Get(_dataMap, key);
+    public EquipAdvAttrRandom Get(int key) =>
+        _dataMap.TryGetValue(key, out var record) ? record : KeyedTable.NotFound<int, EquipAdvAttrRandom>(key);
 
     /// <summary>The row with this key, or <see langword="null"/>.</summary>
-    public EquipAdvAttrRandom? GetOrDefault(int key) => _dataMap.GetValueOrDefault(key);
+    public EquipAdvAttrRandom? GetOrDefault(int key) => KeyedTable.GetOrDefault(_dataMap, key);
 
     /// <summary>The row with this key, as <see cref="Get"/>.</summary>
     /// <exception cref="KeyNotFoundException">No row has the key.</exception>

@@ -23,10 +23,11 @@ public sealed class TbEquipAttrRandom : IConfigNode
 
     /// <summary>The row with this key.</summary>
     /// <exception cref="KeyNotFoundException">No row has the key.</exception>
-    public EquipAttrRandom Get(int key) => KeyedTable.Get(_dataMap, key);
+    public EquipAttrRandom Get(int key) =>
+        _dataMap.TryGetValue(key, out var record) ? record : KeyedTable.NotFound<int, EquipAttrRandom>(key);
 
     /// <summary>The row with this key, or <see langword="null"/>.</summary>
-    public EquipAttrRandom? GetOrDefault(int key) => _dataMap.GetValueOrDefault(key);
+    public EquipAttrRandom? GetOrDefault(int key) => KeyedTable.GetOrDefault(_dataMap, key);
 
     /// <summary>The row with this key, as <see cref="Get"/>.</summary>
     /// <exception cref="KeyNotFoundException">No row has the key.</exception>

@@ -23,10 +23,11 @@ public sealed class TbOpenFunction : IConfigNode
 
     /// <summary>The row with this key.</summary>
     /// <exception cref="KeyNotFoundException">No row has the key.</exception>
-    public OpenFunction Get(int key) => KeyedTable.Get(_dataMap, key);
+    public OpenFunction Get(int key) =>
+        _dataMap.TryGetValue(key, out var record) ? record : KeyedTable.NotFound<int, OpenFunction>(key);
 
     /// <summary>The row with this key, or <see langword="null"/>.</summary>
-    public OpenFunction? GetOrDefault(int key) => _dataMap.GetValueOrDefault(key);
+    public OpenFunction? GetOrDefault(int key) => KeyedTable.GetOrDefault(_dataMap, key);
 
     /// <summary>The row with this key, as <see cref="Get"/>.</summary>
     /// <exception cref="KeyNotFoundException">No row has the key.</exception>

@@ -20,10 +20,11 @@ public sealed class TbSetup : IConfigNode
 
     /// <summary>The row with this key.</summary>
     /// <exception cref="KeyNotFoundException">No row has the key.</exception>
-    public Setup Get(bool key) => KeyedTable.Get(_dataMap, key);
+    public Setup Get(bool key) =>
+        _dataMap.TryGetValue(key, out var record) ? record : KeyedTable.NotFound<bool, Setup>(key);
 
     /// <summary>The row with this key, or <see langword="null"/>.</summary>
-    public Setup? GetOrDefault(bool key) => _dataMap.GetValueOrDefault(key);
+    public Setup? GetOrDefault(bool key) => KeyedTable.GetOrDefault(_dataMap, key);
 
     /// <summary>The row with this key, as <see cref="Get"/>.</summary>
     /// <exception cref="KeyNotFoundException">No row has the key.</exception>

@@ -20,10 +20,11 @@ public sealed class TbTextLocalized : IConfigNode
 
     /// <summary>The row with this key.</summary>
     /// <exception cref="KeyNotFoundException">No row has the key.</exception>
-    public TextLocalized Get(string key) => KeyedTable.Get(_dataMap, key);
+    public TextLocalized Get(string key) =>
+        _dataMap.TryGetValue(key, out var record) ? record : KeyedTable.NotFound<string, TextLocalized>(key);
 
     /// <summary>The row with this key, or <see langword="null"/>.</summary>
-    public TextLocalized? GetOrDefault(string key) => _dataMap.GetValueOrDefault(key);
+    public TextLocalized? GetOrDefault(string key) => KeyedTable.GetOrDefault(_dataMap, key);
 
     /// <summary>The row with this key, as <see cref="Get"/>.</summary>
     /// <exception cref="KeyNotFoundException">No row has the key.</exception>
