@@ -5,12 +5,16 @@ public sealed class TbEquip : IConfigNode
 {
     private readonly Dictionary<int, Equip> _dataMap;
     private readonly List<Equip> _dataList;
+    private readonly DenseKeys<Equip> _byKey;
 
     /// <summary>Reads every child of the document as one row, in document order.</summary>
     /// <exception cref="ConfigLoadError">A row does not read.</exception>
     /// <exception cref="ArgumentException">Two rows have the same key.</exception>
-    public TbEquip(JsonValue _buf) =>
+    public TbEquip(JsonValue _buf)
+    {
         KeyedTable.Fill(_buf, Equip.DeserializeEquip, static r => r.Id, out _dataMap, out _dataList);
+        _byKey = new(_dataList, static r => r.Id);
+    }
 
     /// <summary>Every row by key: the table's own map, to be treated as read-only.</summary>
     public IReadOnlyDictionary<int, Equip> DataMap => _dataMap;
@@ -21,10 +25,10 @@ public sealed class TbEquip : IConfigNode
     /// <summary>The row with this key.</summary>
     /// <exception cref="KeyNotFoundException">No row has the key.</exception>
     public Equip Get(int key) =>
-        _dataMap.TryGetValue(key, out var record) ? record : KeyedTable.NotFound<int, Equip>(key);
+        _byKey.Find(key) ?? (_dataMap.TryGetValue(key, out var record) ? record : KeyedTable.NotFound<int, Equip>(key));
 
     /// <summary>The row with this key, or <see langword="null"/>.</summary>
-    public Equip? GetOrDefault(int key) => KeyedTable.GetOrDefault(_dataMap, key);
+    public Equip? GetOrDefault(int key) => _byKey.Find(key) ?? KeyedTable.GetOrDefault(_dataMap, key);
 
     /// <summary>The row with this key, as <see cref="Get"/>.</summary>
     /// <exception cref="KeyNotFoundException">No row has the key.</exception>

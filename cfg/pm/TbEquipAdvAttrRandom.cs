@@ -8,12 +8,16 @@ public sealed class TbEquipAdvAttrRandom : IConfigNode
 {
     private readonly Dictionary<int, EquipAdvAttrRandom> _dataMap;
     private readonly List<EquipAdvAttrRandom> _dataList;
+    private readonly DenseKeys<EquipAdvAttrRandom> _byKey;
 
     /// <summary>Reads every child of the document as one row, in document order.</summary>
     /// <exception cref="ConfigLoadError">A row does not read.</exception>
     /// <exception cref="ArgumentException">Two rows have the same key.</exception>
-    public TbEquipAdvAttrRandom(JsonValue _buf) => KeyedTable.Fill(
-        _buf, EquipAdvAttrRandom.DeserializeEquipAdvAttrRandom, static r => r.Id, out _dataMap, out _dataList);
+    public TbEquipAdvAttrRandom(JsonValue _buf)
+    {
+        KeyedTable.Fill(_buf, EquipAdvAttrRandom.DeserializeEquipAdvAttrRandom, static r => r.Id, out _dataMap, out _dataList);
+        _byKey = new(_dataList, static r => r.Id);
+    }
 
     /// <summary>Every row by key: the table's own map, to be treated as read-only.</summary>
     public IReadOnlyDictionary<int, EquipAdvAttrRandom> DataMap => _dataMap;
@@ -24,10 +28,10 @@ public sealed class TbEquipAdvAttrRandom : IConfigNode
     /// <summary>The row with this key.</summary>
     /// <exception cref="KeyNotFoundException">No row has the key.</exception>
     public EquipAdvAttrRandom Get(int key) =>
-        _dataMap.TryGetValue(key, out var record) ? record : KeyedTable.NotFound<int, EquipAdvAttrRandom>(key);
+        _byKey.Find(key) ?? (_dataMap.TryGetValue(key, out var record) ? record : KeyedTable.NotFound<int, EquipAdvAttrRandom>(key));
 
     /// <summary>The row with this key, or <see langword="null"/>.</summary>
-    public EquipAdvAttrRandom? GetOrDefault(int key) => KeyedTable.GetOrDefault(_dataMap, key);
+    public EquipAdvAttrRandom? GetOrDefault(int key) => _byKey.Find(key) ?? KeyedTable.GetOrDefault(_dataMap, key);
 
     /// <summary>The row with this key, as <see cref="Get"/>.</summary>
     /// <exception cref="KeyNotFoundException">No row has the key.</exception>

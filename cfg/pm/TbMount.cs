@@ -5,12 +5,16 @@ public sealed class TbMount : IConfigNode
 {
     private readonly Dictionary<int, Mount> _dataMap;
     private readonly List<Mount> _dataList;
+    private readonly DenseKeys<Mount> _byKey;
 
     /// <summary>Reads every child of the document as one row, in document order.</summary>
     /// <exception cref="ConfigLoadError">A row does not read.</exception>
     /// <exception cref="ArgumentException">Two rows have the same key.</exception>
-    public TbMount(JsonValue _buf) =>
+    public TbMount(JsonValue _buf)
+    {
         KeyedTable.Fill(_buf, Mount.DeserializeMount, static r => r.Id, out _dataMap, out _dataList);
+        _byKey = new(_dataList, static r => r.Id);
+    }
 
     /// <summary>Every row by key: the table's own map, to be treated as read-only.</summary>
     public IReadOnlyDictionary<int, Mount> DataMap => _dataMap;
@@ -21,10 +25,10 @@ public sealed class TbMount : IConfigNode
     /// <summary>The row with this key.</summary>
     /// <exception cref="KeyNotFoundException">No row has the key.</exception>
     public Mount Get(int key) =>
-        _dataMap.TryGetValue(key, out var record) ? record : KeyedTable.NotFound<int, Mount>(key);
+        _byKey.Find(key) ?? (_dataMap.TryGetValue(key, out var record) ? record : KeyedTable.NotFound<int, Mount>(key));
 
     /// <summary>The row with this key, or <see langword="null"/>.</summary>
-    public Mount? GetOrDefault(int key) => KeyedTable.GetOrDefault(_dataMap, key);
+    public Mount? GetOrDefault(int key) => _byKey.Find(key) ?? KeyedTable.GetOrDefault(_dataMap, key);
 
     /// <summary>The row with this key, as <see cref="Get"/>.</summary>
     /// <exception cref="KeyNotFoundException">No row has the key.</exception>

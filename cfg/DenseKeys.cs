@@ -1,0 +1,54 @@
+namespace cfg;
+
+/// <summary>
+/// Records by integer key in an array indexed from the smallest key, for tables whose keys run
+/// nearly without gaps (ids 1, 2, 3 or 1101, 1102 and so on, as designers number rows). A lookup is
+/// then one bounds test and one load; for keys spread too thinly it holds nothing and every
+/// lookup misses at once, leaving the table's dictionary to answer.
+/// </summary>
+internal readonly struct DenseKeys<TRecord>
+    where TRecord : class
+{
+    // Up to this many slots per record, or up to a small fixed array (equipment numbered 1101 to
+    // 1604 in steps by type), the array is worth its memory.
+    private const int SlotsPerRecord = 4;
+    private const int AlwaysWorthSlots = 1024;
+
+    private readonly TRecord?[] _slots;
+    private readonly int _first;
+
+    public DenseKeys(List<TRecord> records, Func<TRecord, int> keyOf)
+    {
+        _slots = [];
+        if (records.Count == 0)
+        {
+            return;
+        }
+        long min = int.MaxValue, max = int.MinValue;
+        foreach (var record in records)
+        {
+            var key = keyOf(record);
+            min = Math.Min(min, key);
+            max = Math.Max(max, key);
+        }
+        var span = max - min + 1;
+        if (span > Math.Max((long)SlotsPerRecord * records.Count, AlwaysWorthSlots))
+        {
+            return;
+        }
+        _first = (int)min;
+        _slots = new TRecord?[span];
+        foreach (var record in records)
+        {
+            _slots[keyOf(record) - _first] = record;
+        }
+    }
+
+    /// <summary>The record with this key, or null when the array does not hold it.</summary>
+    public TRecord? Find(int key)
+    {
+        var slots = _slots;
+        var index = (uint)(key - _first);
+        return index < (uint)slots.Length ? slots[index] : null;
+    }
+}
