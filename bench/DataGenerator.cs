@@ -53,6 +53,25 @@ internal sealed class DataGenerator
         return new DataGenerator(rowsPerTable, seed).All();
     }
 
+    /// <summary>
+    /// Writes the data set as table files under <paramref name="folder"/> and loads them back
+    /// through the folder loader, which proves every row reads and every key is unique.
+    /// </summary>
+    public static string WriteAndCheck(int rowsPerTable, string folder)
+    {
+        long bytes = 0;
+        foreach (var (file, content) in Generate(rowsPerTable))
+        {
+            var path = cfg.TableFiles.PathOf(folder, file);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllBytes(path, content);
+            bytes += content.Length;
+        }
+        var tables = new cfg.Tables(cfg.TableFiles.FromFolder(folder));
+        var rows = cfg.Tables.Layout.Sum(t => t.RowsOf(tables).Count);
+        return $"{Path.GetFullPath(folder)}: 19 files, {bytes / 1e6:F1} MB, {rows:N0} rows, loaded without error";
+    }
+
     private Dictionary<string, byte[]> All() => new(StringComparer.Ordinal)
     {
         ["fight/fight_attribute"] = Table(_rows, Fight),

@@ -2,7 +2,15 @@ using BenchmarkDotNet.Running;
 using Cfg.Benchmarks;
 
 // With no arguments: every benchmark at both scales, then the memory report and the chart.
-// With arguments: BenchmarkDotNet's own (--filter '*Load*', --list flat), or "memory" alone.
+// With arguments: BenchmarkDotNet's own (--filter '*Load*', --list flat), "memory" alone, or
+// "generate <rows per table> [folder]" to write a generated data set to disk and load it back.
+if (args is ["generate", var rowsText, .. var rest])
+{
+    var rows = int.Parse(rowsText, System.Globalization.CultureInfo.InvariantCulture);
+    var folder = rest is [var given] ? given : Path.Combine("bench", "out", $"rows-{rows}");
+    Console.WriteLine(DataGenerator.WriteAndCheck(rows, folder));
+    return;
+}
 if (args is ["memory"])
 {
     Console.WriteLine(MemoryReport.Run([DataSet.Shipped, DataSet.Large]));
