@@ -9,7 +9,7 @@ using BenchmarkDotNet.Reports;
 namespace Cfg.Benchmarks;
 
 /// <summary>
-/// One short job for every benchmark, so the whole published run fits in a few minutes on an
+/// One short job for every benchmark, so the whole published run fits in about ten minutes on an
 /// eight-core machine, with allocations, throughput and the ratio to the baseline in the table.
 /// </summary>
 public sealed class BenchConfig : ManualConfig
@@ -18,7 +18,7 @@ public sealed class BenchConfig : ManualConfig
     {
         AddJob(Job.ShortRun
             .WithWarmupCount(3)
-            .WithIterationCount(5)
+            .WithIterationCount(10)
             .WithGcServer(false)
             .WithGcConcurrent(false));
         AddDiagnoser(MemoryDiagnoser.Default);

@@ -846,10 +846,11 @@ internal sealed class JsonText
             ulong hash;
             if (name.Length <= 8)
             {
-                Span<byte> word = stackalloc byte[8];
-                word.Clear();
-                name.CopyTo(word);
-                hash = BitConverter.ToUInt64(word) ^ ((ulong)name.Length << 59);
+                hash = (ulong)name.Length << 59;
+                for (var i = 0; i < name.Length; i++)
+                {
+                    hash ^= (ulong)name[i] << (8 * i);
+                }
             }
             else
             {
