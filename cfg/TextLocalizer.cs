@@ -20,6 +20,30 @@ public static class TextLocalizer
     };
 
     /// <summary>
+    /// The language of a short code as players and tools write it: "cn" (or "zh"), "en", "kr"
+    /// (or "ko"), in any case; null for anything else.
+    /// </summary>
+    public static Language? FromCode(string code)
+    {
+        ArgumentNullException.ThrowIfNull(code);
+        return code.ToUpperInvariant() switch
+        {
+            "CN" or "ZH" => Language.Chinese,
+            "EN" => Language.English,
+            "KR" or "KO" => Language.Korean,
+            _ => null,
+        };
+    }
+
+    /// <summary>The short code of a language: "cn", "en" or "kr".</summary>
+    public static string CodeOf(Language language) => language switch
+    {
+        Language.Chinese => "cn",
+        Language.Korean => "kr",
+        _ => "en",
+    };
+
+    /// <summary>
     /// A translator that answers each localised text with its key's row in <paramref name="language"/>.
     /// It keeps the current text when the key is absent or empty or has no row; when only that
     /// language's column is empty it takes the English column, and the current text when that is

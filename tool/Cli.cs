@@ -48,7 +48,7 @@ internal static class Cli
         {
             var count = info.RowsOf(tables).Count;
             rows += count;
-            output.WriteLine($"{info.File + TableFiles.Extension,-28} {info.TableName,-22} {count,5} rows");
+            output.WriteLine($"{info.File + TableFiles.Extension,-28} {info.TableName,-22} {count,5} {(count == 1 ? "row" : "rows")}");
         }
         output.WriteLine($"ok: {Tables.Layout.Count} tables, {rows} rows in {Path.GetFullPath(folder)}");
         return Fine;
@@ -62,7 +62,7 @@ internal static class Cli
         {
             if (args[i] == "--lang")
             {
-                if (i + 1 == args.Length || ParseLanguage(args[i + 1]) is not { } parsed)
+                if (i + 1 == args.Length || TextLocalizer.FromCode(args[i + 1]) is not { } parsed)
                 {
                     return Fail(error, "--lang takes cn, en or kr");
                 }
@@ -124,7 +124,7 @@ internal static class Cli
             error.WriteLine($"cfg: no table folder at {Path.GetFullPath(folder)}");
             return false;
         }
-        var fault = Diagnosis.TryLoad(folder, out var loaded);
+        var fault = TableCheck.TryLoad(folder, out var loaded);
         if (fault is not null)
         {
             error.WriteLine($"cfg: {fault}");
@@ -138,14 +138,6 @@ internal static class Cli
         string.Equals(t.TableName, name, StringComparison.OrdinalIgnoreCase)
         || string.Equals(t.RegistryName, name, StringComparison.OrdinalIgnoreCase)
         || string.Equals(t.File, name, StringComparison.Ordinal));
-
-    private static Language? ParseLanguage(string text) => text.ToUpperInvariant() switch
-    {
-        "CN" or "ZH" => Language.Chinese,
-        "EN" => Language.English,
-        "KR" or "KO" => Language.Korean,
-        _ => null,
-    };
 
     private static string KeyText(object key) => KeyedTable.KeyText(key);
 

@@ -1,19 +1,25 @@
 using System.Text.Json;
-using cfg;
 
-namespace CfgTool;
+namespace cfg;
 
 /// <summary>
-/// Loads a data folder and, when it fails, finds the place: the file, the row (index, line and
-/// key) and the member with the kind it should have had. The library's errors stay bare; the
-/// place is found by reading the failing file's rows again one at a time with the library's own
-/// row readers.
+/// Loads a folder of table files for a person rather than for code: when the load fails, it finds
+/// the place (the file, the row with its index, line and key, and the member with the kind it
+/// should have had) and says it in one sentence. The registry's own errors stay bare; the place is
+/// found by reading the failing file's rows again one at a time with the tables' own row readers.
 /// </summary>
-internal static class Diagnosis
+public static class TableCheck
 {
-    /// <summary>Null when the folder loads; otherwise one paragraph that says what is wrong where.</summary>
+    /// <summary>
+    /// Loads the registry from <paramref name="folder"/> with <see cref="TableFiles.FromFolder"/>.
+    /// </summary>
+    /// <param name="folder">The folder that holds the table files.</param>
+    /// <param name="tables">The loaded registry, or null when the data is at fault.</param>
+    /// <returns>Null when the folder loads; otherwise what is wrong and where, such as
+    /// <c>equip/equip.json, row 17 (line 240, id 1017): member "level" is missing; expected a number</c>.</returns>
     public static string? TryLoad(string folder, out Tables? tables)
     {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
         tables = null;
         var loader = TableFiles.FromFolder(folder);
         string? current = null;

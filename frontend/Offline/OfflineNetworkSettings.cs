@@ -1,0 +1,47 @@
+using System.Security.Cryptography;
+using Frontend.Social;
+
+namespace Frontend.Offline;
+
+/// <summary>
+/// The offline network's own settings. Its text form shows the client token as "***".
+/// </summary>
+public sealed record OfflineNetworkSettings
+{
+    /// <summary>The application id the network reports once initialised.</summary>
+    public string ApplicationId { get; init; } = "offline-demo-app";
+
+    /// <summary>
+    /// The client token initialisation requires. The offline network only checks that one is
+    /// set, so the default is a fresh random value.
+    /// </summary>
+    public SecretText ClientToken { get; init; } = new(RandomNumberGenerator.GetHexString(32, lowercase: true));
+
+    /// <summary>The name of the local player the consent prompt offers to log in as.</summary>
+    public string PlayerName { get; init; } = "Local Player";
+
+    /// <summary>How long initialisation takes, by the network's clock.</summary>
+    public TimeSpan InitDelay { get; init; } = TimeSpan.FromMilliseconds(500);
+
+    /// <summary>When true, initialisation ends without success, to show the failure path.</summary>
+    public bool InitFails { get; init; }
+
+    /// <summary>When true, login-status requests are dropped and never answered, as on platforms without that facility.</summary>
+    public bool DropLoginStatus { get; init; }
+
+    /// <summary>How long an issued access token stays valid.</summary>
+    public TimeSpan TokenLifetime { get; init; } = TimeSpan.FromDays(60);
+
+    /// <summary>The folder the access token is kept in between runs.</summary>
+    public string TokenFolder { get; init; } = DefaultTokenFolder();
+
+    /// <summary>
+    /// The per-user application data folder, then "Pm/offline-social". Falls back to the
+    /// temporary folder where the system names no application data folder.
+    /// </summary>
+    public static string DefaultTokenFolder()
+    {
+        var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        return Path.Combine(root.Length > 0 ? root : Path.GetTempPath(), "Pm", "offline-social");
+    }
+}

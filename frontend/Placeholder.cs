@@ -1,3 +1,0 @@
-namespace Frontend;
-
-internal static class Placeholder;

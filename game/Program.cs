@@ -1,0 +1,63 @@
+using cfg;
+using Frontend.Offline;
+using Frontend.Scene;
+using Game;
+using Game.Platform;
+using Game.Scene;
+
+// Exit codes: 0 the player closed the game, 1 the game data is broken, 2 usage, 3 no window.
+var options = GameOptions.Parse(args, out var usageError);
+if (options is null)
+{
+    Console.Error.WriteLine($"deepvein: {usageError}\n\n{GameOptions.Usage}");
+    return 2;
+}
+if (options.Help)
+{
+    Console.WriteLine(GameOptions.Usage);
+    return 0;
+}
+
+try
+{
+    var folder = options.Tables ?? DataFolder.Find();
+    if (folder is null || !Directory.Exists(folder))
+    {
+        Console.Error.WriteLine($"deepvein: the game data folder {Path.GetFullPath(folder ?? "data/tables")} does not exist. "
+            + "Run the game from the checkout, or name the folder of table files with --tables DIR.");
+        return 1;
+    }
+    var fault = TableCheck.TryLoad(folder, out var tables);
+    if (fault is not null)
+    {
+        Console.Error.WriteLine($"deepvein: the game data in {Path.GetFullPath(folder)} is broken: {fault}. "
+            + "Fix the file, then check the folder with `dotnet run --project tool -- check DIR`.");
+        return 1;
+    }
+
+    var log = new DebugLog();
+    log.LineWritten += (_, line) => Console.WriteLine(line);
+    var problems = new List<string>();
+    var settings = GameSettings.Load(options.Settings, Environment.GetEnvironmentVariables(), problems);
+    problems.ForEach(log.Info);
+
+    var setup = tables!.TbSetup.DataList is [var first, ..] ? first : null;
+    var language = options.Language ?? TextLocalizer.FromStartLanguage(setup?.StartLanguage ?? 1);
+    var network = new OfflineSocialNetwork(settings.Network, TimeProvider.System, log);
+    var scene = new GameScene(network, log, TimeProvider.System, settings.ShareLink);
+    var session = new GameSession(tables, network, log, scene, language, options.State) { ShowLog = options.ShowLog };
+
+    using var window = GameWindow.Open(session, options, out var failure);
+    if (failure is not null)
+    {
+        Console.Error.WriteLine($"deepvein: {failure}");
+        return 3;
+    }
+    window.Run();
+    return 0;
+}
+catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or TypeInitializationException)
+{
+    Console.Error.WriteLine($"deepvein: the game stopped: {e.GetBaseException().Message}");
+    return e is DllNotFoundException or TypeInitializationException ? 3 : 1;
+}

@@ -1,0 +1,20 @@
+using Frontend.Scene;
+
+namespace Game.Scene;
+
+/// <summary>How a button stands out: the main action of a panel, an ordinary one, or a quiet one.</summary>
+internal enum ButtonStyle
+{
+    Primary,
+    Normal,
+    Quiet,
+}
+
+/// <summary>A scene button with the place and caption the window gives it.</summary>
+/// <param name="Button">The scene's button; a click on screen calls its listeners.</param>
+/// <param name="Caption">The caption in the current language.</param>
+/// <param name="Layer">The panel the button sits on; null for the language bar, which is always there.</param>
+internal sealed record UiButton(Button Button, Func<UiText, string> Caption, SceneObject? Layer, Rect Bounds, ButtonStyle Style)
+{
+    public string Name => Button.Name;
+}

@@ -1,0 +1,133 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using cfg;
+using cfg.pm;
+using PmTask = cfg.pm.Task;
+
+namespace Cfg.Tests.Pm;
+
+/// <summary>The parts of the records' shape that callers and the table files rely on by name.</summary>
+public sealed class RecordShapeTests
+{
+    [Theory]
+    [MemberData(nameof(Records))]
+    public void ExplicitConstructor_SameValuesAsRow_PrintsSameText(string record)
+    {
+        var row = SchemaRows.Get(record);
+
+        Assert.Equal(row.Text, row.Build().ToString());
+    }
+
+    [Fact]
+    public void RecordTypes_OfTheSchema_AreExactlyTheTwentyNine()
+    {
+        var found = typeof(ConfigRecord).Assembly.GetTypes()
+            .Where(static t => t.Namespace == "cfg.pm" && t.IsAssignableTo(typeof(ConfigRecord)))
+            .Select(static t => t.Name)
+            .Order(StringComparer.Ordinal);
+
+        Assert.Equal(RecordTypes.Select(static t => t.Name).Order(StringComparer.Ordinal), found);
+    }
+
+    [Theory]
+    [MemberData(nameof(RecordTypeData))]
+    public void RecordType_Always_IsSealedWithHashedTypeId(Type type)
+    {
+        Assert.True(type.IsSealed);
+        Assert.Equal(typeof(ConfigRecord), type.BaseType);
+        var id = type.GetField("__ID__", BindingFlags.Public | BindingFlags.Static);
+        Assert.NotNull(id);
+        Assert.True(id.IsLiteral);
+        Assert.Equal(Hash("pm." + type.Name), id.GetRawConstantValue());
+        var record = (ConfigRecord)RuntimeHelpers.GetUninitializedObject(type);
+        Assert.Equal(Hash("pm." + type.Name), record.TypeId());
+    }
+
+    [Theory]
+    [InlineData("pm.Equip", 1259028703)]
+    [InlineData("pm.HeadIcon", -1930214550)]
+    [InlineData("pm.TextLocalized", -2142446979)]
+    public void Hash_KnownTypeName_GivesItsTypeId(string name, int id) => Assert.Equal(id, Hash(name));
+
+    [Theory]
+    [MemberData(nameof(Parameters))]
+    public void ExplicitConstructor_Parameters_AreNamedAfterTheJsonKeys(Type type, string parameters)
+    {
+        var constructor = Assert.Single(
+            type.GetConstructors(), static c => c.GetParameters() is not [{ ParameterType.Name: nameof(JsonValue) }]);
+
+        Assert.Equal(parameters, string.Join(",", constructor.GetParameters().Select(static p => p.Name)));
+    }
+
+    [Theory]
+    [InlineData(typeof(GoodsType), "None=0,Money=1,Material=2,Equipment=3,Box=4,Ad=5,AssistChip=6")]
+    [InlineData(typeof(MineType), "None=0,NormMine=1,HighMine=2,IronMine=3,NormResMine=4,HighResMine=5")]
+    [InlineData(typeof(TaskShowType), "None=0,Fresh=1,Day7=2")]
+    [InlineData(typeof(TaskStatisticsType), "None=0,Day=1,Week=2,Month=3,Forever=4,Activity=5,Task=6")]
+    public void Enumeration_Members_HaveTheirValues(Type type, string members)
+    {
+        Assert.Equal(typeof(int), Enum.GetUnderlyingType(type));
+        var actual = Enum.GetValues(type).Cast<Enum>().Select(static m => $"{m}={Convert.ToInt32(m, null)}");
+        Assert.Equal(members, string.Join(",", actual));
+    }
+
+    /// <summary>The type id rule: h = h * 31 + c over the characters, in wrapping 32-bit arithmetic.</summary>
+    private static int Hash(string text)
+    {
+        var h = 0;
+        foreach (var c in text)
+        {
+            h = unchecked((h * 31) + c);
+        }
+        return h;
+    }
+
+    private static readonly Type[] RecordTypes =
+    [
+        typeof(Attrs), typeof(AttrsPB), typeof(AttrsRD), typeof(AttrsUp), typeof(Condition), typeof(Item),
+        typeof(ItemPN), typeof(ItemPR), typeof(MinePR), typeof(ModelPJ), typeof(Equip), typeof(EquipAdvAttrRandom),
+        typeof(EquipAttrRandom), typeof(EquipLevel), typeof(EquipPosition), typeof(Fight), typeof(RoleUpgrade),
+        typeof(Mainline), typeof(Pet), typeof(Mount), typeof(Goods), typeof(GoodsClass), typeof(MiningArea),
+        typeof(PmTask), typeof(TaskCondition), typeof(OpenFunction), typeof(HeadIcon), typeof(Setup),
+        typeof(TextLocalized),
+    ];
+
+    public static TheoryData<string> Records => SchemaRows.Names;
+
+    public static TheoryData<Type> RecordTypeData => [.. RecordTypes];
+
+    public static TheoryData<Type, string> Parameters => new()
+    {
+        { typeof(Attrs), "id,value" },
+        { typeof(AttrsPB), "pj,speed,hp,atk,def" },
+        { typeof(AttrsRD), "id,min,max" },
+        { typeof(AttrsUp), "id,base_attr,grow_attr" },
+        { typeof(Condition), "type,value" },
+        { typeof(Item), "id,num" },
+        { typeof(ItemPN), "id,num,pr" },
+        { typeof(ItemPR), "value,pr" },
+        { typeof(MinePR), "type,pr" },
+        { typeof(ModelPJ), "pj,models" },
+        { typeof(Equip), "id,name,pj,type,icon,level,base_attrs,senior_attrs" },
+        { typeof(EquipAdvAttrRandom), "id,name,color,attrs_rand,anti_attrs_rand" },
+        { typeof(EquipAttrRandom), "id,attrs_rand" },
+        { typeof(EquipLevel), "id,equip_attrs" },
+        { typeof(EquipPosition), "id,name,model" },
+        { typeof(Fight), "id,name,desc,attr_name,data_type,base_value,power" },
+        { typeof(RoleUpgrade), "id,exp,speed,hp,atk,def" },
+        {
+            typeof(Mainline),
+            "id,name,type,level,npc_type,fight,tech,rewards,stage_rewards,npc_monster,npc_pet,speed,hp,atk,def,npc_attrs"
+        },
+        { typeof(Pet), "id,name,pj,type,model,icon,level,skill" },
+        { typeof(Mount), "id,name,model,attrs,cost" },
+        { typeof(Goods), "id,name,desc,icon,quality,type,stack,skip,source" },
+        { typeof(GoodsClass), "id,item_class,min,max" },
+        { typeof(MiningArea), "id,cost,wait_time,rewards,mine_prob,resource_prob,sale_equip,equip_prob" },
+        { typeof(PmTask), "id,desc,pre_task,type,activity_type,show_type,conditions,rewards,guide,source" },
+        { typeof(TaskCondition), "id,method,arg" },
+        { typeof(OpenFunction), "id,name,show_info,level,maintask,server_day,show_state,guideid,rewards" },
+        { typeof(HeadIcon), "id,player_level" },
+        { typeof(Setup), "EnableLog,EnableGuide,StartLanguage" },
+    };
+}

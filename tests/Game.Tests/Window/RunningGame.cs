@@ -1,0 +1,177 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+
+namespace Game.Tests.Window;
+
+/// <summary>
+/// The real game in a real window on a virtual display, driven as a player would: pointer moves
+/// and button presses through xdotool at the places the game reports in its state file.
+/// </summary>
+internal sealed class RunningGame : IDisposable
+{
+    public const string ClientToken = "client-token-that-must-never-show";
+
+    private static readonly TimeSpan s_wait = TimeSpan.FromSeconds(20);
+
+    private readonly Process _game;
+    private readonly ConcurrentQueue<string> _output = new();
+    private readonly Dictionary<string, string> _display;
+    private readonly string _state;
+    private string? _window;
+
+    public RunningGame(VirtualDisplay display, string folder, params string[] extraArguments)
+    {
+        _state = Path.Combine(folder, "state.json");
+        _display = new Dictionary<string, string> { ["DISPLAY"] = display.Name };
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = folder,
+        };
+        foreach (var argument in new[] { GamePath(), "--state", _state, "--size", "450x800" }.Concat(extraArguments))
+        {
+            start.ArgumentList.Add(argument);
+        }
+        start.Environment["DISPLAY"] = display.Name;
+        start.Environment["DEEPVEIN_TOKEN_FOLDER"] = Path.Combine(folder, "token");
+        start.Environment["DEEPVEIN_INIT_DELAY_MS"] = "100";
+        start.Environment["DEEPVEIN_CLIENT_TOKEN"] = ClientToken;
+        start.Environment["DEEPVEIN_PLAYER_NAME"] = "Tester";
+        _game = Process.Start(start)!;
+        _game.OutputDataReceived += (_, e) => Collect(e.Data);
+        _game.ErrorDataReceived += (_, e) => Collect(e.Data is null ? null : "stderr: " + e.Data);
+        _game.BeginOutputReadLine();
+        _game.BeginErrorReadLine();
+    }
+
+    public IReadOnlyList<string> Output => [.. _output];
+
+    /// <summary>Waits for the game's own signal that its first frame is drawn, then finds its window.</summary>
+    public void WaitUntilReady()
+    {
+        WaitFor(() => Output.Any(line => line.StartsWith("deepvein: ready", StringComparison.Ordinal)) && File.Exists(_state), "the ready line");
+        WaitFor(() =>
+        {
+            _window = Tools.Run("xdotool", _display, "search", "--name", "Deepvein").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+            return _window is not null;
+        }, "the game's window");
+    }
+
+    public JsonElement State()
+    {
+        for (var attempt = 0; ; attempt++)
+        {
+            try
+            {
+                using var document = JsonDocument.Parse(File.ReadAllText(_state));
+                return document.RootElement.Clone();
+            }
+            catch (Exception e) when ((e is IOException or JsonException) && attempt < 20)
+            {
+                Thread.Sleep(25);
+            }
+        }
+    }
+
+    public bool Shown(string view) => State().GetProperty("views").GetProperty(view).GetProperty("shown").GetBoolean();
+
+    public IReadOnlyList<string> Log => [.. State().GetProperty("log").EnumerateArray().Select(l => l.GetString()!)];
+
+    /// <summary>Presses and releases the left button over a named button once it can be reached.</summary>
+    public void Click(string button)
+    {
+        var target = default(JsonElement);
+        WaitFor(() =>
+        {
+            target = State().GetProperty("buttons").EnumerateArray().Single(b => b.GetProperty("name").GetString() == button);
+            return target.GetProperty("reachable").GetBoolean();
+        }, $"button {button} to be reachable");
+        Press(target.GetProperty("x").GetInt32(), target.GetProperty("y").GetInt32());
+    }
+
+    /// <summary>Answers the dialog on screen with its accept or cancel button.</summary>
+    public void AnswerPrompt(bool accept)
+    {
+        WaitFor(() => State().GetProperty("prompt").ValueKind == JsonValueKind.Object, "a dialog");
+        var place = State().GetProperty("promptButtons").GetProperty(accept ? "accept" : "cancel");
+        Press(place[0].GetInt32(), place[1].GetInt32());
+        WaitFor(() => State().GetProperty("prompt").ValueKind == JsonValueKind.Null, "the dialog to close");
+    }
+
+    public void Key(string key)
+    {
+        Tools.Run("xdotool", _display, "windowfocus", "--sync", _window!);
+        Tools.Run("xdotool", _display, "keydown", "--window", _window!, key);
+        Thread.Sleep(120);
+        Tools.Run("xdotool", _display, "keyup", "--window", _window!, key);
+    }
+
+    public void WaitFor(Func<bool> condition, string what)
+    {
+        var deadline = DateTime.UtcNow + s_wait;
+        while (!condition())
+        {
+            if (_game.HasExited || DateTime.UtcNow > deadline)
+            {
+                throw new TimeoutException($"Waited in vain for {what}. The game printed:\n{string.Join('\n', Output)}");
+            }
+            Thread.Sleep(50);
+        }
+    }
+
+    public void WaitForLog(string line) => WaitFor(() => Log.Contains(line), $"the log line \"{line}\"");
+
+    /// <summary>Quits with Ctrl+Q as a player would, and returns the game's exit code.</summary>
+    public int Close()
+    {
+        Key("ctrl+q");
+        if (!_game.WaitForExit(10_000))
+        {
+            _game.Kill(entireProcessTree: true);
+            _game.WaitForExit(5000);
+        }
+        return _game.ExitCode;
+    }
+
+    public void Dispose()
+    {
+        if (!_game.HasExited)
+        {
+            _game.Kill(entireProcessTree: true);
+            _game.WaitForExit(5000);
+        }
+        _game.Dispose();
+    }
+
+    private void Collect(string? line)
+    {
+        if (line is not null)
+        {
+            _output.Enqueue(line);
+        }
+    }
+
+    private void Press(int x, int y)
+    {
+        // Without a window manager a click reaches the window only when the pointer moves within
+        // it and the button stays down across a frame; an instant click can fall between frames.
+        Tools.Run("xdotool", _display, "mousemove", "--window", _window!, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        Thread.Sleep(60);
+        Tools.Run("xdotool", _display, "mousedown", "1");
+        Thread.Sleep(120);
+        Tools.Run("xdotool", _display, "mouseup", "1");
+        Thread.Sleep(60);
+    }
+
+    internal static string GamePath()
+    {
+        var testOutput = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        var framework = testOutput.Name;
+        var configuration = testOutput.Parent!.Name;
+        var path = Path.Combine(SessionFixture.RepoRoot(), "game", "bin", configuration, framework, "deepvein.dll");
+        return File.Exists(path) ? path : throw new FileNotFoundException("The game is not built where the tests expect it.", path);
+    }
+}
