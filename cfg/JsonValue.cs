@@ -26,15 +26,18 @@ public readonly struct JsonValue : IEquatable<JsonValue>
     public static JsonValue From(JsonElement element) => new(element);
 
     /// <summary>Parses a JSON text into a document and returns its top-level value.</summary>
-    /// <exception cref="JsonException">The text is not well-formed JSON; the message gives the line and byte position.</exception>
+    /// <exception cref="JsonException">The text is not well-formed JSON, or holds half a surrogate pair; the
+    /// message gives the line and byte position.</exception>
     public static JsonValue Parse(string json)
     {
         ArgumentNullException.ThrowIfNull(json);
-        return new(JsonDocument.Parse(json, s_documentOptions).RootElement);
+        return ParseUtf8(JsonStrings.ToUtf8(json));
     }
 
     /// <summary>Parses UTF-8 bytes, with or without a leading byte order mark, and returns the top-level value.</summary>
-    /// <exception cref="JsonException">The bytes are not well-formed UTF-8 JSON; the message gives the line and byte position.</exception>
+    /// <exception cref="JsonException">The bytes are not well-formed UTF-8 JSON: the grammar is broken, or a
+    /// string or member name holds bytes that are not UTF-8 or a \u escape of half a surrogate pair. The
+    /// message gives the line and byte position.</exception>
     public static JsonValue Parse(ReadOnlyMemory<byte> utf8Json)
     {
         ReadOnlySpan<byte> bom = [0xEF, 0xBB, 0xBF];
@@ -42,6 +45,15 @@ public readonly struct JsonValue : IEquatable<JsonValue>
         {
             utf8Json = utf8Json[bom.Length..];
         }
+        return ParseUtf8(utf8Json);
+    }
+
+    private static JsonValue ParseUtf8(ReadOnlyMemory<byte> utf8Json)
+    {
+        // One reader pass before the document: it refuses a broken grammar with the reader's own
+        // message, as the document would, and the strings that the document would leave for the
+        // first record that reads them.
+        JsonStrings.Check(utf8Json.Span, s_documentOptions.MaxDepth);
         return new(JsonDocument.Parse(utf8Json, s_documentOptions).RootElement);
     }
 

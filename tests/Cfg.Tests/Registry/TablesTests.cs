@@ -1,4 +1,6 @@
+using System.Text.Json;
 using cfg;
+using Cfg.Tests.Fixtures;
 
 namespace Cfg.Tests.Registry;
 
@@ -85,6 +87,26 @@ public sealed class TablesTests
 
         Assert.Equal("An item with the same key has already been added. Key: same", error.Message);
         Assert.Equal(10, loader.Calls.Count);
+    }
+
+    // Files that a loader parsing bytes used to accept, after which the row reader failed with an
+    // InvalidOperationException: bytes that are not UTF-8 in a text, half a surrogate pair escaped
+    // in a member name. The loader refuses them now, and no later file is asked for.
+    [Theory]
+    [InlineData("language", "[{'key':'<ED><A0><80>k','text_cn':'','text_en':'','text_kr':''}]")]
+    [InlineData("equip/equip_position", @"[{'id':904,'\udfffname':{'key':'','text':'英_英영\u001F영\''},'model':[]}]")]
+    [InlineData("goods/goods", @"[{'id':881,'name':{'key':'','text':'a'},'\udc00\ud800desc':{'key':'','text':'a'},'icon':1,'quality':-1,'type':6,'stack':983,'skip':1,'source':[-313,-180]}]")]
+    public void FileWithTextThatIsNotUnicode_FailsWithTheLoadersJsonException(string file, string fixture)
+    {
+        var calls = new List<string>();
+
+        Assert.ThrowsAny<JsonException>(() => new Tables(name =>
+        {
+            calls.Add(name);
+            return JsonValue.Parse(name == file ? JsonBytes.Of(fixture) : "[]"u8.ToArray());
+        }));
+
+        Assert.Equal(file, calls[^1]);
     }
 
     [Fact]
