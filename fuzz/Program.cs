@@ -2,13 +2,10 @@ using Cfg.Fuzz;
 using SharpFuzz;
 
 // Under afl-fuzz the program starts once and SharpFuzz's fork server hands it one input after
-// another; "--libfuzzer" serves libFuzzer's driver instead. Paths of saved inputs replay them
-// without a fuzzer, which is how a crash is looked at before it becomes a test.
-if (args is ["--libfuzzer"])
-{
-    Fuzzer.LibFuzzer.Run(static input => TableFileTarget.Load(input));
-}
-else if (args.Length > 0)
+// another. Paths of saved inputs replay them without a fuzzer, which is how a crash is looked at
+// before it becomes a test; replay with a build whose Pm.Cfg.dll is not instrumented, since the
+// instrumented one writes its coverage into the fuzzer's shared memory.
+if (args.Length > 0)
 {
     foreach (var path in args)
     {

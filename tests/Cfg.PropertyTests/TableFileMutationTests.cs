@@ -38,7 +38,10 @@ public sealed class TableFileMutationTests
                 return;
             }
             Assert.Equal(Tables.Layout.Count, loader.Calls.Count);
-            Assert.Equal(JsonValue.Parse(mutated).ChildCount, c.Target.Info.RowsOf(tables).Count);
+            var rows = c.Target.Info.RowsOf(tables);
+            Assert.Equal(JsonValue.Parse(mutated).ChildCount, rows.Count);
+            // The text form walks every value the reader stored, so a row that loads must print.
+            Assert.All(rows, static row => Assert.StartsWith("{ ", row.ToString(), StringComparison.Ordinal));
         }));
     }
 
