@@ -38,6 +38,7 @@ public sealed class TableFileMutationTests
                 return;
             }
             Assert.Equal(Tables.Layout.Count, loader.Calls.Count);
+            Assert.All(Tables.Layout, info => Assert.NotNull(info.RowsOf(tables)));
             var rows = c.Target.Info.RowsOf(tables);
             Assert.Equal(JsonValue.Parse(mutated).ChildCount, rows.Count);
             // The text form walks every value the reader stored, so a row that loads must print.
