@@ -12,9 +12,9 @@ namespace cfg;
 /// checks the grammar while parsing but leaves the bytes of a string alone until someone asks for
 /// its text, so bytes that are not UTF-8, and a \u escape of half a surrogate pair, would
 /// otherwise surface later as an <see cref="InvalidOperationException"/> from some record's
-/// reader, or from a member lookup that compares an escaped name. Checking once while parsing
-/// keeps the refusal where a malformed file belongs: a <see cref="JsonException"/> from the
-/// loader, with the position of the string.
+/// reader, or from a member lookup that compares an escaped name. Checking once, before the
+/// document is built, keeps the refusal where a malformed file belongs: a
+/// <see cref="JsonException"/> from the loader, with the position of the string.
 /// </summary>
 internal static class JsonStrings
 {
