@@ -235,13 +235,9 @@ internal sealed class JsonText
         var stop = body.IndexOfAny(s_stringStops);
         if (body[stop] == (byte)'"')
         {
-            var text = body[..stop];
+            // The check has found every text to be UTF-8.
             RememberScalar(at, at + stop + 2);
-            if (!Utf8.IsValid(text))
-            {
-                throw new InvalidOperationException("Cannot read invalid UTF-8 JSON text as a string.");
-            }
-            return Encoding.UTF8.GetString(text);
+            return Encoding.UTF8.GetString(body[..stop]);
         }
         // Escapes are rare in table files; the reader unescapes them by its own rules.
         var reader = new Utf8JsonReader(_bytes.AsSpan(at, SkipValue(at) - at));
@@ -592,8 +588,9 @@ internal sealed class JsonText
                     counts[depth] = 1;
                     goto Value;
                 case (byte)'"':
-                    pos = StringEnd(bytes, pos, end, out _);
-                    if (pos < 0)
+                    var textStart = pos + 1;
+                    pos = StringEnd(bytes, pos, end, out var textEscaped);
+                    if (pos < 0 || !IsUnicode(bytes.AsSpan(textStart, pos - 1 - textStart), textEscaped))
                     {
                         return null;
                     }
@@ -667,7 +664,7 @@ internal sealed class JsonText
             }
             var nameStart = pos + 1;
             pos = StringEnd(bytes, pos, end, out var escaped);
-            if (pos < 0)
+            if (pos < 0 || !IsUnicode(bytes.AsSpan(nameStart, pos - 1 - nameStart), escaped))
             {
                 return null;
             }
@@ -680,6 +677,11 @@ internal sealed class JsonText
             pos = SkipWs(bytes, pos + 1, end);
             goto Value;
         }
+
+        // Texts and names must be Unicode text: UTF-8 bytes, and no \u escape of half a surrogate
+        // pair. Escapes are ASCII, so the raw bytes are UTF-8 exactly when the text is.
+        private static bool IsUnicode(ReadOnlySpan<byte> raw, bool escaped) =>
+            Utf8.IsValid(raw) && !(escaped && JsonStrings.HasUnpairedSurrogate(raw));
 
         private int AddArray(int at)
         {

@@ -22,8 +22,6 @@ public readonly struct JsonValue : IEquatable<JsonValue>
 {
     private static readonly JsonDocumentOptions s_documentOptions = new() { MaxDepth = 256 };
 
-    private static readonly UTF8Encoding s_strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
-
     private readonly JsonElement _element;
     private readonly JsonText? _text;
     private readonly int _at;
@@ -48,27 +46,18 @@ public readonly struct JsonValue : IEquatable<JsonValue>
     public static JsonValue From(JsonElement element) => new(element);
 
     /// <summary>Parses a JSON text into a document and returns its top-level value.</summary>
-    /// <exception cref="JsonException">The text is not well-formed JSON; the message gives the line and byte position.</exception>
+    /// <exception cref="JsonException">The text is not well-formed JSON, or holds half a surrogate pair; the
+    /// message gives the line and byte position.</exception>
     public static JsonValue Parse(string json)
     {
         ArgumentNullException.ThrowIfNull(json);
-        byte[] bytes;
-        try
-        {
-            bytes = s_strictUtf8.GetBytes(json);
-        }
-        catch (EncoderFallbackException)
-        {
-            // A lone surrogate: the reader decides what such a text means.
-            return new(JsonDocument.Parse(json, s_documentOptions).RootElement);
-        }
-        return JsonText.TryParse(bytes, 0, bytes.Length) is { } text
-            ? new(text, text.Root)
-            : new(JsonDocument.Parse(json, s_documentOptions).RootElement);
+        return ParseUtf8(JsonStrings.ToUtf8(json));
     }
 
     /// <summary>Parses UTF-8 bytes, with or without a leading byte order mark, and returns the top-level value.</summary>
-    /// <exception cref="JsonException">The bytes are not well-formed UTF-8 JSON; the message gives the line and byte position.</exception>
+    /// <exception cref="JsonException">The bytes are not well-formed UTF-8 JSON: the grammar is broken, or a
+    /// string or member name holds bytes that are not UTF-8 or a \u escape of half a surrogate pair. The
+    /// message gives the line and byte position.</exception>
     public static JsonValue Parse(ReadOnlyMemory<byte> utf8Json)
     {
         ReadOnlySpan<byte> bom = [0xEF, 0xBB, 0xBF];
@@ -76,14 +65,23 @@ public readonly struct JsonValue : IEquatable<JsonValue>
         {
             utf8Json = utf8Json[bom.Length..];
         }
+        return ParseUtf8(utf8Json);
+    }
+
+    private static JsonValue ParseUtf8(ReadOnlyMemory<byte> utf8Json)
+    {
         var segment = MemoryMarshal.TryGetArray(utf8Json, out var array)
             ? array
             : new ArraySegment<byte>(utf8Json.ToArray());
-        // The strict check refuses what the reader refuses; the reader then raises the error with
-        // its own message and position, and anything the check refused by mistake still reads.
-        return JsonText.TryParse(segment.Array!, segment.Offset, segment.Count) is { } text
-            ? new(text, text.Root)
-            : new(JsonDocument.Parse(utf8Json, s_documentOptions).RootElement);
+        if (JsonText.TryParse(segment.Array!, segment.Offset, segment.Count) is { } text)
+        {
+            return new(text, text.Root);
+        }
+        // The in-place check refuses what the reader refuses and the strings that are not Unicode
+        // text; the reader and the string check then raise the error with their own message and
+        // position, and anything refused by mistake still reads, through the element view.
+        JsonStrings.Check(utf8Json.Span, s_documentOptions.MaxDepth);
+        return new(JsonDocument.Parse(utf8Json, s_documentOptions).RootElement);
     }
 
     /// <summary>True for a value that is not there: a missing member, or <c>default</c>.</summary>

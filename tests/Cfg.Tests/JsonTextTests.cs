@@ -6,8 +6,9 @@ using cfg;
 namespace Cfg.Tests;
 
 /// <summary>
-/// Documents read in place must answer exactly as the System.Text.Json reader does: the same texts
-/// refused, and for the texts accepted the same kinds, children, members, numbers and strings.
+/// Documents read in place must answer exactly as the System.Text.Json reader with the string check
+/// before it: the same texts refused, and for the texts accepted the same kinds, children,
+/// members, numbers and strings.
 /// </summary>
 public sealed class JsonTextTests
 {
@@ -113,13 +114,15 @@ public sealed class JsonTextTests
     }
 
     [Theory]
-    [InlineData(new byte[] { 0x22, 0xFF, 0x22 })]
-    [InlineData(new byte[] { 0x22, 0xC0, 0x80, 0x22 })]
-    [InlineData(new byte[] { 0x22, 0x5C, 0x75, 0x44, 0x38, 0x30, 0x30, 0x22 })]
-    public void AsString_InvalidText_ThrowsInvalidOperationAsTheReaderDoes(byte[] json)
+    [InlineData(new byte[] { 0x5B, 0x22, 0xFF, 0x22, 0x5D }, 1)]
+    [InlineData(new byte[] { 0x7B, 0x22, 0xC0, 0x80, 0x22, 0x3A, 0x31, 0x7D }, 1)]
+    [InlineData(new byte[] { 0x5B, 0x31, 0x2C, 0x22, 0x5C, 0x75, 0x44, 0x38, 0x30, 0x30, 0x22, 0x5D }, 3)]
+    public void Parse_TextThatIsNotUnicode_IsRefusedAtTheString(byte[] json, long position)
     {
-        Assert.Throws<InvalidOperationException>(() => JsonDocument.Parse(json).RootElement.GetString());
-        Assert.Throws<InvalidOperationException>(() => JsonValue.Parse(json).AsString());
+        var error = Assert.Throws<JsonException>(() => JsonValue.Parse(json));
+
+        Assert.Equal(0, error.LineNumber);
+        Assert.Equal(position, error.BytePositionInLine);
     }
 
     [Theory]
@@ -156,6 +159,7 @@ public sealed class JsonTextTests
         JsonDocument document;
         try
         {
+            JsonStrings.Check(json, 256);
             document = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 256 });
         }
         catch (JsonException)

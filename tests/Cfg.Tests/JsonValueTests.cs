@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using cfg;
+using Cfg.Tests.Fixtures;
 
 namespace Cfg.Tests;
 
@@ -98,4 +99,46 @@ public sealed class JsonValueTests
     [Fact]
     public void Indexer_RepeatedMember_TakesTheLast() =>
         Assert.Equal(2, JsonValue.Parse("""{"a":1,"a":2}""")["a"].AsDouble());
+
+    // Such strings used to pass the parse and fail later, as an InvalidOperationException from
+    // whichever record read the text or looked up a member past the escaped name. <XX> stands for
+    // the byte 0xXX (see JsonBytes); the position is that of the string's opening quote.
+    [Theory]
+    [InlineData("[{'a':'x<FF>y'}]", 0, 6)]
+    [InlineData("[{'a':'x<ED><A0><80>'}]", 0, 6)]
+    [InlineData("[{'a<C3>':1}]", 0, 2)]
+    [InlineData("{'k':1,\n'x<C0><AF>':2}", 1, 0)]
+    [InlineData(@"[{'a':'\ud800'}]", 0, 6)]
+    [InlineData(@"[{'a':'\ud800\u0041'}]", 0, 6)]
+    [InlineData(@"[{'a':'\udc00\ud800'}]", 0, 6)]
+    [InlineData(@"[{'a':'\ud83d\udde1\udfff'}]", 0, 6)]
+    [InlineData(@"[{'a':'\\\ud800'}]", 0, 6)]
+    [InlineData(@"[{'id':904,'\udfffname':{'key':'','text':''},'model':[]}]", 0, 11)]
+    public void Parse_StringThatIsNotUnicode_ThrowsJsonExceptionAtTheString(string json, long line, long position)
+    {
+        var bytes = JsonBytes.Of(json);
+
+        var error = Assert.ThrowsAny<JsonException>(() => JsonValue.Parse(bytes));
+
+        Assert.Equal(line, error.LineNumber);
+        Assert.Equal(position, error.BytePositionInLine);
+    }
+
+    [Theory]
+    [InlineData(@"['\ud83d\udde1']", "\U0001F5E1")]
+    [InlineData(@"['\\ud800']", @"\ud800")]
+    [InlineData(@"['\\\ud83d\udde1\n']", "\\\U0001F5E1\n")]
+    [InlineData(@"['\u00e9\uFFFD<C3><A9>']", "é\uFFFDé")]
+    public void Parse_EscapedTextThatIsUnicode_IsAccepted(string json, string expected) =>
+        Assert.Equal(expected, JsonValue.Parse(JsonBytes.Of(json)).Children.Single().AsString());
+
+    // The document's own transcoding refused this with an ArgumentException.
+    [Fact]
+    public void Parse_StringWithHalfASurrogatePair_ThrowsJsonException()
+    {
+        var error = Assert.ThrowsAny<JsonException>(() => JsonValue.Parse("[\"ab\",\n \"c\ud800\"]"));
+
+        Assert.Equal(1, error.LineNumber);
+        Assert.Equal(3, error.BytePositionInLine);
+    }
 }

@@ -1,4 +1,6 @@
+using System.Text.Json;
 using cfg;
+using Cfg.Tests.Fixtures;
 
 namespace Cfg.Tests.Registry;
 
@@ -85,6 +87,30 @@ public sealed class TablesTests
 
         Assert.Equal("An item with the same key has already been added. Key: same", error.Message);
         Assert.Equal(10, loader.Calls.Count);
+    }
+
+    // Files that a loader parsing bytes used to accept, after which the row reader failed with an
+    // InvalidOperationException: bytes that are not UTF-8 in a text, half a surrogate pair escaped
+    // in a member name. The loader refuses them now, and no later file is asked for.
+    [Theory]
+    [InlineData("language", "[{'key':'<ED><A0><80>k','text_cn':'','text_en':'','text_kr':''}]")]
+    [InlineData("equip/equip_position", @"[{'id':904,'\udfffname':{'key':'','text':'英_英영\u001F영\''},'model':[]}]")]
+    [InlineData("goods/goods", @"[{'id':881,'name':{'key':'','text':'a'},'\udc00\ud800desc':{'key':'','text':'a'},'icon':1,'quality':-1,'type':6,'stack':983,'skip':1,'source':[-313,-180]}]")]
+    // Found by the fuzzer, as it saved them (after the table's name on the input's first line).
+    [InlineData("equip/equip", @"[{'id':1017,'name':{'key':'equip_1017<FF>!\ud800','text':'Sword'},'pj':2,'type':1,'icon':17,'level':3,'base_attrs':[{'id':1,'value':2.5},{'id':2,'value':3}],'senior_attrs':[]}]" + "\n")]
+    [InlineData("mount/mount", @"[{'id':1,'name':{'key':'mount_1','text':'H<8A>rse'},'model':10,'att_s':{'dd':1,'base_<80>ttr':1.5,'grow_attr':0.25},'cost':{'id':1001,'num':50}}]" + "\n")]
+    [InlineData("language", @"[{'key':'hero','text_cn':'<E8><8B><B1><E9><9B><84>','text_en':'Hero','text_kr':'<EC><98><81><EC><DB><85>'},{'key':'','text_cn':'','text_en':'\'\n','texe_kr':''}]" + "\n")]
+    public void FileWithTextThatIsNotUnicode_FailsWithTheLoadersJsonException(string file, string fixture)
+    {
+        var calls = new List<string>();
+
+        Assert.ThrowsAny<JsonException>(() => new Tables(name =>
+        {
+            calls.Add(name);
+            return JsonValue.Parse(name == file ? JsonBytes.Of(fixture) : "[]"u8.ToArray());
+        }));
+
+        Assert.Equal(file, calls[^1]);
     }
 
     [Fact]
