@@ -16,14 +16,14 @@ internal static class ThroughputChart
         {
             return false;
         }
-        var approaches = cases.Select(c => c.Case.Descriptor.WorkloadMethodDisplayInfo).Distinct().ToList();
+        var approaches = cases.Select(c => Approach(c.Case)).Distinct().ToList();
         var scales = cases.Select(c => (string)c.Case.Parameters[nameof(LoadBenchmarks.Scale)]).Distinct().ToList();
         var palette = new ScottPlot.Palettes.Category10();
         var plot = new Plot();
         var bars = new List<Bar>();
         foreach (var (benchmark, rate) in cases)
         {
-            var a = approaches.IndexOf(benchmark.Descriptor.WorkloadMethodDisplayInfo);
+            var a = approaches.IndexOf(Approach(benchmark));
             var s = scales.IndexOf((string)benchmark.Parameters[nameof(LoadBenchmarks.Scale)]);
             bars.Add(new Bar
             {
@@ -57,4 +57,8 @@ internal static class ThroughputChart
         plot.SavePng(path, 960, 540);
         return true;
     }
+
+    // BenchmarkDotNet quotes a description that has spaces in it; the chart's labels need no quotes.
+    private static string Approach(BenchmarkDotNet.Running.BenchmarkCase benchmark) =>
+        benchmark.Descriptor.WorkloadMethodDisplayInfo.Trim('\'');
 }

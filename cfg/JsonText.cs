@@ -527,6 +527,12 @@ internal sealed class JsonText
         {
             var bytes = _bytes;
             var end = _end;
+            // Outside texts and names the grammar allows ASCII alone, so the whole text is UTF-8
+            // exactly when every text and name is; one vector pass costs less than one per string.
+            if (!Utf8.IsValid(bytes.AsSpan(_pos, end - _pos)))
+            {
+                return null;
+            }
             var pos = SkipWs(bytes, _pos, end);
             if (pos >= end)
             {
@@ -678,10 +684,10 @@ internal sealed class JsonText
             goto Value;
         }
 
-        // Texts and names must be Unicode text: UTF-8 bytes, and no \u escape of half a surrogate
-        // pair. Escapes are ASCII, so the raw bytes are UTF-8 exactly when the text is.
+        // Texts and names must be Unicode text: UTF-8 bytes (checked for the whole text up front)
+        // and no \u escape of half a surrogate pair.
         private static bool IsUnicode(ReadOnlySpan<byte> raw, bool escaped) =>
-            Utf8.IsValid(raw) && !(escaped && JsonStrings.HasUnpairedSurrogate(raw));
+            !(escaped && JsonStrings.HasUnpairedSurrogate(raw));
 
         private int AddArray(int at)
         {
