@@ -522,7 +522,9 @@ internal sealed class JsonText
 
         // One loop with the position in a local and an explicit stack, rather than a method per
         // kind of value: the check runs over every byte of every table, and this is the form the
-        // JIT keeps in registers.
+        // JIT keeps in registers. The explicit stack is written at each level before it is read,
+        // so it is left uninitialised: zeroing its four buffers cost more than checking a small file.
+        [SkipLocalsInit]
         public JsonText? Run()
         {
             var bytes = _bytes;

@@ -6,7 +6,17 @@ namespace cfg;
 /// </summary>
 public sealed class TableRegistry
 {
-    private readonly Dictionary<string, object> _tables = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, object> _tables;
+
+    /// <summary>Creates an empty registry.</summary>
+    public TableRegistry()
+        : this(0)
+    {
+    }
+
+    // Sized for every table up front: growing a dictionary of names costs a load of a small data
+    // set more than any one of its tables.
+    internal TableRegistry(int capacity) => _tables = new(capacity, StringComparer.Ordinal);
 
     /// <summary>How many tables have been entered.</summary>
     public int Count => _tables.Count;

@@ -24,7 +24,7 @@ public sealed partial class Tables
     public Tables(TableLoader loader)
     {
         ArgumentNullException.ThrowIfNull(loader);
-        var registry = new TableRegistry();
+        var registry = new TableRegistry(Layout.Count);
         TbFight = s_fight.LoadTable(loader, registry);
         TbRoleUpgrade = s_roleUpgrade.LoadTable(loader, registry);
         TbMiningArea = s_miningArea.LoadTable(loader, registry);
