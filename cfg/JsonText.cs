@@ -598,7 +598,7 @@ internal sealed class JsonText
                 case (byte)'"':
                     var textStart = pos + 1;
                     pos = StringEnd(bytes, pos, end, out var textEscaped);
-                    if (pos < 0 || !IsUnicode(bytes.AsSpan(textStart, pos - 1 - textStart), textEscaped))
+                    if (pos < 0 || !EscapesAreWhole(bytes.AsSpan(textStart, pos - 1 - textStart), textEscaped))
                     {
                         return null;
                     }
@@ -672,7 +672,7 @@ internal sealed class JsonText
             }
             var nameStart = pos + 1;
             pos = StringEnd(bytes, pos, end, out var escaped);
-            if (pos < 0 || !IsUnicode(bytes.AsSpan(nameStart, pos - 1 - nameStart), escaped))
+            if (pos < 0 || !EscapesAreWhole(bytes.AsSpan(nameStart, pos - 1 - nameStart), escaped))
             {
                 return null;
             }
@@ -686,9 +686,9 @@ internal sealed class JsonText
             goto Value;
         }
 
-        // Texts and names must be Unicode text: UTF-8 bytes (checked for the whole text up front)
-        // and no \u escape of half a surrogate pair.
-        private static bool IsUnicode(ReadOnlySpan<byte> raw, bool escaped) =>
+        // Texts and names must be Unicode text. Their bytes are UTF-8 once the whole text has passed
+        // the test up front; what is left is that no \u escape stands for half a surrogate pair.
+        private static bool EscapesAreWhole(ReadOnlySpan<byte> raw, bool escaped) =>
             !(escaped && JsonStrings.HasUnpairedSurrogate(raw));
 
         private int AddArray(int at)
