@@ -169,15 +169,13 @@ internal sealed class GameSession
             if (state != _lastState)
             {
                 _lastState = state;
-                var temporary = _statePath + ".tmp";
-                File.WriteAllText(temporary, state);
-                File.Move(temporary, _statePath, overwrite: true);
+                SafeFile.Replace(_statePath, System.Text.Encoding.UTF8.GetBytes(state));
             }
         }
         if (first)
         {
             // Tests and scripts wait for this line rather than for a guessed delay.
-            Console.WriteLine($"deepvein: ready (frame {frame}, font {FontName}, language {TextLocalizer.CodeOf(Ui.Language)})");
+            Console.WriteLine($"deepvein: ready (frame {frame}, font {TerminalText.Escape(FontName)}, language {TextLocalizer.CodeOf(Ui.Language)})");
         }
     }
 

@@ -1,0 +1,132 @@
+using System.Runtime.InteropServices;
+
+namespace Frontend.Offline;
+
+/// <summary>What the system says of one file: its kind, owner, permission bits and size.</summary>
+internal readonly record struct FileFacts(int Kind, uint Owner, UnixFileMode Mode, long Size)
+{
+    public const int KindMask = 0xF000;
+    public const int Regular = 0x8000;
+    public const int Folder = 0x4000;
+    public const int Link = 0xA000;
+
+    public bool IsRegular => Kind == Regular;
+
+    public bool IsFolder => Kind == Folder;
+
+    /// <summary>The kind in words, for a message that says why a file was refused.</summary>
+    public string KindName => Kind switch
+    {
+        Regular => "a regular file",
+        Folder => "a folder",
+        Link => "a symbolic link",
+        0x2000 => "a character device",
+        0x6000 => "a block device",
+        0x1000 => "a named pipe",
+        0xC000 => "a socket",
+        _ => "not a regular file",
+    };
+}
+
+/// <summary>
+/// The few Linux calls that .NET does not offer: opening without blocking on a named pipe, the
+/// kind and owner of a file, the user's id and home folder from the account database. statx is
+/// used rather than stat because its layout is the same on every architecture.
+/// </summary>
+internal static partial class Posix
+{
+    private const int AtFdCwd = -100;
+    private const int AtSymlinkNoFollow = 0x100;
+    private const int AtEmptyPath = 0x1000;
+    private const uint StatxBasics = 0x7FF;
+    private const int OpenReadOnly = 0;
+    private const int OpenNoControllingTerminal = 0x100;
+    private const int OpenNonBlocking = 0x800;
+    private const int OpenCloseOnExec = 0x80000;
+
+    public const int NoSuchFile = 2;
+    public const int AccessDenied = 13;
+    public const int NotAFolder = 20;
+
+    /// <summary>Whether these calls are the ones to use: Linux, where the game's desktop build runs.</summary>
+    [System.Runtime.Versioning.SupportedOSPlatformGuard("linux")]
+    public static bool Available => OperatingSystem.IsLinux();
+
+    /// <summary>Opens a file for reading; a named pipe opens at once instead of waiting for a writer.</summary>
+    /// <returns>The handle, or null with the system's error number.</returns>
+    public static Microsoft.Win32.SafeHandles.SafeFileHandle? OpenForReading(string path, out int error)
+    {
+        var fd = Open(path, OpenReadOnly | OpenNonBlocking | OpenCloseOnExec | OpenNoControllingTerminal);
+        error = fd < 0 ? Marshal.GetLastPInvokeError() : 0;
+        return fd < 0 ? null : new Microsoft.Win32.SafeHandles.SafeFileHandle(fd, ownsHandle: true);
+    }
+
+    /// <summary>The facts of an open file.</summary>
+    public static FileFacts? Facts(Microsoft.Win32.SafeHandles.SafeFileHandle handle, out int error)
+    {
+        var added = false;
+        handle.DangerousAddRef(ref added);
+        try
+        {
+            return Facts((int)handle.DangerousGetHandle(), "", AtEmptyPath, out error);
+        }
+        finally
+        {
+            if (added)
+            {
+                handle.DangerousRelease();
+            }
+        }
+    }
+
+    /// <summary>The facts of a path, of the link itself when <paramref name="followLinks"/> is false.</summary>
+    public static FileFacts? Facts(string path, bool followLinks, out int error) =>
+        Facts(AtFdCwd, path, followLinks ? 0 : AtSymlinkNoFollow, out error);
+
+    public static uint EffectiveUser() => GetEffectiveUserId();
+
+    /// <summary>The home folder the account database gives this process's user, or null.</summary>
+    public static string? AccountHome()
+    {
+        var entry = GetPasswordEntry(GetEffectiveUserId());
+        if (entry == 0)
+        {
+            return null;
+        }
+        // struct passwd: name, password, uid and gid (two 32-bit words, one pointer's room on
+        // 64-bit), the comment field, then the home folder.
+        var offset = nint.Size == 8 ? 32 : 20;
+        return Marshal.PtrToStringUTF8(Marshal.ReadIntPtr(entry, offset));
+    }
+
+    private static FileFacts? Facts(int folder, string path, int flags, out int error)
+    {
+        if (Statx(folder, path, flags, StatxBasics, out var buffer) != 0)
+        {
+            error = Marshal.GetLastPInvokeError();
+            return null;
+        }
+        error = 0;
+        return new FileFacts(buffer.Mode & FileFacts.KindMask, buffer.Owner, (UnixFileMode)(buffer.Mode & 0xFFF), (long)buffer.Size);
+    }
+
+    [StructLayout(LayoutKind.Explicit, Size = 256)]
+    private struct StatxBuffer
+    {
+        [FieldOffset(20)] public uint Owner;
+        [FieldOffset(28)] public ushort Mode;
+        [FieldOffset(40)] public ulong Size;
+    }
+
+    [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Open(string path, int flags);
+
+    [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Statx(int folder, string path, int flags, uint mask, out StatxBuffer buffer);
+
+    [LibraryImport("libc", EntryPoint = "geteuid")]
+    private static partial uint GetEffectiveUserId();
+
+    [LibraryImport("libc", EntryPoint = "getpwuid")]
+    private static partial nint GetPasswordEntry(uint user);
+}

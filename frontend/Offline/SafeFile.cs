@@ -1,0 +1,244 @@
+using System.Security.Cryptography;
+
+namespace Frontend.Offline;
+
+/// <summary>
+/// Reads and writes the game's small files of its own (settings, the access token, the state
+/// file) as outside input: only regular files, within a size limit, never waiting on a named
+/// pipe, and replaced whole through a temporary file that no planted link can redirect.
+/// </summary>
+public static class SafeFile
+{
+    /// <summary>
+    /// Reads a whole file of at most <paramref name="limit"/> bytes. Links are followed; what they
+    /// end at must be a regular file.
+    /// </summary>
+    /// <param name="path">The file.</param>
+    /// <param name="limit">The largest size accepted, in bytes.</param>
+    /// <param name="ownersOnly">
+    /// When true, the file must belong to this process's user and others must not be able to
+    /// write it, as for a file that holds a secret.
+    /// </param>
+    /// <exception cref="FileNotFoundException">There is no file at <paramref name="path"/>.</exception>
+    /// <exception cref="FileRefusedException">The file is not one to read, and why.</exception>
+    /// <exception cref="IOException">The file could not be read.</exception>
+    /// <exception cref="UnauthorizedAccessException">The system refused access.</exception>
+    public static byte[] ReadSmall(string path, int limit, bool ownersOnly = false)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        CheckName(path);
+        if (!Posix.Available)
+        {
+            return ReadPortably(path, limit);
+        }
+        using var handle = Posix.OpenForReading(path, out var error) ?? throw OpenFailure(path, error);
+        var facts = Posix.Facts(handle, out error) ?? throw new IOException($"the system could not describe the file (error {error})");
+        if (!facts.IsRegular)
+        {
+            throw new FileRefusedException(path, $"is {facts.KindName}, not a regular file");
+        }
+        if (ownersOnly)
+        {
+            CheckOwnership(path, facts, "file");
+        }
+        if (facts.Size > limit)
+        {
+            throw TooLarge(path, limit);
+        }
+        var buffer = new byte[(int)facts.Size + 1];
+        var total = 0;
+        while (true)
+        {
+            // One byte more than the size told: a file that grows while it is read is caught.
+            var read = RandomAccess.Read(handle, buffer.AsSpan(total), total);
+            if (read == 0)
+            {
+                break;
+            }
+            total += read;
+            if (total == buffer.Length)
+            {
+                if (total > limit)
+                {
+                    throw TooLarge(path, limit);
+                }
+                Array.Resize(ref buffer, Math.Min(limit + 1, buffer.Length * 2));
+            }
+        }
+        return buffer.AsSpan(0, total).ToArray();
+    }
+
+    /// <summary>
+    /// Replaces the file at <paramref name="path"/> with <paramref name="content"/>: written to a
+    /// new file of a random name in the same folder, created exclusively (so never through a link
+    /// planted there), flushed to disk, then renamed over the target. A crash leaves the old file
+    /// or the new one, never half of either.
+    /// </summary>
+    /// <param name="path">The file; absent, or a regular file (not a link, device, pipe or folder).</param>
+    /// <param name="content">The whole new content.</param>
+    /// <param name="mode">The new file's permission bits on Unix, or null for the usual ones.</param>
+    /// <exception cref="FileRefusedException">The target is not a file to replace, and why.</exception>
+    /// <exception cref="IOException">The file could not be written.</exception>
+    /// <exception cref="UnauthorizedAccessException">The system refused access.</exception>
+    public static void Replace(string path, ReadOnlySpan<byte> content, UnixFileMode? mode = null)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        CheckName(path);
+        var full = Path.GetFullPath(path);
+        var name = Path.GetFileName(full);
+        var folder = Path.GetDirectoryName(full);
+        if (name.Length == 0 || folder is null)
+        {
+            throw new FileRefusedException(path, "names a folder, not a file");
+        }
+        CheckReplaceable(path, full);
+
+        // A long name keeps only its start, so the temporary name stays within the system's limit.
+        var temporary = Path.Combine(folder, $".{name[..Math.Min(name.Length, 64)]}.{RandomNumberGenerator.GetHexString(16, lowercase: true)}.tmp");
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+        if (mode is { } bits && !OperatingSystem.IsWindows())
+        {
+            options.UnixCreateMode = bits;
+        }
+        try
+        {
+            using (var stream = new FileStream(temporary, options))
+            {
+                stream.Write(content);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, full, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temporary);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Refuses a folder that holds a secret when another user owns it or others may enter it:
+    /// one of this user's own with looser permissions is tightened to the owner's alone.
+    /// </summary>
+    /// <returns>The folder's permission bits before tightening, when they were changed; otherwise null.</returns>
+    /// <exception cref="DirectoryNotFoundException">There is no folder at <paramref name="path"/>.</exception>
+    /// <exception cref="FileRefusedException">The folder is not one to keep a secret in, and why.</exception>
+    internal static UnixFileMode? CheckPrivateFolder(string path)
+    {
+        if (!Posix.Available)
+        {
+            return null;
+        }
+        var facts = Posix.Facts(path, followLinks: true, out var error);
+        if (facts is null)
+        {
+            throw error is Posix.NoSuchFile or Posix.NotAFolder
+                ? new DirectoryNotFoundException()
+                : new IOException($"the system could not describe the folder (error {error})");
+        }
+        if (!facts.Value.IsFolder)
+        {
+            throw new FileRefusedException(path, $"is {facts.Value.KindName}, not a folder");
+        }
+        CheckOwnership(path, facts.Value, "folder");
+        if ((facts.Value.Mode & OthersBits) == 0)
+        {
+            return null;
+        }
+        File.SetUnixFileMode(path, facts.Value.Mode & ~OthersBits);
+        return facts.Value.Mode;
+    }
+
+    private const UnixFileMode OthersBits =
+        UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.GroupExecute
+        | UnixFileMode.OtherRead | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute;
+
+    private const UnixFileMode OthersWrite = UnixFileMode.GroupWrite | UnixFileMode.OtherWrite;
+
+    private static void CheckName(string path)
+    {
+        if (path.Length == 0)
+        {
+            throw new FileRefusedException(path, "is an empty name, not a file");
+        }
+        if (path.Contains('\0', StringComparison.Ordinal))
+        {
+            throw new FileRefusedException(path, "holds a NUL character, which no file name can");
+        }
+    }
+
+    private static void CheckOwnership(string path, FileFacts facts, string what)
+    {
+        if (facts.Owner != Posix.EffectiveUser())
+        {
+            throw new FileRefusedException(path, $"belongs to another user (uid {facts.Owner}); this {what} must be the player's own");
+        }
+        if ((facts.Mode & OthersWrite) != 0)
+        {
+            throw new FileRefusedException(path, $"can be written by other users (mode {Octal(facts.Mode)}); this {what} must be the player's alone");
+        }
+    }
+
+    private static void CheckReplaceable(string path, string full)
+    {
+        if (Posix.Available)
+        {
+            var facts = Posix.Facts(full, followLinks: false, out var error);
+            if (facts is { IsRegular: false } found)
+            {
+                throw new FileRefusedException(path, $"is {found.KindName}, not a regular file; it is not replaced");
+            }
+            if (facts is null && error is not (Posix.NoSuchFile or Posix.NotAFolder))
+            {
+                throw new IOException($"the system could not describe the file (error {error})");
+            }
+            return;
+        }
+        var info = new FileInfo(full);
+        if (info.LinkTarget is not null || Directory.Exists(full))
+        {
+            throw new FileRefusedException(path, "is a link or a folder, not a regular file; it is not replaced");
+        }
+    }
+
+    private static byte[] ReadPortably(string path, int limit)
+    {
+        if (Directory.Exists(path))
+        {
+            throw new FileRefusedException(path, "is a folder, not a regular file");
+        }
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        var buffer = new byte[limit + 1];
+        var total = 0;
+        int read;
+        while (total < buffer.Length && (read = stream.Read(buffer, total, buffer.Length - total)) > 0)
+        {
+            total += read;
+        }
+        return total > limit ? throw TooLarge(path, limit) : buffer.AsSpan(0, total).ToArray();
+    }
+
+    private static Exception OpenFailure(string path, int error) => error switch
+    {
+        Posix.NoSuchFile or Posix.NotAFolder => new FileNotFoundException(null, path),
+        Posix.AccessDenied => new UnauthorizedAccessException(),
+        _ => new IOException($"the file could not be opened (error {error})"),
+    };
+
+    private static FileRefusedException TooLarge(string path, int limit) =>
+        new(path, $"is larger than {limit / 1024} KiB, more than such a file ever holds");
+
+    private static string Octal(UnixFileMode mode) => Convert.ToString((int)mode, 8).PadLeft(4, '0');
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The temporary file has a random name and harms nothing where it stays.
+        }
+    }
+}

@@ -1,0 +1,140 @@
+using System.Text;
+using Frontend.Offline;
+using TestFiles;
+
+namespace Frontend.Tests.Offline;
+
+public sealed class SafeFileTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("pm-safefile-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private string In(string name) => Path.Combine(_folder, name);
+
+    [Theory]
+    [InlineData("named pipe", "is a named pipe, not a regular file")]
+    [InlineData("link to /dev/zero", "is a character device, not a regular file")]
+    [InlineData("folder", "is a folder, not a regular file")]
+    [InlineData("too large", "is larger than 64 KiB")]
+    public void ReadSmall_AnythingButASmallRegularFile_IsRefusedWithoutWaiting(string kind, string reason)
+    {
+        var path = In("odd.json");
+        OddFiles.Make(path, kind);
+
+        var refused = OddFiles.Within(() => Record.Exception(() => SafeFile.ReadSmall(path, 64 * 1024)));
+
+        Assert.StartsWith(reason, Assert.IsType<FileRefusedException>(refused).Reason, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ReadSmall_ALinkToARegularFile_IsFollowed()
+    {
+        File.WriteAllText(In("real.json"), "{}");
+        File.CreateSymbolicLink(In("link.json"), In("real.json"));
+
+        Assert.Equal("{}"u8.ToArray(), SafeFile.ReadSmall(In("link.json"), 16));
+    }
+
+    [Theory]
+    [InlineData(false, 0b110_000_000, null)]
+    [InlineData(true, 0b110_000_000, "belongs to another user (uid 54321)")]
+    [InlineData(false, 0b110_110_110, "can be written by other users (mode 0666)")]
+    [InlineData(false, 0b110_100_100, null)]
+    public void ReadSmall_OwnersOnly_RefusesAnotherUsersFileAndOneOthersCanWrite(bool foreign, int mode, string? reason)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        var path = In("secret.json");
+        File.WriteAllText(path, "{}");
+        File.SetUnixFileMode(path, (UnixFileMode)mode);
+        if (foreign)
+        {
+            // The tests run as root here: a file given to another uid is what another user would have planted.
+            OddFiles.Run("chown", "54321", path);
+        }
+
+        var refused = Record.Exception(() => SafeFile.ReadSmall(path, 16, ownersOnly: true));
+
+        Assert.Equal(reason, (refused as FileRefusedException)?.Reason.Split(';')[0]);
+    }
+
+    [Fact]
+    public void Replace_WritesThroughANewFile_AndIgnoresALinkPlantedAtTheOldFixedName()
+    {
+        var victim = In("victim.txt");
+        File.WriteAllText(victim, "untouched");
+        var target = In("s.json");
+        File.CreateSymbolicLink(target + ".tmp", victim);
+
+        SafeFile.Replace(target, "{\"a\":1}"u8);
+        SafeFile.Replace(target, "{\"a\":2}"u8, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+
+        Assert.Equal("untouched", File.ReadAllText(victim));
+        Assert.Equal("{\"a\":2}", File.ReadAllText(target));
+        Assert.Equal(["s.json", "s.json.tmp", "victim.txt"], Directory.GetFileSystemEntries(_folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(target));
+        }
+    }
+
+    [Theory]
+    [InlineData("link to a file", "is a symbolic link, not a regular file; it is not replaced")]
+    [InlineData("link to /dev/zero", "is a symbolic link, not a regular file; it is not replaced")]
+    [InlineData("named pipe", "is a named pipe, not a regular file; it is not replaced")]
+    [InlineData("folder", "is a folder, not a regular file; it is not replaced")]
+    [InlineData("device", "is a character device, not a regular file; it is not replaced")]
+    [InlineData("empty name", "is an empty name, not a file")]
+    [InlineData("NUL in the name", "holds a NUL character, which no file name can")]
+    [InlineData("trailing separator", "names a folder, not a file")]
+    public void Replace_ATargetThatIsNotARegularFile_IsRefusedAndLeftAsItWas(string kind, string reason)
+    {
+        var path = In("target");
+        File.WriteAllText(In("elsewhere"), "untouched");
+        switch (kind)
+        {
+            case "link to a file":
+                File.CreateSymbolicLink(path, In("elsewhere"));
+                break;
+            case "device":
+                if (Environment.UserName != "root")
+                {
+                    return;
+                }
+                // The same device as /dev/full, made here so that a fault replaces nothing of the system's.
+                OddFiles.Run("mknod", path, "c", "1", "7");
+                break;
+            case "empty name":
+                path = "";
+                break;
+            case "NUL in the name":
+                path += "\0x";
+                break;
+            case "trailing separator":
+                path = _folder + Path.DirectorySeparatorChar;
+                break;
+            default:
+                OddFiles.Make(path, kind);
+                break;
+        }
+        var entries = Directory.GetFileSystemEntries(_folder).Order(StringComparer.Ordinal).ToList();
+
+        var refused = OddFiles.Within(() => Record.Exception(() => SafeFile.Replace(path, "new"u8)));
+
+        Assert.Equal(reason, Assert.IsType<FileRefusedException>(refused).Reason);
+        Assert.Equal(entries, Directory.GetFileSystemEntries(_folder).Order(StringComparer.Ordinal));
+        Assert.Equal("untouched", File.ReadAllText(In("elsewhere")));
+    }
+
+    [Fact]
+    public void Replace_AMissingFolder_FailsAndLeavesNoTemporaryFile()
+    {
+        var refused = Record.Exception(() => SafeFile.Replace(In(Path.Combine("absent", "s.json")), Encoding.UTF8.GetBytes("x")));
+
+        Assert.IsType<DirectoryNotFoundException>(refused);
+        Assert.Empty(Directory.GetFileSystemEntries(_folder));
+    }
+}
