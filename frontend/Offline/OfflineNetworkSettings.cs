@@ -32,16 +32,17 @@ public sealed record OfflineNetworkSettings
     /// <summary>How long an issued access token stays valid.</summary>
     public TimeSpan TokenLifetime { get; init; } = TimeSpan.FromDays(60);
 
-    /// <summary>The folder the access token is kept in between runs.</summary>
-    public string TokenFolder { get; init; } = DefaultTokenFolder();
+    /// <summary>
+    /// The folder the access token is kept in between runs: an absolute path, or null to keep it
+    /// for this run only. The token store creates it for its user alone and refuses one that
+    /// another user owns or may write.
+    /// </summary>
+    public string? TokenFolder { get; init; } = DefaultTokenFolder();
 
     /// <summary>
-    /// The per-user application data folder, then "Pm/offline-social". Falls back to the
-    /// temporary folder where the system names no application data folder.
+    /// "offline-social" in the game's folder among the user's data (<see cref="UserFolders"/>),
+    /// or null where the user has no absolute data folder. Never a shared folder.
     /// </summary>
-    public static string DefaultTokenFolder()
-    {
-        var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
-        return Path.Combine(root.Length > 0 ? root : Path.GetTempPath(), "Pm", "offline-social");
-    }
+    public static string? DefaultTokenFolder() =>
+        UserFolders.Game() is { } game ? Path.Combine(game, UserFolders.TokenFolderName) : null;
 }

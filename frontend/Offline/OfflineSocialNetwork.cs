@@ -38,7 +38,7 @@ public sealed class OfflineSocialNetwork : ISocialSdk
         _settings = settings;
         _time = time;
         _log = log;
-        _store = new TokenStore(settings.TokenFolder, log);
+        _store = new TokenStore(settings.TokenFolder, settings.PlayerName, log);
     }
 
     /// <inheritdoc />
@@ -59,8 +59,8 @@ public sealed class OfflineSocialNetwork : ISocialSdk
     /// <summary>How many times the app's activation has been recorded.</summary>
     public int ActivationCount { get; private set; }
 
-    /// <summary>The file the access token is kept in between runs.</summary>
-    public string TokenFile => _store.FilePath;
+    /// <summary>The file this player's access token is kept in between runs, or null when it is kept for this run only.</summary>
+    public string? TokenFile => _store.FilePath;
 
     /// <summary>The prompts waiting for the player's answer, oldest first.</summary>
     public IReadOnlyList<PendingPrompt> Prompts => _prompts;
@@ -163,9 +163,16 @@ public sealed class OfflineSocialNetwork : ISocialSdk
                 : new SignInResult(true, string.Empty, null)));
     }
 
-    /// <summary>Ends the session at once and deletes the saved token.</summary>
+    /// <summary>
+    /// Ends the session at once and deletes the saved token. When the saved token can neither be
+    /// deleted nor revoked, the player stays logged in: the next run would log them in again.
+    /// </summary>
     public void SignOut()
     {
+        if (!_store.Delete())
+        {
+            return;
+        }
         _hasSession = false;
         CurrentToken = null;
         _store.Delete();

@@ -140,7 +140,9 @@ public static class SafeFile
         {
             throw new FileRefusedException(path, $"is {facts.Value.KindName}, not a folder");
         }
-        CheckOwnership(path, facts.Value, "folder");
+        // One of the user's own that others could write is tightened rather than refused: a file
+        // they planted in it is still theirs, and the file's own test refuses it.
+        CheckOwnership(path, facts.Value with { Mode = facts.Value.Mode & ~OthersWrite }, "folder");
         if ((facts.Value.Mode & OthersBits) == 0)
         {
             return null;

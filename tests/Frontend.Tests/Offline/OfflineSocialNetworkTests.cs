@@ -154,14 +154,14 @@ public sealed partial class OfflineSocialNetworkTests : IDisposable
         SignIn(network);
         SignIn(network);
 
-        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(network.TokenFile));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(network.TokenFile!));
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(TokenFolder));
-        Assert.Equal([network.TokenFile], Directory.GetFiles(TokenFolder));
+        Assert.Equal([network.TokenFile!], Directory.GetFiles(TokenFolder));
     }
 
     [Theory]
     [InlineData(null, "no saved access token")]
-    [InlineData("", "could not be read")]
+    [InlineData("", "is a folder, not a regular file")]
     [InlineData("{", "is corrupt")]
     [InlineData("""[ "leaky-secret" ]""", "is corrupt")]
     [InlineData("""{ "user_id": 1, "expires_at": "2030-01-01T00:00:00Z", "permissions": [], "secret": "leaky-secret" }""", "is corrupt")]
@@ -169,10 +169,11 @@ public sealed partial class OfflineSocialNetworkTests : IDisposable
     [InlineData("""{ "user_id": "1", "expires_at": "2030-01-01T00:00:00Z", "permissions": [ 7 ], "secret": "leaky-secret" }""", "is corrupt")]
     [InlineData("""{ "user_id": "1", "expires_at": "2030-01-01T00:00:00Z", "permissions": [] }""", "is corrupt")]
     [InlineData("""{ "user_id": "1", "expires_at": "2030-01-01T00:00:00Z", "permissions": [], "secret": "" }""", "is corrupt")]
+    [InlineData("""{ "player": "Tester", "user_id": "\ud800", "expires_at": "2030-01-01T00:00:00Z", "permissions": [], "secret": "leaky-secret" }""", "is corrupt")]
     public void Initialise_TokenFileMissingUnreadableOrCorrupt_ReportsOneLineAndNoToken(string? content, string report)
     {
-        Directory.CreateDirectory(TokenFolder);
-        var file = Path.Combine(TokenFolder, "access-token.json");
+        MakePrivateFolder(TokenFolder);
+        var file = Path.Combine(TokenFolder, TokenStore.FileNameFor(Settings.PlayerName));
         if (content == string.Empty)
         {
             // A folder where the file should be cannot be read as one, even by an administrator.
@@ -345,6 +346,16 @@ public sealed partial class OfflineSocialNetworkTests : IDisposable
         _clock.Advance(InitDelay);
         network.Pump();
         return network;
+    }
+
+    /// <summary>A token folder as the store makes it: its user's alone.</summary>
+    internal static void MakePrivateFolder(string path)
+    {
+        Directory.CreateDirectory(path);
+        if (!OperatingSystem.IsWindows())
+        {
+            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
     }
 
     private static AccessToken SignIn(OfflineSocialNetwork network)

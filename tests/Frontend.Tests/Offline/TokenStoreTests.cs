@@ -1,0 +1,224 @@
+using Frontend.Offline;
+using Frontend.Scene;
+using Frontend.Social;
+using TestFiles;
+
+namespace Frontend.Tests.Offline;
+
+/// <summary>The saved access token on disk: its folder and file as someone else could have left them, and several players.</summary>
+public sealed class TokenStoreTests : IDisposable
+{
+    private const UnixFileMode OwnerOnlyFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+    private static readonly string[] Permissions = ["public_profile", "email"];
+
+    private readonly DirectoryInfo _root = Directory.CreateTempSubdirectory("pm-tokens-");
+    private readonly ManualClock _clock = new(ManualClock.Noon);
+    private DebugLog _log = new();
+
+    public void Dispose() => _root.Delete(recursive: true);
+
+    private string TokenFolder => Path.Combine(_root.FullName, "tokens");
+
+    private OfflineNetworkSettings Settings(string player = "Tester", string? folder = null) => new()
+    {
+        PlayerName = player,
+        InitDelay = TimeSpan.Zero,
+        TokenFolder = folder ?? TokenFolder,
+    };
+
+    [Fact]
+    public void TokenFolderOfAnotherUser_IsNeitherReadNorWritten_AndThePlayerStillPlays()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        SignIn(Ready(Settings()));
+        var planted = File.ReadAllBytes(TokenFile("Tester"));
+        // The tests run as root here: a folder given to another uid is one another user made first.
+        OddFiles.Run("chown", "-R", "54321", TokenFolder);
+        File.SetUnixFileMode(TokenFolder, (UnixFileMode)0b111_111_111);
+        _log = new DebugLog();
+
+        var network = Ready(Settings());
+        Assert.Null(network.CurrentToken);
+        SignIn(network);
+
+        Assert.True(network.IsSignedIn);
+        Assert.Equal(planted, File.ReadAllBytes(TokenFile("Tester")));
+        Assert.Equal(2, _log.Lines.Count(line => line.Contains("belongs to another user (uid 54321)", StringComparison.Ordinal)
+            && line.Contains("neither read nor saved there", StringComparison.Ordinal)));
+        Assert.DoesNotContain(_log.Lines, line => line.Contains("Success", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TokenFolderOpenToOthers_IsTightened_AndSaidSo()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        var saved = SignIn(Ready(Settings()));
+        File.SetUnixFileMode(TokenFolder, (UnixFileMode)0b111_111_111);
+        _log = new DebugLog();
+
+        var network = Ready(Settings());
+
+        Assert.True(network.CurrentToken is not null, string.Join("\n", _log.Lines));
+        Assert.Equal(saved.Secret.Reveal(), network.CurrentToken?.Secret.Reveal());
+        Assert.Equal(OwnerOnlyFolder, File.GetUnixFileMode(TokenFolder));
+        Assert.Contains(_log.Lines, line => line.Contains("could be entered by other users (mode 777); it is now the player's alone", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [MemberData(nameof(OddTokenFiles))]
+    public void TokenFileOfAnOddKind_IsOneLine_AndNoToken(string kind, string reason)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        var path = TokenFile("Tester");
+        if (kind is "another user's" or "writable by others")
+        {
+            SignIn(Ready(Settings()));
+            OddFiles.Run(kind == "another user's" ? "chown" : "chmod", kind == "another user's" ? "54321" : "666", path);
+        }
+        else
+        {
+            Directory.CreateDirectory(TokenFolder);
+            File.SetUnixFileMode(TokenFolder, OwnerOnlyFolder);
+            OddFiles.Make(path, kind);
+        }
+        _log = new DebugLog();
+
+        var network = OddFiles.Within(() => Ready(Settings()));
+
+        Assert.Null(network.CurrentToken);
+        var line = Assert.Single(_log.Lines);
+        Assert.Contains("the saved access token is not read: the file " + reason, line, StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string, string> OddTokenFiles => new()
+    {
+        { "named pipe", "is a named pipe, not a regular file" },
+        { "link to /dev/zero", "is a character device, not a regular file" },
+        { "folder", "is a folder, not a regular file" },
+        { "too large", "is larger than 64 KiB" },
+        { "another user's", "belongs to another user (uid 54321)" },
+        { "writable by others", "can be written by other users (mode 0666)" },
+    };
+
+    [Fact]
+    public void MissingFolders_AreCreatedForTheUserAlone()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+        var deep = Path.Combine(_root.FullName, "data", "deepvein", "offline-social");
+
+        SignIn(Ready(Settings(folder: deep)));
+
+        foreach (var folder in new[] { Path.Combine(_root.FullName, "data"), Path.GetDirectoryName(deep)!, deep })
+        {
+            Assert.Equal(OwnerOnlyFolder, File.GetUnixFileMode(folder));
+        }
+        Assert.True(File.Exists(Path.Combine(deep, TokenStore.FileNameFor("Tester"))));
+    }
+
+    [Theory]
+    [InlineData(null, "there is no per-user data folder to keep it in")]
+    [InlineData("", "the token folder is an empty name")]
+    [InlineData("a\0b", "the token folder's name holds a NUL character")]
+    [InlineData("Pm/offline-social", "the token folder is not an absolute path")]
+    public void TokenFolderThatIsNoFolder_KeepsTheTokenForTheRunOnly(string? folder, string reason)
+    {
+        var network = Ready(new OfflineNetworkSettings { InitDelay = TimeSpan.Zero, TokenFolder = folder });
+        SignIn(network);
+        network.SignOut();
+
+        Assert.False(network.IsSignedIn);
+        Assert.Null(network.TokenFile);
+        Assert.Equal(2, _log.Lines.Count(line => line.Contains("kept for this run only: " + reason, StringComparison.Ordinal)));
+        Assert.Empty(Directory.GetFileSystemEntries(_root.FullName));
+    }
+
+    [Fact]
+    public void TwoPlayers_OneFolder_EachKeepsTheirOwnToken()
+    {
+        var ann = SignIn(Ready(Settings("Ann")));
+        var bob = Ready(Settings("Bob"));
+        Assert.Null(bob.CurrentToken);
+        SignIn(bob);
+
+        bob.SignOut();
+        var annAgain = Ready(Settings("Ann"));
+
+        Assert.Equal(ann.UserId, annAgain.CurrentToken?.UserId);
+        Assert.Equal(ann.Secret.Reveal(), annAgain.CurrentToken?.Secret.Reveal());
+        Assert.Null(Ready(Settings("Bob")).CurrentToken);
+    }
+
+    [Fact]
+    public void TokenSavedForAnotherPlayer_IsRefused()
+    {
+        SignIn(Ready(Settings("Ann")));
+        File.Copy(TokenFile("Ann"), TokenFile("Bob"));
+        _log = new DebugLog();
+
+        var bob = Ready(Settings("Bob"));
+
+        Assert.Null(bob.CurrentToken);
+        Assert.Contains("belongs to another player", Assert.Single(_log.Lines), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Logout_WhenTheFileCannotBeDeleted_RevokesItInPlace_SoTheNextRunStartsLoggedOut()
+    {
+        var token = new AccessToken("1", ManualClock.Noon.AddDays(1), Permissions, new SecretText("s3cret"));
+        var store = new TokenStore(TokenFolder, "Tester", _log, delete: _ => throw new IOException("busy"));
+        store.Save(token);
+
+        Assert.True(store.Delete());
+        var next = new TokenStore(TokenFolder, "Tester", _log);
+
+        Assert.Null(next.Load());
+        Assert.Contains(_log.Lines, line => line.Contains("could not be deleted; it is revoked instead", StringComparison.Ordinal));
+        Assert.Contains("revoked at a logout", _log.Lines[^1], StringComparison.Ordinal);
+        Assert.DoesNotContain("s3cret", File.ReadAllText(store.FilePath!), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Logout_WhenTheFileCanNeitherBeDeletedNorRevoked_LeavesThePlayerLoggedIn()
+    {
+        var network = Ready(Settings());
+        SignIn(network);
+        var path = TokenFile("Tester");
+        File.Delete(path);
+        Directory.CreateDirectory(Path.Combine(path, "inside"));
+
+        network.SignOut();
+
+        Assert.True(network.IsSignedIn);
+        Assert.Contains("could neither be deleted nor revoked", _log.Lines[^1], StringComparison.Ordinal);
+    }
+
+    private string TokenFile(string player) => Path.Combine(TokenFolder, TokenStore.FileNameFor(player));
+
+    private OfflineSocialNetwork Ready(OfflineNetworkSettings settings)
+    {
+        var network = new OfflineSocialNetwork(settings, _clock, _log);
+        network.Initialise(() => { });
+        network.Pump();
+        return network;
+    }
+
+    private static AccessToken SignIn(OfflineSocialNetwork network)
+    {
+        network.SignIn(Permissions, _ => { });
+        network.CurrentPrompt!.Answer(true);
+        network.Pump();
+        return network.CurrentToken!;
+    }
+}
