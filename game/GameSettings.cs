@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
+using System.Text.Unicode;
 using Frontend.Offline;
 using Frontend.Social;
 
@@ -13,16 +15,22 @@ namespace Game;
 /// </summary>
 internal sealed record GameSettings(string? ShareLink, OfflineNetworkSettings Network)
 {
-    public static string DefaultFile => Path.Combine(
-        Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify),
-        "deepvein", "settings.json");
+    /// <summary>The largest settings file read; a real one is a few hundred bytes.</summary>
+    public const int MaxFileSize = 64 * 1024;
+
+    /// <summary>"settings.json" in the game's folder among the user's data, or null where the user has none.</summary>
+    public static string? DefaultFile(IDictionary environment) =>
+        UserFolders.Game(name => environment[name] as string) is { } folder ? Path.Combine(folder, "settings.json") : null;
 
     /// <summary>Reads the settings; <paramref name="problems"/> receives one line per value that was refused.</summary>
     /// <param name="file">The settings file, or null for the default one, which may be absent.</param>
     public static GameSettings Load(string? file, IDictionary environment, List<string> problems)
     {
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
-        ReadFile(file ?? DefaultFile, mustExist: file is not null, values, problems);
+        if ((file ?? DefaultFile(environment)) is { } path)
+        {
+            ReadFile(path, mustExist: file is not null, values, problems);
+        }
         foreach (var (key, variable) in Variables)
         {
             if (environment[variable] is string text && text.Length > 0)
@@ -50,7 +58,7 @@ internal sealed record GameSettings(string? ShareLink, OfflineNetworkSettings Ne
                     network = network with { PlayerName = value };
                     break;
                 case "tokenFolder":
-                    network = network with { TokenFolder = value };
+                    network = network with { TokenFolder = Folder(key, value, problems) ?? network.TokenFolder };
                     break;
                 case "initFails":
                     network = network with { InitFails = Flag(key, value, problems) ?? network.InitFails };
@@ -83,7 +91,12 @@ internal sealed record GameSettings(string? ShareLink, OfflineNetworkSettings Ne
 
     private static void ReadFile(string path, bool mustExist, Dictionary<string, string> values, List<string> problems)
     {
-        if (!File.Exists(path))
+        byte[] bytes;
+        try
+        {
+            bytes = SafeFile.ReadSmall(path, MaxFileSize);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             if (mustExist)
             {
@@ -91,9 +104,30 @@ internal sealed record GameSettings(string? ShareLink, OfflineNetworkSettings Ne
             }
             return;
         }
+        catch (FileRefusedException e)
+        {
+            problems.Add($"settings: {path} {e.Reason}; using the defaults");
+            return;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problems.Add($"settings: {path} could not be read ({e.GetType().Name}); using the defaults");
+            return;
+        }
+
+        var text = bytes.AsMemory();
+        if (text.Span.StartsWith(Encoding.UTF8.Preamble))
+        {
+            text = text[Encoding.UTF8.Preamble.Length..];
+        }
+        if (!Utf8.IsValid(text.Span))
+        {
+            problems.Add($"settings: {path} is not UTF-8 text; using the defaults");
+            return;
+        }
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(path));
+            using var document = JsonDocument.Parse(text);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 problems.Add($"settings: {path} is not a JSON object; using the defaults");
@@ -101,19 +135,52 @@ internal sealed record GameSettings(string? ShareLink, OfflineNetworkSettings Ne
             }
             foreach (var member in document.RootElement.EnumerateObject())
             {
-                values[member.Name] = member.Value.ValueKind switch
-                {
-                    JsonValueKind.String => member.Value.GetString()!,
-                    _ => member.Value.GetRawText(),
-                };
+                ReadMember(path, member, values, problems);
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (JsonException e)
         {
             // The reader's message may quote the file, and so a secret in it: say only where it failed.
-            var where = e is JsonException json ? $" at line {json.LineNumber + 1}" : "";
-            problems.Add($"settings: {path} could not be read{where}; using the defaults");
+            problems.Add($"settings: {path} could not be read at line {e.LineNumber + 1}; using the defaults");
         }
+    }
+
+    private static void ReadMember(string path, JsonProperty member, Dictionary<string, string> values, List<string> problems)
+    {
+        // Escapes may name half a surrogate pair, which no text can hold: the reader refuses those
+        // only when the text is asked for.
+        string name;
+        try
+        {
+            name = member.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            problems.Add($"settings: a member name in {path} is not Unicode text; it is ignored");
+            return;
+        }
+        try
+        {
+            values[name] = member.Value.ValueKind switch
+            {
+                JsonValueKind.String => member.Value.GetString()!,
+                _ => member.Value.GetRawText(),
+            };
+        }
+        catch (InvalidOperationException)
+        {
+            problems.Add($"settings: \"{name}\" is not Unicode text; keeping the default");
+        }
+    }
+
+    private static string? Folder(string key, string value, List<string> problems)
+    {
+        if (value.Length > 0 && Path.IsPathFullyQualified(value) && !value.Contains('\0', StringComparison.Ordinal))
+        {
+            return value;
+        }
+        problems.Add($"settings: \"{key}\" must be the absolute path of a folder, not \"{value}\"; keeping the default");
+        return null;
     }
 
     private static bool? Flag(string key, string value, List<string> problems)

@@ -61,6 +61,86 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Theory]
+    [InlineData("value-not-utf8.json", "is not UTF-8 text")]
+    [InlineData("name-not-utf8.json", "is not UTF-8 text")]
+    [InlineData("value-lone-surrogate.json", "\"playerName\" is not Unicode text; keeping the default")]
+    [InlineData("name-lone-surrogate.json", "a member name in")]
+    [InlineData("token-folder-empty.json", "\"tokenFolder\" must be the absolute path of a folder, not \"\"")]
+    [InlineData("token-folder-nul.json", "\"tokenFolder\" must be the absolute path of a folder, not \"a\0b\"")]
+    [InlineData("token-folder-relative.json", "\"tokenFolder\" must be the absolute path of a folder")]
+    public void HostileFile_IsOneProblemLine_AndTheDefaultsKept(string fixture, string problem)
+    {
+        var problems = new List<string>();
+        var defaults = new Frontend.Offline.OfflineNetworkSettings();
+
+        var settings = GameSettings.Load(Hostile(fixture), new Hashtable(), problems);
+
+        Assert.Contains(problem, Assert.Single(problems), StringComparison.Ordinal);
+        Assert.Equal((defaults.ApplicationId, defaults.PlayerName, defaults.TokenFolder),
+            (settings.Network.ApplicationId, settings.Network.PlayerName, settings.Network.TokenFolder));
+    }
+
+    [Fact]
+    public void FileWithAByteOrderMark_IsRead()
+    {
+        var problems = new List<string>();
+
+        var settings = GameSettings.Load(Hostile("byte-order-mark.json"), new Hashtable(), problems);
+
+        Assert.Empty(problems);
+        Assert.Equal("with-bom", settings.Network.ApplicationId);
+    }
+
+    [Theory]
+    [InlineData("named pipe", "is a named pipe, not a regular file")]
+    [InlineData("link to /dev/zero", "is a character device, not a regular file")]
+    [InlineData("folder", "is a folder, not a regular file")]
+    [InlineData("too large", "is larger than 64 KiB")]
+    public void FileThatIsNotASmallRegularFile_IsRefusedInOneLine_WithoutWaiting(string kind, string problem)
+    {
+        var path = Path.Combine(_folder, "odd.json");
+        TestFiles.OddFiles.Make(path, kind);
+        var problems = new List<string>();
+
+        var settings = TestFiles.OddFiles.Within(() => GameSettings.Load(path, new Hashtable(), problems));
+
+        Assert.Contains(problem, Assert.Single(problems), StringComparison.Ordinal);
+        Assert.Equal(new Frontend.Offline.OfflineNetworkSettings().ApplicationId, settings.Network.ApplicationId);
+    }
+
+    [Theory]
+    [InlineData("data", "home", "data/deepvein/settings.json")]
+    [InlineData("relative/data", "home", "home/.local/share/deepvein/settings.json")]
+    [InlineData("", "home", "home/.local/share/deepvein/settings.json")]
+    public void DefaultFile_FollowsTheDataFolderRules_AndIgnoresRelativeValues(string data, string home, string expected)
+    {
+        string Absolute(string name) => name.StartsWith("relative", StringComparison.Ordinal) || name.Length == 0 ? name : Path.Combine(_folder, name);
+        var env = new Hashtable { ["XDG_DATA_HOME"] = Absolute(data), ["HOME"] = Absolute(home) };
+        var file = Path.Combine(_folder, expected);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        System.IO.File.WriteAllText(file, """{"appId":"found"}""");
+        var problems = new List<string>();
+
+        var settings = GameSettings.Load(null, env, problems);
+
+        Assert.Equal(file, GameSettings.DefaultFile(env));
+        Assert.Empty(problems);
+        Assert.Equal("found", settings.Network.ApplicationId);
+    }
+
+    [Fact]
+    public void DefaultFile_WithARelativeHome_IsInTheAccountsHomeFolder()
+    {
+        var file = GameSettings.DefaultFile(new Hashtable { ["HOME"] = "rel" });
+
+        Assert.NotNull(file);
+        Assert.True(Path.IsPathFullyQualified(file), file);
+        Assert.EndsWith(Path.Combine(".local", "share", "deepvein", "settings.json"), file, StringComparison.Ordinal);
+    }
+
+    private static string Hostile(string fixture) => Path.Combine(SessionFixture.RepoRoot(), "tests", "fixtures", "hostile", "game", fixture);
+
+    [Theory]
     [InlineData("--size 300", "--size takes WIDTHxHEIGHT")]
     [InlineData("--lang fr", "--lang takes cn, en or kr")]
     [InlineData("--frames 0", "--frames takes a positive whole number")]
