@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using System.Threading.Tasks;
 
 namespace Game.Platform;
 
@@ -15,15 +16,30 @@ internal sealed record FontPick(string File, IReadOnlyList<int> Codepoints);
 /// </summary>
 internal static class FontFinder
 {
+    /// <summary>How long fontconfig may take for all its answers together before the game goes on without it.</summary>
+    public static readonly TimeSpan AnswerLimit = TimeSpan.FromSeconds(5);
+
     /// <summary>
     /// The fonts to take the characters from: the system's sans-serif face first, for the Latin
     /// letters, then whichever fonts cover most of what is still missing. Characters no font has
-    /// are left out.
+    /// are left out. When fontconfig does not answer in time, <paramref name="report"/> is told
+    /// once and no font is picked.
     /// </summary>
-    public static IReadOnlyList<FontPick> Plan(IReadOnlyCollection<int> codepoints)
+    /// <param name="codepoints">The characters the game draws.</param>
+    /// <param name="report">Where to say that fontconfig gave no answer.</param>
+    /// <param name="toolFolder">The folder of fontconfig's programs, or null to find them on the path.</param>
+    public static IReadOnlyList<FontPick> Plan(IReadOnlyCollection<int> codepoints, Action<string> report, string? toolFolder = null)
     {
-        var fonts = Installed();
-        var preferred = Query("fc-match", "--format=%{file}", "sans-serif").FirstOrDefault()?.Trim();
+        var clock = Stopwatch.StartNew();
+        string Tool(string name) => toolFolder is null ? name : Path.Combine(toolFolder, name);
+        var listed = Query(Tool("fc-list"), AnswerLimit, "--format=%{file}\t%{charset}\n");
+        if (listed is null)
+        {
+            report($"fontconfig (fc-list) gave no answer within {AnswerLimit.TotalSeconds:0} s; the texts are shown in English with the built-in font.");
+            return [];
+        }
+        var fonts = Installed(listed);
+        var preferred = Query(Tool("fc-match"), AnswerLimit - clock.Elapsed, "--format=%{file}", "sans-serif")?.FirstOrDefault()?.Trim();
         var missing = new SortedSet<int>(codepoints);
         var picks = new List<FontPick>();
         var order = fonts.OrderByDescending(f => f.File == preferred).ThenBy(f => f.File, StringComparer.Ordinal).ToList();
@@ -71,10 +87,10 @@ internal static class FontFinder
         }
     }
 
-    private static List<InstalledFont> Installed()
+    private static List<InstalledFont> Installed(List<string> listed)
     {
         var fonts = new List<InstalledFont>();
-        foreach (var line in Query("fc-list", "--format=%{file}\t%{charset}\n"))
+        foreach (var line in listed)
         {
             var tab = line.IndexOf('\t', StringComparison.Ordinal);
             var file = tab < 0 ? line : line[..tab];
@@ -98,10 +114,17 @@ internal static class FontFinder
         return fonts;
     }
 
-    private static List<string> Query(string program, params string[] arguments)
+    /// <summary>
+    /// Runs a program and returns its output lines; null when it cannot be started, does not
+    /// finish within <paramref name="limit"/> (it is then ended) or writes more than any font list
+    /// holds. Its error output is read and dropped, so that warnings never fill the pipe and stop
+    /// it, and its input is closed, so that it never waits for any.
+    /// </summary>
+    internal static List<string>? Query(string program, TimeSpan limit, params string[] arguments)
     {
         var start = new ProcessStartInfo(program)
         {
+            RedirectStandardInput = true,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
@@ -111,21 +134,67 @@ internal static class FontFinder
         {
             start.ArgumentList.Add(argument);
         }
+        Process? process;
         try
         {
-            using var process = Process.Start(start);
-            if (process is null)
-            {
-                return [];
-            }
-            var output = process.StandardOutput.ReadToEnd();
-            process.WaitForExit(5000);
-            return [.. output.Split('\n', StringSplitOptions.RemoveEmptyEntries)];
+            process = Process.Start(start);
         }
         catch (System.ComponentModel.Win32Exception)
         {
             // No fontconfig on this system: the caller falls back to what it can draw.
             return [];
+        }
+        if (process is null)
+        {
+            return [];
+        }
+        using (process)
+        {
+            process.StandardInput.Close();
+            _ = process.StandardError.BaseStream.CopyToAsync(Stream.Null);
+            var output = ReadBounded(process.StandardOutput, MaxOutput);
+            if (limit <= TimeSpan.Zero || !output.Wait(limit) || !process.WaitForExit(AfterOutput))
+            {
+                End(process);
+                return null;
+            }
+            return output.Result?.Split('\n', StringSplitOptions.RemoveEmptyEntries).ToList();
+        }
+    }
+
+    // Far above the list of a system with thousands of fonts (a few kilobytes each).
+    private const int MaxOutput = 64 * 1024 * 1024;
+
+    // Once the output has ended the program is exiting; this only bounds a program that closes its output and goes on.
+    private static readonly TimeSpan AfterOutput = TimeSpan.FromSeconds(1);
+
+    private static async Task<string?> ReadBounded(StreamReader reader, int limit)
+    {
+        var text = new StringBuilder();
+        var buffer = new char[16 * 1024];
+        var over = false;
+        int read;
+        while ((read = await reader.ReadAsync(buffer).ConfigureAwait(false)) > 0)
+        {
+            // Past the limit the rest is still read, so the program is not stopped on a full pipe.
+            over |= text.Length + read > limit;
+            if (!over)
+            {
+                text.Append(buffer, 0, read);
+            }
+        }
+        return over ? null : text.ToString();
+    }
+
+    private static void End(Process process)
+    {
+        try
+        {
+            process.Kill(entireProcessTree: true);
+        }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or NotSupportedException)
+        {
+            // It ended by itself meanwhile.
         }
     }
 }

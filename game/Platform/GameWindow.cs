@@ -125,7 +125,7 @@ internal sealed class GameWindow : IDisposable
 
     private void LoadFont()
     {
-        var picks = FontFinder.Plan(_session.Codepoints());
+        var picks = FontFinder.Plan(_session.Codepoints(), _session.Log.Info);
         _font = FontAtlas.Load(picks, FontSize);
         _ownsFont = _font.GlyphCount > 0;
         if (!_ownsFont)
