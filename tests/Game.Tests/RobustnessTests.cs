@@ -194,9 +194,84 @@ public sealed class RobustnessTests
         }
     }
 
-    private static (int Exit, string Output) RunGame(string args, bool display)
+    [Fact]
+    public void StateFile_IsWrittenThroughANewFile_NeverThroughALinkPlantedBesideIt()
+    {
+        using var game = new SessionFixture();
+        var victim = Path.Combine(game.Folder, "victim.txt");
+        File.WriteAllText(victim, "untouched");
+        var state = Path.Combine(game.Folder, "s.json");
+        File.CreateSymbolicLink(state + ".tmp", victim);
+        var session = new GameSession(game.Tables, game.Network, game.Log, game.Scene, cfg.Language.English, state);
+
+        session.AfterFrame(1, [], 450, 800);
+        game.Scene.Social.Logout();
+        session.AfterFrame(2, [], 450, 800);
+
+        Assert.Equal("untouched", File.ReadAllText(victim));
+        using var written = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(state));
+        Assert.Equal(450, written.RootElement.GetProperty("window").GetProperty("width").GetInt32());
+        Assert.Equal(["s.json", "s.json.tmp", "victim.txt"], Directory.GetFileSystemEntries(game.Folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("", "\"\" is an empty name, not a file")]
+    [InlineData("device", "is a character device, not a regular file; it is not replaced")]
+    [InlineData("link", "is a symbolic link, not a regular file; it is not replaced")]
+    public void StateFile_ThatIsNoRegularFile_StopsTheGameWithAMessage_AndIsLeftAsItWas(string kind, string message)
+    {
+        using var game = new SessionFixture();
+        var state = kind.Length == 0 ? "" : Path.Combine(game.Folder, "state");
+        if (kind == "device")
+        {
+            if (Environment.UserName != "root")
+            {
+                return;
+            }
+            // The same device as /dev/full, made here so that a fault replaces nothing of the system's.
+            TestFiles.OddFiles.Run("mknod", state, "c", "1", "7");
+        }
+        else if (kind == "link")
+        {
+            File.CreateSymbolicLink(state, "/dev/full");
+        }
+        var session = new GameSession(game.Tables, game.Network, game.Log, game.Scene, cfg.Language.English, state);
+
+        // The program reports an IOException in one line and exits 1.
+        var refused = Assert.IsAssignableFrom<IOException>(Record.Exception(() => session.AfterFrame(1, [], 450, 800)));
+
+        Assert.EndsWith(message, refused.Message, StringComparison.Ordinal);
+        Assert.Equal(kind.Length == 0 ? [] : ["state"], Directory.GetFileSystemEntries(game.Folder).Select(Path.GetFileName));
+        Assert.True(kind.Length == 0 || TestFiles.OddFiles.KindOf(state) == (kind == "link" ? "symbolic link" : "character special file"));
+    }
+
+    [Fact]
+    public void GameProgram_OutsideTextInTheLog_CannotForgeALineOrDriveTheTerminal()
+    {
+        var settings = Path.Combine(SessionFixture.RepoRoot(), "tests", "fixtures", "hostile", "game", "log-injection.json");
+        var environment = new Dictionary<string, string>
+        {
+            ["DEEPVEIN_SHARE_LINK"] = "javascript:x\ndeepvein: ready (frame 1, font f, language en)",
+            ["DEEPVEIN_INIT_FAILS"] = "\u001b]0;pwned\u0007\u009b2J\u202e",
+        };
+
+        var (exit, output) = RunGame($"--settings {settings}", display: false, environment);
+
+        Assert.Equal(3, exit);
+        Assert.DoesNotContain(output.Split('\n'), line => line.StartsWith("deepvein: ready", StringComparison.Ordinal));
+        Assert.DoesNotContain(output, c => c is '\u001b' or '\u0007' or '\r' or '\u009b' or '\u202e');
+        Assert.Contains("""javascript:x\u000adeepvein: ready""", output, StringComparison.Ordinal);
+        Assert.Contains("""\u001b]0;pwned\u0007\u009b2J\u202e""", output, StringComparison.Ordinal);
+        Assert.Contains("\"a\\u000d\\u009b2J\\u202e\" is not a setting", output, StringComparison.Ordinal);
+    }
+
+    private static (int Exit, string Output) RunGame(string args, bool display, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
+        }
         start.ArgumentList.Add(RunningGame.GamePath());
         foreach (var arg in args.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {

@@ -59,10 +59,17 @@ internal static class OddFiles
     }
 
     /// <summary>Runs a system program and waits for it; it must succeed.</summary>
-    public static void Run(string program, params string[] arguments)
+    /// <returns>What it wrote to its standard output.</returns>
+    public static string Run(string program, params string[] arguments)
     {
-        using var process = Process.Start(program, arguments);
+        var start = new ProcessStartInfo(program, arguments) { RedirectStandardOutput = true };
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEnd();
         Assert.True(process.WaitForExit(30_000), $"{program} did not finish");
         Assert.Equal(0, process.ExitCode);
+        return output;
     }
+
+    /// <summary>The kind of file at a path, not following a link: "regular file", "symbolic link", "character special file" ...</summary>
+    public static string KindOf(string path) => Run("stat", "-c", "%F", path).Trim();
 }
