@@ -5,8 +5,7 @@ internal static class DataFolder
 {
     public static string? Find()
     {
-        var here = Path.Combine(Environment.CurrentDirectory, "data", "tables");
-        if (Directory.Exists(here))
+        if (WorkingFolder() is { } working && Path.Combine(working, "data", "tables") is var here && Directory.Exists(here))
         {
             return here;
         }
@@ -19,5 +18,18 @@ internal static class DataFolder
             }
         }
         return null;
+    }
+
+    // A working folder deleted after the game was started from it has no path; the checkout is then the only place to look.
+    private static string? WorkingFolder()
+    {
+        try
+        {
+            return Environment.CurrentDirectory;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 }
