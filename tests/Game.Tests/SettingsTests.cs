@@ -1,4 +1,5 @@
 using System.Collections;
+using TestFiles;
 
 namespace Game.Tests;
 
@@ -92,17 +93,14 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("named pipe", "is a named pipe, not a regular file")]
-    [InlineData("link to /dev/zero", "is a character device, not a regular file")]
-    [InlineData("folder", "is a folder, not a regular file")]
-    [InlineData("too large", "is larger than 64 KiB")]
+    [MemberData(nameof(OddFiles.Refusals), MemberType = typeof(OddFiles))]
     public void FileThatIsNotASmallRegularFile_IsRefusedInOneLine_WithoutWaiting(string kind, string problem)
     {
         var path = Path.Combine(_folder, "odd.json");
-        TestFiles.OddFiles.Make(path, kind);
+        OddFiles.Make(path, kind);
         var problems = new List<string>();
 
-        var settings = TestFiles.OddFiles.Within(() => GameSettings.Load(path, new Hashtable(), problems));
+        var settings = OddFiles.Within(() => GameSettings.Load(path, new Hashtable(), problems));
 
         Assert.Contains(problem, Assert.Single(problems), StringComparison.Ordinal);
         Assert.Equal(new Frontend.Offline.OfflineNetworkSettings().ApplicationId, settings.Network.ApplicationId);

@@ -7,8 +7,14 @@ internal static class OddFiles
 {
     public const int TooLargeSize = 64 * 1024 + 1;
 
-    /// <summary>Every kind <see cref="Make"/> knows, for a theory's rows.</summary>
-    public static TheoryData<string> Kinds => ["named pipe", "link to /dev/zero", "folder", "too large"];
+    /// <summary>Every kind <see cref="Make"/> knows, with the start of the reason a reader refuses it for.</summary>
+    public static TheoryData<string, string> Refusals => new()
+    {
+        { "named pipe", "is a named pipe, not a regular file" },
+        { "link to /dev/zero", "is a character device, not a regular file" },
+        { "folder", "is a folder, not a regular file" },
+        { "too large", "is larger than 64 KiB" },
+    };
 
     /// <summary>Makes <paramref name="path"/> a file of the named kind.</summary>
     public static void Make(string path, string kind)

@@ -13,10 +13,7 @@ public sealed class SafeFileTests : IDisposable
     private string In(string name) => Path.Combine(_folder, name);
 
     [Theory]
-    [InlineData("named pipe", "is a named pipe, not a regular file")]
-    [InlineData("link to /dev/zero", "is a character device, not a regular file")]
-    [InlineData("folder", "is a folder, not a regular file")]
-    [InlineData("too large", "is larger than 64 KiB")]
+    [MemberData(nameof(OddFiles.Refusals), MemberType = typeof(OddFiles))]
     public void ReadSmall_AnythingButASmallRegularFile_IsRefusedWithoutWaiting(string kind, string reason)
     {
         var path = In("odd.json");

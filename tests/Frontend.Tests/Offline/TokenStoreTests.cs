@@ -99,15 +99,16 @@ public sealed class TokenStoreTests : IDisposable
         Assert.Contains("the saved access token is not read: the file " + reason, line, StringComparison.Ordinal);
     }
 
-    public static TheoryData<string, string> OddTokenFiles => new()
+    public static TheoryData<string, string> OddTokenFiles
     {
-        { "named pipe", "is a named pipe, not a regular file" },
-        { "link to /dev/zero", "is a character device, not a regular file" },
-        { "folder", "is a folder, not a regular file" },
-        { "too large", "is larger than 64 KiB" },
-        { "another user's", "belongs to another user (uid 54321)" },
-        { "writable by others", "can be written by other users (mode 0666)" },
-    };
+        get
+        {
+            var rows = OddFiles.Refusals;
+            rows.Add("another user's", "belongs to another user (uid 54321)");
+            rows.Add("writable by others", "can be written by other users (mode 0666)");
+            return rows;
+        }
+    }
 
     [Fact]
     public void MissingFolders_AreCreatedForTheUserAlone()
