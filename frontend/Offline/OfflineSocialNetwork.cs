@@ -175,7 +175,6 @@ public sealed class OfflineSocialNetwork : ISocialSdk
         }
         _hasSession = false;
         CurrentToken = null;
-        _store.Delete();
     }
 
     /// <summary>

@@ -122,6 +122,10 @@ internal static class FontFinder
     /// </summary>
     internal static List<string>? Query(string program, TimeSpan limit, params string[] arguments)
     {
+        if (limit <= TimeSpan.Zero)
+        {
+            return null;
+        }
         var start = new ProcessStartInfo(program)
         {
             RedirectStandardInput = true,
@@ -153,7 +157,7 @@ internal static class FontFinder
             process.StandardInput.Close();
             _ = process.StandardError.BaseStream.CopyToAsync(Stream.Null);
             var output = ReadBounded(process.StandardOutput, MaxOutput);
-            if (limit <= TimeSpan.Zero || !output.Wait(limit) || !process.WaitForExit(AfterOutput))
+            if (!output.Wait(limit) || !process.WaitForExit(AfterOutput))
             {
                 End(process);
                 return null;
