@@ -224,7 +224,7 @@ public sealed class RobustnessTests
         var state = kind.Length == 0 ? "" : Path.Combine(game.Folder, "state");
         if (kind == "device")
         {
-            if (Environment.UserName != "root")
+            if (!Environment.IsPrivilegedProcess)
             {
                 return;
             }

@@ -40,7 +40,8 @@ public sealed class SafeFileTests : IDisposable
     [InlineData(false, 0b110_100_100, null)]
     public void ReadSmall_OwnersOnly_RefusesAnotherUsersFileAndOneOthersCanWrite(bool foreign, int mode, string? reason)
     {
-        if (!OperatingSystem.IsLinux())
+        // Only an administrator can give a file to another user.
+        if (!OperatingSystem.IsLinux() || (foreign && !Environment.IsPrivilegedProcess))
         {
             return;
         }
@@ -97,7 +98,7 @@ public sealed class SafeFileTests : IDisposable
                 File.CreateSymbolicLink(path, In("elsewhere"));
                 break;
             case "device":
-                if (Environment.UserName != "root")
+                if (!Environment.IsPrivilegedProcess)
                 {
                     return;
                 }

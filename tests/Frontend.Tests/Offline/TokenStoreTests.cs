@@ -29,7 +29,8 @@ public sealed class TokenStoreTests : IDisposable
     [Fact]
     public void TokenFolderOfAnotherUser_IsNeitherReadNorWritten_AndThePlayerStillPlays()
     {
-        if (!OperatingSystem.IsLinux())
+        // Only an administrator can give a folder to another user.
+        if (!OperatingSystem.IsLinux() || !Environment.IsPrivilegedProcess)
         {
             return;
         }
@@ -74,7 +75,7 @@ public sealed class TokenStoreTests : IDisposable
     [MemberData(nameof(OddTokenFiles))]
     public void TokenFileOfAnOddKind_IsOneLine_AndNoToken(string kind, string reason)
     {
-        if (!OperatingSystem.IsLinux())
+        if (!OperatingSystem.IsLinux() || (kind == "another user's" && !Environment.IsPrivilegedProcess))
         {
             return;
         }
