@@ -23,7 +23,7 @@ try
     var folder = options.Tables ?? DataFolder.Find();
     if (folder is null || !Directory.Exists(folder))
     {
-        Console.Error.WriteLine($"deepvein: the game data folder {Path.GetFullPath(folder ?? "data/tables")} does not exist. "
+        Console.Error.WriteLine($"deepvein: the game data folder {TableFiles.FolderText(folder ?? "data/tables")} does not exist. "
             + "Run the game from the checkout, or name the folder of table files with --tables DIR.");
         return 1;
     }
