@@ -23,14 +23,14 @@ try
     var folder = options.Tables ?? DataFolder.Find();
     if (folder is null || !Directory.Exists(folder))
     {
-        Console.Error.WriteLine($"deepvein: the game data folder {TableFiles.FolderText(folder ?? "data/tables")} does not exist. "
+        Console.Error.WriteLine($"deepvein: the game data folder {TerminalText.Escape(TableFiles.FolderText(folder ?? "data/tables"))} does not exist. "
             + "Run the game from the checkout, or name the folder of table files with --tables DIR.");
         return 1;
     }
     var fault = TableCheck.TryLoad(folder, out var tables);
     if (fault is not null)
     {
-        Console.Error.WriteLine($"deepvein: the game data in {Path.GetFullPath(folder)} is broken: {fault}. "
+        Console.Error.WriteLine($"deepvein: the game data in {TerminalText.Escape(Path.GetFullPath(folder))} is broken: {TerminalText.Escape(fault)}. "
             + "Fix the file, then check the folder with `dotnet run --project tool -- check DIR`.");
         return 1;
     }

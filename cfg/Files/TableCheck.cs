@@ -117,7 +117,7 @@ public static class TableCheck
     private static string KeyNote(TableInfo info, JsonValue row)
     {
         var key = row[info.KeyMember];
-        return key.IsNumber || key.IsString || key.IsBoolean ? $", {info.KeyMember} {key.Element.GetRawText()}" : "";
+        return key.IsNumber || key.IsString || key.IsBoolean ? $", {info.KeyMember} {Clip(key.Element.GetRawText())}" : "";
     }
 
     /// <summary>The value at a member path such as "base_attrs[2].value" in a row.</summary>
@@ -142,12 +142,25 @@ public static class TableCheck
         {
             JsonValueKind.Undefined => "is missing",
             JsonValueKind.Null => "is null",
-            JsonValueKind.Number => $"is the number {value.Element.GetRawText()}",
-            JsonValueKind.String => $"is the string {value.Element.GetRawText()}",
+            JsonValueKind.Number => $"is the number {Clip(value.Element.GetRawText())}",
+            JsonValueKind.String => $"is the string {Clip(value.Element.GetRawText())}",
             JsonValueKind.True or JsonValueKind.False => $"is {value.Element.GetRawText()}",
             JsonValueKind.Array => "is an array",
             _ => "is an object",
         };
+
+    /// <summary>A value's JSON text as a message quotes it: a hostile file's megabyte-long string
+    /// would otherwise fill the terminal, so a long one is cut, never inside a surrogate pair.</summary>
+    private static string Clip(string raw)
+    {
+        const int Longest = 80;
+        if (raw.Length <= Longest)
+        {
+            return raw;
+        }
+        var cut = char.IsHighSurrogate(raw[Longest - 1]) ? Longest - 1 : Longest;
+        return string.Create(CultureInfo.InvariantCulture, $"{raw[..cut]}... ({raw.Length} characters)");
+    }
 
     /// <summary>The 1-based line on which the top-level row <paramref name="index"/> starts, or 0 if there is none.</summary>
     private static int LineOfRow(ReadOnlySpan<byte> bytes, int index)
@@ -155,7 +168,7 @@ public static class TableCheck
         var counted = bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0;
         var reader = new Utf8JsonReader(bytes[counted..], new JsonReaderOptions { MaxDepth = 256 });
         var row = 0;
-        while (reader.Read())
+        while (TryRead(ref reader))
         {
             if (reader.CurrentDepth != 1 || reader.TokenType is JsonTokenType.PropertyName or JsonTokenType.EndArray or JsonTokenType.EndObject)
             {
@@ -166,11 +179,38 @@ public static class TableCheck
                 return 1 + bytes[..(counted + (int)reader.TokenStartIndex)].Count((byte)'\n');
             }
             row++;
-            if (reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray)
+            if ((reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray) && !TrySkip(ref reader))
             {
-                reader.Skip();
+                break;
             }
         }
         return 0;
+    }
+
+    // The document has parsed already; should this reader still refuse it, the line is unknown
+    // rather than the message lost.
+    private static bool TryRead(ref Utf8JsonReader reader)
+    {
+        try
+        {
+            return reader.Read();
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
+    private static bool TrySkip(ref Utf8JsonReader reader)
+    {
+        try
+        {
+            reader.Skip();
+            return true;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
     }
 }

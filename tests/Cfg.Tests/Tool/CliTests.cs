@@ -204,6 +204,20 @@ public sealed class CliTests : IDisposable
     }
 
     [Fact]
+    public void Check_AHugeValueAtFault_IsCutInTheMessage()
+    {
+        File.WriteAllText(Path.Combine(_copy, "setup.json"),
+            $"[{{\"EnableLog\":true,\"EnableGuide\":true,\"StartLanguage\":\"{new string('x', 100_000)}\"}}]");
+
+        var (code, _, error) = Run("check", _copy);
+
+        Assert.Equal(Cli.DataAtFault, code);
+        Assert.Contains("member \"StartLanguage\" is the string \"xxx", error, StringComparison.Ordinal);
+        Assert.Contains("... (100002 characters); expected a number", error, StringComparison.Ordinal);
+        Assert.True(error.Length < 400, error.Length.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [Fact]
     public void Show_TextsWithControlCharacters_AreEscapedInTheOutputOnly()
     {
         File.Copy(Repo.Hostile("goods-terminal-texts.json"), Path.Combine(_copy, "goods", "goods.json"), overwrite: true);
