@@ -7,7 +7,8 @@ namespace cfg;
 /// Loads a folder of table files for a person rather than for code: when the load fails, it finds
 /// the place (the file, the row with its index, line and key, and the member with the kind it
 /// should have had) and says it in one sentence. The registry's own errors stay bare; the place is
-/// found by reading the failing file's rows again one at a time with the tables' own row readers.
+/// found by reading the rows of the document that failed again, one at a time, with the tables'
+/// own row readers: the document is kept from the load, never read or parsed a second time.
 /// </summary>
 public static class TableCheck
 {
@@ -46,6 +47,7 @@ public static class TableCheck
                 loading = true;
                 current = file;
                 document = default;
+                bytes = default;
                 bytes = TableFiles.Read(root, file, sizeLimit, out var path);
                 document = TableFiles.Parse(file, bytes, path);
                 loading = false;
@@ -65,9 +67,9 @@ public static class TableCheck
         {
             return Locate(Info(current!), document, bytes.Span, duplicate: false);
         }
-        catch (ArgumentException e)
+        catch (ArgumentException)
         {
-            return Locate(Info(current!), document, bytes.Span, duplicate: true) ?? e.Message;
+            return Locate(Info(current!), document, bytes.Span, duplicate: true);
         }
     }
 
