@@ -46,6 +46,21 @@ public sealed partial class GameOptionsTests
         }
     }
 
+    [Fact]
+    public void EverySettingTheHelpLists_IsReadFromTheEnvironment()
+    {
+        var environment = new System.Collections.Hashtable();
+        foreach (var setting in Setting.All)
+        {
+            environment[setting.Variable] = "1";
+        }
+        var problems = new List<string>();
+
+        GameSettings.Load(Path.Combine(Path.GetTempPath(), "deepvein-absent", "settings.json"), environment, problems);
+
+        Assert.DoesNotContain(problems, p => p.Contains("is not a setting", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("/", "is missing: /fight/fight_attribute.json")]
     [InlineData("", "the game data folder \"\" does not exist")]
