@@ -133,6 +133,7 @@ public sealed class TableFilesTests : IDisposable
         { "a FIFO", (path, _) => MakeFifo(path) },
         { "a link to /dev/zero", (path, _) => File.CreateSymbolicLink(path, "/dev/zero") },
         { "a directory", (path, _) => Directory.CreateDirectory(path) },
+        { "a link to itself", (path, _) => File.CreateSymbolicLink(path, Path.GetFileName(path)) },
         { "a link out of the folder", (path, root) => File.CreateSymbolicLink(path, Outside(root)) },
         { "a file in a linked folder outside", (path, root) =>
             {
