@@ -1,34 +1,18 @@
 using System.Globalization;
+using System.Text;
 using cfg;
 
 namespace Game;
 
 /// <summary>The command line of the game.</summary>
+/// <remarks>
+/// Each option is declared once, in <see cref="Options"/>, with its value and help line; the help
+/// text is built from them and from <see cref="Setting.All"/>. "--name=value" is the same as
+/// "--name value", a value is taken as given even when it starts with "-" (such as a negative
+/// number, which the option then refuses in its own words), and "--" ends the options.
+/// </remarks>
 internal sealed record GameOptions
 {
-    public const string Usage = """
-        usage: deepvein [options]
-
-          --tables DIR        the folder of table files (default: data/tables of the checkout)
-          --lang cn|en|kr     the language to start in (default: the data's Setup.StartLanguage)
-          --size WxH          the window size in pixels (default: 450x800)
-          --settings FILE     a settings file (default: deepvein/settings.json in the user's data folder)
-          --state FILE        keep FILE up to date with the views, buttons and log, for scripts and tests
-          --frames N          quit after N frames
-          --screenshot FILE   write the last frame to FILE (PNG); goes with --frames
-          --show-log          start with the debug log shown (Tab shows and hides it)
-          --help              this text
-
-        settings, from the file or the environment (which wins):
-          shareLink        DEEPVEIN_SHARE_LINK           the link the Share button posts
-          appId            DEEPVEIN_APP_ID               the offline network's application id
-          clientToken      DEEPVEIN_CLIENT_TOKEN         its client token (a secret: never printed)
-          playerName       DEEPVEIN_PLAYER_NAME          the name the login dialog offers
-          initFails        DEEPVEIN_INIT_FAILS           true makes the network's start-up fail
-          dropLoginStatus  DEEPVEIN_DROP_LOGIN_STATUS    true makes it ignore login-status requests
-          tokenFolder      DEEPVEIN_TOKEN_FOLDER         where the access token is kept between runs
-        """;
-
     public string? Tables { get; init; }
     public Language? Language { get; init; }
     public int Width { get; init; } = 450;
@@ -40,43 +24,71 @@ internal sealed record GameOptions
     public bool ShowLog { get; init; }
     public bool Help { get; init; }
 
+    private static readonly Option[] Options =
+    [
+        new("--tables", "DIR", "the folder of table files (default: data/tables of the checkout)",
+            (o, v) => o with { Tables = v }),
+        new("--lang", "cn|en|kr", "the language to start in (default: the data's Setup.StartLanguage)",
+            (o, v) => o with { Language = TextLocalizer.FromCode(v) ?? throw new FormatException("--lang takes cn, en or kr") }),
+        new("--size", "WxH", "the window size in pixels (default: 450x800)", WithSize),
+        new("--settings", "FILE", "a settings file (default: deepvein/settings.json in the user's data folder)",
+            (o, v) => o with { Settings = v }),
+        new("--state", "FILE", "keep FILE up to date with the views, buttons and log, for scripts and tests",
+            (o, v) => o with { State = v }),
+        new("--frames", "N", "quit after N frames",
+            (o, v) => o with { Frames = long.TryParse(v, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : throw new FormatException("--frames takes a positive whole number") }),
+        new("--screenshot", "FILE", "write the last frame to FILE (PNG); goes with --frames",
+            (o, v) => o with { Screenshot = v }),
+        new("--show-log", null, "start with the debug log shown (Tab shows and hides it)", (o, _) => o with { ShowLog = true }),
+        new("--help", null, "this text", (o, _) => o with { Help = true }, Alias: "-h"),
+    ];
+
+    /// <summary>The help text: the options, then the settings with their environment variables.</summary>
+    public static string Usage { get; } = BuildUsage();
+
     /// <summary>Parses the arguments, or says what is wrong with them.</summary>
     public static GameOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
+        ArgumentNullException.ThrowIfNull(args);
         error = null;
         var options = new GameOptions();
-        for (var i = 0; i < args.Count; i++)
+        try
         {
-            var name = args[i];
-            string Value()
+            for (var i = 0; i < args.Count; i++)
             {
-                if (i + 1 >= args.Count)
+                var word = args[i];
+                if (word == "--")
                 {
-                    throw new FormatException($"{name} needs a value");
+                    if (i + 1 < args.Count)
+                    {
+                        throw new FormatException($"the game takes no arguments after its options: \"{args[i + 1]}\"");
+                    }
+                    break;
                 }
-                return args[++i];
-            }
-            try
-            {
-                options = name switch
+                var equals = word.StartsWith("--", StringComparison.Ordinal) ? word.IndexOf('=', StringComparison.Ordinal) : -1;
+                var name = equals < 0 ? word : word[..equals];
+                var option = Array.Find(Options, o => o.Name == name || o.Alias == name)
+                    ?? throw new FormatException($"unknown option \"{name}\"");
+                string value;
+                if (option.Value is null)
                 {
-                    "--tables" => options with { Tables = Value() },
-                    "--lang" => options with { Language = TextLocalizer.FromCode(Value()) ?? throw new FormatException("--lang takes cn, en or kr") },
-                    "--size" => WithSize(options, Value()),
-                    "--settings" => options with { Settings = Value() },
-                    "--state" => options with { State = Value() },
-                    "--frames" => options with { Frames = long.TryParse(Value(), CultureInfo.InvariantCulture, out var n) && n > 0 ? n : throw new FormatException("--frames takes a positive whole number") },
-                    "--screenshot" => options with { Screenshot = Value() },
-                    "--show-log" => options with { ShowLog = true },
-                    "--help" or "-h" => options with { Help = true },
-                    _ => throw new FormatException($"unknown option \"{name}\""),
-                };
+                    value = equals < 0 ? "" : throw new FormatException($"{name} takes no value");
+                }
+                else if (equals >= 0)
+                {
+                    value = word[(equals + 1)..];
+                }
+                else
+                {
+                    value = i + 1 < args.Count ? args[++i] : throw new FormatException($"{name} needs a value");
+                }
+                options = option.Apply(options, value);
             }
-            catch (FormatException e)
-            {
-                error = e.Message;
-                return null;
-            }
+        }
+        catch (FormatException e)
+        {
+            error = TerminalText.Escape(e.Message);
+            return null;
         }
         if (options.Screenshot is not null && options.Frames is null)
         {
@@ -97,4 +109,24 @@ internal sealed record GameOptions
         }
         throw new FormatException("--size takes WIDTHxHEIGHT, such as 450x800");
     }
+
+    private static string BuildUsage()
+    {
+        var text = new StringBuilder("usage: deepvein [options]\n\n");
+        foreach (var option in Options)
+        {
+            text.Append(CultureInfo.InvariantCulture, $"  {(option.Value is null ? option.Name : $"{option.Name} {option.Value}"),-20}{option.Meaning}\n");
+        }
+        text.Append("\nsettings, from the file or the environment (which wins):\n");
+        foreach (var setting in Setting.All)
+        {
+            text.Append(CultureInfo.InvariantCulture, $"  {setting.Key,-17}{setting.Variable,-30}{setting.Meaning}\n");
+        }
+        return text.ToString().TrimEnd('\n');
+    }
+
+    /// <summary>One option: its name, the placeholder of its value (null for a flag), its help line
+    /// and how it changes the options; <see cref="Apply"/> throws <see cref="FormatException"/>
+    /// with the message for a bad value.</summary>
+    private sealed record Option(string Name, string? Value, string Meaning, Func<GameOptions, string, GameOptions> Apply, string? Alias = null);
 }

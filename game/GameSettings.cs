@@ -77,17 +77,7 @@ internal sealed record GameSettings(string? ShareLink, OfflineNetworkSettings Ne
         return new GameSettings(shareLink, network);
     }
 
-    private static readonly (string Key, string Variable)[] Variables =
-    [
-        ("shareLink", "DEEPVEIN_SHARE_LINK"),
-        ("appId", "DEEPVEIN_APP_ID"),
-        ("clientToken", "DEEPVEIN_CLIENT_TOKEN"),
-        ("playerName", "DEEPVEIN_PLAYER_NAME"),
-        ("tokenFolder", "DEEPVEIN_TOKEN_FOLDER"),
-        ("initFails", "DEEPVEIN_INIT_FAILS"),
-        ("dropLoginStatus", "DEEPVEIN_DROP_LOGIN_STATUS"),
-        ("initDelayMs", "DEEPVEIN_INIT_DELAY_MS"),
-    ];
+    private static readonly (string Key, string Variable)[] Variables = [.. Setting.All.Select(s => (s.Key, s.Variable))];
 
     private static void ReadFile(string path, bool mustExist, Dictionary<string, string> values, List<string> problems)
     {

@@ -23,21 +23,20 @@ try
     var folder = options.Tables ?? DataFolder.Find();
     if (folder is null || !Directory.Exists(folder))
     {
-        Console.Error.WriteLine($"deepvein: the game data folder {Path.GetFullPath(folder ?? "data/tables")} does not exist. "
+        Console.Error.WriteLine($"deepvein: the game data folder {TerminalText.Escape(TableFiles.FolderText(folder ?? "data/tables"))} does not exist. "
             + "Run the game from the checkout, or name the folder of table files with --tables DIR.");
         return 1;
     }
     var fault = TableCheck.TryLoad(folder, out var tables);
     if (fault is not null)
     {
-        Console.Error.WriteLine($"deepvein: the game data in {Path.GetFullPath(folder)} is broken: {TerminalText.Escape(fault)}. "
+        Console.Error.WriteLine($"deepvein: the game data in {TerminalText.Escape(Path.GetFullPath(folder))} is broken: {TerminalText.Escape(fault)}. "
             + "Fix the file, then check the folder with `dotnet run --project tool -- check DIR`.");
         return 1;
     }
 
     var log = new DebugLog();
-    // Log lines carry outside text (settings, links, token fields): never raw to the terminal.
-    log.LineWritten += (_, line) => Console.WriteLine(TerminalText.Escape(line));
+    log.LineWritten += (_, line) => Console.WriteLine(line);
     var problems = new List<string>();
     var settings = GameSettings.Load(options.Settings, Environment.GetEnvironmentVariables(), problems);
     problems.ForEach(log.Info);
@@ -59,6 +58,6 @@ try
 }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or TypeInitializationException)
 {
-    Console.Error.WriteLine($"deepvein: the game stopped: {TerminalText.Escape(e.GetBaseException().Message)}");
+    Console.Error.WriteLine($"deepvein: the game stopped: {e.GetBaseException().Message}");
     return e is DllNotFoundException or TypeInitializationException ? 3 : 1;
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 
 namespace cfg;
@@ -6,29 +7,51 @@ namespace cfg;
 /// Loads a folder of table files for a person rather than for code: when the load fails, it finds
 /// the place (the file, the row with its index, line and key, and the member with the kind it
 /// should have had) and says it in one sentence. The registry's own errors stay bare; the place is
-/// found by reading the failing file's rows again one at a time with the tables' own row readers.
+/// found by reading the rows of the document that failed again, one at a time, with the tables'
+/// own row readers: the document is kept from the load, never read or parsed a second time.
 /// </summary>
 public static class TableCheck
 {
     /// <summary>
-    /// Loads the registry from <paramref name="folder"/> with <see cref="TableFiles.FromFolder"/>.
+    /// Loads the registry from <paramref name="folder"/> with <see cref="TableFiles.FromFolder(string)"/>.
     /// </summary>
     /// <param name="folder">The folder that holds the table files.</param>
     /// <param name="tables">The loaded registry, or null when the data is at fault.</param>
     /// <returns>Null when the folder loads; otherwise what is wrong and where, such as
-    /// <c>equip/equip.json, row 17 (line 240, id 1017): member "level" is missing; expected a number</c>.</returns>
-    public static string? TryLoad(string folder, out Tables? tables)
+    /// <c>equip/equip.json, row 17 (line 240, id 1017): member "level" is missing; expected a number</c>.
+    /// A folder that is not there (an empty name included) is a fault too.</returns>
+    public static string? TryLoad(string folder, out Tables? tables) => TryLoad(folder, TableFiles.DefaultSizeLimit, out tables);
+
+    /// <summary>As <see cref="TryLoad(string, out Tables?)"/>, with a table file size limit of
+    /// <paramref name="sizeLimit"/> bytes instead of <see cref="TableFiles.DefaultSizeLimit"/>.</summary>
+    public static string? TryLoad(string folder, long sizeLimit, out Tables? tables)
     {
-        ArgumentException.ThrowIfNullOrEmpty(folder);
+        ArgumentNullException.ThrowIfNull(folder);
         tables = null;
-        var loader = TableFiles.FromFolder(folder);
+        if (folder.Length == 0 || folder.Contains('\0', StringComparison.Ordinal) || !Directory.Exists(folder))
+        {
+            return $"no table folder at {TableFiles.FolderText(folder)}";
+        }
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sizeLimit);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(sizeLimit, TableFiles.MaxSizeLimit);
+        var root = Path.GetFullPath(folder);
         string? current = null;
+        var bytes = ReadOnlyMemory<byte>.Empty;
+        var document = default(JsonValue);
+        var loading = false;
         try
         {
             tables = new Tables(file =>
             {
+                // The last document stays at hand: finding the row at fault then needs no second read.
+                loading = true;
                 current = file;
-                return loader(file);
+                document = default;
+                bytes = default;
+                bytes = TableFiles.Read(root, file, sizeLimit, out var path);
+                document = TableFiles.Parse(file, bytes, path);
+                loading = false;
+                return document;
             });
             return null;
         }
@@ -36,31 +59,34 @@ public static class TableCheck
         {
             return e.Message;
         }
+        catch (ArgumentException e) when (loading)
+        {
+            return e.Message;
+        }
         catch (ConfigLoadError)
         {
-            return Locate(folder, Info(current!), duplicate: false);
+            return Locate(Info(current!), document, bytes.Span, duplicate: false);
         }
-        catch (ArgumentException e)
+        catch (ArgumentException)
         {
-            return Locate(folder, Info(current!), duplicate: true) ?? e.Message;
+            return Locate(Info(current!), document, bytes.Span, duplicate: true);
         }
     }
 
     private static TableInfo Info(string file) => Tables.Layout.First(t => t.File == file);
 
-    private static string Locate(string folder, TableInfo info, bool duplicate)
+    private static string Locate(TableInfo info, JsonValue document, ReadOnlySpan<byte> bytes, bool duplicate)
     {
-        var path = TableFiles.PathOf(folder, info.File);
-        var bytes = File.ReadAllBytes(path);
-        var document = JsonValue.Parse(bytes);
-        var lines = RowLines(bytes);
-        var seen = new Dictionary<string, int>(StringComparer.Ordinal);
+        var seen = new Dictionary<object, int>();
         var index = 0;
-        foreach (var row in document.Children)
+        using (LoadTrace.Listen())
         {
-            var where = $"{info.File}{TableFiles.Extension}, row {index} (line {lines.ElementAtOrDefault(index)}{KeyNote(info, row)})";
-            using (LoadTrace.Listen())
+            foreach (var row in document.Children)
             {
+                if (!row.IsObject)
+                {
+                    return $"{Where(info, row, index, bytes)}: the row {Found(row)}; expected an object";
+                }
                 ConfigRecord record;
                 try
                 {
@@ -68,30 +94,36 @@ public static class TableCheck
                 }
                 catch (ConfigLoadError)
                 {
+                    var where = Where(info, row, index, bytes);
                     return LoadTrace.Last is { } failure
-                        ? $"{where}: member \"{failure.Member}\" {Found(row, failure.Member)}; expected {failure.Expected}"
+                        ? $"{where}: member \"{failure.Member}\" {Found(Member(row, failure.Member))}; expected {failure.Expected}"
                         : $"{where}: the row is not an object";
                 }
-                var key = KeyedTable.KeyText(info.KeyOf(record));
+                var key = info.KeyOf(record);
                 if (duplicate && seen.TryGetValue(key, out var first))
                 {
-                    return $"{where}: the key {key} is already used by row {first} (line {lines.ElementAtOrDefault(first)}); keys must be unique in {info.TableName}";
+                    var text = KeyedTable.KeyText(key);
+                    return $"{Where(info, row, index, bytes)}: the key {text} is already used by row {first} (line {LineOfRow(bytes, first)}); keys must be unique in {info.TableName}";
                 }
                 seen.TryAdd(key, index);
+                index++;
             }
-            index++;
         }
         return $"{info.File}{TableFiles.Extension}: the table does not load, but no single row is at fault";
     }
 
+    private static string Where(TableInfo info, JsonValue row, int index, ReadOnlySpan<byte> bytes) =>
+        string.Create(CultureInfo.InvariantCulture,
+            $"{info.File}{TableFiles.Extension}, row {index} (line {LineOfRow(bytes, index)}{KeyNote(info, row)})");
+
     private static string KeyNote(TableInfo info, JsonValue row)
     {
         var key = row[info.KeyMember];
-        return key.IsNumber || key.IsString || key.IsBoolean ? $", {info.KeyMember} {key.Element.GetRawText()}" : "";
+        return key.IsNumber || key.IsString || key.IsBoolean ? $", {info.KeyMember} {Clip(key.Element.GetRawText())}" : "";
     }
 
-    /// <summary>What stands at a member path such as "base_attrs[2].value" in a row.</summary>
-    private static string Found(JsonValue row, string member)
+    /// <summary>The value at a member path such as "base_attrs[2].value" in a row.</summary>
+    private static JsonValue Member(JsonValue row, string member)
     {
         var value = row;
         foreach (var part in member.Split('.'))
@@ -104,41 +136,83 @@ public static class TableCheck
                 value = value.Children.ElementAtOrDefault(at);
             }
         }
-        return value.Element.ValueKind switch
+        return value;
+    }
+
+    /// <summary>What a value is, as in "is the number 5" or "is missing".</summary>
+    private static string Found(JsonValue value) => value.Element.ValueKind switch
         {
             JsonValueKind.Undefined => "is missing",
             JsonValueKind.Null => "is null",
-            JsonValueKind.Number => $"is the number {value.Element.GetRawText()}",
-            JsonValueKind.String => $"is the string {value.Element.GetRawText()}",
+            JsonValueKind.Number => $"is the number {Clip(value.Element.GetRawText())}",
+            JsonValueKind.String => $"is the string {Clip(value.Element.GetRawText())}",
             JsonValueKind.True or JsonValueKind.False => $"is {value.Element.GetRawText()}",
             JsonValueKind.Array => "is an array",
             _ => "is an object",
         };
+
+    /// <summary>A value's JSON text as a message quotes it: a hostile file's megabyte-long string
+    /// would otherwise fill the terminal, so a long one is cut, never inside a surrogate pair.</summary>
+    private static string Clip(string raw)
+    {
+        const int Longest = 80;
+        if (raw.Length <= Longest)
+        {
+            return raw;
+        }
+        var cut = char.IsHighSurrogate(raw[Longest - 1]) ? Longest - 1 : Longest;
+        return string.Create(CultureInfo.InvariantCulture, $"{raw[..cut]}... ({raw.Length} characters)");
     }
 
-    /// <summary>The 1-based line on which each top-level row starts.</summary>
-    private static List<int> RowLines(byte[] bytes)
+    /// <summary>The 1-based line on which the top-level row <paramref name="index"/> starts, or 0 if there is none.</summary>
+    private static int LineOfRow(ReadOnlySpan<byte> bytes, int index)
     {
-        var lines = new List<int>();
-        var counted = bytes.AsSpan().StartsWith((byte[])[0xEF, 0xBB, 0xBF]) ? 3 : 0;
-        var reader = new Utf8JsonReader(bytes.AsSpan(counted), new JsonReaderOptions { MaxDepth = 256 });
-        var line = 1;
-        var offset = counted;
-        while (reader.Read())
+        var counted = bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0;
+        var reader = new Utf8JsonReader(bytes[counted..], new JsonReaderOptions { MaxDepth = 256 });
+        var row = 0;
+        while (TryRead(ref reader))
         {
-            var isRowStart = reader.CurrentDepth == 1 && reader.TokenType is not (JsonTokenType.PropertyName or JsonTokenType.EndArray or JsonTokenType.EndObject);
-            if (isRowStart)
+            if (reader.CurrentDepth != 1 || reader.TokenType is JsonTokenType.PropertyName or JsonTokenType.EndArray or JsonTokenType.EndObject)
             {
-                var start = offset + (int)reader.TokenStartIndex;
-                line += bytes.AsSpan(counted, start - counted).Count((byte)'\n');
-                counted = start;
-                lines.Add(line);
+                continue;
             }
-            if (reader.CurrentDepth == 1 && reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray)
+            if (row == index)
             {
-                reader.Skip();
+                return 1 + bytes[..(counted + (int)reader.TokenStartIndex)].Count((byte)'\n');
+            }
+            row++;
+            if ((reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray) && !TrySkip(ref reader))
+            {
+                break;
             }
         }
-        return lines;
+        return 0;
+    }
+
+    // The document has parsed already; should this reader still refuse it, the line is unknown
+    // rather than the message lost.
+    private static bool TryRead(ref Utf8JsonReader reader)
+    {
+        try
+        {
+            return reader.Read();
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
+    private static bool TrySkip(ref Utf8JsonReader reader)
+    {
+        try
+        {
+            reader.Skip();
+            return true;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
     }
 }

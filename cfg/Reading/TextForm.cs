@@ -45,8 +45,11 @@ internal sealed class TextForm
     public TextForm Add<TEnum>(string name, TEnum value)
         where TEnum : struct, Enum
     {
-        // A value without a member prints as its number, which is what Enum.ToString gives.
-        Label(name).Append(value.ToString());
+        // A value without a member prints as its number; Enum.ToString would give that number the
+        // current culture's minus sign (U+2212 in Swedish, with direction marks in Persian).
+        Label(name).Append(Enum.IsDefined(value)
+            ? value.ToString()
+            : Convert.ToInt64(value, CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture));
         return this;
     }
 

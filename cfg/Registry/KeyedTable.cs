@@ -10,6 +10,9 @@ namespace cfg;
 /// </summary>
 internal static class KeyedTable
 {
+    /// <summary>The most rows a table makes room for before reading them; larger tables grow.</summary>
+    internal const int PresizedRows = 4096;
+
     /// <summary>
     /// Reads every child of <paramref name="document"/> as one row, in document order: the
     /// elements of an array, the member values of an object, nothing for any other value.
@@ -23,7 +26,10 @@ internal static class KeyedTable
         out List<TRecord> list)
         where TKey : notnull
     {
-        var count = document.ChildCount;
+        // The count sizes the map and list for the tables a game ships, but no further: rows of a
+        // hostile file ("[[],[],...]") are two bytes each, and room for all of them would take
+        // many times the file before the first row is refused.
+        var count = Math.Min(document.ChildCount, PresizedRows);
         map = new Dictionary<TKey, TRecord>(count);
         list = new List<TRecord>(count);
         foreach (var row in document.Children)

@@ -7,6 +7,9 @@ public static class Repo
 
     public static string Tables => Path.Combine(Root, "data", "tables");
 
+    /// <summary>A committed hostile table file of <c>tests/fixtures/hostile</c>.</summary>
+    public static string Hostile(string name) => Path.Combine(Root, "tests", "fixtures", "hostile", name);
+
     /// <summary>A private copy of the shipped tables that a test may break.</summary>
     public static string CopyOfTables()
     {
