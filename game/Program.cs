@@ -36,7 +36,8 @@ try
     }
 
     var log = new DebugLog();
-    log.LineWritten += (_, line) => Console.WriteLine(line);
+    // Log lines carry outside text (settings, links, token fields): never raw to the terminal.
+    log.LineWritten += (_, line) => Console.WriteLine(TerminalText.Escape(line));
     var problems = new List<string>();
     var settings = GameSettings.Load(options.Settings, Environment.GetEnvironmentVariables(), problems);
     problems.ForEach(log.Info);
@@ -58,6 +59,6 @@ try
 }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or TypeInitializationException)
 {
-    Console.Error.WriteLine($"deepvein: the game stopped: {e.GetBaseException().Message}");
+    Console.Error.WriteLine($"deepvein: the game stopped: {TerminalText.Escape(e.GetBaseException().Message)}");
     return e is DllNotFoundException or TypeInitializationException ? 3 : 1;
 }
