@@ -26,17 +26,20 @@ public sealed partial class SchemaGenerator : IIncrementalGenerator
         var records = context.SyntaxProvider.ForAttributeWithMetadataName(
             RecordAttributeName,
             static (node, _) => node is ClassDeclarationSyntax,
-            static (c, token) => Parser.ParseRecord((INamedTypeSymbol)c.TargetSymbol, token));
+            static (c, token) => Parser.ParseRecord((INamedTypeSymbol)c.TargetSymbol, token))
+            .WithTrackingName(TrackingNames.Records);
 
         var tables = context.SyntaxProvider.ForAttributeWithMetadataName(
             TableAttributeName,
             static (node, _) => node is ClassDeclarationSyntax,
-            static (c, token) => Parser.ParseTable((INamedTypeSymbol)c.TargetSymbol, c.Attributes[0], token));
+            static (c, token) => Parser.ParseTable((INamedTypeSymbol)c.TargetSymbol, c.Attributes[0], token))
+            .WithTrackingName(TrackingNames.Tables);
 
         var registries = context.SyntaxProvider.ForAttributeWithMetadataName(
             RegistryAttributeName,
             static (node, _) => node is ClassDeclarationSyntax,
-            static (c, token) => Parser.ParseRegistry((INamedTypeSymbol)c.TargetSymbol, token));
+            static (c, token) => Parser.ParseRegistry((INamedTypeSymbol)c.TargetSymbol, token))
+            .WithTrackingName(TrackingNames.Registries);
 
         context.RegisterSourceOutput(records, static (c, result) =>
         {
@@ -79,6 +82,14 @@ public sealed partial class SchemaGenerator : IIncrementalGenerator
                 }
             }
         });
+    }
+
+    /// <summary>The names under which tests find the pipeline's steps and check that they cache.</summary>
+    internal static class TrackingNames
+    {
+        public const string Records = nameof(Records);
+        public const string Tables = nameof(Tables);
+        public const string Registries = nameof(Registries);
     }
 
     private static string HintName(string ns, string name) => (ns.Length == 0 ? name : ns + "." + name) + ".g.cs";
