@@ -40,13 +40,13 @@ public sealed partial class SchemaGenerator
             w.Line();
 
             w.Summary(ExplicitSummary(record));
-            foreach (var field in ConstructorFields(record))
+            foreach (var field in record.Fields)
             {
                 w.Line($"/// <param name=\"{field.ParameterName}\">The value of <see cref=\"{field.Name}\"/>.</param>");
             }
-            w.Line($"public {record.Name}({string.Join(", ", ConstructorFields(record).Select(static f => f.TypeName + " " + f.ParameterName))})");
+            w.Line($"public {record.Name}({string.Join(", ", record.Fields.Select(static f => f.TypeName + " " + f.ParameterName))})");
             w.Open();
-            foreach (var field in ConstructorFields(record))
+            foreach (var field in record.Fields)
             {
                 w.Line($"this.{field.Name} = {field.ParameterName};");
             }
@@ -74,6 +74,17 @@ public sealed partial class SchemaGenerator
                     w.Line();
                 }
             }
+
+            // Internal: the schema as data, for the tools and tests that walk table files.
+            w.Line("internal static global::System.Collections.Generic.IReadOnlyList<global::cfg.RecordField> RecordFields { get; } =");
+            w.Line("[");
+            foreach (var field in record.Fields)
+            {
+                var nested = field.HoldsRecords ? $"{field.ElementTypeName}.RecordFields" : "[]";
+                w.Line($"    new({Literal(field.Name)}, {Literal(field.JsonKey)}, global::cfg.RecordFieldKind.{field.Kind}, {nested}),");
+            }
+            w.Line("];");
+            w.Line();
 
             w.Line("/// <inheritdoc/>");
             w.Line("public override int TypeId() => __ID__;");
@@ -234,7 +245,8 @@ public sealed partial class SchemaGenerator
                 var type = Qualified(table);
                 w.Line($"private static readonly global::cfg.TableInfo<{type}, {table.RecordTypeName}> {InfoField(table)} = new(");
                 w.Line($"    {table.Order.ToString(CultureInfo.InvariantCulture)}, {Literal(table.File)}, {Literal(table.Name)}, {Literal(table.KeyJsonMember)},");
-                w.Line($"    static d => new {type}(d), {table.RecordTypeName}.Deserialize{table.RecordName}, static r => r.{table.KeyName}, static t => t.{table.Name}, static t => t.DataList);");
+                w.Line($"    static d => new {type}(d), {table.RecordTypeName}.Deserialize{table.RecordName}, static r => r.{table.KeyName}, static t => t.{table.Name}, static t => t.DataList,");
+                w.Line($"    {table.RecordTypeName}.RecordFields);");
                 w.Line();
             }
 
@@ -290,8 +302,6 @@ public sealed partial class SchemaGenerator
             }
             w.Close();
         }
-
-        private static EquatableArray<FieldSpec> ConstructorFields(RecordSpec record) => record.Fields;
 
         private static string MemberList(RecordSpec record) =>
             string.Join("; ", record.Fields.Select(static f => $"\"{Escape(f.JsonKey)}\", {KindText(f)}"));
