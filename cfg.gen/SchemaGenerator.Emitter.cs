@@ -67,7 +67,7 @@ public sealed partial class SchemaGenerator
                     : "";
                 w.Line($"{field.Accessibility} partial {field.TypeName} {field.Name} {{ get => field;{setter} }}");
                 w.Line();
-                if (field.Kind == FieldKind.LocalizedText)
+                if (field.Kind == RecordFieldKind.LocalizedText)
                 {
                     w.Summary($"The localisation key of <see cref=\"{field.Name}\"/>; never changes, and is null in a record built by hand.");
                     w.Line($"public string? {field.KeyPropertyName} {{ get; }}");
@@ -77,13 +77,8 @@ public sealed partial class SchemaGenerator
 
             // Internal: the schema as data, for the tools and tests that walk table files.
             w.Line("internal static global::System.Collections.Generic.IReadOnlyList<global::cfg.RecordField> RecordFields { get; } =");
-            w.Line("[");
-            foreach (var field in record.Fields)
-            {
-                var nested = field.HoldsRecords ? $"{field.ElementTypeName}.RecordFields" : "[]";
-                w.Line($"    new({Literal(field.Name)}, {Literal(field.JsonKey)}, global::cfg.RecordFieldKind.{field.Kind}, {nested}),");
-            }
-            w.Line("];");
+            w.List("[", record.Fields.Select(static f =>
+                $"new({Literal(f.Name)}, {Literal(f.JsonKey)}, global::cfg.RecordFieldKind.{f.Kind}, {(f.HoldsRecords ? f.ElementTypeName + ".RecordFields" : "[]")}),"), "];");
             w.Line();
 
             w.Line("/// <inheritdoc/>");
@@ -91,7 +86,7 @@ public sealed partial class SchemaGenerator
             w.Line();
 
             var walked = record.Fields.Where(static f => f.HoldsRecords && f.Walked).ToList();
-            var texts = record.Fields.Where(static f => f.Kind == FieldKind.LocalizedText).ToList();
+            var texts = record.Fields.Where(static f => f.Kind == RecordFieldKind.LocalizedText).ToList();
 
             w.Summary(walked.Count == 0
                 ? "Links nothing: the record refers to no other table."
@@ -109,12 +104,10 @@ public sealed partial class SchemaGenerator
             w.Line();
 
             w.Line("/// <inheritdoc/>");
-            w.Line("public override string ToString() => new global::cfg.TextForm()");
-            foreach (var field in record.Fields)
-            {
-                w.Line($"    .Add(\"{field.Name}\", {field.Name})");
-            }
-            w.Line("    .Close();");
+            w.List(
+                "public override string ToString() => new global::cfg.TextForm()",
+                record.Fields.Select(static f => $".Add(\"{f.Name}\", {f.Name})"),
+                "    .Close();");
             w.Close();
             return w.ToString();
         }
@@ -232,12 +225,7 @@ public sealed partial class SchemaGenerator
             }
 
             w.Line("private global::cfg.IConfigNode[] InLoadOrder() =>");
-            w.Line("[");
-            foreach (var table in registry.Tables)
-            {
-                w.Line($"    {table.Name},");
-            }
-            w.Line("];");
+            w.List("[", registry.Tables.Select(static t => t.Name + ","), "];");
             w.Line();
 
             foreach (var table in registry.Tables)
@@ -252,12 +240,7 @@ public sealed partial class SchemaGenerator
 
             w.Summary($"The {count} tables in load order: file names, registry names and row readers.");
             w.Line("public static global::System.Collections.Generic.IReadOnlyList<global::cfg.TableInfo> Layout { get; } =");
-            w.Line("[");
-            foreach (var table in registry.Tables)
-            {
-                w.Line($"    {InfoField(table)},");
-            }
-            w.Line("];");
+            w.List("[", registry.Tables.Select(static t => InfoField(t) + ","), "];");
             w.Close();
             return w.ToString();
         }
@@ -265,24 +248,29 @@ public sealed partial class SchemaGenerator
         private static string ReadStatement(FieldSpec field)
         {
             var key = Literal(field.JsonKey) + "u8";
-            var reader = $"global::cfg.Read.{{0}}(_buf, {key}{{1}})";
-            return field.Kind switch
+            if (field.Kind == RecordFieldKind.LocalizedText)
             {
-                FieldKind.Int => $"{field.Name} = global::cfg.Read.Int(_buf, {key});",
-                FieldKind.Float => $"{field.Name} = global::cfg.Read.Float(_buf, {key});",
-                FieldKind.Bool => $"{field.Name} = global::cfg.Read.Bool(_buf, {key});",
-                FieldKind.Text => $"{field.Name} = global::cfg.Read.Text(_buf, {key});",
-                FieldKind.LocalizedText => $"({field.KeyPropertyName}, {field.Name}) = global::cfg.Read.Localized(_buf, {key});",
-                FieldKind.Enum => $"{field.Name} = global::cfg.Read.Enum<{field.ElementTypeName}>(_buf, {key});",
-                FieldKind.IntArray => $"{field.Name} = global::cfg.Read.Ints(_buf, {key});",
-                FieldKind.Record => $"{field.Name} = global::cfg.Read.Record(_buf, {key}, {field.ElementTypeName}.Deserialize{field.ElementName});",
-                FieldKind.RecordArray => $"{field.Name} = global::cfg.Read.Array(_buf, {key}, {field.ElementTypeName}.Deserialize{field.ElementName});",
-                _ => $"{field.Name} = global::cfg.Read.List(_buf, {key}, {field.ElementTypeName}.Deserialize{field.ElementName});",
-            };
+                return $"({field.KeyPropertyName}, {field.Name}) = global::cfg.Read.Localized(_buf, {key});";
+            }
+            var reader = field.HoldsRecords ? $", {field.ElementTypeName}.Deserialize{field.ElementName}" : "";
+            return $"{field.Name} = global::cfg.Read.{ReaderName(field)}(_buf, {key}{reader});";
         }
 
+        private static string ReaderName(FieldSpec field) => field.Kind switch
+        {
+            RecordFieldKind.Int => "Int",
+            RecordFieldKind.Float => "Float",
+            RecordFieldKind.Bool => "Bool",
+            RecordFieldKind.Text => "Text",
+            RecordFieldKind.Enum => $"Enum<{field.ElementTypeName}>",
+            RecordFieldKind.IntArray => "Ints",
+            RecordFieldKind.Record => "Record",
+            RecordFieldKind.RecordArray => "Array",
+            _ => "List",
+        };
+
         private static string WalkStatement(FieldSpec field, string pass, string argument) =>
-            field.Kind == FieldKind.Record
+            field.Kind == RecordFieldKind.Record
                 ? $"{field.Name}?.{pass}({argument});"
                 : $"global::cfg.Walk.{pass}({field.Name}, {argument});";
 
@@ -308,19 +296,19 @@ public sealed partial class SchemaGenerator
 
         private static string KindText(FieldSpec field) => field.Kind switch
         {
-            FieldKind.Int or FieldKind.Float or FieldKind.Enum => "a number",
-            FieldKind.Bool => "true or false",
-            FieldKind.Text => "a string",
-            FieldKind.LocalizedText => "an object with a string \"key\" and \"text\"",
-            FieldKind.Record => $"an object read as <see cref=\"{field.ElementTypeName}\"/>",
-            FieldKind.IntArray => "an array of numbers",
+            RecordFieldKind.Int or RecordFieldKind.Float or RecordFieldKind.Enum => "a number",
+            RecordFieldKind.Bool => "true or false",
+            RecordFieldKind.Text => "a string",
+            RecordFieldKind.LocalizedText => "an object with a string \"key\" and \"text\"",
+            RecordFieldKind.Record => $"an object read as <see cref=\"{field.ElementTypeName}\"/>",
+            RecordFieldKind.IntArray => "an array of numbers",
             _ => $"an array of objects read as <see cref=\"{field.ElementTypeName}\"/>",
         };
 
         private static string FailureText(RecordSpec record)
         {
             var nested = record.Fields.Any(static f => f.HoldsRecords);
-            var elements = record.Fields.Any(static f => f.Kind is FieldKind.RecordArray or FieldKind.RecordList or FieldKind.IntArray);
+            var elements = record.Fields.Any(static f => f.Kind is RecordFieldKind.RecordArray or RecordFieldKind.RecordList or RecordFieldKind.IntArray);
             return "A member is missing or of the wrong kind"
                 + (elements ? ", or an element is of the wrong kind" : "")
                 + (nested ? ", or a nested record does not read" : "")
@@ -330,15 +318,15 @@ public sealed partial class SchemaGenerator
         private static string ExplicitSummary(RecordSpec record)
         {
             var text = new StringBuilder("Stores the values as given; nothing is validated.");
-            if (record.Fields.Any(static f => f.Kind == FieldKind.LocalizedText))
+            if (record.Fields.Any(static f => f.Kind == RecordFieldKind.LocalizedText))
             {
                 text.Append(" The texts' keys stay null.");
             }
-            if (record.Fields.Any(static f => f.Kind is FieldKind.RecordArray or FieldKind.RecordList or FieldKind.IntArray))
+            if (record.Fields.Any(static f => f.Kind is RecordFieldKind.RecordArray or RecordFieldKind.RecordList or RecordFieldKind.IntArray))
             {
                 text.Append(" Arrays and lists are taken over, not copied, and must not be null.");
             }
-            if (record.Fields.Any(static f => f.Kind == FieldKind.Record))
+            if (record.Fields.Any(static f => f.Kind == RecordFieldKind.Record))
             {
                 text.Append(" Nested records may be null: the passes and the text form skip them.");
             }
@@ -346,7 +334,7 @@ public sealed partial class SchemaGenerator
         }
 
         private static string WalkList(List<FieldSpec> walked) =>
-            string.Join(", ", walked.Select(static f => f.Kind == FieldKind.Record
+            string.Join(", ", walked.Select(static f => f.Kind == RecordFieldKind.Record
                 ? $"<see cref=\"{f.Name}\"/> when it is present"
                 : $"every element of <see cref=\"{f.Name}\"/>"));
 
@@ -412,6 +400,17 @@ public sealed partial class SchemaGenerator
                     Line("/// " + line);
                 }
                 Line("/// </summary>");
+            }
+
+            /// <summary>One line per item between an opening and a closing line, each item indented once.</summary>
+            public void List(string open, IEnumerable<string> items, string close)
+            {
+                Line(open);
+                foreach (var item in items)
+                {
+                    Line("    " + item);
+                }
+                Line(close);
             }
 
             public void Open()

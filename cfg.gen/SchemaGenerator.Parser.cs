@@ -176,44 +176,44 @@ public sealed partial class SchemaGenerator
             var localized = FindAttribute(property, LocalizedAttributeName) is not null;
             string? element = null;
             string? elementName = null;
-            FieldKind? kind = type.SpecialType switch
+            RecordFieldKind? kind = type.SpecialType switch
             {
-                SpecialType.System_Int32 => FieldKind.Int,
-                SpecialType.System_Single => FieldKind.Float,
-                SpecialType.System_Boolean => FieldKind.Bool,
-                SpecialType.System_String => localized ? FieldKind.LocalizedText : FieldKind.Text,
+                SpecialType.System_Int32 => RecordFieldKind.Int,
+                SpecialType.System_Single => RecordFieldKind.Float,
+                SpecialType.System_Boolean => RecordFieldKind.Bool,
+                SpecialType.System_String => localized ? RecordFieldKind.LocalizedText : RecordFieldKind.Text,
                 _ => null,
             };
             if (kind is null)
             {
                 if (type is INamedTypeSymbol { TypeKind: TypeKind.Enum, EnumUnderlyingType.SpecialType: SpecialType.System_Int32 })
                 {
-                    kind = FieldKind.Enum;
+                    kind = RecordFieldKind.Enum;
                     element = type.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat);
                 }
                 else if (type is IArrayTypeSymbol { Rank: 1, ElementType.SpecialType: SpecialType.System_Int32 })
                 {
-                    kind = FieldKind.IntArray;
+                    kind = RecordFieldKind.IntArray;
                 }
                 else if (RecordOf(type) is { } single)
                 {
-                    kind = FieldKind.Record;
+                    kind = RecordFieldKind.Record;
                     (element, elementName) = (single.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat), single.Name);
                 }
                 else if (type is IArrayTypeSymbol { Rank: 1 } array && RecordOf(array.ElementType) is { } arrayElement)
                 {
-                    kind = FieldKind.RecordArray;
+                    kind = RecordFieldKind.RecordArray;
                     (element, elementName) = (arrayElement.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat), arrayElement.Name);
                 }
                 else if (type is INamedTypeSymbol { IsGenericType: true } list
                     && list.ConstructedFrom.ToDisplayString() == "System.Collections.Generic.List<T>"
                     && RecordOf(list.TypeArguments[0]) is { } listElement)
                 {
-                    kind = FieldKind.RecordList;
+                    kind = RecordFieldKind.RecordList;
                     (element, elementName) = (listElement.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat), listElement.Name);
                 }
             }
-            if (localized && kind != FieldKind.LocalizedText)
+            if (localized && kind != RecordFieldKind.LocalizedText)
             {
                 diagnostics.Add(Info(DiagnosticDescriptors.LocalizedNotText, property, record.Name, property.Name, type.ToDisplayString()));
                 return null;
@@ -223,7 +223,7 @@ public sealed partial class SchemaGenerator
                 diagnostics.Add(Info(DiagnosticDescriptors.UnknownPropertyType, property, record.Name, property.Name, type.ToDisplayString()));
                 return null;
             }
-            if (kind == FieldKind.LocalizedText && property.SetMethod is null)
+            if (kind == RecordFieldKind.LocalizedText && property.SetMethod is null)
             {
                 diagnostics.Add(Info(DiagnosticDescriptors.LocalizedWithoutSetter, property, record.Name, property.Name));
                 return null;

@@ -9,7 +9,7 @@ namespace cfg.Generator.Model;
 /// <param name="Accessibility">The property's declared accessibility ("public").</param>
 /// <param name="SetterAccessibility">The setter's own accessibility ("private"), empty when it has the property's, null without a setter.</param>
 /// <param name="Kind">How the value is read and printed.</param>
-/// <param name="ElementTypeName">The record type read for <see cref="FieldKind.Record"/>, arrays and lists of records, fully qualified; the enumeration for <see cref="FieldKind.Enum"/>.</param>
+/// <param name="ElementTypeName">The record type read for <see cref="RecordFieldKind.Record"/>, arrays and lists of records, fully qualified; the enumeration for <see cref="RecordFieldKind.Enum"/>.</param>
 /// <param name="ElementName">The simple name of that record type, for its <c>Deserialize</c> function.</param>
 /// <param name="JsonKey">The member of the row's JSON object that holds the value ("base_attrs").</param>
 /// <param name="ParameterName">The explicit-values constructor's parameter ("base_attrs").</param>
@@ -19,14 +19,14 @@ internal sealed record FieldSpec(
     string TypeName,
     string Accessibility,
     string? SetterAccessibility,
-    FieldKind Kind,
+    RecordFieldKind Kind,
     string? ElementTypeName,
     string? ElementName,
     string JsonKey,
     string ParameterName,
     bool Walked)
 {
-    public bool HoldsRecords => Kind is FieldKind.Record or FieldKind.RecordArray or FieldKind.RecordList;
+    public bool HoldsRecords => Kind is RecordFieldKind.Record or RecordFieldKind.RecordArray or RecordFieldKind.RecordList;
 
     /// <summary>The key property beside a localised text ("Name_l10n_key").</summary>
     public string KeyPropertyName => Name + "_l10n_key";
