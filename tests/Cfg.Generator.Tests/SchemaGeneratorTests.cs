@@ -27,14 +27,14 @@ public sealed class SchemaGeneratorTests
         }
 
         [Record]
-        public sealed partial class Offer
+        public sealed partial class Deal
         {
-            /// <summary>The key.</summary>
-            public partial int Id { get; }
+            /// <summary>The deal's number.</summary>
+            public partial int Number { get; }
 
-            /// <summary>The shown title.</summary>
+            /// <summary>The caption.</summary>
             [Localized]
-            public partial string? Title { get; private set; }
+            public partial string? Caption { get; private set; }
 
             /// <summary>A discount factor.</summary>
             public partial float Discount { get; }
@@ -62,9 +62,9 @@ public sealed class SchemaGeneratorTests
             public partial Price? Shown { get; }
         }
 
-        /// <summary>The offers.</summary>
-        [Table<Offer>("shop/offer", Order = 1)]
-        public sealed partial class TbOffer;
+        /// <summary>The deals.</summary>
+        [Table<Deal>("shop/deal", Order = 1)]
+        public sealed partial class TbDeal;
 
         [Record]
         public sealed partial class Banner
@@ -92,7 +92,7 @@ public sealed class SchemaGeneratorTests
     }
 
     [Theory]
-    [InlineData("Game.Shop.Offer", "Shop.Offer")]
+    [InlineData("Game.Shop.Deal", "Shop.Deal")]
     [InlineData("Game.Shop.Price", "Shop.Price")]
     [InlineData("Game.Shop.Banner", "Shop.Banner")]
     public void TypeId_IsTheHashOfTheLastNamespacePartAndTheName(string type, string hashed)
