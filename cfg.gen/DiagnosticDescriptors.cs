@@ -66,6 +66,11 @@ internal static class DiagnosticDescriptors
         "Table has no place in the load order",
         "The registry '{0}' loads the table '{1}', which has no place in the load order; write Order = N in its [Table] attribute, from 1");
 
+    public static DiagnosticDescriptor HelpersNotVisible { get; } = Error(
+        "CFG012",
+        "The library's reading helpers are not visible here",
+        "'{0}' cannot be generated in this assembly: the code it needs calls the reading helpers of Pm.Cfg, which this version keeps internal to the library and the assemblies it names in InternalsVisibleTo; declare the schema in an assembly the library lets see them");
+
     private static DiagnosticDescriptor Error(string id, string title, string message) =>
         new(id, title, message, Category, DiagnosticSeverity.Error, isEnabledByDefault: true);
 }

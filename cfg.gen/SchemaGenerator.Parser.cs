@@ -21,10 +21,11 @@ public sealed partial class SchemaGenerator
         private static readonly SymbolDisplayFormat s_typeFormat = SymbolDisplayFormat.FullyQualifiedFormat
             .AddMiscellaneousOptions(SymbolDisplayMiscellaneousOptions.IncludeNullableReferenceTypeModifier);
 
-        public static ParseResult<RecordSpec> ParseRecord(INamedTypeSymbol type, CancellationToken token)
+        public static ParseResult<RecordSpec> ParseRecord(INamedTypeSymbol type, Compilation compilation, CancellationToken token)
         {
             var diagnostics = new List<DiagnosticInfo>();
             CheckShape(type, diagnostics);
+            CheckHelpers(type, compilation, diagnostics);
             var namesAsDeclared = NamedArgument(FindAttribute(type, RecordAttributeName), "NamesAsDeclared") is true;
             var fields = new List<FieldSpec>();
             foreach (var property in StoredProperties(type))
@@ -35,20 +36,22 @@ public sealed partial class SchemaGenerator
                     fields.Add(field);
                 }
             }
+            var location = LocationInfo.From(type.Locations.FirstOrDefault());
             if (diagnostics.Count > 0)
             {
-                return new(null, diagnostics.ToEquatableArray());
+                return new(null, diagnostics.ToEquatableArray(), location);
             }
             var ns = Namespace(type);
             var module = ns.Length == 0 ? "" : ns.Substring(ns.LastIndexOf('.') + 1) + ".";
             var qualified = module + type.Name;
-            return new(new RecordSpec(ns, type.Name, qualified, TypeIdOf(qualified), fields.ToEquatableArray()), EquatableArray<DiagnosticInfo>.Empty);
+            return new(new RecordSpec(ns, type.Name, qualified, TypeIdOf(qualified), fields.ToEquatableArray()), EquatableArray<DiagnosticInfo>.Empty, location);
         }
 
-        public static ParseResult<TableSpec> ParseTable(INamedTypeSymbol type, AttributeData attribute, CancellationToken token)
+        public static ParseResult<TableSpec> ParseTable(INamedTypeSymbol type, AttributeData attribute, Compilation compilation, CancellationToken token)
         {
             var diagnostics = new List<DiagnosticInfo>();
             CheckShape(type, diagnostics);
+            CheckHelpers(type, compilation, diagnostics);
             var location = LocationInfo.From(type.Locations.FirstOrDefault());
             if (attribute.AttributeClass?.TypeArguments.FirstOrDefault() is not INamedTypeSymbol record || !IsRecord(record))
             {
@@ -288,6 +291,18 @@ public sealed partial class SchemaGenerator
             else if (!type.IsSealed)
             {
                 diagnostics.Add(Info(DiagnosticDescriptors.TypeNotSealed, type, type.Name));
+            }
+        }
+
+        /// <summary>
+        /// Generated code calls the library's reading helpers, so it compiles only in the library
+        /// or in an assembly the library lets see its internals.
+        /// </summary>
+        private static void CheckHelpers(INamedTypeSymbol type, Compilation compilation, List<DiagnosticInfo> diagnostics)
+        {
+            if (compilation.GetTypeByMetadataName("cfg.Read") is not { } read || !compilation.IsSymbolAccessibleWithin(read, compilation.Assembly))
+            {
+                diagnostics.Add(Info(DiagnosticDescriptors.HelpersNotVisible, type, type.Name));
             }
         }
 

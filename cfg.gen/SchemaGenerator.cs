@@ -26,13 +26,13 @@ public sealed partial class SchemaGenerator : IIncrementalGenerator
         var records = context.SyntaxProvider.ForAttributeWithMetadataName(
             RecordAttributeName,
             static (node, _) => node is ClassDeclarationSyntax,
-            static (c, token) => Parser.ParseRecord((INamedTypeSymbol)c.TargetSymbol, token))
+            static (c, token) => Parser.ParseRecord((INamedTypeSymbol)c.TargetSymbol, c.SemanticModel.Compilation, token))
             .WithTrackingName(TrackingNames.Records);
 
         var tables = context.SyntaxProvider.ForAttributeWithMetadataName(
             TableAttributeName,
             static (node, _) => node is ClassDeclarationSyntax,
-            static (c, token) => Parser.ParseTable((INamedTypeSymbol)c.TargetSymbol, c.Attributes[0], token))
+            static (c, token) => Parser.ParseTable((INamedTypeSymbol)c.TargetSymbol, c.Attributes[0], c.SemanticModel.Compilation, token))
             .WithTrackingName(TrackingNames.Tables);
 
         var registries = context.SyntaxProvider.ForAttributeWithMetadataName(

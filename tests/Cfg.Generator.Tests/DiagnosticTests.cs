@@ -21,6 +21,20 @@ public sealed class DiagnosticTests
         Assert.Contains(advice, diagnostic.GetMessage(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Schema_InAnAssemblyThatCannotSeeTheHelpers_ReportsOneErrorPerDeclaration()
+    {
+        var compilation = GeneratorHarness.CompilationNamed(
+            "Game.Schema", "using cfg;\nnamespace Game;\n" + Row + "[Table<Row>(\"row\")] public sealed partial class TbRow;");
+
+        GeneratorHarness.Driver().RunGeneratorsAndUpdateCompilation(compilation, out var output, out var diagnostics);
+
+        Assert.Equal(["CFG012", "CFG012"], diagnostics.Select(static d => d.Id));
+        Assert.Contains("InternalsVisibleTo", diagnostics[0].GetMessage(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        // Only the attributes and the embedded marker are added: no record or table source that could not compile.
+        Assert.Equal(compilation.SyntaxTrees.Length + 2, output.SyntaxTrees.Count());
+    }
+
     private const string Row = "[Record] public sealed partial class Row { public partial int Id { get; } }\n";
 
     public static TheoryData<string, string, string, string> Cases => new()

@@ -24,9 +24,11 @@ internal static class GeneratorHarness
         MetadataReference.CreateFromFile(typeof(ConfigRecord).Assembly.Location),
     ];
 
-    public static CSharpCompilation Compilation(params string[] sources) =>
+    public static CSharpCompilation Compilation(params string[] sources) => CompilationNamed("Cfg.Generator.Tests", sources);
+
+    public static CSharpCompilation CompilationNamed(string assemblyName, params string[] sources) =>
         CSharpCompilation.Create(
-            "Cfg.Generator.Tests",
+            assemblyName,
             sources.Select(static (s, i) => CSharpSyntaxTree.ParseText(s, s_parse, path: $"Schema{i}.cs")),
             s_references,
             new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable));
