@@ -219,7 +219,8 @@ public sealed partial class SchemaGenerator
 
             foreach (var table in registry.Tables)
             {
-                w.Summary($"The table <see cref=\"{Qualified(table)}\"/>, read from \"{table.File}\" and keyed by <c>{table.KeyName}</c>.");
+                // The table's own declaration says what it holds; the accessor repeats it.
+                w.Summary(table.Summary.Length > 0 ? table.Summary : $"The table read from \"{Escape(table.File)}\".");
                 w.Line($"public {Qualified(table)} {table.Name} {{ get; }}");
                 w.Line();
             }

@@ -78,7 +78,7 @@ public sealed partial class SchemaGenerator
                 var namesAsDeclared = NamedArgument(FindAttribute(record, RecordAttributeName), "NamesAsDeclared") is true;
                 var spec = new TableSpec(
                     Namespace(type), type.Name, record.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat), record.Name,
-                    file, order, key.Name, keyType, JsonKeyOf(key, namesAsDeclared), location);
+                    file, order, key.Name, keyType, JsonKeyOf(key, namesAsDeclared), SummaryOf(type, token), location);
                 return new(spec, EquatableArray<DiagnosticInfo>.Empty, location);
             }
             return new(null, diagnostics.ToEquatableArray(), location);
@@ -304,6 +304,20 @@ public sealed partial class SchemaGenerator
             {
                 diagnostics.Add(Info(DiagnosticDescriptors.HelpersNotVisible, type, type.Name));
             }
+        }
+
+        /// <summary>The inner XML of a declaration's doc summary, as the compiler wrote it, on one line.</summary>
+        private static string SummaryOf(ISymbol symbol, CancellationToken token)
+        {
+            var xml = symbol.GetDocumentationCommentXml(cancellationToken: token) ?? "";
+            var start = xml.IndexOf("<summary>", System.StringComparison.Ordinal);
+            var end = xml.IndexOf("</summary>", System.StringComparison.Ordinal);
+            if (start < 0 || end < start)
+            {
+                return "";
+            }
+            var inner = xml.Substring(start + "<summary>".Length, end - start - "<summary>".Length);
+            return string.Join(" ", inner.Split((char[]?)null, System.StringSplitOptions.RemoveEmptyEntries));
         }
 
         private static AttributeData? FindAttribute(ISymbol symbol, string metadataName) =>

@@ -10,6 +10,7 @@ namespace cfg.Generator.Model;
 /// <param name="KeyName">The key property ("Id").</param>
 /// <param name="KeyTypeName">The key's C# type: "int", "string" or "bool".</param>
 /// <param name="KeyJsonMember">The JSON member that holds the key ("id").</param>
+/// <param name="Summary">The inner text of the declaration's doc summary, crefs as documentation ids; empty without one.</param>
 /// <param name="Location">The declaration, for diagnostics that compare tables.</param>
 internal sealed record TableSpec(
     string Namespace,
@@ -21,6 +22,7 @@ internal sealed record TableSpec(
     string KeyName,
     string KeyTypeName,
     string KeyJsonMember,
+    string Summary,
     LocationInfo? Location)
 {
     /// <summary>Integer keys get the dense index beside the dictionary.</summary>
