@@ -71,6 +71,11 @@ internal static class DiagnosticDescriptors
         "The library's reading helpers are not visible here",
         "'{0}' cannot be generated in this assembly: the code it needs calls the reading helpers of Pm.Cfg, which this version keeps internal to the library and the assemblies it names in InternalsVisibleTo; declare the schema in an assembly the library lets see them");
 
+    public static DiagnosticDescriptor NestedType { get; } = Error(
+        "CFG013",
+        "Schema type must not be nested",
+        "'{0}' is declared inside another type; declare it directly in its namespace, as 'public sealed partial class {0}'");
+
     private static DiagnosticDescriptor Error(string id, string title, string message) =>
         new(id, title, message, Category, DiagnosticSeverity.Error, isEnabledByDefault: true);
 }

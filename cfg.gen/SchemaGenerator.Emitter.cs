@@ -62,9 +62,7 @@ public sealed partial class SchemaGenerator
 
             foreach (var field in record.Fields)
             {
-                var setter = field.SetterAccessibility is { } access
-                    ? $" {(access.Length == 0 ? "" : access + " ")}set => field = value;"
-                    : "";
+                var setter = field.Setter is { } accessor ? $" {accessor} => field = value;" : "";
                 w.Line($"{field.Accessibility} partial {field.TypeName} {field.Name} {{ get => field;{setter} }}");
                 w.Line();
                 if (field.Kind == RecordFieldKind.LocalizedText)

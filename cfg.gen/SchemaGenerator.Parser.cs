@@ -233,7 +233,7 @@ public sealed partial class SchemaGenerator
             }
             var jsonKey = JsonKeyOf(property, namesAsDeclared);
             var setter = property.SetMethod is { } set
-                ? (set.DeclaredAccessibility == property.DeclaredAccessibility ? "" : Accessibility(set.DeclaredAccessibility))
+                ? (set.DeclaredAccessibility == property.DeclaredAccessibility ? "" : Accessibility(set.DeclaredAccessibility) + " ") + (set.IsInitOnly ? "init" : "set")
                 : null;
             return new FieldSpec(
                 property.Name,
@@ -284,7 +284,11 @@ public sealed partial class SchemaGenerator
         {
             var partial = type.DeclaringSyntaxReferences.Any(static r =>
                 r.GetSyntax() is ClassDeclarationSyntax c && c.Modifiers.Any(static m => m.ValueText == "partial"));
-            if (!partial)
+            if (type.ContainingType is not null)
+            {
+                diagnostics.Add(Info(DiagnosticDescriptors.NestedType, type, type.Name));
+            }
+            else if (!partial)
             {
                 diagnostics.Add(Info(DiagnosticDescriptors.TypeNotPartial, type, type.Name));
             }

@@ -7,7 +7,7 @@ namespace cfg.Generator.Model;
 /// <param name="Name">The property's name ("BaseAttrs").</param>
 /// <param name="TypeName">The declared type, fully qualified with its nullable annotation.</param>
 /// <param name="Accessibility">The property's declared accessibility ("public").</param>
-/// <param name="SetterAccessibility">The setter's own accessibility ("private"), empty when it has the property's, null without a setter.</param>
+/// <param name="Setter">The setter as declared, with its own accessibility ("private set", "init"); null without one.</param>
 /// <param name="Kind">How the value is read and printed.</param>
 /// <param name="ElementTypeName">The record type read for <see cref="RecordFieldKind.Record"/>, arrays and lists of records, fully qualified; the enumeration for <see cref="RecordFieldKind.Enum"/>.</param>
 /// <param name="ElementName">The simple name of that record type, for its <c>Deserialize</c> function.</param>
@@ -18,7 +18,7 @@ internal sealed record FieldSpec(
     string Name,
     string TypeName,
     string Accessibility,
-    string? SetterAccessibility,
+    string? Setter,
     RecordFieldKind Kind,
     string? ElementTypeName,
     string? ElementName,

@@ -52,6 +52,7 @@ public sealed class DiagnosticTests
         { "CFG008", "TbOther", "both read the file \"row\"", Row + "[Table<Row>(\"row\", Order = 1)] public sealed partial class TbRow;\n[Table<Row>(\"row\", Order = 2)] public sealed partial class TbOther;" },
         { "CFG009", "TbRow", "'TbOther' and 'TbRow' both take place 1", Row + "[Table<Row>(\"row\", Order = 1)] public sealed partial class TbRow;\n[Table<Row>(\"other\", Order = 1)] public sealed partial class TbOther;" },
         { "CFG010", "TbRow", "'[Record] public sealed partial class Plain'", "public sealed class Plain { }\n[Table<Plain>(\"row\")] public sealed partial class TbRow;" },
+        { "CFG013", "Row", "declare it directly in its namespace", "public static class Outer { [Record] public sealed partial class Row { public partial int Id { get; } } }" },
         { "CFG011", "TbRow", "write Order = N", Row + "[Table<Row>(\"row\")] public sealed partial class TbRow;\n[Registry] public sealed partial class Registry;" },
     };
 }

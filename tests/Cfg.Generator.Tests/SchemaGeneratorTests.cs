@@ -75,6 +75,9 @@ public sealed class SchemaGeneratorTests
             /// <summary>The art.</summary>
             [JsonKey("img")]
             public partial string Image { get; }
+
+            /// <summary>Set once, as an init accessor allows.</summary>
+            public partial int Weight { get; init; }
         }
 
         /// <summary>The banners.</summary>
