@@ -15,7 +15,7 @@ public sealed partial class SchemaGenerator
         private const string LoadError = "global::cfg.ConfigLoadError";
         private const string JsonValue = "global::cfg.JsonValue";
 
-        public static string EmitRecord(RecordSpec record)
+        public static string EmitRecord(RecordModel record)
         {
             var w = new Writer();
             w.Line(Header + Namespace(record.Namespace));
@@ -110,7 +110,7 @@ public sealed partial class SchemaGenerator
             return w.ToString();
         }
 
-        public static string EmitTable(TableSpec table)
+        public static string EmitTable(TableModel table)
         {
             var w = new Writer();
             var record = table.RecordTypeName;
@@ -184,7 +184,7 @@ public sealed partial class SchemaGenerator
             return w.ToString();
         }
 
-        public static string EmitRegistry(RegistrySpec registry)
+        public static string EmitRegistry(RegistryModel registry)
         {
             var w = new Writer();
             var count = registry.Tables.Count.ToString(CultureInfo.InvariantCulture);
@@ -244,7 +244,7 @@ public sealed partial class SchemaGenerator
             return w.ToString();
         }
 
-        private static string ReadStatement(FieldSpec field)
+        private static string ReadStatement(FieldModel field)
         {
             var key = Literal(field.JsonKey) + "u8";
             if (field.Kind == RecordFieldKind.LocalizedText)
@@ -255,7 +255,7 @@ public sealed partial class SchemaGenerator
             return $"{field.Name} = global::cfg.Read.{ReaderName(field)}(_buf, {key}{reader});";
         }
 
-        private static string ReaderName(FieldSpec field) => field.Kind switch
+        private static string ReaderName(FieldModel field) => field.Kind switch
         {
             RecordFieldKind.Int => "Int",
             RecordFieldKind.Float => "Float",
@@ -268,7 +268,7 @@ public sealed partial class SchemaGenerator
             _ => "List",
         };
 
-        private static string WalkStatement(FieldSpec field, string pass, string argument) =>
+        private static string WalkStatement(FieldModel field, string pass, string argument) =>
             field.Kind == RecordFieldKind.Record
                 ? $"{field.Name}?.{pass}({argument});"
                 : $"global::cfg.Walk.{pass}({field.Name}, {argument});";
@@ -290,10 +290,10 @@ public sealed partial class SchemaGenerator
             w.Close();
         }
 
-        private static string MemberList(RecordSpec record) =>
+        private static string MemberList(RecordModel record) =>
             string.Join("; ", record.Fields.Select(static f => $"\"{Escape(f.JsonKey)}\", {KindText(f)}"));
 
-        private static string KindText(FieldSpec field) => field.Kind switch
+        private static string KindText(FieldModel field) => field.Kind switch
         {
             RecordFieldKind.Int or RecordFieldKind.Float or RecordFieldKind.Enum => "a number",
             RecordFieldKind.Bool => "true or false",
@@ -304,7 +304,7 @@ public sealed partial class SchemaGenerator
             _ => $"an array of objects read as <see cref=\"{field.ElementTypeName}\"/>",
         };
 
-        private static string FailureText(RecordSpec record)
+        private static string FailureText(RecordModel record)
         {
             var nested = record.Fields.Any(static f => f.HoldsRecords);
             var elements = record.Fields.Any(static f => f.Kind is RecordFieldKind.RecordArray or RecordFieldKind.RecordList or RecordFieldKind.IntArray);
@@ -314,7 +314,7 @@ public sealed partial class SchemaGenerator
                 + ".";
         }
 
-        private static string ExplicitSummary(RecordSpec record)
+        private static string ExplicitSummary(RecordModel record)
         {
             var text = new StringBuilder("Stores the values as given; nothing is validated.");
             if (record.Fields.Any(static f => f.Kind == RecordFieldKind.LocalizedText))
@@ -332,12 +332,12 @@ public sealed partial class SchemaGenerator
             return text.ToString();
         }
 
-        private static string WalkList(List<FieldSpec> walked) =>
+        private static string WalkList(List<FieldModel> walked) =>
             string.Join(", ", walked.Select(static f => f.Kind == RecordFieldKind.Record
                 ? $"<see cref=\"{f.Name}\"/> when it is present"
                 : $"every element of <see cref=\"{f.Name}\"/>"));
 
-        private static string TranslateSummary(List<FieldSpec> texts, List<FieldSpec> walked)
+        private static string TranslateSummary(List<FieldModel> texts, List<FieldModel> walked)
         {
             if (texts.Count == 0 && walked.Count == 0)
             {
@@ -356,13 +356,13 @@ public sealed partial class SchemaGenerator
             return string.Join(" ", parts);
         }
 
-        private static string InfoField(TableSpec table)
+        private static string InfoField(TableModel table)
         {
             var name = table.Name.StartsWith("Tb", System.StringComparison.Ordinal) && table.Name.Length > 2 ? table.Name.Substring(2) : table.Name;
             return "s_" + char.ToLowerInvariant(name[0]) + name.Substring(1);
         }
 
-        private static string Qualified(TableSpec table) =>
+        private static string Qualified(TableModel table) =>
             "global::" + (table.Namespace.Length == 0 ? "" : table.Namespace + ".") + table.Name;
 
         private static string Namespace(string ns) => ns.Length == 0 ? "" : $"namespace {ns};\n";

@@ -21,13 +21,13 @@ public sealed partial class SchemaGenerator
         private static readonly SymbolDisplayFormat s_typeFormat = SymbolDisplayFormat.FullyQualifiedFormat
             .AddMiscellaneousOptions(SymbolDisplayMiscellaneousOptions.IncludeNullableReferenceTypeModifier);
 
-        public static ParseResult<RecordSpec> ParseRecord(INamedTypeSymbol type, Compilation compilation, CancellationToken token)
+        public static ParseResult<RecordModel> ParseRecord(INamedTypeSymbol type, Compilation compilation, CancellationToken token)
         {
             var diagnostics = new List<DiagnosticInfo>();
             CheckShape(type, diagnostics);
             CheckHelpers(type, compilation, diagnostics);
             var namesAsDeclared = NamedArgument(FindAttribute(type, RecordAttributeName), "NamesAsDeclared") is true;
-            var fields = new List<FieldSpec>();
+            var fields = new List<FieldModel>();
             foreach (var property in StoredProperties(type))
             {
                 token.ThrowIfCancellationRequested();
@@ -44,10 +44,10 @@ public sealed partial class SchemaGenerator
             var ns = Namespace(type);
             var module = ns.Length == 0 ? "" : ns.Substring(ns.LastIndexOf('.') + 1) + ".";
             var qualified = module + type.Name;
-            return new(new RecordSpec(ns, type.Name, qualified, TypeIdOf(qualified), fields.ToEquatableArray()), EquatableArray<DiagnosticInfo>.Empty, location);
+            return new(new RecordModel(ns, type.Name, qualified, TypeIdOf(qualified), fields.ToEquatableArray()), EquatableArray<DiagnosticInfo>.Empty, location);
         }
 
-        public static ParseResult<TableSpec> ParseTable(INamedTypeSymbol type, AttributeData attribute, Compilation compilation, CancellationToken token)
+        public static ParseResult<TableModel> ParseTable(INamedTypeSymbol type, AttributeData attribute, Compilation compilation, CancellationToken token)
         {
             var diagnostics = new List<DiagnosticInfo>();
             CheckShape(type, diagnostics);
@@ -76,30 +76,30 @@ public sealed partial class SchemaGenerator
             else if (diagnostics.Count == 0)
             {
                 var namesAsDeclared = NamedArgument(FindAttribute(record, RecordAttributeName), "NamesAsDeclared") is true;
-                var spec = new TableSpec(
+                var model = new TableModel(
                     Namespace(type), type.Name, record.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat), record.Name,
                     file, order, key.Name, keyType, JsonKeyOf(key, namesAsDeclared), SummaryOf(type, token), location);
-                return new(spec, EquatableArray<DiagnosticInfo>.Empty, location);
+                return new(model, EquatableArray<DiagnosticInfo>.Empty, location);
             }
             return new(null, diagnostics.ToEquatableArray(), location);
         }
 
-        public static ParseResult<RegistrySpec> ParseRegistry(INamedTypeSymbol type, CancellationToken token)
+        public static ParseResult<RegistryModel> ParseRegistry(INamedTypeSymbol type, CancellationToken token)
         {
             token.ThrowIfCancellationRequested();
             var diagnostics = new List<DiagnosticInfo>();
             CheckShape(type, diagnostics);
             var location = LocationInfo.From(type.Locations.FirstOrDefault());
-            var spec = diagnostics.Count == 0 ? new RegistrySpec(Namespace(type), type.Name, EquatableArray<TableSpec>.Empty) : null;
-            return new(spec, diagnostics.ToEquatableArray(), location);
+            var model = diagnostics.Count == 0 ? new RegistryModel(Namespace(type), type.Name, EquatableArray<TableModel>.Empty) : null;
+            return new(model, diagnostics.ToEquatableArray(), location);
         }
 
         /// <summary>Two tables of one compilation may share neither a file nor a place in the load order.</summary>
-        public static EquatableArray<DiagnosticInfo> CompareTables(EquatableArray<TableSpec> tables)
+        public static EquatableArray<DiagnosticInfo> CompareTables(EquatableArray<TableModel> tables)
         {
             var diagnostics = new List<DiagnosticInfo>();
-            var byFile = new Dictionary<string, TableSpec>(System.StringComparer.Ordinal);
-            var byOrder = new Dictionary<int, TableSpec>();
+            var byFile = new Dictionary<string, TableModel>(System.StringComparer.Ordinal);
+            var byOrder = new Dictionary<int, TableModel>();
             foreach (var table in tables)
             {
                 if (byFile.TryGetValue(table.File, out var first))
@@ -127,7 +127,7 @@ public sealed partial class SchemaGenerator
         }
 
         /// <summary>Every table a registry loads needs its place in the order.</summary>
-        public static EquatableArray<DiagnosticInfo> CheckRegistry(RegistrySpec registry, LocationInfo? location) =>
+        public static EquatableArray<DiagnosticInfo> CheckRegistry(RegistryModel registry, LocationInfo? location) =>
             registry.Tables
                 .Where(static t => t.Order <= 0)
                 .Select(t => new DiagnosticInfo(DiagnosticDescriptors.MissingOrder, t.Location ?? location, new[] { registry.Name, t.Name }.ToEquatableArray()))
@@ -173,7 +173,7 @@ public sealed partial class SchemaGenerator
             return hash;
         }
 
-        private static FieldSpec? ParseField(INamedTypeSymbol record, IPropertySymbol property, bool namesAsDeclared, List<DiagnosticInfo> diagnostics)
+        private static FieldModel? ParseField(INamedTypeSymbol record, IPropertySymbol property, bool namesAsDeclared, List<DiagnosticInfo> diagnostics)
         {
             var type = property.Type;
             var localized = FindAttribute(property, LocalizedAttributeName) is not null;
@@ -235,7 +235,7 @@ public sealed partial class SchemaGenerator
             var setter = property.SetMethod is { } set
                 ? (set.DeclaredAccessibility == property.DeclaredAccessibility ? "" : Accessibility(set.DeclaredAccessibility) + " ") + (set.IsInitOnly ? "init" : "set")
                 : null;
-            return new FieldSpec(
+            return new FieldModel(
                 property.Name,
                 type.ToDisplayString(s_typeFormat),
                 Accessibility(property.DeclaredAccessibility),

@@ -44,36 +44,36 @@ public sealed partial class SchemaGenerator : IIncrementalGenerator
         context.RegisterSourceOutput(records, static (c, result) =>
         {
             Report(c, result.Diagnostics);
-            if (result.Spec is { } spec)
+            if (result.Model is { } model)
             {
-                c.AddSource(HintName(spec.Namespace, spec.Name), Emitter.EmitRecord(spec));
+                c.AddSource(HintName(model.Namespace, model.Name), Emitter.EmitRecord(model));
             }
         });
 
         context.RegisterSourceOutput(tables, static (c, result) =>
         {
             Report(c, result.Diagnostics);
-            if (result.Spec is { } spec)
+            if (result.Model is { } model)
             {
-                c.AddSource(HintName(spec.Namespace, spec.Name), Emitter.EmitTable(spec));
+                c.AddSource(HintName(model.Namespace, model.Name), Emitter.EmitTable(model));
             }
         });
 
         var allTables = tables
-            .Select(static (result, _) => result.Spec)
-            .Where(static spec => spec is not null)
+            .Select(static (result, _) => result.Model)
+            .Where(static model => model is not null)
             .Collect()
-            .Select(static (specs, _) => specs.Select(static s => s!).OrderBy(static s => s.Order).ThenBy(static s => s.Name, System.StringComparer.Ordinal).ToEquatableArray());
+            .Select(static (models, _) => models.Select(static s => s!).OrderBy(static s => s.Order).ThenBy(static s => s.Name, System.StringComparer.Ordinal).ToEquatableArray());
 
-        context.RegisterSourceOutput(allTables, static (c, specs) => Report(c, Parser.CompareTables(specs)));
+        context.RegisterSourceOutput(allTables, static (c, models) => Report(c, Parser.CompareTables(models)));
 
         context.RegisterSourceOutput(registries.Combine(allTables), static (c, pair) =>
         {
-            var (result, specs) = pair;
+            var (result, models) = pair;
             Report(c, result.Diagnostics);
-            if (result.Spec is { } header)
+            if (result.Model is { } header)
             {
-                var registry = header with { Tables = specs };
+                var registry = header with { Tables = models };
                 var missing = Parser.CheckRegistry(registry, result.Location);
                 Report(c, missing);
                 if (missing.Count == 0)

@@ -6,9 +6,9 @@ namespace cfg.Generator.Model;
 /// <param name="QualifiedName">The name the type id hashes ("pm.Equip"): the last part of the namespace, a point and the type name.</param>
 /// <param name="TypeId">The hash of <paramref name="QualifiedName"/>.</param>
 /// <param name="Fields">The stored properties, in declaration order.</param>
-internal sealed record RecordSpec(
+internal sealed record RecordModel(
     string Namespace,
     string Name,
     string QualifiedName,
     int TypeId,
-    EquatableArray<FieldSpec> Fields);
+    EquatableArray<FieldModel> Fields);

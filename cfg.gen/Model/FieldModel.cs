@@ -14,7 +14,7 @@ namespace cfg.Generator.Model;
 /// <param name="JsonKey">The member of the row's JSON object that holds the value ("base_attrs").</param>
 /// <param name="ParameterName">The explicit-values constructor's parameter ("base_attrs").</param>
 /// <param name="Walked">Whether the linking and text passes are handed on to the records it holds.</param>
-internal sealed record FieldSpec(
+internal sealed record FieldModel(
     string Name,
     string TypeName,
     string Accessibility,

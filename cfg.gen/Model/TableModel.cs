@@ -12,7 +12,7 @@ namespace cfg.Generator.Model;
 /// <param name="KeyJsonMember">The JSON member that holds the key ("id").</param>
 /// <param name="Summary">The inner text of the declaration's doc summary, crefs as documentation ids; empty without one.</param>
 /// <param name="Location">The declaration, for diagnostics that compare tables.</param>
-internal sealed record TableSpec(
+internal sealed record TableModel(
     string Namespace,
     string Name,
     string RecordTypeName,
