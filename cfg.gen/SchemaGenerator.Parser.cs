@@ -36,15 +36,16 @@ public sealed partial class SchemaGenerator
                     fields.Add(field);
                 }
             }
-            var location = LocationInfo.From(type.Locations.FirstOrDefault());
             if (diagnostics.Count > 0)
             {
-                return new(null, diagnostics.ToEquatableArray(), location);
+                return new(null, diagnostics.ToEquatableArray());
             }
             var ns = Namespace(type);
             var module = ns.Length == 0 ? "" : ns.Substring(ns.LastIndexOf('.') + 1) + ".";
             var qualified = module + type.Name;
-            return new(new RecordModel(ns, type.Name, qualified, TypeIdOf(qualified), fields.ToEquatableArray()), EquatableArray<DiagnosticInfo>.Empty, location);
+            // No location in a record's model: its diagnostics carry their own, and a model that
+            // does not move with the lines around it stays cached through edits elsewhere in its file.
+            return new(new RecordModel(ns, type.Name, qualified, TypeIdOf(qualified), fields.ToEquatableArray()), EquatableArray<DiagnosticInfo>.Empty);
         }
 
         public static ParseResult<TableModel> ParseTable(INamedTypeSymbol type, AttributeData attribute, Compilation compilation, CancellationToken token)

@@ -148,6 +148,25 @@ public sealed class SchemaGeneratorTests
     }
 
     [Fact]
+    public void ADocEditInTheSchemaFile_LeavesTheRecordsCached()
+    {
+        var first = GeneratorHarness.Compilation(Shop);
+        var driver = GeneratorHarness.Driver().RunGenerators(first);
+        var edited = first.ReplaceSyntaxTree(
+            first.SyntaxTrees.Single(),
+            CSharpSyntaxTree.ParseText(
+                Shop.Replace("/// <summary>How much.</summary>", "/// <summary>\n/// How much, in the currency's smallest unit.\n/// </summary>", StringComparison.Ordinal),
+                (CSharpParseOptions)first.SyntaxTrees.Single().Options,
+                path: "Schema0.cs"));
+
+        var result = driver.RunGenerators(edited).GetRunResult().Results.Single();
+
+        var outputs = result.TrackedSteps[SchemaGenerator.TrackingNames.Records].SelectMany(static s => s.Outputs).ToList();
+        Assert.Equal(3, outputs.Count);
+        Assert.All(outputs, static o => Assert.True(o.Reason is IncrementalStepRunReason.Cached or IncrementalStepRunReason.Unchanged, o.Reason.ToString()));
+    }
+
+    [Fact]
     public void Model_HoldsNoCompilerObjects()
     {
         var modelTypes = typeof(SchemaGenerator).Assembly.GetTypes().Where(static t => t.Namespace == "cfg.Generator.Model");
