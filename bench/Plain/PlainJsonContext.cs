@@ -6,6 +6,12 @@ namespace Cfg.Benchmarks.Plain;
 /// The source-generated System.Text.Json metadata for the plain classes. Member names are the
 /// properties in lower case with underscores; the setup row spells its own.
 /// </summary>
+/// <remarks>
+/// The plain classes copy the schema on purpose and are not generated from cfg/pm: they are the
+/// baseline the registry is measured against, so they must be what a team would write for
+/// System.Text.Json by hand (settable properties, no validation, no passes), and the comparison
+/// must not move when the schema generator changes what it emits.
+/// </remarks>
 [JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.SnakeCaseLower)]
 [JsonSerializable(typeof(List<PlainFight>))]
 [JsonSerializable(typeof(List<PlainRoleUpgrade>))]

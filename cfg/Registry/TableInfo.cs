@@ -39,6 +39,9 @@ public abstract class TableInfo
 
     /// <summary>The rows of this table in a loaded registry, in file order.</summary>
     public abstract IReadOnlyList<ConfigRecord> RowsOf(Tables tables);
+
+    /// <summary>The stored fields of a row, in declaration order, with the records they hold.</summary>
+    internal abstract IReadOnlyList<RecordField> Fields { get; }
 }
 
 /// <summary>The typed description of one table; see <see cref="TableInfo"/>.</summary>
@@ -51,7 +54,8 @@ internal sealed class TableInfo<TTable, TRecord>(
     Func<JsonValue, TRecord> readRow,
     Func<TRecord, object> keyOf,
     Func<Tables, TTable> accessor,
-    Func<TTable, IReadOnlyList<TRecord>> rows)
+    Func<TTable, IReadOnlyList<TRecord>> rows,
+    IReadOnlyList<RecordField> fields)
     : TableInfo(order, file, tableName, keyMember)
     where TTable : class, IConfigNode
     where TRecord : ConfigRecord
@@ -61,6 +65,8 @@ internal sealed class TableInfo<TTable, TRecord>(
     public override object KeyOf(ConfigRecord record) => keyOf((TRecord)record);
 
     public override IReadOnlyList<ConfigRecord> RowsOf(Tables tables) => rows(accessor(tables));
+
+    internal override IReadOnlyList<RecordField> Fields => fields;
 
     /// <summary>Fetches the document, builds the table from it and enters it into the registry.</summary>
     internal TTable LoadTable(TableLoader loader, TableRegistry registry)

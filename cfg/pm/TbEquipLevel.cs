@@ -1,42 +1,5 @@
 namespace cfg.pm;
 
 /// <summary>The equipment levels ("equip/equip_level"), keyed by <see cref="EquipLevel.Id"/>.</summary>
-public sealed class TbEquipLevel : IConfigNode
-{
-    private readonly Dictionary<int, EquipLevel> _dataMap;
-    private readonly List<EquipLevel> _dataList;
-    private readonly DenseKeys<EquipLevel> _byKey;
-
-    /// <summary>Reads every child of the document as one row, in document order.</summary>
-    /// <exception cref="ConfigLoadError">A row does not read.</exception>
-    /// <exception cref="ArgumentException">Two rows have the same key.</exception>
-    public TbEquipLevel(JsonValue _buf)
-    {
-        KeyedTable.Fill(_buf, EquipLevel.DeserializeEquipLevel, static r => r.Id, out _dataMap, out _dataList);
-        _byKey = new(_dataList, static r => r.Id);
-    }
-
-    /// <summary>Every row by key: the table's own map, to be treated as read-only.</summary>
-    public IReadOnlyDictionary<int, EquipLevel> DataMap => _dataMap;
-
-    /// <summary>Every row in file order: the table's own list, to be treated as read-only.</summary>
-    public IReadOnlyList<EquipLevel> DataList => _dataList;
-
-    /// <summary>The row with this key.</summary>
-    /// <exception cref="KeyNotFoundException">No row has the key.</exception>
-    public EquipLevel Get(int key) =>
-        _byKey.Find(key) ?? (_dataMap.TryGetValue(key, out var record) ? record : KeyedTable.NotFound<int, EquipLevel>(key));
-
-    /// <summary>The row with this key, or <see langword="null"/>.</summary>
-    public EquipLevel? GetOrDefault(int key) => _byKey.Find(key) ?? KeyedTable.GetOrDefault(_dataMap, key);
-
-    /// <summary>The row with this key, as <see cref="Get"/>.</summary>
-    /// <exception cref="KeyNotFoundException">No row has the key.</exception>
-    public EquipLevel this[int key] => Get(key);
-
-    /// <summary>Runs the linking pass of every row, in file order.</summary>
-    public void Resolve(TableRegistry tables) => KeyedTable.Resolve(_dataList, tables);
-
-    /// <summary>Runs the text pass of every row, in file order.</summary>
-    public void TranslateText(TextTranslator translator) => KeyedTable.TranslateText(_dataList, translator);
-}
+[Table<EquipLevel>("equip/equip_level", Order = 6)]
+public sealed partial class TbEquipLevel;

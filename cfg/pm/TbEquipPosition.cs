@@ -1,42 +1,5 @@
 namespace cfg.pm;
 
 /// <summary>The equipment positions ("equip/equip_position"), keyed by <see cref="EquipPosition.Id"/>.</summary>
-public sealed class TbEquipPosition : IConfigNode
-{
-    private readonly Dictionary<int, EquipPosition> _dataMap;
-    private readonly List<EquipPosition> _dataList;
-    private readonly DenseKeys<EquipPosition> _byKey;
-
-    /// <summary>Reads every child of the document as one row, in document order.</summary>
-    /// <exception cref="ConfigLoadError">A row does not read.</exception>
-    /// <exception cref="ArgumentException">Two rows have the same key.</exception>
-    public TbEquipPosition(JsonValue _buf)
-    {
-        KeyedTable.Fill(_buf, EquipPosition.DeserializeEquipPosition, static r => r.Id, out _dataMap, out _dataList);
-        _byKey = new(_dataList, static r => r.Id);
-    }
-
-    /// <summary>Every row by key: the table's own map, to be treated as read-only.</summary>
-    public IReadOnlyDictionary<int, EquipPosition> DataMap => _dataMap;
-
-    /// <summary>Every row in file order: the table's own list, to be treated as read-only.</summary>
-    public IReadOnlyList<EquipPosition> DataList => _dataList;
-
-    /// <summary>The row with this key.</summary>
-    /// <exception cref="KeyNotFoundException">No row has the key.</exception>
-    public EquipPosition Get(int key) =>
-        _byKey.Find(key) ?? (_dataMap.TryGetValue(key, out var record) ? record : KeyedTable.NotFound<int, EquipPosition>(key));
-
-    /// <summary>The row with this key, or <see langword="null"/>.</summary>
-    public EquipPosition? GetOrDefault(int key) => _byKey.Find(key) ?? KeyedTable.GetOrDefault(_dataMap, key);
-
-    /// <summary>The row with this key, as <see cref="Get"/>.</summary>
-    /// <exception cref="KeyNotFoundException">No row has the key.</exception>
-    public EquipPosition this[int key] => Get(key);
-
-    /// <summary>Runs the linking pass of every row, in file order.</summary>
-    public void Resolve(TableRegistry tables) => KeyedTable.Resolve(_dataList, tables);
-
-    /// <summary>Runs the text pass of every row, in file order.</summary>
-    public void TranslateText(TextTranslator translator) => KeyedTable.TranslateText(_dataList, translator);
-}
+[Table<EquipPosition>("equip/equip_position", Order = 9)]
+public sealed partial class TbEquipPosition;

@@ -1,42 +1,5 @@
 namespace cfg.pm;
 
 /// <summary>The combat attributes ("fight/fight_attribute"), keyed by <see cref="Fight.Id"/>.</summary>
-public sealed class TbFight : IConfigNode
-{
-    private readonly Dictionary<int, Fight> _dataMap;
-    private readonly List<Fight> _dataList;
-    private readonly DenseKeys<Fight> _byKey;
-
-    /// <summary>Reads every child of the document as one row, in document order.</summary>
-    /// <exception cref="ConfigLoadError">A row does not read.</exception>
-    /// <exception cref="ArgumentException">Two rows have the same key.</exception>
-    public TbFight(JsonValue _buf)
-    {
-        KeyedTable.Fill(_buf, Fight.DeserializeFight, static r => r.Id, out _dataMap, out _dataList);
-        _byKey = new(_dataList, static r => r.Id);
-    }
-
-    /// <summary>Every row by key: the table's own map, to be treated as read-only.</summary>
-    public IReadOnlyDictionary<int, Fight> DataMap => _dataMap;
-
-    /// <summary>Every row in file order: the table's own list, to be treated as read-only.</summary>
-    public IReadOnlyList<Fight> DataList => _dataList;
-
-    /// <summary>The row with this key.</summary>
-    /// <exception cref="KeyNotFoundException">No row has the key.</exception>
-    public Fight Get(int key) =>
-        _byKey.Find(key) ?? (_dataMap.TryGetValue(key, out var record) ? record : KeyedTable.NotFound<int, Fight>(key));
-
-    /// <summary>The row with this key, or <see langword="null"/>.</summary>
-    public Fight? GetOrDefault(int key) => _byKey.Find(key) ?? KeyedTable.GetOrDefault(_dataMap, key);
-
-    /// <summary>The row with this key, as <see cref="Get"/>.</summary>
-    /// <exception cref="KeyNotFoundException">No row has the key.</exception>
-    public Fight this[int key] => Get(key);
-
-    /// <summary>Runs the linking pass of every row, in file order.</summary>
-    public void Resolve(TableRegistry tables) => KeyedTable.Resolve(_dataList, tables);
-
-    /// <summary>Runs the text pass of every row, in file order.</summary>
-    public void TranslateText(TextTranslator translator) => KeyedTable.TranslateText(_dataList, translator);
-}
+[Table<Fight>("fight/fight_attribute", Order = 1)]
+public sealed partial class TbFight;

@@ -4,42 +4,5 @@ namespace cfg.pm;
 /// The functions that open to the player ("player/open_function"), keyed by
 /// <see cref="OpenFunction.Id"/>.
 /// </summary>
-public sealed class TbOpenFunction : IConfigNode
-{
-    private readonly Dictionary<int, OpenFunction> _dataMap;
-    private readonly List<OpenFunction> _dataList;
-    private readonly DenseKeys<OpenFunction> _byKey;
-
-    /// <summary>Reads every child of the document as one row, in document order.</summary>
-    /// <exception cref="ConfigLoadError">A row does not read.</exception>
-    /// <exception cref="ArgumentException">Two rows have the same key.</exception>
-    public TbOpenFunction(JsonValue _buf)
-    {
-        KeyedTable.Fill(_buf, OpenFunction.DeserializeOpenFunction, static r => r.Id, out _dataMap, out _dataList);
-        _byKey = new(_dataList, static r => r.Id);
-    }
-
-    /// <summary>Every row by key: the table's own map, to be treated as read-only.</summary>
-    public IReadOnlyDictionary<int, OpenFunction> DataMap => _dataMap;
-
-    /// <summary>Every row in file order: the table's own list, to be treated as read-only.</summary>
-    public IReadOnlyList<OpenFunction> DataList => _dataList;
-
-    /// <summary>The row with this key.</summary>
-    /// <exception cref="KeyNotFoundException">No row has the key.</exception>
-    public OpenFunction Get(int key) =>
-        _byKey.Find(key) ?? (_dataMap.TryGetValue(key, out var record) ? record : KeyedTable.NotFound<int, OpenFunction>(key));
-
-    /// <summary>The row with this key, or <see langword="null"/>.</summary>
-    public OpenFunction? GetOrDefault(int key) => _byKey.Find(key) ?? KeyedTable.GetOrDefault(_dataMap, key);
-
-    /// <summary>The row with this key, as <see cref="Get"/>.</summary>
-    /// <exception cref="KeyNotFoundException">No row has the key.</exception>
-    public OpenFunction this[int key] => Get(key);
-
-    /// <summary>Runs the linking pass of every row, in file order.</summary>
-    public void Resolve(TableRegistry tables) => KeyedTable.Resolve(_dataList, tables);
-
-    /// <summary>Runs the text pass of every row, in file order.</summary>
-    public void TranslateText(TextTranslator translator) => KeyedTable.TranslateText(_dataList, translator);
-}
+[Table<OpenFunction>("player/open_function", Order = 18)]
+public sealed partial class TbOpenFunction;

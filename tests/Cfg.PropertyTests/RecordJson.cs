@@ -3,14 +3,14 @@ using System.Reflection;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using cfg;
-using cfg.pm;
 
 namespace Cfg.PropertyTests;
 
 /// <summary>
-/// Writes records as the table files hold them, from their public properties alone: members in
-/// snake_case (Setup's under the property names), a localised text as {"key":..,"text":..}, and a
-/// float beyond the 32-bit range as a number that reads back as the same infinity.
+/// Writes records as the table files hold them, from the schema's own list of each record's
+/// fields: every member under its JSON name, a localised text as {"key":..,"text":..}, and a float
+/// beyond the 32-bit range as a number that reads back as the same infinity. The member names are
+/// pinned against fixed rows by the record shape tests, so reading them here copies nothing.
 /// </summary>
 internal static class RecordJson
 {
@@ -51,28 +51,29 @@ internal static class RecordJson
     {
         var type = record.GetType();
         writer.WriteStartObject();
-        foreach (var property in type.GetProperties(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly))
+        foreach (var field in FieldsOf(type))
         {
-            if (property.Name.EndsWith(KeySuffix, StringComparison.Ordinal))
-            {
-                continue;
-            }
-            writer.WritePropertyName(type == typeof(Setup) ? property.Name : SnakeCase(property.Name));
-            if (type.GetProperty(property.Name + KeySuffix) is { } key)
+            writer.WritePropertyName(field.JsonMember);
+            var value = type.GetProperty(field.Property)!.GetValue(record);
+            if (field.IsLocalized)
             {
                 writer.WriteStartObject();
                 // Records built by hand have no keys; the file needs one, and any text will do.
-                writer.WriteString("key", (string?)key.GetValue(record) ?? "");
-                writer.WriteString("text", (string?)property.GetValue(record));
+                writer.WriteString("key", (string?)type.GetProperty(field.Property + KeySuffix)!.GetValue(record) ?? "");
+                writer.WriteString("text", (string?)value);
                 writer.WriteEndObject();
             }
             else
             {
-                Value(writer, property.GetValue(record));
+                Value(writer, value);
             }
         }
         writer.WriteEndObject();
     }
+
+    /// <summary>The record type's own list of stored fields, generated from its declaration.</summary>
+    private static IReadOnlyList<RecordField> FieldsOf(Type record) =>
+        (IReadOnlyList<RecordField>)record.GetProperty("RecordFields", BindingFlags.NonPublic | BindingFlags.Static)!.GetValue(null)!;
 
     private static void Value(Utf8JsonWriter writer, object? value)
     {
@@ -112,7 +113,4 @@ internal static class RecordJson
                 throw new ArgumentException($"No JSON form for {value?.GetType().Name ?? "null"}.", nameof(value));
         }
     }
-
-    private static string SnakeCase(string name) =>
-        string.Concat(name.Select((c, i) => char.IsUpper(c) && i > 0 ? "_" + char.ToLowerInvariant(c) : char.ToLowerInvariant(c).ToString()));
 }

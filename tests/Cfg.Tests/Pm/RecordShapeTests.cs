@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using System.Text.Json;
 using cfg;
 using cfg.pm;
 using PmTask = cfg.pm.Task;
@@ -60,6 +61,43 @@ public sealed class RecordShapeTests
     }
 
     [Theory]
+    [MemberData(nameof(Records))]
+    public void RecordFields_JsonMembers_AreTheRowsMembersInOrder(string record)
+    {
+        var row = SchemaRows.Get(record);
+        using var json = JsonDocument.Parse(row.Json);
+
+        var fields = FieldsOf(row.Build().GetType());
+
+        Assert.Equal(json.RootElement.EnumerateObject().Select(static m => m.Name), fields.Select(static f => f.JsonMember));
+    }
+
+    [Fact]
+    public void RecordFields_Localized_AreTheTwelveLocalisedTexts()
+    {
+        var localized = RecordTypes
+            .SelectMany(static t => FieldsOf(t).Where(static f => f.IsLocalized).Select(f => $"{t.Name}.{f.Property}"))
+            .Order(StringComparer.Ordinal);
+
+        Assert.Equal(
+            [
+                "Equip.Name", "EquipAdvAttrRandom.Name", "EquipPosition.Name", "Fight.Desc", "Fight.Name", "Goods.Desc",
+                "Goods.Name", "Mount.Name", "OpenFunction.Name", "OpenFunction.ShowInfo", "Pet.Name", "Task.Desc",
+            ],
+            localized);
+    }
+
+    [Fact]
+    public void Layout_Fields_AreTheRowRecordsFields()
+    {
+        Assert.All(Tables.Layout, static info =>
+        {
+            var rowType = typeof(Tables).GetProperty(info.TableName)!.PropertyType.GetProperty("DataList")!.PropertyType.GetGenericArguments()[0];
+            Assert.Same(FieldsOf(rowType), info.Fields);
+        });
+    }
+
+    [Theory]
     [InlineData(typeof(GoodsType), "None=0,Money=1,Material=2,Equipment=3,Box=4,Ad=5,AssistChip=6")]
     [InlineData(typeof(MineType), "None=0,NormMine=1,HighMine=2,IronMine=3,NormResMine=4,HighResMine=5")]
     [InlineData(typeof(TaskShowType), "None=0,Fresh=1,Day7=2")]
@@ -70,6 +108,9 @@ public sealed class RecordShapeTests
         var actual = Enum.GetValues(type).Cast<Enum>().Select(static m => $"{m}={Convert.ToInt32(m, null)}");
         Assert.Equal(members, string.Join(",", actual));
     }
+
+    private static IReadOnlyList<RecordField> FieldsOf(Type record) =>
+        (IReadOnlyList<RecordField>)record.GetProperty("RecordFields", BindingFlags.NonPublic | BindingFlags.Static)!.GetValue(null)!;
 
     /// <summary>The type id rule: h = h * 31 + c over the characters, in wrapping 32-bit arithmetic.</summary>
     private static int Hash(string text)
@@ -96,38 +137,22 @@ public sealed class RecordShapeTests
 
     public static TheoryData<Type> RecordTypeData => [.. RecordTypes];
 
-    public static TheoryData<Type, string> Parameters => new()
+    /// <summary>
+    /// Each record type with the top-level member names of its row's JSON, in order: the names its
+    /// explicit-values constructor's parameters must carry.
+    /// </summary>
+    public static TheoryData<Type, string> Parameters
     {
-        { typeof(Attrs), "id,value" },
-        { typeof(AttrsPB), "pj,speed,hp,atk,def" },
-        { typeof(AttrsRD), "id,min,max" },
-        { typeof(AttrsUp), "id,base_attr,grow_attr" },
-        { typeof(Condition), "type,value" },
-        { typeof(Item), "id,num" },
-        { typeof(ItemPN), "id,num,pr" },
-        { typeof(ItemPR), "value,pr" },
-        { typeof(MinePR), "type,pr" },
-        { typeof(ModelPJ), "pj,models" },
-        { typeof(Equip), "id,name,pj,type,icon,level,base_attrs,senior_attrs" },
-        { typeof(EquipAdvAttrRandom), "id,name,color,attrs_rand,anti_attrs_rand" },
-        { typeof(EquipAttrRandom), "id,attrs_rand" },
-        { typeof(EquipLevel), "id,equip_attrs" },
-        { typeof(EquipPosition), "id,name,model" },
-        { typeof(Fight), "id,name,desc,attr_name,data_type,base_value,power" },
-        { typeof(RoleUpgrade), "id,exp,speed,hp,atk,def" },
+        get
         {
-            typeof(Mainline),
-            "id,name,type,level,npc_type,fight,tech,rewards,stage_rewards,npc_monster,npc_pet,speed,hp,atk,def,npc_attrs"
-        },
-        { typeof(Pet), "id,name,pj,type,model,icon,level,skill" },
-        { typeof(Mount), "id,name,model,attrs,cost" },
-        { typeof(Goods), "id,name,desc,icon,quality,type,stack,skip,source" },
-        { typeof(GoodsClass), "id,item_class,min,max" },
-        { typeof(MiningArea), "id,cost,wait_time,rewards,mine_prob,resource_prob,sale_equip,equip_prob" },
-        { typeof(PmTask), "id,desc,pre_task,type,activity_type,show_type,conditions,rewards,guide,source" },
-        { typeof(TaskCondition), "id,method,arg" },
-        { typeof(OpenFunction), "id,name,show_info,level,maintask,server_day,show_state,guideid,rewards" },
-        { typeof(HeadIcon), "id,player_level" },
-        { typeof(Setup), "EnableLog,EnableGuide,StartLanguage" },
-    };
+            var data = new TheoryData<Type, string>();
+            foreach (var name in SchemaRows.Records)
+            {
+                var row = SchemaRows.Get(name);
+                using var json = JsonDocument.Parse(row.Json);
+                data.Add(row.Build().GetType(), string.Join(",", json.RootElement.EnumerateObject().Select(static m => m.Name)));
+            }
+            return data;
+        }
+    }
 }

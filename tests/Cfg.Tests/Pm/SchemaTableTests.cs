@@ -116,15 +116,18 @@ public sealed class SchemaTableTests
         table.GetType().GetMethod(method)!.Invoke(table, BindingFlags.DoNotWrapExceptions, null, [key], null);
 
     private static object KeyOf(object record) =>
-        record is Setup setup ? setup.EnableLog : record.GetType().GetProperty("Id")!.GetValue(record)!;
+        InfoOf(record.GetType()).KeyOf((ConfigRecord)record);
+
+    private static TableInfo InfoOf(Type recordType) =>
+        cfg.Tables.Layout.Single(t => TableType(t).GetProperty("DataList")!.PropertyType.GetGenericArguments()[0] == recordType);
+
+    private static Type TableType(TableInfo info) => typeof(cfg.Tables).GetProperty(info.TableName)!.PropertyType;
 
     private static string KeyText(object key) => Convert.ToString(key, CultureInfo.InvariantCulture)!;
 
+    /// <summary>Every table of the registry's layout whose record type has a row in <see cref="SchemaRows"/>.</summary>
     public static TheoryData<Type> Tables =>
     [
-        typeof(TbEquip), typeof(TbEquipAdvAttrRandom), typeof(TbEquipAttrRandom), typeof(TbEquipLevel),
-        typeof(TbEquipPosition), typeof(TbFight), typeof(TbRoleUpgrade), typeof(TbMainline), typeof(TbPet),
-        typeof(TbMount), typeof(TbGoods), typeof(TbGoodsClass), typeof(TbMiningArea), typeof(TbTask),
-        typeof(TbTaskCondition), typeof(TbOpenFunction), typeof(TbHeadIcon), typeof(TbSetup),
+        .. cfg.Tables.Layout.Select(TableType).Where(static t => SchemaRows.Records.Contains(t.Name["Tb".Length..])),
     ];
 }

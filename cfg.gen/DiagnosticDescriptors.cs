@@ -1,0 +1,81 @@
+using Microsoft.CodeAnalysis;
+
+namespace cfg.Generator;
+
+/// <summary>
+/// Every diagnostic the schema generator reports, in one place. Each is an error: a declaration
+/// the generator cannot turn into code would otherwise fail later with a compiler error about
+/// generated code the author never wrote.
+/// </summary>
+internal static class DiagnosticDescriptors
+{
+    private const string Category = "cfg.Schema";
+
+    public static DiagnosticDescriptor TypeNotPartial { get; } = Error(
+        "CFG001",
+        "Schema type must be partial",
+        "'{0}' must be declared partial so that the generator can supply its members; write 'public sealed partial class {0}'");
+
+    public static DiagnosticDescriptor TypeNotSealed { get; } = Error(
+        "CFG002",
+        "Schema type must be sealed",
+        "'{0}' must be sealed: records and tables have no subclasses; write 'public sealed partial class {0}'");
+
+    public static DiagnosticDescriptor UnknownPropertyType { get; } = Error(
+        "CFG003",
+        "Property type cannot be read from a table",
+        "The property '{0}.{1}' is of type '{2}', which no table file holds; use int, float, bool, string, an enumeration over int, a record type, an array of records or of int, or a List of records");
+
+    public static DiagnosticDescriptor LocalizedNotText { get; } = Error(
+        "CFG004",
+        "Only a text can be localised",
+        "The property '{0}.{1}' is marked [Localized] but is of type '{2}'; a localised text is declared 'public partial string? {1} {{ get; private set; }}'");
+
+    public static DiagnosticDescriptor LocalizedWithoutSetter { get; } = Error(
+        "CFG005",
+        "A localised text needs a setter",
+        "The text pass replaces the localised text '{0}.{1}', so it needs a setter; write 'public partial string? {1} {{ get; private set; }}'");
+
+    public static DiagnosticDescriptor KeyMemberMissing { get; } = Error(
+        "CFG006",
+        "Table key is not a property of its record",
+        "The table '{0}' is keyed by '{1}', which is not a stored property of '{2}'; name one of its properties with Key = nameof({2}.Id), or leave Key out to key by the first property");
+
+    public static DiagnosticDescriptor KeyTypeInvalid { get; } = Error(
+        "CFG007",
+        "Table key must be int, string or bool",
+        "The table '{0}' is keyed by '{2}.{1}', which is of type '{3}'; a table key is an int, a string or a bool property");
+
+    public static DiagnosticDescriptor DuplicateFile { get; } = Error(
+        "CFG008",
+        "Two tables read the same file",
+        "The tables '{0}' and '{1}' both read the file \"{2}\"; give each table its own file");
+
+    public static DiagnosticDescriptor DuplicateOrder { get; } = Error(
+        "CFG009",
+        "Two tables take the same place in the load order",
+        "The tables '{0}' and '{1}' both take place {2} in the load order; give each table its own Order, from 1");
+
+    public static DiagnosticDescriptor TableRecordNotRecord { get; } = Error(
+        "CFG010",
+        "Table holds a type that is not a record",
+        "The table '{0}' holds '{1}', which is not a record type; declare '{1}' as '[Record] public sealed partial class {1}'");
+
+    public static DiagnosticDescriptor MissingOrder { get; } = Error(
+        "CFG011",
+        "Table has no place in the load order",
+        "The registry '{0}' loads the table '{1}', which has no place in the load order; write Order = N in its [Table] attribute, from 1");
+
+    public static DiagnosticDescriptor HelpersNotVisible { get; } = Error(
+        "CFG012",
+        "The library's reading helpers are not visible here",
+        "'{0}' cannot be generated in this assembly: the code it needs calls the reading helpers of Pm.Cfg, which this version keeps internal to the library and the assemblies it names in InternalsVisibleTo; declare the schema in an assembly the library lets see them");
+
+    public static DiagnosticDescriptor NestedType { get; } = Error(
+        "CFG013",
+        "Schema type must not be nested",
+        "'{0}' is declared inside another type; declare it directly in its namespace, as 'public sealed partial class {0}'");
+
+    private static DiagnosticDescriptor Error(string id, string title, string message) =>
+        new(id, title, message, Category, DiagnosticSeverity.Error, isEnabledByDefault: true);
+}

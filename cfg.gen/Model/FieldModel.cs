@@ -1,0 +1,33 @@
+namespace cfg.Generator.Model;
+
+/// <summary>
+/// One stored property of a record, in declaration order: what it is called in C#, in the file
+/// and in the explicit-values constructor, and how it is read, walked and printed.
+/// </summary>
+/// <param name="Name">The property's name ("BaseAttrs").</param>
+/// <param name="TypeName">The declared type, fully qualified with its nullable annotation.</param>
+/// <param name="Accessibility">The property's declared accessibility ("public").</param>
+/// <param name="Setter">The setter as declared, with its own accessibility ("private set", "init"); null without one.</param>
+/// <param name="Kind">How the value is read and printed.</param>
+/// <param name="ElementTypeName">The record type read for <see cref="RecordFieldKind.Record"/>, arrays and lists of records, fully qualified; the enumeration for <see cref="RecordFieldKind.Enum"/>.</param>
+/// <param name="ElementName">The simple name of that record type, for its <c>Deserialize</c> function.</param>
+/// <param name="JsonKey">The member of the row's JSON object that holds the value ("base_attrs").</param>
+/// <param name="ParameterName">The explicit-values constructor's parameter ("base_attrs").</param>
+/// <param name="Walked">Whether the linking and text passes are handed on to the records it holds.</param>
+internal sealed record FieldModel(
+    string Name,
+    string TypeName,
+    string Accessibility,
+    string? Setter,
+    RecordFieldKind Kind,
+    string? ElementTypeName,
+    string? ElementName,
+    string JsonKey,
+    string ParameterName,
+    bool Walked)
+{
+    public bool HoldsRecords => Kind is RecordFieldKind.Record or RecordFieldKind.RecordArray or RecordFieldKind.RecordList;
+
+    /// <summary>The key property beside a localised text ("Name_l10n_key").</summary>
+    public string KeyPropertyName => Name + "_l10n_key";
+}

@@ -1,0 +1,14 @@
+namespace cfg.Generator.Model;
+
+/// <summary>One record type: its place, its type id and its stored properties in declaration order.</summary>
+/// <param name="Namespace">The namespace, empty for the global one.</param>
+/// <param name="Name">The type's name ("Equip").</param>
+/// <param name="QualifiedName">The name the type id hashes ("pm.Equip"): the last part of the namespace, a point and the type name.</param>
+/// <param name="TypeId">The hash of <paramref name="QualifiedName"/>.</param>
+/// <param name="Fields">The stored properties, in declaration order.</param>
+internal sealed record RecordModel(
+    string Namespace,
+    string Name,
+    string QualifiedName,
+    int TypeId,
+    EquatableArray<FieldModel> Fields);

@@ -1,0 +1,369 @@
+using System.Collections.Generic;
+using System.Linq;
+using System.Text;
+using System.Threading;
+using cfg.Generator.Model;
+using Microsoft.CodeAnalysis;
+using Microsoft.CodeAnalysis.CSharp.Syntax;
+
+namespace cfg.Generator;
+
+public sealed partial class SchemaGenerator
+{
+    /// <summary>
+    /// Reads declarations into the model. It reads Roslyn symbols and nothing else, and nothing it
+    /// returns holds a symbol, so an edit that leaves the model equal emits nothing new.
+    /// </summary>
+    internal static class Parser
+    {
+        private const string ConfigRecordName = "cfg.ConfigRecord";
+
+        private static readonly SymbolDisplayFormat s_typeFormat = SymbolDisplayFormat.FullyQualifiedFormat
+            .AddMiscellaneousOptions(SymbolDisplayMiscellaneousOptions.IncludeNullableReferenceTypeModifier);
+
+        public static ParseResult<RecordModel> ParseRecord(INamedTypeSymbol type, Compilation compilation, CancellationToken token)
+        {
+            var diagnostics = new List<DiagnosticInfo>();
+            CheckShape(type, diagnostics);
+            CheckHelpers(type, compilation, diagnostics);
+            var namesAsDeclared = NamedArgument(FindAttribute(type, RecordAttributeName), "NamesAsDeclared") is true;
+            var fields = new List<FieldModel>();
+            foreach (var property in StoredProperties(type))
+            {
+                token.ThrowIfCancellationRequested();
+                if (ParseField(type, property, namesAsDeclared, diagnostics) is { } field)
+                {
+                    fields.Add(field);
+                }
+            }
+            if (diagnostics.Count > 0)
+            {
+                return new(null, diagnostics.ToEquatableArray());
+            }
+            var ns = Namespace(type);
+            var module = ns.Length == 0 ? "" : ns.Substring(ns.LastIndexOf('.') + 1) + ".";
+            var qualified = module + type.Name;
+            // No location in a record's model: its diagnostics carry their own, and a model that
+            // does not move with the lines around it stays cached through edits elsewhere in its file.
+            return new(new RecordModel(ns, type.Name, qualified, TypeIdOf(qualified), fields.ToEquatableArray()), EquatableArray<DiagnosticInfo>.Empty);
+        }
+
+        public static ParseResult<TableModel> ParseTable(INamedTypeSymbol type, AttributeData attribute, Compilation compilation, CancellationToken token)
+        {
+            var diagnostics = new List<DiagnosticInfo>();
+            CheckShape(type, diagnostics);
+            CheckHelpers(type, compilation, diagnostics);
+            var location = LocationInfo.From(type.Locations.FirstOrDefault());
+            if (attribute.AttributeClass?.TypeArguments.FirstOrDefault() is not INamedTypeSymbol record || !IsRecord(record))
+            {
+                var recordName = attribute.AttributeClass?.TypeArguments.FirstOrDefault()?.Name ?? "?";
+                diagnostics.Add(Info(DiagnosticDescriptors.TableRecordNotRecord, type, type.Name, recordName));
+                return new(null, diagnostics.ToEquatableArray(), location);
+            }
+            token.ThrowIfCancellationRequested();
+            var file = attribute.ConstructorArguments.FirstOrDefault().Value as string ?? "";
+            var order = NamedArgument(attribute, "Order") as int? ?? 0;
+            var stored = StoredProperties(record).ToList();
+            var keyName = NamedArgument(attribute, "Key") as string ?? stored.FirstOrDefault()?.Name ?? "";
+            var key = stored.FirstOrDefault(p => p.Name == keyName);
+            if (key is null)
+            {
+                diagnostics.Add(Info(DiagnosticDescriptors.KeyMemberMissing, type, type.Name, keyName, record.Name));
+            }
+            else if (KeyTypeName(key.Type) is not { } keyType)
+            {
+                diagnostics.Add(Info(DiagnosticDescriptors.KeyTypeInvalid, type, type.Name, keyName, record.Name, key.Type.ToDisplayString()));
+            }
+            else if (diagnostics.Count == 0)
+            {
+                var namesAsDeclared = NamedArgument(FindAttribute(record, RecordAttributeName), "NamesAsDeclared") is true;
+                var model = new TableModel(
+                    Namespace(type), type.Name, record.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat), record.Name,
+                    file, order, key.Name, keyType, JsonKeyOf(key, namesAsDeclared), SummaryOf(type, token), location);
+                return new(model, EquatableArray<DiagnosticInfo>.Empty, location);
+            }
+            return new(null, diagnostics.ToEquatableArray(), location);
+        }
+
+        public static ParseResult<RegistryModel> ParseRegistry(INamedTypeSymbol type, CancellationToken token)
+        {
+            token.ThrowIfCancellationRequested();
+            var diagnostics = new List<DiagnosticInfo>();
+            CheckShape(type, diagnostics);
+            var location = LocationInfo.From(type.Locations.FirstOrDefault());
+            var model = diagnostics.Count == 0 ? new RegistryModel(Namespace(type), type.Name, EquatableArray<TableModel>.Empty) : null;
+            return new(model, diagnostics.ToEquatableArray(), location);
+        }
+
+        /// <summary>Two tables of one compilation may share neither a file nor a place in the load order.</summary>
+        public static EquatableArray<DiagnosticInfo> CompareTables(EquatableArray<TableModel> tables)
+        {
+            var diagnostics = new List<DiagnosticInfo>();
+            var byFile = new Dictionary<string, TableModel>(System.StringComparer.Ordinal);
+            var byOrder = new Dictionary<int, TableModel>();
+            foreach (var table in tables)
+            {
+                if (byFile.TryGetValue(table.File, out var first))
+                {
+                    diagnostics.Add(new(DiagnosticDescriptors.DuplicateFile, table.Location, new[] { first.Name, table.Name, table.File }.ToEquatableArray()));
+                }
+                else
+                {
+                    byFile.Add(table.File, table);
+                }
+                if (table.Order == 0)
+                {
+                    continue;
+                }
+                if (byOrder.TryGetValue(table.Order, out var same))
+                {
+                    diagnostics.Add(new(DiagnosticDescriptors.DuplicateOrder, table.Location, new[] { same.Name, table.Name, table.Order.ToString(System.Globalization.CultureInfo.InvariantCulture) }.ToEquatableArray()));
+                }
+                else
+                {
+                    byOrder.Add(table.Order, table);
+                }
+            }
+            return diagnostics.ToEquatableArray();
+        }
+
+        /// <summary>Every table a registry loads needs its place in the order.</summary>
+        public static EquatableArray<DiagnosticInfo> CheckRegistry(RegistryModel registry, LocationInfo? location) =>
+            registry.Tables
+                .Where(static t => t.Order <= 0)
+                .Select(t => new DiagnosticInfo(DiagnosticDescriptors.MissingOrder, t.Location ?? location, new[] { registry.Name, t.Name }.ToEquatableArray()))
+                .ToEquatableArray();
+
+        /// <summary>
+        /// The JSON member of a property: given by [JsonKey], or the name as declared when the record
+        /// asks for that, or else the name in lower case with an underscore between its words.
+        /// </summary>
+        internal static string JsonKeyOf(IPropertySymbol property, bool namesAsDeclared) =>
+            FindAttribute(property, JsonKeyAttributeName)?.ConstructorArguments.FirstOrDefault().Value as string
+            ?? (namesAsDeclared ? property.Name : SnakeCase(property.Name));
+
+        /// <summary>"BaseAttrs" gives "base_attrs", "TextCn" "text_cn", "NpcHPMax" "npc_hp_max".</summary>
+        internal static string SnakeCase(string name)
+        {
+            var text = new StringBuilder(name.Length + 4);
+            for (var i = 0; i < name.Length; i++)
+            {
+                var c = name[i];
+                if (char.IsUpper(c) && i > 0)
+                {
+                    var previous = name[i - 1];
+                    var nextIsLower = i + 1 < name.Length && char.IsLower(name[i + 1]);
+                    if (char.IsLower(previous) || char.IsDigit(previous) || (char.IsUpper(previous) && nextIsLower))
+                    {
+                        text.Append('_');
+                    }
+                }
+                text.Append(char.ToLowerInvariant(c));
+            }
+            return text.ToString();
+        }
+
+        /// <summary>The type id: h = h * 31 + c over the characters of the name, wrapping at 32 bits.</summary>
+        internal static int TypeIdOf(string qualifiedName)
+        {
+            var hash = 0;
+            foreach (var c in qualifiedName)
+            {
+                hash = unchecked((hash * 31) + c);
+            }
+            return hash;
+        }
+
+        private static FieldModel? ParseField(INamedTypeSymbol record, IPropertySymbol property, bool namesAsDeclared, List<DiagnosticInfo> diagnostics)
+        {
+            var type = property.Type;
+            var localized = FindAttribute(property, LocalizedAttributeName) is not null;
+            string? element = null;
+            string? elementName = null;
+            RecordFieldKind? kind = type.SpecialType switch
+            {
+                SpecialType.System_Int32 => RecordFieldKind.Int,
+                SpecialType.System_Single => RecordFieldKind.Float,
+                SpecialType.System_Boolean => RecordFieldKind.Bool,
+                SpecialType.System_String => localized ? RecordFieldKind.LocalizedText : RecordFieldKind.Text,
+                _ => null,
+            };
+            if (kind is null)
+            {
+                if (type is INamedTypeSymbol { TypeKind: TypeKind.Enum, EnumUnderlyingType.SpecialType: SpecialType.System_Int32 })
+                {
+                    kind = RecordFieldKind.Enum;
+                    element = type.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat);
+                }
+                else if (type is IArrayTypeSymbol { Rank: 1, ElementType.SpecialType: SpecialType.System_Int32 })
+                {
+                    kind = RecordFieldKind.IntArray;
+                }
+                else if (RecordOf(type) is { } single)
+                {
+                    kind = RecordFieldKind.Record;
+                    (element, elementName) = (single.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat), single.Name);
+                }
+                else if (type is IArrayTypeSymbol { Rank: 1 } array && RecordOf(array.ElementType) is { } arrayElement)
+                {
+                    kind = RecordFieldKind.RecordArray;
+                    (element, elementName) = (arrayElement.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat), arrayElement.Name);
+                }
+                else if (type is INamedTypeSymbol { IsGenericType: true } list
+                    && list.ConstructedFrom.ToDisplayString() == "System.Collections.Generic.List<T>"
+                    && RecordOf(list.TypeArguments[0]) is { } listElement)
+                {
+                    kind = RecordFieldKind.RecordList;
+                    (element, elementName) = (listElement.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat), listElement.Name);
+                }
+            }
+            if (localized && kind != RecordFieldKind.LocalizedText)
+            {
+                diagnostics.Add(Info(DiagnosticDescriptors.LocalizedNotText, property, record.Name, property.Name, type.ToDisplayString()));
+                return null;
+            }
+            if (kind is null)
+            {
+                diagnostics.Add(Info(DiagnosticDescriptors.UnknownPropertyType, property, record.Name, property.Name, type.ToDisplayString()));
+                return null;
+            }
+            if (kind == RecordFieldKind.LocalizedText && property.SetMethod is null)
+            {
+                diagnostics.Add(Info(DiagnosticDescriptors.LocalizedWithoutSetter, property, record.Name, property.Name));
+                return null;
+            }
+            var jsonKey = JsonKeyOf(property, namesAsDeclared);
+            var setter = property.SetMethod is { } set
+                ? (set.DeclaredAccessibility == property.DeclaredAccessibility ? "" : Accessibility(set.DeclaredAccessibility) + " ") + (set.IsInitOnly ? "init" : "set")
+                : null;
+            return new FieldModel(
+                property.Name,
+                type.ToDisplayString(s_typeFormat),
+                Accessibility(property.DeclaredAccessibility),
+                setter,
+                kind.Value,
+                element,
+                elementName,
+                jsonKey,
+                namesAsDeclared ? property.Name : SnakeCase(property.Name),
+                FindAttribute(property, SkipPassesAttributeName) is null);
+        }
+
+        /// <summary>The stored fields: the record's partial property declarations, in declaration order.</summary>
+        private static IEnumerable<IPropertySymbol> StoredProperties(INamedTypeSymbol type) =>
+            type.GetMembers().OfType<IPropertySymbol>().Where(static p => p.IsPartialDefinition && !p.IsStatic && !p.IsIndexer);
+
+        private static INamedTypeSymbol? RecordOf(ITypeSymbol type) =>
+            type is INamedTypeSymbol named && IsRecord(named) ? named : null;
+
+        /// <summary>A record declared in this compilation carries the attribute; one from a library derives from the record base.</summary>
+        private static bool IsRecord(INamedTypeSymbol type)
+        {
+            if (FindAttribute(type, RecordAttributeName) is not null)
+            {
+                return true;
+            }
+            for (var t = type.BaseType; t is not null; t = t.BaseType)
+            {
+                if (t.ToDisplayString() == ConfigRecordName)
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+
+        private static string? KeyTypeName(ITypeSymbol type) => type.SpecialType switch
+        {
+            SpecialType.System_Int32 => "int",
+            SpecialType.System_String => "string",
+            SpecialType.System_Boolean => "bool",
+            _ => null,
+        };
+
+        private static void CheckShape(INamedTypeSymbol type, List<DiagnosticInfo> diagnostics)
+        {
+            var partial = type.DeclaringSyntaxReferences.Any(static r =>
+                r.GetSyntax() is ClassDeclarationSyntax c && c.Modifiers.Any(static m => m.ValueText == "partial"));
+            if (type.ContainingType is not null)
+            {
+                diagnostics.Add(Info(DiagnosticDescriptors.NestedType, type, type.Name));
+            }
+            else if (!partial)
+            {
+                diagnostics.Add(Info(DiagnosticDescriptors.TypeNotPartial, type, type.Name));
+            }
+            else if (!type.IsSealed)
+            {
+                diagnostics.Add(Info(DiagnosticDescriptors.TypeNotSealed, type, type.Name));
+            }
+        }
+
+        /// <summary>
+        /// Generated code calls the library's reading helpers, so it compiles only in the library
+        /// or in an assembly the library lets see its internals.
+        /// </summary>
+        private static void CheckHelpers(INamedTypeSymbol type, Compilation compilation, List<DiagnosticInfo> diagnostics)
+        {
+            if (compilation.GetTypeByMetadataName("cfg.Read") is not { } read || !compilation.IsSymbolAccessibleWithin(read, compilation.Assembly))
+            {
+                diagnostics.Add(Info(DiagnosticDescriptors.HelpersNotVisible, type, type.Name));
+            }
+        }
+
+        /// <summary>The inner XML of a declaration's doc summary, as the compiler wrote it, on one line.</summary>
+        private static string SummaryOf(ISymbol symbol, CancellationToken token)
+        {
+            var xml = symbol.GetDocumentationCommentXml(cancellationToken: token) ?? "";
+            var start = xml.IndexOf("<summary>", System.StringComparison.Ordinal);
+            var end = xml.IndexOf("</summary>", System.StringComparison.Ordinal);
+            if (start < 0 || end < start)
+            {
+                return "";
+            }
+            var inner = xml.Substring(start + "<summary>".Length, end - start - "<summary>".Length);
+            return string.Join(" ", inner.Split((char[]?)null, System.StringSplitOptions.RemoveEmptyEntries));
+        }
+
+        private static AttributeData? FindAttribute(ISymbol symbol, string metadataName) =>
+            symbol.GetAttributes().FirstOrDefault(a => a.AttributeClass is { } c && MetadataName(c) == metadataName);
+
+        private static string MetadataName(INamedTypeSymbol type)
+        {
+            var ns = type.ContainingNamespace is { IsGlobalNamespace: false } n ? n.ToDisplayString() + "." : "";
+            return ns + type.MetadataName;
+        }
+
+        private static object? NamedArgument(AttributeData? attribute, string name)
+        {
+            if (attribute is null)
+            {
+                return null;
+            }
+            foreach (var argument in attribute.NamedArguments)
+            {
+                if (argument.Key == name)
+                {
+                    return argument.Value.Value;
+                }
+            }
+            return null;
+        }
+
+        private static string Namespace(INamedTypeSymbol type) =>
+            type.ContainingNamespace is { IsGlobalNamespace: false } ns ? ns.ToDisplayString() : "";
+
+        private static string Accessibility(Accessibility accessibility) => accessibility switch
+        {
+            Microsoft.CodeAnalysis.Accessibility.Public => "public",
+            Microsoft.CodeAnalysis.Accessibility.Internal => "internal",
+            Microsoft.CodeAnalysis.Accessibility.Protected => "protected",
+            Microsoft.CodeAnalysis.Accessibility.ProtectedOrInternal => "protected internal",
+            Microsoft.CodeAnalysis.Accessibility.ProtectedAndInternal => "private protected",
+            _ => "private",
+        };
+
+        private static DiagnosticInfo Info(DiagnosticDescriptor descriptor, ISymbol at, params string[] arguments) =>
+            new(descriptor, LocationInfo.From(at.Locations.FirstOrDefault()), arguments.ToEquatableArray());
+    }
+}

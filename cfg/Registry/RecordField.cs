@@ -1,0 +1,16 @@
+namespace cfg;
+
+/// <summary>
+/// One stored field of a record type as the table files hold it: the property, the JSON member it
+/// is read from and its kind. Generated beside every record, so that tools that walk a data folder
+/// (localisation coverage, the ids a row names) read the schema instead of keeping a copy of it.
+/// </summary>
+/// <param name="Property">The record's property ("BaseAttrs"); a localised text's key property is not listed.</param>
+/// <param name="JsonMember">The member of the row's object that holds the value ("base_attrs").</param>
+/// <param name="Kind">How the value is written in the file.</param>
+/// <param name="Nested">The fields of the record type held, for the kinds that hold records; empty otherwise.</param>
+internal sealed record RecordField(string Property, string JsonMember, RecordFieldKind Kind, IReadOnlyList<RecordField> Nested)
+{
+    /// <summary>A localised text: an object with a "key" and a "text".</summary>
+    public bool IsLocalized => Kind == RecordFieldKind.LocalizedText;
+}

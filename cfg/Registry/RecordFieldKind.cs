@@ -1,0 +1,38 @@
+namespace cfg;
+
+/// <summary>
+/// The kinds of value a record field holds, each with its own JSON form. The schema generator
+/// compiles this same file, so the kinds it reads declarations into are these.
+/// </summary>
+internal enum RecordFieldKind
+{
+    /// <summary>A number, read as a 32-bit integer.</summary>
+    Int,
+
+    /// <summary>A number, read as a 32-bit float.</summary>
+    Float,
+
+    /// <summary>true or false.</summary>
+    Bool,
+
+    /// <summary>A string, never translated.</summary>
+    Text,
+
+    /// <summary>An object with a string "key" and "text"; the text pass replaces the text.</summary>
+    LocalizedText,
+
+    /// <summary>A number, read as an enumeration member.</summary>
+    Enum,
+
+    /// <summary>An object, read as a nested record.</summary>
+    Record,
+
+    /// <summary>An array of objects, read as an array of records.</summary>
+    RecordArray,
+
+    /// <summary>An array of objects, read as a list of records.</summary>
+    RecordList,
+
+    /// <summary>An array of numbers, read as 32-bit integers.</summary>
+    IntArray,
+}

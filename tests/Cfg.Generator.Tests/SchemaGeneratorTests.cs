@@ -1,0 +1,192 @@
+using System.Reflection;
+using cfg.Generator;
+using Microsoft.CodeAnalysis;
+using Microsoft.CodeAnalysis.CSharp;
+
+namespace Cfg.Generator.Tests;
+
+/// <summary>What the generator makes of declarations: code that compiles, type ids by the rule, a pipeline that caches.</summary>
+public sealed class SchemaGeneratorTests
+{
+    private const string Shop = """
+        using System.Collections.Generic;
+        using cfg;
+
+        namespace Game.Shop;
+
+        public enum Currency { Gold = 1, Gem = 2 }
+
+        [Record]
+        public sealed partial class Price
+        {
+            /// <summary>What it costs in.</summary>
+            public partial Currency Currency { get; }
+
+            /// <summary>How much.</summary>
+            public partial int Amount { get; }
+        }
+
+        [Record]
+        public sealed partial class Deal
+        {
+            /// <summary>The deal's number.</summary>
+            public partial int Number { get; }
+
+            /// <summary>The caption.</summary>
+            [Localized]
+            public partial string? Caption { get; private set; }
+
+            /// <summary>A discount factor.</summary>
+            public partial float Discount { get; }
+
+            /// <summary>Whether the offer shows.</summary>
+            public partial bool Visible { get; }
+
+            /// <summary>The art.</summary>
+            public partial string Icon { get; }
+
+            /// <summary>The price.</summary>
+            public partial Price? MainPrice { get; }
+
+            /// <summary>Other prices.</summary>
+            public partial Price[] OtherPrices { get; }
+
+            /// <summary>More prices.</summary>
+            public partial List<Price> ExtraPrices { get; }
+
+            /// <summary>Goods ids.</summary>
+            public partial int[] GoodsIds { get; }
+
+            /// <summary>Something the passes leave alone.</summary>
+            [SkipPasses]
+            public partial Price? Shown { get; }
+        }
+
+        /// <summary>The deals.</summary>
+        [Table<Deal>("shop/deal", Order = 1)]
+        public sealed partial class TbDeal;
+
+        [Record]
+        public sealed partial class Banner
+        {
+            /// <summary>The key.</summary>
+            public partial string Code { get; }
+
+            /// <summary>The art.</summary>
+            [JsonKey("img")]
+            public partial string Image { get; }
+
+            /// <summary>Set once, as an init accessor allows.</summary>
+            public partial int Weight { get; init; }
+        }
+
+        /// <summary>The banners.</summary>
+        [Table<Banner>("shop/banner", Order = 2)]
+        public sealed partial class TbBanner;
+        """;
+
+    [Fact]
+    public void EveryFieldKind_Generates_CodeThatCompilesWithoutDiagnostics()
+    {
+        var (generator, compiler, _) = GeneratorHarness.Run(Shop);
+
+        Assert.Empty(generator);
+        Assert.Empty(compiler);
+    }
+
+    [Theory]
+    [InlineData("Game.Shop.Deal", "Shop.Deal")]
+    [InlineData("Game.Shop.Price", "Shop.Price")]
+    [InlineData("Game.Shop.Banner", "Shop.Banner")]
+    public void TypeId_IsTheHashOfTheLastNamespacePartAndTheName(string type, string hashed)
+    {
+        var (_, _, output) = GeneratorHarness.Run(Shop);
+
+        var id = output.GetTypeByMetadataName(type)!.GetMembers("__ID__").OfType<IFieldSymbol>().Single();
+
+        Assert.Equal(Hash(hashed), id.ConstantValue);
+    }
+
+    [Theory]
+    [InlineData("BaseAttrs", "base_attrs")]
+    [InlineData("TextCn", "text_cn")]
+    [InlineData("Id", "id")]
+    [InlineData("Guideid", "guideid")]
+    [InlineData("NpcHPMax", "npc_hp_max")]
+    [InlineData("Level2Cap", "level2_cap")]
+    public void JsonKey_ByConvention_IsLowerCaseWithUnderscores(string property, string key) =>
+        Assert.Equal(key, SchemaGenerator.Parser.SnakeCase(property));
+
+    [Fact]
+    public void Explicit_JsonKey_And_SkipPasses_AreHonoured()
+    {
+        var (_, _, output) = GeneratorHarness.Run(Shop);
+        var text = string.Join("\n", output.SyntaxTrees.Select(static t => t.ToString()));
+
+        Assert.Contains("global::cfg.Read.Text(_buf, \"img\"u8)", text, StringComparison.Ordinal);
+        Assert.Contains("MainPrice?.Resolve(tables);", text, StringComparison.Ordinal);
+        Assert.DoesNotContain("Shown?.Resolve", text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AnEditOutsideTheSchema_LeavesEveryStepCached()
+    {
+        var first = GeneratorHarness.Compilation(Shop, "namespace Game; public static class Other { public static int Value => 1; }");
+        var driver = GeneratorHarness.Driver().RunGenerators(first);
+        var edited = first.ReplaceSyntaxTree(
+            first.SyntaxTrees.Last(),
+            CSharpSyntaxTree.ParseText("namespace Game; public static class Other { public static int Value => 2; }", (CSharpParseOptions)first.SyntaxTrees.First().Options, path: "Schema1.cs"));
+
+        var result = driver.RunGenerators(edited).GetRunResult().Results.Single();
+
+        foreach (var name in new[] { SchemaGenerator.TrackingNames.Records, SchemaGenerator.TrackingNames.Tables })
+        {
+            var outputs = result.TrackedSteps[name].SelectMany(static s => s.Outputs).ToList();
+            Assert.NotEmpty(outputs);
+            Assert.All(outputs, static o => Assert.True(o.Reason is IncrementalStepRunReason.Cached or IncrementalStepRunReason.Unchanged, o.Reason.ToString()));
+        }
+    }
+
+    [Fact]
+    public void ADocEditInTheSchemaFile_LeavesTheRecordsCached()
+    {
+        var first = GeneratorHarness.Compilation(Shop);
+        var driver = GeneratorHarness.Driver().RunGenerators(first);
+        var edited = first.ReplaceSyntaxTree(
+            first.SyntaxTrees.Single(),
+            CSharpSyntaxTree.ParseText(
+                Shop.Replace("/// <summary>How much.</summary>", "/// <summary>\n/// How much, in the currency's smallest unit.\n/// </summary>", StringComparison.Ordinal),
+                (CSharpParseOptions)first.SyntaxTrees.Single().Options,
+                path: "Schema0.cs"));
+
+        var result = driver.RunGenerators(edited).GetRunResult().Results.Single();
+
+        var outputs = result.TrackedSteps[SchemaGenerator.TrackingNames.Records].SelectMany(static s => s.Outputs).ToList();
+        Assert.Equal(3, outputs.Count);
+        Assert.All(outputs, static o => Assert.True(o.Reason is IncrementalStepRunReason.Cached or IncrementalStepRunReason.Unchanged, o.Reason.ToString()));
+    }
+
+    [Fact]
+    public void Model_HoldsNoCompilerObjects()
+    {
+        var modelTypes = typeof(SchemaGenerator).Assembly.GetTypes().Where(static t => t.Namespace == "cfg.Generator.Model");
+        var forbidden = new[] { typeof(ISymbol), typeof(SyntaxNode), typeof(Compilation), typeof(Location), typeof(SyntaxTree) };
+
+        var held = modelTypes
+            .SelectMany(static t => t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+            .Where(f => forbidden.Any(x => x.IsAssignableFrom(f.FieldType)))
+            .Select(static f => $"{f.DeclaringType!.Name}.{f.Name}");
+
+        Assert.Empty(held);
+    }
+
+    private static int Hash(string text)
+    {
+        var h = 0;
+        foreach (var c in text)
+        {
+            h = unchecked((h * 31) + c);
+        }
+        return h;
+    }
+}

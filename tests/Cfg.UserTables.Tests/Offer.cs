@@ -1,0 +1,25 @@
+using cfg;
+using cfg.pm;
+
+namespace Cfg.UserTables.Tests;
+
+/// <summary>One offer of the game's shop. Rows of <see cref="TbOffer"/>, keyed by <see cref="Id"/>.</summary>
+[Record]
+public sealed partial class Offer
+{
+    /// <summary>The table key.</summary>
+    public partial int Id { get; }
+
+    /// <summary>The shown title; the text pass replaces it.</summary>
+    [Localized]
+    public partial string? Title { get; private set; }
+
+    /// <summary>The price factor of a sale.</summary>
+    public partial float Discount { get; }
+
+    /// <summary>What the offer gives: the library's own item record, read by its own reader.</summary>
+    public partial Item[] Goods { get; }
+
+    /// <summary>The tiers the offer shows at.</summary>
+    public partial List<Tier> Tiers { get; }
+}
