@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
+using Pm.Common;
 
 namespace cfg;
 
@@ -10,7 +11,7 @@ namespace cfg;
 /// limit, and without waiting. A FIFO would block an ordinary open until some writer comes, and
 /// a link to /dev/zero would be read until memory runs out.
 /// </summary>
-public static partial class RegularFile
+public static class RegularFile
 {
     /// <summary>
     /// The whole content of the regular file at <paramref name="path"/>, at most
@@ -54,24 +55,13 @@ public static partial class RegularFile
 
     private static SafeFileHandle OpenOnLinux(string path, Func<string, string> describe)
     {
-        var fd = Open(path, ReadOnly | NonBlocking | CloseOnExec);
-        if (fd < 0)
-        {
-            throw Failure(Marshal.GetLastPInvokeError(), path, describe);
-        }
-        var handle = new SafeFileHandle(fd, ownsHandle: true);
+        var handle = Posix.OpenForReading(path, out var error) ?? throw Failure(error, path, describe);
         try
         {
-            Span<byte> status = stackalloc byte[StatusSize];
-            status.Clear();
-            if (Status(fd, "", EmptyPath, TypeField | SizeField, status) != 0)
+            var facts = Posix.Facts(handle, out error) ?? throw Failure(error, path, describe);
+            if (!facts.IsRegular)
             {
-                throw Failure(Marshal.GetLastPInvokeError(), path, describe);
-            }
-            var mode = BitConverter.ToUInt16(status[ModeOffset..]) & TypeMask;
-            if (mode != RegularType)
-            {
-                throw new IOException(describe($"is not a regular file but {TypeName(mode)}"));
+                throw new IOException(describe($"is not a regular file but {facts.KindName}"));
             }
             return handle;
         }
@@ -86,7 +76,7 @@ public static partial class RegularFile
     {
         if (Directory.Exists(path))
         {
-            throw new IOException(describe("is not a regular file but a directory"));
+            throw new IOException(describe("is not a regular file but a folder"));
         }
         // Without a portable file type, what cannot seek (a pipe, a socket) is refused when read.
         return File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
@@ -150,47 +140,8 @@ public static partial class RegularFile
 
     private static Exception Failure(int error, string path, Func<string, string> describe) => error switch
     {
-        NoEntry or NotADirectory => new FileNotFoundException(describe("is missing"), path),
-        AccessDenied or NotPermitted => new UnauthorizedAccessException(describe("may not be read")),
+        Posix.NoSuchFile or Posix.NotAFolder => new FileNotFoundException(describe("is missing"), path),
+        Posix.AccessDenied or Posix.NotPermitted => new UnauthorizedAccessException(describe("may not be read")),
         _ => new IOException(describe($"cannot be opened ({Marshal.GetPInvokeErrorMessage(error)})")),
     };
-
-    private static string TypeName(int mode) => mode switch
-    {
-        DirectoryType => "a directory",
-        FifoType => "a FIFO",
-        CharacterDeviceType => "a character device",
-        BlockDeviceType => "a block device",
-        SocketType => "a socket",
-        _ => "a special file",
-    };
-
-    // open(2) flags and errno values shared by the Linux architectures .NET runs on.
-    private const int ReadOnly = 0;
-    private const int NonBlocking = 0x800;
-    private const int CloseOnExec = 0x80000;
-    private const int NotPermitted = 1;
-    private const int NoEntry = 2;
-    private const int AccessDenied = 13;
-    private const int NotADirectory = 20;
-
-    // statx(2): its record has the same layout on every architecture, unlike stat's.
-    private const int EmptyPath = 0x1000;
-    private const uint TypeField = 0x1;
-    private const uint SizeField = 0x200;
-    private const int StatusSize = 256;
-    private const int ModeOffset = 28;
-    private const int TypeMask = 0xF000;
-    private const int FifoType = 0x1000;
-    private const int CharacterDeviceType = 0x2000;
-    private const int DirectoryType = 0x4000;
-    private const int BlockDeviceType = 0x6000;
-    private const int RegularType = 0x8000;
-    private const int SocketType = 0xC000;
-
-    [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int Open(string path, int flags);
-
-    [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int Status(int directory, string path, int flags, uint mask, Span<byte> status);
 }

@@ -1,3 +1,4 @@
+using Pm.Common;
 using System.Security.Cryptography;
 
 namespace Frontend.Offline;

@@ -1,3 +1,4 @@
+using Pm.Common;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;

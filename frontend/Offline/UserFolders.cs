@@ -1,3 +1,5 @@
+using Pm.Common;
+
 namespace Frontend.Offline;
 
 /// <summary>

@@ -1,3 +1,4 @@
+using Pm.Common;
 using Frontend.Offline;
 
 namespace Frontend.Tests.Offline;

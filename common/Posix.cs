@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 
-namespace Frontend.Offline;
+// Compiled into both the configuration library and the front end, which share no assembly.
+namespace Pm.Common;
 
 /// <summary>What the system says of one file: its kind, owner, permission bits and size.</summary>
 internal readonly record struct FileFacts(int Kind, uint Owner, UnixFileMode Mode, long Size)
@@ -9,6 +10,10 @@ internal readonly record struct FileFacts(int Kind, uint Owner, UnixFileMode Mod
     public const int Regular = 0x8000;
     public const int Folder = 0x4000;
     public const int Link = 0xA000;
+    public const int Fifo = 0x1000;
+    public const int CharacterDevice = 0x2000;
+    public const int BlockDevice = 0x6000;
+    public const int Socket = 0xC000;
 
     public bool IsRegular => Kind == Regular;
 
@@ -20,10 +25,10 @@ internal readonly record struct FileFacts(int Kind, uint Owner, UnixFileMode Mod
         Regular => "a regular file",
         Folder => "a folder",
         Link => "a symbolic link",
-        0x2000 => "a character device",
-        0x6000 => "a block device",
-        0x1000 => "a named pipe",
-        0xC000 => "a socket",
+        CharacterDevice => "a character device",
+        BlockDevice => "a block device",
+        Fifo => "a named pipe",
+        Socket => "a socket",
         _ => "not a regular file",
     };
 }
@@ -44,6 +49,7 @@ internal static partial class Posix
     private const int OpenNonBlocking = 0x800;
     private const int OpenCloseOnExec = 0x80000;
 
+    public const int NotPermitted = 1;
     public const int NoSuchFile = 2;
     public const int AccessDenied = 13;
     public const int NotAFolder = 20;
