@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
+using Game.Tests.Window;
 
 namespace Cfg.Benchmarks;
 
@@ -216,7 +217,7 @@ internal static class StartupBenchmark
 
         public double Publish(string root, string project, string folder, IReadOnlyList<string> properties)
         {
-            var start = StartInfo("dotnet", ["publish", project, "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier, "-o", folder, .. Arguments, .. properties]);
+            var start = StartInfo("dotnet", ["publish", project, "-c", "Release", "-r", $"linux-{RuntimeInformation.OSArchitecture.ToString().ToLowerInvariant()}", "-o", folder, .. Arguments, .. properties]);
             start.WorkingDirectory = root;
             Console.WriteLine($"publishing {project} ({Name}) to {folder}");
             var clock = Stopwatch.StartNew();
@@ -229,53 +230,6 @@ internal static class StartupBenchmark
                 throw new InvalidOperationException($"publishing {project} ({Name}) failed:\n{log.Result}{errors}");
             }
             return clock.Elapsed.TotalSeconds;
-        }
-    }
-
-    /// <summary>An Xvfb server of the benchmark's own, so it needs no desktop.</summary>
-    private sealed class VirtualDisplay : IDisposable
-    {
-        private readonly Process _server;
-
-        private VirtualDisplay(Process server, string name)
-        {
-            _server = server;
-            Name = name;
-        }
-
-        public string Name { get; }
-
-        public static VirtualDisplay Start()
-        {
-            for (var number = 500 + Random.Shared.Next(400); ; number++)
-            {
-                if (File.Exists($"/tmp/.X{number}-lock"))
-                {
-                    continue;
-                }
-                var server = Process.Start(StartInfo("Xvfb", [$":{number}", "-screen", "0", "800x1000x24", "-nolisten", "tcp"]))!;
-                var socket = $"/tmp/.X11-unix/X{number}";
-                var deadline = DateTime.UtcNow.AddSeconds(10);
-                while (!File.Exists(socket) && !server.HasExited && DateTime.UtcNow < deadline)
-                {
-                    Thread.Sleep(50);
-                }
-                if (File.Exists(socket) && !server.HasExited)
-                {
-                    return new VirtualDisplay(server, $":{number}");
-                }
-                server.Dispose();
-            }
-        }
-
-        public void Dispose()
-        {
-            if (!_server.HasExited)
-            {
-                _server.Kill();
-                _server.WaitForExit(5000);
-            }
-            _server.Dispose();
         }
     }
 }
