@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using cfg;
 using Frontend.Offline;
 using Frontend.Scene;
@@ -181,30 +182,36 @@ internal sealed class GameSession
 
     private string StateJson(IReadOnlyList<(UiButton Button, Rect OnWindow)> buttons, int windowWidth, int windowHeight)
     {
-        var state = new
+        // Built as a JSON tree rather than serialised from anonymous types, which needs reflection
+        // and so fails in the natively compiled game.
+        var state = new JsonObject
         {
-            window = new { width = windowWidth, height = windowHeight },
-            language = TextLocalizer.CodeOf(Ui.Language),
-            font = FontName,
-            drawableLanguages = Drawable.Select(TextLocalizer.CodeOf).Order(),
-            loggedIn = _network.IsSignedIn,
-            views = new[] { Scene.Login, Scene.MainMenu, Scene.Battle, Scene.Hero }
-                .ToDictionary(p => p.Name, p => new { active = p.IsActive, shown = Scene.IsShown(p) }),
-            openPanels = Scene.OpenPanels.Select(p => p.Name),
-            prompt = Prompt is { } prompt ? new { kind = prompt.Kind.ToString(), title = prompt.Title } : null,
-            promptButtons = Prompt is null ? null : new { cancel = Centre(PromptCancel, buttons), accept = Centre(PromptAccept, buttons) },
-            showLog = ShowLog,
-            buttons = buttons.Select(b => new
+            ["window"] = new JsonObject { ["width"] = windowWidth, ["height"] = windowHeight },
+            ["language"] = TextLocalizer.CodeOf(Ui.Language),
+            ["font"] = FontName,
+            ["drawableLanguages"] = Strings(Drawable.Select(TextLocalizer.CodeOf).Order()),
+            ["loggedIn"] = _network.IsSignedIn,
+            ["views"] = new JsonObject(new[] { Scene.Login, Scene.MainMenu, Scene.Battle, Scene.Hero }
+                .Select(p => KeyValuePair.Create<string, JsonNode?>(p.Name, new JsonObject { ["active"] = p.IsActive, ["shown"] = Scene.IsShown(p) }))),
+            ["openPanels"] = Strings(Scene.OpenPanels.Select(p => p.Name)),
+            ["prompt"] = Prompt is { } prompt ? new JsonObject { ["kind"] = prompt.Kind.ToString(), ["title"] = prompt.Title } : null,
+            ["promptButtons"] = Prompt is null ? null : new JsonObject { ["cancel"] = Numbers(Centre(PromptCancel, buttons)), ["accept"] = Numbers(Centre(PromptAccept, buttons)) },
+            ["showLog"] = ShowLog,
+            ["buttons"] = new JsonArray([.. buttons.Select(b => new JsonObject
             {
-                name = b.Button.Name,
-                x = (int)(b.OnWindow.X + b.OnWindow.Width / 2),
-                y = (int)(b.OnWindow.Y + b.OnWindow.Height / 2),
-                reachable = Prompt is null && Scene.IsReachable(b.Button),
-            }),
-            log = Log.Lines,
+                ["name"] = b.Button.Name,
+                ["x"] = (int)(b.OnWindow.X + b.OnWindow.Width / 2),
+                ["y"] = (int)(b.OnWindow.Y + b.OnWindow.Height / 2),
+                ["reachable"] = Prompt is null && Scene.IsReachable(b.Button),
+            })]),
+            ["log"] = Strings(Log.Lines),
         };
-        return JsonSerializer.Serialize(state, s_json);
+        return state.ToJsonString(s_json);
     }
+
+    private static JsonArray Strings(IEnumerable<string> items) => new([.. items.Select(item => (JsonNode?)item)]);
+
+    private static JsonArray Numbers(int[] items) => new([.. items.Select(item => (JsonNode?)item)]);
 
     private static int[] Centre(Rect area, IReadOnlyList<(UiButton Button, Rect OnWindow)> buttons)
     {
