@@ -28,6 +28,9 @@ internal sealed class TokenStore
 
     public string FilePath { get; }
 
+    /// <summary>Whether a token file is there, without reading it.</summary>
+    public bool HasSavedToken => File.Exists(FilePath);
+
     public AccessToken? Load()
     {
         string text;

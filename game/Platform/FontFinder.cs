@@ -4,9 +4,6 @@ using System.Text;
 
 namespace Game.Platform;
 
-/// <summary>One font file and the characters the game takes from it.</summary>
-internal sealed record FontPick(string File, IReadOnlyList<int> Codepoints);
-
 /// <summary>
 /// Chooses font files on the system through fontconfig for a set of characters. Fonts are
 /// matched by the characters they hold rather than by their language tags: fontconfig's tags are
@@ -16,34 +13,19 @@ internal sealed record FontPick(string File, IReadOnlyList<int> Codepoints);
 internal static class FontFinder
 {
     /// <summary>
-    /// The fonts to take the characters from: the system's sans-serif face first, for the Latin
-    /// letters, then whichever fonts cover most of what is still missing. Characters no font has
-    /// are left out.
+    /// The system's fonts as fontconfig lists them: the sans-serif face first, for the Latin
+    /// letters, then the others by how many characters they hold, so that a character missing
+    /// from the first comes from the broadest font that has it.
     /// </summary>
-    public static IReadOnlyList<FontPick> Plan(IReadOnlyCollection<int> codepoints)
+    public static FontCatalogue Catalogue()
     {
         var fonts = Installed();
         var preferred = Query("fc-match", "--format=%{file}", "sans-serif").FirstOrDefault()?.Trim();
-        var missing = new SortedSet<int>(codepoints);
-        var picks = new List<FontPick>();
-        var order = fonts.OrderByDescending(f => f.File == preferred).ThenBy(f => f.File, StringComparer.Ordinal).ToList();
-        while (missing.Count > 0 && picks.Count < 4)
-        {
-            var best = order
-                .Select(font => (font, covered: missing.Where(font.Has).ToList()))
-                .Where(candidate => candidate.covered.Count > 0)
-                .OrderByDescending(candidate => candidate.font.File == preferred && picks.Count == 0)
-                .ThenByDescending(candidate => candidate.covered.Count)
-                .FirstOrDefault();
-            if (best.font is null)
-            {
-                break;
-            }
-            picks.Add(new FontPick(best.font.File, best.covered));
-            missing.ExceptWith(best.covered);
-            order.Remove(best.font);
-        }
-        return picks;
+        var order = fonts
+            .OrderByDescending(f => f.File == preferred)
+            .ThenByDescending(f => f.Ranges.Sum(r => (long)r.High - r.Low + 1))
+            .ThenBy(f => f.File, StringComparer.Ordinal);
+        return new FontCatalogue([.. order.Select(f => (f.File, (Func<int, bool>)f.Has))]);
     }
 
     private sealed record InstalledFont(string File, (int Low, int High)[] Ranges)

@@ -43,7 +43,7 @@ internal sealed class SessionFixture : IDisposable
     {
         for (var i = 0; i < count; i++)
         {
-            Session.BeginFrame(TimeSpan.FromMilliseconds(16));
+            Session.Update(InputFrame.Idle);
         }
     }
 
