@@ -65,6 +65,9 @@ internal sealed class GameSession
 
     public string FontName { get; private set; } = "";
 
+    /// <summary>What the window reports of its text after each frame: window pixels per scene unit it rasterises at, and how many characters no font had.</summary>
+    public (float PixelsPerUnit, int MissingGlyphs) TextReport { get; set; } = (1, 0);
+
     public PendingPrompt? Prompt => _network.CurrentPrompt;
 
     /// <summary>The latest outcome the network reported, shown until the player's next press.</summary>

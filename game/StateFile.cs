@@ -45,6 +45,8 @@ internal sealed class StateFile(string path)
             json.WriteEndObject();
             json.WriteString("language", TextLocalizer.CodeOf(session.Ui.Language));
             json.WriteString("font", session.FontName);
+            json.WriteNumber("textPixelsPerUnit", Math.Round(session.TextReport.PixelsPerUnit, 4));
+            json.WriteNumber("missingGlyphs", session.TextReport.MissingGlyphs);
             Strings(json, "drawableLanguages", session.Drawable.Select(TextLocalizer.CodeOf).Order(StringComparer.Ordinal));
             json.WriteBoolean("loggedIn", loggedIn);
             json.WriteStartObject("views");

@@ -79,6 +79,7 @@ internal sealed class GameWindow : IDisposable
             {
                 Capture($"deepvein-{DateTime.Now:yyyyMMdd-HHmmss}.png");
             }
+            _session.TextReport = (renderer.Glyphs.PixelScale, renderer.Glyphs.Missing.Count);
             _session.AfterFrame(frame, screen, renderer.ToWindow, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Pace();
             Raylib.EndDrawing();
