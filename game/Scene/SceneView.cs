@@ -76,7 +76,7 @@ internal static class SceneView
         {
             Backdrop();
             Centred(session.Ui["ui.title"], Layout.Width / 2, Layout.MenuTitleY, Layout.MenuTitleSize, Ink.Lamp);
-            Centred(TextFitter.Fit(measure, session.PlayerLine, Layout.BodySize, Layout.Width - 40), Layout.Width / 2, Layout.PlayerLineY, Layout.BodySize, Ink.TextDim);
+            Centred(TextFitter.Fit(measure, session.PlayerLine, Layout.BodySize, Layout.Width - 40), Layout.Width / 2, Layout.PlayerLineY, Layout.BodySize, Ink.TextDim, session.PlayerLine);
             Centred(session.Ui["ui.menu"], Layout.Width / 2, Layout.MenuHeadingY, Layout.HeadingSize, Ink.Text);
             // The function tiles tell what opens at which level; they are not buttons, so they
             // are drawn flat, with an edge and no fill, and take no clicks.
@@ -85,8 +85,8 @@ internal static class SceneView
             {
                 var tile = Layout.Tile(i);
                 screen.Add(new DrawItem(DrawKind.Outline, tile, Ink.RockLight, 2, Roundness: 0.2f));
-                Text(TextFitter.Fit(measure, tiles[i].Text, Layout.BodySize, tile.Width - 24), tile.X + 12, tile.Y + 6, Layout.BodySize, Ink.TextDim);
-                Text(TextFitter.Fit(measure, tiles[i].Detail ?? "", Layout.DetailSize, tile.Width - 24), tile.X + 12, tile.Y + 32, Layout.DetailSize, Ink.Ore);
+                Fitted(tiles[i].Text, tile.X + 12, tile.Y + 6, tile.Width - 24, Layout.BodySize, Ink.TextDim);
+                Fitted(tiles[i].Detail ?? "", tile.X + 12, tile.Y + 32, tile.Width - 24, Layout.DetailSize, Ink.Ore);
             }
             Buttons(Scene.MainMenu);
         }
@@ -109,7 +109,7 @@ internal static class SceneView
             screen.Add(new DrawItem(DrawKind.Fill, area, Ink.Panel, Roundness: 0.04f));
             screen.Add(new DrawItem(DrawKind.Outline, area, Ink.PanelEdge, 3, Roundness: 0.04f));
             var title = panel == Scene.Battle ? session.Ui["ui.battle"] : session.Ui["ui.hero"];
-            Text(TextFitter.Fit(measure, title, Layout.PanelTitleSize, area.Width - 170), area.X + 22, area.Y + 18, Layout.PanelTitleSize, Ink.Lamp);
+            Fitted(title, area.X + 22, area.Y + 18, area.Width - 170, Layout.PanelTitleSize, Ink.Lamp);
 
             var top = area.Y + Layout.PanelListTop;
             var bottom = area.Bottom - 16;
@@ -127,14 +127,14 @@ internal static class SceneView
                     y += 6;
                     if (visible)
                     {
-                        Text(TextFitter.Fit(measure, line.Text, Layout.ListHeadingSize, width), area.X + 22, y, Layout.ListHeadingSize, Ink.Ore);
+                        Fitted(line.Text, area.X + 22, y, width, Layout.ListHeadingSize, Ink.Ore);
                     }
                     y += 34;
                     continue;
                 }
                 if (visible)
                 {
-                    Text(TextFitter.Fit(measure, line.Text, Layout.BodySize, width), area.X + 22, y, Layout.BodySize, Ink.Text);
+                    Fitted(line.Text, area.X + 22, y, width, Layout.BodySize, Ink.Text);
                 }
                 y += 26;
                 if (!string.IsNullOrEmpty(line.Detail))
@@ -142,7 +142,7 @@ internal static class SceneView
                     var parts = visible ? TextFitter.Wrap(measure, line.Detail, Layout.DetailSize, width - 12, 4) : [line.Detail];
                     foreach (var part in parts)
                     {
-                        Text(part, area.X + 34, y, Layout.DetailSize, Ink.TextDim, skip: !visible);
+                        Text(part, area.X + 34, y, Layout.DetailSize, Ink.TextDim, skip: !visible, source: line.Detail);
                         y += 21;
                     }
                     y += 3;
@@ -203,7 +203,7 @@ internal static class SceneView
             var y = area.Y + (area.Height - lineHeight * lines.Count) / 2 + (lineHeight - size) / 2;
             foreach (var line in lines)
             {
-                Centred(line, area.X + area.Width / 2, y, size, ink);
+                Centred(line, area.X + area.Width / 2, y, size, ink, text);
                 y += lineHeight;
             }
         }
@@ -239,7 +239,7 @@ internal static class SceneView
             var y = area.Y + (area.Height - lines.Count * 26) / 2 + 2;
             foreach (var line in lines)
             {
-                Centred(line, area.X + area.Width / 2, y, Layout.BodySize, Ink.Text);
+                Centred(line, area.X + area.Width / 2, y, Layout.BodySize, Ink.Text, text);
                 y += 26;
             }
         }
@@ -252,11 +252,11 @@ internal static class SceneView
             var box = Layout.PromptArea;
             screen.Add(new DrawItem(DrawKind.Fill, box, Ink.Panel, Roundness: 0.06f));
             screen.Add(new DrawItem(DrawKind.Outline, box, Ink.Ore, 3, Roundness: 0.06f));
-            Text(TextFitter.Fit(measure, title, 28, box.Width - 48), box.X + 24, box.Y + 22, 28, Ink.Ore);
+            Fitted(title, box.X + 24, box.Y + 22, box.Width - 48, 28, Ink.Ore);
             var y = box.Y + 70;
             foreach (var line in TextFitter.Wrap(measure, message, Layout.BodySize, box.Width - 48, Layout.PromptLines))
             {
-                Text(line, box.X + 24, y, Layout.BodySize, Ink.Text);
+                Text(line, box.X + 24, y, Layout.BodySize, Ink.Text, source: message);
                 y += 28;
             }
             Centred(session.Ui["ui.dialogKeys"], box.X + box.Width / 2, Layout.PromptAccept.Y - 30, Layout.SmallSize, Ink.TextDim);
@@ -266,15 +266,19 @@ internal static class SceneView
             }
         }
 
-        private void Centred(string text, float x, float y, float size, Ink ink) =>
-            Text(text, x - measure.Width(text, size) / 2, y, size, ink);
+        private void Centred(string text, float x, float y, float size, Ink ink, string? source = null) =>
+            Text(text, x - measure.Width(text, size) / 2, y, size, ink, source: source);
 
-        private void Text(string text, float x, float y, float size, Ink ink, bool skip = false)
+        private void Text(string text, float x, float y, float size, Ink ink, bool skip = false, string? source = null)
         {
             if (!skip)
             {
-                screen.Add(new DrawItem(DrawKind.Text, new Rect(x, y, 0, 0), ink, size, text));
+                screen.Add(new DrawItem(DrawKind.Text, new Rect(x, y, 0, 0), ink, size, text, Source: source is not null && source != text ? source : null));
             }
         }
+
+        /// <summary>A text cut to a width, listed whole.</summary>
+        private void Fitted(string text, float x, float y, float width, float size, Ink ink) =>
+            Text(TextFitter.Fit(measure, text, size, width), x, y, size, ink, source: text);
     }
 }

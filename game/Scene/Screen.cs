@@ -15,8 +15,8 @@ internal sealed class Screen
     /// <summary>The panels drawn, bottom first.</summary>
     public IReadOnlyList<string> Panels => _panels;
 
-    /// <summary>The game's texts on screen, the debug log's lines left out.</summary>
-    public IEnumerable<string> Texts => _items.Where(i => i.Kind == DrawKind.Text && !i.Debug).Select(i => i.Text!);
+    /// <summary>The game's texts on screen, each whole even when cut or wrapped to its box; the debug log's lines left out.</summary>
+    public IEnumerable<string> Texts => _items.Where(i => i.Kind == DrawKind.Text && !i.Debug).Select(i => i.Source ?? i.Text!).Distinct();
 
     public void Add(DrawItem item) => _items.Add(item);
 
