@@ -31,6 +31,12 @@ internal sealed unsafe class GlyphCache(FontCatalogue catalogue) : ITextMeasure,
     /// <summary>Characters no font has, drawn as "?".</summary>
     public IReadOnlySet<int> Missing => _missing;
 
+    /// <summary>No text is drawn smaller than this many pixels, however small the window: below it letters blur into each other.</summary>
+    public const float MinPixels = 10;
+
+    /// <inheritdoc />
+    public float Legible(float size) => Math.Max(size, MinPixels / PixelScale);
+
     /// <summary>Whether some font has the character.</summary>
     public bool CanDraw(int codepoint) => _catalogue.FileFor(codepoint) is not null;
 

@@ -4,4 +4,7 @@ namespace Game.Scene;
 internal interface ITextMeasure
 {
     float Width(ReadOnlySpan<char> text, float size);
+
+    /// <summary>The size to draw a text of <paramref name="size"/> at so that it stays readable however small the window; the size itself by default.</summary>
+    float Legible(float size) => size;
 }

@@ -12,9 +12,17 @@ internal static class SceneView
     public static Screen Build(GameSession session, ITextMeasure measure, TimeSpan clock)
     {
         var screen = new Screen(session.Controls());
-        var view = new Builder(session, measure, screen);
+        var view = new Builder(session, new LegibleMeasure(measure), screen);
         view.Draw(clock);
         return screen;
+    }
+
+    /// <summary>Measures every text at the size it will be drawn at, which a small window raises to stay readable.</summary>
+    private sealed class LegibleMeasure(ITextMeasure inner) : ITextMeasure
+    {
+        public float Width(ReadOnlySpan<char> text, float size) => inner.Width(text, inner.Legible(size));
+
+        public float Legible(float size) => inner.Legible(size);
     }
 
     private sealed class Builder(GameSession session, ITextMeasure measure, Screen screen)
@@ -273,7 +281,7 @@ internal static class SceneView
         {
             if (!skip)
             {
-                screen.Add(new DrawItem(DrawKind.Text, new Rect(x, y, 0, 0), ink, size, text, Source: source is not null && source != text ? source : null));
+                screen.Add(new DrawItem(DrawKind.Text, new Rect(x, y, 0, 0), ink, measure.Legible(size), text, Source: source is not null && source != text ? source : null));
             }
         }
 

@@ -92,7 +92,10 @@ internal static class TextFitter
     private static int Whole(ReadOnlySpan<char> text, int at) =>
         at > 0 && at < text.Length && char.IsLowSurrogate(text[at]) ? at - 1 : at;
 
-    /// <summary>Where to end a line that must stop at or before <paramref name="at"/>: after its last space, or between wide characters, or right there.</summary>
+    /// <summary>
+    /// Where to end a line that must stop at or before <paramref name="at"/>: after its last space,
+    /// or between Chinese characters, or right there. Korean breaks at its spaces, as Latin does.
+    /// </summary>
     private static int BreakBefore(ReadOnlySpan<char> text, int at)
     {
         if (text[at] == ' ' || IsWide(text[at]) || IsWide(text[at - 1]))
@@ -104,5 +107,5 @@ internal static class TextFitter
     }
 
     private static bool IsWide(char c) =>
-        Rune.TryCreate(c, out var rune) && rune.Value is >= 0x2E80 and <= 0x9FFF or >= 0xAC00 and <= 0xD7AF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF;
+        Rune.TryCreate(c, out var rune) && rune.Value is >= 0x2E80 and <= 0x9FFF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF;
 }

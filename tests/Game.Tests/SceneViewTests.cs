@@ -181,6 +181,28 @@ public sealed partial class SceneViewTests
         Assert.True(game.Scene.IsReachable(game.Button("battleCloseBtn")));
     }
 
+    [Fact]
+    public void SmallWindow_DrawsEveryTextAtALegibleSize_AndStillFitsTheMainMenu()
+    {
+        using var game = new SessionFixture();
+        game.Frame();
+        game.Click("guestBtn");
+        game.Frame();
+        // A 280 by 500 window draws the canvas at about half size: ten pixels need 19 scene units.
+        var measure = new TextMeasureEstimate { MinSize = 19 };
+
+        var screen = SceneView.Build(game.Session, measure, TimeSpan.Zero);
+
+        var texts = screen.Items.Where(i => i.Kind == DrawKind.Text).ToList();
+        Assert.All(texts, item => Assert.True(item.Size >= 19, $"{item.Text} at {item.Size}"));
+        foreach (var i in Enumerable.Range(0, Layout.TileCount))
+        {
+            var tile = Layout.Tile(i);
+            Assert.All(texts.Where(t => tile.Contains(t.Area.X, t.Area.Y)), t => Assert.True(t.Area.X + measure.Width(t.Text, t.Size) <= tile.Right, t.Text));
+        }
+        Assert.Equal(10 / 0.52f, new Game.Platform.GlyphCache(new Game.Platform.FontCatalogue([])) { PixelScale = 0.52f }.Legible(16), 3);
+    }
+
     private static bool Overlaps(Rect a, Rect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
 
     [GeneratedRegex(@"\{[a-z]+\}")]

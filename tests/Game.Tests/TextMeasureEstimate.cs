@@ -8,6 +8,11 @@ internal sealed class TextMeasureEstimate : ITextMeasure
 {
     public int Calls { get; private set; }
 
+    /// <summary>The smallest size a text is drawn at, as a small window asks.</summary>
+    public float MinSize { get; init; }
+
+    public float Legible(float size) => Math.Max(size, MinSize);
+
     public long CharactersMeasured { get; private set; }
 
     public float Width(ReadOnlySpan<char> text, float size)
