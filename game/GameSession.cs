@@ -211,9 +211,16 @@ internal sealed class GameSession
             Scroll(top, scroll);
         }
         Scene.Sync();
-        if (Focus is not null && Controls().All(c => c.Name != Focus))
+        var now = Controls();
+        if (Focus is not null && now.All(c => c.Name != Focus))
         {
             Focus = null;
+        }
+        // What lies under a pointer held still may have changed with the click: the highlight follows at once.
+        Hover = HitAt(input, now);
+        if (Pressed is not null && Pressed != Hover)
+        {
+            Pressed = null;
         }
     }
 
@@ -350,11 +357,13 @@ internal sealed class GameSession
         }
     }
 
+    private string? HitAt(InputFrame input, IReadOnlyList<Control> controls) => Prompt is null
+        ? Scene.HitTest(input.PointerX, input.PointerY)?.Name
+        : controls.FirstOrDefault(c => c.Bounds.Contains(input.PointerX, input.PointerY))?.Name;
+
     private void HandlePointer(InputFrame input, IReadOnlyList<Control> controls)
     {
-        var hit = Prompt is null
-            ? Scene.HitTest(input.PointerX, input.PointerY)?.Name
-            : controls.FirstOrDefault(c => c.Bounds.Contains(input.PointerX, input.PointerY))?.Name;
+        var hit = HitAt(input, controls);
         Hover = hit;
         if (input.PointerPressed)
         {
