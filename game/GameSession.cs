@@ -14,7 +14,7 @@ namespace Game;
 internal sealed class GameSession
 {
     /// <summary>The frame rate of an animation that only shows that something is under way.</summary>
-    public const int SpinnerFramesPerSecond = 12;
+    public const int SpinnerFramesPerSecond = 15;
 
     /// <summary>The frame rate while results are due now, so that they show at once.</summary>
     public const int BusyFramesPerSecond = 60;

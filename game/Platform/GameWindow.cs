@@ -145,6 +145,9 @@ internal sealed class GameWindow : IDisposable
         }
         else
         {
+            // The frame pacing still applies after each event: at the spinner's rate it would
+            // hold back the next input, and could join a quick press and release into one poll.
+            Raylib.SetTargetFPS(GameSession.BusyFramesPerSecond);
             Raylib.EnableEventWaiting();
         }
     }

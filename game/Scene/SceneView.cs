@@ -55,8 +55,8 @@ internal static class SceneView
                 var angle = (float)(clock.TotalSeconds * 360 % 360);
                 screen.Add(new DrawItem(DrawKind.Spinner, Layout.SpinnerArea, Ink.Lamp, angle));
                 var caption = session.Ui["ui.connecting"];
-                var width = measure.Width(caption, Layout.SmallSize);
-                Text(caption, Layout.SpinnerArea.X - 10 - width, Layout.SpinnerArea.Y + 5, Layout.SmallSize, Ink.TextDim);
+                var shown = TextFitter.Fit(measure, caption, Layout.SmallSize, Layout.SpinnerArea.X - 30);
+                Text(shown, Layout.SpinnerArea.X - 10 - measure.Width(shown, Layout.SmallSize), Layout.SpinnerArea.Y + 5, Layout.SmallSize, Ink.TextDim, source: caption);
             }
             if (session.ShowLog)
             {
@@ -274,8 +274,12 @@ internal static class SceneView
             }
         }
 
-        private void Centred(string text, float x, float y, float size, Ink ink, string? source = null) =>
-            Text(text, x - measure.Width(text, size) / 2, y, size, ink, source: source);
+        /// <summary>A text centred on a point, cut to the canvas so that even a text of any length costs one bounded fit.</summary>
+        private void Centred(string text, float x, float y, float size, Ink ink, string? source = null)
+        {
+            var shown = TextFitter.Fit(measure, text, size, Layout.Width - 20);
+            Text(shown, x - measure.Width(shown, size) / 2, y, size, ink, source: source ?? (shown == text ? null : text));
+        }
 
         private void Text(string text, float x, float y, float size, Ink ink, bool skip = false, string? source = null)
         {

@@ -203,6 +203,51 @@ public sealed partial class SceneViewTests
         Assert.Equal(10 / 0.52f, new Game.Platform.GlyphCache(new Game.Platform.FontCatalogue([])) { PixelScale = 0.52f }.Legible(16), 3);
     }
 
+    [Fact]
+    public void LongTextsInTheLanguageTable_CostAFrameNoMoreThanShortOnes()
+    {
+        var copy = Directory.CreateTempSubdirectory("deepvein-long-").FullName;
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(SessionFixture.TablesFolder, "*.json", SearchOption.AllDirectories))
+            {
+                var target = Path.Combine(copy, Path.GetRelativePath(SessionFixture.TablesFolder, file));
+                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                File.Copy(file, target);
+            }
+            var language = Path.Combine(copy, "language.json");
+            var rows = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(language))!.AsArray();
+            foreach (var row in rows)
+            {
+                if (row!["key"]!.GetValue<string>().StartsWith("ui.", StringComparison.Ordinal))
+                {
+                    row["text_en"] = string.Concat(Enumerable.Repeat(row["text_en"]!.GetValue<string>() + " ", 20_000))[..20_000];
+                }
+            }
+            File.WriteAllText(language, rows.ToJsonString());
+            var tables = new Tables(TableFiles.FromFolder(copy));
+            var clock = new ManualClock();
+            var log = new Frontend.Scene.DebugLog();
+            var network = new Frontend.Offline.OfflineSocialNetwork(new Frontend.Offline.OfflineNetworkSettings { TokenFolder = copy, InitDelay = TimeSpan.Zero }, clock, log);
+            var scene = new GameScene(network, log, clock);
+            var session = new GameSession(tables, network, log, scene, Language.English, statePath: null, clock);
+            session.Update(InputFrame.Idle);
+            scene.Buttons.Single(b => b.Name == "guestBtn").Button.Click();
+            scene.Buttons.Single(b => b.Name == "battleBtn").Button.Click();
+            session.Update(InputFrame.Idle);
+            var measure = new TextMeasureEstimate();
+
+            var screen = SceneView.Build(session, measure, TimeSpan.Zero);
+
+            Assert.Contains(screen.Items, i => i.Kind == DrawKind.Text && i.Text!.EndsWith(TextFitter.Ellipsis, StringComparison.Ordinal));
+            Assert.True(measure.CharactersMeasured < 40_000, $"{measure.CharactersMeasured} characters measured for one frame");
+        }
+        finally
+        {
+            Directory.Delete(copy, recursive: true);
+        }
+    }
+
     private static bool Overlaps(Rect a, Rect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
 
     [GeneratedRegex(@"\{[a-z]+\}")]
