@@ -170,6 +170,12 @@ internal sealed class GameSession
                 new Control("promptAccept", Layout.PromptAccept, Ui[$"prompt.{Key(prompt.Kind)}.accept"], ButtonStyle.Primary, () => prompt.Answer(true), null),
             ];
         }
+        return SceneControls();
+    }
+
+    /// <summary>The reachable buttons of the scene, top panel first, then the language bar, whether or not a dialog covers them.</summary>
+    public IReadOnlyList<Control> SceneControls()
+    {
         var current = GameScene.LanguageButtonName(Ui.Language);
         return [.. Scene.Buttons
             .Where(Scene.IsReachable)

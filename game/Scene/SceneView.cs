@@ -27,6 +27,9 @@ internal static class SceneView
 
     private sealed class Builder(GameSession session, ITextMeasure measure, Screen screen)
     {
+        // Under a dialog the scene's buttons are still drawn, behind its shade.
+        private readonly IReadOnlyList<Control> _sceneControls = session.Prompt is null ? screen.Controls : session.SceneControls();
+
         private GameScene Scene => session.Scene;
 
         public void Draw(TimeSpan clock)
@@ -164,7 +167,7 @@ internal static class SceneView
 
         private void Buttons(SceneObject? layer)
         {
-            foreach (var control in screen.Controls.Where(c => c.Layer == layer && session.Prompt is null))
+            foreach (var control in _sceneControls.Where(c => c.Layer == layer))
             {
                 Button(control);
             }
