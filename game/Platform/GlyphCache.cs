@@ -168,7 +168,22 @@ internal sealed unsafe class GlyphCache(FontCatalogue catalogue) : ITextMeasure,
                     cache._missing.UnionWith(group);
                     continue;
                 }
-                Add(cache.FileData(group.Key), [.. group]);
+                // A font that cannot be read or rasterised leaves its characters to the "?",
+                // once, rather than failing the frame or trying again every frame.
+                byte[] data;
+                try
+                {
+                    data = cache.FileData(group.Key);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    cache._missing.UnionWith(group);
+                    continue;
+                }
+                if (!Add(data, [.. group]))
+                {
+                    cache._missing.UnionWith(group);
+                }
             }
         }
 
@@ -207,7 +222,7 @@ internal sealed unsafe class GlyphCache(FontCatalogue catalogue) : ITextMeasure,
             _texture = default;
         }
 
-        private void Add(byte[] data, int[] codepoints)
+        private bool Add(byte[] data, int[] codepoints)
         {
             GlyphInfo* loaded;
             fixed (byte* bytes = data)
@@ -217,7 +232,7 @@ internal sealed unsafe class GlyphCache(FontCatalogue catalogue) : ITextMeasure,
             }
             if (loaded == null)
             {
-                return;
+                return false;
             }
             // The merged array takes over each glyph's image; only the old arrays are freed.
             var merged = (GlyphInfo*)Raylib.MemAlloc((uint)((_count + codepoints.Length) * sizeof(GlyphInfo)));
@@ -235,6 +250,7 @@ internal sealed unsafe class GlyphCache(FontCatalogue catalogue) : ITextMeasure,
             }
             _count += codepoints.Length;
             _stale = true;
+            return true;
         }
 
         private void Rebuild()
