@@ -38,7 +38,7 @@ internal sealed class VirtualDisplay : IDisposable
         }
         // -displayfd: the server takes the first free display and writes its number to the pipe
         // once it accepts connections, so there is nothing to guess and nothing to poll.
-        var server = Process.Start(new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 800x1000x24 -nolisten tcp")
+        var server = Process.Start(new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 1280x1100x24 -nolisten tcp")
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
