@@ -45,6 +45,19 @@ internal sealed class SessionFixture : IDisposable
 
     public static string TablesFolder => s_tables;
 
+    /// <summary>A copy of the shipped tables in a new temporary folder, for a test to spoil.</summary>
+    public static string CopyOfTheTables(string prefix)
+    {
+        var copy = Directory.CreateTempSubdirectory(prefix).FullName;
+        foreach (var file in Directory.EnumerateFiles(s_tables, "*.json", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(copy, Path.GetRelativePath(s_tables, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        return copy;
+    }
+
     public void Frame(int count = 1)
     {
         for (var i = 0; i < count; i++)

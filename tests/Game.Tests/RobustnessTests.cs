@@ -139,15 +139,9 @@ public sealed class RobustnessTests
     [Fact]
     public void GameProgram_OnBrokenData_PointsAtTheFault()
     {
-        var copy = Directory.CreateTempSubdirectory("deepvein-broken-").FullName;
+        var copy = SessionFixture.CopyOfTheTables("deepvein-broken-");
         try
         {
-            foreach (var file in Directory.EnumerateFiles(SessionFixture.TablesFolder, "*.json", SearchOption.AllDirectories))
-            {
-                var target = Path.Combine(copy, Path.GetRelativePath(SessionFixture.TablesFolder, file));
-                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-                File.Copy(file, target);
-            }
             var pet = Path.Combine(copy, "pet", "pet.json");
             File.WriteAllText(pet, File.ReadAllText(pet).Replace("\"skill\":", "\"skills\":", StringComparison.Ordinal));
 

@@ -206,15 +206,9 @@ public sealed partial class SceneViewTests
     [Fact]
     public void LongTextsInTheLanguageTable_CostAFrameNoMoreThanShortOnes()
     {
-        var copy = Directory.CreateTempSubdirectory("deepvein-long-").FullName;
+        var copy = SessionFixture.CopyOfTheTables("deepvein-long-");
         try
         {
-            foreach (var file in Directory.EnumerateFiles(SessionFixture.TablesFolder, "*.json", SearchOption.AllDirectories))
-            {
-                var target = Path.Combine(copy, Path.GetRelativePath(SessionFixture.TablesFolder, file));
-                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-                File.Copy(file, target);
-            }
             var language = Path.Combine(copy, "language.json");
             var rows = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(language))!.AsArray();
             foreach (var row in rows)
