@@ -87,7 +87,7 @@ public static class TableCheck
     private static string KeyNote(TableInfo info, JsonValue row)
     {
         var key = row[info.KeyMember];
-        return key.IsNumber || key.IsString || key.IsBoolean ? $", {info.KeyMember} {key.Element.GetRawText()}" : "";
+        return key.IsNumber || key.IsString || key.IsBoolean ? $", {info.KeyMember} {key}" : "";
     }
 
     /// <summary>What stands at a member path such as "base_attrs[2].value" in a row.</summary>
@@ -104,15 +104,16 @@ public static class TableCheck
                 value = value.Children.ElementAtOrDefault(at);
             }
         }
-        return value.Element.ValueKind switch
+        // A value prints as its JSON text, as written in the file.
+        return value switch
         {
-            JsonValueKind.Undefined => "is missing",
-            JsonValueKind.Null => "is null",
-            JsonValueKind.Number => $"is the number {value.Element.GetRawText()}",
-            JsonValueKind.String => $"is the string {value.Element.GetRawText()}",
-            JsonValueKind.True or JsonValueKind.False => $"is {value.Element.GetRawText()}",
-            JsonValueKind.Array => "is an array",
-            _ => "is an object",
+            { IsAbsent: true } => "is missing",
+            { IsNumber: true } => $"is the number {value}",
+            { IsString: true } => $"is the string {value}",
+            { IsBoolean: true } => $"is {value}",
+            { IsArray: true } => "is an array",
+            { IsObject: true } => "is an object",
+            _ => "is null",
         };
     }
 
