@@ -161,10 +161,6 @@ internal sealed partial class JsonText
                 {
                     pos++;
                     _namesTop = marks[depth];
-                    if (_nameSets?[depth] is { Count: > 0 } names)
-                    {
-                        names.Clear();
-                    }
                     depth--;
                     goto After;
                 }
@@ -248,16 +244,15 @@ internal sealed partial class JsonText
                 return;
             }
             var count = _namesTop - bottom;
-            bool seen;
-            if (hash < 0)
+            var seen = hash < 0;
+            if (count < NamesScanned)
             {
-                seen = true;
+                for (var i = bottom; i < _namesTop && !seen; i++)
+                {
+                    seen = _names[i] == hash;
+                }
             }
-            else if (count < NamesScanned)
-            {
-                seen = _names.AsSpan(bottom, count).Contains(hash);
-            }
-            else
+            else if (!seen)
             {
                 seen = !NamesOf(depth, bottom, count).Add(hash);
             }
@@ -273,13 +268,18 @@ internal sealed partial class JsonText
             _names[_namesTop++] = hash;
         }
 
-        /// <summary>The set of the names of the open object at <paramref name="depth"/>, filled from the scanned ones when it starts.</summary>
+        /// <summary>
+        /// The set of the names of the open object at <paramref name="depth"/>. Objects at one depth
+        /// take turns with one set: the object that reaches the count of scanned names empties it
+        /// of an earlier sibling's names and fills it with its own.
+        /// </summary>
         private HashSet<long> NamesOf(int depth, int bottom, int count)
         {
             _nameSets ??= new HashSet<long>?[MaxDepth + 1];
             var names = _nameSets[depth] ??= [];
             if (count == NamesScanned)
             {
+                names.Clear();
                 foreach (var name in _names.AsSpan(bottom, count))
                 {
                     names.Add(name);
