@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Runtime.CompilerServices;
 
 namespace cfg;
 
@@ -15,6 +16,9 @@ internal static class JsonScan
         [(byte)'"', (byte)'\\', 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 21, 22, 23, 24, 25, 26, 27, 28, 29, 30, 31]);
 
     /// <summary>Past the white space that starts at <paramref name="pos"/>, if any.</summary>
+    /// <remarks>Called between any two tokens; the check's loop is several per cent faster with it inlined,
+    /// which the JIT does not do of itself for a call into this class.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int SkipSpace(byte[] bytes, int pos, int end) =>
         pos < end && IsSpace(bytes[pos]) ? SpaceEnd(bytes, pos, end) : pos;
 
@@ -119,6 +123,7 @@ internal static class JsonScan
     public static int Literal(byte[] bytes, int at, int end, ReadOnlySpan<byte> word) =>
         bytes.AsSpan(at, end - at).StartsWith(word) ? at + word.Length : -1;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool IsSpace(byte b) => b is (byte)' ' or (byte)'\n' or (byte)'\r' or (byte)'\t';
 
     /// <summary>True for a byte that may stand in a number: a digit, a sign, the point or an exponent mark.</summary>
