@@ -28,6 +28,7 @@ internal sealed partial class JsonText
         private long[] _names;
         private int _namesTop;
         private HashSet<long>?[]? _nameSets;
+        private readonly int _start;
         private int[] _arrays;
         private int _arrayCount;
 
@@ -35,6 +36,7 @@ internal sealed partial class JsonText
         {
             _bytes = bytes;
             _end = end;
+            _start = start;
             _pos = start;
             _rootChildren = [];
             _names = new long[64];
@@ -217,12 +219,25 @@ internal sealed partial class JsonText
         {
             if (3 * (_arrayCount + 1) > _arrays.Length)
             {
-                System.Array.Resize(ref _arrays, _arrays.Length * 3 / 2);
+                Grow(at);
             }
             var entry = 3 * _arrayCount++;
             _arrays[entry] = at;
             _arrays[entry + 1] = 0;
             return entry;
+        }
+
+        // A text with more arrays than table files have is sized for as many as the part read so
+        // far promises, never more than its '[' bytes could open: growing by a constant factor
+        // alone would leave discarded copies many times the text's own size in all for a text of
+        // nothing but small arrays.
+        private void Grow(int at)
+        {
+            var read = Math.Max(1L, at - _start);
+            var promised = 3L * (_arrayCount + 1) * (_end - _start) / read * 17 / 16;
+            var most = 3L * (_arrayCount + 1 + _bytes.AsSpan(at, _end - at).Count((byte)'['));
+            var length = Math.Min(Math.Max(2L * _arrays.Length, promised), most);
+            System.Array.Resize(ref _arrays, (int)Math.Min(Math.Max(length, 3L * (_arrayCount + 1)), System.Array.MaxLength));
         }
 
         private void AddRootChild(int at)
