@@ -232,13 +232,7 @@ public sealed class CheckTests : IDisposable
         Assert.Equal(message, finding.GetProperty("message").GetString());
     }
 
-    private static (int Code, string Output, string Error) Run(params string[] args)
-    {
-        var output = new StringWriter();
-        var error = new StringWriter();
-        var code = Cli.Run(args, output, error);
-        return (code, output.ToString(), error.ToString());
-    }
+    private static (int Code, string Output, string Error) Run(params string[] args) => CliTests.Run(args);
 
     private void Edit(string file, string find, string replace)
     {
