@@ -97,8 +97,10 @@ public sealed class RecordShapeTests
 
         Assert.Equal(
             [
-                "Attrs.Id>TbFight", "AttrsRD.Id>TbFight", "AttrsUp.Id>TbFight", "Condition.Type>TbTaskCondition", "Item.Id>TbGoods",
-                "ItemPN.Id>TbGoods", "Mainline.NpcPet>TbPet?", "OpenFunction.Maintask>TbTask?", "Task.PreTask>TbTask?",
+                "Attrs.Id>TbFight", "AttrsPB.Pj>TbEquipAdvAttrRandom", "AttrsRD.Id>TbFight", "AttrsUp.Id>TbFight",
+                "Condition.Type>TbTaskCondition", "Equip.Pj>TbEquipAdvAttrRandom", "Equip.Type>TbEquipPosition", "Item.Id>TbGoods",
+                "ItemPN.Id>TbGoods", "Mainline.NpcPet>TbPet?", "ModelPJ.Pj>TbEquipAdvAttrRandom", "OpenFunction.Maintask>TbTask?",
+                "Task.PreTask>TbTask?",
             ],
             references);
     }

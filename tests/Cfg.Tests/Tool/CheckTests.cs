@@ -218,6 +218,8 @@ public sealed class CheckTests : IDisposable
         { "task/task.json", "\"conditions\": [{\"type\": 3, \"value\": 10}]", "\"conditions\": [{\"type\": 77, \"value\": 10}]", "task/task.json, row 0 (id 1): member \"conditions[0].type\" is 77, but TbTaskCondition (task/condition.json) has no row with id 77" },
         { "task/task.json", "\"pre_task\": 2,", "\"pre_task\": 50,", "task/task.json, row 2 (id 3): member \"pre_task\" is 50, but TbTask (task/task.json) has no row with id 50" },
         { "mount/mount.json", "\"cost\": {\"id\": 113, \"num\": 10}", "\"cost\": {\"id\": 4242, \"num\": 10}", "mount/mount.json, row 0 (id 1): member \"cost.id\" is 4242, but TbGoods (goods/goods.json) has no row with id 4242" },
+        { "equip/equip.json", "\"pj\": 1,", "\"pj\": 9,", "equip/equip.json, row 0 (id 1101): member \"pj\" is 9, but TbEquipAdvAttrRandom (equip/pj.json) has no row with id 9" },
+        { "equip/equip_position.json", "{\"pj\": 1, \"models\": [1011]}", "{\"pj\": 6, \"models\": [1011]}", "equip/equip_position.json, row 0 (id 1): member \"model[0].pj\" is 6, but TbEquipAdvAttrRandom (equip/pj.json) has no row with id 6" },
         { "equip/equip.json", "\"base_attrs\": [{\"id\": 2, \"value\": 12}]", "\"base_attrs\": [{\"id\": 0, \"value\": 12}]", "equip/equip.json, row 0 (id 1101): member \"base_attrs[0].id\" is 0, but TbFight (fight/fight_attribute.json) has no row with id 0" },
     };
 
