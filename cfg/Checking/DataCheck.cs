@@ -40,27 +40,23 @@ internal static class DataCheck
 
     private static void CheckIds(Tables tables, Uses uses, List<Finding> findings)
     {
-        var keys = new Dictionary<string, HashSet<int>>(StringComparer.Ordinal);
         foreach (var use in uses.Ids)
         {
-            if (use.Id == 0 && use.Reference.ZeroIsNone)
+            // Kept during the load when the table it names came later; most of those name a row.
+            var reference = use.Field.References!;
+            if (uses.Names(reference, use.Id))
             {
                 continue;
             }
-            var target = Tables.Layout.First(t => t.TableName == use.Reference.Table);
-            if (!keys.TryGetValue(target.TableName, out var rows))
-            {
-                rows = [.. target.RowsOf(tables).Select(r => (int)target.KeyOf(r))];
-                keys.Add(target.TableName, rows);
-            }
-            if (!rows.Contains(use.Id))
-            {
-                var id = use.Id.ToString(CultureInfo.InvariantCulture);
-                findings.Add(uses.At(tables, use.Place, FindingSeverity.Error, "reference",
-                    $"member \"{use.Place.Member}\" is {id}, but {target.TableName} ({target.File}{TableFiles.Extension}) has no row with {target.KeyMember} {id}"));
-            }
+            var target = Target(reference);
+            var id = use.Id.ToString(CultureInfo.InvariantCulture);
+            var member = Path(use.Within, use.Field.JsonMember, use.Element);
+            findings.Add(uses.At(tables, use.Table, use.Row, member, FindingSeverity.Error, "reference",
+                $"member \"{member}\" is {id}, but {target.TableName} ({target.File}{TableFiles.Extension}) has no row with {target.KeyMember} {id}"));
         }
     }
+
+    private static TableInfo Target(RecordReference reference) => Tables.Layout.First(t => t.TableName == reference.Table);
 
     private static TextCoverage CheckTexts(Tables tables, Uses uses, List<Finding> findings)
     {
@@ -73,16 +69,16 @@ internal static class DataCheck
         foreach (var use in uses.Texts)
         {
             used.Add(use.Key);
-            var member = use.Place.Member;
+            var member = Path(use.Within, use.Member, -1);
             if (use.Key.Length == 0)
             {
-                findings.Add(uses.At(tables, use.Place, FindingSeverity.Warning, "coverage", $"{member} has an empty key"));
+                findings.Add(uses.At(tables, use.Table, use.Row, member, FindingSeverity.Warning, "coverage", $"{member} has an empty key"));
                 continue;
             }
             var key = Quote(use.Key);
             if (texts.GetOrDefault(use.Key) is not { } row)
             {
-                findings.Add(uses.At(tables, use.Place, FindingSeverity.Warning, "coverage", $"{member} key {key} has no row in {textFile}"));
+                findings.Add(uses.At(tables, use.Table, use.Row, member, FindingSeverity.Warning, "coverage", $"{member} key {key} has no row in {textFile}"));
                 continue;
             }
             for (var l = 0; l < languages.Length; l++)
@@ -93,7 +89,7 @@ internal static class DataCheck
                 }
                 else
                 {
-                    findings.Add(uses.At(tables, use.Place, FindingSeverity.Warning, "coverage", $"{member} key {key} has no {languages[l]} text"));
+                    findings.Add(uses.At(tables, use.Table, use.Row, member, FindingSeverity.Warning, "coverage", $"{member} key {key} has no {languages[l]} text"));
                 }
             }
         }
@@ -101,7 +97,6 @@ internal static class DataCheck
         for (var i = 0; i < texts.DataList.Count; i++)
         {
             var row = texts.DataList[i];
-            var place = new Place(LanguageTable, i, null);
             if (row.Key.StartsWith(ScreenTextPrefix, StringComparison.Ordinal))
             {
                 screen++;
@@ -113,14 +108,14 @@ internal static class DataCheck
                     }
                     else
                     {
-                        findings.Add(uses.At(tables, place with { Member = JsonMemberOf(languages[l]) }, FindingSeverity.Warning, "coverage",
+                        findings.Add(uses.At(tables, LanguageTable, i, JsonMemberOf(languages[l]), FindingSeverity.Warning, "coverage",
                             $"the screen text has no {languages[l]} text"));
                     }
                 }
             }
             else if (!used.Contains(row.Key))
             {
-                findings.Add(uses.At(tables, place, FindingSeverity.Warning, "unused",
+                findings.Add(uses.At(tables, LanguageTable, i, null, FindingSeverity.Warning, "unused",
                     $"no record uses the key, and it is no screen text (those start with \"{ScreenTextPrefix}\")"));
             }
         }
@@ -139,84 +134,202 @@ internal static class DataCheck
 
     private static string Quote(string text) => TableCheck.Clip("\"" + text + "\"");
 
-    /// <summary>A row of a table and, within it, a member path.</summary>
-    private sealed record Place(TableInfo Table, int Row, string? Member);
+    /// <summary>The member path of a use: "name", "pre_task", "rewards[1].id", "skill[2]".</summary>
+    private static string Path(Step? within, string member, int element)
+    {
+        if (within is null && element < 0)
+        {
+            return member;
+        }
+        var path = new System.Text.StringBuilder();
+        Append(path, within);
+        path.Append(member);
+        if (element >= 0)
+        {
+            path.Append('[').Append(element.ToString(CultureInfo.InvariantCulture)).Append(']');
+        }
+        return path.ToString();
 
-    private sealed record TextUse(Place Place, string Key);
+        static void Append(System.Text.StringBuilder path, Step? step)
+        {
+            if (step is null)
+            {
+                return;
+            }
+            Append(path, step.Parent);
+            path.Append(step.Member);
+            if (step.Index >= 0)
+            {
+                path.Append('[').Append(step.Index.ToString(CultureInfo.InvariantCulture)).Append(']');
+            }
+            path.Append('.');
+        }
+    }
 
-    private sealed record IdUse(Place Place, int Id, RecordReference Reference);
+    /// <summary>
+    /// The nested record a use sits in: the member that holds it and its index in an array or
+    /// list (-1 for a single record). The path is spelled out only for a finding; a large folder
+    /// has millions of ids and almost all of them name rows.
+    /// </summary>
+    private sealed record Step(Step? Parent, string Member, int Index);
 
-    /// <summary>The texts' keys and the ids that the documents hold, with the line of every row.</summary>
+    private readonly record struct TextUse(TableInfo Table, int Row, Step? Within, string Member, string Key);
+
+    /// <summary>An id in a row: the field it is read by, and for an int array its element's index (-1 otherwise).</summary>
+    private readonly record struct IdUse(TableInfo Table, int Row, Step? Within, RecordField Field, int Element, int Id);
+
+    /// <summary>A field the walk looks at, with its member name in UTF-8 and what it holds that matters.</summary>
+    private sealed record Plan(RecordField Field, byte[] Member, Plan[] Nested);
+
+    /// <summary>
+    /// The texts' keys and the ids that the documents hold, with the line of every row. An id whose
+    /// table was read before it is settled at once, so only the ids of tables read later (and the
+    /// dangling ones) are kept: a large folder holds millions of ids.
+    /// </summary>
     private sealed class Uses
     {
         private readonly Dictionary<TableInfo, List<int>> _lines = [];
+        private readonly Dictionary<string, HashSet<int>> _keys = new(StringComparer.Ordinal);
+        private readonly HashSet<string> _targets = new(StringComparer.Ordinal);
+        private readonly Dictionary<IReadOnlyList<RecordField>, Plan[]> _plans = new(ReferenceEqualityComparer.Instance);
+
+        public Uses()
+        {
+            foreach (var info in Tables.Layout)
+            {
+                Targets(info.Fields);
+            }
+        }
 
         public List<TextUse> Texts { get; } = [];
 
         public List<IdUse> Ids { get; } = [];
 
+        /// <summary>Whether the table an id refers to has a row with it.</summary>
+        public bool Names(RecordReference reference, int id) => _keys.TryGetValue(reference.Table, out var keys) && keys.Contains(id);
+
         public void Collect(TableInfo table, JsonValue document, ReadOnlySpan<byte> bytes)
         {
             _lines[table] = TableCheck.RowLines(bytes);
+            HashSet<int>? keys = null;
+            if (_targets.Contains(table.TableName))
+            {
+                keys = [];
+                var keyMember = System.Text.Encoding.UTF8.GetBytes(table.KeyMember);
+                foreach (var value in document.Children)
+                {
+                    keys.Add(Read.Int(value, keyMember));
+                }
+            }
+            var plan = PlanOf(table.Fields);
             var row = 0;
             foreach (var value in document.Children)
             {
-                Walk(table, row, value, table.Fields, "");
+                Walk(table, row, value, plan, new Frame(null, null, -1));
                 row++;
+            }
+            if (keys is not null)
+            {
+                // Set after the walk: a table's ids of its own rows wait for the end like any other.
+                _keys[table.TableName] = keys;
             }
         }
 
         /// <summary>A finding at a place, located as the load's faults are: file, row, key and member.</summary>
-        public Finding At(Tables tables, Place place, FindingSeverity severity, string kind, string message)
+        public Finding At(Tables tables, TableInfo info, int row, string? member, FindingSeverity severity, string kind, string message)
         {
-            var info = place.Table;
             var file = info.File + TableFiles.Extension;
-            var line = _lines.TryGetValue(info, out var lines) && place.Row < lines.Count ? lines[place.Row] : 0;
-            var key = info.KeyOf(info.RowsOf(tables)[place.Row]);
+            var line = _lines.TryGetValue(info, out var lines) && row < lines.Count ? lines[row] : 0;
+            var key = info.KeyOf(info.RowsOf(tables)[row]);
             var keyText = key switch
             {
                 string text => Quote(text),
                 bool flag => flag ? "true" : "false",
                 _ => KeyedTable.KeyText(key),
             };
-            var where = string.Create(CultureInfo.InvariantCulture, $"{file}, row {place.Row} ({info.KeyMember} {keyText})");
-            return new Finding(severity, kind, $"{where}: {message}", file, line, place.Row, place.Member);
+            var where = string.Create(CultureInfo.InvariantCulture, $"{file}, row {row} ({info.KeyMember} {keyText})");
+            return new Finding(severity, kind, $"{where}: {message}", file, line, row, member);
         }
 
-        // The document has been read whole by its table, so every member has the kind its field says.
-        private void Walk(TableInfo table, int row, JsonValue value, IReadOnlyList<RecordField> fields, string path)
+        private void Targets(IReadOnlyList<RecordField> fields)
         {
             foreach (var field in fields)
             {
-                var member = value[field.JsonMember];
-                var at = path + field.JsonMember;
+                if (field.References is { } reference)
+                {
+                    _targets.Add(reference.Table);
+                }
+                Targets(field.Nested);
+            }
+        }
+
+        /// <summary>The fields that are, or hold, a localised text or an id that names a row; worked out once per record type.</summary>
+        private Plan[] PlanOf(IReadOnlyList<RecordField> fields)
+        {
+            if (!_plans.TryGetValue(fields, out var plan))
+            {
+                plan = [.. fields
+                    .Select(f => new Plan(f, System.Text.Encoding.UTF8.GetBytes(f.JsonMember), PlanOf(f.Nested)))
+                    .Where(static p => p.Field.IsLocalized || p.Field.References is not null || p.Nested.Length > 0)];
+                _plans.Add(fields, plan);
+            }
+            return plan;
+        }
+
+        // The document has been read whole by its table, so every member has the kind its field says.
+        private void Walk(TableInfo table, int row, JsonValue value, Plan[] plan, Frame frame)
+        {
+            foreach (var step in plan)
+            {
+                var field = step.Field;
+                var member = value[step.Member];
                 switch (field.Kind)
                 {
                     case RecordFieldKind.LocalizedText:
-                        Texts.Add(new(new(table, row, at), member["key"].AsString()));
+                        Texts.Add(new(table, row, frame.Within(), field.JsonMember, member["key"u8].AsString()));
                         break;
-                    case RecordFieldKind.Int when field.References is { } reference:
-                        Ids.Add(new(new(table, row, at), Read.ToInt(member.AsDouble()), reference));
+                    case RecordFieldKind.Int:
+                        Id(table, row, frame, field, -1, Read.ToInt(member.AsDouble()));
                         break;
-                    case RecordFieldKind.IntArray when field.References is { } reference:
+                    case RecordFieldKind.IntArray:
                         var i = 0;
                         foreach (var element in member.Children)
                         {
-                            Ids.Add(new(new(table, row, string.Create(CultureInfo.InvariantCulture, $"{at}[{i++}]")), Read.ToInt(element.AsDouble()), reference));
+                            Id(table, row, frame, field, i++, Read.ToInt(element.AsDouble()));
                         }
                         break;
                     case RecordFieldKind.Record:
-                        Walk(table, row, member, field.Nested, at + ".");
+                        Walk(table, row, member, step.Nested, new Frame(frame.Within(), field.JsonMember, -1));
                         break;
-                    case RecordFieldKind.RecordArray or RecordFieldKind.RecordList:
+                    default:
                         var j = 0;
                         foreach (var element in member.Children)
                         {
-                            Walk(table, row, element, field.Nested, string.Create(CultureInfo.InvariantCulture, $"{at}[{j++}]."));
+                            Walk(table, row, element, step.Nested, new Frame(frame.Within(), field.JsonMember, j++));
                         }
                         break;
                 }
             }
+        }
+
+        private void Id(TableInfo table, int row, Frame frame, RecordField field, int element, int id)
+        {
+            var reference = field.References!;
+            if ((id == 0 && reference.ZeroIsNone) || (_keys.TryGetValue(reference.Table, out var keys) && keys.Contains(id)))
+            {
+                return;
+            }
+            Ids.Add(new(table, row, frame.Within(), field, element, id));
+        }
+
+        /// <summary>
+        /// The record the walk is in: the steps to the record that holds it, and the member and
+        /// index that hold it (no member for the row itself). A step is made only for a use that
+        /// is kept, or to go a level deeper.
+        /// </summary>
+        private readonly record struct Frame(Step? Outer, string? Member, int Index)
+        {
+            public Step? Within() => Member is null ? Outer : new Step(Outer, Member, Index);
         }
     }
 }
