@@ -76,6 +76,16 @@ internal static class DiagnosticDescriptors
         "Schema type must not be nested",
         "'{0}' is declared inside another type; declare it directly in its namespace, as 'public sealed partial class {0}'");
 
+    public static DiagnosticDescriptor ReferenceNotInt { get; } = Error(
+        "CFG014",
+        "Only an int can name a row",
+        "The property '{0}.{1}' is marked [References] but is of type '{2}'; an id that names a row is declared 'public partial int {1} {{ get; }}' or 'public partial int[] {1} {{ get; }}'");
+
+    public static DiagnosticDescriptor ReferenceNotTable { get; } = Error(
+        "CFG015",
+        "A reference names a table keyed by int",
+        "The property '{0}.{1}' refers to '{2}', which is not a table keyed by int; name a class declared with [Table<...>] whose key is an int, as [References(typeof(TbGoods))]");
+
     private static DiagnosticDescriptor Error(string id, string title, string message) =>
         new(id, title, message, Category, DiagnosticSeverity.Error, isEnabledByDefault: true);
 }

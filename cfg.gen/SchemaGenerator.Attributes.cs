@@ -8,6 +8,7 @@ public sealed partial class SchemaGenerator
     internal const string LocalizedAttributeName = "cfg.LocalizedAttribute";
     internal const string JsonKeyAttributeName = "cfg.JsonKeyAttribute";
     internal const string SkipPassesAttributeName = "cfg.SkipPassesAttribute";
+    internal const string ReferencesAttributeName = "cfg.ReferencesAttribute";
 
     private const string Markers = """
         [global::System.Diagnostics.Conditional("CFG_SCHEMA_ATTRIBUTES")]
@@ -66,6 +67,24 @@ public sealed partial class SchemaGenerator
             {{OnProperty}}
             internal sealed class SkipPassesAttribute : global::System.Attribute
             {
+            }
+
+            /// <summary>
+            /// Declares an int field, or every element of an int array, the key of a row of another
+            /// table, so that the data check reports an id that names no row. The records gain no
+            /// link: the linking pass leaves the number as it is.
+            /// </summary>
+            {{OnProperty}}
+            internal sealed class ReferencesAttribute : global::System.Attribute
+            {
+                /// <summary>The ids name rows of <paramref name="table"/>, a table keyed by int.</summary>
+                public ReferencesAttribute(global::System.Type table) => Table = table;
+
+                /// <summary>The table whose keys the ids are.</summary>
+                public global::System.Type Table { get; }
+
+                /// <summary>0 stands for none (no task before the first one) and names no row.</summary>
+                public bool ZeroIsNone { get; set; }
             }
 
             /// <summary>

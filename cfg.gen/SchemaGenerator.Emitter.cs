@@ -76,7 +76,7 @@ public sealed partial class SchemaGenerator
             // Internal: the schema as data, for the tools and tests that walk table files.
             w.Line("internal static global::System.Collections.Generic.IReadOnlyList<global::cfg.RecordField> RecordFields { get; } =");
             w.List("[", record.Fields.Select(static f =>
-                $"new({Literal(f.Name)}, {Literal(f.JsonKey)}, global::cfg.RecordFieldKind.{f.Kind}, {(f.HoldsRecords ? f.ElementTypeName + ".RecordFields" : "[]")}),"), "];");
+                $"new({Literal(f.Name)}, {Literal(f.JsonKey)}, global::cfg.RecordFieldKind.{f.Kind}, {(f.HoldsRecords ? f.ElementTypeName + ".RecordFields" : "[]")}{ReferenceArgument(f)}),"), "];");
             w.Line();
 
             w.Line("/// <inheritdoc/>");
@@ -267,6 +267,11 @@ public sealed partial class SchemaGenerator
             RecordFieldKind.RecordArray => "Array",
             _ => "List",
         };
+
+        private static string ReferenceArgument(FieldModel field) =>
+            field.ReferencedTable is { } table
+                ? $", new global::cfg.RecordReference({Literal(table)}, ZeroIsNone: {(field.ZeroIsNone ? "true" : "false")})"
+                : "";
 
         private static string WalkStatement(FieldModel field, string pass, string argument) =>
             field.Kind == RecordFieldKind.Record

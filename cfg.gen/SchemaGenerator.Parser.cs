@@ -232,6 +232,24 @@ public sealed partial class SchemaGenerator
                 diagnostics.Add(Info(DiagnosticDescriptors.LocalizedWithoutSetter, property, record.Name, property.Name));
                 return null;
             }
+            string? referenced = null;
+            var zeroIsNone = false;
+            if (FindAttribute(property, ReferencesAttributeName) is { } references)
+            {
+                if (kind is not (RecordFieldKind.Int or RecordFieldKind.IntArray))
+                {
+                    diagnostics.Add(Info(DiagnosticDescriptors.ReferenceNotInt, property, record.Name, property.Name, type.ToDisplayString()));
+                    return null;
+                }
+                var target = references.ConstructorArguments.FirstOrDefault().Value as INamedTypeSymbol;
+                if (target is null || !IsIntKeyedTable(target))
+                {
+                    diagnostics.Add(Info(DiagnosticDescriptors.ReferenceNotTable, property, record.Name, property.Name, target?.ToDisplayString() ?? "?"));
+                    return null;
+                }
+                referenced = target.Name;
+                zeroIsNone = NamedArgument(references, "ZeroIsNone") is true;
+            }
             var jsonKey = JsonKeyOf(property, namesAsDeclared);
             var setter = property.SetMethod is { } set
                 ? (set.DeclaredAccessibility == property.DeclaredAccessibility ? "" : Accessibility(set.DeclaredAccessibility) + " ") + (set.IsInitOnly ? "init" : "set")
@@ -246,7 +264,22 @@ public sealed partial class SchemaGenerator
                 elementName,
                 jsonKey,
                 namesAsDeclared ? property.Name : SnakeCase(property.Name),
-                FindAttribute(property, SkipPassesAttributeName) is null);
+                FindAttribute(property, SkipPassesAttributeName) is null,
+                referenced,
+                zeroIsNone);
+        }
+
+        /// <summary>A class declared a table in this compilation, keyed as its declaration says by an int property.</summary>
+        private static bool IsIntKeyedTable(INamedTypeSymbol type)
+        {
+            if (FindAttribute(type, TableAttributeName) is not { } table
+                || table.AttributeClass?.TypeArguments.FirstOrDefault() is not INamedTypeSymbol record)
+            {
+                return false;
+            }
+            var stored = StoredProperties(record).ToList();
+            var keyName = NamedArgument(table, "Key") as string ?? stored.FirstOrDefault()?.Name;
+            return stored.FirstOrDefault(p => p.Name == keyName)?.Type.SpecialType == SpecialType.System_Int32;
         }
 
         /// <summary>The stored fields: the record's partial property declarations, in declaration order.</summary>

@@ -3,7 +3,7 @@ using cfg;
 
 namespace CfgTool;
 
-/// <summary>The command line: <c>cfg check DIR</c> and <c>cfg show DIR TABLE [KEY] [--lang cn|en|kr]</c>.</summary>
+/// <summary>The command line: <c>cfg check DIR</c>, <c>cfg watch DIR</c> and <c>cfg show DIR TABLE [KEY] [--lang cn|en|kr]</c>.</summary>
 /// <remarks>
 /// Each subcommand is one <see cref="Command"/> entry: its name, how many operands it takes, its
 /// options and the method that runs it. The parsing rules are shared: an option is a word that
@@ -17,11 +17,18 @@ internal static class Cli
     public const int Usage = 2;
 
     private const string UsageText = """
-        usage: cfg check DIR
+        usage: cfg check DIR [--strict] [--format text|json]
+               cfg watch DIR
                cfg show DIR TABLE [KEY] [--lang cn|en|kr]
 
-          check  loads every table of DIR and prints each file with its row count;
-                 on a fault, says which file, row and member is wrong
+          check  loads every table of DIR and prints each file with its row count, how many
+                 texts each language has, every id that names no row (an error) and every
+                 text gap or unused text key (a warning); on a fault, says which file, row
+                 and member is wrong
+                 --strict  fails on warnings too
+                 --format  json prints every finding as one JSON document instead
+          watch  checks DIR again whenever its files change and prints one line per check;
+                 Ctrl+C or the end of its input stops it
           show   prints the rows of TABLE (TbEquip, pm.TbEquip or equip/equip) in their
                  text form, or the one row with KEY; --lang translates the texts first
           --     ends the options: what follows is an operand even if it starts with "-"
@@ -32,18 +39,36 @@ internal static class Cli
     private static readonly Option Lang = new("--lang", TakesValue: true, "--lang takes cn, en or kr",
         value => TextLocalizer.FromCode(value) is not null);
 
+    private static readonly Option Strict = new("--strict", TakesValue: false, "--strict takes no value", static _ => true);
+
+    private static readonly Option Format = new("--format", TakesValue: true, "--format takes text or json",
+        static value => value is "text" or "json");
+
     private static readonly Command[] Commands =
     [
-        new("check", 1, 1, [], "check takes one folder: cfg check DIR", Check),
+        new("check", 1, 1, [Strict, Format], "check takes one folder: cfg check DIR [--strict] [--format text|json]", Check),
+        new("watch", 1, 1, [], "watch takes one folder: cfg watch DIR", Watch),
         new("show", 2, 3, [Lang], "show takes a folder, a table and perhaps a key: cfg show DIR TABLE [KEY] [--lang cn|en|kr]", Show),
     ];
 
-    public static int Run(string[] args, TextWriter output, TextWriter error)
+    private static int s_watching;
+
+    /// <summary>Whether a watch is running, which Ctrl+C ends cleanly instead of killing the process.</summary>
+    public static bool Watching => Volatile.Read(ref s_watching) > 0;
+
+    /// <summary>Runs a command with no input and no way to stop it early: for every command but watch.</summary>
+    public static int Run(string[] args, TextWriter output, TextWriter error) =>
+        Run(args, new Io(TextReader.Null, output, error, CancellationToken.None));
+
+    /// <summary>Runs a command with the process's input, outputs and stop signal.</summary>
+    public static int Run(string[] args, Io io)
     {
         ArgumentNullException.ThrowIfNull(args);
+        ArgumentNullException.ThrowIfNull(io);
+        var error = io.Error;
         try
         {
-            return Dispatch(args, output, error);
+            return Dispatch(args, io);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -61,8 +86,9 @@ internal static class Cli
         }
     }
 
-    private static int Dispatch(string[] args, TextWriter output, TextWriter error)
+    private static int Dispatch(string[] args, Io io)
     {
+        var (output, error) = (io.Output, io.Error);
         if (args.Length == 0 || args[0] is "-h" or "--help" or "help")
         {
             (args.Length == 0 ? error : output).WriteLine(UsageText);
@@ -83,31 +109,104 @@ internal static class Cli
         }
         return invocation.Operands.Count < command.MinOperands || invocation.Operands.Count > command.MaxOperands
             ? Fail(error, command.OperandError)
-            : command.Run(invocation, output, error);
+            : command.Run(invocation, io);
     }
 
-    private static int Check(Invocation invocation, TextWriter output, TextWriter error)
+    private static int Check(Invocation invocation, Io io)
     {
         var folder = invocation.Operands[0];
-        if (!Load(folder, error, out var tables))
+        var strict = invocation.Has(Strict);
+        var report = DataCheck.Run(folder);
+        if (invocation.Value(Format) == "json")
         {
+            // Escaped by the JSON writer: every character a terminal would act on is a \u escape.
+            io.Output.WriteLine(CheckOutput.Json(report, folder, strict));
+            return report.Passes(strict) ? Fine : DataAtFault;
+        }
+        if (report.Fault is { } fault)
+        {
+            Line(io.Error, $"cfg: {fault.Message}");
             return DataAtFault;
         }
-        var rows = 0;
+        var tables = report.Tables!;
         foreach (var info in Tables.Layout)
         {
             var count = info.RowsOf(tables).Count;
-            rows += count;
-            Line(output, string.Create(CultureInfo.InvariantCulture,
+            Line(io.Output, string.Create(CultureInfo.InvariantCulture,
                 $"{info.File + TableFiles.Extension,-28} {info.TableName,-22} {count,5} {(count == 1 ? "row" : "rows")}"));
         }
-        Line(output, string.Create(CultureInfo.InvariantCulture,
-            $"ok: {Tables.Layout.Count} tables, {rows} rows in {TableFiles.FolderText(folder)}"));
+        var (lines, verdict) = CheckOutput.Text(report, folder, strict);
+        foreach (var line in lines)
+        {
+            Line(io.Output, line);
+        }
+        if (!report.Passes(strict))
+        {
+            Line(io.Error, $"cfg: {verdict}");
+            return DataAtFault;
+        }
+        Line(io.Output, verdict);
         return Fine;
     }
 
-    private static int Show(Invocation invocation, TextWriter output, TextWriter error)
+    private static int Watch(Invocation invocation, Io io)
     {
+        var folder = invocation.Operands[0];
+        if (folder.Length == 0 || folder.Contains('\0', StringComparison.Ordinal) || !Directory.Exists(folder))
+        {
+            Line(io.Error, $"cfg: no table folder at {TableFiles.FolderText(folder)}");
+            return DataAtFault;
+        }
+        TableFolderWatch watch;
+        try
+        {
+            watch = new TableFolderWatch(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Line(io.Error, $"cfg: cannot watch {TableFiles.FolderText(folder)}: {e.Message}");
+            return DataAtFault;
+        }
+        using var stop = CancellationTokenSource.CreateLinkedTokenSource(io.Stop);
+        Interlocked.Increment(ref s_watching);
+        try
+        {
+            using (watch)
+            {
+                // The end of the input stops the watch as Ctrl+C does: a terminal's Ctrl+D, or a
+                // script that closes the pipe.
+                _ = System.Threading.Tasks.Task.Run(() =>
+                {
+                    while (!stop.IsCancellationRequested && io.Input.ReadLine() is not null)
+                    {
+                    }
+                    try
+                    {
+                        stop.Cancel();
+                    }
+                    catch (ObjectDisposedException)
+                    {
+                        // The watch ended first.
+                    }
+                });
+                Line(io.Error, $"cfg: watching {TableFiles.FolderText(folder)}; Ctrl+C or the end of input stops");
+                do
+                {
+                    Line(io.Output, CheckOutput.WatchLine(DataCheck.Run(folder)));
+                }
+                while (watch.WaitAsync(stop.Token).GetAwaiter().GetResult());
+            }
+        }
+        finally
+        {
+            Interlocked.Decrement(ref s_watching);
+        }
+        return Fine;
+    }
+
+    private static int Show(Invocation invocation, Io io)
+    {
+        var (output, error) = (io.Output, io.Error);
         var operands = invocation.Operands;
         var language = invocation.Value(Lang) is { } code ? TextLocalizer.FromCode(code) : null;
         if (FindTable(operands[1]) is not { } info)
@@ -180,7 +279,10 @@ internal static class Cli
         int MaxOperands,
         Option[] Options,
         string OperandError,
-        Func<Invocation, TextWriter, TextWriter, int> Run);
+        Func<Invocation, Io, int> Run);
+
+    /// <summary>What a command reads and writes, and the signal that stops a watch.</summary>
+    internal sealed record Io(TextReader Input, TextWriter Output, TextWriter Error, CancellationToken Stop);
 
     /// <summary>An option of a subcommand; a flag takes no value.</summary>
     private sealed record Option(string Name, bool TakesValue, string ValueError, Func<string, bool> IsValid);

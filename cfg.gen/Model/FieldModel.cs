@@ -14,6 +14,8 @@ namespace cfg.Generator.Model;
 /// <param name="JsonKey">The member of the row's JSON object that holds the value ("base_attrs").</param>
 /// <param name="ParameterName">The explicit-values constructor's parameter ("base_attrs").</param>
 /// <param name="Walked">Whether the linking and text passes are handed on to the records it holds.</param>
+/// <param name="ReferencedTable">The simple name of the table whose keys the field's ids are ("TbGoods"); null for a field that names no row.</param>
+/// <param name="ZeroIsNone">Whether the id 0 stands for none rather than for a row.</param>
 internal sealed record FieldModel(
     string Name,
     string TypeName,
@@ -24,7 +26,9 @@ internal sealed record FieldModel(
     string? ElementName,
     string JsonKey,
     string ParameterName,
-    bool Walked)
+    bool Walked,
+    string? ReferencedTable = null,
+    bool ZeroIsNone = false)
 {
     public bool HoldsRecords => Kind is RecordFieldKind.Record or RecordFieldKind.RecordArray or RecordFieldKind.RecordList;
 

@@ -24,13 +24,22 @@ public static class TableCheck
 
     /// <summary>As <see cref="TryLoad(string, out Tables?)"/>, with a table file size limit of
     /// <paramref name="sizeLimit"/> bytes instead of <see cref="TableFiles.DefaultSizeLimit"/>.</summary>
-    public static string? TryLoad(string folder, long sizeLimit, out Tables? tables)
+    public static string? TryLoad(string folder, long sizeLimit, out Tables? tables) =>
+        Load(folder, sizeLimit, inspect: null, out tables)?.Message;
+
+    /// <summary>
+    /// Loads the registry as <see cref="TryLoad(string, long, out Tables?)"/> does and says what
+    /// is wrong as a finding with its place. <paramref name="inspect"/>, when given, sees every
+    /// document after its table has read it whole, so whatever it looks up has the kind the
+    /// schema says, and before the next file is read, so that no two documents are held at once.
+    /// </summary>
+    internal static Finding? Load(string folder, long sizeLimit, Inspector? inspect, out Tables? tables)
     {
         ArgumentNullException.ThrowIfNull(folder);
         tables = null;
         if (folder.Length == 0 || folder.Contains('\0', StringComparison.Ordinal) || !Directory.Exists(folder))
         {
-            return $"no table folder at {TableFiles.FolderText(folder)}";
+            return Finding.Fault($"no table folder at {TableFiles.FolderText(folder)}");
         }
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sizeLimit);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(sizeLimit, TableFiles.MaxSizeLimit);
@@ -43,6 +52,10 @@ public static class TableCheck
         {
             tables = new Tables(file =>
             {
+                if (current is not null && inspect is not null)
+                {
+                    inspect(Info(current), document, bytes.Span);
+                }
                 // The last document stays at hand: finding the row at fault then needs no second read.
                 loading = true;
                 current = file;
@@ -53,15 +66,23 @@ public static class TableCheck
                 loading = false;
                 return document;
             });
+            if (current is not null && inspect is not null)
+            {
+                inspect(Info(current), document, bytes.Span);
+            }
             return null;
         }
-        catch (Exception e) when (e is FileNotFoundException or JsonException or UnauthorizedAccessException or IOException)
+        catch (JsonException e)
         {
-            return e.Message;
+            return Finding.Fault(e.Message, FileOf(current), e.LineNumber is { } line ? (int)line + 1 : 0);
+        }
+        catch (Exception e) when (e is FileNotFoundException or UnauthorizedAccessException or IOException)
+        {
+            return Finding.Fault(e.Message, FileOf(current));
         }
         catch (ArgumentException e) when (loading)
         {
-            return e.Message;
+            return Finding.Fault(e.Message, FileOf(current));
         }
         catch (ConfigLoadError)
         {
@@ -73,19 +94,26 @@ public static class TableCheck
         }
     }
 
+    /// <summary>Sees one table's document, checked by its table, with the bytes it was parsed from.</summary>
+    internal delegate void Inspector(TableInfo table, JsonValue document, ReadOnlySpan<byte> bytes);
+
+    private static string? FileOf(string? file) => file is null ? null : file + TableFiles.Extension;
+
     private static TableInfo Info(string file) => Tables.Layout.First(t => t.File == file);
 
-    private static string Locate(TableInfo info, JsonValue document, ReadOnlySpan<byte> bytes, bool duplicate)
+    private static Finding Locate(TableInfo info, JsonValue document, ReadOnlySpan<byte> bytes, bool duplicate)
     {
         var seen = new Dictionary<object, int>();
         var index = 0;
+        var file = info.File + TableFiles.Extension;
         using (LoadTrace.Listen())
         {
             foreach (var row in document.Children)
             {
                 if (!row.IsObject)
                 {
-                    return $"{Where(info, row, index, bytes)}: the row {Found(row)}; expected an object";
+                    var line = LineOfRow(bytes, index);
+                    return Finding.Fault($"{Where(info, row, index, line)}: the row {Found(row)}; expected an object", file, line, index);
                 }
                 ConfigRecord record;
                 try
@@ -94,27 +122,31 @@ public static class TableCheck
                 }
                 catch (ConfigLoadError)
                 {
-                    var where = Where(info, row, index, bytes);
+                    var line = LineOfRow(bytes, index);
+                    var where = Where(info, row, index, line);
                     return LoadTrace.Last is { } failure
-                        ? $"{where}: member \"{failure.Member}\" {Found(Member(row, failure.Member))}; expected {failure.Expected}"
-                        : $"{where}: the row is not an object";
+                        ? Finding.Fault($"{where}: member \"{failure.Member}\" {Found(Member(row, failure.Member))}; expected {failure.Expected}", file, line, index, failure.Member)
+                        : Finding.Fault($"{where}: the row is not an object", file, line, index);
                 }
                 var key = info.KeyOf(record);
                 if (duplicate && seen.TryGetValue(key, out var first))
                 {
                     var text = KeyedTable.KeyText(key);
-                    return $"{Where(info, row, index, bytes)}: the key {text} is already used by row {first} (line {LineOfRow(bytes, first)}); keys must be unique in {info.TableName}";
+                    var line = LineOfRow(bytes, index);
+                    return Finding.Fault(
+                        $"{Where(info, row, index, line)}: the key {text} is already used by row {first} (line {LineOfRow(bytes, first)}); keys must be unique in {info.TableName}",
+                        file, line, index, info.KeyMember);
                 }
                 seen.TryAdd(key, index);
                 index++;
             }
         }
-        return $"{info.File}{TableFiles.Extension}: the table does not load, but no single row is at fault";
+        return Finding.Fault($"{file}: the table does not load, but no single row is at fault", file);
     }
 
-    private static string Where(TableInfo info, JsonValue row, int index, ReadOnlySpan<byte> bytes) =>
+    private static string Where(TableInfo info, JsonValue row, int index, int line) =>
         string.Create(CultureInfo.InvariantCulture,
-            $"{info.File}{TableFiles.Extension}, row {index} (line {LineOfRow(bytes, index)}{KeyNote(info, row)})");
+            $"{info.File}{TableFiles.Extension}, row {index} (line {line}{KeyNote(info, row)})");
 
     private static string KeyNote(TableInfo info, JsonValue row)
     {
@@ -154,7 +186,7 @@ public static class TableCheck
 
     /// <summary>A value's JSON text as a message quotes it: a hostile file's megabyte-long string
     /// would otherwise fill the terminal, so a long one is cut, never inside a surrogate pair.</summary>
-    private static string Clip(string raw)
+    internal static string Clip(string raw)
     {
         const int Longest = 80;
         if (raw.Length <= Longest)
@@ -168,26 +200,35 @@ public static class TableCheck
     /// <summary>The 1-based line on which the top-level row <paramref name="index"/> starts, or 0 if there is none.</summary>
     private static int LineOfRow(ReadOnlySpan<byte> bytes, int index)
     {
+        var lines = RowLines(bytes, index + 1);
+        return index < lines.Count ? lines[index] : 0;
+    }
+
+    /// <summary>The 1-based line on which each top-level row starts, for the first <paramref name="most"/> rows, in one pass.</summary>
+    internal static List<int> RowLines(ReadOnlySpan<byte> bytes, int most = int.MaxValue)
+    {
+        var lines = new List<int>();
         var counted = bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0;
         var reader = new Utf8JsonReader(bytes[counted..], new JsonReaderOptions { MaxDepth = 256 });
-        var row = 0;
-        while (TryRead(ref reader))
+        // Lines are counted from where the previous row started, so the whole pass reads each byte once.
+        var line = 1;
+        var counting = 0;
+        while (lines.Count < most && TryRead(ref reader))
         {
             if (reader.CurrentDepth != 1 || reader.TokenType is JsonTokenType.PropertyName or JsonTokenType.EndArray or JsonTokenType.EndObject)
             {
                 continue;
             }
-            if (row == index)
-            {
-                return 1 + bytes[..(counted + (int)reader.TokenStartIndex)].Count((byte)'\n');
-            }
-            row++;
+            var start = counted + (int)reader.TokenStartIndex;
+            line += bytes[counting..start].Count((byte)'\n');
+            counting = start;
+            lines.Add(line);
             if ((reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray) && !TrySkip(ref reader))
             {
                 break;
             }
         }
-        return 0;
+        return lines;
     }
 
     // The document has parsed already; should this reader still refuse it, the line is unknown

@@ -43,6 +43,16 @@ public static class TextLocalizer
         _ => "en",
     };
 
+    /// <summary>The column of a language in the text table's rows.</summary>
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="language"/> is not one of the three.</exception>
+    internal static Func<TextLocalized, string> Column(Language language) => language switch
+    {
+        Language.Chinese => static row => row.TextCn,
+        Language.English => static row => row.TextEn,
+        Language.Korean => static row => row.TextKr,
+        _ => throw new ArgumentOutOfRangeException(nameof(language), language, "Expected Chinese, English or Korean."),
+    };
+
     /// <summary>
     /// A translator that answers each localised text with its key's row in <paramref name="language"/>.
     /// It keeps the current text when the key is absent or empty or has no row; when only that
@@ -54,13 +64,7 @@ public static class TextLocalizer
     public static TextTranslator For(TbTextLocalized texts, Language language)
     {
         ArgumentNullException.ThrowIfNull(texts);
-        Func<TextLocalized, string> column = language switch
-        {
-            Language.Chinese => static row => row.TextCn,
-            Language.English => static row => row.TextEn,
-            Language.Korean => static row => row.TextKr,
-            _ => throw new ArgumentOutOfRangeException(nameof(language), language, "Expected Chinese, English or Korean."),
-        };
+        var column = Column(language);
         return (key, text) =>
         {
             if (string.IsNullOrEmpty(key) || texts.GetOrDefault(key) is not { } row)

@@ -9,7 +9,8 @@ namespace cfg;
 /// <param name="JsonMember">The member of the row's object that holds the value ("base_attrs").</param>
 /// <param name="Kind">How the value is written in the file.</param>
 /// <param name="Nested">The fields of the record type held, for the kinds that hold records; empty otherwise.</param>
-internal sealed record RecordField(string Property, string JsonMember, RecordFieldKind Kind, IReadOnlyList<RecordField> Nested)
+/// <param name="References">The table whose rows the field's ids name, for an int or int array declared so; null otherwise.</param>
+internal sealed record RecordField(string Property, string JsonMember, RecordFieldKind Kind, IReadOnlyList<RecordField> Nested, RecordReference? References = null)
 {
     /// <summary>A localised text: an object with a "key" and a "text".</summary>
     public bool IsLocalized => Kind == RecordFieldKind.LocalizedText;

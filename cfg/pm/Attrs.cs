@@ -8,6 +8,7 @@ namespace cfg.pm;
 public sealed partial class Attrs
 {
     /// <summary>The attribute id.</summary>
+    [References(typeof(TbFight))]
     public partial int Id { get; }
 
     /// <summary>The attribute's value.</summary>

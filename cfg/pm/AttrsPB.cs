@@ -8,6 +8,7 @@ namespace cfg.pm;
 public sealed partial class AttrsPB
 {
     /// <summary>The <c>Pj</c> value this block applies to.</summary>
+    [References(typeof(TbEquipAdvAttrRandom))]
     public partial int Pj { get; }
 
     /// <summary>Speed at this <c>Pj</c> value.</summary>

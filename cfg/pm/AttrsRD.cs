@@ -8,6 +8,7 @@ namespace cfg.pm;
 public sealed partial class AttrsRD
 {
     /// <summary>The attribute id.</summary>
+    [References(typeof(TbFight))]
     public partial int Id { get; }
 
     /// <summary>The lower bound of the random value.</summary>

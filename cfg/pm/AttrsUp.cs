@@ -8,6 +8,7 @@ namespace cfg.pm;
 public sealed partial class AttrsUp
 {
     /// <summary>The attribute id.</summary>
+    [References(typeof(TbFight))]
     public partial int Id { get; }
 
     /// <summary>The base value.</summary>

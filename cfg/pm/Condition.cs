@@ -7,6 +7,7 @@ namespace cfg.pm;
 public sealed partial class Condition
 {
     /// <summary>The condition's type code; a plain integer, not an enumeration.</summary>
+    [References(typeof(TbTaskCondition))]
     public partial int Type { get; }
 
     /// <summary>The condition's value.</summary>

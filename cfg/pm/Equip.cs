@@ -14,9 +14,11 @@ public sealed partial class Equip
     public partial string? Name { get; private set; }
 
     /// <summary>The equipment's <c>Pj</c> value.</summary>
+    [References(typeof(TbEquipAdvAttrRandom))]
     public partial int Pj { get; }
 
     /// <summary>The equipment type code; a plain integer, not an enumeration.</summary>
+    [References(typeof(TbEquipPosition))]
     public partial int Type { get; }
 
     /// <summary>The icon id.</summary>

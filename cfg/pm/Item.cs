@@ -7,6 +7,7 @@ namespace cfg.pm;
 public sealed partial class Item
 {
     /// <summary>The item id.</summary>
+    [References(typeof(TbGoods))]
     public partial int Id { get; }
 
     /// <summary>How many of the item; a fraction in the file is dropped.</summary>

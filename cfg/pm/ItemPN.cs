@@ -8,6 +8,7 @@ namespace cfg.pm;
 public sealed partial class ItemPN
 {
     /// <summary>The item id.</summary>
+    [References(typeof(TbGoods))]
     public partial int Id { get; }
 
     /// <summary>How many of the item.</summary>

@@ -35,6 +35,7 @@ public sealed partial class Mainline
     public partial int NpcMonster { get; }
 
     /// <summary>The NPC's pet; a plain number, not a link to <see cref="TbPet"/>.</summary>
+    [References(typeof(TbPet), ZeroIsNone = true)]
     public partial int NpcPet { get; }
 
     /// <summary>The NPC's speed.</summary>

@@ -5,6 +5,7 @@ namespace cfg.pm;
 public sealed partial class ModelPJ
 {
     /// <summary>The <c>Pj</c> value these models belong to.</summary>
+    [References(typeof(TbEquipAdvAttrRandom))]
     public partial int Pj { get; }
 
     /// <summary>The model ids in file order; never null once read, possibly empty.</summary>

@@ -27,6 +27,7 @@ public sealed partial class OpenFunction
     public partial int Level { get; }
 
     /// <summary>The main task that opens the function; a plain number, not a link to <see cref="TbTask"/>.</summary>
+    [References(typeof(TbTask), ZeroIsNone = true)]
     public partial int Maintask { get; }
 
     /// <summary>The server day the function opens on.</summary>

@@ -15,6 +15,7 @@ public sealed partial class Task
     public partial string? Desc { get; private set; }
 
     /// <summary>The id of the task before this one; a plain number, not a link to <see cref="TbTask"/>.</summary>
+    [References(typeof(TbTask), ZeroIsNone = true)]
     public partial int PreTask { get; }
 
     /// <summary>

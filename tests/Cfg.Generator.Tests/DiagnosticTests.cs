@@ -53,6 +53,9 @@ public sealed class DiagnosticTests
         { "CFG009", "TbRow", "'TbOther' and 'TbRow' both take place 1", Row + "[Table<Row>(\"row\", Order = 1)] public sealed partial class TbRow;\n[Table<Row>(\"other\", Order = 1)] public sealed partial class TbOther;" },
         { "CFG010", "TbRow", "'[Record] public sealed partial class Plain'", "public sealed class Plain { }\n[Table<Plain>(\"row\")] public sealed partial class TbRow;" },
         { "CFG013", "Row", "declare it directly in its namespace", "public static class Outer { [Record] public sealed partial class Row { public partial int Id { get; } } }" },
+        { "CFG014", "Tag", "'public partial int Tag { get; }'", Row + "[Table<Row>(\"row\")] public sealed partial class TbRow;\n[Record] public sealed partial class Other { [References(typeof(TbRow))] public partial string Tag { get; } }" },
+        { "CFG015", "Goods", "'Game.Row', which is not a table keyed by int", Row + "[Record] public sealed partial class Other { [References(typeof(Row))] public partial int Goods { get; } }" },
+        { "CFG015", "Word", "'Game.TbWord', which is not a table keyed by int", "[Record] public sealed partial class Word { public partial string Key { get; } }\n[Table<Word>(\"word\")] public sealed partial class TbWord;\n[Record] public sealed partial class Other { [References(typeof(TbWord))] public partial int[] Word { get; } }" },
         { "CFG011", "TbRow", "write Order = N", Row + "[Table<Row>(\"row\")] public sealed partial class TbRow;\n[Registry] public sealed partial class Registry;" },
     };
 }

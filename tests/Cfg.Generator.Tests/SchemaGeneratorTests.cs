@@ -55,6 +55,7 @@ public sealed class SchemaGeneratorTests
             public partial List<Price> ExtraPrices { get; }
 
             /// <summary>Goods ids.</summary>
+            [References(typeof(TbDeal), ZeroIsNone = true)]
             public partial int[] GoodsIds { get; }
 
             /// <summary>Something the passes leave alone.</summary>
@@ -126,6 +127,17 @@ public sealed class SchemaGeneratorTests
         Assert.Contains("global::cfg.Read.Text(_buf, \"img\"u8)", text, StringComparison.Ordinal);
         Assert.Contains("MainPrice?.Resolve(tables);", text, StringComparison.Ordinal);
         Assert.DoesNotContain("Shown?.Resolve", text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void References_AreInTheFieldMetadata_AndNothingLinks()
+    {
+        var (_, _, output) = GeneratorHarness.Run(Shop);
+        var deal = output.SyntaxTrees.Single(static t => t.FilePath.EndsWith("Game.Shop.Deal.g.cs", StringComparison.Ordinal)).ToString();
+
+        Assert.Contains("new(\"GoodsIds\", \"goods_ids\", global::cfg.RecordFieldKind.IntArray, [], new global::cfg.RecordReference(\"TbDeal\", ZeroIsNone: true)),", deal, StringComparison.Ordinal);
+        Assert.Contains("new(\"Discount\", \"discount\", global::cfg.RecordFieldKind.Float, []),", deal, StringComparison.Ordinal);
+        Assert.DoesNotContain("GoodsIds", deal[deal.IndexOf("public void Resolve", StringComparison.Ordinal)..deal.IndexOf("public void TranslateText", StringComparison.Ordinal)], StringComparison.Ordinal);
     }
 
     [Fact]

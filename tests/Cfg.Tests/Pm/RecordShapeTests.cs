@@ -88,6 +88,24 @@ public sealed class RecordShapeTests
     }
 
     [Fact]
+    public void RecordFields_References_AreTheIdsThatNameRows()
+    {
+        var references = RecordTypes
+            .SelectMany(static t => FieldsOf(t).Where(static f => f.References is not null)
+                .Select(f => $"{t.Name}.{f.Property}>{f.References!.Table}{(f.References.ZeroIsNone ? "?" : "")}"))
+            .Order(StringComparer.Ordinal);
+
+        Assert.Equal(
+            [
+                "Attrs.Id>TbFight", "AttrsPB.Pj>TbEquipAdvAttrRandom", "AttrsRD.Id>TbFight", "AttrsUp.Id>TbFight",
+                "Condition.Type>TbTaskCondition", "Equip.Pj>TbEquipAdvAttrRandom", "Equip.Type>TbEquipPosition", "Item.Id>TbGoods",
+                "ItemPN.Id>TbGoods", "Mainline.NpcPet>TbPet?", "ModelPJ.Pj>TbEquipAdvAttrRandom", "OpenFunction.Maintask>TbTask?",
+                "Task.PreTask>TbTask?",
+            ],
+            references);
+    }
+
+    [Fact]
     public void Layout_Fields_AreTheRowRecordsFields()
     {
         Assert.All(Tables.Layout, static info =>

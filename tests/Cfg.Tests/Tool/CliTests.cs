@@ -17,7 +17,7 @@ public sealed class CliTests : IDisposable
         }
     }
 
-    private static (int Code, string Output, string Error) Run(params string[] args)
+    internal static (int Code, string Output, string Error) Run(params string[] args)
     {
         var output = new StringWriter();
         var error = new StringWriter();
@@ -164,7 +164,10 @@ public sealed class CliTests : IDisposable
     [InlineData("show", "data", "TbEquip", "-x")]
     [InlineData("show", "data", "--", "TbEquip", "1", "2")]
     [InlineData("check", "--", "a", "b")]
-    [InlineData("check", "--strict", "data")]
+    [InlineData("check", "--strict=yes", "data")]
+    [InlineData("check", "--format", "xml", "data")]
+    [InlineData("check", "--strikt", "data")]
+    [InlineData("watch", "a", "b")]
     public void BadUsageAroundOptions_ExitsTwoWithUsage(params string[] args)
     {
         var (code, _, error) = Run(args);
