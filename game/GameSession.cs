@@ -166,8 +166,8 @@ internal sealed class GameSession
         {
             return
             [
-                new Control("promptCancel", Layout.PromptCancel, Ui["prompt.cancel"], ButtonStyle.Quiet, () => prompt.Answer(false), null),
-                new Control("promptAccept", Layout.PromptAccept, Ui[$"prompt.{Key(prompt.Kind)}.accept"], ButtonStyle.Primary, () => prompt.Answer(true), null),
+                new Control("promptCancel", Layout.PromptCancel, Ui["ui.prompt.cancel"], ButtonStyle.Quiet, () => prompt.Answer(false), null),
+                new Control("promptAccept", Layout.PromptAccept, Ui[$"ui.prompt.{Key(prompt.Kind)}.accept"], ButtonStyle.Primary, () => prompt.Answer(true), null),
             ];
         }
         return SceneControls();
@@ -284,7 +284,7 @@ internal sealed class GameSession
         var price = prompt.Price is { } amount
             ? Ui.Format("ui.price", ("amount", amount.ToString("0.00", CultureInfo.InvariantCulture)))
             : "";
-        var message = Ui.Format($"prompt.{key}.message",
+        var message = Ui.Format($"ui.prompt.{key}.message",
             ("app", prompt.ApplicationId),
             ("player", prompt.PlayerName),
             ("permissions", string.Join(", ", prompt.Permissions)),
@@ -292,12 +292,12 @@ internal sealed class GameSession
             ("item", ProductName(prompt.Product)),
             ("price", price),
             ("link", prompt.Link));
-        return (Ui[$"prompt.{key}.title"], message);
+        return (Ui[$"ui.prompt.{key}.title"], message);
     }
 
     /// <summary>The notice's text in the player's language.</summary>
     public string NoticeText(NetworkNotice notice) =>
-        Ui.Format("notice." + char.ToLowerInvariant(notice.Kind.ToString()[0]) + notice.Kind.ToString()[1..],
+        Ui.Format("ui.notice." + char.ToLowerInvariant(notice.Kind.ToString()[0]) + notice.Kind.ToString()[1..],
             ("player", notice.PlayerName),
             ("quantity", notice.Quantity.ToString(CultureInfo.InvariantCulture)),
             ("item", ProductName(notice.Product)));

@@ -4,7 +4,7 @@ using cfg.pm;
 namespace Game.Scene;
 
 /// <summary>
-/// The game's own screen texts ("ui.battle", "notice.purchaseCompleted"...), kept in the same text
+/// The game's own screen texts ("ui.battle", "ui.notice.purchaseCompleted"...), kept in the same text
 /// table as the data's texts so that translators work in one file, and looked up with the same
 /// fallbacks. A text without a row shows its key, which makes a missing row obvious on screen
 /// rather than blank.
