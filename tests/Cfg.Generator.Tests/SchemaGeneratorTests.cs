@@ -60,6 +60,9 @@ public sealed class SchemaGeneratorTests
             /// <summary>Something the passes leave alone.</summary>
             [SkipPasses]
             public partial Price? Shown { get; }
+
+            /// <summary>What the deal gives: the library's own record, with its field list in the library.</summary>
+            public partial cfg.pm.Item[] Rewards { get; }
         }
 
         /// <summary>The deals.</summary>
@@ -85,6 +88,8 @@ public sealed class SchemaGeneratorTests
         public sealed partial class TbBanner;
         """;
 
+    // The harness's compilation is one the library grants no internals: what compiles here
+    // compiles in a game's own assembly.
     [Fact]
     public void EveryFieldKind_Generates_CodeThatCompilesWithoutDiagnostics()
     {
