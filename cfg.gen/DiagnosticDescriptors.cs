@@ -68,8 +68,8 @@ internal static class DiagnosticDescriptors
 
     public static DiagnosticDescriptor HelpersNotVisible { get; } = Error(
         "CFG012",
-        "The library's reading helpers are not visible here",
-        "'{0}' cannot be generated in this assembly: the code it needs calls the reading helpers of Pm.Cfg, which this version keeps internal to the library and the assemblies it names in InternalsVisibleTo; declare the schema in an assembly the library lets see them");
+        "The library's helpers for generated code are not visible here",
+        "'{0}' cannot be generated in this assembly: the code it needs calls the helpers of Pm.Cfg for generated code, which this compilation does not reference, or references in a version that keeps them internal; reference the Pm.Cfg package, whose helpers are public");
 
     public static DiagnosticDescriptor NestedType { get; } = Error(
         "CFG013",

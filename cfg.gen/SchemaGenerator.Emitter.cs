@@ -73,8 +73,11 @@ public sealed partial class SchemaGenerator
                 }
             }
 
-            // Internal: the schema as data, for the tools and tests that walk table files.
-            w.Line("internal static global::System.Collections.Generic.IReadOnlyList<global::cfg.RecordField> RecordFields { get; } =");
+            // Public but hidden: the schema as data, for the tools and tests that walk table files,
+            // and for the list of a record in another assembly that holds this one.
+            w.Summary("The stored fields in declaration order, with the fields of the records they hold. For generated code; not part of the stable API a game calls directly.");
+            w.Line("[global::System.ComponentModel.EditorBrowsable(global::System.ComponentModel.EditorBrowsableState.Never)]");
+            w.Line("public static global::System.Collections.Generic.IReadOnlyList<global::cfg.RecordField> RecordFields { get; } =");
             w.List("[", record.Fields.Select(static f =>
                 $"new({Literal(f.Name)}, {Literal(f.JsonKey)}, global::cfg.RecordFieldKind.{f.Kind}, {(f.HoldsRecords ? f.ElementTypeName + ".RecordFields" : "[]")}{ReferenceArgument(f)}),"), "];");
             w.Line();

@@ -333,8 +333,9 @@ public sealed partial class SchemaGenerator
         }
 
         /// <summary>
-        /// Generated code calls the library's reading helpers, so it compiles only in the library
-        /// or in an assembly the library lets see its internals.
+        /// Generated code calls the library's helpers for generated code, so it compiles only where
+        /// the library is referenced and its helpers are visible: in any assembly that references a
+        /// version with public helpers.
         /// </summary>
         private static void CheckHelpers(INamedTypeSymbol type, Compilation compilation, List<DiagnosticInfo> diagnostics)
         {

@@ -13,7 +13,7 @@ namespace cfg;
 /// a frame and never blocks. Only files named *.json and folders count; an editor's swap and
 /// backup files do not.
 /// </remarks>
-internal sealed class TableFolderWatch : IDisposable
+public sealed class TableFolderWatch : IDisposable
 {
     /// <summary>Long enough for an editor's save of a few files, short enough that the game shows it at once.</summary>
     public static readonly TimeSpan DefaultQuietPeriod = TimeSpan.FromMilliseconds(150);

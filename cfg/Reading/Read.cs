@@ -1,3 +1,4 @@
+using System.ComponentModel;
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 
@@ -8,8 +9,20 @@ namespace cfg;
 /// raise <see cref="ConfigLoadError"/> at the first value that fails. Records call them in
 /// declaration order, so the first bad member in that order is the one that fails.
 /// </summary>
-internal static class Read
+/// <remarks>
+/// For generated code: the schema generator's record readers call these, in the game's assembly as
+/// in the library's. Not part of the stable API a game calls directly; the generator and these
+/// helpers change together.
+/// </remarks>
+[EditorBrowsable(EditorBrowsableState.Never)]
+[SuppressMessage("Naming", "CA1720:Identifier contains type name", Justification = "Each reader is named after the kind of value it reads, as the generated readers call them.")]
+public static class Read
 {
+    /// <summary>Reads a number member as a 32-bit integer, truncated toward zero and clamped to its range.</summary>
+    /// <param name="row">The record's JSON object.</param>
+    /// <param name="key">The member's name, in UTF-8.</param>
+    /// <returns>The value.</returns>
+    /// <exception cref="ConfigLoadError">The member is missing or not a number.</exception>
     public static int Int(JsonValue row, ReadOnlySpan<byte> key)
     {
         var value = row[key];
@@ -20,6 +33,11 @@ internal static class Read
         return ToInt(value.TestedNumber);
     }
 
+    /// <summary>Reads a number member as a 32-bit float.</summary>
+    /// <param name="row">The record's JSON object.</param>
+    /// <param name="key">The member's name, in UTF-8.</param>
+    /// <returns>The value.</returns>
+    /// <exception cref="ConfigLoadError">The member is missing or not a number.</exception>
     public static float Float(JsonValue row, ReadOnlySpan<byte> key)
     {
         var value = row[key];
@@ -30,6 +48,11 @@ internal static class Read
         return (float)value.TestedNumber;
     }
 
+    /// <summary>Reads a member that is true or false.</summary>
+    /// <param name="row">The record's JSON object.</param>
+    /// <param name="key">The member's name, in UTF-8.</param>
+    /// <returns>The value.</returns>
+    /// <exception cref="ConfigLoadError">The member is missing or neither true nor false.</exception>
     public static bool Bool(JsonValue row, ReadOnlySpan<byte> key)
     {
         var value = row[key];
@@ -40,6 +63,11 @@ internal static class Read
         return value.AsBool();
     }
 
+    /// <summary>Reads a string member.</summary>
+    /// <param name="row">The record's JSON object.</param>
+    /// <param name="key">The member's name, in UTF-8.</param>
+    /// <returns>The value.</returns>
+    /// <exception cref="ConfigLoadError">The member is missing or not a string.</exception>
     public static string Text(JsonValue row, ReadOnlySpan<byte> key)
     {
         var value = row[key];
@@ -51,6 +79,11 @@ internal static class Read
     }
 
     /// <summary>Reads an enumeration as its number; values without a member are kept as they are.</summary>
+    /// <typeparam name="TEnum">The enumeration, over <see cref="int"/>.</typeparam>
+    /// <param name="row">The record's JSON object.</param>
+    /// <param name="key">The member's name, in UTF-8.</param>
+    /// <returns>The value.</returns>
+    /// <exception cref="ConfigLoadError">The member is missing or not a number.</exception>
     public static TEnum Enum<TEnum>(JsonValue row, ReadOnlySpan<byte> key)
         where TEnum : struct, Enum
     {
@@ -59,6 +92,10 @@ internal static class Read
     }
 
     /// <summary>Reads a localised text: the object's "key", then its "text", both strings.</summary>
+    /// <param name="row">The record's JSON object.</param>
+    /// <param name="key">The member's name, in UTF-8.</param>
+    /// <returns>The localisation key and the text.</returns>
+    /// <exception cref="ConfigLoadError">The member is missing, or its "key" or "text" is missing or not a string.</exception>
     public static (string Key, string Text) Localized(JsonValue row, ReadOnlySpan<byte> key)
     {
         var text = row[key];
@@ -69,6 +106,13 @@ internal static class Read
         return (l10nKey, value);
     }
 
+    /// <summary>Reads an object member as a nested record.</summary>
+    /// <typeparam name="T">The nested record's type.</typeparam>
+    /// <param name="row">The record's JSON object.</param>
+    /// <param name="key">The member's name, in UTF-8.</param>
+    /// <param name="read">The nested record's reader.</param>
+    /// <returns>The nested record.</returns>
+    /// <exception cref="ConfigLoadError">The member is missing or not an object, or the nested record does not read.</exception>
     public static T Record<T>(JsonValue row, ReadOnlySpan<byte> key, Func<JsonValue, T> read)
     {
         var value = row[key];
@@ -82,6 +126,13 @@ internal static class Read
         return record;
     }
 
+    /// <summary>Reads an array member of objects, each as a nested record, in file order.</summary>
+    /// <typeparam name="T">The nested record's type.</typeparam>
+    /// <param name="row">The record's JSON object.</param>
+    /// <param name="key">The member's name, in UTF-8.</param>
+    /// <param name="read">The nested record's reader.</param>
+    /// <returns>The records.</returns>
+    /// <exception cref="ConfigLoadError">The member is missing or not an array, an element is not an object, or a nested record does not read.</exception>
     public static T[] Array<T>(JsonValue row, ReadOnlySpan<byte> key, Func<JsonValue, T> read)
     {
         var value = ArrayValue(row, key, Expected.ArrayOfObjects);
@@ -95,6 +146,13 @@ internal static class Read
         return items;
     }
 
+    /// <summary>Reads an array member of objects, each as a nested record, in file order, into a list.</summary>
+    /// <typeparam name="T">The nested record's type.</typeparam>
+    /// <param name="row">The record's JSON object.</param>
+    /// <param name="key">The member's name, in UTF-8.</param>
+    /// <param name="read">The nested record's reader.</param>
+    /// <returns>The records.</returns>
+    /// <exception cref="ConfigLoadError">The member is missing or not an array, an element is not an object, or a nested record does not read.</exception>
     public static List<T> List<T>(JsonValue row, ReadOnlySpan<byte> key, Func<JsonValue, T> read)
     {
         var value = ArrayValue(row, key, Expected.ArrayOfObjects);
@@ -108,6 +166,11 @@ internal static class Read
         return items;
     }
 
+    /// <summary>Reads an array member of numbers, each as <see cref="Int"/> reads one.</summary>
+    /// <param name="row">The record's JSON object.</param>
+    /// <param name="key">The member's name, in UTF-8.</param>
+    /// <returns>The values.</returns>
+    /// <exception cref="ConfigLoadError">The member is missing or not an array, or an element is not a number.</exception>
     public static int[] Ints(JsonValue row, ReadOnlySpan<byte> key)
     {
         var value = ArrayValue(row, key, Expected.ArrayOfNumbers);
@@ -125,7 +188,7 @@ internal static class Read
     }
 
     /// <summary>Truncates toward zero and clamps to the 32-bit range.</summary>
-    public static int ToInt(double value) => value switch
+    internal static int ToInt(double value) => value switch
     {
         >= int.MaxValue => int.MaxValue,
         <= int.MinValue => int.MinValue,

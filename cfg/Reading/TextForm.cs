@@ -1,3 +1,4 @@
+using System.ComponentModel;
 using System.Globalization;
 using System.Text;
 
@@ -7,41 +8,71 @@ namespace cfg;
 /// Builds a record's text form, one labelled property at a time: "{ Id:7,Num:5,}". Every value
 /// text is culture-free, so a record prints the same on every player's phone.
 /// </summary>
-internal sealed class TextForm
+/// <remarks>
+/// For generated code: the schema generator's <c>ToString</c> of every record builds on it. Not part
+/// of the stable API a game calls directly; the generator and this helper change together.
+/// </remarks>
+[EditorBrowsable(EditorBrowsableState.Never)]
+public sealed class TextForm
 {
     private readonly StringBuilder _text = new("{ ");
     private bool _started;
 
+    /// <summary>Adds a number in decimal.</summary>
+    /// <param name="name">The property's label.</param>
+    /// <param name="value">The value.</param>
+    /// <returns>This form, for the next property.</returns>
     public TextForm Add(string name, int value)
     {
         Label(name).Append(value.ToString(CultureInfo.InvariantCulture));
         return this;
     }
 
+    /// <summary>Adds a float with at most 7 significant digits, positional from 1E-04 to 1E+06 and scientific outside.</summary>
+    /// <param name="name">The property's label.</param>
+    /// <param name="value">The value.</param>
+    /// <returns>This form, for the next property.</returns>
     public TextForm Add(string name, float value)
     {
         Label(name).Append(FloatText(value));
         return this;
     }
 
+    /// <summary>Adds "True" or "False".</summary>
+    /// <param name="name">The property's label.</param>
+    /// <param name="value">The value.</param>
+    /// <returns>This form, for the next property.</returns>
     public TextForm Add(string name, bool value)
     {
         Label(name).Append(value ? "True" : "False");
         return this;
     }
 
+    /// <summary>Adds a text as it is; an absent text prints as nothing.</summary>
+    /// <param name="name">The property's label.</param>
+    /// <param name="value">The value.</param>
+    /// <returns>This form, for the next property.</returns>
     public TextForm Add(string name, string? value)
     {
         Label(name).Append(value);
         return this;
     }
 
+    /// <summary>Adds a nested record's own text form; an absent record prints as nothing.</summary>
+    /// <param name="name">The property's label.</param>
+    /// <param name="value">The value.</param>
+    /// <returns>This form, for the next property.</returns>
     public TextForm Add(string name, ConfigRecord? value)
     {
         Label(name).Append(value?.ToString());
         return this;
     }
 
+    /// <summary>Adds an enumeration value by its member's name, or as its number when it has none.</summary>
+    /// <typeparam name="TEnum">The enumeration.</typeparam>
+    /// <param name="name">The property's label.</param>
+    /// <param name="value">The value.</param>
+    /// <returns>This form, for the next property.</returns>
     public TextForm Add<TEnum>(string name, TEnum value)
         where TEnum : struct, Enum
     {
@@ -53,6 +84,10 @@ internal sealed class TextForm
         return this;
     }
 
+    /// <summary>Adds numbers as <see cref="ConfigRecord.CollectionText(IEnumerable{int})"/> prints them.</summary>
+    /// <param name="name">The property's label.</param>
+    /// <param name="values">The values.</param>
+    /// <returns>This form, for the next property.</returns>
     public TextForm Add(string name, int[] values)
     {
         ConfigRecord.AppendCollection(Label(name).Append('['), values);
@@ -60,6 +95,11 @@ internal sealed class TextForm
         return this;
     }
 
+    /// <summary>Adds records as <see cref="ConfigRecord.CollectionText{T}(IEnumerable{T})"/> prints them.</summary>
+    /// <typeparam name="T">The records' type.</typeparam>
+    /// <param name="name">The property's label.</param>
+    /// <param name="values">The records; an absent element prints as nothing between its separators.</param>
+    /// <returns>This form, for the next property.</returns>
     public TextForm Add<T>(string name, IEnumerable<T?> values)
         where T : ConfigRecord
     {
@@ -68,6 +108,8 @@ internal sealed class TextForm
         return this;
     }
 
+    /// <summary>Ends the form.</summary>
+    /// <returns>The whole text form, "{ " to ",}".</returns>
     public string Close() => _text.Append(",}").ToString();
 
     /// <summary>

@@ -1,3 +1,5 @@
+using System.ComponentModel;
+
 namespace cfg;
 
 /// <summary>
@@ -6,7 +8,13 @@ namespace cfg;
 /// then one bounds test and one load; for keys spread too thinly it holds nothing and every
 /// lookup misses at once, leaving the table's dictionary to answer.
 /// </summary>
-internal readonly struct DenseKeys<TRecord>
+/// <typeparam name="TRecord">The row's record type.</typeparam>
+/// <remarks>
+/// For generated code: the schema generator's tables with an <see cref="int"/> key hold one. Not
+/// part of the stable API a game calls directly; the generator and this helper change together.
+/// </remarks>
+[EditorBrowsable(EditorBrowsableState.Never)]
+public readonly struct DenseKeys<TRecord>
     where TRecord : class
 {
     // Up to this many slots per record, or up to a small fixed array (equipment numbered 1101 to
@@ -17,6 +25,9 @@ internal readonly struct DenseKeys<TRecord>
     private readonly TRecord?[] _slots;
     private readonly int _first;
 
+    /// <summary>Indexes the records by key, or holds nothing when their keys are spread too thinly.</summary>
+    /// <param name="records">The table's rows, their keys distinct.</param>
+    /// <param name="keyOf">The record's key.</param>
     public DenseKeys(List<TRecord> records, Func<TRecord, int> keyOf)
     {
         _slots = [];
@@ -45,6 +56,8 @@ internal readonly struct DenseKeys<TRecord>
     }
 
     /// <summary>The record with this key, or null when the array does not hold it.</summary>
+    /// <param name="key">The key.</param>
+    /// <returns>The record, or null; null says nothing of whether the table has the key.</returns>
     public TRecord? Find(int key)
     {
         var slots = _slots;

@@ -1,3 +1,4 @@
+using System.ComponentModel;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Runtime.CompilerServices;
@@ -8,7 +9,13 @@ namespace cfg;
 /// The one routine behind all table classes: fill a table's list and map from a document, and
 /// the lookup errors with their fixed messages. The tables share it instead of a base class.
 /// </summary>
-internal static class KeyedTable
+/// <remarks>
+/// For generated code: the schema generator's table classes call these, in the game's assembly as
+/// in the library's. Not part of the stable API a game calls directly; the generator and these
+/// helpers change together.
+/// </remarks>
+[EditorBrowsable(EditorBrowsableState.Never)]
+public static class KeyedTable
 {
     /// <summary>The most rows a table makes room for before reading them; larger tables grow.</summary>
     internal const int PresizedRows = 4096;
@@ -18,6 +25,15 @@ internal static class KeyedTable
     /// elements of an array, the member values of an object, nothing for any other value.
     /// Each record goes into the list, then into the map under its key.
     /// </summary>
+    /// <typeparam name="TKey">The table's key type.</typeparam>
+    /// <typeparam name="TRecord">The row's record type.</typeparam>
+    /// <param name="document">The parsed table file.</param>
+    /// <param name="read">The record's reader.</param>
+    /// <param name="keyOf">The record's key.</param>
+    /// <param name="map">The rows by key.</param>
+    /// <param name="list">The rows in document order.</param>
+    /// <exception cref="ConfigLoadError">A row does not read.</exception>
+    /// <exception cref="ArgumentException">Two rows have the same key.</exception>
     public static void Fill<TKey, TRecord>(
         JsonValue document,
         Func<JsonValue, TRecord> read,
@@ -47,17 +63,32 @@ internal static class KeyedTable
     /// The key-not-found error of a table's <c>Get</c>. Each table looks its key up in its own
     /// dictionary and calls this only on a miss, so the hit path is the dictionary's own.
     /// </summary>
+    /// <typeparam name="TKey">The table's key type.</typeparam>
+    /// <typeparam name="TRecord">The row's record type, so that a lookup can return the call.</typeparam>
+    /// <param name="key">The key that no row has.</param>
+    /// <returns>Never returns.</returns>
+    /// <exception cref="KeyNotFoundException">Always, with the dictionary's message for <paramref name="key"/>.</exception>
     [DoesNotReturn]
     [MethodImpl(MethodImplOptions.NoInlining)]
     public static TRecord NotFound<TKey, TRecord>(TKey key) =>
         throw new KeyNotFoundException($"The given key '{KeyText(key)}' was not present in the dictionary.");
 
+    /// <summary>The row with this key in the map, or <see langword="null"/>.</summary>
+    /// <typeparam name="TKey">The table's key type.</typeparam>
+    /// <typeparam name="TRecord">The row's record type.</typeparam>
+    /// <param name="map">The table's rows by key.</param>
+    /// <param name="key">The key.</param>
+    /// <returns>The row, or <see langword="null"/> when no row has the key.</returns>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static TRecord? GetOrDefault<TKey, TRecord>(Dictionary<TKey, TRecord> map, TKey key)
         where TKey : notnull
         where TRecord : class =>
         map.TryGetValue(key, out var record) ? record : null;
 
+    /// <summary>Runs the linking pass of every row, in file order.</summary>
+    /// <typeparam name="TRecord">The row's record type.</typeparam>
+    /// <param name="records">The table's rows.</param>
+    /// <param name="tables">The registry being built.</param>
     public static void Resolve<TRecord>(List<TRecord> records, TableRegistry tables)
         where TRecord : IConfigNode
     {
@@ -67,6 +98,10 @@ internal static class KeyedTable
         }
     }
 
+    /// <summary>Runs the text pass of every row, in file order.</summary>
+    /// <typeparam name="TRecord">The row's record type.</typeparam>
+    /// <param name="records">The table's rows.</param>
+    /// <param name="translator">Answers the new text for a key and the current text.</param>
     public static void TranslateText<TRecord>(List<TRecord> records, TextTranslator translator)
         where TRecord : IConfigNode
     {

@@ -1,3 +1,5 @@
+using System.ComponentModel;
+
 namespace cfg;
 
 /// <summary>
@@ -10,7 +12,13 @@ namespace cfg;
 /// <param name="Kind">How the value is written in the file.</param>
 /// <param name="Nested">The fields of the record type held, for the kinds that hold records; empty otherwise.</param>
 /// <param name="References">The table whose rows the field's ids name, for an int or int array declared so; null otherwise.</param>
-internal sealed record RecordField(string Property, string JsonMember, RecordFieldKind Kind, IReadOnlyList<RecordField> Nested, RecordReference? References = null)
+/// <remarks>
+/// For generated code: the schema generator writes each record's list of these, and a record of a
+/// game's assembly that holds a library record refers to that record's list. Not part of the stable
+/// API a game calls directly; the generator and this type change together.
+/// </remarks>
+[EditorBrowsable(EditorBrowsableState.Never)]
+public sealed record RecordField(string Property, string JsonMember, RecordFieldKind Kind, IReadOnlyList<RecordField> Nested, RecordReference? References = null)
 {
     /// <summary>A localised text: an object with a "key" and a "text".</summary>
     public bool IsLocalized => Kind == RecordFieldKind.LocalizedText;

@@ -1,10 +1,19 @@
+using System.ComponentModel;
+using System.Diagnostics.CodeAnalysis;
+
 namespace cfg;
 
 /// <summary>
 /// The kinds of value a record field holds, each with its own JSON form. The schema generator
 /// compiles this same file, so the kinds it reads declarations into are these.
 /// </summary>
-internal enum RecordFieldKind
+/// <remarks>
+/// For generated code: the schema generator writes these in each record's list of
+/// <c>RecordField</c>. Not part of the stable API a game calls directly.
+/// </remarks>
+[EditorBrowsable(EditorBrowsableState.Never)]
+[SuppressMessage("Naming", "CA1720:Identifier contains type name", Justification = "The kinds are named after the values the table files hold, as the generated field lists spell them.")]
+public enum RecordFieldKind
 {
     /// <summary>A number, read as a 32-bit integer.</summary>
     Int,

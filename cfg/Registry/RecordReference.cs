@@ -1,3 +1,5 @@
+using System.ComponentModel;
+
 namespace cfg;
 
 /// <summary>
@@ -7,4 +9,7 @@ namespace cfg;
 /// </summary>
 /// <param name="Table">The table class whose keys the ids are ("TbGoods").</param>
 /// <param name="ZeroIsNone">Whether 0 stands for none rather than for a row.</param>
-internal sealed record RecordReference(string Table, bool ZeroIsNone);
+/// <remarks>For generated code, beside <see cref="RecordField"/>; not part of the stable API a game
+/// calls directly.</remarks>
+[EditorBrowsable(EditorBrowsableState.Never)]
+public sealed record RecordReference(string Table, bool ZeroIsNone);

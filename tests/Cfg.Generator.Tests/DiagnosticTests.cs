@@ -22,15 +22,15 @@ public sealed class DiagnosticTests
     }
 
     [Fact]
-    public void Schema_InAnAssemblyThatCannotSeeTheHelpers_ReportsOneErrorPerDeclaration()
+    public void Schema_InACompilationWithoutTheLibrary_ReportsOneErrorPerDeclaration()
     {
-        var compilation = GeneratorHarness.CompilationNamed(
-            "Game.Schema", "using cfg;\nnamespace Game;\n" + Row + "[Table<Row>(\"row\")] public sealed partial class TbRow;");
+        var compilation = GeneratorHarness.CompilationWithoutLibrary(
+            "using cfg;\nnamespace Game;\n" + Row + "[Table<Row>(\"row\")] public sealed partial class TbRow;");
 
         GeneratorHarness.Driver().RunGeneratorsAndUpdateCompilation(compilation, out var output, out var diagnostics);
 
         Assert.Equal(["CFG012", "CFG012"], diagnostics.Select(static d => d.Id));
-        Assert.Contains("InternalsVisibleTo", diagnostics[0].GetMessage(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        Assert.Contains("reference the Pm.Cfg package", diagnostics[0].GetMessage(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
         // Only the attributes and the embedded marker are added: no record or table source that could not compile.
         Assert.Equal(compilation.SyntaxTrees.Length + 2, output.SyntaxTrees.Count());
     }

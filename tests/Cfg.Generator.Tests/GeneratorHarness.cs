@@ -8,29 +8,34 @@ namespace Cfg.Generator.Tests;
 
 /// <summary>
 /// Compiles small schema sources with the generator, against the library, as a game's own project
-/// would: the compilation is named after this test assembly, which the library lets see its
-/// reading helpers.
+/// would: under a name the library grants no internals, so the generated code compiles against
+/// the library's public surface alone.
 /// </summary>
 internal static class GeneratorHarness
 {
     private static readonly CSharpParseOptions s_parse = new(LanguageVersion.Preview);
 
-    private static readonly ImmutableArray<MetadataReference> s_references =
+    private static readonly ImmutableArray<MetadataReference> s_framework =
     [
         .. ((string)AppContext.GetData("TRUSTED_PLATFORM_ASSEMBLIES")!)
             .Split(Path.PathSeparator)
             .Where(static p => Path.GetFileName(p).StartsWith("System.", StringComparison.Ordinal) || Path.GetFileName(p) is "netstandard.dll" or "mscorlib.dll")
             .Select(static p => MetadataReference.CreateFromFile(p)),
-        MetadataReference.CreateFromFile(typeof(ConfigRecord).Assembly.Location),
     ];
 
-    public static CSharpCompilation Compilation(params string[] sources) => CompilationNamed("Cfg.Generator.Tests", sources);
+    private static readonly ImmutableArray<MetadataReference> s_references =
+        s_framework.Add(MetadataReference.CreateFromFile(typeof(ConfigRecord).Assembly.Location));
 
-    public static CSharpCompilation CompilationNamed(string assemblyName, params string[] sources) =>
+    public static CSharpCompilation Compilation(params string[] sources) => Create(s_references, sources);
+
+    /// <summary>A compilation of the sources that references the framework but not the library.</summary>
+    public static CSharpCompilation CompilationWithoutLibrary(params string[] sources) => Create(s_framework, sources);
+
+    private static CSharpCompilation Create(ImmutableArray<MetadataReference> references, string[] sources) =>
         CSharpCompilation.Create(
-            assemblyName,
+            "Game.Schema",
             sources.Select(static (s, i) => CSharpSyntaxTree.ParseText(s, s_parse, path: $"Schema{i}.cs")),
-            s_references,
+            references,
             new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable));
 
     public static GeneratorDriver Driver() =>

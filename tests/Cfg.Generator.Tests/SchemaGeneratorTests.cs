@@ -61,6 +61,9 @@ public sealed class SchemaGeneratorTests
             /// <summary>Something the passes leave alone.</summary>
             [SkipPasses]
             public partial Price? Shown { get; }
+
+            /// <summary>What the deal gives: the library's own record, with its field list in the library.</summary>
+            public partial cfg.pm.Item[] Rewards { get; }
         }
 
         /// <summary>The deals.</summary>
@@ -86,6 +89,8 @@ public sealed class SchemaGeneratorTests
         public sealed partial class TbBanner;
         """;
 
+    // The harness's compilation is one the library grants no internals: what compiles here
+    // compiles in a game's own assembly.
     [Fact]
     public void EveryFieldKind_Generates_CodeThatCompilesWithoutDiagnostics()
     {
@@ -176,6 +181,36 @@ public sealed class SchemaGeneratorTests
         var outputs = result.TrackedSteps[SchemaGenerator.TrackingNames.Records].SelectMany(static s => s.Outputs).ToList();
         Assert.Equal(3, outputs.Count);
         Assert.All(outputs, static o => Assert.True(o.Reason is IncrementalStepRunReason.Cached or IncrementalStepRunReason.Unchanged, o.Reason.ToString()));
+    }
+
+    // What a game's code works with; every other library type the generated code names is there
+    // for the generated code alone and stays out of code completion.
+    private static readonly string[] s_gameFacing = ["ConfigLoadError", "ConfigRecord", "JsonValue", "TableRegistry", "TextTranslator"];
+
+    [Fact]
+    public void EveryLibraryTypeTheGeneratedCodeNames_IsPublic_AndEachHelperIsHidden()
+    {
+        var (_, _, output) = GeneratorHarness.Run(Shop);
+        var generated = string.Join("\n", output.SyntaxTrees.Skip(1).Select(static t => t.ToString()));
+        var named = System.Text.RegularExpressions.Regex.Matches(generated, @"global::cfg\.([A-Z]\w*)")
+            .Select(static m => m.Groups[1].Value)
+            .Distinct(StringComparer.Ordinal)
+            .ToList();
+        var exported = typeof(cfg.ConfigRecord).Assembly.GetExportedTypes()
+            .Where(static t => t.Namespace == "cfg")
+            .ToDictionary(static t => t.Name.Split('`')[0], StringComparer.Ordinal);
+
+        var notPublic = named.Where(n => !exported.ContainsKey(n)).ToList();
+        var shown = named
+            .Where(n => exported.ContainsKey(n) && !s_gameFacing.Contains(n))
+            .Where(n => exported[n].GetCustomAttribute<System.ComponentModel.EditorBrowsableAttribute>()?.State != System.ComponentModel.EditorBrowsableState.Never)
+            .ToList();
+
+        Assert.Contains("Read", named);
+        Assert.Empty(notPublic);
+        Assert.Empty(shown);
+        var fields = typeof(cfg.pm.Item).GetProperty("RecordFields", BindingFlags.Public | BindingFlags.Static)!;
+        Assert.Equal(System.ComponentModel.EditorBrowsableState.Never, fields.GetCustomAttribute<System.ComponentModel.EditorBrowsableAttribute>()?.State);
     }
 
     [Fact]

@@ -73,7 +73,7 @@ internal static class RecordJson
 
     /// <summary>The record type's own list of stored fields, generated from its declaration.</summary>
     private static IReadOnlyList<RecordField> FieldsOf(Type record) =>
-        (IReadOnlyList<RecordField>)record.GetProperty("RecordFields", BindingFlags.NonPublic | BindingFlags.Static)!.GetValue(null)!;
+        (IReadOnlyList<RecordField>)record.GetProperty("RecordFields", BindingFlags.Public | BindingFlags.Static)!.GetValue(null)!;
 
     private static void Value(Utf8JsonWriter writer, object? value)
     {

@@ -128,7 +128,7 @@ public sealed class RecordShapeTests
     }
 
     private static IReadOnlyList<RecordField> FieldsOf(Type record) =>
-        (IReadOnlyList<RecordField>)record.GetProperty("RecordFields", BindingFlags.NonPublic | BindingFlags.Static)!.GetValue(null)!;
+        (IReadOnlyList<RecordField>)record.GetProperty("RecordFields", BindingFlags.Public | BindingFlags.Static)!.GetValue(null)!;
 
     /// <summary>The type id rule: h = h * 31 + c over the characters, in wrapping 32-bit arithmetic.</summary>
     private static int Hash(string text)
