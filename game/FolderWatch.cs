@@ -1,0 +1,78 @@
+namespace Game;
+
+/// <summary>
+/// Calls back once the files under a folder have changed and then stayed quiet for a while, so
+/// that an editor's save that writes several files (or one file in several writes) is one call.
+/// Everything about watching is here: the game only says what to do after a change.
+/// </summary>
+/// <remarks>
+/// The callback runs on a pool thread, and a change made while it runs calls it again after its
+/// own quiet period, which may overlap the first call. A watcher whose event buffer overflowed
+/// has lost events, which is taken as a change too: a reload too many costs less than a save missed.
+/// </remarks>
+internal sealed class FolderWatch : IDisposable
+{
+    private readonly FileSystemWatcher _watcher;
+    private readonly ITimer _timer;
+    private readonly TimeSpan _quiet;
+    private readonly Action _changed;
+    private readonly Lock _lock = new();
+    private bool _disposed;
+
+    /// <summary>Starts watching <paramref name="folder"/> and its subfolders.</summary>
+    /// <param name="folder">The folder to watch; it must exist.</param>
+    /// <param name="quiet">How long the files must be left alone before <paramref name="changed"/> is called.</param>
+    /// <param name="changed">What to do after a change.</param>
+    /// <param name="time">The clock of the quiet period; the system's when null.</param>
+    public FolderWatch(string folder, TimeSpan quiet, Action changed, TimeProvider? time = null)
+    {
+        _quiet = quiet;
+        _changed = changed;
+        _timer = (time ?? TimeProvider.System).CreateTimer(_ => Fire(), null, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+        _watcher = new FileSystemWatcher(folder)
+        {
+            IncludeSubdirectories = true,
+            NotifyFilter = NotifyFilters.FileName | NotifyFilters.DirectoryName | NotifyFilters.LastWrite | NotifyFilters.Size,
+        };
+        _watcher.Changed += (_, _) => Touched();
+        _watcher.Created += (_, _) => Touched();
+        _watcher.Deleted += (_, _) => Touched();
+        _watcher.Renamed += (_, _) => Touched();
+        _watcher.Error += (_, _) => Touched();
+        _watcher.EnableRaisingEvents = true;
+    }
+
+    /// <summary>Each change starts the quiet period again.</summary>
+    private void Touched()
+    {
+        lock (_lock)
+        {
+            if (!_disposed)
+            {
+                _timer.Change(_quiet, Timeout.InfiniteTimeSpan);
+            }
+        }
+    }
+
+    private void Fire()
+    {
+        lock (_lock)
+        {
+            if (_disposed)
+            {
+                return;
+            }
+        }
+        _changed();
+    }
+
+    public void Dispose()
+    {
+        lock (_lock)
+        {
+            _disposed = true;
+        }
+        _watcher.Dispose();
+        _timer.Dispose();
+    }
+}
