@@ -48,12 +48,19 @@ try
     var network = new OfflineSocialNetwork(settings.Network, TimeProvider.System, log);
     var scene = new GameScene(network, log, TimeProvider.System, settings.ShareLink);
     var session = new GameSession(tables, network, log, scene, language, options.State) { ShowLog = options.ShowLog };
+    var live = session.Live = options.NoWatch ? null : new LiveTables(folder, () => session.Ui.Language);
 
     using var window = GameWindow.Open(session, options, out var failure);
     if (failure is not null)
     {
         Console.Error.WriteLine($"deepvein: {failure}");
         return 3;
+    }
+    // Disposed before the window: no reload may wake a window that is gone.
+    using var watch = live is null ? null : new FolderWatch(folder, LiveTables.Quiet, live.Reload);
+    if (live is not null)
+    {
+        live.Ready += window.Wake;
     }
     if (window.Run() is { } screenshotFailure)
     {

@@ -13,6 +13,7 @@ internal sealed class GameWindow : IDisposable
 {
     private readonly GameSession _session;
     private readonly GameOptions _options;
+    private readonly WindowWake _wake = new();
     private GlyphCache? _glyphs;
     private SceneRenderer? _renderer;
     private bool _opened;
@@ -91,8 +92,12 @@ internal sealed class GameWindow : IDisposable
         return null;
     }
 
+    /// <summary>Has the loop draw a frame soon, even while it sleeps until the next input; safe from any thread.</summary>
+    public void Wake() => _wake.Wake();
+
     public void Dispose()
     {
+        _wake.Dispose();
         _glyphs?.Dispose();
         if (_opened)
         {
