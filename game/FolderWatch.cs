@@ -16,6 +16,8 @@ internal sealed class FolderWatch : IDisposable
     private readonly ITimer _timer;
     private readonly TimeSpan _quiet;
     private readonly Action _changed;
+    private readonly Func<string, bool> _relevant;
+    private readonly string _root;
     private readonly Lock _lock = new();
     private bool _disposed;
 
@@ -23,28 +25,37 @@ internal sealed class FolderWatch : IDisposable
     /// <param name="folder">The folder to watch; it must exist.</param>
     /// <param name="quiet">How long the files must be left alone before <paramref name="changed"/> is called.</param>
     /// <param name="changed">What to do after a change.</param>
+    /// <param name="relevant">Which paths matter, relative to the folder with "/" between names; every path when null.
+    /// Files that something else writes there (a state file, an editor's backups) then start no reload.</param>
     /// <param name="time">The clock of the quiet period; the system's when null.</param>
-    public FolderWatch(string folder, TimeSpan quiet, Action changed, TimeProvider? time = null)
+    public FolderWatch(string folder, TimeSpan quiet, Action changed, Func<string, bool>? relevant = null, TimeProvider? time = null)
     {
         _quiet = quiet;
         _changed = changed;
+        _relevant = relevant ?? (_ => true);
+        _root = Path.GetFullPath(folder);
         _timer = (time ?? TimeProvider.System).CreateTimer(_ => Fire(), null, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
         _watcher = new FileSystemWatcher(folder)
         {
             IncludeSubdirectories = true,
             NotifyFilter = NotifyFilters.FileName | NotifyFilters.DirectoryName | NotifyFilters.LastWrite | NotifyFilters.Size,
         };
-        _watcher.Changed += (_, _) => Touched();
-        _watcher.Created += (_, _) => Touched();
-        _watcher.Deleted += (_, _) => Touched();
-        _watcher.Renamed += (_, _) => Touched();
-        _watcher.Error += (_, _) => Touched();
+        _watcher.Changed += (_, e) => Touched(e.FullPath);
+        _watcher.Created += (_, e) => Touched(e.FullPath);
+        _watcher.Deleted += (_, e) => Touched(e.FullPath);
+        // An editor that saves by renaming a temporary file over the old one is seen by the new name.
+        _watcher.Renamed += (_, e) => Touched(e.FullPath, e.OldFullPath);
+        _watcher.Error += (_, _) => Touched(null);
         _watcher.EnableRaisingEvents = true;
     }
 
-    /// <summary>Each change starts the quiet period again.</summary>
-    private void Touched()
+    /// <summary>Each relevant change starts the quiet period again; null is a change that lost its path.</summary>
+    private void Touched(string? path, string? oldPath = null)
     {
+        if (path is not null && !Relevant(path) && (oldPath is null || !Relevant(oldPath)))
+        {
+            return;
+        }
         lock (_lock)
         {
             if (!_disposed)
@@ -53,6 +64,9 @@ internal sealed class FolderWatch : IDisposable
             }
         }
     }
+
+    private bool Relevant(string path) =>
+        _relevant(Path.GetRelativePath(_root, path).Replace(Path.DirectorySeparatorChar, '/'));
 
     private void Fire()
     {

@@ -27,6 +27,13 @@ internal sealed class LiveTables(string folder, Func<Language> language)
 
     public string Folder { get; } = folder;
 
+    /// <summary>
+    /// Whether a path in the table folder (relative, "/" between names) is a table file or a folder
+    /// on the way to one: only those change what loads.
+    /// </summary>
+    public static bool IsTablePath(string relative) =>
+        Tables.Layout.Any(t => t.File + TableFiles.Extension == relative || t.File.StartsWith(relative + "/", StringComparison.Ordinal));
+
     /// <summary>Starts a load in the background, or asks the running one to load once more.</summary>
     public void Reload()
     {

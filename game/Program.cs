@@ -57,7 +57,7 @@ try
         return 3;
     }
     // Disposed before the window: no reload may wake a window that is gone.
-    using var watch = live is null ? null : new FolderWatch(folder, LiveTables.Quiet, live.Reload);
+    using var watch = live is null ? null : new FolderWatch(folder, LiveTables.Quiet, live.Reload, LiveTables.IsTablePath);
     if (live is not null)
     {
         live.Ready += window.Wake;

@@ -13,7 +13,7 @@ public sealed class LiveTablesTests : IDisposable
     public void Dispose() => Directory.Delete(_copy, recursive: true);
 
     [Fact]
-    public void FolderWatch_ASaveOfSeveralFiles_IsOneCall_AndALaterSaveAnother()
+    public void FolderWatch_ASaveOfSeveralFiles_IsOneCall_ALaterSaveAnother_AndOtherFilesNone()
     {
         var calls = 0;
         using var quietAgain = new SemaphoreSlim(0);
@@ -21,7 +21,7 @@ public sealed class LiveTablesTests : IDisposable
         {
             Interlocked.Increment(ref calls);
             quietAgain.Release();
-        });
+        }, LiveTables.IsTablePath);
 
         foreach (var file in new[] { "setup.json", "pet/pet.json", "mainline/level.json", "setup.json" })
         {
@@ -35,7 +35,21 @@ public sealed class LiveTablesTests : IDisposable
         File.AppendAllText(Path.Combine(_copy, "language.json"), "\n");
         Assert.True(quietAgain.Wait(TimeSpan.FromSeconds(10)), "no call after the second save");
         Assert.Equal(2, Volatile.Read(ref calls));
+
+        File.WriteAllText(Path.Combine(_copy, "state.json"), "{}");
+        File.WriteAllText(Path.Combine(_copy, "equip", "equip.json~"), "[]");
+        Assert.False(quietAgain.Wait(TimeSpan.FromSeconds(1)), "a file that is no table started a reload");
     }
+
+    [Theory]
+    [InlineData("equip/equip.json", true)]
+    [InlineData("language.json", true)]
+    [InlineData("equip", true)]
+    [InlineData("equip/equip.json~", false)]
+    [InlineData("state.json", false)]
+    [InlineData("equip/notes.txt", false)]
+    public void IsTablePath_IsTrueForTableFilesAndTheirFolders(string path, bool table) =>
+        Assert.Equal(table, LiveTables.IsTablePath(path));
 
     [Fact]
     public void Reload_ShowsTheNewValue_ABrokenFileKeepsTheOldDataWithItsPlace_AndAFixClearsIt()
