@@ -36,6 +36,9 @@ internal sealed class GameWindow : IDisposable
                 + "Run it from a desktop session, or under a virtual display such as `xvfb-run`.";
             return window;
         }
+        // The font search needs no window: it asks fontconfig while the window opens.
+        var reports = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        var fonts = System.Threading.Tasks.Task.Run(() => FontFinder.Catalogue(reports.Enqueue));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, "Deepvein");
@@ -48,7 +51,12 @@ internal sealed class GameWindow : IDisposable
         window._opened = true;
         Raylib.SetWindowMinSize(270, 480);
         Raylib.SetExitKey(KeyboardKey.Null);
-        window.LoadFonts();
+        var catalogue = fonts.GetAwaiter().GetResult();
+        foreach (var report in reports)
+        {
+            session.Log.Info(report);
+        }
+        window.LoadFonts(catalogue);
         return window;
     }
 
@@ -105,9 +113,8 @@ internal sealed class GameWindow : IDisposable
         }
     }
 
-    private void LoadFonts()
+    private void LoadFonts(FontCatalogue catalogue)
     {
-        var catalogue = FontFinder.Catalogue(_session.Log.Info);
         _glyphs = new GlyphCache(catalogue);
         _renderer = new SceneRenderer(_glyphs);
         var codepoints = _session.Codepoints();
