@@ -360,6 +360,10 @@ internal sealed class GameSession
         State?.Write(this, screen, toWindow, windowWidth, windowHeight, _network.IsSignedIn);
         if (first)
         {
+            // Start-up leaves its garbage (the table documents, fontconfig's listing of every
+            // font's characters) on a heap that would otherwise keep its pages: one compacting
+            // collection, about 2 ms, gives them back before the game settles.
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             // Tests and scripts wait for this line rather than for a guessed delay.
             Console.WriteLine($"deepvein: ready (frame {frame}, font {TerminalText.Escape(FontName)}, language {TextLocalizer.CodeOf(Ui.Language)})");
         }
