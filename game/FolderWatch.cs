@@ -49,6 +49,24 @@ internal sealed class FolderWatch : IDisposable
         _watcher.EnableRaisingEvents = true;
     }
 
+    /// <summary>
+    /// Starts watching as the constructor does, or says why the system would not: the kernel's
+    /// limit of watches or watchers per user may be reached, and the folder may have gone.
+    /// </summary>
+    public static FolderWatch? TryStart(string folder, TimeSpan quiet, Action changed, Func<string, bool>? relevant, out string? failure)
+    {
+        failure = null;
+        try
+        {
+            return new FolderWatch(folder, quiet, changed, relevant);
+        }
+        catch (Exception e) when (e is IOException or ArgumentException or UnauthorizedAccessException)
+        {
+            failure = e.Message;
+            return null;
+        }
+    }
+
     /// <summary>Each relevant change starts the quiet period again; null is a change that lost its path.</summary>
     private void Touched(string? path, string? oldPath = null)
     {

@@ -57,8 +57,14 @@ try
         return 3;
     }
     // Disposed before the window: no reload may wake a window that is gone.
-    using var watch = live is null ? null : new FolderWatch(folder, LiveTables.Quiet, live.Reload, LiveTables.IsTablePath);
-    if (live is not null)
+    string? unwatched = null;
+    using var watch = live is null ? null : FolderWatch.TryStart(folder, LiveTables.Quiet, live.Reload, LiveTables.IsTablePath, out unwatched);
+    if (unwatched is not null)
+    {
+        log.Info($"Changes to the table files are not shown until the game starts again: the folder cannot be watched ({unwatched})");
+        session.Live = null;
+    }
+    else if (live is not null)
     {
         live.Ready += window.Wake;
     }

@@ -48,4 +48,15 @@ public sealed class FolderWatchTests : IDisposable
 
         Assert.True(called.Wait(TimeSpan.FromSeconds(10)), "no call after the rename");
     }
+
+    [Fact]
+    public void TryStart_OnAFolderThatIsGone_SaysWhy_AndWatchesNothing()
+    {
+        var gone = Path.Combine(_copy, "gone");
+
+        using var watch = FolderWatch.TryStart(gone, TimeSpan.FromMilliseconds(100), () => { }, null, out var failure);
+
+        Assert.Null(watch);
+        Assert.Contains("gone", failure, StringComparison.Ordinal);
+    }
 }
