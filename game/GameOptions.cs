@@ -22,6 +22,7 @@ internal sealed record GameOptions
     public long? Frames { get; init; }
     public string? Screenshot { get; init; }
     public bool ShowLog { get; init; }
+    public bool NoWatch { get; init; }
     public bool Help { get; init; }
 
     private static readonly Option[] Options =
@@ -40,6 +41,7 @@ internal sealed record GameOptions
         new("--screenshot", "FILE", "write the last frame to FILE (PNG); goes with --frames",
             (o, v) => o with { Screenshot = v }),
         new("--show-log", null, "start with the debug log shown (F1 shows and hides it)", (o, _) => o with { ShowLog = true }),
+        new("--no-watch", null, "keep the tables as they were at start (default: show changes to their files at once)", (o, _) => o with { NoWatch = true }),
         new("--help", null, "this text", (o, _) => o with { Help = true }, Alias: "-h"),
     ];
 

@@ -22,11 +22,11 @@ internal sealed class GameSession
     /// <summary>The store's products as goods of the game's own table, for their names on screen.</summary>
     private static readonly Dictionary<string, int> s_productGoods = new(StringComparer.Ordinal) { ["diamond"] = 2 };
 
-    private readonly Tables _tables;
     private readonly OfflineSocialNetwork _network;
     private readonly TimeProvider _time;
     private readonly Dictionary<SceneObject, IReadOnlyList<ContentLine>> _lines = [];
     private readonly Dictionary<SceneObject, float> _scroll = [];
+    private Tables _tables;
     private bool _ready;
 
     public GameSession(Tables tables, OfflineSocialNetwork network, DebugLog log, GameScene scene, Language language, string? statePath, TimeProvider? time = null)
@@ -53,6 +53,15 @@ internal sealed class GameSession
     public StateFile? State { get; }
 
     public bool ShowLog { get; set; }
+
+    /// <summary>The table folder's reloads, when the game follows changes to its files; null when it does not.</summary>
+    public LiveTables? Live { get; set; }
+
+    /// <summary>Why the last change to the table files did not load, shown until a later change loads; the data stays the last that did.</summary>
+    public string? TablesFault { get; private set; }
+
+    /// <summary>How many times changed table files have been loaded and shown.</summary>
+    public int TablesReloaded { get; private set; }
 
     /// <summary>Set when the player asked to quit.</summary>
     public bool QuitRequested { get; private set; }
@@ -190,6 +199,10 @@ internal sealed class GameSession
     public void Update(InputFrame input)
     {
         Scene.BeginFrame();
+        if (Live?.Take() is { } reload)
+        {
+            Apply(reload);
+        }
         _network.Pump();
         Scene.Sync();
         ScreenshotRequested = input.Has(InputActions.Screenshot);
@@ -258,13 +271,50 @@ internal sealed class GameSession
         }
         _tables.TranslateText(TextLocalizer.For(_tables.TbTextLocalized, language));
         Ui.Language = language;
-        _lines[Scene.Battle] = PanelContent.Battle(_tables, Ui);
-        _lines[Scene.Hero] = PanelContent.Hero(_tables, Ui);
-        _lines[Scene.MainMenu] = PanelContent.Unlocks(_tables, Ui);
+        ListPanels();
         if (_ready)
         {
             Log.Info($"Language: {Ui.NameOf(language)}");
         }
+    }
+
+    /// <summary>
+    /// Takes a reload of the table folder between frames: new data replaces the old at once, in
+    /// the player's language, each panel keeping its scroll (the view holds it within a list that
+    /// got shorter); broken data leaves the old in use and its fault on screen.
+    /// </summary>
+    public void Apply(TableReload reload)
+    {
+        if (reload.Tables is not { } tables)
+        {
+            if (reload.Fault != TablesFault)
+            {
+                Log.Info($"Tables not reloaded, the previous data stays: {reload.Fault}");
+            }
+            TablesFault = reload.Fault;
+            return;
+        }
+        _tables = tables;
+        Ui.Texts = tables.TbTextLocalized;
+        TablesFault = null;
+        TablesReloaded++;
+        if (reload.Language == Ui.Language)
+        {
+            ListPanels();
+        }
+        else
+        {
+            // The player switched language while the files loaded.
+            SwitchLanguage(Ui.Language);
+        }
+        Log.Info($"Tables reloaded from {Live?.Folder ?? "the table folder"}");
+    }
+
+    private void ListPanels()
+    {
+        _lines[Scene.Battle] = PanelContent.Battle(_tables, Ui);
+        _lines[Scene.Hero] = PanelContent.Hero(_tables, Ui);
+        _lines[Scene.MainMenu] = PanelContent.Unlocks(_tables, Ui);
     }
 
     public IReadOnlyList<ContentLine> Lines(SceneObject panel) => _lines.GetValueOrDefault(panel) ?? [];
@@ -310,6 +360,10 @@ internal sealed class GameSession
         State?.Write(this, screen, toWindow, windowWidth, windowHeight, _network.IsSignedIn);
         if (first)
         {
+            // Start-up leaves its garbage (the table documents, fontconfig's listing of every
+            // font's characters) on a heap that would otherwise keep its pages: one compacting
+            // collection, about 2 ms, gives them back before the game settles.
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             // Tests and scripts wait for this line rather than for a guessed delay.
             Console.WriteLine($"deepvein: ready (frame {frame}, font {TerminalText.Escape(FontName)}, language {TextLocalizer.CodeOf(Ui.Language)})");
         }

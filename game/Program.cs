@@ -48,12 +48,25 @@ try
     var network = new OfflineSocialNetwork(settings.Network, TimeProvider.System, log);
     var scene = new GameScene(network, log, TimeProvider.System, settings.ShareLink);
     var session = new GameSession(tables, network, log, scene, language, options.State) { ShowLog = options.ShowLog };
+    var live = session.Live = options.NoWatch ? null : new LiveTables(folder, () => session.Ui.Language);
 
     using var window = GameWindow.Open(session, options, out var failure);
     if (failure is not null)
     {
         Console.Error.WriteLine($"deepvein: {failure}");
         return 3;
+    }
+    // Disposed before the window: no reload may wake a window that is gone.
+    string? unwatched = null;
+    using var watch = live is null ? null : FolderWatch.TryStart(folder, LiveTables.Quiet, live.Reload, LiveTables.IsTablePath, out unwatched);
+    if (unwatched is not null)
+    {
+        log.Info($"Changes to the table files are not shown until the game starts again: the folder cannot be watched ({unwatched})");
+        session.Live = null;
+    }
+    else if (live is not null)
+    {
+        live.Ready += window.Wake;
     }
     if (window.Run() is { } screenshotFailure)
     {

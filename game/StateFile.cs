@@ -92,6 +92,21 @@ internal sealed class StateFile(string path)
                 json.WriteNull("focus");
             }
             json.WriteBoolean("showLog", session.ShowLog);
+            json.WriteStartObject("tables");
+            json.WriteBoolean("watched", session.Live is not null);
+            json.WriteNumber("reloads", session.TablesReloaded);
+            json.WriteEndObject();
+            if (session.TablesFault is { } fault)
+            {
+                json.WriteStartObject("banner");
+                json.WriteString("title", session.Ui["ui.tablesBroken"]);
+                json.WriteString("fault", fault);
+                json.WriteEndObject();
+            }
+            else
+            {
+                json.WriteNull("banner");
+            }
             json.WriteStartArray("buttons");
             var reachable = screen.Controls.Select(c => c.Name).ToHashSet(StringComparer.Ordinal);
             foreach (var button in scene.Buttons)

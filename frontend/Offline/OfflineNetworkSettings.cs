@@ -11,11 +11,18 @@ public sealed record OfflineNetworkSettings
     /// <summary>The application id the network reports once initialised.</summary>
     public string ApplicationId { get; init; } = "offline-demo-app";
 
+    private SecretText? _clientToken;
+
     /// <summary>
     /// The client token initialisation requires. The offline network only checks that one is
-    /// set, so the default is a fresh random value.
+    /// set, so the default is a fresh random value, made when first asked for: the random source
+    /// loads the system's cryptography library, which a game's start need not wait for.
     /// </summary>
-    public SecretText ClientToken { get; init; } = new(RandomNumberGenerator.GetHexString(32, lowercase: true));
+    public SecretText ClientToken
+    {
+        get => _clientToken ??= new(RandomNumberGenerator.GetHexString(32, lowercase: true));
+        init => _clientToken = value;
+    }
 
     /// <summary>The name of the local player the consent prompt offers to log in as.</summary>
     public string PlayerName { get; init; } = "Local Player";

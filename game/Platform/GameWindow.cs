@@ -13,6 +13,7 @@ internal sealed class GameWindow : IDisposable
 {
     private readonly GameSession _session;
     private readonly GameOptions _options;
+    private readonly WindowWake _wake = new();
     private GlyphCache? _glyphs;
     private SceneRenderer? _renderer;
     private bool _opened;
@@ -35,8 +36,11 @@ internal sealed class GameWindow : IDisposable
                 + "Run it from a desktop session, or under a virtual display such as `xvfb-run`.";
             return window;
         }
+        // The font search needs no window: it asks fontconfig while the window opens.
+        var reports = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        var fonts = System.Threading.Tasks.Task.Run(() => FontFinder.Catalogue(reports.Enqueue));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, "Deepvein");
         if (!Raylib.IsWindowReady())
         {
@@ -47,7 +51,12 @@ internal sealed class GameWindow : IDisposable
         window._opened = true;
         Raylib.SetWindowMinSize(270, 480);
         Raylib.SetExitKey(KeyboardKey.Null);
-        window.LoadFonts();
+        var catalogue = fonts.GetAwaiter().GetResult();
+        foreach (var report in reports)
+        {
+            session.Log.Info(report);
+        }
+        window.LoadFonts(catalogue);
         return window;
     }
 
@@ -91,8 +100,12 @@ internal sealed class GameWindow : IDisposable
         return null;
     }
 
+    /// <summary>Has the loop draw a frame soon, even while it sleeps until the next input; safe from any thread.</summary>
+    public void Wake() => _wake.Wake();
+
     public void Dispose()
     {
+        _wake.Dispose();
         _glyphs?.Dispose();
         if (_opened)
         {
@@ -100,9 +113,8 @@ internal sealed class GameWindow : IDisposable
         }
     }
 
-    private void LoadFonts()
+    private void LoadFonts(FontCatalogue catalogue)
     {
-        var catalogue = FontFinder.Catalogue(_session.Log.Info);
         _glyphs = new GlyphCache(catalogue);
         _renderer = new SceneRenderer(_glyphs);
         var codepoints = _session.Codepoints();

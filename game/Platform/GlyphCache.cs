@@ -21,7 +21,7 @@ internal sealed unsafe class GlyphCache(FontCatalogue catalogue) : ITextMeasure,
     private const int Fallback = '?';
 
     private readonly Dictionary<int, SizedFont> _sizes = [];
-    private readonly Dictionary<string, byte[]> _files = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, FontFile> _files = new(StringComparer.Ordinal);
     private readonly HashSet<int> _missing = [];
     private long _uses;
 
@@ -88,6 +88,11 @@ internal sealed unsafe class GlyphCache(FontCatalogue catalogue) : ITextMeasure,
             font.Dispose();
         }
         _sizes.Clear();
+        foreach (var file in _files.Values)
+        {
+            file.Dispose();
+        }
+        _files.Clear();
     }
 
     private SizedFont Sized(float size)
@@ -108,14 +113,68 @@ internal sealed unsafe class GlyphCache(FontCatalogue catalogue) : ITextMeasure,
         return font;
     }
 
-    private byte[] FileData(string file)
+    /// <summary>
+    /// A font file mapped into memory rather than read: the rasteriser touches only the tables
+    /// and glyphs it draws, so of a CJK font's several megabytes only those pages stay resident,
+    /// and they are the page cache's to drop, not the game's heap.
+    /// </summary>
+    private FontFile FileData(string file)
     {
         if (!_files.TryGetValue(file, out var data))
         {
-            data = File.ReadAllBytes(file);
+            data = FontFile.Map(file);
             _files[file] = data;
         }
         return data;
+    }
+
+    /// <summary>A font file's bytes, mapped read-only for as long as the cache lives.</summary>
+    private sealed class FontFile : IDisposable
+    {
+        private readonly System.IO.MemoryMappedFiles.MemoryMappedFile _map;
+        private readonly System.IO.MemoryMappedFiles.MemoryMappedViewAccessor _view;
+
+        private FontFile(System.IO.MemoryMappedFiles.MemoryMappedFile map, System.IO.MemoryMappedFiles.MemoryMappedViewAccessor view, long length)
+        {
+            _map = map;
+            _view = view;
+            Length = length;
+            byte* start = null;
+            view.SafeMemoryMappedViewHandle.AcquirePointer(ref start);
+            Bytes = start + view.PointerOffset;
+        }
+
+        public byte* Bytes { get; }
+
+        public long Length { get; }
+
+        /// <exception cref="IOException">The file cannot be opened or mapped: it is missing, empty or not a regular file.</exception>
+        public static FontFile Map(string file)
+        {
+            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read);
+            var length = stream.Length;
+            if (length is 0 or > int.MaxValue)
+            {
+                throw new IOException($"{file} is empty or too large to be a font");
+            }
+            var map = System.IO.MemoryMappedFiles.MemoryMappedFile.CreateFromFile(stream, null, 0, System.IO.MemoryMappedFiles.MemoryMappedFileAccess.Read, HandleInheritability.None, leaveOpen: false);
+            try
+            {
+                return new FontFile(map, map.CreateViewAccessor(0, length, System.IO.MemoryMappedFiles.MemoryMappedFileAccess.Read), length);
+            }
+            catch
+            {
+                map.Dispose();
+                throw;
+            }
+        }
+
+        public void Dispose()
+        {
+            _view.SafeMemoryMappedViewHandle.ReleasePointer();
+            _view.Dispose();
+            _map.Dispose();
+        }
     }
 
     /// <summary>The glyphs of one pixel size and their atlas, which is rebuilt when glyphs were added since it was drawn.</summary>
@@ -170,7 +229,7 @@ internal sealed unsafe class GlyphCache(FontCatalogue catalogue) : ITextMeasure,
                 }
                 // A font that cannot be read or rasterised leaves its characters to the "?",
                 // once, rather than failing the frame or trying again every frame.
-                byte[] data;
+                FontFile data;
                 try
                 {
                     data = cache.FileData(group.Key);
@@ -222,13 +281,12 @@ internal sealed unsafe class GlyphCache(FontCatalogue catalogue) : ITextMeasure,
             _texture = default;
         }
 
-        private bool Add(byte[] data, int[] codepoints)
+        private bool Add(FontFile data, int[] codepoints)
         {
             GlyphInfo* loaded;
-            fixed (byte* bytes = data)
             fixed (int* points = codepoints)
             {
-                loaded = Raylib.LoadFontData(bytes, data.Length, PixelSize, points, codepoints.Length, FontType.Default);
+                loaded = Raylib.LoadFontData(data.Bytes, (int)data.Length, PixelSize, points, codepoints.Length, FontType.Default);
             }
             if (loaded == null)
             {

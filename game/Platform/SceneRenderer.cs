@@ -66,12 +66,14 @@ internal sealed class SceneRenderer(GlyphCache glyphs)
         {
             case DrawKind.Fill when item.Roundness > 0:
                 Raylib.DrawRectangleRounded(rect, item.Roundness, 8, color);
+                Feather(rect, item.Roundness, color);
                 break;
             case DrawKind.Fill:
                 Raylib.DrawRectangleRec(rect, color);
                 break;
             case DrawKind.Outline:
                 Raylib.DrawRectangleRoundedLinesEx(rect, item.Roundness, 8, item.Size, color);
+                Feather(new Rectangle(a.X - item.Size, a.Y - item.Size, a.Width + 2 * item.Size, a.Height + 2 * item.Size), item.Roundness, color);
                 break;
             case DrawKind.Line:
                 Raylib.DrawLineEx(new Vector2(a.X, a.Y), new Vector2(a.Right, a.Bottom), item.Size, color);
@@ -92,6 +94,14 @@ internal sealed class SceneRenderer(GlyphCache glyphs)
                 break;
         }
     }
+
+    /// <summary>
+    /// Softens a rounded shape's edge with a ring one pixel wide at half its colour's strength
+    /// just outside it. The window has no multisampling (under a software renderer it costs a
+    /// tenth of a second at start and 14 MB), so without this the corners would show their steps.
+    /// </summary>
+    private void Feather(Rectangle shape, float roundness, Color color) =>
+        Raylib.DrawRectangleRoundedLinesEx(shape, roundness, 8, 1 / (_camera.Zoom * _pixelScale), color with { A = (byte)(color.A / 2) });
 
     /// <summary>A scene rectangle in whole window units, for the scissor test, which scales them to the framebuffer itself.</summary>
     private (int X, int Y, int Width, int Height) ToPixels(Rect r)

@@ -25,4 +25,5 @@ internal enum Ink
     LogText,
     Focus,
     NoticeBack,
+    AlarmBack,
 }

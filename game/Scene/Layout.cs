@@ -68,6 +68,14 @@ internal static class Layout
     /// </summary>
     public static Rect LogArea { get; } = new(8, 470, 524, 380);
 
+    /// <summary>
+    /// The banner that says the changed tables do not load, across the top: over the titles,
+    /// clear of every button, so the game stays playable on the data it keeps.
+    /// </summary>
+    public static Rect BannerArea { get; } = new(10, 6, 520, 118);
+
+    public const int BannerLines = 4;
+
     public static Rect SpinnerArea { get; } = new(496, 16, 28, 28);
 
     // Text sizes.

@@ -65,6 +65,10 @@ internal static class SceneView
             {
                 DrawLog();
             }
+            if (session.TablesFault is { } fault)
+            {
+                DrawBanner(fault);
+            }
             if (session.Notice is { } notice && session.Prompt is null)
             {
                 DrawNotice(session.NoticeText(notice));
@@ -238,6 +242,21 @@ internal static class SceneView
             for (var i = 0; i < shown.Count; i++)
             {
                 screen.Add(new DrawItem(DrawKind.Text, new Rect(area.X + 12, area.Y + 36 + i * lineHeight, 0, 0), Ink.LogText, Layout.LogSize, shown[i], Debug: true));
+            }
+        }
+
+        /// <summary>The changed tables' fault: the game's own words, then the place in the files as the check names it.</summary>
+        private void DrawBanner(string fault)
+        {
+            var area = Layout.BannerArea;
+            screen.Add(new DrawItem(DrawKind.Fill, area, Ink.AlarmBack, Roundness: 0.1f));
+            screen.Add(new DrawItem(DrawKind.Outline, area, Ink.Lamp, 2, Roundness: 0.1f));
+            Fitted(session.Ui["ui.tablesBroken"], area.X + 14, area.Y + 8, area.Width - 28, Layout.SmallSize, Ink.Lamp);
+            var y = area.Y + 32;
+            foreach (var line in TextFitter.Wrap(measure, fault, Layout.DetailSize, area.Width - 28, Layout.BannerLines))
+            {
+                Text(line, area.X + 14, y, Layout.DetailSize, Ink.Text, source: fault);
+                y += 20;
             }
         }
 

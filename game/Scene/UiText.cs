@@ -11,8 +11,20 @@ namespace Game.Scene;
 /// </summary>
 internal sealed class UiText(TbTextLocalized texts)
 {
+    private TbTextLocalized _texts = texts;
     private TextTranslator _translate = TextLocalizer.For(texts, Language.English);
     private Language _language = Language.English;
+
+    /// <summary>The text table looked in; a reload of the tables hands over its new one.</summary>
+    public TbTextLocalized Texts
+    {
+        get => _texts;
+        set
+        {
+            _texts = value;
+            _translate = TextLocalizer.For(value, _language);
+        }
+    }
 
     public Language Language
     {
@@ -20,14 +32,14 @@ internal sealed class UiText(TbTextLocalized texts)
         set
         {
             _language = value;
-            _translate = TextLocalizer.For(texts, value);
+            _translate = TextLocalizer.For(_texts, value);
         }
     }
 
     public string this[string key] => _translate(key, key) ?? key;
 
     /// <summary>The text of <paramref name="key"/>, or <paramref name="fallback"/> when the table has no row for it.</summary>
-    public string Or(string key, string fallback) => texts.GetOrDefault(key) is null ? fallback : this[key];
+    public string Or(string key, string fallback) => _texts.GetOrDefault(key) is null ? fallback : this[key];
 
     /// <summary>The text of <paramref name="key"/> with each "{name}" replaced by its value.</summary>
     public string Format(string key, params ReadOnlySpan<(string Name, string Value)> values)

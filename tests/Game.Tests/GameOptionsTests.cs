@@ -45,6 +45,21 @@ public sealed partial class GameOptionsTests
     }
 
     [Fact]
+    public void Help_AndTheReadmesOptions_NameTheSameOptions()
+    {
+        var readme = File.ReadAllText(Path.Combine(SessionFixture.RepoRoot(), "README.md")).ReplaceLineEndings("\n");
+        var at = readme.IndexOf("\nOptions: ", StringComparison.Ordinal);
+        Assert.True(at >= 0, "the README has no paragraph of options");
+        var paragraph = readme[at..readme.IndexOf("\n\n", at + 1, StringComparison.Ordinal)];
+
+        var inHelp = HelpOption().Matches(GameOptions.Usage).Select(m => m.Groups[1].Value).Order(StringComparer.Ordinal);
+        var inReadme = ReadmeOption().Matches(paragraph).Select(m => m.Groups[1].Value).Distinct().Order(StringComparer.Ordinal);
+
+        Assert.Contains("--no-watch", inHelp);
+        Assert.Equal(inHelp, inReadme);
+    }
+
+    [Fact]
     public void EverySettingTheHelpLists_IsReadFromTheEnvironment()
     {
         var environment = new System.Collections.Hashtable();
@@ -81,6 +96,13 @@ public sealed partial class GameOptionsTests
         Assert.Contains(message, error, StringComparison.Ordinal);
         Assert.DoesNotContain("   at ", error + await output, StringComparison.Ordinal);
     }
+
+    [GeneratedRegex(@"^  (--[a-z-]+)", RegexOptions.Multiline)]
+    private static partial Regex HelpOption();
+
+    // An option of the game as the README writes it: `--name` or `--name VALUE`.
+    [GeneratedRegex(@"`(--[a-z-]+)[ `=]")]
+    private static partial Regex ReadmeOption();
 
     // A row of the README's settings table: | `shareLink` | `DEEPVEIN_SHARE_LINK` | what |
     [GeneratedRegex(@"^\| `([A-Za-z]+)` \| `(DEEPVEIN_[A-Z_]+)` \|", RegexOptions.Multiline)]

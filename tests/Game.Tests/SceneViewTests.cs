@@ -60,11 +60,18 @@ public sealed partial class SceneViewTests
         game.Click("logoutBtn");
         game.Frame();
         Look();
+        // A change to the tables that does not load: the banner's own words are the table's, its
+        // place in the files is data.
+        var fault = BrokenTablesFault();
+        game.Session.Apply(new TableReload(null, language, fault));
+        Look();
+        Assert.Contains(fault, texts);
 
         var column = TextLocalizer.For(game.Tables.TbTextLocalized, language);
         var fragments = game.Tables.TbTextLocalized.DataList
             .SelectMany(row => Placeholder().Split(column(row.Key, row.TextEn) ?? ""))
             .Append(game.Network.PlayerName)
+            .Append(fault)
             .Append(game.Scene.Social.ShareLink)
             .Append(game.Network.ApplicationId)
             .Concat(Frontend.Behaviours.FacebookSDK.ReadPermissions)
@@ -235,6 +242,21 @@ public sealed partial class SceneViewTests
 
             Assert.Contains(screen.Items, i => i.Kind == DrawKind.Text && i.Text!.EndsWith(TextFitter.Ellipsis, StringComparison.Ordinal));
             Assert.True(measure.CharactersMeasured < 40_000, $"{measure.CharactersMeasured} characters measured for one frame");
+        }
+        finally
+        {
+            Directory.Delete(copy, recursive: true);
+        }
+    }
+
+    private static string BrokenTablesFault()
+    {
+        var copy = SessionFixture.CopyOfTheTables("deepvein-broken-");
+        try
+        {
+            var level = Path.Combine(copy, "mainline", "level.json");
+            File.WriteAllText(level, File.ReadAllText(level).Replace("\"level\": 3,", "\"level\": \"three\",", StringComparison.Ordinal));
+            return TableCheck.TryLoad(copy, out _)!;
         }
         finally
         {

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Raylib_cs;
 
 namespace Game.Tests.Window;
@@ -130,6 +131,49 @@ public sealed class WindowTests : IDisposable
         Assert.Contains(game.Output, line => line.StartsWith("stderr: deepvein: the screenshot could not be written", StringComparison.Ordinal));
     }
 
+    /// <summary>
+    /// A designer's saves while the game runs and nobody touches it: each must reach the screen by
+    /// itself, the game waking for it from its sleep until the next input.
+    /// </summary>
+    [Fact]
+    public void TableFiles_SavedWhileTheGameRuns_ShowAtOnce_ABrokenOneShowsTheBanner_AndAFixClearsIt()
+    {
+        var tables = SessionFixture.CopyOfTheTables("deepvein-live-window-");
+        try
+        {
+            using var game = new RunningGame(_display, _folder, "--tables", tables);
+            game.WaitUntilReady();
+            game.Click("guestBtn");
+            game.Click("battleBtn");
+            game.WaitFor(() => game.Strings("drawnPanels") is ["mainmenu", "battle"], "the battle panel drawn");
+            var level = Path.Combine(tables, "mainline", "level.json");
+            var shipped = File.ReadAllText(level);
+            bool Shows(string text) => game.Strings("texts").Any(t => t.Contains(text, StringComparison.Ordinal));
+            bool Banner() => game.State().GetProperty("banner").ValueKind == JsonValueKind.Object;
+
+            File.WriteAllText(level, shipped.Replace(LiveTablesTests.Reward, """{"id": 1, "num": 4321}""", StringComparison.Ordinal));
+            game.WaitFor(() => Shows("×4,321"), "the changed reward on screen");
+            Assert.Equal(1, game.State().GetProperty("tables").GetProperty("reloads").GetInt32());
+            Assert.False(Banner());
+
+            File.WriteAllText(level, shipped.Replace("\"level\": 3,", "\"level\": \"three\",", StringComparison.Ordinal));
+            game.WaitFor(Banner, "the banner");
+            var fault = game.State().GetProperty("banner").GetProperty("fault").GetString()!;
+            Assert.StartsWith("mainline/level.json, row 1 (line 20, id 102): member \"level\"", fault, StringComparison.Ordinal);
+            Assert.True(Shows(fault) && Shows("×4,321"), "the banner over the data that last loaded");
+            Assert.True(BannerDrawn(game.Screenshot()), "no banner in the screenshot");
+
+            File.WriteAllText(level, shipped);
+            game.WaitFor(() => !Banner() && Shows("×120"), "the banner gone and the shipped reward back");
+            Assert.False(BannerDrawn(game.Screenshot()), "the banner still drawn");
+            Assert.Equal(0, game.Close());
+        }
+        finally
+        {
+            Directory.Delete(tables, recursive: true);
+        }
+    }
+
     [Fact]
     public void VirtualDisplay_LeavesNoLockFileOrSocket()
     {
@@ -142,6 +186,22 @@ public sealed class WindowTests : IDisposable
 
         Assert.False(File.Exists(lockFile), lockFile);
         Assert.False(File.Exists(socket), socket);
+    }
+
+    /// <summary>Whether a screenshot of the 450 by 800 window has the banner's red at its right edge, clear of its text.</summary>
+    private static bool BannerDrawn(string file)
+    {
+        var image = Raylib.LoadImage(file);
+        try
+        {
+            var scale = 450 / 540f;
+            var pixel = Raylib.GetImageColor(image, (int)(522 * scale), (int)(70 * scale));
+            return pixel.R > 70 && pixel.G < 40 && pixel.B < 45;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     [Fact]

@@ -1,0 +1,97 @@
+using cfg;
+
+namespace Game;
+
+/// <summary>What one reload of the table folder gave: a registry with its texts in <see cref="Language"/>, or the fault that kept it from loading.</summary>
+internal sealed record TableReload(Tables? Tables, Language Language, string? Fault);
+
+/// <summary>
+/// Loads the table folder again, away from the main thread, whenever <see cref="Reload"/> is
+/// called, and keeps the newest outcome until the main thread takes it between frames. Loads never
+/// overlap: a reload asked for during one runs once more after it, so the last outcome always
+/// reflects the files as they were after the last change.
+/// </summary>
+internal sealed class LiveTables(string folder, Func<Language> language)
+{
+    /// <summary>How long the files must be left alone before they are loaded: an editor's save of
+    /// several files is one reload, and a save still reaches the screen within half a second.</summary>
+    public static readonly TimeSpan Quiet = TimeSpan.FromMilliseconds(150);
+
+    private readonly Lock _lock = new();
+    private TableReload? _outcome;
+    private bool _running;
+    private bool _again;
+
+    /// <summary>Raised on the loading thread when an outcome is ready to take, so that a sleeping window can be woken.</summary>
+    public event Action? Ready;
+
+    public string Folder { get; } = folder;
+
+    /// <summary>
+    /// Whether a path in the table folder (relative, "/" between names) is a table file or a folder
+    /// on the way to one: only those change what loads.
+    /// </summary>
+    public static bool IsTablePath(string relative) =>
+        Tables.Layout.Any(t => t.File + TableFiles.Extension == relative || t.File.StartsWith(relative + "/", StringComparison.Ordinal));
+
+    /// <summary>Starts a load in the background, or asks the running one to load once more.</summary>
+    public void Reload()
+    {
+        lock (_lock)
+        {
+            if (_running)
+            {
+                _again = true;
+                return;
+            }
+            _running = true;
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(_ => Run(), null);
+    }
+
+    /// <summary>The newest outcome not yet taken, or null.</summary>
+    public TableReload? Take()
+    {
+        lock (_lock)
+        {
+            var outcome = _outcome;
+            _outcome = null;
+            return outcome;
+        }
+    }
+
+    /// <summary>Loads as the game does at start, then runs the text pass in the player's language, so the swap itself costs the main thread little.</summary>
+    public TableReload Load()
+    {
+        var current = language();
+        var fault = TableCheck.TryLoad(Folder, out var tables);
+        if (tables is null)
+        {
+            return new TableReload(null, current, fault);
+        }
+        tables.TranslateText(TextLocalizer.For(tables.TbTextLocalized, current));
+        return new TableReload(tables, current, null);
+    }
+
+    private void Run()
+    {
+        while (true)
+        {
+            var outcome = Load();
+            lock (_lock)
+            {
+                _outcome = outcome;
+            }
+            Ready?.Invoke();
+            lock (_lock)
+            {
+                if (!_again)
+                {
+                    _running = false;
+                    return;
+                }
+                _again = false;
+            }
+        }
+    }
+}

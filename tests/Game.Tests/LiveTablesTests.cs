@@ -1,0 +1,118 @@
+using cfg;
+using Game.Scene;
+
+namespace Game.Tests;
+
+public sealed class LiveTablesTests : IDisposable
+{
+    /// <summary>A value the battle panel shows: the gold reward of the first stage.</summary>
+    public const string Reward = """{"id": 1, "num": 120}""";
+
+    private readonly string _copy = SessionFixture.CopyOfTheTables("deepvein-live-");
+
+    public void Dispose() => Directory.Delete(_copy, recursive: true);
+
+    [Theory]
+    [InlineData("equip/equip.json", true)]
+    [InlineData("language.json", true)]
+    [InlineData("equip", true)]
+    [InlineData("equip/equip.json~", false)]
+    [InlineData("state.json", false)]
+    [InlineData("equip/notes.txt", false)]
+    public void IsTablePath_IsTrueForTableFilesAndTheirFolders(string path, bool table) =>
+        Assert.Equal(table, LiveTables.IsTablePath(path));
+
+    [Fact]
+    public void Reload_ShowsTheNewValue_ABrokenFileKeepsTheOldDataWithItsPlace_AndAFixClearsIt()
+    {
+        using var game = Playing();
+        var live = game.Session.Live!;
+        var level = Path.Combine(_copy, "mainline", "level.json");
+        var shipped = File.ReadAllText(level);
+
+        File.WriteAllText(level, shipped.Replace(Reward, """{"id": 1, "num": 4321}""", StringComparison.Ordinal));
+        game.Session.Apply(live.Load());
+        Assert.Contains(game.TextsOnScreen(), t => t.Contains("×4,321", StringComparison.Ordinal));
+        Assert.Equal(1, game.Session.TablesReloaded);
+
+        File.WriteAllText(level, shipped.Replace("\"level\": 3,", "\"level\": \"three\",", StringComparison.Ordinal));
+        var broken = live.Load();
+        Assert.Null(broken.Tables);
+        game.Session.Apply(broken);
+        var expected = TableCheck.TryLoad(_copy, out _);
+        Assert.Equal(expected, game.Session.TablesFault);
+        Assert.StartsWith("mainline/level.json, row 1 (line 20, id 102): member \"level\" is the string \"three\"", expected, StringComparison.Ordinal);
+        var texts = game.TextsOnScreen();
+        Assert.Contains(expected, texts);
+        Assert.Contains(game.Session.Ui["ui.tablesBroken"], texts);
+        Assert.Contains(texts, t => t.Contains("×4,321", StringComparison.Ordinal));
+
+        File.WriteAllText(level, shipped);
+        game.Session.Apply(live.Load());
+        Assert.Null(game.Session.TablesFault);
+        texts = game.TextsOnScreen();
+        Assert.DoesNotContain(game.Session.Ui["ui.tablesBroken"], texts);
+        Assert.Contains(texts, t => t.Contains("×120", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Reload_KeepsEachPanelsScroll_AndHoldsItWithinAListThatGotShorter()
+    {
+        using var game = Playing();
+        game.Click("heroBtn");
+        game.Frame();
+        for (var i = 0; i < 6; i++)
+        {
+            game.Session.Update(InputFrame.Idle with { Scroll = Layout.ScrollStep });
+            game.View();
+        }
+        var scrolled = game.Session.ScrollOf(game.Scene.Hero);
+        Assert.True(scrolled > 0);
+
+        game.Session.Apply(game.Session.Live!.Load());
+        game.View();
+        Assert.Equal(scrolled, game.Session.ScrollOf(game.Scene.Hero));
+
+        File.WriteAllText(Path.Combine(_copy, "player", "role_upgrade.json"), "[]");
+        File.WriteAllText(Path.Combine(_copy, "mount", "mount.json"), "[]");
+        game.Session.Apply(game.Session.Live!.Load());
+        game.View();
+        Assert.InRange(game.Session.ScrollOf(game.Scene.Hero), 0, scrolled - 1);
+    }
+
+    [Fact]
+    public void Reload_InTheBackground_IsTakenOnce_InTheLanguageShownWhenItIsTaken()
+    {
+        using var game = Playing(Language.Korean);
+        var live = game.Session.Live!;
+        using var ready = new SemaphoreSlim(0);
+        live.Ready += () => ready.Release();
+
+        live.Reload();
+        live.Reload();
+        Assert.True(ready.Wait(TimeSpan.FromSeconds(20)), "no reload came");
+        while (ready.Wait(TimeSpan.FromSeconds(2)))
+        {
+            // A reload asked for while one ran comes after it.
+        }
+        var reload = live.Take();
+        Assert.NotNull(reload);
+        Assert.Null(live.Take());
+        Assert.Equal(Language.Korean, reload.Language);
+
+        game.Session.SwitchLanguage(Language.English);
+        game.Session.Apply(reload);
+        Assert.Equal(reload.Tables!.TbTextLocalized.Get("pet.name.1").TextEn, reload.Tables.TbPet.DataList[0].Name);
+    }
+
+    private SessionFixture Playing(Language language = Language.English)
+    {
+        var game = new SessionFixture(language);
+        game.Session.Live = new LiveTables(_copy, () => game.Session.Ui.Language);
+        game.Frame();
+        game.Click("guestBtn");
+        game.Click("battleBtn");
+        game.Frame();
+        return game;
+    }
+}
