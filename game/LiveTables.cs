@@ -1,3 +1,4 @@
+using System.Threading.Tasks;
 using cfg;
 
 namespace Game;
@@ -28,11 +29,33 @@ internal sealed class LiveTables(string folder, Func<Language> language)
     public string Folder { get; } = folder;
 
     /// <summary>
-    /// Whether a path in the table folder (relative, "/" between names) is a table file or a folder
-    /// on the way to one: only those change what loads.
+    /// Starts watching the table folder and reloads after each settled change until the returned
+    /// watch is disposed; null, with the reason, when the system will not watch it (the kernel's
+    /// limit of watches may be reached, or the folder may have gone).
     /// </summary>
-    public static bool IsTablePath(string relative) =>
-        Tables.Layout.Any(t => t.File + TableFiles.Extension == relative || t.File.StartsWith(relative + "/", StringComparison.Ordinal));
+    public TableFolderWatch? Watch(out string? failure)
+    {
+        failure = null;
+        TableFolderWatch watch;
+        try
+        {
+            watch = new TableFolderWatch(Folder, Quiet);
+        }
+        catch (Exception e) when (e is IOException or ArgumentException or UnauthorizedAccessException)
+        {
+            failure = e.Message;
+            return null;
+        }
+        // Ends when the watch is disposed: its wait then answers false.
+        _ = Task.Run(async () =>
+        {
+            while (await watch.WaitAsync(CancellationToken.None).ConfigureAwait(false))
+            {
+                Reload();
+            }
+        });
+        return watch;
+    }
 
     /// <summary>Starts a load in the background, or asks the running one to load once more.</summary>
     public void Reload()

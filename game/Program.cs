@@ -58,7 +58,7 @@ try
     }
     // Disposed before the window: no reload may wake a window that is gone.
     string? unwatched = null;
-    using var watch = live is null ? null : FolderWatch.TryStart(folder, LiveTables.Quiet, live.Reload, LiveTables.IsTablePath, out unwatched);
+    using var watch = live?.Watch(out unwatched);
     if (unwatched is not null)
     {
         log.Info($"Changes to the table files are not shown until the game starts again: the folder cannot be watched ({unwatched})");

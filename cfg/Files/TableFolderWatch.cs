@@ -10,8 +10,8 @@ namespace cfg;
 /// <remarks>
 /// Two ways to wait, for two kinds of caller: <see cref="WaitAsync"/> for a loop that has nothing
 /// else to do (the <c>cfg watch</c> command), <see cref="TryTake"/> for a game loop that asks once
-/// a frame and never blocks. Only files named *.json and folders count; an editor's swap and
-/// backup files do not.
+/// a frame and never blocks. Only the registry's table files and the folders on the way to them
+/// count: an editor's swap and backup files, or a state file a tool keeps beside the tables, do not.
 /// </remarks>
 public sealed class TableFolderWatch : IDisposable
 {
@@ -19,6 +19,7 @@ public sealed class TableFolderWatch : IDisposable
     public static readonly TimeSpan DefaultQuietPeriod = TimeSpan.FromMilliseconds(150);
 
     private readonly FileSystemWatcher _watcher;
+    private readonly string _root;
     private readonly TimeSpan _quietPeriod;
     private readonly Lock _gate = new();
     private TaskCompletionSource _changed = new(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -35,7 +36,8 @@ public sealed class TableFolderWatch : IDisposable
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         _quietPeriod = quietPeriod ?? DefaultQuietPeriod;
-        _watcher = new FileSystemWatcher(Path.GetFullPath(folder))
+        _root = Path.GetFullPath(folder);
+        _watcher = new FileSystemWatcher(_root)
         {
             IncludeSubdirectories = true,
             NotifyFilter = NotifyFilters.FileName | NotifyFilters.DirectoryName | NotifyFilters.LastWrite | NotifyFilters.Size,
@@ -147,12 +149,15 @@ public sealed class TableFolderWatch : IDisposable
         }
     }
 
-    /// <summary>A table file, or a folder (which may hold table files); not "equip.json.swp" or "equip.json~".</summary>
-    private static bool Counts(string path)
-    {
-        var extension = Path.GetExtension(path);
-        return extension.Length == 0 || extension.Equals(TableFiles.Extension, StringComparison.OrdinalIgnoreCase);
-    }
+    private bool Counts(string path) => IsTablePath(Path.GetRelativePath(_root, path).Replace(Path.DirectorySeparatorChar, '/'));
+
+    /// <summary>
+    /// Whether a path inside a table folder (relative, "/" between names) is one of the registry's
+    /// table files ("equip/equip.json") or a folder on the way to one ("equip"): only those change
+    /// what loads.
+    /// </summary>
+    internal static bool IsTablePath(string relative) =>
+        Tables.Layout.Any(t => t.File + TableFiles.Extension == relative || t.File.StartsWith(relative + "/", StringComparison.Ordinal));
 
     private void Touch()
     {

@@ -12,15 +12,42 @@ public sealed class LiveTablesTests : IDisposable
 
     public void Dispose() => Directory.Delete(_copy, recursive: true);
 
-    [Theory]
-    [InlineData("equip/equip.json", true)]
-    [InlineData("language.json", true)]
-    [InlineData("equip", true)]
-    [InlineData("equip/equip.json~", false)]
-    [InlineData("state.json", false)]
-    [InlineData("equip/notes.txt", false)]
-    public void IsTablePath_IsTrueForTableFilesAndTheirFolders(string path, bool table) =>
-        Assert.Equal(table, LiveTables.IsTablePath(path));
+    [Fact]
+    public void Watch_ASaveOfSeveralFiles_IsOneReload_AndAStateFileBesideTheTablesNone()
+    {
+        var live = new LiveTables(_copy, () => Language.English);
+        var ready = 0;
+        using var reloaded = new SemaphoreSlim(0);
+        live.Ready += () =>
+        {
+            Interlocked.Increment(ref ready);
+            reloaded.Release();
+        };
+        using var watch = live.Watch(out var failure);
+        Assert.Null(failure);
+
+        foreach (var file in new[] { "setup.json", "pet/pet.json", "mainline/level.json", "setup.json" })
+        {
+            File.AppendAllText(Path.Combine(_copy, file), "\n");
+            Thread.Sleep(30);
+        }
+        Assert.True(reloaded.Wait(TimeSpan.FromSeconds(10)), "no reload after the save");
+        Assert.NotNull(live.Take()?.Tables);
+        File.WriteAllText(Path.Combine(_copy, "state.json"), "{}");
+        Assert.False(reloaded.Wait(TimeSpan.FromSeconds(1)), "a file that is no table started a reload");
+        Assert.Equal(1, Volatile.Read(ref ready));
+    }
+
+    [Fact]
+    public void Watch_AFolderThatIsGone_SaysWhy_AndWatchesNothing()
+    {
+        var live = new LiveTables(Path.Combine(_copy, "gone"), () => Language.English);
+
+        using var watch = live.Watch(out var failure);
+
+        Assert.Null(watch);
+        Assert.Contains("gone", failure, StringComparison.Ordinal);
+    }
 
     [Fact]
     public void Reload_ShowsTheNewValue_ABrokenFileKeepsTheOldDataWithItsPlace_AndAFixClearsIt()

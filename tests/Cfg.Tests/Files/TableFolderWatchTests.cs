@@ -84,6 +84,28 @@ public sealed class TableFolderWatchTests : IDisposable
     }
 
     [Fact]
+    public async Task WaitAsync_FilesThatAreNoTables_AreNoChange()
+    {
+        using var watch = new TableFolderWatch(_folder, Quiet);
+
+        Write("state.json");
+        Write("equip/notes.json");
+
+        Assert.False(await Wait(watch, Quiet * 1.5));
+    }
+
+    [Theory]
+    [InlineData("equip/equip.json", true)]
+    [InlineData("language.json", true)]
+    [InlineData("equip", true)]
+    [InlineData("equip/equip.json~", false)]
+    [InlineData("state.json", false)]
+    [InlineData("equip/notes.txt", false)]
+    [InlineData("equipment/equip.json", false)]
+    public void IsTablePath_IsTrueForTableFilesAndTheirFolders(string path, bool table) =>
+        Assert.Equal(table, TableFolderWatch.IsTablePath(path));
+
+    [Fact]
     public void Constructor_NoFolder_Throws() =>
         Assert.ThrowsAny<ArgumentException>(() => new TableFolderWatch(Path.Combine(_folder, "absent")));
 
