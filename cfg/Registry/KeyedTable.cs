@@ -46,16 +46,24 @@ internal static class KeyedTable
         if (t_rowThreads > 1 && rows >= ParallelRows)
         {
             FillOnThreads(document, read, keyOf, t_rowThreads, map, list);
-            return;
         }
-        foreach (var row in document.Children)
+        else
         {
-            var record = read(row);
-            list.Add(record);
-            if (!map.TryAdd(keyOf(record), record))
+            foreach (var row in document.Children)
             {
-                ThrowDuplicate(keyOf(record));
+                var record = read(row);
+                list.Add(record);
+                if (!map.TryAdd(keyOf(record), record))
+                {
+                    ThrowDuplicate(keyOf(record));
+                }
             }
+        }
+        if (rows > PresizedRows)
+        {
+            // A larger table grew by doubling past the room made for it; it keeps only its rows.
+            list.Capacity = list.Count;
+            map.TrimExcess();
         }
     }
 
