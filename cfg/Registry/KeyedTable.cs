@@ -1,7 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Runtime.CompilerServices;
-using System.Runtime.ExceptionServices;
 
 namespace cfg;
 
@@ -13,15 +12,6 @@ internal static class KeyedTable
 {
     /// <summary>The most rows a table makes room for before reading them; larger tables grow.</summary>
     internal const int PresizedRows = 4096;
-
-    // A table this large is worth reading on several threads when the load allows it; the rows
-    // are handed out in batches of a few dozen, within windows that bound the rows in flight.
-    private const int ParallelRows = 1024;
-    private const int RowBatch = 64;
-    private const int RowWindow = 16 * 1024;
-
-    [ThreadStatic]
-    private static int t_rowThreads;
 
     /// <summary>
     /// Reads every child of <paramref name="document"/> as one row, in document order: the
@@ -43,20 +33,13 @@ internal static class KeyedTable
         var count = Math.Min(rows, PresizedRows);
         map = new Dictionary<TKey, TRecord>(count);
         list = new List<TRecord>(count);
-        if (t_rowThreads > 1 && rows >= ParallelRows)
+        foreach (var row in document.Children)
         {
-            FillOnThreads(document, read, keyOf, t_rowThreads, map, list);
-        }
-        else
-        {
-            foreach (var row in document.Children)
+            var record = read(row);
+            list.Add(record);
+            if (!map.TryAdd(keyOf(record), record))
             {
-                var record = read(row);
-                list.Add(record);
-                if (!map.TryAdd(keyOf(record), record))
-                {
-                    ThrowDuplicate(keyOf(record));
-                }
+                ThrowDuplicate(keyOf(record));
             }
         }
         if (rows > PresizedRows)
@@ -65,102 +48,6 @@ internal static class KeyedTable
             list.Capacity = list.Count;
             map.TrimExcess();
         }
-    }
-
-    /// <summary>
-    /// Lets the tables built on this thread until the scope ends read their rows on up to
-    /// <paramref name="threads"/> threads; the parallel load sets it around each table it builds.
-    /// </summary>
-    internal static RowThreadsScope ReadRowsOnThreads(int threads)
-    {
-        var scope = new RowThreadsScope(t_rowThreads);
-        t_rowThreads = threads;
-        return scope;
-    }
-
-    /// <summary>
-    /// Reads rows a window at a time: each window's rows are read in batches on several threads,
-    /// then added to the list and the map in document order on this thread, so the rows kept, the
-    /// first failing row and the first repeated key are those of the sequential fill. A window
-    /// bounds what is held beyond the table itself, and a failure ends the fill at its window.
-    /// </summary>
-    private static void FillOnThreads<TKey, TRecord>(
-        JsonValue document,
-        Func<JsonValue, TRecord> read,
-        Func<TRecord, TKey> keyOf,
-        int threads,
-        Dictionary<TKey, TRecord> map,
-        List<TRecord> list)
-        where TKey : notnull
-    {
-        var window = new JsonValue[Math.Min(document.ChildCount, RowWindow)];
-        var records = new TRecord[window.Length];
-        var options = new ParallelOptions { MaxDegreeOfParallelism = threads };
-        var filled = 0;
-        foreach (var row in document.Children)
-        {
-            window[filled++] = row;
-            if (filled == window.Length)
-            {
-                AddWindow(window, records, filled, read, keyOf, options, map, list);
-                filled = 0;
-            }
-        }
-        AddWindow(window, records, filled, read, keyOf, options, map, list);
-    }
-
-    private static void AddWindow<TKey, TRecord>(
-        JsonValue[] window,
-        TRecord[] records,
-        int count,
-        Func<JsonValue, TRecord> read,
-        Func<TRecord, TKey> keyOf,
-        ParallelOptions options,
-        Dictionary<TKey, TRecord> map,
-        List<TRecord> list)
-        where TKey : notnull
-    {
-        var firstFault = count;
-        ExceptionDispatchInfo? fault = null;
-        var gate = new Lock();
-        Parallel.For(0, (count + RowBatch - 1) / RowBatch, options, batch =>
-        {
-            var end = Math.Min(count, (batch + 1) * RowBatch);
-            // Each batch stops at its first failing row, and a batch after a known failure need
-            // not start: only the earliest failing row of the window can be the fill's error.
-            for (var i = batch * RowBatch; i < end && i < Volatile.Read(ref firstFault); i++)
-            {
-                try
-                {
-                    records[i] = read(window[i]);
-                }
-#pragma warning disable CA1031 // Kept and raised on the filling thread, once the rows before it are added.
-                catch (Exception e)
-#pragma warning restore CA1031
-                {
-                    lock (gate)
-                    {
-                        if (i < firstFault)
-                        {
-                            fault = ExceptionDispatchInfo.Capture(e);
-                            Volatile.Write(ref firstFault, i);
-                        }
-                    }
-                    return;
-                }
-            }
-        });
-        for (var i = 0; i < firstFault; i++)
-        {
-            var record = records[i];
-            list.Add(record);
-            if (!map.TryAdd(keyOf(record), record))
-            {
-                ThrowDuplicate(keyOf(record));
-            }
-        }
-        fault?.Throw();
-        Array.Clear(window, 0, count);
     }
 
     /// <summary>
@@ -198,11 +85,6 @@ internal static class KeyedTable
 
     /// <summary>The key's text in the messages: decimal, "True"/"False", or the text itself.</summary>
     internal static string KeyText<TKey>(TKey key) => Convert.ToString(key, CultureInfo.InvariantCulture) ?? "";
-
-    internal readonly struct RowThreadsScope(int previous) : IDisposable
-    {
-        public void Dispose() => t_rowThreads = previous;
-    }
 
     [DoesNotReturn]
     [MethodImpl(MethodImplOptions.NoInlining)]

@@ -59,10 +59,7 @@ internal static class TableLoads
                 }
                 try
                 {
-                    using (KeyedTable.ReadRowsOnThreads(workers))
-                    {
-                        built[i] = layout[i].LoadTable(loader);
-                    }
+                    built[i] = layout[i].LoadTable(loader);
                 }
 #pragma warning disable CA1031 // Every error is kept, to be raised in load order once all tables before it are known.
                 catch (Exception e)

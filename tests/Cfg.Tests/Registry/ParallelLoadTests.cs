@@ -12,8 +12,9 @@ namespace Cfg.Tests.Registry;
 /// </summary>
 public sealed class ParallelLoadTests : IDisposable
 {
-    // Large enough that both tables read their rows on several threads, in several batches.
-    private const int BigTableRows = 3_000;
+    // Two tables larger than the room a table makes for its rows up front, so that a fault in them
+    // is found only after thousands of rows have been read while the other tables load.
+    private const int BigTableRows = 5_000;
     private const long SizeLimit = 1_000_000;
 
     private static readonly LoadOptions s_options = new() { MaxDegreeOfParallelism = 8, SizeLimit = SizeLimit };
@@ -195,8 +196,8 @@ public sealed class ParallelLoadTests : IDisposable
     {
         { "a bad row before a repeated key", [(1_100, Fault.MissingMember), (1_500, Fault.DuplicateKey), (2_900, Fault.DuplicateKey)] },
         { "a repeated key before a bad row", [(1_100, Fault.DuplicateKey), (1_101, Fault.RowNotObject), (2_500, Fault.DuplicateKey)] },
-        { "two repeated keys in different batches", [(2_900, Fault.DuplicateKey), (1_700, Fault.DuplicateKey)] },
-        { "a bad row in the first batch, repeated keys after it", [(3, Fault.RowNotObject), (2_000, Fault.DuplicateKey)] },
+        { "two repeated keys, the later one first in the file", [(2_900, Fault.DuplicateKey), (1_700, Fault.DuplicateKey)] },
+        { "a bad row near the top, repeated keys after it", [(3, Fault.RowNotObject), (2_000, Fault.DuplicateKey)] },
         { "the last row", [(BigTableRows - 1, Fault.DuplicateKey)] },
     };
 
