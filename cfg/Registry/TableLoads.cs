@@ -18,9 +18,12 @@ internal static class TableLoads
     {
         ArgumentNullException.ThrowIfNull(loader);
         var built = new IConfigNode[layout.Count];
-        for (var i = 0; i < built.Length; i++)
+        using (StringPool.Use(new StringPool()))
         {
-            built[i] = layout[i].LoadTable(loader);
+            for (var i = 0; i < built.Length; i++)
+            {
+                built[i] = layout[i].LoadTable(loader);
+            }
         }
         return built;
     }
@@ -51,15 +54,20 @@ internal static class TableLoads
             // One table at a time to each thread, in the order given, rather than ranges of them.
             Partitioner.Create(heaviestFirst, EnumerablePartitionerOptions.NoBuffering),
             new ParallelOptions { MaxDegreeOfParallelism = workers },
-            i =>
+            // A pool is one thread's: each worker shares the texts of the tables it reads.
+            static () => new StringPool(),
+            (i, _, pool) =>
             {
                 if (i > Volatile.Read(ref firstFault))
                 {
-                    return;
+                    return pool;
                 }
                 try
                 {
-                    built[i] = layout[i].LoadTable(loader);
+                    using (StringPool.Use(pool))
+                    {
+                        built[i] = layout[i].LoadTable(loader);
+                    }
                 }
 #pragma warning disable CA1031 // Every error is kept, to be raised in load order once all tables before it are known.
                 catch (Exception e)
@@ -68,7 +76,9 @@ internal static class TableLoads
                     faults[i] = ExceptionDispatchInfo.Capture(e);
                     LowerTo(ref firstFault, i);
                 }
-            });
+                return pool;
+            },
+            static _ => { });
         if (firstFault < layout.Count)
         {
             faults[firstFault]!.Throw();
