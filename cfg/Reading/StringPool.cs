@@ -1,3 +1,5 @@
+using System.Buffers.Binary;
+using System.Numerics;
 using System.Text;
 
 namespace cfg;
@@ -27,7 +29,7 @@ internal sealed class StringPool
     [ThreadStatic]
     private static StringPool? t_current;
 
-    private string?[] _slots = new string?[FirstSlots];
+    private Entry[] _slots = new Entry[FirstSlots];
     private int _count;
 
     /// <summary>How many places the pool has now; never more than 65,536.</summary>
@@ -51,61 +53,99 @@ internal sealed class StringPool
         {
             return Encoding.UTF8.GetString(utf8);
         }
-        // A UTF-8 text has at most as many UTF-16 units as bytes.
-        Span<char> buffer = stackalloc char[MaxPooledBytes];
-        var chars = buffer[..Encoding.UTF8.GetChars(utf8, buffer)];
-        var hash = string.GetHashCode(chars);
+        // A text met again is found by the hash of its bytes and neither decoded nor allocated.
+        var hash = Hash(utf8);
         var slots = _slots;
         var mask = slots.Length - 1;
         for (var probe = 0; probe < Probes; probe++)
         {
-            var index = (hash + probe) & mask;
-            var held = slots[index];
-            if (held is null)
+            ref var entry = ref slots[(hash + probe) & mask];
+            if (entry.Text is null)
             {
-                var text = new string(chars);
-                slots[index] = text;
+                var text = Encoding.UTF8.GetString(utf8);
+                entry = new Entry(text, hash);
                 if (++_count > slots.Length / 2 && slots.Length < MaxSlots)
                 {
                     Grow();
                 }
                 return text;
             }
-            if (held.AsSpan().SequenceEqual(chars))
+            if (entry.Hash == hash && Holds(entry.Text, utf8))
             {
-                return held;
+                return entry.Text;
             }
         }
-        // Full around here: the newest text takes the first place, the pool stays the same size.
-        var fresh = new string(chars);
-        slots[hash & mask] = fresh;
+        // Full around here: the newest text takes the first place, and the pool stays the same size.
+        var fresh = Encoding.UTF8.GetString(utf8);
+        slots[hash & mask] = new Entry(fresh, hash);
         return fresh;
+    }
+
+    /// <summary>Whether <paramref name="text"/> is the text of <paramref name="utf8"/>.</summary>
+    private static bool Holds(string text, ReadOnlySpan<byte> utf8)
+    {
+        // A UTF-8 text has at most as many UTF-16 units as bytes, and as many exactly when it is ASCII.
+        if (text.Length == utf8.Length)
+        {
+            return Ascii.Equals(utf8, text);
+        }
+        if (text.Length > utf8.Length)
+        {
+            return false;
+        }
+        Span<char> chars = stackalloc char[MaxPooledBytes];
+        return chars[..Encoding.UTF8.GetChars(utf8, chars)].SequenceEqual(text);
+    }
+
+    // Names are short: up to eight bytes the hash is the bytes themselves, longer texts mix their
+    // first and last eight bytes with the length; the bytes are compared in full anyway.
+    private static int Hash(ReadOnlySpan<byte> utf8)
+    {
+        ulong hash;
+        if (utf8.Length < 8)
+        {
+            hash = (ulong)utf8.Length << 56;
+            for (var i = 0; i < utf8.Length; i++)
+            {
+                hash |= (ulong)utf8[i] << (8 * i);
+            }
+        }
+        else
+        {
+            hash = (BinaryPrimitives.ReadUInt64LittleEndian(utf8) * 0x9E3779B97F4A7C15)
+                ^ BitOperations.RotateLeft(BinaryPrimitives.ReadUInt64LittleEndian(utf8[^8..]), 29)
+                ^ (ulong)utf8.Length;
+        }
+        hash *= 0xFF51AFD7ED558CCD;
+        return (int)(hash >> 40);
     }
 
     private void Grow()
     {
         var old = _slots;
-        var slots = new string?[old.Length * 2];
+        var slots = new Entry[old.Length * 2];
         var mask = slots.Length - 1;
-        foreach (var text in old)
+        foreach (var entry in old)
         {
-            if (text is null)
+            if (entry.Text is null)
             {
                 continue;
             }
-            var hash = string.GetHashCode(text.AsSpan());
+            var hash = entry.Hash;
             for (var probe = 0; probe < Probes; probe++)
             {
-                var index = (hash + probe) & mask;
-                if (slots[index] is null)
+                ref var place = ref slots[(hash + probe) & mask];
+                if (place.Text is null)
                 {
-                    slots[index] = text;
+                    place = entry;
                     break;
                 }
             }
         }
         _slots = slots;
     }
+
+    private readonly record struct Entry(string Text, int Hash);
 
     internal readonly struct Scope(StringPool? previous) : IDisposable
     {
