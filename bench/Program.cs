@@ -3,12 +3,19 @@ using Cfg.Benchmarks;
 
 // With no arguments: every benchmark at both scales, then the memory report and the chart.
 // With arguments: BenchmarkDotNet's own (--filter '*Load*', --list flat), "memory" alone, or
-// "generate <rows per table> [folder]" to write a generated data set to disk and load it back.
+// "generate <rows per table> [folder]" to write a generated data set to disk and load it back,
+// or "startup [runs] [-p:Name=value ...]" to publish both programs three ways and time their start.
 if (args is ["generate", var rowsText, .. var rest])
 {
     var rows = int.Parse(rowsText, System.Globalization.CultureInfo.InvariantCulture);
     var folder = rest is [var given] ? given : Path.Combine("bench", "out", $"rows-{rows}");
     Console.WriteLine(DataGenerator.WriteAndCheck(rows, folder));
+    return;
+}
+if (args is ["startup", .. var options])
+{
+    var runs = options is [var count, ..] && int.TryParse(count, System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : 10;
+    Console.WriteLine(StartupBenchmark.Run(runs, [.. options.Where(o => o.StartsWith("-p:", StringComparison.Ordinal))]));
     return;
 }
 if (args is ["memory"])

@@ -39,7 +39,7 @@ internal sealed record GameOptions
             (o, v) => o with { Frames = long.TryParse(v, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : throw new FormatException("--frames takes a positive whole number") }),
         new("--screenshot", "FILE", "write the last frame to FILE (PNG); goes with --frames",
             (o, v) => o with { Screenshot = v }),
-        new("--show-log", null, "start with the debug log shown (Tab shows and hides it)", (o, _) => o with { ShowLog = true }),
+        new("--show-log", null, "start with the debug log shown (F1 shows and hides it)", (o, _) => o with { ShowLog = true }),
         new("--help", null, "this text", (o, _) => o with { Help = true }, Alias: "-h"),
     ];
 

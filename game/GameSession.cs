@@ -1,4 +1,4 @@
-using System.Text.Json;
+using System.Globalization;
 using cfg;
 using Frontend.Offline;
 using Frontend.Scene;
@@ -8,37 +8,41 @@ namespace Game;
 
 /// <summary>
 /// One run of the game without its window: the data, the scene, the offline network, the current
-/// language and what each panel lists. The window feeds it frames and clicks; tests do the same
-/// without one.
+/// language, what each panel lists, and what the player's input does. The window hands it each
+/// frame's input and draws what <see cref="SceneView"/> makes of it; tests do the same without one.
 /// </summary>
 internal sealed class GameSession
 {
+    /// <summary>The frame rate of an animation that only shows that something is under way.</summary>
+    public const int SpinnerFramesPerSecond = 15;
+
+    /// <summary>The frame rate while results are due now, so that they show at once.</summary>
+    public const int BusyFramesPerSecond = 60;
+
+    /// <summary>The store's products as goods of the game's own table, for their names on screen.</summary>
+    private static readonly Dictionary<string, int> s_productGoods = new(StringComparer.Ordinal) { ["diamond"] = 2 };
+
     private readonly Tables _tables;
     private readonly OfflineSocialNetwork _network;
-    private readonly string? _statePath;
+    private readonly TimeProvider _time;
     private readonly Dictionary<SceneObject, IReadOnlyList<ContentLine>> _lines = [];
     private readonly Dictionary<SceneObject, float> _scroll = [];
-    private string? _lastState;
     private bool _ready;
 
-    public GameSession(Tables tables, OfflineSocialNetwork network, DebugLog log, GameScene scene, Language language, string? statePath)
+    public GameSession(Tables tables, OfflineSocialNetwork network, DebugLog log, GameScene scene, Language language, string? statePath, TimeProvider? time = null)
     {
         _tables = tables;
         _network = network;
-        _statePath = statePath;
+        _time = time ?? TimeProvider.System;
+        State = statePath is null ? null : new StateFile(statePath);
         Log = log;
         Scene = scene;
         Ui = new UiText(tables.TbTextLocalized);
         scene.LanguageRequested += SwitchLanguage;
+        scene.SavedPlayer = () => network.SavedSessionPlayer;
+        network.Noticed += notice => Notice = notice;
         SwitchLanguage(language);
     }
-
-    /// <summary>The prompt's box and its two buttons, in scene coordinates.</summary>
-    public static Rect PromptArea { get; } = new(40, 330, 460, 300);
-
-    public static Rect PromptCancel { get; } = new(60, 550, 200, 56);
-
-    public static Rect PromptAccept { get; } = new(280, 550, 200, 56);
 
     public DebugLog Log { get; }
 
@@ -46,28 +50,59 @@ internal sealed class GameSession
 
     public UiText Ui { get; }
 
+    public StateFile? State { get; }
+
     public bool ShowLog { get; set; }
+
+    /// <summary>Set when the player asked to quit.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Set for the frame in which the player asked for a screenshot.</summary>
+    public bool ScreenshotRequested { get; private set; }
 
     /// <summary>The languages whose every character the fonts can draw; English always, as the last resort.</summary>
     public IReadOnlySet<Language> Drawable { get; private set; } = new HashSet<Language> { Language.Chinese, Language.English, Language.Korean };
 
     public string FontName { get; private set; } = "";
 
+    /// <summary>What the window reports of its text after each frame: window pixels per scene unit it rasterises at, and how many characters no font had.</summary>
+    public (float PixelsPerUnit, int MissingGlyphs) TextReport { get; set; } = (1, 0);
+
     public PendingPrompt? Prompt => _network.CurrentPrompt;
 
-    /// <summary>True while nothing will change without the player: no callback is due and no dialog waits.</summary>
-    public bool IsIdle => !_network.HasPendingCallbacks;
+    /// <summary>The latest outcome the network reported, shown until the player's next press.</summary>
+    public NetworkNotice? Notice { get; private set; }
 
-    public string PlayerLine => _network.IsSignedIn && _network.CurrentToken is { } token
-        ? $"● {token.UserId}"
-        : "○ offline";
+    /// <summary>The control the keyboard moves between; null until Tab or an arrow is pressed.</summary>
+    public string? Focus { get; private set; }
 
-    /// <summary>Every character the game may draw, so the font holds those glyphs and no others.</summary>
+    /// <summary>The control under the pointer.</summary>
+    public string? Hover { get; private set; }
+
+    /// <summary>The control the pointer went down on and is still held over.</summary>
+    public string? Pressed { get; private set; }
+
+    /// <summary>Whether a result is being waited for: the spinner turns.</summary>
+    public bool IsWaiting => _network.NextCallbackDue is { } due && due > _time.GetUtcNow();
+
+    /// <summary>
+    /// How often the next frames must come: null when nothing will change without the player (the
+    /// window then sleeps until the next input), the spinner's rate while a result is awaited, and
+    /// a full rate while results are due.
+    /// </summary>
+    public int? FrameRate => _network.NextCallbackDue is not { } due ? null
+        : due > _time.GetUtcNow() ? SpinnerFramesPerSecond
+        : BusyFramesPerSecond;
+
+    /// <summary>The line under the main menu's title: who is signed in, or that nobody is.</summary>
+    public string PlayerLine => _network.IsSignedIn ? "● " + _network.PlayerName : "○ " + Ui["ui.offline"];
+
+    /// <summary>Every character of the shipped texts, so that a language whose characters no font has is known at start.</summary>
     public IReadOnlyCollection<int> Codepoints()
     {
         var texts = _tables.TbTextLocalized.DataList.SelectMany(r => new[] { r.TextCn, r.TextEn, r.TextKr })
             .Concat(_tables.TbMainline.DataList.Select(m => m.Name))
-            .Concat([UiText.NameOf(Language.Chinese), UiText.NameOf(Language.Korean), "●○×·…⏎"]);
+            .Append("●○×·…");
         var set = new SortedSet<int>(Enumerable.Range(32, 95));
         foreach (var text in texts)
         {
@@ -90,7 +125,7 @@ internal sealed class GameSession
         foreach (var language in new[] { Language.Chinese, Language.Korean })
         {
             var column = TextLocalizer.For(_tables.TbTextLocalized, language);
-            var texts = _tables.TbTextLocalized.DataList.Select(row => column(row.Key, row.TextEn) ?? "").Append(UiText.NameOf(language));
+            var texts = _tables.TbTextLocalized.DataList.Select(row => column(row.Key, row.TextEn) ?? "");
             if (texts.All(text => text.EnumerateRunes().All(rune => drawable.Contains(rune.Value))))
             {
                 languages.Add(language);
@@ -107,27 +142,111 @@ internal sealed class GameSession
         }
     }
 
-    public string Caption(UiButton button) =>
-        button.Layer is null && button.Name.StartsWith("lang-", StringComparison.Ordinal)
-            && TextLocalizer.FromCode(button.Name[5..]) is { } language && !Drawable.Contains(language)
-            ? language.ToString()
-            : button.Caption(Ui);
-
-    public void BeginFrame(TimeSpan elapsed)
+    /// <summary>A scene button's caption; a language the fonts cannot draw is named in English.</summary>
+    public string Caption(UiButton button)
     {
-        _ = elapsed;
+        foreach (var language in GameScene.Languages)
+        {
+            if (button.Layer is null && button.Name == GameScene.LanguageButtonName(language) && !Drawable.Contains(language))
+            {
+                return language.ToString();
+            }
+        }
+        return button.Caption(Ui);
+    }
+
+    /// <summary>
+    /// What the player can press now, in the order the keyboard's focus moves: the dialog's two
+    /// answers while one is open, otherwise the reachable buttons of the scene, top panel first,
+    /// then the language bar.
+    /// </summary>
+    public IReadOnlyList<Control> Controls()
+    {
+        if (Prompt is { } prompt)
+        {
+            return
+            [
+                new Control("promptCancel", Layout.PromptCancel, Ui["prompt.cancel"], ButtonStyle.Quiet, () => prompt.Answer(false), null),
+                new Control("promptAccept", Layout.PromptAccept, Ui[$"prompt.{Key(prompt.Kind)}.accept"], ButtonStyle.Primary, () => prompt.Answer(true), null),
+            ];
+        }
+        return SceneControls();
+    }
+
+    /// <summary>The reachable buttons of the scene, top panel first, then the language bar, whether or not a dialog covers them.</summary>
+    public IReadOnlyList<Control> SceneControls()
+    {
+        var current = GameScene.LanguageButtonName(Ui.Language);
+        return [.. Scene.Buttons
+            .Where(Scene.IsReachable)
+            .OrderBy(b => b.Layer is null ? int.MaxValue : -Scene.DrawOrder().ToList().IndexOf(b.Layer))
+            .Select(b => new Control(b.Name, b.Bounds, Caption(b), b.Style, b.Button.Click, b.Layer) { IsCurrent = b.Name == current })];
+    }
+
+    /// <summary>
+    /// One frame: the network's due callbacks, then the player's input, then the stacking order
+    /// brought up to date, so that what the input changed is drawn in this same frame.
+    /// </summary>
+    public void Update(InputFrame input)
+    {
         Scene.BeginFrame();
         _network.Pump();
+        Scene.Sync();
+        ScreenshotRequested = input.Has(InputActions.Screenshot);
+        if (input.Has(InputActions.Quit))
+        {
+            QuitRequested = true;
+        }
+        if (input.Has(InputActions.ToggleLog))
+        {
+            ShowLog = !ShowLog;
+        }
+        var pressing = input.PointerPressed || (input.Actions & ~(InputActions.Screenshot | InputActions.ToggleLog)) != 0;
+        if (pressing && Notice is not null)
+        {
+            Notice = null;
+        }
+        var controls = Controls();
+        HandleKeys(input, controls);
+        HandlePointer(input, Controls());
+        var scroll = input.Scroll
+            + (input.Has(InputActions.ScrollDown) ? Layout.ScrollStep * 4 : 0)
+            - (input.Has(InputActions.ScrollUp) ? Layout.ScrollStep * 4 : 0);
+        if (scroll != 0 && Prompt is null && Scene.OpenPanels is [.., var top])
+        {
+            Scroll(top, scroll);
+        }
+        Scene.Sync();
+        var now = Controls();
+        if (Focus is not null && now.All(c => c.Name != Focus))
+        {
+            Focus = null;
+        }
+        // What lies under a pointer held still may have changed with the click: the highlight follows at once.
+        Hover = HitAt(input, now);
+        if (Pressed is not null && Pressed != Hover)
+        {
+            Pressed = null;
+        }
     }
 
     public void AnswerPrompt(bool accept) => Prompt?.Answer(accept);
 
-    public void NextLanguage() => SwitchLanguage(Ui.Language switch
+    /// <summary>The next language of the bar, after the last the first.</summary>
+    public void NextLanguage()
     {
-        Language.English => Language.Chinese,
-        Language.Chinese => Language.Korean,
-        _ => Language.English,
-    });
+        var languages = GameScene.Languages;
+        var at = languages.ToList().IndexOf(Ui.Language);
+        for (var step = 1; step <= languages.Count; step++)
+        {
+            var next = languages[(at + step) % languages.Count];
+            if (Drawable.Contains(next))
+            {
+                SwitchLanguage(next);
+                return;
+            }
+        }
+    }
 
     /// <summary>Runs the text pass with the new language and rebuilds the panels' lists.</summary>
     public void SwitchLanguage(Language language)
@@ -144,7 +263,7 @@ internal sealed class GameSession
         _lines[Scene.MainMenu] = PanelContent.Unlocks(_tables, Ui);
         if (_ready)
         {
-            Log.Info($"Language: {UiText.NameOf(language)}");
+            Log.Info($"Language: {Ui.NameOf(language)}");
         }
     }
 
@@ -154,24 +273,41 @@ internal sealed class GameSession
 
     public void Scroll(SceneObject panel, float by) => _scroll[panel] = ScrollOf(panel) + by;
 
-    /// <summary>Keeps a panel's scroll within its list once the window knows how tall the list is.</summary>
+    /// <summary>Keeps a panel's scroll within its list once the view knows how tall the list is.</summary>
     public void SetContentHeight(SceneObject panel, float content, float visible) =>
         _scroll[panel] = Math.Clamp(ScrollOf(panel), 0, Math.Max(0, content - visible));
 
+    /// <summary>The dialog's title and question in the player's language.</summary>
+    public (string Title, string Message) PromptTexts(PendingPrompt prompt)
+    {
+        var key = Key(prompt.Kind);
+        var price = prompt.Price is { } amount
+            ? Ui.Format("ui.price", ("amount", amount.ToString("0.00", CultureInfo.InvariantCulture)))
+            : "";
+        var message = Ui.Format($"prompt.{key}.message",
+            ("app", prompt.ApplicationId),
+            ("player", prompt.PlayerName),
+            ("permissions", string.Join(", ", prompt.Permissions)),
+            ("quantity", prompt.Quantity.ToString(CultureInfo.InvariantCulture)),
+            ("item", ProductName(prompt.Product)),
+            ("price", price),
+            ("link", prompt.Link));
+        return (Ui[$"prompt.{key}.title"], message);
+    }
+
+    /// <summary>The notice's text in the player's language.</summary>
+    public string NoticeText(NetworkNotice notice) =>
+        Ui.Format("notice." + char.ToLowerInvariant(notice.Kind.ToString()[0]) + notice.Kind.ToString()[1..],
+            ("player", notice.PlayerName),
+            ("quantity", notice.Quantity.ToString(CultureInfo.InvariantCulture)),
+            ("item", ProductName(notice.Product)));
+
     /// <summary>After each frame: announce readiness once, and write the state file when something changed.</summary>
-    public void AfterFrame(long frame, IReadOnlyList<(UiButton Button, Rect OnWindow)> buttons, int windowWidth, int windowHeight)
+    public void AfterFrame(long frame, Screen screen, Func<Rect, Rect> toWindow, int windowWidth, int windowHeight)
     {
         var first = !_ready;
         _ready = true;
-        if (_statePath is not null)
-        {
-            var state = StateJson(buttons, windowWidth, windowHeight);
-            if (state != _lastState)
-            {
-                _lastState = state;
-                SafeFile.Replace(_statePath, System.Text.Encoding.UTF8.GetBytes(state));
-            }
-        }
+        State?.Write(this, screen, toWindow, windowWidth, windowHeight, _network.IsSignedIn);
         if (first)
         {
             // Tests and scripts wait for this line rather than for a guessed delay.
@@ -179,42 +315,77 @@ internal sealed class GameSession
         }
     }
 
-    private string StateJson(IReadOnlyList<(UiButton Button, Rect OnWindow)> buttons, int windowWidth, int windowHeight)
+    private string ProductName(string product) =>
+        s_productGoods.TryGetValue(product, out var id) && _tables.TbGoods.GetOrDefault(id)?.Name is { } name ? name : product;
+
+    private static string Key(PromptKind kind) => kind switch
     {
-        var state = new
+        PromptKind.Consent => "consent",
+        PromptKind.Purchase => "purchase",
+        _ => "share",
+    };
+
+    private void HandleKeys(InputFrame input, IReadOnlyList<Control> controls)
+    {
+        if (input.Has(InputActions.FocusNext) || input.Has(InputActions.FocusPrevious))
         {
-            window = new { width = windowWidth, height = windowHeight },
-            language = TextLocalizer.CodeOf(Ui.Language),
-            font = FontName,
-            drawableLanguages = Drawable.Select(TextLocalizer.CodeOf).Order(),
-            loggedIn = _network.IsSignedIn,
-            views = new[] { Scene.Login, Scene.MainMenu, Scene.Battle, Scene.Hero }
-                .ToDictionary(p => p.Name, p => new { active = p.IsActive, shown = Scene.IsShown(p) }),
-            openPanels = Scene.OpenPanels.Select(p => p.Name),
-            prompt = Prompt is { } prompt ? new { kind = prompt.Kind.ToString(), title = prompt.Title } : null,
-            promptButtons = Prompt is null ? null : new { cancel = Centre(PromptCancel, buttons), accept = Centre(PromptAccept, buttons) },
-            showLog = ShowLog,
-            buttons = buttons.Select(b => new
+            var at = controls.ToList().FindIndex(c => c.Name == Focus);
+            var step = input.Has(InputActions.FocusNext) ? 1 : -1;
+            Focus = controls.Count == 0 ? null
+                : at < 0 ? controls[step > 0 ? 0 : controls.Count - 1].Name
+                : controls[(at + step + controls.Count) % controls.Count].Name;
+        }
+        if (input.Has(InputActions.Accept))
+        {
+            if (controls.FirstOrDefault(c => c.Name == Focus) is { } focused)
             {
-                name = b.Button.Name,
-                x = (int)(b.OnWindow.X + b.OnWindow.Width / 2),
-                y = (int)(b.OnWindow.Y + b.OnWindow.Height / 2),
-                reachable = Prompt is null && Scene.IsReachable(b.Button),
-            }),
-            log = Log.Lines,
-        };
-        return JsonSerializer.Serialize(state, s_json);
+                focused.Press();
+            }
+            else
+            {
+                AnswerPrompt(true);
+            }
+        }
+        else if (input.Has(InputActions.Cancel))
+        {
+            if (Prompt is not null)
+            {
+                AnswerPrompt(false);
+            }
+            else
+            {
+                Scene.CloseTop();
+            }
+        }
+        else if (input.Has(InputActions.NextLanguage) && Prompt is null)
+        {
+            NextLanguage();
+        }
     }
 
-    private static int[] Centre(Rect area, IReadOnlyList<(UiButton Button, Rect OnWindow)> buttons)
+    private string? HitAt(InputFrame input, IReadOnlyList<Control> controls) => Prompt is null
+        ? Scene.HitTest(input.PointerX, input.PointerY)?.Name
+        : controls.FirstOrDefault(c => c.Bounds.Contains(input.PointerX, input.PointerY))?.Name;
+
+    private void HandlePointer(InputFrame input, IReadOnlyList<Control> controls)
     {
-        // Any button tells the scale and offset the window drew with.
-        var (button, onWindow) = buttons[0];
-        var scale = onWindow.Width / button.Bounds.Width;
-        var offsetX = onWindow.X - button.Bounds.X * scale;
-        var offsetY = onWindow.Y - button.Bounds.Y * scale;
-        return [(int)(offsetX + (area.X + area.Width / 2) * scale), (int)(offsetY + (area.Y + area.Height / 2) * scale)];
+        var hit = HitAt(input, controls);
+        Hover = hit;
+        if (input.PointerPressed)
+        {
+            Pressed = hit;
+        }
+        if (input.PointerReleased)
+        {
+            if (hit is not null && hit == Pressed && controls.FirstOrDefault(c => c.Name == hit) is { } control)
+            {
+                control.Press();
+            }
+            Pressed = null;
+        }
+        else if (!input.PointerDown)
+        {
+            Pressed = null;
+        }
     }
-
-    private static readonly JsonSerializerOptions s_json = new() { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 }

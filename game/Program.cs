@@ -5,7 +5,8 @@ using Game;
 using Game.Platform;
 using Game.Scene;
 
-// Exit codes: 0 the player closed the game, 1 the game data is broken, 2 usage, 3 no window.
+// Exit codes: 0 the player closed the game, 1 the game data is broken, 2 usage, 3 no window,
+// 4 the screenshot asked for could not be written.
 var options = GameOptions.Parse(args, out var usageError);
 if (options is null)
 {
@@ -54,7 +55,11 @@ try
         Console.Error.WriteLine($"deepvein: {failure}");
         return 3;
     }
-    window.Run();
+    if (window.Run() is { } screenshotFailure)
+    {
+        Console.Error.WriteLine($"deepvein: {screenshotFailure}");
+        return 4;
+    }
     return 0;
 }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or TypeInitializationException)

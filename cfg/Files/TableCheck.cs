@@ -119,7 +119,7 @@ public static class TableCheck
     private static string KeyNote(TableInfo info, JsonValue row)
     {
         var key = row[info.KeyMember];
-        return key.IsNumber || key.IsString || key.IsBoolean ? $", {info.KeyMember} {Clip(key.Element.GetRawText())}" : "";
+        return key.IsNumber || key.IsString || key.IsBoolean ? $", {info.KeyMember} {Clip(key.ToString())}" : "";
     }
 
     /// <summary>The value at a member path such as "base_attrs[2].value" in a row.</summary>
@@ -139,16 +139,17 @@ public static class TableCheck
         return value;
     }
 
-    /// <summary>What a value is, as in "is the number 5" or "is missing".</summary>
-    private static string Found(JsonValue value) => value.Element.ValueKind switch
+    /// <summary>What a value is, as in "is the number 5" or "is missing"; a value prints as its
+    /// JSON text, as written in the file.</summary>
+    private static string Found(JsonValue value) => value switch
         {
-            JsonValueKind.Undefined => "is missing",
-            JsonValueKind.Null => "is null",
-            JsonValueKind.Number => $"is the number {Clip(value.Element.GetRawText())}",
-            JsonValueKind.String => $"is the string {Clip(value.Element.GetRawText())}",
-            JsonValueKind.True or JsonValueKind.False => $"is {value.Element.GetRawText()}",
-            JsonValueKind.Array => "is an array",
-            _ => "is an object",
+            { IsAbsent: true } => "is missing",
+            { IsNumber: true } => $"is the number {Clip(value.ToString())}",
+            { IsString: true } => $"is the string {Clip(value.ToString())}",
+            { IsBoolean: true } => $"is {value}",
+            { IsArray: true } => "is an array",
+            { IsObject: true } => "is an object",
+            _ => "is null",
         };
 
     /// <summary>A value's JSON text as a message quotes it: a hostile file's megabyte-long string

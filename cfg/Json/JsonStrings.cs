@@ -66,6 +66,21 @@ internal static class JsonStrings
     }
 
     /// <summary>
+    /// The error <paramref name="error"/>, raised on the first line of a text read from after its
+    /// first <paramref name="skipped"/> bytes (a byte order mark), at its position in the whole text.
+    /// </summary>
+    public static JsonException Shifted(JsonException error, int skipped)
+    {
+        var line = error.LineNumber ?? 0;
+        var column = (error.BytePositionInLine ?? 0) + skipped;
+        var said = $"LineNumber: {line} | BytePositionInLine: {error.BytePositionInLine}.";
+        var message = error.Message.EndsWith(said, StringComparison.Ordinal)
+            ? $"{error.Message[..^said.Length]}LineNumber: {line} | BytePositionInLine: {column}."
+            : error.Message;
+        return new JsonException(message, error.Path, line, column);
+    }
+
+    /// <summary>
     /// True when the \u escapes of an escaped string leave a high surrogate without its low half
     /// or a low surrogate without its high half. The reader has already checked that every
     /// escape is well-formed.

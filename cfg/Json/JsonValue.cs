@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
@@ -8,25 +7,23 @@ namespace cfg;
 
 /// <summary>
 /// One node of a parsed JSON document, as the table and record readers see it, with an absent
-/// state, which is its <c>default</c>. A value comes either from <see cref="Parse(string)"/>, which
-/// keeps the checked UTF-8 text and reads it in place, or from a <see cref="JsonElement"/> the
-/// caller parsed (<see cref="From"/>); both answer every operation alike.
+/// state, which is its <c>default</c>. Every value reads its document in place: the UTF-8 text,
+/// checked once by <see cref="Parse(string)"/> and its overloads, or copied from a
+/// <see cref="JsonElement"/> by <see cref="From"/>.
 /// </summary>
 /// <remarks>
 /// Nothing on this type throws for a value of the wrong kind: a lookup on anything but an object
 /// that has the member gives an absent value, and every kind test is false for JSON null and for
-/// an absent value. The readers build their validation on exactly that. A <see cref="JsonValue"/>
-/// stays usable only while the document it came from is alive.
+/// an absent value. The readers build their validation on exactly that. A value keeps its
+/// document's text alive.
 /// </remarks>
 public readonly struct JsonValue : IEquatable<JsonValue>
 {
     private static readonly JsonDocumentOptions s_documentOptions = new() { MaxDepth = 256 };
+    private static ReadOnlySpan<byte> ByteOrderMark => [0xEF, 0xBB, 0xBF];
 
-    private readonly JsonElement _element;
     private readonly JsonText? _text;
     private readonly int _at;
-
-    private JsonValue(JsonElement element) => _element = element;
 
     internal JsonValue(JsonText text, int at)
     {
@@ -34,16 +31,17 @@ public readonly struct JsonValue : IEquatable<JsonValue>
         _at = at;
     }
 
-    /// <summary>The checked text this value reads from in place, or null for an element or an absent value.</summary>
-    internal JsonText? Text => _text;
+    private JsonValueKind Kind => _text is null ? JsonValueKind.Undefined : _text.KindAt(_at);
 
-    /// <summary>The offset of this value in <see cref="Text"/>.</summary>
-    internal int Offset => _at;
-
-    private JsonValueKind Kind => _text is { } text ? text.KindAt(_at) : _element.ValueKind;
-
-    /// <summary>Wraps an element of a document the caller parsed and keeps alive.</summary>
-    public static JsonValue From(JsonElement element) => new(element);
+    /// <summary>
+    /// A copy of an element of a document the caller parsed: its JSON text is read into a document
+    /// of its own, so the value stays usable after the caller's document is disposed.
+    /// </summary>
+    /// <returns>The copy; absent for an element of kind <see cref="JsonValueKind.Undefined"/>.</returns>
+    /// <exception cref="JsonException">The element holds a string or member name that is not Unicode
+    /// text, or nests deeper than 256 levels, which <see cref="Parse(ReadOnlyMemory{byte})"/> refuses.</exception>
+    public static JsonValue From(JsonElement element) =>
+        element.ValueKind == JsonValueKind.Undefined ? default : ParseUtf8(JsonMarshal.GetRawUtf8Value(element).ToArray(), 0);
 
     /// <summary>Parses a JSON text into a document and returns its top-level value.</summary>
     /// <exception cref="JsonException">The text is not well-formed JSON, or holds half a surrogate pair; the
@@ -51,24 +49,20 @@ public readonly struct JsonValue : IEquatable<JsonValue>
     public static JsonValue Parse(string json)
     {
         ArgumentNullException.ThrowIfNull(json);
-        return ParseUtf8(JsonStrings.ToUtf8(json));
+        return ParseUtf8(JsonStrings.ToUtf8(json), 0);
     }
 
     /// <summary>Parses UTF-8 bytes, with or without a leading byte order mark, and returns the top-level value.</summary>
     /// <exception cref="JsonException">The bytes are not well-formed UTF-8 JSON: the grammar is broken, or a
     /// string or member name holds bytes that are not UTF-8 or a \u escape of half a surrogate pair. The
-    /// message gives the line and byte position.</exception>
+    /// message gives the line and byte position, counting a byte order mark on the first line.</exception>
     public static JsonValue Parse(ReadOnlyMemory<byte> utf8Json)
     {
-        ReadOnlySpan<byte> bom = [0xEF, 0xBB, 0xBF];
-        if (utf8Json.Span.StartsWith(bom))
-        {
-            utf8Json = utf8Json[bom.Length..];
-        }
-        return ParseUtf8(utf8Json);
+        var skipped = utf8Json.Span.StartsWith(ByteOrderMark) ? ByteOrderMark.Length : 0;
+        return ParseUtf8(utf8Json[skipped..], skipped);
     }
 
-    private static JsonValue ParseUtf8(ReadOnlyMemory<byte> utf8Json)
+    private static JsonValue ParseUtf8(ReadOnlyMemory<byte> utf8Json, int skipped)
     {
         var segment = MemoryMarshal.TryGetArray(utf8Json, out var array)
             ? array
@@ -77,15 +71,33 @@ public readonly struct JsonValue : IEquatable<JsonValue>
         {
             return new(text, text.Root);
         }
-        // The in-place check refuses what the reader refuses and the strings that are not Unicode
-        // text; the reader and the string check then raise the error with their own message and
-        // position, and anything refused by mistake still reads, through the element view.
-        JsonStrings.Check(utf8Json.Span, s_documentOptions.MaxDepth);
-        return new(JsonDocument.Parse(utf8Json, s_documentOptions).RootElement);
+        throw Refusal(utf8Json.Span, skipped);
+    }
+
+    // The check refuses what the reader refuses and the strings that are not Unicode text; the
+    // string check, which reads the text with the reader, then words the error and finds its
+    // position. Should it find nothing to refuse, the check is at fault, and no second reading
+    // may hide that.
+    private static Exception Refusal(ReadOnlySpan<byte> utf8Json, int skipped)
+    {
+        try
+        {
+            JsonStrings.Check(utf8Json, s_documentOptions.MaxDepth);
+        }
+        catch (JsonException e) when (skipped > 0 && e.LineNumber == 0)
+        {
+            return JsonStrings.Shifted(e, skipped);
+        }
+        catch (JsonException e)
+        {
+            return e;
+        }
+        return new InvalidOperationException(
+            "internal error: the document check refused a text that the JSON reader accepts.");
     }
 
     /// <summary>True for a value that is not there: a missing member, or <c>default</c>.</summary>
-    public bool IsAbsent => _text is null && _element.ValueKind == JsonValueKind.Undefined;
+    public bool IsAbsent => _text is null;
 
     /// <summary>True only for a JSON number.</summary>
     public bool IsNumber => Kind == JsonValueKind.Number;
@@ -103,15 +115,15 @@ public readonly struct JsonValue : IEquatable<JsonValue>
     public bool IsObject => Kind == JsonValueKind.Object;
 
     /// <summary>The element count of an array; 0 for every other value.</summary>
-    public int Count => !IsArray ? 0 : _text is { } text ? text.ChildCount(_at) : _element.GetArrayLength();
+    public int Count => IsArray ? _text!.ChildCount(_at) : 0;
 
     /// <summary>
     /// The value as a <see cref="JsonElement"/>; <see cref="JsonValueKind.Undefined"/> when absent.
-    /// A value read in place gets an element of its own small document, made on each call.
+    /// The element belongs to a small document of its own, made on each call.
     /// </summary>
-    public JsonElement Element => _text is { } text
-        ? JsonDocument.Parse(text.RawAt(_at).ToArray(), s_documentOptions).RootElement
-        : _element;
+    public JsonElement Element => _text is null
+        ? default
+        : JsonDocument.Parse(_text.RawAt(_at).ToArray(), s_documentOptions).RootElement;
 
     /// <summary>
     /// The value of the member <paramref name="key"/> of an object; absent for an object without
@@ -122,10 +134,6 @@ public readonly struct JsonValue : IEquatable<JsonValue>
         get
         {
             ArgumentNullException.ThrowIfNull(key);
-            if (_text is null)
-            {
-                return IsObject && _element.TryGetProperty(key, out var member) ? new(member) : default;
-            }
             if (!IsObject)
             {
                 return default;
@@ -136,19 +144,8 @@ public readonly struct JsonValue : IEquatable<JsonValue>
     }
 
     /// <summary>The member lookup of <see cref="this[string]"/> with a UTF-8 name, without transcoding.</summary>
-    public JsonValue this[ReadOnlySpan<byte> utf8Key]
-    {
-        get
-        {
-            if (_text is { } text)
-            {
-                return text.KindAt(_at) == JsonValueKind.Object && text.Member(_at, utf8Key) is var at and >= 0
-                    ? new(text, at)
-                    : default;
-            }
-            return _element.ValueKind == JsonValueKind.Object && _element.TryGetProperty(utf8Key, out var member) ? new(member) : default;
-        }
-    }
+    public JsonValue this[ReadOnlySpan<byte> utf8Key] =>
+        IsObject && _text!.Member(_at, utf8Key) is var at and >= 0 ? new(_text, at) : default;
 
     /// <summary>
     /// The elements of an array in array order, or the member values of an object in document
@@ -157,42 +154,25 @@ public readonly struct JsonValue : IEquatable<JsonValue>
     public ChildList Children => new(this);
 
     /// <summary>How many children <see cref="Children"/> visits.</summary>
-    public int ChildCount => _text is { } text
-        ? (text.KindAt(_at) is JsonValueKind.Array or JsonValueKind.Object ? text.ChildCount(_at) : 0)
-        : _element.ValueKind switch
-    {
-        JsonValueKind.Array => _element.GetArrayLength(),
-        JsonValueKind.Object => _element.GetPropertyCount(),
-        _ => 0,
-    };
+    public int ChildCount => Kind is JsonValueKind.Array or JsonValueKind.Object ? _text!.ChildCount(_at) : 0;
 
     /// <summary>
     /// The number as a 64-bit floating-point value. Numbers beyond its range give an infinity of
     /// their sign rather than an error.
     /// </summary>
     /// <exception cref="InvalidOperationException">The value is not a number.</exception>
-    public double AsDouble()
-    {
-        if (_text is { } text)
-        {
-            return text.GetDouble(_at);
-        }
-        if (_element.TryGetDouble(out var value))
-        {
-            return value;
-        }
-        // TryGetDouble refuses literals that overflow a double (1e400); they are still numbers,
-        // and the conversion rules want them as an infinity.
-        return double.Parse(_element.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture);
-    }
+    public double AsDouble() => _text is null ? throw JsonText.WrongKind(Kind, "number") : _text.GetDouble(_at);
 
     /// <summary>The value of <c>true</c> or <c>false</c>.</summary>
     /// <exception cref="InvalidOperationException">The value is not a boolean.</exception>
-    public bool AsBool() => _text is { } text ? text.GetBoolean(_at) : _element.GetBoolean();
+    public bool AsBool() => _text is null ? throw JsonText.WrongKind(Kind, "boolean") : _text.GetBoolean(_at);
 
     /// <summary>The text of a string, unescaped.</summary>
     /// <exception cref="InvalidOperationException">The value is not a string.</exception>
-    public string AsString() => _text is { } text ? text.GetString(_at) : _element.GetString()!;
+    public string AsString() => _text is null ? throw JsonText.WrongKind(Kind, "string") : _text.GetString(_at);
+
+    /// <summary>The number of a value that the caller has tested with <see cref="IsNumber"/>.</summary>
+    internal double TestedNumber => _text!.NumberAt(_at);
 
     /// <inheritdoc/>
     public bool Equals(JsonValue other) =>
@@ -205,8 +185,7 @@ public readonly struct JsonValue : IEquatable<JsonValue>
     public override int GetHashCode() => IsAbsent ? 0 : Kind.GetHashCode();
 
     /// <summary>The JSON text of the value; empty when absent.</summary>
-    public override string ToString() =>
-        _text is { } text ? Encoding.UTF8.GetString(text.RawAt(_at)) : IsAbsent ? "" : _element.GetRawText();
+    public override string ToString() => _text is null ? "" : Encoding.UTF8.GetString(_text.RawAt(_at));
 
     /// <summary>Compares two values by their JSON content.</summary>
     public static bool operator ==(JsonValue left, JsonValue right) => left.Equals(right);
@@ -234,74 +213,43 @@ public readonly struct JsonValue : IEquatable<JsonValue>
     {
         private const int NotStarted = -2;
 
-        private readonly JsonValueKind _kind;
         private readonly JsonText? _text;
         private readonly int _parentAt;
-        private JsonElement.ArrayEnumerator _array;
-        private JsonElement.ObjectEnumerator _object;
         private int _current;
         private int _index;
 
         internal Enumerator(JsonValue parent)
         {
-            _kind = parent.Kind;
-            _text = parent._text;
+            // Only arrays and objects have children: any other value ends the walk at once.
+            _text = parent.Kind is JsonValueKind.Array or JsonValueKind.Object ? parent._text : null;
             _parentAt = parent._at;
             _current = NotStarted;
             _index = -1;
-            if (_text is not null)
-            {
-                return;
-            }
-            if (_kind == JsonValueKind.Array)
-            {
-                _array = parent._element.EnumerateArray();
-            }
-            else if (_kind == JsonValueKind.Object)
-            {
-                _object = parent._element.EnumerateObject();
-            }
         }
 
         /// <inheritdoc/>
-        public readonly JsonValue Current => _text is { } text
-            ? (_current >= 0 ? new(text, _current) : default)
-            : _kind switch
-            {
-                JsonValueKind.Array => new(_array.Current),
-                JsonValueKind.Object => new(_object.Current.Value),
-                _ => default,
-            };
+        public readonly JsonValue Current => _current >= 0 ? new(_text!, _current) : default;
 
         readonly object IEnumerator.Current => Current;
 
         /// <inheritdoc/>
         public bool MoveNext()
         {
-            if (_text is { } text)
+            if (_text is not { } text || _current == -1)
             {
-                if (_kind is not (JsonValueKind.Array or JsonValueKind.Object) || _current == -1)
-                {
-                    return false;
-                }
-                if (_parentAt == text.Root)
-                {
-                    // The top-level children were found by the check; no scan needed.
-                    _index++;
-                    _current = _index < text.ChildCount(_parentAt) ? text.RootChild(_index) : -1;
-                }
-                else
-                {
-                    _current = _current == NotStarted ? text.FirstChild(_parentAt) : text.NextChild(_current);
-                }
-                return _current >= 0;
+                return false;
             }
-            return _kind switch
+            if (_parentAt == text.Root)
             {
-                JsonValueKind.Array => _array.MoveNext(),
-                JsonValueKind.Object => _object.MoveNext(),
-                _ => false,
-            };
+                // The top-level children were found by the check; no scan needed.
+                _index++;
+                _current = _index < text.ChildCount(_parentAt) ? text.RootChild(_index) : -1;
+            }
+            else
+            {
+                _current = _current == NotStarted ? text.FirstChild(_parentAt) : text.NextChild(_current);
+            }
+            return _current >= 0;
         }
 
         /// <inheritdoc/>
@@ -309,18 +257,6 @@ public readonly struct JsonValue : IEquatable<JsonValue>
         {
             _current = NotStarted;
             _index = -1;
-            if (_text is not null)
-            {
-                return;
-            }
-            if (_kind == JsonValueKind.Array)
-            {
-                _array.Reset();
-            }
-            else if (_kind == JsonValueKind.Object)
-            {
-                _object.Reset();
-            }
         }
 
         /// <inheritdoc/>

@@ -1,6 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
-using System.Text.Json;
 
 namespace cfg;
 
@@ -13,41 +12,22 @@ internal static class Read
 {
     public static int Int(JsonValue row, ReadOnlySpan<byte> key)
     {
-        // Numbers are most of a table; documents read in place answer without the value view.
-        if (row.Text is { } text)
-        {
-            var at = text.MemberOf(row.Offset, key);
-            if (at < 0 || text.KindAt(at) != JsonValueKind.Number)
-            {
-                Fail(key, Expected.Number);
-            }
-            return ToInt(text.NumberAt(at));
-        }
         var value = row[key];
         if (!value.IsNumber)
         {
             Fail(key, Expected.Number);
         }
-        return ToInt(value.AsDouble());
+        return ToInt(value.TestedNumber);
     }
 
     public static float Float(JsonValue row, ReadOnlySpan<byte> key)
     {
-        if (row.Text is { } text)
-        {
-            var at = text.MemberOf(row.Offset, key);
-            if (at < 0 || text.KindAt(at) != JsonValueKind.Number)
-            {
-                Fail(key, Expected.Number);
-            }
-            return (float)text.NumberAt(at);
-        }
         var value = row[key];
         if (!value.IsNumber)
         {
             Fail(key, Expected.Number);
         }
-        return (float)value.AsDouble();
+        return (float)value.TestedNumber;
     }
 
     public static bool Bool(JsonValue row, ReadOnlySpan<byte> key)
@@ -62,15 +42,6 @@ internal static class Read
 
     public static string Text(JsonValue row, ReadOnlySpan<byte> key)
     {
-        if (row.Text is { } text)
-        {
-            var at = text.MemberOf(row.Offset, key);
-            if (at < 0 || text.KindAt(at) != JsonValueKind.String)
-            {
-                Fail(key, Expected.String);
-            }
-            return text.GetString(at);
-        }
         var value = row[key];
         if (!value.IsString)
         {
@@ -148,7 +119,7 @@ internal static class Read
             {
                 FailElement(key, i, Expected.Number);
             }
-            items[i++] = ToInt(element.AsDouble());
+            items[i++] = ToInt(element.TestedNumber);
         }
         return items;
     }

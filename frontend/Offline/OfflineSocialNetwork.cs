@@ -17,6 +17,9 @@ public sealed class OfflineSocialNetwork : ISocialSdk
 {
     private const string NotReady = "The offline network is not initialised";
 
+    // The network's store: what a product costs, in US dollars, as its own purchase screen shows.
+    private static readonly Dictionary<string, decimal> s_prices = new(StringComparer.Ordinal) { ["diamond"] = 0.99m };
+
     private readonly OfflineNetworkSettings _settings;
     private readonly TimeProvider _time;
     private readonly DebugLog _log;
@@ -70,6 +73,32 @@ public sealed class OfflineSocialNetwork : ISocialSdk
 
     /// <summary>Whether a callback is still to come, so that a game loop knows it may not sleep until the next input.</summary>
     public bool HasPendingCallbacks => _callbacks.Count > 0;
+
+    /// <summary>When the earliest callback still to come is due; null when none is.</summary>
+    public DateTimeOffset? NextCallbackDue => _callbacks.Count == 0 ? null : _callbacks.Min(c => c.Due);
+
+    /// <summary>The local player's name, the one a login signs in as.</summary>
+    public string PlayerName => _settings.PlayerName;
+
+    /// <summary>
+    /// The player a login will sign in without asking, through the session saved by an earlier
+    /// run; null when no valid session is saved. Before initialisation ends this only says that a
+    /// token file is there.
+    /// </summary>
+    public string? SavedSessionPlayer =>
+        IsSignedIn ? null
+        : IsReady ? (CurrentToken is { } token && token.IsValidAt(_time.GetUtcNow()) ? PlayerName : null)
+        : _store.HasSavedToken ? PlayerName : null;
+
+    /// <summary>
+    /// Raised, from <see cref="Pump"/> or <see cref="SignOut"/>, with each outcome the player
+    /// should see: the network's own confirmation, as a real network's screens would show it.
+    /// </summary>
+    public event Action<NetworkNotice>? Noticed;
+
+    /// <summary>What <paramref name="quantity"/> of <paramref name="product"/> cost in the network's store, in US dollars; null for a product it does not list.</summary>
+    public static decimal? PriceOf(string product, int quantity) =>
+        s_prices.TryGetValue(product, out var price) ? price * quantity : null;
 
     /// <summary>
     /// Runs every callback that is due by the network's clock, in the order they were queued.
@@ -147,9 +176,10 @@ public sealed class OfflineSocialNetwork : ISocialSdk
         ArgumentNullException.ThrowIfNull(completed);
         if (!IsReady)
         {
-            // The game's own message for this is only that the login did not happen.
+            // The game's own message for this is only that the login did not happen: the
+            // notice tells the player the network was not ready, which is not a cancel.
             Report("login refused: the network is not initialised");
-            Reply(completed, new SignInResult(false, NotReady, null));
+            Reply(completed, new SignInResult(false, NotReady, null), NoticeKind.NotReady);
             return;
         }
         var permissions = readPermissions.Distinct().ToArray();
@@ -160,7 +190,9 @@ public sealed class OfflineSocialNetwork : ISocialSdk
             $"Continue as {_settings.PlayerName}",
             accept => Reply(completed, accept
                 ? new SignInResult(false, string.Empty, IssueToken(permissions))
-                : new SignInResult(true, string.Empty, null)));
+                : new SignInResult(true, string.Empty, null),
+                accept ? NoticeKind.LoginCompleted : NoticeKind.LoginDeclined),
+            new PendingPromptDetails { Permissions = permissions });
     }
 
     /// <summary>
@@ -175,6 +207,7 @@ public sealed class OfflineSocialNetwork : ISocialSdk
         }
         _hasSession = false;
         CurrentToken = null;
+        Notify(new NetworkNotice(NoticeKind.LoggedOut, PlayerName));
     }
 
     /// <summary>
@@ -190,14 +223,18 @@ public sealed class OfflineSocialNetwork : ISocialSdk
 
         if (Refusal("buying") is { } refusal)
         {
-            Reply(completed, Result(string.Empty, false, refusal));
+            Reply(completed, Result(string.Empty, false, refusal), IsReady ? NoticeKind.PurchaseNeedsLogin : NoticeKind.NotReady);
             return;
         }
+        var price = PriceOf(request.Product, request.Quantity);
+        var cost = price is { } amount ? string.Create(CultureInfo.InvariantCulture, $" for US${amount:0.00}") : string.Empty;
         Ask(PromptKind.Purchase,
             "Confirm your purchase",
-            string.Create(CultureInfo.InvariantCulture, $"Buy {request.Quantity} x {request.Product} ({request.Action}) as {_settings.PlayerName}?"),
+            string.Create(CultureInfo.InvariantCulture, $"Buy {request.Quantity} x {request.Product}{cost} as {_settings.PlayerName}?"),
             "Buy",
-            accept => Reply(completed, accept ? Result(NewId(), false, string.Empty) : Result(string.Empty, true, string.Empty)));
+            accept => Reply(completed, accept ? Result(NewId(), false, string.Empty) : Result(string.Empty, true, string.Empty),
+                accept ? NoticeKind.PurchaseCompleted : NoticeKind.PurchaseDeclined, request.Product, request.Quantity),
+            new PendingPromptDetails { Product = request.Product, Quantity = request.Quantity, Price = price });
     }
 
     /// <summary>
@@ -210,7 +247,7 @@ public sealed class OfflineSocialNetwork : ISocialSdk
         ArgumentNullException.ThrowIfNull(completed);
         if (Refusal("sharing") is { } refusal)
         {
-            Reply(completed, new ShareResult(false, refusal, string.Empty));
+            Reply(completed, new ShareResult(false, refusal, string.Empty), IsReady ? NoticeKind.ShareNeedsLogin : NoticeKind.NotReady);
             return;
         }
         var userId = CurrentToken!.UserId;
@@ -221,7 +258,9 @@ public sealed class OfflineSocialNetwork : ISocialSdk
             "Post",
             accept => Reply(completed, accept
                 ? new ShareResult(false, string.Empty, $"{userId}_{NewId()}")
-                : new ShareResult(true, string.Empty, string.Empty)));
+                : new ShareResult(true, string.Empty, string.Empty),
+                accept ? NoticeKind.SharePosted : NoticeKind.ShareDeclined),
+            new PendingPromptDetails { Link = post.Link.OriginalString });
     }
 
     private void FinishInitialisation()
@@ -259,6 +298,7 @@ public sealed class OfflineSocialNetwork : ISocialSdk
             return new SessionStatusResult("The saved access token has expired", true, null);
         }
         _hasSession = true;
+        Notify(new NetworkNotice(NoticeKind.LoginCompleted, PlayerName));
         return new SessionStatusResult(string.Empty, false, token);
     }
 
@@ -278,20 +318,49 @@ public sealed class OfflineSocialNetwork : ISocialSdk
     private string? Refusal(string doing) =>
         !IsReady ? NotReady : !IsSignedIn ? $"Log in before {doing}" : null;
 
-    private void Ask(PromptKind kind, string title, string message, string acceptLabel, Action<bool> answered) =>
+    private void Ask(PromptKind kind, string title, string message, string acceptLabel, Action<bool> answered, PendingPromptDetails details) =>
         _prompts.Add(new PendingPrompt(kind, title, message, acceptLabel, (prompt, accept) =>
         {
             _prompts.Remove(prompt);
             answered(accept);
-        }));
+        })
+        {
+            PlayerName = PlayerName,
+            ApplicationId = ApplicationId,
+            Permissions = details.Permissions,
+            Product = details.Product,
+            Quantity = details.Quantity,
+            Price = details.Price,
+            Link = details.Link,
+        });
 
     private void Queue(TimeSpan delay, Action run) => _callbacks.Add((_time.GetUtcNow() + delay, run));
 
-    private void Reply<T>(Action<T> callback, T result) => Queue(TimeSpan.Zero, () => callback(result));
+    /// <summary>Answers at the next pump; the notice, when given, is raised just before the callback runs.</summary>
+    private void Reply<T>(Action<T> callback, T result, NoticeKind? notice = null, string product = "", int quantity = 0) =>
+        Queue(TimeSpan.Zero, () =>
+        {
+            if (notice is { } kind)
+            {
+                Notify(new NetworkNotice(kind, PlayerName, product, quantity));
+            }
+            callback(result);
+        });
+
+    private void Notify(NetworkNotice notice) => Noticed?.Invoke(notice);
 
     private void Report(string message) => _log.Info("offline network: " + message);
 
     private static string NewId() => RandomNumberGenerator.GetHexString(16, lowercase: true);
+
+    /// <summary>What a prompt is about, beyond its kind and texts.</summary>
+    private readonly record struct PendingPromptDetails(IReadOnlyList<string> Permissions, string Product, int Quantity, decimal? Price, string Link)
+    {
+        public PendingPromptDetails()
+            : this([], string.Empty, 0, null, string.Empty)
+        {
+        }
+    }
 
     // The local player keeps one id across logins and runs, as a real account does.
     private static string UserIdOf(string playerName)

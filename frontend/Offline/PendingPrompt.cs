@@ -3,7 +3,8 @@ namespace Frontend.Offline;
 /// <summary>
 /// A question the offline network puts to the player, which the game shows and the player
 /// answers later, one frame or many after the request that raised it. The answer's callback
-/// arrives at the network's next <see cref="OfflineSocialNetwork.Pump"/>.
+/// arrives at the network's next <see cref="OfflineSocialNetwork.Pump"/>. Besides its English
+/// texts it carries what it is about, so that a game can word it in the player's language.
 /// </summary>
 public sealed class PendingPrompt
 {
@@ -32,6 +33,27 @@ public sealed class PendingPrompt
 
     /// <summary>The label of the refusing answer.</summary>
     public string CancelLabel { get; } = "Cancel";
+
+    /// <summary>The local player's name.</summary>
+    public string PlayerName { get; init; } = string.Empty;
+
+    /// <summary>The application that asks, for a consent prompt.</summary>
+    public string ApplicationId { get; init; } = string.Empty;
+
+    /// <summary>The permissions a consent prompt grants.</summary>
+    public IReadOnlyList<string> Permissions { get; init; } = [];
+
+    /// <summary>The product of a purchase prompt; empty otherwise.</summary>
+    public string Product { get; init; } = string.Empty;
+
+    /// <summary>How many of <see cref="Product"/> a purchase prompt buys.</summary>
+    public int Quantity { get; init; }
+
+    /// <summary>The price of the whole purchase in US dollars, when the network's store lists the product.</summary>
+    public decimal? Price { get; init; }
+
+    /// <summary>The link a share prompt posts.</summary>
+    public string Link { get; init; } = string.Empty;
 
     /// <summary>Whether the player has answered.</summary>
     public bool IsAnswered { get; private set; }

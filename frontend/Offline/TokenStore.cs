@@ -61,6 +61,9 @@ internal sealed class TokenStore
     public static string FileNameFor(string player) =>
         $"access-token-{Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(player)), 0, 8)}.json";
 
+    /// <summary>Whether a token file is there, without reading it.</summary>
+    public bool HasSavedToken => File.Exists(FilePath);
+
     public AccessToken? Load()
     {
         if (_refusal is not null)

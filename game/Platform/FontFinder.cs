@@ -5,9 +5,6 @@ using System.Threading.Tasks;
 
 namespace Game.Platform;
 
-/// <summary>One font file and the characters the game takes from it.</summary>
-internal sealed record FontPick(string File, IReadOnlyList<int> Codepoints);
-
 /// <summary>
 /// Chooses font files on the system through fontconfig for a set of characters. Fonts are
 /// matched by the characters they hold rather than by their language tags: fontconfig's tags are
@@ -20,15 +17,14 @@ internal static class FontFinder
     public static readonly TimeSpan AnswerLimit = TimeSpan.FromSeconds(5);
 
     /// <summary>
-    /// The fonts to take the characters from: the system's sans-serif face first, for the Latin
-    /// letters, then whichever fonts cover most of what is still missing. Characters no font has
-    /// are left out. When fontconfig does not answer in time, <paramref name="report"/> is told
-    /// once and no font is picked.
+    /// The system's fonts as fontconfig lists them: the sans-serif face first, for the Latin
+    /// letters, then the others by how many characters they hold, so that a character missing
+    /// from the first comes from the broadest font that has it. When fontconfig does not answer
+    /// in time, <paramref name="report"/> is told once and the catalogue is empty.
     /// </summary>
-    /// <param name="codepoints">The characters the game draws.</param>
     /// <param name="report">Where to say that fontconfig gave no answer.</param>
     /// <param name="toolFolder">The folder of fontconfig's programs, or null to find them on the path.</param>
-    public static IReadOnlyList<FontPick> Plan(IReadOnlyCollection<int> codepoints, Action<string> report, string? toolFolder = null)
+    public static FontCatalogue Catalogue(Action<string> report, string? toolFolder = null)
     {
         var clock = Stopwatch.StartNew();
         string Tool(string name) => toolFolder is null ? name : Path.Combine(toolFolder, name);
@@ -36,30 +32,15 @@ internal static class FontFinder
         if (listed is null)
         {
             report($"fontconfig (fc-list) gave no answer within {AnswerLimit.TotalSeconds:0} s; the texts are shown in English with the built-in font.");
-            return [];
+            return new FontCatalogue([]);
         }
         var fonts = Installed(listed);
         var preferred = Query(Tool("fc-match"), AnswerLimit - clock.Elapsed, "--format=%{file}", "sans-serif")?.FirstOrDefault()?.Trim();
-        var missing = new SortedSet<int>(codepoints);
-        var picks = new List<FontPick>();
-        var order = fonts.OrderByDescending(f => f.File == preferred).ThenBy(f => f.File, StringComparer.Ordinal).ToList();
-        while (missing.Count > 0 && picks.Count < 4)
-        {
-            var best = order
-                .Select(font => (font, covered: missing.Where(font.Has).ToList()))
-                .Where(candidate => candidate.covered.Count > 0)
-                .OrderByDescending(candidate => candidate.font.File == preferred && picks.Count == 0)
-                .ThenByDescending(candidate => candidate.covered.Count)
-                .FirstOrDefault();
-            if (best.font is null)
-            {
-                break;
-            }
-            picks.Add(new FontPick(best.font.File, best.covered));
-            missing.ExceptWith(best.covered);
-            order.Remove(best.font);
-        }
-        return picks;
+        var order = fonts
+            .OrderByDescending(f => f.File == preferred)
+            .ThenByDescending(f => f.Ranges.Sum(r => (long)r.High - r.Low + 1))
+            .ThenBy(f => f.File, StringComparer.Ordinal);
+        return new FontCatalogue([.. order.Select(f => (f.File, (Func<int, bool>)f.Has))]);
     }
 
     private sealed record InstalledFont(string File, (int Low, int High)[] Ranges)

@@ -12,11 +12,13 @@ namespace Game.Scene;
 /// </summary>
 internal sealed class GameScene
 {
-    public const float Width = 540;
-    public const float Height = 960;
+    public const float Width = Layout.Width;
+    public const float Height = Layout.Height;
 
     private readonly List<SceneObject> _openPanels = [];
     private readonly List<UiButton> _buttons = [];
+    private readonly Dictionary<SceneObject, Button> _closeButtons;
+    private readonly ISocialSdk _sdk;
 
     public GameScene(ISocialSdk sdk, DebugLog log, TimeProvider time, string? shareLink = null)
     {
@@ -27,23 +29,34 @@ internal sealed class GameScene
         Battle = new SceneObject("battle", isActive: false);
         Hero = new SceneObject("hero", isActive: false);
 
-        var loginBtn = Add("loginBtn", "ui.login", Login, new(70, 600, 400, 76), ButtonStyle.Primary);
-        var guestBtn = Add("guestBtn", "ui.guest", Login, new(70, 696, 400, 64), ButtonStyle.Normal);
-        var battleBtn = Add("battleBtn", "ui.battle", MainMenu, new(40, 132, 222, 72), ButtonStyle.Primary);
-        var heroBtn = Add("heroBtn", "ui.hero", MainMenu, new(278, 132, 222, 72), ButtonStyle.Primary);
-        var buyBtn = Add("buyBtn", "ui.buy", MainMenu, new(70, 560, 192, 64), ButtonStyle.Normal);
-        var shareBtn = Add("shareBtn", "ui.share", MainMenu, new(278, 560, 192, 64), ButtonStyle.Normal);
-        var logoutBtn = Add("logoutBtn", "ui.logout", MainMenu, new(70, 644, 400, 56), ButtonStyle.Quiet);
-        var battleCloseBtn = Add("battleCloseBtn", "ui.close", Battle, new(BattleArea.Right - 124, BattleArea.Y + 12, 110, 48), ButtonStyle.Normal);
-        var heroCloseBtn = Add("heroCloseBtn", "ui.close", Hero, new(HeroArea.Right - 124, HeroArea.Y + 12, 110, 48), ButtonStyle.Normal);
-        foreach (var (language, i) in new[] { Language.Chinese, Language.English, Language.Korean }.Select((l, i) => (l, i)))
+        _sdk = sdk;
+        var loginBtn = Add("loginBtn", LoginCaption, Login, Layout.LoginButton, ButtonStyle.Primary);
+        var guestBtn = Add("guestBtn", ui => ui["ui.guest"], Login, Layout.GuestButton, ButtonStyle.Normal);
+        var battleBtn = Add("battleBtn", ui => ui["ui.battle"], MainMenu, Layout.BattleButton, ButtonStyle.Primary);
+        var heroBtn = Add("heroBtn", ui => ui["ui.hero"], MainMenu, Layout.HeroButton, ButtonStyle.Primary);
+        var buyBtn = Add("buyBtn", ui => ui["ui.buy"], MainMenu, Layout.BuyButton, ButtonStyle.Normal);
+        var shareBtn = Add("shareBtn", ui => ui["ui.share"], MainMenu, Layout.ShareButton, ButtonStyle.Normal);
+        // Logged out on the main menu (after Log out, or playing offline), the account button
+        // logs in instead: the panel's Logout leaves the views as they are.
+        var logoutBtn = Add("logoutBtn", ui => ui["ui.logout"], MainMenu, Layout.AccountButton, ButtonStyle.Quiet, () => sdk.IsSignedIn);
+        var menuLoginBtn = Add("menuLoginBtn", LoginCaption, MainMenu, Layout.AccountButton, ButtonStyle.Primary, () => !sdk.IsSignedIn);
+        var battleCloseBtn = Add("battleCloseBtn", ui => ui["ui.close"], Battle, Layout.CloseButton(BattleArea), ButtonStyle.Normal);
+        var heroCloseBtn = Add("heroCloseBtn", ui => ui["ui.close"], Hero, Layout.CloseButton(HeroArea), ButtonStyle.Normal);
+        for (var i = 0; i < Languages.Count; i++)
         {
-            var button = new Button("lang-" + TextLocalizer.CodeOf(language));
+            var language = Languages[i];
+            var button = new Button(LanguageButtonName(language));
             button.AddListener(() => LanguageRequested?.Invoke(language));
-            _buttons.Add(new UiButton(button, _ => UiText.NameOf(language), null, new(40 + i * 160, 890, 140, 48), ButtonStyle.Quiet));
+            _buttons.Add(new UiButton(button, ui => ui.NameOf(language), null, Layout.LanguageButton(i), ButtonStyle.Quiet));
         }
+        _closeButtons = new() { [Battle] = battleCloseBtn, [Hero] = heroCloseBtn };
+        // An opened panel comes to the front, even when it was open already under the other.
+        battleBtn.AddListener(() => Raise(Battle));
+        heroBtn.AddListener(() => Raise(Hero));
 
         Social = new FacebookSDK(sdk, time) { loginBtn = loginBtn, login = Login, mainmenu = MainMenu };
+        // The game shares its own page unless the settings name another link.
+        Social.ShareLink = DefaultShareLink;
         if (shareLink is not null)
         {
             Social.ShareLink = shareLink;
@@ -59,6 +72,7 @@ internal sealed class GameScene
         };
         // The scene binds the panel's operations to its buttons, as a scene file would.
         loginBtn.AddListener(Social.Login);
+        menuLoginBtn.AddListener(Social.Login);
         guestBtn.AddListener(Social.ShowMainMenu);
         buyBtn.AddListener(Social.Pay);
         shareBtn.AddListener(Social.Share);
@@ -67,13 +81,21 @@ internal sealed class GameScene
         Host.Attach(Menu);
     }
 
-    /// <summary>
-    /// The battle panel's area, below the menu's battle and hero buttons so that both stay at hand;
-    /// the hero panel sits lower, so that under it the battle panel still shows its title and close button.
-    /// </summary>
-    public static Rect BattleArea { get; } = new(24, 222, 492, 632);
+    /// <summary>The game's own page, the link the Share button posts unless the settings name another.</summary>
+    public const string DefaultShareLink = "https://deepvein.example/";
 
-    public static Rect HeroArea { get; } = new(24, 292, 492, 562);
+    /// <summary>The languages of the bar, in its order; L steps through them in the same order.</summary>
+    public static IReadOnlyList<Language> Languages { get; } = [Language.Chinese, Language.English, Language.Korean];
+
+    public static Rect BattleArea => Layout.BattleArea;
+
+    public static Rect HeroArea => Layout.HeroArea;
+
+    /// <summary>The name of a language's button in the bar.</summary>
+    public static string LanguageButtonName(Language language) => "lang-" + TextLocalizer.CodeOf(language);
+
+    /// <summary>The player's name when a saved session will sign them in at the login button; null otherwise.</summary>
+    public Func<string?> SavedPlayer { get; set; } = static () => null;
 
     public DebugLog Log { get; }
 
@@ -117,6 +139,12 @@ internal sealed class GameScene
     public void BeginFrame()
     {
         Host.BeginFrame();
+        Sync();
+    }
+
+    /// <summary>Brings the stacking order up to date with the panels' visibility, after anything that may have changed it.</summary>
+    public void Sync()
+    {
         _openPanels.RemoveAll(p => !IsShown(p));
         foreach (var panel in new[] { Battle, Hero })
         {
@@ -156,7 +184,7 @@ internal sealed class GameScene
         }
         foreach (var panel in DrawOrder().Reverse())
         {
-            if (_buttons.FirstOrDefault(b => b.Layer == panel && b.Bounds.Contains(x, y)) is { } hit)
+            if (_buttons.FirstOrDefault(b => b.Layer == panel && b.IsPresent() && b.Bounds.Contains(x, y)) is { } hit)
             {
                 return hit;
             }
@@ -168,14 +196,38 @@ internal sealed class GameScene
         return null;
     }
 
+    /// <summary>Closes the panel on top through its own close button; false when no panel is open.</summary>
+    public bool CloseTop()
+    {
+        if (_openPanels is not [.., var top])
+        {
+            return false;
+        }
+        _closeButtons[top].Click();
+        Sync();
+        return true;
+    }
+
     /// <summary>Whether a button is on screen and not covered by a panel above its own.</summary>
     public bool IsReachable(UiButton button) =>
-        IsShown(button.Layer) && HitTest(button.Bounds.X + button.Bounds.Width / 2, button.Bounds.Y + button.Bounds.Height / 2) == button;
+        IsShown(button.Layer) && button.IsPresent() && HitTest(button.Bounds.X + button.Bounds.Width / 2, button.Bounds.Y + button.Bounds.Height / 2) == button;
 
-    private Button Add(string name, string captionKey, SceneObject layer, Rect bounds, ButtonStyle style)
+    private void Raise(SceneObject panel)
+    {
+        if (_openPanels.Remove(panel))
+        {
+            _openPanels.Add(panel);
+        }
+    }
+
+    /// <summary>"Continue as ..." when a saved session will sign the player in, else the plain login caption.</summary>
+    private string LoginCaption(UiText ui) =>
+        !_sdk.IsSignedIn && SavedPlayer() is { } player ? ui.Format("ui.continueAs", ("player", player)) : ui["ui.login"];
+
+    private Button Add(string name, Func<UiText, string> caption, SceneObject layer, Rect bounds, ButtonStyle style, Func<bool>? isPresent = null)
     {
         var button = new Button(name);
-        _buttons.Add(new UiButton(button, ui => ui[captionKey], layer, bounds, style));
+        _buttons.Add(new UiButton(button, caption, layer, bounds, style) { IsPresent = isPresent ?? (static () => true) });
         return button;
     }
 }

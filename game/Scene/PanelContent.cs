@@ -21,7 +21,7 @@ internal static class PanelContent
         {
             var rewards = string.Join(", ", stage.Rewards.Concat(stage.StageRewards).Select(r => ItemText(tables, r)));
             lines.Add(new ContentLine(
-                $"{stage.Name}   {ui["ui.level"]} {Number(stage.Level)}",
+                $"{ui.Or("ui.stage." + stage.Id.ToString(CultureInfo.InvariantCulture), stage.Name)}   {ui["ui.level"]} {Number(stage.Level)}",
                 $"{ui["ui.rewards"]}: {rewards}"));
         }
         return lines;
@@ -45,15 +45,15 @@ internal static class PanelContent
         foreach (var step in tables.TbRoleUpgrade.DataList)
         {
             lines.Add(new ContentLine(
-                $"{ui["ui.level"]} {Number(step.Id)}   EXP {Number(step.Exp)}",
-                $"HP {Number(step.Hp)} · ATK {Number(step.Atk)} · DEF {Number(step.Def)} · SPD {Number(step.Speed)}"));
+                $"{ui["ui.level"]} {Number(step.Id)}   {ui["ui.exp"]} {Number(step.Exp)}",
+                $"{ui["fight.name.hp"]} {Number(step.Hp)} · {ui["fight.name.atk"]} {Number(step.Atk)} · {ui["fight.name.def"]} {Number(step.Def)} · {ui["fight.name.speed"]} {Number(step.Speed)}"));
         }
         return lines;
     }
 
     /// <summary>The functions that open to the player, with the level that opens them.</summary>
     public static IReadOnlyList<ContentLine> Unlocks(Tables tables, UiText ui) =>
-        [.. tables.TbOpenFunction.DataList.Select(f => new ContentLine(f.Name ?? "", $"{ui["ui.level"]} {Number(f.Level)}"))];
+        [.. tables.TbOpenFunction.DataList.Select(f => new ContentLine(f.Name ?? "", ui.Format("ui.opensAt", ("level", Number(f.Level)))))];
 
     private static string ItemText(Tables tables, Item item) =>
         $"{tables.TbGoods.GetOrDefault(item.Id)?.Name ?? "#" + Number(item.Id)} ×{Number(item.Num)}";

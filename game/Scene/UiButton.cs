@@ -17,4 +17,7 @@ internal enum ButtonStyle
 internal sealed record UiButton(Button Button, Func<UiText, string> Caption, SceneObject? Layer, Rect Bounds, ButtonStyle Style)
 {
     public string Name => Button.Name;
+
+    /// <summary>Whether the button is there at all while its panel shows; always, unless the scene says otherwise.</summary>
+    public Func<bool> IsPresent { get; init; } = static () => true;
 }

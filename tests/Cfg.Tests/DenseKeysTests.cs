@@ -5,32 +5,27 @@ namespace Cfg.Tests;
 
 public sealed class DenseKeysTests
 {
+    // Dense: the array holds every key, as for ids numbered the way designers number rows; sparse:
+    // it holds none, and every lookup is left to the table's dictionary.
     [Theory]
-    [InlineData(new[] { 1, 2, 3, 5 })]
-    [InlineData(new[] { 1101, 1103, 1102 })]
-    [InlineData(new[] { -3, 0, 3 })]
-    [InlineData(new[] { 1, 1_000_000 })]
-    [InlineData(new[] { 1101, 1604 })]
-    [InlineData(new[] { int.MinValue, int.MaxValue, 0 })]
-    [InlineData(new[] { int.MaxValue - 1, int.MaxValue })]
-    [InlineData(new[] { int.MinValue, int.MinValue + 2 })]
-    [InlineData(new int[0])]
-    public void Find_AnswersEveryKeyAsTheMapDoes(int[] keys)
+    [InlineData(new[] { 1, 2, 3, 5 }, true)]
+    [InlineData(new[] { 1101, 1103, 1102 }, true)]
+    [InlineData(new[] { -3, 0, 3 }, true)]
+    [InlineData(new[] { 1, 1_000_000 }, false)]
+    [InlineData(new[] { 1101, 1604 }, true)]
+    [InlineData(new[] { int.MinValue, int.MaxValue, 0 }, false)]
+    [InlineData(new[] { int.MaxValue - 1, int.MaxValue }, true)]
+    [InlineData(new[] { int.MinValue, int.MinValue + 2 }, true)]
+    [InlineData(new[] { 10, 4_000 }, false)]
+    [InlineData(new int[0], false)]
+    public void Find_HoldsEveryKeyOfADenseSetAndNoneOfASparseOne(int[] keys, bool dense)
     {
         var records = keys.Select(k => new Item(k, 0)).ToList();
         var index = new DenseKeys<Item>(records, static r => r.Id);
-        var probes = keys.Concat([0, 4, -1, 999_999, int.MinValue, int.MaxValue, int.MaxValue - 2]).Distinct();
+        var absent = new[] { 0, 4, -1, 999_999, int.MinValue, int.MaxValue, int.MaxValue - 2 }.Except(keys);
 
-        foreach (var key in probes)
-        {
-            var found = index.Find(key);
-            // Null means "ask the map"; anything found must be the record of that key.
-            Assert.True(found is null || found.Id == key);
-            if (found is null && keys.Contains(key))
-            {
-                Assert.True(keys.Max() - (long)keys.Min() + 1 > Math.Max(4L * keys.Length, 1024), $"key {key} missed in a dense index");
-            }
-        }
+        Assert.All(records, r => Assert.Same(dense ? r : null, index.Find(r.Id)));
+        Assert.All(absent, key => Assert.Null(index.Find(key)));
     }
 
     [Theory]

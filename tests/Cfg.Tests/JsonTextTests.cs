@@ -2,19 +2,46 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using cfg;
+using Cfg.Tests.Fixtures;
 
 namespace Cfg.Tests;
 
 /// <summary>
 /// Documents read in place must answer exactly as the System.Text.Json reader with the string check
 /// before it: the same texts refused, and for the texts accepted the same kinds, children,
-/// members, numbers and strings.
+/// members, numbers and strings, both through <see cref="JsonValue"/> and from the in-place reader
+/// called directly (<see cref="InPlaceOracle"/>), so that a fault of the reader cannot hide.
 /// </summary>
 public sealed class JsonTextTests
 {
     [Theory]
     [MemberData(nameof(TrickyTexts))]
-    public void Parse_AcceptsAndRefusesWhatTheReaderDoes(string json) => AssertSameAsReader(Encoding.UTF8.GetBytes(json));
+    public void Parse_AcceptsAndRefusesWhatTheReaderDoes(string json)
+    {
+        AssertSameAsReader(Encoding.UTF8.GetBytes(json));
+        InPlaceOracle.AssertSameAsReader(Encoding.UTF8.GetBytes(json));
+    }
+
+    [Theory]
+    [MemberData(nameof(Documents))]
+    public void InPlaceReader_AnswersEveryOperationAsTheReaderDoes(string json)
+    {
+        var bytes = Encoding.UTF8.GetBytes(json);
+        Assert.True(InPlaceOracle.ReaderAccepts(bytes));
+
+        for (var seed = 0; seed < 3; seed++)
+        {
+            // Each seed shuffles the lookups differently, on a fresh document and on one whose
+            // cursors the seeds before have left anywhere.
+            InPlaceOracle.AssertSameAsReader(bytes, seed);
+        }
+        var text = InPlaceOracle.Check(bytes);
+        using var document = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 256 });
+        for (var seed = 0; seed < 3; seed++)
+        {
+            InPlaceOracle.AssertSame(text, text.Root, document.RootElement, new Random(seed));
+        }
+    }
 
     [Fact]
     public void Parse_MutatedDocuments_AnswerAsTheReaderDoes()
@@ -46,6 +73,7 @@ public sealed class JsonTextTests
                 }
             }
             AssertSameAsReader([.. bytes]);
+            InPlaceOracle.AssertSameAsReader([.. bytes], i);
         }
     }
 
@@ -55,11 +83,17 @@ public sealed class JsonTextTests
     [InlineData("""{"\u0062":1,"a":3}""", "b", "1")]
     [InlineData("""{"ab":1,"a":2,"b":3}""", "b", "3")]
     [InlineData("""{"a":1,"b":{"a":5}}""", "c", "")]
+    [InlineData("""{"a\"b":1,"a":2}""", "a\"b", "1")]
+    [InlineData("""{"é":1,"\u00e9":2}""", "é", "2")]
+    [InlineData("""{"k0":0,"k1":1,"k2":2,"k3":3,"k4":4,"k5":5,"k6":6,"k7":7,"k8":8,"k9":9,"k10":10,"k11":11,"k12":12,"k13":13,"k14":14,"k15":15,"k16":16,"k17":17,"k3":33}""", "k3", "33")]
+    [InlineData("""{"k0":0,"k1":1,"k2":2,"k3":3,"k4":4,"k5":5,"k6":6,"k7":7,"k8":8,"k9":9,"k10":10,"k11":11,"k12":12,"k13":13,"k14":14,"k15":15,"k16":{"k3":1,"k4":2},"k3":33}""", "k3", "33")]
+    [InlineData("""[{"long_member_name_0":0,"long_member_name_1":1,"long_member_name_2":2,"long_member_name_3":3,"long_member_name_4":4,"long_member_name_5":5,"long_member_name_6":6,"long_member_name_7":7,"long_member_name_8":8,"long_member_name_9":9,"long_member_name_10":10,"long_member_name_11":11,"long_member_name_12":12,"long_member_name_13":13,"long_member_name_14":14,"long_member_name_15":15,"long_member_name_16":16,"long_member_name_17":17},{"a":1}]""", "x", "")]
     public void Member_RepeatedOrEscapedNames_FollowTheReader(string json, string key, string expected)
     {
         var value = JsonValue.Parse(json)[key];
 
         Assert.Equal(expected, value.IsAbsent ? "" : value.AsDouble().ToString(CultureInfo.InvariantCulture));
+        InPlaceOracle.AssertSameAsReader(Encoding.UTF8.GetBytes(json));
     }
 
     [Fact]
@@ -242,5 +276,27 @@ public sealed class JsonTextTests
         "{\"a\" 1}", "{\"a\":}", "{1:2}", "[1 // c\n]", "[1]x", "[1,\ufeff2]", "\v1", "{\"a\":1\"b\":2}", "[\"a\"\"b\"]",
         new string('[', 256) + new string(']', 256), new string('[', 257) + new string(']', 257),
         "{\"a\":{\"a\":{\"a\":[]}},\"b\":[{},[],\"\",0,-1.5e-3,true,false,null]}", " \r\n\t[ 1 , 2 ]\r\n ",
+    };
+
+    /// <summary>Documents that each exercise one operation of the in-place reader; all valid.</summary>
+    public static TheoryData<string> Documents => new()
+    {
+        // Kinds and counts, at the top level and nested.
+        "[]", "{}", "0", "\"\"", "true", "false", "null", "[[], {}, [[]], {\"a\": {}}]",
+        """[1, "a", true, false, null, [2, 3], {"b": 4}]""",
+        // Numbers: short ones the reader converts itself, long ones it hands to the full parser.
+        "[0, -0, 7, -7, 0.5, -2.905, 123456789012345, 1234567890123456, 9007199254740993, 0.30000000000000004, 1.5e3, -1E-7, 2e+2, 1e400, -1e400, 1e-400, 4.9e-324, 1.7976931348623157e308]",
+        // Strings without escapes, with each escape, with raw multi-byte text.
+        """["plain", "", "中文 한국어", "\n\t\r\b\f\"\\\/", "\u00e9\ud83d\ude00", "a\u0000b", "\\u0041", "x\"y\n", "tab\there"]""",
+        // Names: escaped, repeated, a prefix of another, an escape of an ordinary name.
+        """{"a": 1, "ab": 2, "a\"b": 3, "\u0061": 4, "b": {"a": 5, "a": 6}, "é": 7, "\u00e9": 8}""",
+        // Rows read as records: lookups in file order, out of order, with nested records and arrays between.
+        """[{"id": 1, "name": {"key": "a", "text": "x"}, "xs": [1, 2, {"n": 3}], "z": null}, {"z": 0, "xs": [], "id": 2, "name": {"text": "y", "key": "b"}}]""",
+        // White space everywhere the grammar allows it.
+        " \r\n\t{ \"a\" :\n [ 1 ,\t2 ] , \"b\"\r: { } }\n ",
+        // Deep nesting up to the limit.
+        new string('[', 255) + "{\"a\":1}" + new string(']', 255),
+        // An object past the count of names compared one by one, with a name repeated after it and in a sibling.
+        "[{" + string.Join(",", Enumerable.Range(0, 40).Select(i => $"\"k{i}\":{i}")) + ",\"k7\":70}, {" + string.Join(",", Enumerable.Range(0, 40).Select(i => $"\"k{i}\":{i}")) + "}]",
     };
 }

@@ -84,6 +84,51 @@ public sealed class JsonValueTests
         Assert.Equal("é", JsonValue.Parse(bytes)["k"].AsString());
     }
 
+    // Positions count bytes of the file, so on the first line they count the byte order mark too.
+    [Theory]
+    [InlineData("[1,]", 0, 6)]
+    [InlineData("  x", 0, 5)]
+    [InlineData("['a','<FF>']", 0, 8)]
+    [InlineData("{'a':1,\n'b' 2}", 1, 4)]
+    public void Parse_WithByteOrderMark_GivesPositionsInTheWholeFile(string json, long line, long position)
+    {
+        var bytes = new byte[] { 0xEF, 0xBB, 0xBF }.Concat(JsonBytes.Of(json)).ToArray();
+
+        var error = Assert.ThrowsAny<JsonException>(() => JsonValue.Parse(bytes));
+
+        Assert.Equal(line, error.LineNumber);
+        Assert.Equal(position, error.BytePositionInLine);
+        Assert.EndsWith($"LineNumber: {line} | BytePositionInLine: {position}.", error.Message, StringComparison.Ordinal);
+        var withoutMark = Assert.ThrowsAny<JsonException>(() => JsonValue.Parse(JsonBytes.Of(json)));
+        Assert.Equal(line == 0 ? position - 3 : position, withoutMark.BytePositionInLine);
+        Assert.Equal(withoutMark.Message.Replace($"BytePositionInLine: {withoutMark.BytePositionInLine}.", "", StringComparison.Ordinal),
+            error.Message.Replace($"BytePositionInLine: {position}.", "", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void From_CopiesTheElement_WhichOutlivesItsDocument()
+    {
+        JsonValue value;
+        using (var document = JsonDocument.Parse("""{"a":[1,{"b":"c\n"}],"d":true}"""))
+        {
+            value = JsonValue.From(document.RootElement.GetProperty("a"));
+        }
+
+        Assert.Equal(2, value.Count);
+        Assert.Equal("c\n", value.Children.Last()["b"].AsString());
+        Assert.Equal("""[1,{"b":"c\n"}]""", value.ToString());
+        Assert.True(JsonValue.From(default).IsAbsent);
+    }
+
+    [Fact]
+    public void From_ElementThatIsNotUnicode_IsRefusedAsParseRefusesIt()
+    {
+        using var document = JsonDocument.Parse("""["ok","\ud800"]""");
+
+        Assert.Equal("ok", JsonValue.From(document.RootElement[0]).AsString());
+        Assert.ThrowsAny<JsonException>(() => JsonValue.From(document.RootElement));
+    }
+
     [Theory]
     [InlineData("[1,")]
     [InlineData("{\"a\":1,\n\"b\" 2}")]

@@ -84,10 +84,12 @@ public sealed class KeyedTableTests
     [Fact]
     public void Containers_AreTheTablesOwn()
     {
-        var table = Texts($"[{TextRow("a")}]");
+        var table = Texts($"[{TextRow("a")},{TextRow("b")}]");
 
-        Assert.Same(table.DataList, table.DataList);
-        Assert.Same(table.DataMap, table.DataMap);
+        // One record per row, held by both: the map's values are the list's records, not copies.
+        Assert.Equal(table.DataList.Count, table.DataMap.Count);
         Assert.Same(table.DataList[0], table.DataMap["a"]);
+        Assert.Same(table.DataList[1], table.DataMap["b"]);
+        Assert.Same(table.DataMap["b"], table.Get("b"));
     }
 }

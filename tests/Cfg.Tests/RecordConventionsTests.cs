@@ -116,12 +116,24 @@ public sealed class RecordConventionsTests
         Assert.Contains(",Levels:[],}", record.ToString(), StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void ListField_IsCreatedWithTheElementCountAsCapacity()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(5)]
+    [InlineData(17)]
+    public void Collections_HoldEveryElementInOrder_AndTheListNeverRegrows(int count)
     {
-        var record = ReadWith("history", """[{"id":1,"value":1},{"id":2,"value":2},{"id":3,"value":3}]""");
+        var elements = string.Join(",", Enumerable.Range(1, count).Select(static i => $$"""{"id":{{i}},"value":{{i}}}"""));
+        var numbers = string.Join(",", Enumerable.Range(1, count));
+        var record = ReadRow(SampleRecord.Row("history", $"[{elements}]")
+            .Replace("\"levels\":[10,20]", $"\"levels\":[{numbers}]", StringComparison.Ordinal));
 
-        Assert.Equal(3, record.History.Capacity);
+        Assert.Equal(Enumerable.Range(1, count), record.History.Select(static h => h.Id));
+        Assert.Equal(Enumerable.Range(1, count), record.Levels);
+        // Made at the JSON element count, the list never grew while it was read; one grown by
+        // appends would have room for 4 at one or three elements, 8 at five and 32 at seventeen.
+        Assert.Equal(count, record.History.Capacity);
     }
 
     [Fact]

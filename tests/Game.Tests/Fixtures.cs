@@ -20,14 +20,20 @@ internal sealed class SessionFixture : IDisposable
 {
     private static readonly string s_tables = FindTables();
 
-    public SessionFixture(Language language = Language.English)
+    private readonly bool _ownsFolder;
+
+    public SessionFixture(Language language = Language.English, TimeSpan initDelay = default, string? folder = null, string? shareLink = null, string? playerName = null)
     {
-        Folder = Directory.CreateTempSubdirectory("deepvein-test-").FullName;
+        _ownsFolder = folder is null;
+        Folder = folder ?? Directory.CreateTempSubdirectory("deepvein-test-").FullName;
         Tables = new Tables(TableFiles.FromFolder(s_tables));
-        Network = new OfflineSocialNetwork(new OfflineNetworkSettings { TokenFolder = Folder, InitDelay = TimeSpan.Zero }, Clock, Log);
-        Scene = new GameScene(Network, Log, Clock);
-        Session = new GameSession(Tables, Network, Log, Scene, language, statePath: null);
+        var settings = new OfflineNetworkSettings { TokenFolder = Folder, InitDelay = initDelay };
+        Network = new OfflineSocialNetwork(playerName is null ? settings : settings with { PlayerName = playerName }, Clock, Log);
+        Scene = new GameScene(Network, Log, Clock, shareLink);
+        Session = new GameSession(Tables, Network, Log, Scene, language, statePath: null, Clock);
     }
+
+    public TextMeasureEstimate Measure { get; } = new();
 
     public string Folder { get; }
     public ManualClock Clock { get; } = new();
@@ -39,17 +45,65 @@ internal sealed class SessionFixture : IDisposable
 
     public static string TablesFolder => s_tables;
 
+    /// <summary>A copy of the shipped tables in a new temporary folder, for a test to spoil.</summary>
+    public static string CopyOfTheTables(string prefix)
+    {
+        var copy = Directory.CreateTempSubdirectory(prefix).FullName;
+        foreach (var file in Directory.EnumerateFiles(s_tables, "*.json", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(copy, Path.GetRelativePath(s_tables, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        return copy;
+    }
+
     public void Frame(int count = 1)
     {
         for (var i = 0; i < count; i++)
         {
-            Session.BeginFrame(TimeSpan.FromMilliseconds(16));
+            Session.Update(InputFrame.Idle);
         }
     }
 
     public void Click(string name) => Scene.Buttons.Single(b => b.Name == name).Button.Click();
 
-    public void Dispose() => Directory.Delete(Folder, recursive: true);
+    /// <summary>Presses keys, one frame each.</summary>
+    public void Keys(params InputActions[] actions)
+    {
+        foreach (var action in actions)
+        {
+            Session.Update(InputFrame.Idle with { Actions = action });
+        }
+    }
+
+    /// <summary>Presses and releases the pointer over a point of the scene, in two frames.</summary>
+    public void Tap(float x, float y)
+    {
+        Session.Update(new InputFrame(x, y, PointerPressed: true, PointerDown: true));
+        Session.Update(new InputFrame(x, y, PointerReleased: true));
+    }
+
+    /// <summary>The frame as the player would see it now.</summary>
+    public Screen View() => SceneView.Build(Session, Measure, TimeSpan.Zero);
+
+    /// <summary>The texts on screen, as the state file lists them.</summary>
+    public IReadOnlyList<string> TextsOnScreen()
+    {
+        var state = StateFile.Render(Session, View(), r => r, 540, 960, Network.IsSignedIn);
+        using var document = System.Text.Json.JsonDocument.Parse(state);
+        return [.. document.RootElement.GetProperty("texts").EnumerateArray().Select(t => t.GetString()!)];
+    }
+
+    public UiButton Button(string name) => Scene.Buttons.Single(b => b.Name == name);
+
+    public void Dispose()
+    {
+        if (_ownsFolder)
+        {
+            Directory.Delete(Folder, recursive: true);
+        }
+    }
 
     public static string RepoRoot()
     {

@@ -35,11 +35,9 @@ public sealed partial class GameOptionsTests
     public void Help_ListsEverySettingTheReadmeNames_WithItsVariable()
     {
         var readme = File.ReadAllText(Path.Combine(SessionFixture.RepoRoot(), "README.md"));
-        var paragraph = readme[readme.IndexOf("Settings come from", StringComparison.Ordinal)..];
-        paragraph = paragraph[..paragraph.IndexOf("\n\n", StringComparison.Ordinal)];
-        var named = SettingName().Matches(paragraph).Select(m => m.Groups[1].Value).Where(n => !n.Contains('_', StringComparison.Ordinal)).ToHashSet();
+        var named = SettingRow().Matches(readme).ToDictionary(m => m.Groups[1].Value, m => m.Groups[2].Value);
 
-        Assert.Equal(named, Setting.All.Select(s => s.Key).ToHashSet());
+        Assert.Equal(named, Setting.All.ToDictionary(s => s.Key, s => s.Variable));
         foreach (var setting in Setting.All)
         {
             Assert.Matches($@"\n  {setting.Key} +{setting.Variable} +\S", GameOptions.Usage);
@@ -84,6 +82,7 @@ public sealed partial class GameOptionsTests
         Assert.DoesNotContain("   at ", error + await output, StringComparison.Ordinal);
     }
 
-    [GeneratedRegex("`([A-Za-z_]+)`")]
-    private static partial Regex SettingName();
+    // A row of the README's settings table: | `shareLink` | `DEEPVEIN_SHARE_LINK` | what |
+    [GeneratedRegex(@"^\| `([A-Za-z]+)` \| `(DEEPVEIN_[A-Z_]+)` \|", RegexOptions.Multiline)]
+    private static partial Regex SettingRow();
 }

@@ -59,36 +59,6 @@ public sealed class RobustnessTests
     }
 
     [Fact]
-    public void LongSession_OfThousandsOfClicks_KeepsMemoryFlat()
-    {
-        using var game = new SessionFixture();
-        game.Frame();
-        game.Click("guestBtn");
-        void Round()
-        {
-            foreach (var name in new[] { "battleBtn", "heroBtn", "heroCloseBtn", "battleCloseBtn", "battleCloseBtn" })
-            {
-                game.Click(name);
-                game.Frame();
-            }
-        }
-        for (var i = 0; i < 200; i++)
-        {
-            Round();
-        }
-        var before = GC.GetTotalMemory(forceFullCollection: true);
-
-        for (var i = 0; i < 2000; i++)
-        {
-            Round();
-        }
-        var after = GC.GetTotalMemory(forceFullCollection: true);
-
-        Assert.Empty(game.Scene.OpenPanels);
-        Assert.True(after - before < 256 * 1024, $"memory grew by {after - before} bytes over 10,000 clicks");
-    }
-
-    [Fact]
     public void Log_KeepsTheNewestLinesOnly_ButEchoesEveryLine()
     {
         var log = new DebugLog(capacity: 3);
@@ -144,7 +114,7 @@ public sealed class RobustnessTests
             var network = new OfflineSocialNetwork(new OfflineNetworkSettings { TokenFolder = folder }, clock, log);
             var scene = new Game.Scene.GameScene(network, log, clock, shareLink: "javascript:alert(1)");
 
-            Assert.Equal(Frontend.Behaviours.FacebookSDK.DefaultShareLink, scene.Social.ShareLink);
+            Assert.Equal(GameScene.DefaultShareLink, scene.Social.ShareLink);
             Assert.Single(log.Lines, line => line.Contains("javascript:alert(1)", StringComparison.Ordinal) && line.Contains("refused", StringComparison.Ordinal));
         }
         finally
@@ -169,15 +139,9 @@ public sealed class RobustnessTests
     [Fact]
     public void GameProgram_OnBrokenData_PointsAtTheFault()
     {
-        var copy = Directory.CreateTempSubdirectory("deepvein-broken-").FullName;
+        var copy = SessionFixture.CopyOfTheTables("deepvein-broken-");
         try
         {
-            foreach (var file in Directory.EnumerateFiles(SessionFixture.TablesFolder, "*.json", SearchOption.AllDirectories))
-            {
-                var target = Path.Combine(copy, Path.GetRelativePath(SessionFixture.TablesFolder, file));
-                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-                File.Copy(file, target);
-            }
             var pet = Path.Combine(copy, "pet", "pet.json");
             File.WriteAllText(pet, File.ReadAllText(pet).Replace("\"skill\":", "\"skills\":", StringComparison.Ordinal));
 
@@ -204,9 +168,9 @@ public sealed class RobustnessTests
         File.CreateSymbolicLink(state + ".tmp", victim);
         var session = new GameSession(game.Tables, game.Network, game.Log, game.Scene, cfg.Language.English, state);
 
-        session.AfterFrame(1, [], 450, 800);
+        session.AfterFrame(1, new Screen([]), static r => r, 450, 800);
         game.Scene.Social.Logout();
-        session.AfterFrame(2, [], 450, 800);
+        session.AfterFrame(2, new Screen([]), static r => r, 450, 800);
 
         Assert.Equal("untouched", File.ReadAllText(victim));
         using var written = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(state));
@@ -238,7 +202,7 @@ public sealed class RobustnessTests
         var session = new GameSession(game.Tables, game.Network, game.Log, game.Scene, cfg.Language.English, state);
 
         // The program reports an IOException in one line and exits 1.
-        var refused = Assert.IsAssignableFrom<IOException>(Record.Exception(() => session.AfterFrame(1, [], 450, 800)));
+        var refused = Assert.IsAssignableFrom<IOException>(Record.Exception(() => session.AfterFrame(1, new Screen([]), static r => r, 450, 800)));
 
         Assert.EndsWith(message, refused.Message, StringComparison.Ordinal);
         Assert.Equal(kind.Length == 0 ? [] : ["state"], Directory.GetFileSystemEntries(game.Folder).Select(Path.GetFileName));

@@ -51,11 +51,16 @@ public sealed class ConcurrentReadTests
         Assert.All(mismatches, static m => Assert.Equal(0, m));
     }
 
+    // The comparison above means something only if every row of every table is among what it reads.
     [Fact]
-    public void ReadAll_VisitsEveryRowOfTheShippedData() =>
-        Assert.Equal(
-            Tables.Layout.Sum(t => t.RowsOf(s_tables).Count) * Reads.PerRow + Tables.Layout.Count,
-            ReadAll(s_tables).Count);
+    public void ReadAll_VisitsEveryRowOfEveryTable()
+    {
+        var read = ReadAll(s_tables);
+        var seen = read.ToHashSet(ReferenceEqualityComparer.Instance);
+
+        Assert.All(Tables.Layout, t => Assert.All(t.RowsOf(s_tables), row => Assert.Contains(row, seen)));
+        Assert.All(read, static item => Assert.NotNull(item));
+    }
 
     /// <summary>
     /// Every object a reader can reach from the registry in a fixed order: each table of the layout
@@ -76,12 +81,6 @@ public sealed class ConcurrentReadTests
 
     /// <summary>The text forms of the records among <paramref name="seen"/>, which walk every stored value.</summary>
     private static List<string> Texts(List<object> seen) => [.. seen.OfType<ConfigRecord>().Select(static r => r.ToString())];
-
-    private static class Reads
-    {
-        /// <summary>List, map by key, Get, GetOrDefault, indexer, and the map's own walk.</summary>
-        public const int PerRow = 6;
-    }
 
     /// <summary>One table's public members, found on its type through the registry's layout.</summary>
     private sealed class Accessor(TableInfo info)

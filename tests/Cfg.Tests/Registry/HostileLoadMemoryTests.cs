@@ -77,14 +77,15 @@ public sealed class HostileLoadMemoryTests : IDisposable
 
     /// <summary>Each file with its row, whether it loads, and the bound in allocated bytes per byte
     /// of the file. The document keeps 12 bytes for each array, so a file of empty arrays (3 bytes
-    /// a row with its comma) has the highest bound; the measured factors are in the performance notes.</summary>
+    /// a row with its comma) comes closest to it; the measured factors are in the performance notes.</summary>
     public static TheoryData<string, string, bool, double> HostileFiles => new()
     {
-        { "setup.json", "[]", false, 24 },
+        { "setup.json", "[]", false, 12 },
         { "setup.json", "{}", false, 12 },
         { "setup.json", "1", false, 12 },
-        { "setup.json", "[[[[[[[[]]]]]]]]", false, 28 },
+        { "setup.json", "[[[[[[[[]]]]]]]]", false, 12 },
         { "setup.json", "\"\"", false, 12 },
+        { "setup.json", "[\"[[[[[[[[[[[[\"]", false, 12 },
         { "player/head_icon.json", "{\"id\":{n},\"player_level\":1}", true, 12 },
         { "player/head_icon.json", "{\"id\":{n},\"player_level\":1}!", false, 12 },
         { "player/head_icon.json", "{\"id\":{n},\"player_level\":1,\"x\":[]}", true, 12 },

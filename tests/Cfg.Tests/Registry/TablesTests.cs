@@ -121,7 +121,7 @@ public sealed class TablesTests
         files["setup"] = """[{"EnableLog":false,"EnableGuide":true,"StartLanguage":2}]""";
         var tables = new Tables(new RecordingLoader(files).Load);
 
-        Assert.Same(tables.TbHeadIcon, tables.TbHeadIcon);
+        Assert.Same(Assert.Single(tables.TbHeadIcon.DataList), tables.TbHeadIcon.Get(3));
         Assert.Equal("{ Id:3,PlayerLevel:10,}", tables.TbHeadIcon.Get(3).ToString());
         Assert.Equal(2, tables.TbSetup.Get(false).StartLanguage);
         Assert.Empty(tables.TbFight.DataList);

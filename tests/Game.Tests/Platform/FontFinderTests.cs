@@ -18,43 +18,43 @@ public sealed class FontFinderTests : IDisposable
     [InlineData("head -c 1048576 /dev/zero | tr '\\0' w >&2\n" + FontLine)]
     // A program that waits for input it is never given.
     [InlineData("cat\n" + FontLine)]
-    public void Plan_ProgramThatWritesMuchErrorOutputOrReadsItsInput_StillAnswers(string script)
+    public void Catalogue_ProgramThatWritesMuchErrorOutputOrReadsItsInput_StillAnswers(string script)
     {
         Tool("fc-list", script);
         Tool("fc-match", "printf /fonts/plain.ttf");
         var reports = new List<string>();
 
-        var picks = TestFiles.OddFiles.Within(() => FontFinder.Plan([65, 66], reports.Add, _tools));
+        var catalogue = TestFiles.OddFiles.Within(() => FontFinder.Catalogue(reports.Add, _tools));
 
-        var pick = Assert.Single(picks);
-        Assert.Equal("/fonts/plain.ttf", pick.File);
-        Assert.Equal([65, 66], pick.Codepoints);
+        Assert.Equal("/fonts/plain.ttf", catalogue.FileFor(65));
+        Assert.Equal("/fonts/plain.ttf", catalogue.FileFor(66));
+        Assert.Null(catalogue.FileFor(0x4E2D));
         Assert.Empty(reports);
     }
 
     [Theory]
     [InlineData("fc-list")]
     [InlineData("fc-match")]
-    public void Plan_ProgramThatNeverEnds_IsEndedInTime_AndSaidOnce(string hanging)
+    public void Catalogue_ProgramThatNeverEnds_IsEndedInTime_AndSaidOnce(string hanging)
     {
         Tool("fc-list", hanging == "fc-list" ? "printf 'partial'\nsleep 600\n" : FontLine);
         Tool("fc-match", hanging == "fc-match" ? "sleep 600\n" : "printf /fonts/plain.ttf");
         var reports = new List<string>();
         var clock = Stopwatch.StartNew();
 
-        var picks = TestFiles.OddFiles.Within(() => FontFinder.Plan([65], reports.Add, _tools));
+        var catalogue = TestFiles.OddFiles.Within(() => FontFinder.Catalogue(reports.Add, _tools));
 
-        // The whole plan shares one limit; the bound here is generous for a loaded machine.
+        // The whole search shares one limit; the bound here is generous for a loaded machine.
         Assert.InRange(clock.Elapsed, FontFinder.AnswerLimit - TimeSpan.FromSeconds(1), FontFinder.AnswerLimit + TimeSpan.FromSeconds(20));
         if (hanging == "fc-list")
         {
-            Assert.Empty(picks);
+            Assert.True(catalogue.IsEmpty);
             Assert.Contains("gave no answer within 5 s", Assert.Single(reports), StringComparison.Ordinal);
         }
         else
         {
             // Without the preferred face the list alone still gives the fonts.
-            Assert.Equal("/fonts/plain.ttf", Assert.Single(picks).File);
+            Assert.Equal("/fonts/plain.ttf", catalogue.FileFor(65));
         }
     }
 

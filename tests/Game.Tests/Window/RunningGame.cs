@@ -22,6 +22,11 @@ internal sealed class RunningGame : IDisposable
     private string? _window;
 
     public RunningGame(VirtualDisplay display, string folder, params string[] extraArguments)
+        : this(display, folder, new Dictionary<string, string>(), extraArguments)
+    {
+    }
+
+    public RunningGame(VirtualDisplay display, string folder, IReadOnlyDictionary<string, string> environment, params string[] extraArguments)
     {
         _state = Path.Combine(folder, "state.json");
         _display = new Dictionary<string, string> { ["DISPLAY"] = display.Name };
@@ -40,6 +45,10 @@ internal sealed class RunningGame : IDisposable
         start.Environment["DEEPVEIN_INIT_DELAY_MS"] = "100";
         start.Environment["DEEPVEIN_CLIENT_TOKEN"] = ClientToken;
         start.Environment["DEEPVEIN_PLAYER_NAME"] = "Tester";
+        foreach (var (key, value) in environment)
+        {
+            start.Environment[key] = value;
+        }
         _game = Process.Start(start)!;
         _game.OutputDataReceived += (_, e) => Collect(e.Data);
         _game.ErrorDataReceived += (_, e) => Collect(e.Data is null ? null : "stderr: " + e.Data);
@@ -100,6 +109,38 @@ internal sealed class RunningGame : IDisposable
         Press(place[0].GetInt32(), place[1].GetInt32());
         WaitFor(() => State().GetProperty("prompt").ValueKind == JsonValueKind.Null, "the dialog to close");
     }
+
+    /// <summary>Waits for the game to end by itself and returns its exit code.</summary>
+    public int WaitForExit()
+    {
+        if (!_game.WaitForExit((int)s_wait.TotalMilliseconds))
+        {
+            throw new TimeoutException($"The game did not end. It printed:\n{string.Join('\n', Output)}");
+        }
+        _game.WaitForExit();
+        return _game.ExitCode;
+    }
+
+    /// <summary>Resizes the window as a player dragging its edge would.</summary>
+    public void Resize(int width, int height)
+    {
+        Tools.Run("xdotool", _display, "windowsize", _window!, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
+        WaitFor(() => State().GetProperty("window").GetProperty("width").GetInt32() == width
+            && State().GetProperty("window").GetProperty("height").GetInt32() == height, $"the window to be {width}x{height}");
+    }
+
+    /// <summary>Presses F9 and returns the file the game wrote.</summary>
+    public string Screenshot()
+    {
+        const string Written = "Screenshot written to ";
+        var before = Log.Count(l => l.StartsWith(Written, StringComparison.Ordinal));
+        Key("F9");
+        WaitFor(() => Log.Count(l => l.StartsWith(Written, StringComparison.Ordinal)) > before, "a screenshot");
+        return Log.Last(l => l.StartsWith(Written, StringComparison.Ordinal))[Written.Length..];
+    }
+
+    public IReadOnlyList<string> Strings(string property) =>
+        [.. State().GetProperty(property).EnumerateArray().Select(e => e.GetString()!)];
 
     public void Key(string key)
     {

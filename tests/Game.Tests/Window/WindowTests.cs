@@ -1,14 +1,15 @@
+using Raylib_cs;
+
 namespace Game.Tests.Window;
 
 /// <summary>
 /// The game as a player meets it: a real window under Xvfb, clicked with xdotool. Few and slow
-/// on purpose; the scene's logic is covered without a window elsewhere.
+/// on purpose, for what only a real window shows; the scene's logic is covered without a window
+/// elsewhere. Every wait is for the game's own state file, never for a guessed delay.
 /// </summary>
 [Collection("window")]
 public sealed class WindowTests : IDisposable
 {
-    private const string ScreenshotLine = "Screenshot written to ";
-
     private readonly VirtualDisplay _display = VirtualDisplay.Start();
     private readonly string _folder = Directory.CreateTempSubdirectory("deepvein-window-").FullName;
 
@@ -19,31 +20,128 @@ public sealed class WindowTests : IDisposable
     }
 
     [Fact]
-    public void Guest_OpensAndClosesBothPanels_AndSwitchesLanguage()
+    public void Clicks_AreDrawnAtOnce_AnOpenedPanelComesToTheFront_AndEscClosesTheTopOne()
     {
         using var game = new RunningGame(_display, _folder);
         game.WaitUntilReady();
         game.WaitForLog("Init ok, AppId : offline-demo-app");
 
+        // After each click the pointer stays still: the frame that handled the click must
+        // already show its result, since no further input comes to draw another.
         game.Click("guestBtn");
-        game.WaitFor(() => game.Shown("mainmenu") && !game.Shown("login"), "the main menu");
+        game.WaitFor(() => game.Strings("drawnPanels") is ["mainmenu"], "the main menu drawn");
         game.Click("battleBtn");
-        game.WaitFor(() => game.Shown("battle"), "the battle panel");
+        game.WaitFor(() => game.Strings("drawnPanels") is ["mainmenu", "battle"], "the battle panel drawn");
         game.Click("heroBtn");
-        game.WaitFor(() => game.Shown("hero"), "the hero panel");
-        game.Click("battleCloseBtn");
-        game.WaitFor(() => !game.Shown("battle") && game.Shown("hero"), "the battle panel to close under the hero panel");
-        game.Click("heroCloseBtn");
-        game.WaitFor(() => !game.Shown("hero"), "the hero panel to close");
+        game.WaitFor(() => game.Strings("drawnPanels") is ["mainmenu", "battle", "hero"], "the hero panel drawn on top");
+        game.Click("battleBtn");
+        game.WaitFor(() => game.Strings("drawnPanels") is ["mainmenu", "hero", "battle"], "the battle panel brought to the front");
+        Assert.Equal(["hero", "battle"], game.Strings("openPanels"));
 
-        game.Click("lang-kr");
-        game.WaitFor(() => game.State().GetProperty("language").GetString() == "kr", "Korean");
-        game.Key("F9");
-        game.WaitFor(() => game.Log.Any(l => l.StartsWith(ScreenshotLine, StringComparison.Ordinal)), "a screenshot");
-        var screenshot = game.Log.First(l => l.StartsWith(ScreenshotLine, StringComparison.Ordinal))[ScreenshotLine.Length..];
-
-        Assert.True(new FileInfo(screenshot).Length > 20_000, "a drawn frame compresses far worse than a blank one");
+        game.Key("Escape");
+        game.WaitFor(() => game.Strings("drawnPanels") is ["mainmenu", "hero"], "Esc to close the battle panel on top");
         Assert.Equal(0, game.Close());
+    }
+
+    [Fact]
+    public void Keyboard_ReachesEveryStep_FocusEnterEscAndL()
+    {
+        using var game = new RunningGame(_display, _folder);
+        game.WaitUntilReady();
+        game.WaitForLog("Init ok, AppId : offline-demo-app");
+
+        game.Key("Tab");
+        game.WaitFor(() => game.State().GetProperty("focus").GetString() == "loginBtn", "the focus on the login button");
+        game.Key("Down");
+        game.WaitFor(() => game.State().GetProperty("focus").GetString() == "guestBtn", "the focus on the guest button");
+        game.Key("Return");
+        game.WaitFor(() => game.Shown("mainmenu"), "the main menu");
+        game.Key("Tab");
+        game.WaitFor(() => game.State().GetProperty("focus").GetString() == "battleBtn", "the focus on the battle button");
+        game.Key("Return");
+        game.WaitFor(() => game.Strings("drawnPanels") is [.., "battle"], "the battle panel");
+        game.Key("Escape");
+        game.WaitFor(() => game.Strings("drawnPanels") is ["mainmenu"], "the battle panel closed");
+
+        // The bar reads 中文, English, 한국어: from English, L goes on to Korean, then round to Chinese.
+        game.Key("l");
+        game.WaitFor(() => game.State().GetProperty("language").GetString() == "kr", "Korean");
+        game.Key("l");
+        game.WaitFor(() => game.State().GetProperty("language").GetString() == "cn", "Chinese");
+        Assert.Equal(0, game.Close());
+    }
+
+    [Theory]
+    [InlineData(900, 600)]
+    [InlineData(1200, 1000)]
+    public void Resized_TheLetterboxIsClean_AndTextIsRasterisedForTheWindow(int width, int height)
+    {
+        using var game = new RunningGame(_display, _folder, new Dictionary<string, string> { ["DEEPVEIN_PLAYER_NAME"] = "Mina 김아 王小明" }, "--lang", "cn");
+        game.WaitUntilReady();
+        game.WaitForLog("Init ok, AppId : offline-demo-app");
+        game.Click("guestBtn");
+        game.WaitFor(() => game.Shown("mainmenu"), "the main menu");
+
+        game.Resize(width, height);
+        var file = game.Screenshot();
+
+        var scale = Math.Min(width / 540f, height / 960f);
+        Assert.Equal(scale, game.State().GetProperty("textPixelsPerUnit").GetSingle(), 3);
+        var image = Raylib.LoadImage(file);
+        try
+        {
+            Assert.Equal((width, height), (image.Width, image.Height));
+            var (barX, barY) = ((int)((width - 540 * scale) / 2), (int)((height - 960 * scale) / 2));
+            var backdrop = (12, 10, 16);
+            var stray = new List<string>();
+            for (var y = 0; y < height; y += 7)
+            {
+                for (var x = 0; x < width; x += 7)
+                {
+                    var inBar = x < barX - 1 || x > width - barX || y < barY - 1 || y > height - barY;
+                    var pixel = Raylib.GetImageColor(image, x, y);
+                    if (inBar && (pixel.R, pixel.G, pixel.B) != backdrop)
+                    {
+                        stray.Add($"({x},{y})");
+                    }
+                }
+            }
+            Assert.True(stray.Count == 0, $"the letterbox has drawing at {string.Join(" ", stray.Take(10))}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+
+        // A player name from outside the shipped texts still draws: its glyphs were added to the atlas.
+        Assert.Equal(0, game.State().GetProperty("missingGlyphs").GetInt32());
+        Assert.Equal(0, game.Close());
+    }
+
+    [Theory]
+    [InlineData("/nonexistent/shot.png")]
+    [InlineData(".")]
+    [InlineData("")]
+    public void ScreenshotThatCannotBeWritten_ExitsNonZero_WithAMessage(string file)
+    {
+        using var game = new RunningGame(_display, _folder, "--frames", "2", "--screenshot", file);
+
+        Assert.Equal(4, game.WaitForExit());
+        Assert.Contains(game.Output, line => line.StartsWith("stderr: deepvein: the screenshot could not be written", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void VirtualDisplay_LeavesNoLockFileOrSocket()
+    {
+        var (lockFile, socket) = ("", "");
+        using (var display = VirtualDisplay.Start())
+        {
+            (lockFile, socket) = (display.LockFile, display.Socket);
+            Assert.True(File.Exists(socket), "the server listens on its socket");
+        }
+
+        Assert.False(File.Exists(lockFile), lockFile);
+        Assert.False(File.Exists(socket), socket);
     }
 
     [Fact]
@@ -75,6 +173,8 @@ public sealed class WindowTests : IDisposable
         var afterCancel = log.IndexOf("User cancelled login") + 1;
         Assert.Equal(["public_profile", "email"], log.Skip(afterCancel + 1).Take(2));
         Assert.Equal("Logout Successfully", log[^1]);
+        var screenshot = game.Screenshot();
+        Assert.True(new FileInfo(screenshot).Length > 20_000, "a drawn frame compresses far worse than a blank one");
         Assert.Equal(0, game.Close());
         Assert.DoesNotContain(game.Output, line => line.Contains(RunningGame.ClientToken, StringComparison.Ordinal));
     }

@@ -1,0 +1,162 @@
+using System.Buffers;
+using System.Runtime.CompilerServices;
+
+namespace cfg;
+
+/// <summary>
+/// The scanning routines over UTF-8 JSON text that the document check and the in-place reads
+/// share: blank runs, strings and numbers. Each answers the offset just past what it scanned, and
+/// -1 where the text breaks the grammar, so the check learns of the fault and a read of a checked
+/// text never meets one.
+/// </summary>
+internal static class JsonScan
+{
+    private static readonly SearchValues<byte> s_space = SearchValues.Create(" \n\r\t"u8);
+    private static readonly SearchValues<byte> s_stringSpecial = SearchValues.Create(
+        [(byte)'"', (byte)'\\', 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 21, 22, 23, 24, 25, 26, 27, 28, 29, 30, 31]);
+
+    /// <summary>Past the white space that starts at <paramref name="pos"/>, if any.</summary>
+    /// <remarks>Called between any two tokens; the check's loop is several per cent faster with it inlined,
+    /// which the JIT does not do of itself for a call into this class.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int SkipSpace(byte[] bytes, int pos, int end) =>
+        pos < end && IsSpace(bytes[pos]) ? SpaceEnd(bytes, pos, end) : pos;
+
+    /// <summary>
+    /// The offset past the closing quote of the string at <paramref name="at"/>; -1 when it breaks a
+    /// rule. <paramref name="escaped"/> says whether the string holds an escape.
+    /// </summary>
+    public static int StringEnd(byte[] bytes, int at, int end, out bool escaped)
+    {
+        escaped = false;
+        var pos = at + 1;
+        while (true)
+        {
+            // Most texts in a table are names and keys of a few bytes: look at the first
+            // bytes one by one before paying for a vector search.
+            var stopAt = Math.Min(end, pos + 16);
+            while (pos < stopAt && !IsStringSpecial(bytes[pos]))
+            {
+                pos++;
+            }
+            if (pos == stopAt)
+            {
+                var stop = bytes.AsSpan(pos, end - pos).IndexOfAny(s_stringSpecial);
+                if (stop < 0)
+                {
+                    return -1;
+                }
+                pos += stop;
+            }
+            var b = bytes[pos];
+            if (b == (byte)'"')
+            {
+                return pos + 1;
+            }
+            if (b != (byte)'\\' || pos + 1 >= end)
+            {
+                return -1;
+            }
+            escaped = true;
+            switch (bytes[pos + 1])
+            {
+                case (byte)'"' or (byte)'\\' or (byte)'/' or (byte)'b' or (byte)'f' or (byte)'n' or (byte)'r' or (byte)'t':
+                    pos += 2;
+                    break;
+                case (byte)'u':
+                    if (pos + 6 > end)
+                    {
+                        return -1;
+                    }
+                    for (var i = 2; i < 6; i++)
+                    {
+                        if (!char.IsAsciiHexDigit((char)bytes[pos + i]))
+                        {
+                            return -1;
+                        }
+                    }
+                    pos += 6;
+                    break;
+                default:
+                    return -1;
+            }
+        }
+    }
+
+    /// <summary>The offset past the number at <paramref name="at"/>; -1 when it breaks the grammar.</summary>
+    public static int NumberEnd(byte[] bytes, int at, int end)
+    {
+        var pos = at;
+        if (bytes[pos] == (byte)'-')
+        {
+            pos++;
+        }
+        if (pos >= end)
+        {
+            return -1;
+        }
+        if (bytes[pos] == (byte)'0')
+        {
+            pos++;
+        }
+        else if ((pos = Digits(bytes, pos, end)) < 0)
+        {
+            return -1;
+        }
+        if (pos < end && bytes[pos] == (byte)'.' && (pos = Digits(bytes, pos + 1, end)) < 0)
+        {
+            return -1;
+        }
+        if (pos < end && bytes[pos] is (byte)'e' or (byte)'E')
+        {
+            pos++;
+            if (pos < end && bytes[pos] is (byte)'+' or (byte)'-')
+            {
+                pos++;
+            }
+            pos = Digits(bytes, pos, end);
+        }
+        return pos;
+    }
+
+    /// <summary>Past the literal <paramref name="word"/> at <paramref name="at"/>; -1 when another text stands there.</summary>
+    public static int Literal(byte[] bytes, int at, int end, ReadOnlySpan<byte> word) =>
+        bytes.AsSpan(at, end - at).StartsWith(word) ? at + word.Length : -1;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool IsSpace(byte b) => b is (byte)' ' or (byte)'\n' or (byte)'\r' or (byte)'\t';
+
+    /// <summary>True for a byte that may stand in a number: a digit, a sign, the point or an exponent mark.</summary>
+    public static bool IsNumberByte(byte b) =>
+        (uint)(b - '0') <= 9 || b is (byte)'-' or (byte)'+' or (byte)'.' or (byte)'e' or (byte)'E';
+
+    private static int SpaceEnd(byte[] bytes, int pos, int end)
+    {
+        // One blank after a colon, or a line break and the indent of a nested member: short runs
+        // are cheaper byte by byte, long ones with a vector search.
+        var stopAt = Math.Min(end, pos + 24);
+        while (pos < stopAt && IsSpace(bytes[pos]))
+        {
+            pos++;
+        }
+        if (pos < stopAt)
+        {
+            return pos;
+        }
+        var rest = bytes.AsSpan(pos, end - pos).IndexOfAnyExcept(s_space);
+        return rest < 0 ? end : pos + rest;
+    }
+
+    /// <summary>Past one or more digits; -1 when there is none.</summary>
+    private static int Digits(byte[] bytes, int pos, int end)
+    {
+        var first = pos;
+        while (pos < end && (uint)(bytes[pos] - '0') <= 9)
+        {
+            pos++;
+        }
+        return pos > first ? pos : -1;
+    }
+
+    private static bool IsStringSpecial(byte b) => b < 0x20 || b is (byte)'"' or (byte)'\\';
+}

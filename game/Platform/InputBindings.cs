@@ -1,0 +1,72 @@
+using System.Numerics;
+using Game.Scene;
+using Raylib_cs;
+
+namespace Game.Platform;
+
+/// <summary>
+/// Every key, mouse button and wheel the game answers, bound to its action in one table, and
+/// polled once a frame into an <see cref="InputFrame"/>.
+/// </summary>
+internal static class InputBindings
+{
+    private enum Modifier
+    {
+        None,
+        Control,
+        Shift,
+    }
+
+    private static readonly (InputActions Action, KeyboardKey Key, Modifier Modifier)[] s_keys =
+    [
+        (InputActions.Quit, KeyboardKey.Q, Modifier.Control),
+        (InputActions.ToggleLog, KeyboardKey.F1, Modifier.None),
+        (InputActions.NextLanguage, KeyboardKey.L, Modifier.None),
+        (InputActions.Accept, KeyboardKey.Enter, Modifier.None),
+        (InputActions.Accept, KeyboardKey.KpEnter, Modifier.None),
+        (InputActions.Accept, KeyboardKey.Space, Modifier.None),
+        (InputActions.Cancel, KeyboardKey.Escape, Modifier.None),
+        (InputActions.FocusNext, KeyboardKey.Tab, Modifier.None),
+        (InputActions.FocusPrevious, KeyboardKey.Tab, Modifier.Shift),
+        (InputActions.FocusNext, KeyboardKey.Down, Modifier.None),
+        (InputActions.FocusNext, KeyboardKey.Right, Modifier.None),
+        (InputActions.FocusPrevious, KeyboardKey.Up, Modifier.None),
+        (InputActions.FocusPrevious, KeyboardKey.Left, Modifier.None),
+        (InputActions.ScrollUp, KeyboardKey.PageUp, Modifier.None),
+        (InputActions.ScrollDown, KeyboardKey.PageDown, Modifier.None),
+        // Not F12: raylib itself saves screenshot000.png on F12, without telling the game.
+        (InputActions.Screenshot, KeyboardKey.F9, Modifier.None),
+    ];
+
+    private const MouseButton Pointer = MouseButton.Left;
+
+    /// <summary>The frame's input, the pointer turned into scene coordinates by <paramref name="toScene"/>.</summary>
+    public static InputFrame Poll(Func<Vector2, Vector2> toScene)
+    {
+        var actions = InputActions.None;
+        var control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        foreach (var (action, key, modifier) in s_keys)
+        {
+            var held = modifier switch
+            {
+                Modifier.Control => control,
+                Modifier.Shift => shift,
+                _ => !control && !shift,
+            };
+            if (held && (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)))
+            {
+                actions |= action;
+            }
+        }
+        var pointer = toScene(Raylib.GetMousePosition());
+        return new InputFrame(
+            pointer.X,
+            pointer.Y,
+            Raylib.IsMouseButtonPressed(Pointer),
+            Raylib.IsMouseButtonReleased(Pointer),
+            Raylib.IsMouseButtonDown(Pointer),
+            -Raylib.GetMouseWheelMove() * Layout.ScrollStep,
+            actions);
+    }
+}

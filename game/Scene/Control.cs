@@ -1,0 +1,12 @@
+using Frontend.Scene;
+
+namespace Game.Scene;
+
+/// <summary>Something the player can press now, with the mouse or from the keyboard.</summary>
+/// <param name="Name">The scene button's name, or a dialog answer's.</param>
+/// <param name="Layer">The panel it sits on; null for the language bar and the dialog.</param>
+internal sealed record Control(string Name, Rect Bounds, string Caption, ButtonStyle Style, Action Press, SceneObject? Layer)
+{
+    /// <summary>Whether the control stands for the language on screen, drawn as chosen.</summary>
+    public bool IsCurrent { get; init; }
+}

@@ -1,0 +1,28 @@
+namespace Game.Scene;
+
+/// <summary>The colours the scene asks for, by role; the renderer owns the actual values.</summary>
+internal enum Ink
+{
+    Backdrop,
+    Rock,
+    RockLight,
+    Panel,
+    PanelEdge,
+    Lamp,
+    LampHover,
+    LampPressed,
+    Ore,
+    OreHover,
+    OrePressed,
+    Quiet,
+    QuietHover,
+    QuietPressed,
+    Dark,
+    Text,
+    TextDim,
+    Shade,
+    LogBack,
+    LogText,
+    Focus,
+    NoticeBack,
+}

@@ -1,0 +1,86 @@
+namespace Game.Scene;
+
+/// <summary>
+/// Where everything sits on the 540 by 960 portrait canvas, and how large its text is: panels,
+/// buttons, dialogs, notices, the log and the focus ring. The scene, the view and the state
+/// file all take their places from here.
+/// </summary>
+internal static class Layout
+{
+    public const float Width = 540;
+    public const float Height = 960;
+
+    public static Rect Canvas { get; } = new(0, 0, Width, Height);
+
+    // Login panel.
+    public static Rect LoginButton { get; } = new(70, 600, 400, 76);
+    public static Rect GuestButton { get; } = new(70, 696, 400, 64);
+    public const float TitleY = 220;
+    public const float SubtitleY = 300;
+    public const float SavedSessionY = 540;
+
+    // Main menu.
+    public static Rect BattleButton { get; } = new(40, 132, 222, 72);
+    public static Rect HeroButton { get; } = new(278, 132, 222, 72);
+    public static Rect BuyButton { get; } = new(70, 560, 192, 64);
+    public static Rect ShareButton { get; } = new(278, 560, 192, 64);
+    public static Rect AccountButton { get; } = new(70, 644, 400, 56);
+    public const float MenuTitleY = 28;
+    public const float PlayerLineY = 88;
+    public const float MenuHeadingY = 236;
+
+    /// <summary>The eight function tiles, two a row under the menu's heading.</summary>
+    public static Rect Tile(int index) => new(44 + index % 2 * 226, 288 + index / 2 * 64, 214, 56);
+
+    public const int TileCount = 8;
+
+    /// <summary>
+    /// The battle panel's area, below the menu's battle and hero buttons so that both stay at
+    /// hand; the hero panel sits lower, so that under it the battle panel still shows its title
+    /// and close button.
+    /// </summary>
+    public static Rect BattleArea { get; } = new(24, 222, 492, 632);
+
+    public static Rect HeroArea { get; } = new(24, 292, 492, 562);
+
+    public static Rect CloseButton(Rect panel) => new(panel.Right - 124, panel.Y + 12, 110, 48);
+
+    public const float PanelListTop = 76;
+    public const float ScrollStep = 48;
+
+    /// <summary>The language bar, one button a language, always at the bottom.</summary>
+    public static Rect LanguageButton(int index) => new(40 + index * 160, 890, 140, 48);
+
+    public const float HintY = 862;
+
+    // The dialog and its two answers.
+    public static Rect PromptArea { get; } = new(40, 300, 460, 360);
+    public static Rect PromptCancel { get; } = new(60, 580, 200, 56);
+    public static Rect PromptAccept { get; } = new(280, 580, 200, 56);
+    public const int PromptLines = 6;
+
+    /// <summary>The notice of the latest outcome, above the hint and the language bar.</summary>
+    public static Rect NoticeArea { get; } = new(40, 770, 460, 80);
+
+    /// <summary>
+    /// The debug log sits low, over the lists' lower part, so that it covers no panel's title or
+    /// close button; clicks pass through it.
+    /// </summary>
+    public static Rect LogArea { get; } = new(8, 470, 524, 380);
+
+    public static Rect SpinnerArea { get; } = new(496, 16, 28, 28);
+
+    // Text sizes.
+    public const float TitleSize = 64;
+    public const float MenuTitleSize = 44;
+    public const float PanelTitleSize = 34;
+    public const float HeadingSize = 30;
+    public const float ListHeadingSize = 24;
+    public const float BigCaption = 30;
+    public const float Caption = 24;
+    public const float MinCaption = 16;
+    public const float BodySize = 20;
+    public const float DetailSize = 16;
+    public const float SmallSize = 16;
+    public const float LogSize = 16;
+}

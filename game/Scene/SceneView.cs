@@ -1,0 +1,299 @@
+using Frontend.Scene;
+
+namespace Game.Scene;
+
+/// <summary>
+/// Lays out one frame of the game as a <see cref="Screen"/>: the panels bottom first, the
+/// language bar, the debug log, the notice and the dialog on top, each control in its style, the
+/// focused one ringed. It needs no window, only a way to measure text.
+/// </summary>
+internal static class SceneView
+{
+    public static Screen Build(GameSession session, ITextMeasure measure, TimeSpan clock)
+    {
+        var screen = new Screen(session.Controls());
+        var view = new Builder(session, new LegibleMeasure(measure), screen);
+        view.Draw(clock);
+        return screen;
+    }
+
+    /// <summary>Measures every text at the size it will be drawn at, which a small window raises to stay readable.</summary>
+    private sealed class LegibleMeasure(ITextMeasure inner) : ITextMeasure
+    {
+        public float Width(ReadOnlySpan<char> text, float size) => inner.Width(text, inner.Legible(size));
+
+        public float Legible(float size) => inner.Legible(size);
+    }
+
+    private sealed class Builder(GameSession session, ITextMeasure measure, Screen screen)
+    {
+        // Under a dialog the scene's buttons are still drawn, behind its shade.
+        private readonly IReadOnlyList<Control> _sceneControls = session.Prompt is null ? screen.Controls : session.SceneControls();
+
+        private GameScene Scene => session.Scene;
+
+        public void Draw(TimeSpan clock)
+        {
+            screen.Add(new DrawItem(DrawKind.Fill, Layout.Canvas, Ink.Backdrop));
+            foreach (var panel in Scene.DrawOrder())
+            {
+                screen.AddPanel(panel.Name);
+                if (panel == Scene.Login)
+                {
+                    DrawLogin();
+                }
+                else if (panel == Scene.MainMenu)
+                {
+                    DrawMainMenu();
+                }
+                else
+                {
+                    DrawListPanel(panel);
+                }
+            }
+            Buttons(null);
+            Centred(session.Ui["ui.hint"], Layout.Width / 2, Layout.HintY, Layout.SmallSize, Ink.TextDim);
+            if (session.IsWaiting)
+            {
+                var angle = (float)(clock.TotalSeconds * 360 % 360);
+                screen.Add(new DrawItem(DrawKind.Spinner, Layout.SpinnerArea, Ink.Lamp, angle));
+                var caption = session.Ui["ui.connecting"];
+                var shown = TextFitter.Fit(measure, caption, Layout.SmallSize, Layout.SpinnerArea.X - 30);
+                Text(shown, Layout.SpinnerArea.X - 10 - measure.Width(shown, Layout.SmallSize), Layout.SpinnerArea.Y + 5, Layout.SmallSize, Ink.TextDim, source: caption);
+            }
+            if (session.ShowLog)
+            {
+                DrawLog();
+            }
+            if (session.Notice is { } notice && session.Prompt is null)
+            {
+                DrawNotice(session.NoticeText(notice));
+            }
+            if (session.Prompt is not null)
+            {
+                DrawPrompt();
+            }
+        }
+
+        private void DrawLogin()
+        {
+            Backdrop();
+            Centred(session.Ui["ui.title"], Layout.Width / 2, Layout.TitleY, Layout.TitleSize, Ink.Lamp);
+            Centred(session.Ui["ui.subtitle"], Layout.Width / 2, Layout.SubtitleY, Layout.Caption, Ink.TextDim);
+            Buttons(Scene.Login);
+        }
+
+        private void DrawMainMenu()
+        {
+            Backdrop();
+            Centred(session.Ui["ui.title"], Layout.Width / 2, Layout.MenuTitleY, Layout.MenuTitleSize, Ink.Lamp);
+            Centred(TextFitter.Fit(measure, session.PlayerLine, Layout.BodySize, Layout.Width - 40), Layout.Width / 2, Layout.PlayerLineY, Layout.BodySize, Ink.TextDim, session.PlayerLine);
+            Centred(session.Ui["ui.menu"], Layout.Width / 2, Layout.MenuHeadingY, Layout.HeadingSize, Ink.Text);
+            // The function tiles tell what opens at which level; they are not buttons, so they
+            // are drawn flat, with an edge and no fill, and take no clicks.
+            var tiles = session.Lines(Scene.MainMenu);
+            for (var i = 0; i < tiles.Count && i < Layout.TileCount; i++)
+            {
+                var tile = Layout.Tile(i);
+                screen.Add(new DrawItem(DrawKind.Outline, tile, Ink.RockLight, 2, Roundness: 0.2f));
+                Fitted(tiles[i].Text, tile.X + 12, tile.Y + 6, tile.Width - 24, Layout.BodySize, Ink.TextDim);
+                Fitted(tiles[i].Detail ?? "", tile.X + 12, tile.Y + 32, tile.Width - 24, Layout.DetailSize, Ink.Ore);
+            }
+            Buttons(Scene.MainMenu);
+        }
+
+        private void Backdrop()
+        {
+            screen.Add(new DrawItem(DrawKind.Fill, Layout.Canvas, Ink.Rock));
+            // A few ore veins across the rock, fixed so that screenshots are repeatable; the
+            // renderer keeps them inside the canvas.
+            for (var i = 0; i < 7; i++)
+            {
+                var y = 380 + i * 70f;
+                screen.Add(new DrawItem(DrawKind.Line, new Rect(-20, y, Layout.Width + 40, -120 + i * 9), Ink.RockLight, 3));
+            }
+        }
+
+        private void DrawListPanel(SceneObject panel)
+        {
+            var area = GameScene.AreaOf(panel, Scene);
+            screen.Add(new DrawItem(DrawKind.Fill, area, Ink.Panel, Roundness: 0.04f));
+            screen.Add(new DrawItem(DrawKind.Outline, area, Ink.PanelEdge, 3, Roundness: 0.04f));
+            var title = panel == Scene.Battle ? session.Ui["ui.battle"] : session.Ui["ui.hero"];
+            Fitted(title, area.X + 22, area.Y + 18, area.Width - 170, Layout.PanelTitleSize, Ink.Lamp);
+
+            var top = area.Y + Layout.PanelListTop;
+            var bottom = area.Bottom - 16;
+            screen.Add(new DrawItem(DrawKind.ClipBegin, new Rect(area.X + 8, top, area.Width - 16, bottom - top), Ink.Panel));
+            var scroll = session.ScrollOf(panel);
+            var y = top - scroll;
+            var width = area.Width - 44;
+            foreach (var line in session.Lines(panel))
+            {
+                // Lines outside the clip are still counted for the list's height, but only
+                // lines near the visible part are laid out.
+                var visible = y > top - 200 && y < bottom + 50;
+                if (line.IsHeading)
+                {
+                    y += 6;
+                    if (visible)
+                    {
+                        Fitted(line.Text, area.X + 22, y, width, Layout.ListHeadingSize, Ink.Ore);
+                    }
+                    y += 34;
+                    continue;
+                }
+                if (visible)
+                {
+                    Fitted(line.Text, area.X + 22, y, width, Layout.BodySize, Ink.Text);
+                }
+                y += 26;
+                if (!string.IsNullOrEmpty(line.Detail))
+                {
+                    var parts = visible ? TextFitter.Wrap(measure, line.Detail, Layout.DetailSize, width - 12, 4) : [line.Detail];
+                    foreach (var part in parts)
+                    {
+                        Text(part, area.X + 34, y, Layout.DetailSize, Ink.TextDim, skip: !visible, source: line.Detail);
+                        y += 21;
+                    }
+                    y += 3;
+                }
+                y += 4;
+            }
+            session.SetContentHeight(panel, y + scroll - top, bottom - top);
+            screen.Add(new DrawItem(DrawKind.ClipEnd, default, Ink.Panel));
+            Buttons(panel);
+        }
+
+        private void Buttons(SceneObject? layer)
+        {
+            foreach (var control in _sceneControls.Where(c => c.Layer == layer))
+            {
+                Button(control);
+            }
+        }
+
+        private void Button(Control control)
+        {
+            var hover = session.Hover == control.Name;
+            var down = hover && session.Pressed == control.Name;
+            var (fill, hot, pressed, ink) = control.Style switch
+            {
+                ButtonStyle.Primary => (Ink.Lamp, Ink.LampHover, Ink.LampPressed, Ink.Dark),
+                ButtonStyle.Normal => (Ink.Ore, Ink.OreHover, Ink.OrePressed, Ink.Dark),
+                _ => (Ink.Quiet, Ink.QuietHover, Ink.QuietPressed, Ink.Text),
+            };
+            if (control.IsCurrent)
+            {
+                fill = hot = pressed = Ink.RockLight;
+                ink = Ink.Lamp;
+            }
+            var b = control.Bounds;
+            var sink = down ? 3 : 0;
+            screen.Add(new DrawItem(DrawKind.Fill, b with { Y = b.Y + 4 }, Ink.Shade, Roundness: 0.3f));
+            screen.Add(new DrawItem(DrawKind.Fill, b with { Y = b.Y + sink }, down ? pressed : hover ? hot : fill, Roundness: 0.3f));
+            if (session.Focus == control.Name)
+            {
+                var ring = new Rect(b.X - 5, b.Y - 5 + sink, b.Width + 10, b.Height + 10);
+                screen.Add(new DrawItem(DrawKind.Outline, ring, Ink.Focus, 3, Roundness: 0.3f));
+            }
+            Caption(control.Caption, b with { Y = b.Y + sink }, b.Height >= 70 ? Layout.BigCaption : Layout.Caption, ink);
+        }
+
+        /// <summary>A button's caption, centred: smaller when the language makes it long, in two lines when even that is too wide.</summary>
+        private void Caption(string text, Rect area, float size, Ink ink)
+        {
+            var room = area.Width - 20;
+            var width = measure.Width(text.AsSpan(0, Math.Min(text.Length, 200)), size);
+            if (width > room)
+            {
+                size = Math.Max(Layout.MinCaption, MathF.Floor(size * room / width));
+            }
+            var lines = TextFitter.Wrap(measure, text, size, room, area.Height >= 2.4f * size ? 2 : 1);
+            var lineHeight = size * 1.1f;
+            var y = area.Y + (area.Height - lineHeight * lines.Count) / 2 + (lineHeight - size) / 2;
+            foreach (var line in lines)
+            {
+                Centred(line, area.X + area.Width / 2, y, size, ink, text);
+                y += lineHeight;
+            }
+        }
+
+        private void DrawLog()
+        {
+            var area = Layout.LogArea;
+            screen.Add(new DrawItem(DrawKind.Fill, area, Ink.LogBack, Roundness: 0.05f));
+            Text(session.Ui["ui.log"] + " (F1)", area.X + 12, area.Y + 8, Layout.SmallSize, Ink.Lamp);
+            // Newest at the bottom, each line wrapped, as many as the panel holds.
+            const float lineHeight = 20;
+            var rows = new List<string>();
+            var room = (int)((area.Height - 44) / lineHeight);
+            var lines = session.Log.Lines;
+            for (var i = lines.Count - 1; i >= 0 && rows.Count < room; i--)
+            {
+                var parts = TextFitter.Wrap(measure, lines[i], Layout.LogSize, area.Width - 24, room);
+                rows.InsertRange(0, parts);
+            }
+            var shown = rows.Skip(Math.Max(0, rows.Count - room)).ToList();
+            for (var i = 0; i < shown.Count; i++)
+            {
+                screen.Add(new DrawItem(DrawKind.Text, new Rect(area.X + 12, area.Y + 36 + i * lineHeight, 0, 0), Ink.LogText, Layout.LogSize, shown[i], Debug: true));
+            }
+        }
+
+        private void DrawNotice(string text)
+        {
+            var area = Layout.NoticeArea;
+            screen.Add(new DrawItem(DrawKind.Fill, area, Ink.NoticeBack, Roundness: 0.3f));
+            screen.Add(new DrawItem(DrawKind.Outline, area, Ink.Ore, 2, Roundness: 0.3f));
+            var lines = TextFitter.Wrap(measure, text, Layout.BodySize, area.Width - 32, 2);
+            var y = area.Y + (area.Height - lines.Count * 26) / 2 + 2;
+            foreach (var line in lines)
+            {
+                Centred(line, area.X + area.Width / 2, y, Layout.BodySize, Ink.Text, text);
+                y += 26;
+            }
+        }
+
+        private void DrawPrompt()
+        {
+            var prompt = session.Prompt!;
+            var (title, message) = session.PromptTexts(prompt);
+            screen.Add(new DrawItem(DrawKind.Fill, Layout.Canvas, Ink.Shade));
+            var box = Layout.PromptArea;
+            screen.Add(new DrawItem(DrawKind.Fill, box, Ink.Panel, Roundness: 0.06f));
+            screen.Add(new DrawItem(DrawKind.Outline, box, Ink.Ore, 3, Roundness: 0.06f));
+            Fitted(title, box.X + 24, box.Y + 22, box.Width - 48, 28, Ink.Ore);
+            var y = box.Y + 70;
+            foreach (var line in TextFitter.Wrap(measure, message, Layout.BodySize, box.Width - 48, Layout.PromptLines))
+            {
+                Text(line, box.X + 24, y, Layout.BodySize, Ink.Text, source: message);
+                y += 28;
+            }
+            Centred(session.Ui["ui.dialogKeys"], box.X + box.Width / 2, Layout.PromptAccept.Y - 30, Layout.SmallSize, Ink.TextDim);
+            foreach (var control in screen.Controls)
+            {
+                Button(control);
+            }
+        }
+
+        /// <summary>A text centred on a point, cut to the canvas so that even a text of any length costs one bounded fit.</summary>
+        private void Centred(string text, float x, float y, float size, Ink ink, string? source = null)
+        {
+            var shown = TextFitter.Fit(measure, text, size, Layout.Width - 20);
+            Text(shown, x - measure.Width(shown, size) / 2, y, size, ink, source: source ?? (shown == text ? null : text));
+        }
+
+        private void Text(string text, float x, float y, float size, Ink ink, bool skip = false, string? source = null)
+        {
+            if (!skip)
+            {
+                screen.Add(new DrawItem(DrawKind.Text, new Rect(x, y, 0, 0), ink, measure.Legible(size), text, Source: source is not null && source != text ? source : null));
+            }
+        }
+
+        /// <summary>A text cut to a width, listed whole.</summary>
+        private void Fitted(string text, float x, float y, float width, float size, Ink ink) =>
+            Text(TextFitter.Fit(measure, text, size, width), x, y, size, ink, source: text);
+    }
+}

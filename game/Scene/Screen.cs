@@ -1,0 +1,24 @@
+namespace Game.Scene;
+
+/// <summary>One frame as the player sees it: what to draw, bottom first, and what can be pressed.</summary>
+internal sealed class Screen
+{
+    private readonly List<DrawItem> _items = [];
+    private readonly List<string> _panels = [];
+
+    public Screen(IReadOnlyList<Control> controls) => Controls = controls;
+
+    public IReadOnlyList<DrawItem> Items => _items;
+
+    public IReadOnlyList<Control> Controls { get; }
+
+    /// <summary>The panels drawn, bottom first.</summary>
+    public IReadOnlyList<string> Panels => _panels;
+
+    /// <summary>The game's texts on screen, each whole even when cut or wrapped to its box; the debug log's lines left out.</summary>
+    public IEnumerable<string> Texts => _items.Where(i => i.Kind == DrawKind.Text && !i.Debug).Select(i => i.Source ?? i.Text!).Distinct();
+
+    public void Add(DrawItem item) => _items.Add(item);
+
+    public void AddPanel(string name) => _panels.Add(name);
+}

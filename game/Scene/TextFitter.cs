@@ -1,0 +1,111 @@
+using System.Text;
+
+namespace Game.Scene;
+
+/// <summary>
+/// Cuts and wraps texts to their boxes. A box holds only so many characters, however long the
+/// text is, so every routine looks at that many at most and finds the cut by halving: a frame
+/// costs the same for a twenty-letter name as for a thirty-thousand-letter link.
+/// </summary>
+internal static class TextFitter
+{
+    public const string Ellipsis = "…";
+
+    // No glyph of the game's fonts is narrower than this share of its size (a space or an "i"
+    // is about a quarter), so a box of width W never shows more than W / (size * this) characters.
+    private const float NarrowestGlyph = 0.12f;
+
+    /// <summary>The text, or as much of it as fits with an ellipsis after it.</summary>
+    public static string Fit(ITextMeasure measure, string text, float size, float width)
+    {
+        var limit = Limit(size, width);
+        var fits = text.Length <= limit && measure.Width(text, size) <= width;
+        if (fits)
+        {
+            return text;
+        }
+        var candidate = text.AsSpan(0, Math.Min(text.Length, limit));
+        var keep = LongestPrefix(measure, candidate, size, width - measure.Width(Ellipsis, size));
+        return string.Concat(candidate[..keep].TrimEnd(), Ellipsis);
+    }
+
+    /// <summary>
+    /// The text in lines no wider than <paramref name="width"/>: broken at spaces, between East
+    /// Asian characters, and inside a word too long for a line; at most <paramref name="maxLines"/>,
+    /// the last one cut with an ellipsis when text remains.
+    /// </summary>
+    public static IReadOnlyList<string> Wrap(ITextMeasure measure, string text, float size, float width, int maxLines)
+    {
+        var lines = new List<string>();
+        var rest = text.AsSpan().Trim();
+        var limit = Limit(size, width);
+        while (rest.Length > 0 && lines.Count < maxLines)
+        {
+            var newline = rest.IndexOf('\n');
+            var paragraph = newline >= 0 ? rest[..newline] : rest;
+            var window = paragraph[..Math.Min(paragraph.Length, limit)];
+            var keep = window.Length == paragraph.Length && measure.Width(window, size) <= width
+                ? window.Length
+                : LongestPrefix(measure, window, size, width);
+            if (keep < paragraph.Length)
+            {
+                keep = BreakBefore(paragraph, keep);
+            }
+            var line = paragraph[..keep].TrimEnd();
+            rest = (keep == paragraph.Length && newline >= 0 ? rest[(newline + 1)..] : rest[keep..]).TrimStart(' ');
+            if (lines.Count == maxLines - 1 && rest.Length > 0)
+            {
+                lines.Add(Fit(measure, string.Concat(line, " ", rest[..Math.Min(rest.Length, limit)]), size, width));
+                return lines;
+            }
+            lines.Add(line.ToString());
+        }
+        return lines;
+    }
+
+    private static int Limit(float size, float width) => (int)Math.Ceiling(width / Math.Max(1, size * NarrowestGlyph)) + 2;
+
+    /// <summary>The length of the longest prefix of <paramref name="text"/> that fits, found by halving; at least one character.</summary>
+    private static int LongestPrefix(ITextMeasure measure, ReadOnlySpan<char> text, float size, float width)
+    {
+        var (fits, fails) = (0, text.Length + 1);
+        while (fails - fits > 1)
+        {
+            var middle = Whole(text, (fits + fails) / 2);
+            if (middle <= fits || middle >= fails)
+            {
+                break;
+            }
+            if (measure.Width(text[..middle], size) <= width)
+            {
+                fits = middle;
+            }
+            else
+            {
+                fails = middle;
+            }
+        }
+        return Math.Max(fits, Whole(text, Math.Min(text.Length, 1 + (char.IsHighSurrogate(text[0]) ? 1 : 0))));
+    }
+
+    /// <summary>Moves a cut that falls inside a surrogate pair to before it.</summary>
+    private static int Whole(ReadOnlySpan<char> text, int at) =>
+        at > 0 && at < text.Length && char.IsLowSurrogate(text[at]) ? at - 1 : at;
+
+    /// <summary>
+    /// Where to end a line that must stop at or before <paramref name="at"/>: after its last space,
+    /// or between Chinese characters, or right there. Korean breaks at its spaces, as Latin does.
+    /// </summary>
+    private static int BreakBefore(ReadOnlySpan<char> text, int at)
+    {
+        if (text[at] == ' ' || IsWide(text[at]) || IsWide(text[at - 1]))
+        {
+            return at;
+        }
+        var space = text[..at].LastIndexOf(' ');
+        return space > 0 ? space : at;
+    }
+
+    private static bool IsWide(char c) =>
+        Rune.TryCreate(c, out var rune) && rune.Value is >= 0x2E80 and <= 0x9FFF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF;
+}

@@ -1,0 +1,253 @@
+using cfg;
+using Frontend.Offline;
+using Game.Scene;
+
+namespace Game.Tests;
+
+public sealed class GameSessionTests
+{
+    /// <summary>Each outcome of the social account panel, and the notice the player sees for it.</summary>
+    public static TheoryData<string, NoticeKind, string> Outcomes => new()
+    {
+        { "decline login", NoticeKind.LoginDeclined, "Login cancelled: you are still logged out." },
+        { "login before ready", NoticeKind.NotReady, "The network is not ready yet: try again in a moment." },
+        { "buy", NoticeKind.PurchaseCompleted, "Bought 1 × Diamond." },
+        { "decline buy", NoticeKind.PurchaseDeclined, "Purchase cancelled: nothing was bought." },
+        { "buy logged out", NoticeKind.PurchaseNeedsLogin, "Log in to buy." },
+        { "share", NoticeKind.SharePosted, "Link shared." },
+        { "decline share", NoticeKind.ShareDeclined, "Share cancelled: nothing was posted." },
+        { "share logged out", NoticeKind.ShareNeedsLogin, "Log in to share." },
+        { "log out", NoticeKind.LoggedOut, "Logged out." },
+    };
+
+    [Theory]
+    [MemberData(nameof(Outcomes))]
+    public void EveryOutcome_ShowsANotice_AndThePanelLogsAsBefore(string play, NoticeKind kind, string text)
+    {
+        using var game = new SessionFixture(initDelay: play == "login before ready" ? TimeSpan.FromSeconds(5) : TimeSpan.Zero);
+        game.Frame();
+        var logBefore = game.Log.Lines.Count;
+        Play(game, play);
+
+        Assert.Equal(kind, game.Session.Notice?.Kind);
+        Assert.Equal(text, game.Session.NoticeText(game.Session.Notice!));
+        Assert.Contains(text, string.Join(' ', game.TextsOnScreen()), StringComparison.Ordinal);
+        if (play is "decline login" or "login before ready")
+        {
+            // The panel's own log keeps its one message for every login that did not end logged in.
+            Assert.Equal("User cancelled login", game.Log.Lines[^1]);
+            Assert.DoesNotContain("cancel", game.Session.NoticeText(new NetworkNotice(NoticeKind.NotReady, "")), StringComparison.OrdinalIgnoreCase);
+        }
+        Assert.True(game.Log.Lines.Count > logBefore);
+
+        game.Keys(InputActions.Accept);
+        Assert.Null(game.Session.Notice);
+    }
+
+    [Fact]
+    public void Notices_AreInThePlayersLanguage()
+    {
+        using var game = new SessionFixture(Language.Korean);
+        game.Frame();
+        Play(game, "buy");
+
+        var diamond = game.Tables.TbTextLocalized.Get("goods.name.2").TextKr;
+        Assert.Equal($"{diamond} 1개를 구매했습니다.", game.Session.NoticeText(game.Session.Notice!));
+    }
+
+    [Fact]
+    public void AfterLogout_TheMainMenuOffersLogIn_WhichLogsInAgain_AndShowsThePlayersName()
+    {
+        using var game = new SessionFixture(playerName: "Mina 김아");
+        game.Frame();
+        Play(game, "log in");
+        Assert.True(game.Scene.IsReachable(game.Button("logoutBtn")));
+        Assert.False(game.Scene.IsReachable(game.Button("menuLoginBtn")));
+        Assert.Equal("● Mina 김아", game.Session.PlayerLine);
+        Assert.DoesNotContain(game.TextsOnScreen(), text => text.Contains(game.Network.CurrentToken!.UserId, StringComparison.Ordinal));
+
+        game.Click("logoutBtn");
+        game.Frame();
+
+        Assert.True(game.Scene.MainMenu.IsActive, "Logout leaves the views as they are");
+        Assert.False(game.Scene.IsReachable(game.Button("logoutBtn")), "Log out is not offered twice");
+        Assert.True(game.Scene.IsReachable(game.Button("menuLoginBtn")));
+        Assert.Equal("○ offline", game.Session.PlayerLine);
+
+        game.Click("menuLoginBtn");
+        game.Frame();
+        game.Session.AnswerPrompt(true);
+        game.Frame(2);
+        Assert.True(game.Network.IsSignedIn);
+        Assert.Equal("● Mina 김아", game.Session.PlayerLine);
+    }
+
+    [Fact]
+    public void SavedSession_SaysWhoWillBeSignedIn_BeforeAndAfterInitialisation_AndSignsInWithoutAsking()
+    {
+        var folder = Directory.CreateTempSubdirectory("deepvein-saved-").FullName;
+        try
+        {
+            using (var first = new SessionFixture(folder: folder))
+            {
+                first.Frame();
+                Assert.Equal("Log in with Facebook", first.Session.Caption(first.Button("loginBtn")));
+                Play(first, "log in");
+            }
+
+            using var game = new SessionFixture(folder: folder, initDelay: TimeSpan.FromSeconds(1));
+            game.Frame();
+            Assert.Equal("Continue as Local Player", game.Session.Caption(game.Button("loginBtn")));
+            game.Clock.Advance(TimeSpan.FromSeconds(1));
+            game.Frame();
+            Assert.Equal("Continue as Local Player", game.Session.Caption(game.Button("loginBtn")));
+            Assert.Contains("Continue as Local Player", game.TextsOnScreen());
+
+            game.Click("loginBtn");
+            game.Frame(2);
+            Assert.Null(game.Session.Prompt);
+            Assert.True(game.Network.IsSignedIn);
+            Assert.Equal(NoticeKind.LoginCompleted, game.Session.Notice?.Kind);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Keyboard_MovesTheFocus_EnterPresses_EscClosesTheTopPanel_AndAnswersDialogs()
+    {
+        using var game = new SessionFixture();
+        game.Frame();
+
+        game.Keys(InputActions.FocusNext);
+        Assert.Equal("loginBtn", game.Session.Focus);
+        game.Keys(InputActions.FocusNext, InputActions.Accept);
+        Assert.True(game.Scene.MainMenu.IsActive);
+
+        game.Keys(InputActions.FocusNext);
+        Assert.Equal("battleBtn", game.Session.Focus);
+        game.Keys(InputActions.Accept, InputActions.FocusNext, InputActions.FocusNext);
+        Assert.Equal("battleCloseBtn", game.Session.Controls()[0].Name);
+        Assert.Equal(["battle"], game.Scene.OpenPanels.Select(p => p.Name));
+        game.Keys(InputActions.Cancel);
+        Assert.Empty(game.Scene.OpenPanels);
+
+        game.Click("menuLoginBtn");
+        game.Frame();
+        Assert.NotNull(game.Session.Prompt);
+        game.Keys(InputActions.FocusNext);
+        Assert.Equal("promptCancel", game.Session.Focus);
+        game.Keys(InputActions.Cancel);
+        Assert.Null(game.Session.Prompt);
+
+        game.Keys(InputActions.FocusPrevious);
+        Assert.Equal(GameScene.LanguageButtonName(Language.Korean), game.Session.Focus);
+    }
+
+    [Fact]
+    public void L_StepsThroughTheLanguagesInTheBarsOrder()
+    {
+        using var game = new SessionFixture(Language.Chinese);
+        game.Frame();
+        var seen = new List<Language>();
+
+        for (var i = 0; i < 3; i++)
+        {
+            game.Keys(InputActions.NextLanguage);
+            seen.Add(game.Session.Ui.Language);
+        }
+
+        Assert.Equal([Language.English, Language.Korean, Language.Chinese], seen);
+        Assert.Equal(GameScene.Languages, [Language.Chinese, Language.English, Language.Korean]);
+    }
+
+    [Fact]
+    public void Pointer_PressesAControlOnlyWhenReleasedOverIt()
+    {
+        using var game = new SessionFixture();
+        game.Frame();
+        var guest = game.Button("guestBtn").Bounds;
+
+        game.Session.Update(new InputFrame(guest.X + 5, guest.Y + 5, PointerPressed: true, PointerDown: true));
+        Assert.Equal("guestBtn", game.Session.Pressed);
+        game.Session.Update(new InputFrame(5, 5, PointerReleased: true));
+        Assert.False(game.Scene.MainMenu.IsActive);
+
+        game.Tap(guest.X + 5, guest.Y + 5);
+        Assert.True(game.Scene.MainMenu.IsActive);
+        Assert.Equal(["mainmenu"], game.View().Panels);
+    }
+
+    [Fact]
+    public void TheClickThatOpensAPanel_IsInTheSameFramesDrawing()
+    {
+        using var game = new SessionFixture();
+        game.Frame();
+        game.Click("guestBtn");
+        game.Frame();
+        var battle = game.Button("battleBtn").Bounds;
+
+        game.Session.Update(new InputFrame(battle.X + 5, battle.Y + 5, PointerPressed: true, PointerDown: true));
+        game.Session.Update(new InputFrame(battle.X + 5, battle.Y + 5, PointerReleased: true));
+
+        Assert.Equal(["mainmenu", "battle"], game.View().Panels);
+        Assert.Null(game.Session.FrameRate);
+    }
+
+    [Fact]
+    public void FrameRate_IsTheSpinnersWhileWaiting_FullWhileResultsAreDue_AndNoneWhenIdle()
+    {
+        using var game = new SessionFixture(initDelay: TimeSpan.FromSeconds(2));
+        game.Frame();
+
+        Assert.Equal(GameSession.SpinnerFramesPerSecond, game.Session.FrameRate);
+        Assert.Contains(game.View().Items, item => item.Kind == DrawKind.Spinner);
+        Assert.InRange(GameSession.SpinnerFramesPerSecond, 10, 15);
+
+        game.Clock.Advance(TimeSpan.FromSeconds(2));
+        game.Frame();
+        Assert.Null(game.Session.FrameRate);
+        Assert.DoesNotContain(game.View().Items, item => item.Kind == DrawKind.Spinner);
+
+        game.Click("guestBtn");
+        game.Click("buyBtn");
+        Assert.Equal(GameSession.BusyFramesPerSecond, game.Session.FrameRate);
+        game.Frame();
+        Assert.Null(game.Session.FrameRate);
+    }
+
+    internal static void Play(SessionFixture game, string play)
+    {
+        switch (play)
+        {
+            case "log in":
+            case "decline login":
+                game.Click("loginBtn");
+                game.Frame();
+                game.Session.AnswerPrompt(play == "log in");
+                break;
+            case "login before ready":
+                game.Click("loginBtn");
+                break;
+            case "buy" or "decline buy" or "share" or "decline share":
+                Play(game, "log in");
+                game.Frame(2);
+                game.Click(play.EndsWith("buy", StringComparison.Ordinal) ? "buyBtn" : "shareBtn");
+                game.Frame();
+                game.Session.AnswerPrompt(!play.StartsWith("decline", StringComparison.Ordinal));
+                break;
+            case "buy logged out" or "share logged out":
+                game.Click("guestBtn");
+                game.Click(play.StartsWith("buy", StringComparison.Ordinal) ? "buyBtn" : "shareBtn");
+                break;
+            case "log out":
+                Play(game, "log in");
+                game.Frame(2);
+                game.Click("logoutBtn");
+                break;
+        }
+        game.Frame(2);
+    }
+}
