@@ -140,8 +140,9 @@ internal sealed partial class JsonText
         RememberScalar(at, end);
         if (!escaped)
         {
-            // The check has found every text to be UTF-8.
-            return Encoding.UTF8.GetString(_bytes, at + 1, end - at - 2);
+            // The check has found every text to be UTF-8. A load shares the texts its rows repeat.
+            var utf8 = _bytes.AsSpan(at + 1, end - at - 2);
+            return StringPool.Current is { } pool ? pool.Get(utf8) : Encoding.UTF8.GetString(utf8);
         }
         // Escapes are rare in table files; the reader unescapes them by its own rules.
         var reader = new Utf8JsonReader(_bytes.AsSpan(at, end - at));

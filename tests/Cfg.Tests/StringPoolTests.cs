@@ -1,5 +1,6 @@
 using System.Text;
 using cfg;
+using Cfg.Tests.Fixtures;
 
 namespace Cfg.Tests;
 
@@ -45,6 +46,25 @@ public sealed class StringPoolTests
 
         Assert.Equal(texts, read);
         Assert.Equal(64 * 1024, pool.Capacity);
+    }
+
+    [Fact]
+    public void Loads_KeepEqualTextsOnce_AndLeaveNoPoolBehind()
+    {
+        var tables = new Tables(TableFiles.FromFolder(Repo.Tables));
+        foreach (var loaded in new[] { tables, Tables.LoadFolder(Repo.Tables, LoadOptions.Default) })
+        {
+            var types = loaded.TbFight.DataList.Select(f => f.DataType).ToList();
+
+            Assert.True(types.Distinct().Count() < types.Count);
+            Assert.All(types, t => Assert.Same(types.First(u => u == t), t));
+        }
+        // One thread reads every table in the constructor, so a localised text's key and the
+        // language row it names hold one string.
+        var equip = tables.TbEquip.DataList[0];
+        Assert.Same(tables.TbTextLocalized.Get(equip.Name_l10n_key!).Key, equip.Name_l10n_key);
+        Assert.Null(StringPool.Current);
+        Assert.NotSame(JsonValue.Parse("\"float\"").AsString(), JsonValue.Parse("\"float\"").AsString());
     }
 
     [Fact]
