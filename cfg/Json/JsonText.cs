@@ -136,14 +136,19 @@ internal sealed partial class JsonText
         {
             throw WrongKind(KindAt(at), "string");
         }
-        var end = StringEnd(_bytes, at, _end, out var escaped);
-        RememberScalar(at, end);
-        if (!escaped)
+        // The check has passed this text, so no control byte stands in it: its end is the first
+        // quote, unless a backslash comes before it, which one two-byte vector search finds.
+        var body = _bytes.AsSpan(at + 1, _end - at - 1);
+        var stop = body.IndexOfAny((byte)'"', (byte)'\\');
+        if (body[stop] == (byte)'"')
         {
-            // The check has found every text to be UTF-8. A load shares the texts its rows repeat.
-            var utf8 = _bytes.AsSpan(at + 1, end - at - 2);
+            RememberScalar(at, at + stop + 2);
+            // Every text is UTF-8, as the check found. A load shares the texts its rows repeat.
+            var utf8 = body[..stop];
             return StringPool.Current is { } pool ? pool.Get(utf8) : Encoding.UTF8.GetString(utf8);
         }
+        var end = StringEnd(_bytes, at, _end, out _);
+        RememberScalar(at, end);
         // Escapes are rare in table files; the reader unescapes them by its own rules.
         var reader = new Utf8JsonReader(_bytes.AsSpan(at, end - at));
         reader.Read();

@@ -22,7 +22,8 @@ internal sealed class StringPool
     // Chinese or Korean characters.
     internal const int MaxPooledBytes = 48;
 
-    private const int FirstSlots = 256;
+    // Room for the texts of a game's own tables without growing; a large set doubles it a few times.
+    private const int FirstSlots = 2048;
     private const int MaxSlots = 64 * 1024;
     private const int Probes = 4;
 
