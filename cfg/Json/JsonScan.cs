@@ -138,12 +138,12 @@ internal static class JsonScan
 
     private static int SpaceEnd(byte[] bytes, int pos, int end)
     {
-        // One blank after a colon, or a line break and the indent of a nested member: after each
-        // blank byte, the blanks that follow are counted eight at a time.
+        // One blank after a colon, or a line break and the indent of a nested member: after a
+        // blank byte that another blank follows, the blanks are counted eight at a time.
         while (pos < end && IsSpace(bytes[pos]))
         {
             pos++;
-            while (pos <= end - 8)
+            while (pos <= end - 8 && bytes[pos] == (byte)' ')
             {
                 var others = Word(bytes, pos) ^ Every(' ');
                 if (others != 0)
