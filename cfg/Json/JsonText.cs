@@ -48,6 +48,13 @@ internal sealed partial class JsonText
         _ends.AsSpan().Fill(-1);
     }
 
+    /// <summary>
+    /// The same checked text with lookup hints of its own, for one of several threads that read
+    /// rows of the document at once: the hints are one per document, and readers in different
+    /// places would keep overwriting each other's.
+    /// </summary>
+    public JsonText WithOwnHints() => new(_bytes, Root, _end, _rootChildren, _rootChildCount, _repeatedNames, _arrays, _arrayCount);
+
     /// <summary>The offset of the top-level value.</summary>
     public int Root { get; }
 

@@ -65,6 +65,7 @@ internal static class TableLoads
                 try
                 {
                     using (StringPool.Use(pool))
+                    using (KeyedTable.ReadRowsOnThreads(workers))
                     {
                         built[i] = layout[i].LoadTable(loader);
                     }

@@ -4,8 +4,8 @@ public sealed partial class Tables
 {
     /// <summary>
     /// Loads the tables as the constructor does, but on several threads: documents are fetched and
-    /// checked, and tables read from them, at the same time, each table's rows in order by one
-    /// thread; the tables are then kept and linked in load order on the caller's thread. The registry holds the same
+    /// checked, and tables (and the rows of a large table, in batches) read from them, at the same
+    /// time; the tables are then kept and linked in load order on the caller's thread. The registry holds the same
     /// records in the same order as one built by the constructor from the same documents.
     /// </summary>
     /// <param name="loader">
