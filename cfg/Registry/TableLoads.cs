@@ -33,9 +33,10 @@ internal static class TableLoads
     /// <paramref name="weight"/>, and raises what <see cref="InOrder"/> would raise.
     /// </summary>
     /// <remarks>
-    /// Each table's build is the sequential one, so a table either builds or fails with the error
-    /// it fails with alone; the error of the whole load is that of the first failing table in load
-    /// order, and a table after one known to fail is not started.
+    /// Each table is built as the sequential load builds it (a large one's rows read in batches but
+    /// kept, and their errors raised, in document order), so a table either builds or fails with
+    /// the error it fails with alone; the error of the whole load is that of the first failing
+    /// table in load order, and a table after one known to fail is not started.
     /// </remarks>
     public static IConfigNode[] InParallel(IReadOnlyList<TableInfo> layout, TableLoader loader, LoadOptions options, Func<TableInfo, long> weight)
     {
