@@ -19,6 +19,9 @@ internal static class Approaches
     /// <summary>Our registry, every document parsed from memory by the loader as the game's own loader does.</summary>
     public static Tables Registry(DataSet data) => new(file => JsonValue.Parse(data[file]));
 
+    /// <summary>Our registry loaded on several threads from the same in-memory documents.</summary>
+    public static Tables ParallelRegistry(DataSet data, LoadOptions options) => Tables.Load(file => JsonValue.Parse(data[file]), options);
+
     /// <summary>System.Text.Json's source-generated deserializer into the plain classes.</summary>
     public static PlainTables SourceGenerated(DataSet data) =>
         new((file, type) => JsonSerializer.Deserialize(data[file], PlainJsonContext.Default.GetTypeInfo(type)!)!);

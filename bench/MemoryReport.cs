@@ -18,6 +18,7 @@ internal static class MemoryReport
         {
             var data = DataSet.Of(scale);
             Row(text, "cfg registry", data, () => Approaches.Registry(data));
+            Row(text, "cfg registry, Tables.Load", data, () => Approaches.ParallelRegistry(data, cfg.LoadOptions.Default));
             Row(text, "STJ source gen", data, () => Approaches.SourceGenerated(data));
             Row(text, "Newtonsoft.Json", data, () => Approaches.Newtonsoft(data));
         }
@@ -36,9 +37,9 @@ internal static class MemoryReport
     private static (long Allocated, long Retained) Measure(Func<object> load, bool collect)
     {
         var before = collect ? Settled() : 0;
-        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
         var result = load();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        var allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
         var retained = collect ? Settled() - before : 0;
         GC.KeepAlive(result);
         return (allocated, retained);

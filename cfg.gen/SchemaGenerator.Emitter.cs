@@ -204,12 +204,23 @@ public sealed partial class SchemaGenerator
             w.Line("/// <exception cref=\"global::System.ArgumentException\">Two rows of a table have the same key; no registry is produced.</exception>");
             w.Line("/// <remarks>Any error the loader raises passes out unchanged, and no later file is requested.</remarks>");
             w.Line($"public {registry.Name}(global::cfg.TableLoader loader)");
+            w.Line("    : this(global::cfg.TableLoads.InOrder(Layout, loader))");
+            w.Line("{");
+            w.Line("}");
+            w.Line();
+
+            // However the tables were built (one after another above, or on several threads), they
+            // are entered and linked here, in load order, on the constructing thread.
+            w.Summary(
+                "Keeps tables already built from their documents, one per entry of <see cref=\"Layout\"/> and in",
+                "its order, then runs the linking pass over all of them.");
+            w.Line($"private {registry.Name}(global::cfg.IConfigNode[] built)");
             w.Open();
-            w.Line("global::System.ArgumentNullException.ThrowIfNull(loader);");
             w.Line("var registry = new global::cfg.TableRegistry(Layout.Count);");
+            var index = 0;
             foreach (var table in registry.Tables)
             {
-                w.Line($"{table.Name} = {InfoField(table)}.LoadTable(loader, registry);");
+                w.Line($"{table.Name} = {InfoField(table)}.Enter(built[{(index++).ToString(CultureInfo.InvariantCulture)}], registry);");
             }
             w.Line("foreach (var table in InLoadOrder())");
             w.Open();

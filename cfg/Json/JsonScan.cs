@@ -1,4 +1,6 @@
 using System.Buffers;
+using System.Buffers.Binary;
+using System.Numerics;
 using System.Runtime.CompilerServices;
 
 namespace cfg;
@@ -11,7 +13,6 @@ namespace cfg;
 /// </summary>
 internal static class JsonScan
 {
-    private static readonly SearchValues<byte> s_space = SearchValues.Create(" \n\r\t"u8);
     private static readonly SearchValues<byte> s_stringSpecial = SearchValues.Create(
         [(byte)'"', (byte)'\\', 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 21, 22, 23, 24, 25, 26, 27, 28, 29, 30, 31]);
 
@@ -32,14 +33,19 @@ internal static class JsonScan
         var pos = at + 1;
         while (true)
         {
-            // Most texts in a table are names and keys of a few bytes: look at the first
-            // bytes one by one before paying for a vector search.
-            var stopAt = Math.Min(end, pos + 16);
-            while (pos < stopAt && !IsStringSpecial(bytes[pos]))
+            // Names and keys are a few bytes, texts in Chinese or Korean a few dozen: the first
+            // words are tested eight bytes at a time before a long text pays for a vector search.
+            var stopAt = Math.Min(end - 8, pos + 32);
+            var special = 0UL;
+            while (pos <= stopAt && (special = StringSpecials(Word(bytes, pos))) == 0)
             {
-                pos++;
+                pos += 8;
             }
-            if (pos == stopAt)
+            if (special != 0)
+            {
+                pos += BitOperations.TrailingZeroCount(special) >> 3;
+            }
+            else
             {
                 var stop = bytes.AsSpan(pos, end - pos).IndexOfAny(s_stringSpecial);
                 if (stop < 0)
@@ -132,20 +138,35 @@ internal static class JsonScan
 
     private static int SpaceEnd(byte[] bytes, int pos, int end)
     {
-        // One blank after a colon, or a line break and the indent of a nested member: short runs
-        // are cheaper byte by byte, long ones with a vector search.
-        var stopAt = Math.Min(end, pos + 24);
-        while (pos < stopAt && IsSpace(bytes[pos]))
+        // One blank after a colon, or a line break and the indent of a nested member: after a
+        // blank byte that another blank follows, the blanks are counted eight at a time.
+        while (pos < end && IsSpace(bytes[pos]))
         {
             pos++;
+            while (pos <= end - 8 && bytes[pos] == (byte)' ')
+            {
+                var others = Word(bytes, pos) ^ Every(' ');
+                if (others != 0)
+                {
+                    pos += BitOperations.TrailingZeroCount(others) >> 3;
+                    break;
+                }
+                pos += 8;
+            }
         }
-        if (pos < stopAt)
-        {
-            return pos;
-        }
-        var rest = bytes.AsSpan(pos, end - pos).IndexOfAnyExcept(s_space);
-        return rest < 0 ? end : pos + rest;
+        return pos;
     }
+
+    private static ulong Word(byte[] bytes, int pos) => BinaryPrimitives.ReadUInt64LittleEndian(bytes.AsSpan(pos, 8));
+
+    private static ulong Every(char c) => 0x0101010101010101UL * c;
+
+    // The high bit of each byte of the word that is a quote, a backslash or a control byte; above
+    // the first such byte a bit may be set wrongly (a borrow), so only the lowest one counts.
+    private static ulong StringSpecials(ulong word) =>
+        (ZeroBytes(word ^ Every('"')) | ZeroBytes(word ^ Every('\\')) | ((word - Every((char)0x20)) & ~word)) & Every((char)0x80);
+
+    private static ulong ZeroBytes(ulong word) => (word - Every((char)1)) & ~word;
 
     /// <summary>Past one or more digits; -1 when there is none.</summary>
     private static int Digits(byte[] bytes, int pos, int end)
@@ -157,6 +178,4 @@ internal static class JsonScan
         }
         return pos > first ? pos : -1;
     }
-
-    private static bool IsStringSpecial(byte b) => b < 0x20 || b is (byte)'"' or (byte)'\\';
 }

@@ -48,6 +48,13 @@ internal sealed partial class JsonText
         _ends.AsSpan().Fill(-1);
     }
 
+    /// <summary>
+    /// The same checked text with lookup hints of its own, for one of several threads that read
+    /// rows of the document at once: the hints are one per document, and readers in different
+    /// places would keep overwriting each other's.
+    /// </summary>
+    public JsonText WithOwnHints() => new(_bytes, Root, _end, _rootChildren, _rootChildCount, _repeatedNames, _arrays, _arrayCount);
+
     /// <summary>The offset of the top-level value.</summary>
     public int Root { get; }
 
@@ -136,13 +143,19 @@ internal sealed partial class JsonText
         {
             throw WrongKind(KindAt(at), "string");
         }
-        var end = StringEnd(_bytes, at, _end, out var escaped);
-        RememberScalar(at, end);
-        if (!escaped)
+        // The check has passed this text, so no control byte stands in it: its end is the first
+        // quote, unless a backslash comes before it, which one two-byte vector search finds.
+        var body = _bytes.AsSpan(at + 1, _end - at - 1);
+        var stop = body.IndexOfAny((byte)'"', (byte)'\\');
+        if (body[stop] == (byte)'"')
         {
-            // The check has found every text to be UTF-8.
-            return Encoding.UTF8.GetString(_bytes, at + 1, end - at - 2);
+            RememberScalar(at, at + stop + 2);
+            // Every text is UTF-8, as the check found. A load shares the texts its rows repeat.
+            var utf8 = body[..stop];
+            return StringPool.Current is { } pool ? pool.Get(utf8) : Encoding.UTF8.GetString(utf8);
         }
+        var end = StringEnd(_bytes, at, _end, out _);
+        RememberScalar(at, end);
         // Escapes are rare in table files; the reader unescapes them by its own rules.
         var reader = new Utf8JsonReader(_bytes.AsSpan(at, end - at));
         reader.Read();

@@ -31,6 +31,12 @@ public readonly struct JsonValue : IEquatable<JsonValue>
         _at = at;
     }
 
+    /// <summary>The checked text this value reads, or null for an absent value.</summary>
+    internal JsonText? Document => _text;
+
+    /// <summary>This value of the same document, read through <paramref name="document"/>, a copy of its text with hints of its own.</summary>
+    internal JsonValue Through(JsonText? document) => document is null || _text is null ? this : new(document, _at);
+
     private JsonValueKind Kind => _text is null ? JsonValueKind.Undefined : _text.KindAt(_at);
 
     /// <summary>

@@ -2,6 +2,7 @@ using System.ComponentModel;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Runtime.CompilerServices;
+using System.Runtime.ExceptionServices;
 
 namespace cfg;
 
@@ -19,6 +20,15 @@ public static class KeyedTable
 {
     /// <summary>The most rows a table makes room for before reading them; larger tables grow.</summary>
     internal const int PresizedRows = 4096;
+
+    // A table this large is worth reading on several threads when the load allows it; the rows
+    // are handed out in batches of a few dozen, within windows that bound the rows in flight.
+    private const int ParallelRows = 1024;
+    private const int RowBatch = 64;
+    private const int RowWindow = 16 * 1024;
+
+    [ThreadStatic]
+    private static int t_rowThreads;
 
     /// <summary>
     /// Reads every child of <paramref name="document"/> as one row, in document order: the
@@ -45,18 +55,133 @@ public static class KeyedTable
         // The count sizes the map and list for the tables a game ships, but no further: rows of a
         // hostile file ("[[],[],...]") are two bytes each, and room for all of them would take
         // many times the file before the first row is refused.
-        var count = Math.Min(document.ChildCount, PresizedRows);
+        var rows = document.ChildCount;
+        var count = Math.Min(rows, PresizedRows);
         map = new Dictionary<TKey, TRecord>(count);
         list = new List<TRecord>(count);
+        if (t_rowThreads > 1 && rows >= ParallelRows)
+        {
+            FillOnThreads(document, read, keyOf, t_rowThreads, map, list);
+        }
+        else
+        {
+            foreach (var row in document.Children)
+            {
+                var record = read(row);
+                list.Add(record);
+                if (!map.TryAdd(keyOf(record), record))
+                {
+                    ThrowDuplicate(keyOf(record));
+                }
+            }
+        }
+        if (rows > PresizedRows)
+        {
+            // A larger table grew by doubling past the room made for it; it keeps only its rows.
+            list.Capacity = list.Count;
+            map.TrimExcess();
+        }
+    }
+
+    /// <summary>
+    /// Lets the tables built on this thread until the scope ends read their rows on up to
+    /// <paramref name="threads"/> threads; the parallel load sets it around each table it builds.
+    /// </summary>
+    internal static RowThreadsScope ReadRowsOnThreads(int threads)
+    {
+        var scope = new RowThreadsScope(t_rowThreads);
+        t_rowThreads = threads;
+        return scope;
+    }
+
+    /// <summary>
+    /// Reads rows a window at a time: each window's rows are read in batches on several threads,
+    /// then added to the list and the map in document order on this thread, so the rows kept, the
+    /// first failing row and the first repeated key are those of the sequential fill. A window
+    /// bounds what is held beyond the table itself, and a failure ends the fill at its window.
+    /// Each batch reads through a copy of the document with lookup hints of its own; sharing one
+    /// document's hints, threads in different rows overwrote each other's and fell back to scans.
+    /// Texts read on a thread that has no pool of its load are made afresh.
+    /// </summary>
+    private static void FillOnThreads<TKey, TRecord>(
+        JsonValue document,
+        Func<JsonValue, TRecord> read,
+        Func<TRecord, TKey> keyOf,
+        int threads,
+        Dictionary<TKey, TRecord> map,
+        List<TRecord> list)
+        where TKey : notnull
+    {
+        var window = new JsonValue[Math.Min(document.ChildCount, RowWindow)];
+        var records = new TRecord[window.Length];
+        var options = new ParallelOptions { MaxDegreeOfParallelism = threads };
+        var filled = 0;
         foreach (var row in document.Children)
         {
-            var record = read(row);
+            window[filled++] = row;
+            if (filled == window.Length)
+            {
+                AddWindow(window, records, filled, read, keyOf, options, map, list);
+                filled = 0;
+            }
+        }
+        AddWindow(window, records, filled, read, keyOf, options, map, list);
+    }
+
+    private static void AddWindow<TKey, TRecord>(
+        JsonValue[] window,
+        TRecord[] records,
+        int count,
+        Func<JsonValue, TRecord> read,
+        Func<TRecord, TKey> keyOf,
+        ParallelOptions options,
+        Dictionary<TKey, TRecord> map,
+        List<TRecord> list)
+        where TKey : notnull
+    {
+        var firstFault = count;
+        ExceptionDispatchInfo? fault = null;
+        var gate = new Lock();
+        Parallel.For(0, (count + RowBatch - 1) / RowBatch, options, batch =>
+        {
+            var start = batch * RowBatch;
+            var end = Math.Min(count, start + RowBatch);
+            var hints = window[start].Document?.WithOwnHints();
+            // Each batch stops at its first failing row, and a batch after a known failure need
+            // not start: only the earliest failing row of the window can be the fill's error.
+            for (var i = start; i < end && i < Volatile.Read(ref firstFault); i++)
+            {
+                try
+                {
+                    records[i] = read(window[i].Through(hints));
+                }
+#pragma warning disable CA1031 // Kept and raised on the filling thread, once the rows before it are added.
+                catch (Exception e)
+#pragma warning restore CA1031
+                {
+                    lock (gate)
+                    {
+                        if (i < firstFault)
+                        {
+                            fault = ExceptionDispatchInfo.Capture(e);
+                            Volatile.Write(ref firstFault, i);
+                        }
+                    }
+                    return;
+                }
+            }
+        });
+        for (var i = 0; i < firstFault; i++)
+        {
+            var record = records[i];
             list.Add(record);
             if (!map.TryAdd(keyOf(record), record))
             {
                 ThrowDuplicate(keyOf(record));
             }
         }
+        fault?.Throw();
+        Array.Clear(window, 0, count);
     }
 
     /// <summary>
@@ -113,6 +238,11 @@ public static class KeyedTable
 
     /// <summary>The key's text in the messages: decimal, "True"/"False", or the text itself.</summary>
     internal static string KeyText<TKey>(TKey key) => Convert.ToString(key, CultureInfo.InvariantCulture) ?? "";
+
+    internal readonly struct RowThreadsScope(int previous) : IDisposable
+    {
+        public void Dispose() => t_rowThreads = previous;
+    }
 
     [DoesNotReturn]
     [MethodImpl(MethodImplOptions.NoInlining)]

@@ -42,6 +42,10 @@ public abstract class TableInfo
 
     /// <summary>The stored fields of a row, in declaration order, with the records they hold.</summary>
     internal abstract IReadOnlyList<RecordField> Fields { get; }
+
+    /// <summary>Fetches this table's document and builds the table from it, entering it nowhere.</summary>
+    /// <remarks>The registry enters the built tables afterwards, in load order, whichever thread built them.</remarks>
+    internal abstract IConfigNode LoadTable(TableLoader loader);
 }
 
 /// <summary>The typed description of one table; see <see cref="TableInfo"/>.</summary>
@@ -68,11 +72,13 @@ internal sealed class TableInfo<TTable, TRecord>(
 
     internal override IReadOnlyList<RecordField> Fields => fields;
 
-    /// <summary>Fetches the document, builds the table from it and enters it into the registry.</summary>
-    internal TTable LoadTable(TableLoader loader, TableRegistry registry)
+    internal override IConfigNode LoadTable(TableLoader loader) => build(loader(File));
+
+    /// <summary>Takes a table this description built and enters it into the registry under its name.</summary>
+    internal TTable Enter(IConfigNode table, TableRegistry registry)
     {
-        var table = build(loader(File));
-        registry.Add(RegistryName, table);
-        return table;
+        var typed = (TTable)table;
+        registry.Add(RegistryName, typed);
+        return typed;
     }
 }

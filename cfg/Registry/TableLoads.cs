@@ -1,0 +1,112 @@
+using System.Collections.Concurrent;
+using System.Runtime.ExceptionServices;
+
+namespace cfg;
+
+/// <summary>
+/// The two ways a registry's tables are built from their documents before the registry keeps and
+/// links them: one after another on the caller's thread, or on several threads with the outcome
+/// of the first.
+/// </summary>
+internal static class TableLoads
+{
+    /// <summary>
+    /// Asks the loader for each file in load order and builds its table before the next call; the
+    /// first error passes out at once and no later file is requested.
+    /// </summary>
+    public static IConfigNode[] InOrder(IReadOnlyList<TableInfo> layout, TableLoader loader)
+    {
+        ArgumentNullException.ThrowIfNull(loader);
+        var built = new IConfigNode[layout.Count];
+        using (StringPool.Use(new StringPool()))
+        {
+            for (var i = 0; i < built.Length; i++)
+            {
+                built[i] = layout[i].LoadTable(loader);
+            }
+        }
+        return built;
+    }
+
+    /// <summary>
+    /// Builds every table at once, on up to the options' number of threads, the heaviest first by
+    /// <paramref name="weight"/>, and raises what <see cref="InOrder"/> would raise.
+    /// </summary>
+    /// <remarks>
+    /// Each table is built as the sequential load builds it (a large one's rows read in batches but
+    /// kept, and their errors raised, in document order), so a table either builds or fails with
+    /// the error it fails with alone; the error of the whole load is that of the first failing
+    /// table in load order, and a table after one known to fail is not started.
+    /// </remarks>
+    public static IConfigNode[] InParallel(IReadOnlyList<TableInfo> layout, TableLoader loader, LoadOptions options, Func<TableInfo, long> weight)
+    {
+        ArgumentNullException.ThrowIfNull(loader);
+        ArgumentNullException.ThrowIfNull(options);
+        var workers = options.MaxDegreeOfParallelism;
+        if (workers == 1)
+        {
+            return InOrder(layout, loader);
+        }
+        var built = new IConfigNode?[layout.Count];
+        var faults = new ExceptionDispatchInfo?[layout.Count];
+        var firstFault = layout.Count;
+        var heaviestFirst = Enumerable.Range(0, layout.Count).OrderByDescending(i => weight(layout[i])).ToArray();
+        Parallel.ForEach(
+            // One table at a time to each thread, in the order given, rather than ranges of them.
+            Partitioner.Create(heaviestFirst, EnumerablePartitionerOptions.NoBuffering),
+            new ParallelOptions { MaxDegreeOfParallelism = workers },
+            // A pool is one thread's: each worker shares the texts of the tables it reads.
+            static () => new StringPool(),
+            (i, _, pool) =>
+            {
+                if (i > Volatile.Read(ref firstFault))
+                {
+                    return pool;
+                }
+                try
+                {
+                    using (StringPool.Use(pool))
+                    using (KeyedTable.ReadRowsOnThreads(workers))
+                    {
+                        built[i] = layout[i].LoadTable(loader);
+                    }
+                }
+#pragma warning disable CA1031 // Every error is kept, to be raised in load order once all tables before it are known.
+                catch (Exception e)
+#pragma warning restore CA1031
+                {
+                    faults[i] = ExceptionDispatchInfo.Capture(e);
+                    LowerTo(ref firstFault, i);
+                }
+                return pool;
+            },
+            static _ => { });
+        if (firstFault < layout.Count)
+        {
+            faults[firstFault]!.Throw();
+        }
+        return built!;
+    }
+
+    /// <summary>The size of a table file, to start the largest first; 0 for one that is not there.</summary>
+    public static long SizeOf(string root, string file)
+    {
+        var info = new FileInfo(TableFiles.PathOf(root, file));
+        return info.Exists ? info.Length : 0;
+    }
+
+    /// <summary>Lowers <paramref name="target"/> to <paramref name="value"/> unless it is already lower.</summary>
+    internal static void LowerTo(ref int target, int value)
+    {
+        var seen = Volatile.Read(ref target);
+        while (value < seen)
+        {
+            var previous = Interlocked.CompareExchange(ref target, value, seen);
+            if (previous == seen)
+            {
+                return;
+            }
+            seen = previous;
+        }
+    }
+}
