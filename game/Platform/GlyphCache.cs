@@ -194,9 +194,12 @@ internal sealed unsafe class GlyphCache(FontCatalogue catalogue) : ITextMeasure,
         public void Ensure(ReadOnlySpan<char> text, GlyphCache cache)
         {
             List<int>? wanted = null;
+            // A new size starts with the "?" that stands in for characters no font has, and
+            // otherwise holds only what was asked of it: rasterising all of ASCII up front for
+            // every size cost more at start than the later growth it saves.
             if (_set.Count == 0)
             {
-                wanted = [.. Enumerable.Range(32, 95)];
+                wanted = [Fallback];
             }
             foreach (var rune in text.EnumerateRunes())
             {
