@@ -8,21 +8,9 @@ public sealed unsafe class GlyphAtlasTests
 {
     private const int Padding = 2;
 
-    public static TheoryData<string, (int Width, int Height)[]> Layouts => new()
-    {
-        { "nothing", [] },
-        { "one glyph taller than the smallest atlas", [(13, 30)] },
-        { "a short word at a large size", [(34, 44), (40, 60), (37, 45), (37, 45), (40, 62), (37, 45), (36, 44), (9, 61), (37, 45)] },
-        { "a tall narrow glyph among wide ones", [.. Enumerable.Repeat((51, 44), 20), (7, 82), (32, 77)] },
-        { "blank glyphs", [(0, 0), (10, 0), (0, 14), (12, 14)] },
-        { "ASCII at a small size", [.. Enumerable.Range(0, 95).Select(i => (4 + i % 7, 10 + i % 5))] },
-        { "many CJK glyphs", [.. Enumerable.Repeat((40, 40), 300)] },
-        { "one glyph wider than a square of the area", [(600, 20), (10, 10)] },
-    };
-
     [Theory]
     [MemberData(nameof(Layouts))]
-    public void Pack_GivesEveryGlyphItsOwnPaddedPlaceInsideTheAtlas(string fixture, (int Width, int Height)[] sizes)
+    public void Pack_AnyGlyphs_GivesEachItsOwnPaddedPlaceInside(string fixture, (int Width, int Height)[] sizes)
     {
         var (width, height, places) = GlyphAtlas.Pack(sizes, Padding);
 
@@ -115,4 +103,16 @@ public sealed unsafe class GlyphAtlasTests
             }
         }
     }
+
+    public static TheoryData<string, (int Width, int Height)[]> Layouts => new()
+    {
+        { "nothing", [] },
+        { "one glyph taller than the smallest atlas", [(13, 30)] },
+        { "a short word at a large size", [(34, 44), (40, 60), (37, 45), (37, 45), (40, 62), (37, 45), (36, 44), (9, 61), (37, 45)] },
+        { "a tall narrow glyph among wide ones", [.. Enumerable.Repeat((51, 44), 20), (7, 82), (32, 77)] },
+        { "blank glyphs", [(0, 0), (10, 0), (0, 14), (12, 14)] },
+        { "ASCII at a small size", [.. Enumerable.Range(0, 95).Select(i => (4 + i % 7, 10 + i % 5))] },
+        { "many CJK glyphs", [.. Enumerable.Repeat((40, 40), 300)] },
+        { "one glyph wider than a square of the area", [(600, 20), (10, 10)] },
+    };
 }
