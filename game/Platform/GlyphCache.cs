@@ -180,38 +180,30 @@ internal sealed unsafe class GlyphCache(FontCatalogue catalogue) : ITextMeasure,
     /// <summary>The glyphs of one pixel size and their atlas, which is rebuilt when glyphs were added since it was drawn.</summary>
     private sealed class SizedFont(int pixelSize) : IDisposable
     {
-        private readonly Dictionary<int, int> _index = [];
-        private GlyphInfo* _glyphs;
-        private int _count;
+        private readonly GlyphSet _set = new(pixelSize);
         private Rectangle* _recs;
         private Texture2D _texture;
         private bool _stale = true;
 
-        public int PixelSize { get; } = pixelSize;
+        public int PixelSize => _set.PixelSize;
 
         public long LastUse { get; set; }
 
-        public float Advance(int codepoint)
-        {
-            var i = _index.TryGetValue(codepoint, out var at) ? at : _index.GetValueOrDefault(Fallback, -1);
-            if (i < 0)
-            {
-                return PixelSize / 2f;
-            }
-            var glyph = _glyphs[i];
-            return glyph.AdvanceX != 0 ? glyph.AdvanceX : glyph.Image.Width;
-        }
+        public float Advance(int codepoint) => _set.Advance(codepoint, Fallback);
 
         public void Ensure(ReadOnlySpan<char> text, GlyphCache cache)
         {
             List<int>? wanted = null;
-            if (_count == 0)
+            // A new size starts with the "?" that stands in for characters no font has, and
+            // otherwise holds only what was asked of it: rasterising all of ASCII up front for
+            // every size cost more at start than the later growth it saves.
+            if (_set.Count == 0)
             {
-                wanted = [.. Enumerable.Range(32, 95)];
+                wanted = [Fallback];
             }
             foreach (var rune in text.EnumerateRunes())
             {
-                if (!_index.ContainsKey(rune.Value) && !cache._missing.Contains(rune.Value) && !(wanted?.Contains(rune.Value) ?? false))
+                if (!_set.Has(rune.Value) && !cache._missing.Contains(rune.Value) && !(wanted?.Contains(rune.Value) ?? false))
                 {
                     (wanted ??= []).Add(rune.Value);
                 }
@@ -239,7 +231,11 @@ internal sealed unsafe class GlyphCache(FontCatalogue catalogue) : ITextMeasure,
                     cache._missing.UnionWith(group);
                     continue;
                 }
-                if (!Add(data, [.. group]))
+                if (_set.Add(data.Bytes, data.Length, [.. group]))
+                {
+                    _stale = true;
+                }
+                else
                 {
                     cache._missing.UnionWith(group);
                 }
@@ -255,76 +251,45 @@ internal sealed unsafe class GlyphCache(FontCatalogue catalogue) : ITextMeasure,
             return new Font
             {
                 BaseSize = PixelSize,
-                GlyphCount = _count,
+                GlyphCount = _set.Count,
                 GlyphPadding = Padding,
                 Texture = _texture,
                 Recs = _recs,
-                Glyphs = _glyphs,
+                Glyphs = _set.Glyphs,
             };
         }
 
         public void Dispose()
         {
-            for (var i = 0; i < _count; i++)
-            {
-                Raylib.UnloadImage(_glyphs[i].Image);
-            }
-            Raylib.MemFree(_glyphs);
-            Raylib.MemFree(_recs);
-            if (_texture.Id != 0)
-            {
-                Raylib.UnloadTexture(_texture);
-            }
-            _glyphs = null;
-            _recs = null;
-            _count = 0;
-            _texture = default;
-        }
-
-        private bool Add(FontFile data, int[] codepoints)
-        {
-            GlyphInfo* loaded;
-            fixed (int* points = codepoints)
-            {
-                loaded = Raylib.LoadFontData(data.Bytes, (int)data.Length, PixelSize, points, codepoints.Length, FontType.Default);
-            }
-            if (loaded == null)
-            {
-                return false;
-            }
-            // The merged array takes over each glyph's image; only the old arrays are freed.
-            var merged = (GlyphInfo*)Raylib.MemAlloc((uint)((_count + codepoints.Length) * sizeof(GlyphInfo)));
-            if (_count > 0)
-            {
-                Buffer.MemoryCopy(_glyphs, merged, (long)_count * sizeof(GlyphInfo), (long)_count * sizeof(GlyphInfo));
-            }
-            Buffer.MemoryCopy(loaded, merged + _count, (long)codepoints.Length * sizeof(GlyphInfo), (long)codepoints.Length * sizeof(GlyphInfo));
-            Raylib.MemFree(_glyphs);
-            Raylib.MemFree(loaded);
-            _glyphs = merged;
-            for (var i = 0; i < codepoints.Length; i++)
-            {
-                _index[codepoints[i]] = _count + i;
-            }
-            _count += codepoints.Length;
-            _stale = true;
-            return true;
+            Release();
+            _set.Dispose();
         }
 
         private void Rebuild()
         {
             _stale = false;
-            if (_texture.Id != 0)
-            {
-                Raylib.UnloadTexture(_texture);
-            }
-            Raylib.MemFree(_recs);
-            Rectangle* recs;
-            var atlas = Raylib.GenImageFontAtlas(_glyphs, &recs, _count, PixelSize, Padding, 0);
-            _recs = recs;
+            Release();
+            var atlas = _set.Atlas(Padding, out _recs);
             _texture = Raylib.LoadTextureFromImage(atlas);
             Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
             Raylib.UnloadImage(atlas);
+        }
+
+        /// <summary>
+        /// Gives the atlas back. Letters already drawn from it this frame may still wait in
+        /// raylib's batch, which keeps only the texture's name: they are drawn first, or they would
+        /// be drawn from whatever texture takes the name next.
+        /// </summary>
+        private void Release()
+        {
+            if (_texture.Id != 0)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Raylib.UnloadTexture(_texture);
+            }
+            Raylib.MemFree(_recs);
+            _recs = null;
+            _texture = default;
         }
     }
 }
