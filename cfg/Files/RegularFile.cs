@@ -82,35 +82,8 @@ public static class RegularFile
         return File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
     }
 
-    private static ReadOnlyMemory<byte> ReadAtMost(SafeFileHandle handle, long sizeLimit, Func<string, string> describe)
-    {
-        var length = RandomAccess.GetLength(handle);
-        if (length > sizeLimit)
-        {
-            throw new IOException(describe(TooLarge(sizeLimit)));
-        }
-        // One byte of room beyond the size shows a file that grew while it was read; reading goes
-        // on only up to one byte past the limit.
-        var buffer = new byte[Math.Max(length, 0) + 1];
-        var total = 0;
-        while (true)
-        {
-            if (total == buffer.Length)
-            {
-                if (buffer.Length > sizeLimit)
-                {
-                    throw new IOException(describe(TooLarge(sizeLimit)));
-                }
-                Array.Resize(ref buffer, (int)Math.Min(buffer.Length * 2L, sizeLimit + 1));
-            }
-            var read = RandomAccess.Read(handle, buffer.AsSpan(total), total);
-            if (read == 0)
-            {
-                return buffer.AsMemory(0, total);
-            }
-            total += read;
-        }
-    }
+    private static ReadOnlyMemory<byte> ReadAtMost(SafeFileHandle handle, long sizeLimit, Func<string, string> describe) =>
+        BoundedRead.Read(handle, RandomAccess.GetLength(handle), sizeLimit, () => new IOException(describe(TooLarge(sizeLimit))));
 
     private static string TooLarge(long sizeLimit) =>
         string.Create(CultureInfo.InvariantCulture, $"is larger than the limit of {sizeLimit} bytes");

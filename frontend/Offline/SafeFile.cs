@@ -42,31 +42,7 @@ public static class SafeFile
         {
             CheckOwnership(path, facts, "file");
         }
-        if (facts.Size > limit)
-        {
-            throw TooLarge(path, limit);
-        }
-        var buffer = new byte[(int)facts.Size + 1];
-        var total = 0;
-        while (true)
-        {
-            // One byte more than the size told: a file that grows while it is read is caught.
-            var read = RandomAccess.Read(handle, buffer.AsSpan(total), total);
-            if (read == 0)
-            {
-                break;
-            }
-            total += read;
-            if (total == buffer.Length)
-            {
-                if (total > limit)
-                {
-                    throw TooLarge(path, limit);
-                }
-                Array.Resize(ref buffer, Math.Min(limit + 1, buffer.Length * 2));
-            }
-        }
-        return buffer.AsSpan(0, total).ToArray();
+        return BoundedRead.Read(handle, facts.Size, limit, () => TooLarge(path, limit)).ToArray();
     }
 
     /// <summary>
