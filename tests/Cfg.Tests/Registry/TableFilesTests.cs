@@ -130,7 +130,7 @@ public sealed class TableFilesTests : IDisposable
 
     public static TheoryData<string, Action<string, string>> OddFiles => new()
     {
-        { "a FIFO", (path, _) => MakeFifo(path) },
+        { "a FIFO", (path, _) => TestFiles.OddFiles.Run("mkfifo", path) },
         { "a link to /dev/zero", (path, _) => File.CreateSymbolicLink(path, "/dev/zero") },
         { "a directory", (path, _) => Directory.CreateDirectory(path) },
         { "a link to itself", (path, _) => File.CreateSymbolicLink(path, Path.GetFileName(path)) },
@@ -150,12 +150,5 @@ public sealed class TableFilesTests : IDisposable
         var outside = Path.Combine(Path.GetDirectoryName(root)!, Path.GetFileName(root) + "-outside.json");
         File.WriteAllText(outside, "[]");
         return outside;
-    }
-
-    internal static void MakeFifo(string path)
-    {
-        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
-        mkfifo.WaitForExit();
-        Assert.Equal(0, mkfifo.ExitCode);
     }
 }
