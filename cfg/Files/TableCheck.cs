@@ -208,6 +208,7 @@ public static class TableCheck
     internal static List<int> RowLines(ReadOnlySpan<byte> bytes, int most = int.MaxValue)
     {
         var lines = new List<int>();
+#if NET8_0_OR_GREATER
         var counted = bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0;
         var reader = new Utf8JsonReader(bytes[counted..], new JsonReaderOptions { MaxDepth = 256 });
         // Lines are counted from where the previous row started, so the whole pass reads each byte once.
@@ -228,9 +229,11 @@ public static class TableCheck
                 break;
             }
         }
+#endif
         return lines;
     }
 
+#if NET8_0_OR_GREATER
     // The document has parsed already; should this reader still refuse it, the line is unknown
     // rather than the message lost.
     private static bool TryRead(ref Utf8JsonReader reader)
@@ -257,4 +260,5 @@ public static class TableCheck
             return false;
         }
     }
+#endif
 }

@@ -23,6 +23,7 @@ internal static class JsonStrings
     /// or the text is not well-formed JSON (with the reader's own message).</exception>
     public static void Check(ReadOnlySpan<byte> utf8Json, int maxDepth)
     {
+#if NET8_0_OR_GREATER
         var reader = new Utf8JsonReader(utf8Json, new JsonReaderOptions { MaxDepth = maxDepth });
         while (reader.Read())
         {
@@ -41,6 +42,7 @@ internal static class JsonStrings
                 Throw(utf8Json, reader, "a \\u escape of half a surrogate pair");
             }
         }
+#endif
     }
 
     /// <summary>
@@ -132,6 +134,7 @@ internal static class JsonStrings
         return wantLow;
     }
 
+#if NET8_0_OR_GREATER
     [DoesNotReturn]
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void Throw(ReadOnlySpan<byte> utf8Json, Utf8JsonReader reader, string found)
@@ -143,4 +146,5 @@ internal static class JsonStrings
         throw new JsonException(
             $"{what} holds {found}. LineNumber: {line} | BytePositionInLine: {column}.", null, line, column);
     }
+#endif
 }

@@ -1,0 +1,73 @@
+#if !NET8_0_OR_GREATER
+using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
+
+namespace System.IO;
+
+/// <summary>
+/// The file calls of .NET 6 and later that the folder loader reads outside files through, for the
+/// .NET Standard build: a handle opened without a stream to own it, reads at an offset, and the
+/// target of a symbolic link. Each is the plain form the standard library allows.
+/// </summary>
+internal static class FilePolyfills
+{
+    extension(File)
+    {
+        /// <summary>Opens a file for its handle alone; the stream that opened it never closes it.</summary>
+        public static SafeFileHandle OpenHandle(string path, FileMode mode, FileAccess access, FileShare share)
+        {
+            var stream = new FileStream(path, mode, access, share, bufferSize: 1);
+            // The handle outlives the stream: only the handle's own disposal closes the file.
+#pragma warning disable CA1816
+            GC.SuppressFinalize(stream);
+#pragma warning restore CA1816
+            return stream.SafeFileHandle;
+        }
+    }
+
+    extension(FileSystemInfo info)
+    {
+        /// <summary>What a symbolic link leads to, as written in it; null for anything else, and on Windows.</summary>
+        public string? LinkTarget
+        {
+            get
+            {
+                if (RuntimeInformation.IsOSPlatform(OSPlatform.Windows))
+                {
+                    return null;
+                }
+                var buffer = new byte[4096];
+                var length = ReadLink(info.FullName, buffer, buffer.Length);
+                return length <= 0 ? null : System.Text.Encoding.UTF8.GetString(buffer, 0, (int)length);
+            }
+        }
+    }
+
+    // Paths are UTF-8, as Linux takes them.
+#pragma warning disable CA2101
+    [DllImport("libc", EntryPoint = "readlink", SetLastError = true)]
+    private static extern nint ReadLink([MarshalAs(UnmanagedType.LPUTF8Str)] string path, byte[] buffer, nint size);
+#pragma warning restore CA2101
+}
+
+/// <summary>Reads at an offset of a handle without moving a stream of the caller's.</summary>
+internal static class RandomAccess
+{
+    public static long GetLength(SafeFileHandle handle)
+    {
+        using var stream = Borrowed(handle);
+        return stream.Length;
+    }
+
+    public static int Read(SafeFileHandle handle, Span<byte> buffer, long fileOffset)
+    {
+        using var stream = Borrowed(handle);
+        stream.Position = fileOffset;
+        return stream.Read(buffer);
+    }
+
+    // A stream over the handle that does not own it, so that disposing the stream leaves it open.
+    private static FileStream Borrowed(SafeFileHandle handle) =>
+        new(new SafeFileHandle(handle.DangerousGetHandle(), ownsHandle: false), FileAccess.Read, bufferSize: 1);
+}
+#endif
