@@ -17,14 +17,14 @@ internal static class JsonEscapes
         var length = 0;
         for (var i = 0; i < body.Length; i++)
         {
-            var b = body[i];
+            var b = body.At(i);
             if (b != (byte)'\\')
             {
                 text[length++] = b;
                 continue;
             }
             i++;
-            switch (body[i])
+            switch (body.At(i))
             {
                 case (byte)'b':
                     text[length++] = (byte)'\b';
@@ -45,7 +45,7 @@ internal static class JsonEscapes
                     var unit = Hex(body, i + 1);
                     i += 4;
                     var scalar = unit;
-                    if (char.IsHighSurrogate((char)unit) && i + 6 < body.Length && body[i + 1] == (byte)'\\' && body[i + 2] == (byte)'u'
+                    if (char.IsHighSurrogate((char)unit) && i + 6 < body.Length && body.At(i + 1) == (byte)'\\' && body.At(i + 2) == (byte)'u'
                         && char.IsLowSurrogate((char)Hex(body, i + 3)))
                     {
                         scalar = char.ConvertToUtf32((char)unit, (char)Hex(body, i + 3));
@@ -55,7 +55,7 @@ internal static class JsonEscapes
                     break;
                 default:
                     // \" \\ and \/ stand for themselves.
-                    text[length++] = body[i];
+                    text[length++] = body.At(i);
                     break;
             }
         }
@@ -94,7 +94,7 @@ internal static class JsonEscapes
         var value = 0;
         for (var i = at; i < at + 4; i++)
         {
-            var b = body[i] | 0x20;
+            var b = body.At(i) | 0x20;
             value = (value << 4) + (b <= '9' ? b - '0' : b - 'a' + 10);
         }
         return value;

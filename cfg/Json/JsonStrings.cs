@@ -92,14 +92,14 @@ internal static class JsonStrings
         var wantLow = false;
         for (var i = 0; i < raw.Length; i++)
         {
-            if (raw[i] != (byte)'\\' || raw[i + 1] != (byte)'u')
+            if (raw.At(i) != (byte)'\\' || raw.At(i + 1) != (byte)'u')
             {
                 if (wantLow)
                 {
                     return true;
                 }
                 // Skip the escaped character too, so that "\\u" (a backslash, then u) is not read as an escape.
-                if (raw[i] == (byte)'\\')
+                if (raw.At(i) == (byte)'\\')
                 {
                     i++;
                 }

@@ -50,17 +50,42 @@ internal static class FilePolyfills
 #pragma warning restore CA2101
 }
 
-/// <summary>Reads at an offset of a handle without moving a stream of the caller's.</summary>
+/// <summary>
+/// Reads at an offset of a handle without moving a stream of the caller's. On Linux the handle is
+/// the system's own file descriptor (the folder loader opens it through the C library), which
+/// Mono's and IL2CPP's streams do not take: it is read through the C library too.
+/// </summary>
 internal static class RandomAccess
 {
     public static long GetLength(SafeFileHandle handle)
     {
+        if (Pm.Common.Posix.Available)
+        {
+            return Pm.Common.Posix.Facts(handle, out var error)?.Size ?? throw new IOException(Marshal.GetPInvokeErrorMessage(error));
+        }
         using var stream = Borrowed(handle);
         return stream.Length;
     }
 
     public static int Read(SafeFileHandle handle, Span<byte> buffer, long fileOffset)
     {
+        if (Pm.Common.Posix.Available)
+        {
+            var added = false;
+            handle.DangerousAddRef(ref added);
+            try
+            {
+                var read = PositionedRead((int)handle.DangerousGetHandle(), ref MemoryMarshal.GetReference(buffer), buffer.Length, fileOffset);
+                return read >= 0 ? (int)read : throw new IOException(Marshal.GetPInvokeErrorMessage(Marshal.GetLastWin32Error()));
+            }
+            finally
+            {
+                if (added)
+                {
+                    handle.DangerousRelease();
+                }
+            }
+        }
         using var stream = Borrowed(handle);
         stream.Position = fileOffset;
         return stream.Read(buffer);
@@ -69,5 +94,8 @@ internal static class RandomAccess
     // A stream over the handle that does not own it, so that disposing the stream leaves it open.
     private static FileStream Borrowed(SafeFileHandle handle) =>
         new(new SafeFileHandle(handle.DangerousGetHandle(), ownsHandle: false), FileAccess.Read, bufferSize: 1);
+
+    [DllImport("libc", EntryPoint = "pread", SetLastError = true)]
+    private static extern nint PositionedRead(int fd, ref byte buffer, nint count, long offset);
 }
 #endif

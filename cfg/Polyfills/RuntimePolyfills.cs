@@ -1,5 +1,6 @@
 #if !NET8_0_OR_GREATER
 using System.Diagnostics;
+using cfg;
 using System.Runtime.CompilerServices;
 
 namespace System
@@ -44,9 +45,9 @@ namespace System
         public static int Count<T>(this ReadOnlySpan<T> span, T value) where T : IEquatable<T>
         {
             var count = 0;
-            foreach (var item in span)
+            for (var i = 0; i < span.Length; i++)
             {
-                if (item.Equals(value))
+                if (span.At(i).Equals(value))
                 {
                     count++;
                 }
@@ -83,7 +84,7 @@ namespace System.Text
             }
             for (var i = 0; i < left.Length; i++)
             {
-                if (left[i] > 0x7F || left[i] != right[i])
+                if (left.At(i) > 0x7F || left.At(i) != right[i])
                 {
                     return false;
                 }

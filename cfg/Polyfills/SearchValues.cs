@@ -1,4 +1,6 @@
 #if !NET8_0_OR_GREATER
+using cfg;
+
 namespace System.Buffers;
 
 /// <summary>
@@ -17,9 +19,9 @@ internal sealed class SearchValues<T>
 
     internal SearchValues(ReadOnlySpan<byte> values)
     {
-        foreach (var value in values)
+        for (var i = 0; i < values.Length; i++)
         {
-            _members[value] = true;
+            _members[values.At(i)] = true;
         }
     }
 
@@ -28,7 +30,7 @@ internal sealed class SearchValues<T>
     {
         for (var i = 0; i < span.Length; i++)
         {
-            if (_members[span[i]])
+            if (_members[span.At(i)])
             {
                 return i;
             }

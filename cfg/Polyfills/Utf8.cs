@@ -1,5 +1,6 @@
 #if !NET8_0_OR_GREATER
 using System.Buffers;
+using cfg;
 
 namespace System.Text.Unicode;
 
@@ -35,11 +36,11 @@ internal static class Utf8
     {
         for (var i = 0; i < text.Length; i++)
         {
-            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            if (char.IsHighSurrogate(text.At(i)) && i + 1 < text.Length && char.IsLowSurrogate(text.At(i + 1)))
             {
                 i++;
             }
-            else if (char.IsSurrogate(text[i]))
+            else if (char.IsSurrogate(text.At(i)))
             {
                 return i;
             }

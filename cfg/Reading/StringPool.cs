@@ -108,7 +108,7 @@ internal sealed class StringPool
             hash = (ulong)utf8.Length << 56;
             for (var i = 0; i < utf8.Length; i++)
             {
-                hash |= (ulong)utf8[i] << (8 * i);
+                hash |= (ulong)utf8.At(i) << (8 * i);
             }
         }
         else
