@@ -11,6 +11,22 @@ trap 'rm -rf "$work"' EXIT
 
 dotnet pack "$root/cfg" -c Release -o "$work/feed" -v quiet -nologo
 
+# A well-kept package: a licence, the repository and its commit, one build per target, symbols
+# beside it with Source Link, and no path of this machine in them.
+version=$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' "$root/cfg/Cfg.csproj")
+nuspec=$(unzip -p "$work/feed/Pm.Cfg.$version.nupkg" Pm.Cfg.nuspec)
+grep -q '<license type="expression">' <<<"$nuspec"
+grep -q '<repository type="git" url="https://github.com/[^"]*" .*commit="[0-9a-f]\{40\}"' <<<"$nuspec"
+for target in net10.0 net8.0 netstandard2.1; do
+  unzip -l "$work/feed/Pm.Cfg.$version.nupkg" | grep -q "lib/$target/Pm.Cfg.dll"
+  unzip -p "$work/feed/Pm.Cfg.$version.snupkg" "lib/$target/Pm.Cfg.pdb" >"$work/$target.pdb"
+  if grep -q -a -F "$root" "$work/$target.pdb"; then
+    echo "package: the $target symbols name the build folder $root" >&2
+    exit 1
+  fi
+  grep -q -a 'raw.githubusercontent.com' "$work/$target.pdb" # Source Link
+done
+
 mkdir -p "$work/game"
 # Outside the repository: none of its build settings or central package versions apply.
 cat >"$work/game/nuget.config" <<XML
@@ -22,7 +38,6 @@ cat >"$work/game/nuget.config" <<XML
   </packageSources>
 </configuration>
 XML
-version=$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' "$root/cfg/Cfg.csproj")
 cat >"$work/game/Shop.csproj" <<XML
 <Project Sdk="Microsoft.NET.Sdk">
   <PropertyGroup>
