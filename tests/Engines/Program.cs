@@ -165,7 +165,8 @@ static void Run(string program, string arguments, bool replace)
     process.WaitForExit();
 }
 
-// The median of several loads of the folder, after a few to warm up, in milliseconds.
+// The median of several loads of the folder from memory, after a few to warm up: the registry,
+// and Newtonsoft.Json into plain classes of the same tables (read as bench/Approaches.cs reads them).
 static int Time(string folder)
 {
     var bytes = new Dictionary<string, byte[]>();
@@ -173,18 +174,37 @@ static int Time(string folder)
     {
         bytes[info.File] = File.ReadAllBytes(Path.Combine(folder, info.File + ".json"));
     }
+    var size = bytes.Values.Sum(b => (long)b.Length);
+    var rounds = size > 10_000_000 ? 10 : 200;
+    var newtonsoft = Newtonsoft.Json.JsonSerializer.Create(new()
+    {
+        ContractResolver = new Newtonsoft.Json.Serialization.DefaultContractResolver { NamingStrategy = new Newtonsoft.Json.Serialization.SnakeCaseNamingStrategy() },
+    });
+    var ours = Median(rounds, () => new Tables(file => JsonValue.Parse(bytes[file])));
+    var theirs = Median(rounds, () => new Cfg.Benchmarks.Plain.PlainTables((file, type) =>
+    {
+        using var text = new StreamReader(new MemoryStream(bytes[file]), Encoding.UTF8);
+        using var json = new Newtonsoft.Json.JsonTextReader(text);
+        return newtonsoft.Deserialize(json, type)!;
+    }));
+    Console.WriteLine(FormattableString.Invariant(
+        $"{size / 1e6:F1} MB: cfg registry {ours:F2} ms, Newtonsoft.Json {theirs:F2} ms, ratio {ours / theirs:F2} (medians of {rounds})"));
+    return 0;
+}
+
+static double Median(int rounds, Func<object> load)
+{
     var times = new List<double>();
-    for (var round = 0; round < 25; round++)
+    for (var round = 0; round < rounds + 3; round++)
     {
         var watch = Stopwatch.StartNew();
-        _ = new Tables(file => JsonValue.Parse(bytes[file]));
+        GC.KeepAlive(load());
         watch.Stop();
-        if (round >= 5)
+        if (round >= 3)
         {
             times.Add(watch.Elapsed.TotalMilliseconds);
         }
     }
     times.Sort();
-    Console.WriteLine(FormattableString.Invariant($"load {folder}: median {times[times.Count / 2]:F3} ms of {times.Count} rounds"));
-    return 0;
+    return times[times.Count / 2];
 }
