@@ -203,6 +203,11 @@ internal sealed class GameSession
         {
             Apply(reload);
         }
+        if (Live?.Lost is { } lost)
+        {
+            Log.Info(LiveTables.NotWatched(lost));
+            Live = null;
+        }
         _network.Pump();
         Scene.Sync();
         ScreenshotRequested = input.Has(InputActions.Screenshot);

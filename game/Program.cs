@@ -61,7 +61,7 @@ try
     using var watch = live?.Watch(out unwatched);
     if (unwatched is not null)
     {
-        log.Info($"Changes to the table files are not shown until the game starts again: the folder cannot be watched ({unwatched})");
+        log.Info(LiveTables.NotWatched(unwatched));
         session.Live = null;
     }
     else if (live is not null)
