@@ -11,6 +11,9 @@ namespace Game.Platform;
 /// </summary>
 internal sealed class GameWindow : IDisposable
 {
+    /// <summary>The exit code when there is no window: none could be opened, or the display went while the game ran.</summary>
+    public const int NoWindowExitCode = 3;
+
     private readonly GameSession _session;
     private readonly GameOptions _options;
     private readonly WindowWake _wake = new();
@@ -39,6 +42,7 @@ internal sealed class GameWindow : IDisposable
         // The font search needs no window: it asks fontconfig while the window opens.
         var reports = new System.Collections.Concurrent.ConcurrentQueue<string>();
         var fonts = System.Threading.Tasks.Task.Run(() => FontFinder.Catalogue(reports.Enqueue));
+        DisplayLoss.Install(NoWindowExitCode);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, "Deepvein");

@@ -129,6 +129,9 @@ internal sealed class RunningGame : IDisposable
             && State().GetProperty("window").GetProperty("height").GetInt32() == height, $"the window to be {width}x{height}");
     }
 
+    /// <summary>Has another X client end the game's window: "windowclose" destroys it, "windowkill" closes the game's connection.</summary>
+    public void EndWindowFromOutside(string command) => Tools.Run("xdotool", _display, command, _window!);
+
     /// <summary>Presses F9 and returns the file the game wrote.</summary>
     public string Screenshot()
     {

@@ -174,6 +174,33 @@ public sealed class WindowTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// The display going while the game runs is "no window", not broken game data: one line and
+    /// exit code 3, never Xlib's message and its exit code 1.
+    /// </summary>
+    [Theory]
+    [InlineData("the display stopped")]
+    [InlineData("windowclose")]
+    [InlineData("windowkill")]
+    public void DisplayLost_ExitsWithTheNoWindowCode_AndOneLine(string how)
+    {
+        using var game = new RunningGame(_display, _folder);
+        game.WaitUntilReady();
+
+        if (how == "the display stopped")
+        {
+            _display.Dispose();
+        }
+        else
+        {
+            game.EndWindowFromOutside(how);
+        }
+
+        Assert.Equal(3, game.WaitForExit());
+        var error = Assert.Single(game.Output, line => line.StartsWith("stderr: ", StringComparison.Ordinal));
+        Assert.StartsWith("stderr: deepvein: the game's window is gone: ", error, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void VirtualDisplay_LeavesNoLockFileOrSocket()
     {
