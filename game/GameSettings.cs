@@ -1,3 +1,4 @@
+using Pm.Common;
 using System.Collections;
 using System.Globalization;
 using System.Text;

@@ -1,7 +1,8 @@
+using Pm.Common;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using cfg;
-using Frontend.Offline;
+
 using Game.Scene;
 
 namespace Game;

@@ -1,3 +1,4 @@
+using Pm.Common;
 using System.Security.Cryptography;
 using Frontend.Social;
 

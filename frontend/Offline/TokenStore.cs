@@ -131,7 +131,7 @@ internal sealed class TokenStore
             if (content.Length > MaxFileSize)
             {
                 // What the next run would refuse to read is never written.
-                Report($"the access token could not be saved: it would take {content.Length} bytes, more than the {MaxFileSize / 1024} KiB a saved token may; the next run starts logged out");
+                Report($"the access token could not be saved: it would take {content.Length} bytes, more than the limit of {MaxFileSize} bytes the next run reads; the next run starts logged out");
                 return;
             }
             SafeFile.Replace(FilePath!, content, OwnerOnlyFile);

@@ -1,3 +1,4 @@
+using Pm.Common;
 using System.Text;
 using Frontend.Offline;
 using TestFiles;

@@ -171,7 +171,7 @@ public sealed class TokenStoreTests : IDisposable
         SignIn(Ready(Settings(player)));
 
         Assert.Single(_log.Lines, l => l.Contains("the access token could not be saved: it would take ", StringComparison.Ordinal)
-            && l.Contains(" bytes, more than the 64 KiB a saved token may; the next run starts logged out", StringComparison.Ordinal));
+            && l.Contains(" bytes, more than the limit of 65536 bytes the next run reads; the next run starts logged out", StringComparison.Ordinal));
         Assert.False(File.Exists(TokenFile(player)));
         _log = new DebugLog();
         Assert.Null(Ready(Settings(player)).CurrentToken);
