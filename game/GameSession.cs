@@ -82,6 +82,12 @@ internal sealed class GameSession
     /// <summary>The latest outcome the network reported, shown until the player's next press.</summary>
     public NetworkNotice? Notice { get; private set; }
 
+    /// <summary>Where the last F9 screenshot was saved, or that it was not, shown until the player's next press.</summary>
+    public string? ScreenshotNotice { get; private set; }
+
+    /// <summary>What the notice area shows: the network's latest outcome, else the last screenshot's.</summary>
+    public string? NoticeLine => Notice is { } notice ? NoticeText(notice) : ScreenshotNotice;
+
     /// <summary>The control the keyboard moves between; null until Tab or an arrow is pressed.</summary>
     public string? Focus { get; private set; }
 
@@ -220,9 +226,10 @@ internal sealed class GameSession
             ShowLog = !ShowLog;
         }
         var pressing = input.PointerPressed || (input.Actions & ~(InputActions.Screenshot | InputActions.ToggleLog)) != 0;
-        if (pressing && Notice is not null)
+        if (pressing)
         {
             Notice = null;
+            ScreenshotNotice = null;
         }
         var controls = Controls();
         HandleKeys(input, controls);
@@ -356,6 +363,15 @@ internal sealed class GameSession
             ("player", notice.PlayerName),
             ("quantity", notice.Quantity.ToString(CultureInfo.InvariantCulture)),
             ("item", ProductName(notice.Product)));
+
+    /// <summary>Says in the log and on screen where a screenshot was written, or, with <paramref name="failure"/>, why it was not.</summary>
+    /// <param name="file">The screenshot's full path; for a failure, the folder or file it was meant for.</param>
+    public void ScreenshotTaken(string file, string? failure)
+    {
+        Notice = null;
+        Log.Info(failure is null ? $"Screenshot written to {file}" : "Screenshot not written: " + failure);
+        ScreenshotNotice = Ui.Format(failure is null ? "ui.notice.screenshotSaved" : "ui.notice.screenshotFailed", ("file", file));
+    }
 
     /// <summary>After each frame: announce readiness once, and write the state file when something changed.</summary>
     public void AfterFrame(long frame, Screen screen, Func<Rect, Rect> toWindow, int windowWidth, int windowHeight)

@@ -76,9 +76,9 @@ internal sealed class StateFile(string path)
                 json.WriteNull("prompt");
                 json.WriteNull("promptButtons");
             }
-            if (session.Notice is { } notice)
+            if (session.NoticeLine is { } notice)
             {
-                json.WriteString("notice", session.NoticeText(notice));
+                json.WriteString("notice", notice);
             }
             else
             {

@@ -145,6 +145,14 @@ internal sealed class RunningGame : IDisposable
     public IReadOnlyList<string> Strings(string property) =>
         [.. State().GetProperty(property).EnumerateArray().Select(e => e.GetString()!)];
 
+    /// <summary>Presses a key several times in one quick run, each press held across a frame.</summary>
+    public void KeyPresses(string key, int times)
+    {
+        Tools.Run("xdotool", _display, "windowfocus", "--sync", _window!);
+        var steps = Enumerable.Repeat(new[] { "keydown", "--window", _window!, key, "sleep", "0.12", "keyup", "--window", _window!, key, "sleep", "0.05" }, times);
+        Tools.Run("xdotool", _display, [.. steps.SelectMany(s => s)]);
+    }
+
     public void Key(string key)
     {
         Tools.Run("xdotool", _display, "windowfocus", "--sync", _window!);
