@@ -245,6 +245,47 @@ public sealed class WindowTests : IDisposable
         Assert.StartsWith("stderr: deepvein: the game's window is gone: ", error, StringComparison.Ordinal);
     }
 
+    /// <summary>
+    /// The table folder removed and copied again while the game runs, as a checkout does it: the
+    /// banner says the folder is gone while it is, the new folder's data shows once it is back,
+    /// and the state file still says the folder is watched, which it is.
+    /// </summary>
+    [Fact]
+    public void TableFolder_RemovedAndCopiedAgain_TheBannerSaysSo_AndTheNewDataShows()
+    {
+        var tables = SessionFixture.CopyOfTheTables("deepvein-replaced-window-");
+        var changed = SessionFixture.CopyOfTheTables("deepvein-replaced-window-");
+        try
+        {
+            var level = Path.Combine(changed, "mainline", "level.json");
+            File.WriteAllText(level, File.ReadAllText(level).Replace(LiveTablesTests.Reward, """{"id": 1, "num": 4321}""", StringComparison.Ordinal));
+            using var game = new RunningGame(_display, _folder, "--tables", tables);
+            game.WaitUntilReady();
+            game.Click("guestBtn");
+            game.Click("battleBtn");
+            game.WaitFor(() => game.Strings("drawnPanels") is ["mainmenu", "battle"], "the battle panel drawn");
+            string? Fault() => game.State().GetProperty("banner") is { ValueKind: JsonValueKind.Object } banner ? banner.GetProperty("fault").GetString() : null;
+
+            Directory.Delete(tables, recursive: true);
+            game.WaitFor(() => Fault() == $"no table folder at {tables}", "the banner to say the folder is gone");
+
+            TestFiles.OddFiles.Run("cp", "-r", changed, tables);
+            game.WaitFor(() => Fault() is null && game.Strings("texts").Any(t => t.Contains("×4,321", StringComparison.Ordinal)), "the new folder's reward on screen");
+            Assert.True(game.State().GetProperty("tables").GetProperty("watched").GetBoolean());
+            Assert.Equal(0, game.Close());
+        }
+        finally
+        {
+            foreach (var folder in new[] { tables, changed })
+            {
+                if (Directory.Exists(folder))
+                {
+                    Directory.Delete(folder, recursive: true);
+                }
+            }
+        }
+    }
+
     [Fact]
     public void VirtualDisplay_LeavesNoLockFileOrSocket()
     {
