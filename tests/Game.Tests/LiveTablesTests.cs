@@ -139,9 +139,7 @@ public sealed class LiveTablesTests : IDisposable
     /// each step, and it stays watched.
     /// </summary>
     [Theory]
-    [InlineData("removed and copied")]
-    [InlineData("moved over")]
-    [InlineData("link re-pointed")]
+    [MemberData(nameof(FolderReplacement.Ways), MemberType = typeof(FolderReplacement))]
     public void Watch_TheFolderReplacedWhole_ReloadsTheNewFolder_AndStaysWatched(string way)
     {
         var place = Directory.CreateTempSubdirectory("deepvein-replaced-").FullName;
@@ -152,14 +150,7 @@ public sealed class LiveTablesTests : IDisposable
             var level = Path.Combine(changed, "mainline", "level.json");
             File.WriteAllText(level, File.ReadAllText(level).Replace(Reward, """{"id": 1, "num": 4321}""", StringComparison.Ordinal));
             var folder = Path.Combine(place, "tables");
-            if (way == "link re-pointed")
-            {
-                File.CreateSymbolicLink(folder, _copy);
-            }
-            else
-            {
-                Directory.Move(SessionFixture.CopyOfTheTables("deepvein-live-"), folder);
-            }
+            FolderReplacement.Place(SessionFixture.CopyOfTheTables("deepvein-live-"), folder, way);
             using var game = Playing(folder);
             var live = game.Session.Live!;
             using var ready = new SemaphoreSlim(0);
@@ -167,21 +158,8 @@ public sealed class LiveTablesTests : IDisposable
             using var watch = live.Watch(out var failure);
             Assert.Null(failure);
 
-            switch (way)
-            {
-                case "removed and copied":
-                    Directory.Delete(folder, recursive: true);
-                    Settle(game, ready, () => game.Session.TablesFault == $"no table folder at {folder}", "the banner to say the folder is gone");
-                    OddFiles.Run("cp", "-r", changed, folder);
-                    break;
-                case "moved over":
-                    Directory.Move(folder, folder + ".old");
-                    Directory.Move(changed, folder);
-                    break;
-                default:
-                    OddFiles.Run("ln", "-sfn", changed, folder);
-                    break;
-            }
+            FolderReplacement.Replace(folder, changed, way,
+                () => Settle(game, ready, () => game.Session.TablesFault == $"no table folder at {folder}", "the banner to say the folder is gone"));
             Settle(game, ready, () => game.Session.TablesFault is null && game.TextsOnScreen().Any(t => t.Contains("×4,321", StringComparison.Ordinal)),
                 "the new folder's reward on screen");
 

@@ -1,4 +1,5 @@
 using cfg;
+using TestFiles;
 
 namespace Cfg.Tests.Files;
 
@@ -114,23 +115,16 @@ public sealed class TableFolderWatchTests : IDisposable
     /// then hears the new folder's saves as it did the old one's.
     /// </summary>
     [Theory]
-    [MemberData(nameof(Replacements))]
+    [MemberData(nameof(FolderReplacement.Ways), MemberType = typeof(FolderReplacement))]
     public async Task WaitAsync_TheFolderReplacedWhole_IsAChange_AndTheNewFolderIsWatched(string way)
     {
-        var watched = Path.Combine(_folder, way == "link re-pointed" ? "current" : "tables");
+        var watched = Path.Combine(_folder, "tables");
         MakeTables(Path.Combine(_folder, "a"));
         MakeTables(Path.Combine(_folder, "b"));
-        if (way == "link re-pointed")
-        {
-            File.CreateSymbolicLink(watched, "a");
-        }
-        else
-        {
-            Directory.Move(Path.Combine(_folder, "a"), watched);
-        }
+        FolderReplacement.Place(Path.Combine(_folder, "a"), watched, way);
         using var watch = new TableFolderWatch(watched, Quiet);
 
-        Replace(watched, way);
+        FolderReplacement.Replace(watched, Path.Combine(_folder, "b"), way);
 
         Assert.True(await Wait(watch, Patience), "the replacement was not seen");
         while (await Wait(watch, Quiet * 1.5))
@@ -202,27 +196,7 @@ public sealed class TableFolderWatchTests : IDisposable
         Assert.Throws<IOException>(() => watch.TryTake());
     }
 
-    public static TheoryData<string> Replacements => new() { "removed and copied", "moved over", "link re-pointed" };
-
     private const int JunkFolders = 4000;
-
-    private void Replace(string watched, string way)
-    {
-        switch (way)
-        {
-            case "removed and copied":
-                Directory.Delete(watched, recursive: true);
-                MakeTables(watched);
-                break;
-            case "moved over":
-                Directory.Move(watched, watched + ".old");
-                Directory.Move(Path.Combine(_folder, "b"), watched);
-                break;
-            case "link re-pointed":
-                TestFiles.OddFiles.Run("ln", "-sfn", "b", watched);
-                break;
-        }
-    }
 
     private static void MakeTables(string folder)
     {

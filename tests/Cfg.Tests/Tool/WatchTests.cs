@@ -94,9 +94,7 @@ public sealed class WatchTests : IDisposable
     /// does it: the watch reports the new folder's outcome, and then its saves.
     /// </summary>
     [Theory]
-    [InlineData("removed and copied")]
-    [InlineData("moved over")]
-    [InlineData("link re-pointed")]
+    [MemberData(nameof(FolderReplacement.Ways), MemberType = typeof(FolderReplacement))]
     public async Task Watch_TheFolderReplacedWhole_ChecksTheNewFolder_AndHearsItsSaves(string way)
     {
         var place = Directory.CreateTempSubdirectory("cfg-replaced-").FullName;
@@ -108,32 +106,11 @@ public sealed class WatchTests : IDisposable
             var shipped = File.ReadAllText(equip);
             File.WriteAllText(equip, shipped.Replace("\"level\": 10,", "\"levle\": 10,", StringComparison.Ordinal));
             var watched = Path.Combine(place, "w1");
-            if (way == "link re-pointed")
-            {
-                File.CreateSymbolicLink(watched, _copy);
-            }
-            else
-            {
-                Directory.Move(Repo.CopyOfTables(), watched);
-            }
+            FolderReplacement.Place(Repo.CopyOfTables(), watched, way);
             using var watch = Start(watched);
             Assert.StartsWith("ok: 19 tables, ", await watch.Next());
 
-            switch (way)
-            {
-                case "removed and copied":
-                    Directory.Delete(watched, recursive: true);
-                    Assert.Equal($"no table folder at {watched}", await watch.Next());
-                    OddFiles.Run("cp", "-r", broken, watched);
-                    break;
-                case "moved over":
-                    Directory.Move(watched, watched + ".old");
-                    Directory.Move(broken, watched);
-                    break;
-                default:
-                    OddFiles.Run("ln", "-sfn", broken, watched);
-                    break;
-            }
+            FolderReplacement.Replace(watched, broken, way, () => Assert.Equal($"no table folder at {watched}", watch.Next().GetAwaiter().GetResult()));
             static bool Fault(string line) => line.StartsWith("equip/equip.json, row 1 ", StringComparison.Ordinal);
             Assert.Contains("member \"level\" is missing", await watch.NextMatching(Fault), StringComparison.Ordinal);
 
