@@ -79,10 +79,18 @@ public sealed class TableFolderWatch : IDisposable
         {
             LookAgain(starting: true);
             // The folder's own entry, in the folder that holds it: removing, moving over or
-            // re-pointing the folder's name shows there at once.
+            // re-pointing the folder's name shows there at once. Without it (a folder above that
+            // may not be read) the look each second still finds a replacement.
             if (Path.GetDirectoryName(_root) is { } parent)
             {
-                _entry = Watch(parent, Path.GetFileName(_root));
+                try
+                {
+                    _entry = Watch(parent, Path.GetFileName(_root));
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+                {
+                    _entry = null;
+                }
             }
             _lookAgain.Change(LookAgainPeriod, LookAgainPeriod);
         }
@@ -214,11 +222,17 @@ public sealed class TableFolderWatch : IDisposable
             {
                 return;
             }
+            string[] stale;
+            lock (_stale)
+            {
+                stale = [.. _stale];
+                _stale.Clear();
+            }
             foreach (var folder in s_folders)
             {
                 var identity = IdentityOf(Full(folder));
                 var known = _watched.TryGetValue(folder, out var was);
-                if (known && !_stale.Contains(folder) && Equals(was!.Identity, identity))
+                if (known && !stale.Contains(folder, StringComparer.Ordinal) && Equals(was!.Identity, identity))
                 {
                     continue;
                 }
@@ -241,7 +255,6 @@ public sealed class TableFolderWatch : IDisposable
                         return;
                     }
                 }
-                _stale.Remove(folder);
                 _watched[folder] = new Watched(identity, watcher);
                 // At the start every folder is new, and nothing has changed yet.
                 changed |= known;
@@ -275,10 +288,7 @@ public sealed class TableFolderWatch : IDisposable
         // and look at every folder again.
         watcher.Error += (_, _) =>
         {
-            lock (_looking)
-            {
-                _stale.UnionWith(s_folders);
-            }
+            MarkStale(s_folders);
             LookSoon();
             Touch();
         };
@@ -326,12 +336,21 @@ public sealed class TableFolderWatch : IDisposable
         {
             return;
         }
-        lock (_looking)
-        {
-            // The folders below go with it.
-            _stale.UnionWith(s_folders.Where(f => f == relative || relative.Length == 0 || f.StartsWith(relative + "/", StringComparison.Ordinal)));
-        }
+        // The folders below go with it.
+        MarkStale(s_folders.Where(f => f == relative || relative.Length == 0 || f.StartsWith(relative + "/", StringComparison.Ordinal)));
         LookSoon();
+    }
+
+    /// <summary>
+    /// Has the next look watch these folders afresh. Its own lock, never held while a watcher is
+    /// disposed: a notification's thread comes here, and a watcher's disposal may wait for it.
+    /// </summary>
+    private void MarkStale(IEnumerable<string> folders)
+    {
+        lock (_stale)
+        {
+            _stale.UnionWith(folders);
+        }
     }
 
     /// <summary>Looks again on the timer's thread rather than a notification's: a watcher is not disposed inside its own event.</summary>
