@@ -191,8 +191,9 @@ public sealed partial class SchemaGenerator
         {
             var w = new Writer();
             var count = registry.Tables.Count.ToString(CultureInfo.InvariantCulture);
+            var name = registry.Name;
             w.Line(Header + Namespace(registry.Namespace));
-            w.Line($"partial class {registry.Name}");
+            w.Line($"partial class {name} : global::cfg.ITableRegistry<{name}>");
             w.Open();
 
             w.Summary(
@@ -203,7 +204,7 @@ public sealed partial class SchemaGenerator
             w.Line($"/// <exception cref=\"{LoadError}\">A row of some table does not read; no registry is produced.</exception>");
             w.Line("/// <exception cref=\"global::System.ArgumentException\">Two rows of a table have the same key; no registry is produced.</exception>");
             w.Line("/// <remarks>Any error the loader raises passes out unchanged, and no later file is requested.</remarks>");
-            w.Line($"public {registry.Name}(global::cfg.TableLoader loader)");
+            w.Line($"public {name}(global::cfg.TableLoader loader)");
             w.Line("    : this(global::cfg.TableLoads.InOrder(Layout, loader))");
             w.Line("{");
             w.Line("}");
@@ -214,9 +215,9 @@ public sealed partial class SchemaGenerator
             w.Summary(
                 "Keeps tables already built from their documents, one per entry of <see cref=\"Layout\"/> and in",
                 "its order, then runs the linking pass over all of them.");
-            w.Line($"private {registry.Name}(global::cfg.IConfigNode[] built)");
+            w.Line($"private {name}(global::cfg.IConfigNode[] built)");
             w.Open();
-            w.Line("var registry = new global::cfg.TableRegistry(Layout.Count);");
+            w.Line("var registry = global::cfg.TableLoads.NewRegistry(Layout);");
             var index = 0;
             foreach (var table in registry.Tables)
             {
@@ -237,6 +238,13 @@ public sealed partial class SchemaGenerator
                 w.Line();
             }
 
+            EmitTextPass(w);
+            EmitParallelLoads(w, name);
+
+            w.Line("/// <inheritdoc/>");
+            w.Line($"static {name} global::cfg.ITableRegistry<{name}>.Build(global::cfg.TableLoader loader) => new(loader);");
+            w.Line();
+
             w.Line("private global::cfg.IConfigNode[] InLoadOrder() =>");
             w.List("[", registry.Tables.Select(static t => t.Name + ","), "];");
             w.Line();
@@ -244,8 +252,8 @@ public sealed partial class SchemaGenerator
             foreach (var table in registry.Tables)
             {
                 var type = Qualified(table);
-                w.Line($"private static readonly global::cfg.TableInfo<{type}, {table.RecordTypeName}> {InfoField(table)} = new(");
-                w.Line($"    {table.Order.ToString(CultureInfo.InvariantCulture)}, {Literal(table.File)}, {Literal(table.Name)}, {Literal(table.KeyJsonMember)},");
+                w.Line($"private static readonly global::cfg.TableInfo<{name}, {type}, {table.RecordTypeName}> {InfoField(table)} = new(");
+                w.Line($"    {table.Order.ToString(CultureInfo.InvariantCulture)}, {Literal(table.File)}, {Literal(table.Name)}, {Literal(table.RegistryName)}, {Literal(table.KeyJsonMember)},");
                 w.Line($"    static d => new {type}(d), {table.RecordTypeName}.Deserialize{table.RecordName}, static r => r.{table.KeyName}, static t => t.{table.Name}, static t => t.DataList,");
                 w.Line($"    {table.RecordTypeName}.RecordFields);");
                 w.Line();
@@ -256,6 +264,69 @@ public sealed partial class SchemaGenerator
             w.List("[", registry.Tables.Select(static t => InfoField(t) + ","), "];");
             w.Close();
             return w.ToString();
+        }
+
+        private static void EmitTextPass(Writer w)
+        {
+            w.Summary(
+                "Replaces every localised text of every table, in load order, by what",
+                "<paramref name=\"translator\"/> answers for its key and current text. It may run any number",
+                "of times; each pass starts from the texts the previous one left.");
+            w.Line("/// <param name=\"translator\">Answers the new text for a key and the current text.</param>");
+            w.Line("/// <exception cref=\"global::System.ArgumentNullException\"><paramref name=\"translator\"/> is null.</exception>");
+            w.Line("/// <remarks>An error the translator raises ends the pass at once; the texts replaced so far keep their new values.</remarks>");
+            w.Line("public void TranslateText(global::cfg.TextTranslator translator)");
+            w.Open();
+            w.Line("global::System.ArgumentNullException.ThrowIfNull(translator);");
+            w.Line("foreach (var table in InLoadOrder())");
+            w.Open();
+            w.Line("table.TranslateText(translator);");
+            w.Close();
+            w.Close();
+            w.Line();
+        }
+
+        private static void EmitParallelLoads(Writer w, string name)
+        {
+            w.Summary(
+                "Loads the tables as the constructor does, but on several threads: documents are fetched and",
+                "checked, and tables (and the rows of a large table, in batches) read from them, at the same",
+                "time; the tables are then kept and linked in load order on the caller's thread. The registry holds the same",
+                "records in the same order as one built by the constructor from the same documents.");
+            w.Line("/// <param name=\"loader\">");
+            w.Line("/// Turns a table's relative file name into its parsed document. It may be called from several");
+            w.Line("/// threads at once, in any order, once per name; unlike the constructor's loader it may also");
+            w.Line("/// be asked for names after the one whose table fails.");
+            w.Line("/// </param>");
+            w.Line("/// <param name=\"options\">How many threads to use; see <see cref=\"global::cfg.LoadOptions\"/>.</param>");
+            w.Line("/// <returns>The complete registry.</returns>");
+            w.Line("/// <exception cref=\"global::System.ArgumentNullException\"><paramref name=\"loader\"/> or <paramref name=\"options\"/> is null.</exception>");
+            w.Line($"/// <exception cref=\"{LoadError}\">A row of some table does not read; no registry is produced.</exception>");
+            w.Line("/// <exception cref=\"global::System.ArgumentException\">Two rows of a table have the same key; no registry is produced.</exception>");
+            w.Line("/// <remarks>");
+            w.Line("/// When several tables fail, the error raised is the constructor's: that of the first failing");
+            w.Line("/// table in load order (the loader's own error for its file, or the first failing row in it),");
+            w.Line("/// the same exception object the failing call raised.");
+            w.Line("/// </remarks>");
+            w.Line($"public static {name} Load(global::cfg.TableLoader loader, global::cfg.LoadOptions options) =>");
+            w.Line("    new(global::cfg.TableLoads.InParallel(Layout, loader, options));");
+            w.Line();
+
+            w.Summary(
+                "Loads the table files of a folder, as <see cref=\"Load\"/> does with",
+                "<see cref=\"global::cfg.TableFiles.FromFolder(string, long)\"/> and the options' size limit; the largest",
+                "files are started first.");
+            w.Line("/// <param name=\"path\">The folder that holds the table files.</param>");
+            w.Line("/// <param name=\"options\">How many threads to use, and the largest file read.</param>");
+            w.Line("/// <returns>The complete registry.</returns>");
+            w.Line("/// <exception cref=\"global::System.ArgumentException\"><paramref name=\"path\"/> is empty.</exception>");
+            w.Line("/// <exception cref=\"global::System.ArgumentNullException\"><paramref name=\"path\"/> or <paramref name=\"options\"/> is null.</exception>");
+            w.Line($"/// <exception cref=\"{LoadError}\">A row of some table does not read; no registry is produced.</exception>");
+            w.Line("/// <remarks>The folder loader's errors (a missing, malformed, oversized or irregular file) pass out");
+            w.Line("/// as <see cref=\"global::cfg.TableFiles.FromFolder(string)\"/> describes them, the first in load order.</remarks>");
+            w.Line($"public static {name} LoadFolder(string path, global::cfg.LoadOptions options) =>");
+            w.Line("    new(global::cfg.TableLoads.InFolder(Layout, path, options));");
+            w.Line();
         }
 
         private static string ReadStatement(FieldModel field)

@@ -41,8 +41,7 @@ public sealed partial class SchemaGenerator
                 return new(null, diagnostics.ToEquatableArray());
             }
             var ns = Namespace(type);
-            var module = ns.Length == 0 ? "" : ns.Substring(ns.LastIndexOf('.') + 1) + ".";
-            var qualified = module + type.Name;
+            var qualified = ModuleName(ns, type.Name);
             // No location in a record's model: its diagnostics carry their own, and a model that
             // does not move with the lines around it stays cached through edits elsewhere in its file.
             return new(new RecordModel(ns, type.Name, qualified, TypeIdOf(qualified), fields.ToEquatableArray()), EquatableArray<DiagnosticInfo>.Empty);
@@ -78,7 +77,7 @@ public sealed partial class SchemaGenerator
             {
                 var namesAsDeclared = NamedArgument(FindAttribute(record, RecordAttributeName), "NamesAsDeclared") is true;
                 var model = new TableModel(
-                    Namespace(type), type.Name, record.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat), record.Name,
+                    Namespace(type), type.Name, ModuleName(Namespace(type), type.Name), record.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat), record.Name,
                     file, order, key.Name, keyType, JsonKeyOf(key, namesAsDeclared), SummaryOf(type, token), location);
                 return new(model, EquatableArray<DiagnosticInfo>.Empty, location);
             }
@@ -162,6 +161,13 @@ public sealed partial class SchemaGenerator
             }
             return text.ToString();
         }
+
+        /// <summary>
+        /// A name within its module, the last part of its namespace: "pm.Equip" for a record's type id,
+        /// "pm.TbEquip" for a table's registry name.
+        /// </summary>
+        internal static string ModuleName(string ns, string name) =>
+            (ns.Length == 0 ? "" : ns.Substring(ns.LastIndexOf('.') + 1) + ".") + name;
 
         /// <summary>The type id: h = h * 31 + c over the characters of the name, wrapping at 32 bits.</summary>
         internal static int TypeIdOf(string qualifiedName)

@@ -3,6 +3,7 @@ namespace cfg.Generator.Model;
 /// <summary>One table: the record it holds, its file, its key and its place in the load order.</summary>
 /// <param name="Namespace">The table's namespace, empty for the global one.</param>
 /// <param name="Name">The table class and accessor name ("TbEquip").</param>
+/// <param name="RegistryName">The name the linking pass finds the table under: the last part of its namespace, a point and <paramref name="Name"/> ("pm.TbEquip").</param>
 /// <param name="RecordTypeName">The record type, fully qualified.</param>
 /// <param name="RecordName">The record type's simple name, for its <c>Deserialize</c> function.</param>
 /// <param name="File">The relative file name given to the loader ("equip/equip").</param>
@@ -15,6 +16,7 @@ namespace cfg.Generator.Model;
 internal sealed record TableModel(
     string Namespace,
     string Name,
+    string RegistryName,
     string RecordTypeName,
     string RecordName,
     string File,
