@@ -113,6 +113,44 @@ public sealed partial class SchemaGenerator
             return w.ToString();
         }
 
+        /// <summary>
+        /// The stand-in for a record whose code is not generated: the implementation parts of its
+        /// properties, over fields of their own so that any language that has partial properties
+        /// compiles them, and the members other generated code calls, which fail if ever reached.
+        /// The declaration's own diagnostic says what to change.
+        /// </summary>
+        public static string EmitStub(StubModel stub)
+        {
+            var w = new Writer();
+            // A stand-in, compiled only beside an error that stops the build: no warning of its own.
+            w.Line(Header + "#pragma warning disable\n" + Namespace(stub.Namespace));
+            w.Line($"partial class {stub.Name} : global::cfg.ConfigRecord, global::cfg.IConfigNode");
+            w.Open();
+            const string Unbuilt = "throw new global::System.InvalidOperationException(\"The schema generator reported an error for this declaration; its code is not generated.\")";
+            w.Line($"public static {stub.Name} Deserialize{stub.Name}({JsonValue} _buf) => {Unbuilt};");
+            w.Line();
+            w.Line("public static global::System.Collections.Generic.IReadOnlyList<global::cfg.RecordField> RecordFields => global::System.Array.Empty<global::cfg.RecordField>();");
+            w.Line();
+            var index = 0;
+            foreach (var property in stub.Properties)
+            {
+                var field = "__stub" + (index++).ToString(CultureInfo.InvariantCulture);
+                var setter = property.Setter is { } accessor ? $" {accessor} => {field} = value;" : "";
+                w.Line($"private {property.TypeName} {field} = default!;");
+                w.Line($"{property.Accessibility} partial {property.TypeName} {property.Name} {{ get => {field};{setter} }}");
+                w.Line();
+            }
+            w.Line($"public override int TypeId() => {Unbuilt};");
+            w.Line();
+            w.Line($"public override string ToString() => {Unbuilt};");
+            w.Line();
+            w.Line("public void Resolve(global::cfg.TableRegistry tables) => " + Unbuilt + ";");
+            w.Line();
+            w.Line("public void TranslateText(global::cfg.TextTranslator translator) => " + Unbuilt + ";");
+            w.Close();
+            return w.ToString();
+        }
+
         public static string EmitTable(TableModel table)
         {
             var w = new Writer();
@@ -253,7 +291,7 @@ public sealed partial class SchemaGenerator
             {
                 var type = Qualified(table);
                 w.Line($"private static readonly global::cfg.TableInfo<{name}, {type}, {table.RecordTypeName}> {InfoField(table)} = new(");
-                w.Line($"    {table.Order.ToString(CultureInfo.InvariantCulture)}, {Literal(table.File)}, {Literal(table.Name)}, {Literal(table.RegistryName)}, {Literal(table.KeyJsonMember)},");
+                w.Line($"    {table.Order.ToString(CultureInfo.InvariantCulture)}, {Literal(table.File)}, {Literal(table.Name)}, {Literal(table.RegistryName)}, {KeyMember(table)},");
                 w.Line($"    static d => new {type}(d), {table.RecordTypeName}.Deserialize{table.RecordName}, static r => r.{table.KeyName}, static t => t.{table.Name}, static t => t.DataList,");
                 w.Line($"    {table.RecordTypeName}.RecordFields);");
                 w.Line();
@@ -265,6 +303,11 @@ public sealed partial class SchemaGenerator
             w.Close();
             return w.ToString();
         }
+
+        private static string KeyMember(TableModel table) =>
+            table.KeyJsonMember is { } member
+                ? Literal(member)
+                : $"global::cfg.RecordField.JsonMemberOf({table.RecordTypeName}.RecordFields, {Literal(table.KeyName)})";
 
         private static void EmitTextPass(Writer w)
         {
@@ -337,6 +380,10 @@ public sealed partial class SchemaGenerator
                 return $"({field.KeyPropertyName}, {field.Name}) = global::cfg.Read.Localized(_buf, {key});";
             }
             var reader = field.HoldsRecords ? $", {field.ElementTypeName}.Deserialize{field.ElementName}" : "";
+            if (field.Optional)
+            {
+                return $"{field.Name} = global::cfg.Read.OptionalRecord(_buf, {key}{reader});";
+            }
             return $"{field.Name} = global::cfg.Read.{ReaderName(field)}(_buf, {key}{reader});";
         }
 
@@ -356,7 +403,7 @@ public sealed partial class SchemaGenerator
         private static string ReferenceArgument(FieldModel field) =>
             field.ReferencedTable is { } table
                 ? $", new global::cfg.RecordReference({Literal(table)}, ZeroIsNone: {(field.ZeroIsNone ? "true" : "false")})"
-                : "";
+                : field.Optional ? ", Optional: true" : "";
 
         private static string WalkStatement(FieldModel field, string pass, string argument) =>
             field.Kind == RecordFieldKind.Record
@@ -389,7 +436,8 @@ public sealed partial class SchemaGenerator
             RecordFieldKind.Bool => "true or false",
             RecordFieldKind.Text => "a string",
             RecordFieldKind.LocalizedText => "an object with a string \"key\" and \"text\"",
-            RecordFieldKind.Record => $"an object read as <see cref=\"{field.ElementTypeName}\"/>",
+            RecordFieldKind.Record when field.Optional => $"an object read as <see cref=\"{field.ElementTypeName}\"/>, or missing or null for none (optional)",
+            RecordFieldKind.Record => $"an object read as <see cref=\"{field.ElementTypeName}\"/> (required: missing or null fails)",
             RecordFieldKind.IntArray => "an array of numbers",
             _ => $"an array of objects read as <see cref=\"{field.ElementTypeName}\"/>",
         };
@@ -415,12 +463,25 @@ public sealed partial class SchemaGenerator
             {
                 text.Append(" Arrays and lists are taken over, not copied, and must not be null.");
             }
+            var optional = record.Fields.Where(static f => f.Kind == RecordFieldKind.Record && f.Optional).ToList();
+            var required = record.Fields.Where(static f => f.Kind == RecordFieldKind.Record && !f.Optional).ToList();
+            if (optional.Count > 0)
+            {
+                text.Append($" {Names(optional)} may be null, as a row that leaves {(optional.Count == 1 ? "it" : "them")} out or sets {(optional.Count == 1 ? "it" : "them")} to null reads.");
+            }
+            if (required.Count > 0)
+            {
+                text.Append($" {Names(required)} may be null only in a record built by hand: a row must hold {(required.Count == 1 ? "it" : "them")}.");
+            }
             if (record.Fields.Any(static f => f.Kind == RecordFieldKind.Record))
             {
-                text.Append(" Nested records may be null: the passes and the text form skip them.");
+                text.Append(" The passes and the text form skip a null nested record.");
             }
             return text.ToString();
         }
+
+        private static string Names(List<FieldModel> fields) =>
+            string.Join(" and ", fields.Select(static f => $"<see cref=\"{f.Name}\"/>"));
 
         private static string WalkList(List<FieldModel> walked) =>
             string.Join(", ", walked.Select(static f => f.Kind == RecordFieldKind.Record
@@ -446,14 +507,15 @@ public sealed partial class SchemaGenerator
             return string.Join(" ", parts);
         }
 
-        private static string InfoField(TableModel table)
+        internal static string InfoField(TableModel table)
         {
             var name = table.Name.StartsWith("Tb", System.StringComparison.Ordinal) && table.Name.Length > 2 ? table.Name.Substring(2) : table.Name;
             return "s_" + char.ToLowerInvariant(name[0]) + name.Substring(1);
         }
 
-        private static string Qualified(TableModel table) =>
-            "global::" + (table.Namespace.Length == 0 ? "" : table.Namespace + ".") + table.Name;
+        private static string Qualified(TableModel table) => "global::" + QualifiedName(table);
+
+        internal static string QualifiedName(TableModel table) => (table.Namespace.Length == 0 ? "" : table.Namespace + ".") + table.Name;
 
         private static string Namespace(string ns) => ns.Length == 0 ? "" : $"namespace {ns};\n";
 

@@ -10,7 +10,7 @@ namespace cfg.Generator.Model;
 /// <param name="Order">The place in the load order, from 1; 0 when the declaration gives none.</param>
 /// <param name="KeyName">The key property ("Id").</param>
 /// <param name="KeyTypeName">The key's C# type: "int", "string" or "bool".</param>
-/// <param name="KeyJsonMember">The JSON member that holds the key ("id").</param>
+/// <param name="KeyJsonMember">The JSON member that holds the key ("id"); null for a record of another assembly, whose field list says it.</param>
 /// <param name="Summary">The inner text of the declaration's doc summary, crefs as documentation ids; empty without one.</param>
 /// <param name="Location">The declaration, for diagnostics that compare tables.</param>
 internal sealed record TableModel(
@@ -23,7 +23,7 @@ internal sealed record TableModel(
     int Order,
     string KeyName,
     string KeyTypeName,
-    string KeyJsonMember,
+    string? KeyJsonMember,
     string Summary,
     LocationInfo? Location)
 {

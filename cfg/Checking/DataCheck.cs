@@ -337,6 +337,9 @@ public static class DataCheck
                             Id(table, row, frame, field, i++, Read.ToInt(element.AsDouble()));
                         }
                         break;
+                    case RecordFieldKind.Record when !member.IsObject:
+                        // An optional record the row leaves out or sets to null holds nothing to check.
+                        break;
                     case RecordFieldKind.Record:
                         Walk(table, row, member, step.Nested, new Frame(frame.Within(), field.JsonMember, -1));
                         break;
