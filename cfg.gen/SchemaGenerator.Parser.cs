@@ -26,10 +26,13 @@ public sealed partial class SchemaGenerator
         {
             var diagnostics = new List<DiagnosticInfo>();
             CheckShape(type, diagnostics);
-            var shaped = diagnostics.Count == 0;
+            var shaped = !Unextendable(type);
             CheckHelpers(type, compilation, diagnostics);
             var namesAsDeclared = NamedArgument(FindAttribute(type, RecordAttributeName), "NamesAsDeclared") is true;
             var fields = new List<FieldModel>();
+            // A record that holds one the generator cannot extend (its own error says why) would call
+            // members that one never gets: it is stubbed too, with nothing more to report.
+            var holdsUnextendable = false;
             foreach (var property in StoredProperties(type))
             {
                 token.ThrowIfCancellationRequested();
@@ -37,6 +40,7 @@ public sealed partial class SchemaGenerator
                 {
                     fields.Add(field);
                 }
+                holdsUnextendable |= HeldRecord(property.Type) is { } held && Unextendable(held);
             }
             var ns = Namespace(type);
             // A class the generator can extend, in an assembly whose helpers it can call, gets a stub
@@ -46,7 +50,7 @@ public sealed partial class SchemaGenerator
                 ? new StubModel(ns, type.Name, StoredProperties(type).Select(static p => new StubProperty(
                     p.Name, p.Type.ToDisplayString(s_typeFormat), Accessibility(p.DeclaredAccessibility), SetterOf(p))).ToEquatableArray())
                 : null;
-            if (diagnostics.Any(static d => d.Descriptor.DefaultSeverity == DiagnosticSeverity.Error))
+            if (holdsUnextendable || diagnostics.Any(static d => d.Descriptor.DefaultSeverity == DiagnosticSeverity.Error))
             {
                 return new(null, diagnostics.ToEquatableArray(), Stub: stub);
             }
@@ -69,6 +73,11 @@ public sealed partial class SchemaGenerator
                 return new(null, diagnostics.ToEquatableArray(), location);
             }
             token.ThrowIfCancellationRequested();
+            if (Unextendable(record))
+            {
+                // The record's own error says what to change; a table over it would call what it lacks.
+                return new(null, diagnostics.ToEquatableArray(), location);
+            }
             var file = attribute.ConstructorArguments.FirstOrDefault().Value as string ?? "";
             var order = NamedArgument(attribute, "Order") as int? ?? 0;
             var stored = StoredProperties(record).ToList();
@@ -195,6 +204,9 @@ public sealed partial class SchemaGenerator
 
         /// <summary>Whether the generated code compiles in this language version.</summary>
         internal static bool LanguageServes(LanguageVersion version) => (int)version >= OldestLanguageVersion;
+
+        /// <summary>Whether a record's stub compiles in this language version: it needs partial properties, from C# 13.</summary>
+        internal static bool StubsCompile(LanguageVersion version) => version >= LanguageVersion.CSharp13;
 
         /// <summary>One diagnostic for a whole compilation whose language is older than the generated code needs.</summary>
         internal static DiagnosticInfo LanguageTooOld(LanguageVersion version, LocationInfo? at) =>
@@ -397,6 +409,20 @@ public sealed partial class SchemaGenerator
                     && !p.Name.EndsWith(KeySuffix, System.StringComparison.Ordinal));
 
         private const string KeySuffix = "_l10n_key";
+
+        /// <summary>A record of this compilation the generator cannot add members to: not partial, or nested.</summary>
+        private static bool Unextendable(INamedTypeSymbol type) =>
+            type.Locations.Any(static l => l.IsInSource)
+            && (type.ContainingType is not null
+                || !type.DeclaringSyntaxReferences.Any(static r => r.GetSyntax() is ClassDeclarationSyntax c && c.Modifiers.Any(static m => m.ValueText == "partial")));
+
+        /// <summary>The record a property holds, alone or as the elements of an array or list.</summary>
+        private static INamedTypeSymbol? HeldRecord(ITypeSymbol type) => type switch
+        {
+            IArrayTypeSymbol array => RecordOf(array.ElementType),
+            INamedTypeSymbol { IsGenericType: true } list when list.ConstructedFrom.ToDisplayString() == "System.Collections.Generic.List<T>" => RecordOf(list.TypeArguments[0]),
+            _ => RecordOf(type),
+        };
 
         private static INamedTypeSymbol? RecordOf(ITypeSymbol type) =>
             type is INamedTypeSymbol named && IsRecord(named) ? named : null;
