@@ -410,9 +410,9 @@ public sealed partial class SchemaGenerator
 
         private const string KeySuffix = "_l10n_key";
 
-        /// <summary>A record of this compilation the generator cannot add members to: not partial, or nested.</summary>
+        /// <summary>A record declared in this compilation that the generator cannot add members to: not partial, or nested.</summary>
         private static bool Unextendable(INamedTypeSymbol type) =>
-            type.Locations.Any(static l => l.IsInSource)
+            FindAttribute(type, RecordAttributeName) is not null
             && (type.ContainingType is not null
                 || !type.DeclaringSyntaxReferences.Any(static r => r.GetSyntax() is ClassDeclarationSyntax c && c.Modifiers.Any(static m => m.ValueText == "partial")));
 
