@@ -120,10 +120,7 @@ public static class Read
         {
             Fail(key, Expected.Object);
         }
-        var trace = LoadTrace.Enter(key);
-        var record = read(value);
-        LoadTrace.Leave(trace);
-        return record;
+        return Nested(value, key, read);
     }
 
     /// <summary>
@@ -148,6 +145,12 @@ public static class Read
         {
             Fail(key, Expected.ObjectOrNull);
         }
+        return Nested(value, key, read);
+    }
+
+    /// <summary>Reads a nested record's object, with the member on the trace while it reads.</summary>
+    private static T Nested<T>(JsonValue value, ReadOnlySpan<byte> key, Func<JsonValue, T> read)
+    {
         var trace = LoadTrace.Enter(key);
         var record = read(value);
         LoadTrace.Leave(trace);
