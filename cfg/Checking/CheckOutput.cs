@@ -2,12 +2,14 @@ using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+
 namespace cfg;
 
 /// <summary>
-/// How <c>cfg check</c> and <c>cfg watch</c> say what the data check found: lines for a person,
-/// or one JSON document for an editor or a CI job. The JSON is written member by member, so the
-/// tool needs no serialiser (it is published ahead of time, without reflection).
+/// How <c>cfg check</c> and <c>cfg watch</c>, and a game's own check of its own tables, say what
+/// the data check found: lines for a person, or one JSON document for an editor or a CI job. The
+/// JSON is written member by member, so no serialiser is needed (games and the tool are published
+/// ahead of time, without reflection).
 /// </summary>
 internal static class CheckOutput
 {
