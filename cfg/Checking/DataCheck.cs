@@ -86,7 +86,7 @@ public static class DataCheck
             if (uses.Texts.Count > 0)
             {
                 findings.Add(new Finding(FindingSeverity.Warning, "coverage",
-                    $"the tables hold {uses.Texts.Count.ToString(CultureInfo.InvariantCulture)} localised texts, but the registry has no text table (a [Table<TextLocalized>]) to look their keys up in"));
+                    $"the tables hold {uses.Texts.Count.ToString(CultureInfo.InvariantCulture)} localised text{(uses.Texts.Count == 1 ? "" : "s")}, but the registry has no text table (a [Table<TextLocalized>]) to look {(uses.Texts.Count == 1 ? "its key" : "their keys")} up in"));
             }
             return new TextCoverage(uses.Texts.Count, 0, [.. languages.Select(static language => new LanguageCoverage(language, 0))]);
         }

@@ -117,3 +117,11 @@ public sealed class SampleProbe : ConfigRecord, IConfigNode
 
     public override string ToString() => new TextForm().Add("Id", Id).Close();
 }
+
+/// <summary>The sample records as a registry of their own, with localised texts and no text table.</summary>
+[Table<SampleRecord>("sample/record", Order = 1)]
+public sealed partial class TbSampleRecord;
+
+/// <summary>A registry beside the library's, in an assembly the library grants its internals.</summary>
+[Registry]
+public sealed partial class SampleTables;
