@@ -17,9 +17,9 @@ namespace cfg;
 /// count: an editor's swap and backup files, or a state file a tool keeps beside the tables, do not.
 /// </para>
 /// <para>
-/// Only the folder itself and the folders on the way to the registry's table files are watched (ten
-/// of the system's watches, on Linux inotify's), never the rest of the tree, so a folder of many
-/// subfolders cannot spend the user's whole allowance. A checkout, an unzip or a mod manager may
+/// Only the folder itself and the folders on the way to the registry's table files are watched
+/// (for the game's own tables ten of the system's watches, on Linux inotify's), never the rest of
+/// the tree, so a folder of many subfolders cannot spend the user's whole allowance. A checkout, an unzip or a mod manager may
 /// replace the folder, or one on the way, whole (removed and copied again, moved over, or a link
 /// of the folder's name pointed elsewhere): the watch sees the name's entry change, and looks at
 /// every folder again once a second as well, so it watches the new folder as soon as it is there
@@ -34,11 +34,11 @@ public sealed class TableFolderWatch : IDisposable
     /// <summary>How often the watched folders are looked at again, for one replaced in a way no notification told.</summary>
     internal static readonly TimeSpan LookAgainPeriod = TimeSpan.FromSeconds(1);
 
-    /// <summary>"" for the folder itself, then every folder on the way to a table file, from the registry's own names.</summary>
-    private static readonly string[] s_folders =
-        [.. Tables.Layout.SelectMany(t => FoldersOn(t.File)).Prepend("").Distinct(StringComparer.Ordinal)];
-
     private readonly string _root;
+    private readonly IReadOnlyList<TableInfo> _layout;
+
+    /// <summary>"" for the folder itself, then every folder on the way to a table file, from the registry's own names.</summary>
+    private readonly string[] _folders;
     private readonly TimeSpan _quietPeriod;
     private readonly Action<string> _beforeWatch;
     private readonly Lock _gate = new();
@@ -53,20 +53,31 @@ public sealed class TableFolderWatch : IDisposable
     private bool _disposed;
     private string? _lost;
 
-    /// <summary>Starts watching <paramref name="folder"/> and the folders in it that hold table files.</summary>
+    /// <summary>Starts watching <paramref name="folder"/> and the folders in it that hold the game's table files (<see cref="Tables"/>).</summary>
     /// <param name="folder">The table folder; it must exist.</param>
     /// <param name="quietPeriod">How long the folder must stay untouched before a change counts; <see cref="DefaultQuietPeriod"/> when null.</param>
     /// <exception cref="ArgumentException">The folder does not exist.</exception>
     /// <exception cref="IOException">The system will not watch more folders (a limit of its own, such as inotify's).</exception>
     public TableFolderWatch(string folder, TimeSpan? quietPeriod = null)
-        : this(folder, quietPeriod, static _ => { })
+        : this(folder, quietPeriod, Tables.Layout, static _ => { })
     {
     }
 
-    /// <summary>As the public constructor; <paramref name="beforeWatch"/> runs before each folder is watched, and may throw as the system would.</summary>
-    internal TableFolderWatch(string folder, TimeSpan? quietPeriod, Action<string> beforeWatch)
+    /// <summary>
+    /// Starts watching a folder of <typeparamref name="TRegistry"/>'s table files, a game's own
+    /// registry: as the constructor, with that registry's files and the folders on the way to them.
+    /// </summary>
+    /// <inheritdoc cref="TableFolderWatch(string, TimeSpan?)"/>
+    public static TableFolderWatch For<TRegistry>(string folder, TimeSpan? quietPeriod = null)
+        where TRegistry : class, ITableRegistry<TRegistry> =>
+        new(folder, quietPeriod, TRegistry.Layout, static _ => { });
+
+    /// <summary>As the public constructor, for the tables of <paramref name="layout"/>; <paramref name="beforeWatch"/> runs before each folder is watched, and may throw as the system would.</summary>
+    internal TableFolderWatch(string folder, TimeSpan? quietPeriod, IReadOnlyList<TableInfo> layout, Action<string> beforeWatch)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
+        _layout = layout;
+        _folders = [.. layout.SelectMany(t => FoldersOn(t.File)).Prepend("").Distinct(StringComparer.Ordinal)];
         _quietPeriod = quietPeriod ?? DefaultQuietPeriod;
         _beforeWatch = beforeWatch;
         _root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder));
@@ -192,8 +203,8 @@ public sealed class TableFolderWatch : IDisposable
     /// table files ("equip/equip.json") or a folder on the way to one ("equip"): only those change
     /// what loads.
     /// </summary>
-    internal static bool IsTablePath(string relative) =>
-        Tables.Layout.Any(t => t.File + TableFiles.Extension == relative || t.File.StartsWith(relative + "/", StringComparison.Ordinal));
+    internal static bool IsTablePath(string relative, IReadOnlyList<TableInfo> layout) =>
+        layout.Any(t => t.File + TableFiles.Extension == relative || t.File.StartsWith(relative + "/", StringComparison.Ordinal));
 
     /// <summary>The folders this watch holds the system's watches on, as full paths: for tests of the budget.</summary>
     internal IReadOnlyList<string> WatchedFolders
@@ -228,7 +239,7 @@ public sealed class TableFolderWatch : IDisposable
                 stale = [.. _stale];
                 _stale.Clear();
             }
-            foreach (var folder in s_folders)
+            foreach (var folder in _folders)
             {
                 var identity = IdentityOf(Full(folder));
                 var known = _watched.TryGetValue(folder, out var was);
@@ -288,7 +299,7 @@ public sealed class TableFolderWatch : IDisposable
         // and look at every folder again.
         watcher.Error += (_, _) =>
         {
-            MarkStale(s_folders);
+            MarkStale(_folders);
             LookSoon();
             Touch();
         };
@@ -311,7 +322,7 @@ public sealed class TableFolderWatch : IDisposable
         {
             Moved(relative);
         }
-        if (relative is not null && IsTablePath(relative))
+        if (relative is not null && IsTablePath(relative, _layout))
         {
             Touch();
         }
@@ -323,7 +334,7 @@ public sealed class TableFolderWatch : IDisposable
         var (now, was) = (Relative(e.FullPath), Relative(e.OldFullPath));
         Moved(now);
         Moved(was);
-        if ((now is not null && IsTablePath(now)) || (was is not null && IsTablePath(was)))
+        if ((now is not null && IsTablePath(now, _layout)) || (was is not null && IsTablePath(was, _layout)))
         {
             Touch();
         }
@@ -332,12 +343,12 @@ public sealed class TableFolderWatch : IDisposable
     /// <summary>An entry was made, removed or renamed: when it is a watched folder (or the folder itself, "") what is there now is watched afresh.</summary>
     private void Moved(string? relative)
     {
-        if (relative is null || !s_folders.Contains(relative, StringComparer.Ordinal))
+        if (relative is null || !_folders.Contains(relative, StringComparer.Ordinal))
         {
             return;
         }
         // The folders below go with it.
-        MarkStale(s_folders.Where(f => f == relative || relative.Length == 0 || f.StartsWith(relative + "/", StringComparison.Ordinal)));
+        MarkStale(_folders.Where(f => f == relative || relative.Length == 0 || f.StartsWith(relative + "/", StringComparison.Ordinal)));
         LookSoon();
     }
 

@@ -104,7 +104,7 @@ public sealed class TableFolderWatchTests : IDisposable
     [InlineData("equip/notes.txt", false)]
     [InlineData("equipment/equip.json", false)]
     public void IsTablePath_IsTrueForTableFilesAndTheirFolders(string path, bool table) =>
-        Assert.Equal(table, TableFolderWatch.IsTablePath(path));
+        Assert.Equal(table, TableFolderWatch.IsTablePath(path, Tables.Layout));
 
     [Fact]
     public void Constructor_NoFolder_Throws() =>
@@ -179,7 +179,7 @@ public sealed class TableFolderWatchTests : IDisposable
     public async Task WaitAsync_AFolderThatCameBackCannotBeWatched_ThrowsTheSystemsReason()
     {
         var refuse = false;
-        using var watch = new TableFolderWatch(_folder, Quiet, path =>
+        using var watch = new TableFolderWatch(_folder, Quiet, Tables.Layout, path =>
         {
             if (Volatile.Read(ref refuse) && path.EndsWith("equip", StringComparison.Ordinal))
             {
