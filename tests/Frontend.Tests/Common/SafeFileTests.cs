@@ -1,9 +1,8 @@
 using Pm.Common;
 using System.Text;
-using Frontend.Offline;
 using TestFiles;
 
-namespace Frontend.Tests.Offline;
+namespace Frontend.Tests.Common;
 
 public sealed class SafeFileTests : IDisposable
 {
