@@ -1,25 +1,32 @@
+using System.Globalization;
 using System.Text;
+using Frontend.Social;
 
 namespace Game;
 
 /// <summary>
-/// One setting of the game: its key in the settings file and what it does. Its environment
-/// variable is derived from the key, and the settings reader and the help text both take the
-/// list from here, so neither can miss one.
+/// One setting of the game: its key in the settings file, what it does, and how a value of it
+/// changes the settings. Its environment variable is derived from the key, and the settings
+/// reader and the help text both take the list from here, so neither can miss one.
 /// </summary>
-internal sealed record Setting(string Key, string Meaning)
+/// <param name="Apply">The settings with a value of this one taken; a refused value adds one line to the problems and keeps the settings as they were.</param>
+internal sealed record Setting(string Key, string Meaning, Func<GameSettings, string, List<string>, GameSettings> Apply)
 {
     /// <summary>Every setting, in the order the help text lists them.</summary>
     public static readonly IReadOnlyList<Setting> All =
     [
-        new("shareLink", "the link the Share button posts"),
-        new("appId", "the offline network's application id"),
-        new("clientToken", "its client token (a secret: never printed)"),
-        new("playerName", "the name the login dialog offers"),
-        new("initFails", "true makes the network's start-up fail"),
-        new("dropLoginStatus", "true makes it ignore login-status requests"),
-        new("initDelayMs", "how long the network's start-up takes, in milliseconds"),
-        new("tokenFolder", "where the access token is kept between runs"),
+        new("shareLink", "the link the Share button posts", static (s, value, _) => s with { ShareLink = value }),
+        new("appId", "the offline network's application id", static (s, value, _) => s with { Network = s.Network with { ApplicationId = value } }),
+        new("clientToken", "its client token (a secret: never printed)", static (s, value, _) => s with { Network = s.Network with { ClientToken = new SecretText(value) } }),
+        new("playerName", "the name the login dialog offers", static (s, value, _) => s with { Network = s.Network with { PlayerName = value } }),
+        new("initFails", "true makes the network's start-up fail",
+            static (s, value, problems) => Flag("initFails", value, problems) is { } flag ? s with { Network = s.Network with { InitFails = flag } } : s),
+        new("dropLoginStatus", "true makes it ignore login-status requests",
+            static (s, value, problems) => Flag("dropLoginStatus", value, problems) is { } flag ? s with { Network = s.Network with { DropLoginStatus = flag } } : s),
+        new("initDelayMs", "how long the network's start-up takes, in milliseconds",
+            static (s, value, problems) => Milliseconds("initDelayMs", value, problems) is { } delay ? s with { Network = s.Network with { InitDelay = delay } } : s),
+        new("tokenFolder", "where the access token is kept between runs",
+            static (s, value, problems) => Folder("tokenFolder", value, problems) is { } folder ? s with { Network = s.Network with { TokenFolder = folder } } : s),
     ];
 
     /// <summary>"DEEPVEIN_" and the key in capitals with an underscore between words: DEEPVEIN_SHARE_LINK.</summary>
@@ -38,5 +45,35 @@ internal sealed record Setting(string Key, string Meaning)
             }
             return name.ToString();
         }
+    }
+
+    private static string? Folder(string key, string value, List<string> problems)
+    {
+        if (value.Length > 0 && Path.IsPathFullyQualified(value) && !value.Contains('\0', StringComparison.Ordinal))
+        {
+            return value;
+        }
+        problems.Add($"settings: \"{key}\" must be the absolute path of a folder, not \"{value}\"; keeping the default");
+        return null;
+    }
+
+    private static bool? Flag(string key, string value, List<string> problems)
+    {
+        if (bool.TryParse(value, out var flag))
+        {
+            return flag;
+        }
+        problems.Add($"settings: \"{key}\" must be true or false, not \"{value}\"; keeping the default");
+        return null;
+    }
+
+    private static TimeSpan? Milliseconds(string key, string value, List<string> problems)
+    {
+        if (int.TryParse(value, CultureInfo.InvariantCulture, out var ms) && ms is >= 0 and <= 60_000)
+        {
+            return TimeSpan.FromMilliseconds(ms);
+        }
+        problems.Add($"settings: \"{key}\" must be a number of milliseconds from 0 to 60000, not \"{value}\"; keeping the default");
+        return null;
     }
 }

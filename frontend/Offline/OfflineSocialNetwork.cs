@@ -71,9 +71,6 @@ public sealed class OfflineSocialNetwork : ISocialSdk
     /// <summary>The oldest prompt waiting for an answer, the one to show; null when none waits.</summary>
     public PendingPrompt? CurrentPrompt => _prompts.Count > 0 ? _prompts[0] : null;
 
-    /// <summary>Whether a callback is still to come, so that a game loop knows it may not sleep until the next input.</summary>
-    public bool HasPendingCallbacks => _callbacks.Count > 0;
-
     /// <summary>When the earliest callback still to come is due; null when none is.</summary>
     public DateTimeOffset? NextCallbackDue => _callbacks.Count == 0 ? null : _callbacks.Min(c => c.Due);
 
@@ -183,11 +180,7 @@ public sealed class OfflineSocialNetwork : ISocialSdk
             return;
         }
         var permissions = readPermissions.Distinct().ToArray();
-        var asked = permissions.Length > 0 ? string.Join(", ", permissions) : "nothing more";
         Ask(PromptKind.Consent,
-            "Log in with your social account",
-            $"{ApplicationId} would like to log you in as {_settings.PlayerName} and see: {asked}.",
-            $"Continue as {_settings.PlayerName}",
             accept => Reply(completed, accept
                 ? new SignInResult(false, string.Empty, IssueToken(permissions))
                 : new SignInResult(true, string.Empty, null),
@@ -227,11 +220,7 @@ public sealed class OfflineSocialNetwork : ISocialSdk
             return;
         }
         var price = PriceOf(request.Product, request.Quantity);
-        var cost = price is { } amount ? string.Create(CultureInfo.InvariantCulture, $" for US${amount:0.00}") : string.Empty;
         Ask(PromptKind.Purchase,
-            "Confirm your purchase",
-            string.Create(CultureInfo.InvariantCulture, $"Buy {request.Quantity} x {request.Product}{cost} as {_settings.PlayerName}?"),
-            "Buy",
             accept => Reply(completed, accept ? Result(NewId(), false, string.Empty) : Result(string.Empty, true, string.Empty),
                 accept ? NoticeKind.PurchaseCompleted : NoticeKind.PurchaseDeclined, request.Product, request.Quantity),
             new PendingPromptDetails { Product = request.Product, Quantity = request.Quantity, Price = price });
@@ -251,11 +240,7 @@ public sealed class OfflineSocialNetwork : ISocialSdk
             return;
         }
         var userId = CurrentToken!.UserId;
-        var caption = string.Join(" - ", new[] { post.Title, post.Description }.Where(text => text.Length > 0));
         Ask(PromptKind.Share,
-            "Share a link",
-            $"Post {post.Link} as {_settings.PlayerName}?" + (caption.Length > 0 ? $" ({caption})" : string.Empty),
-            "Post",
             accept => Reply(completed, accept
                 ? new ShareResult(false, string.Empty, $"{userId}_{NewId()}")
                 : new ShareResult(true, string.Empty, string.Empty),
@@ -318,8 +303,8 @@ public sealed class OfflineSocialNetwork : ISocialSdk
     private string? Refusal(string doing) =>
         !IsReady ? NotReady : !IsSignedIn ? $"Log in before {doing}" : null;
 
-    private void Ask(PromptKind kind, string title, string message, string acceptLabel, Action<bool> answered, PendingPromptDetails details) =>
-        _prompts.Add(new PendingPrompt(kind, title, message, acceptLabel, (prompt, accept) =>
+    private void Ask(PromptKind kind, Action<bool> answered, PendingPromptDetails details) =>
+        _prompts.Add(new PendingPrompt(kind, (prompt, accept) =>
         {
             _prompts.Remove(prompt);
             answered(accept);

@@ -56,7 +56,7 @@ internal sealed class GameScene
 
         Social = new FacebookSDK(sdk, time) { loginBtn = loginBtn, login = Login, mainmenu = MainMenu };
         // The game shares its own page unless the settings name another link.
-        Social.ShareLink = DefaultShareLink;
+        Social.ShareLink = GameSettings.GamePage;
         if (shareLink is not null)
         {
             Social.ShareLink = shareLink;
@@ -80,9 +80,6 @@ internal sealed class GameScene
         Host.Attach(Social);
         Host.Attach(Menu);
     }
-
-    /// <summary>The game's own page, the link the Share button posts unless the settings name another.</summary>
-    public const string DefaultShareLink = "https://deepvein.example/";
 
     /// <summary>The languages of the bar, in its order; L steps through them in the same order.</summary>
     public static IReadOnlyList<Language> Languages { get; } = [Language.Chinese, Language.English, Language.Korean];

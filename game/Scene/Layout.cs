@@ -17,7 +17,6 @@ internal static class Layout
     public static Rect GuestButton { get; } = new(70, 696, 400, 64);
     public const float TitleY = 220;
     public const float SubtitleY = 300;
-    public const float SavedSessionY = 540;
 
     // Main menu.
     public static Rect BattleButton { get; } = new(40, 132, 222, 72);

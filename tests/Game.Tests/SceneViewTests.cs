@@ -135,7 +135,7 @@ public sealed partial class SceneViewTests
         game.Click("shareBtn");
         game.Frame();
         var (_, share) = game.Session.Wording.Prompt(game.Session.Prompt!);
-        Assert.Contains(GameScene.DefaultShareLink, share, StringComparison.Ordinal);
+        Assert.Contains(GameSettings.GamePage, share, StringComparison.Ordinal);
         Assert.DoesNotContain("facebook.com", share, StringComparison.Ordinal);
     }
 

@@ -60,8 +60,8 @@ public sealed partial class OfflineSocialNetworkTests : IDisposable
 
         network.SignIn(Permissions, results.Add);
         var prompt = Assert.Single(network.Prompts);
-        Assert.Equal((PromptKind.Consent, "Continue as Tester", "Cancel"), (prompt.Kind, prompt.AcceptLabel, prompt.CancelLabel));
-        Assert.Contains("public_profile, email", prompt.Message, StringComparison.Ordinal);
+        Assert.Equal((PromptKind.Consent, "Tester"), (prompt.Kind, prompt.PlayerName));
+        Assert.Equal(["public_profile", "email"], prompt.Permissions);
         var answeredAt = _clock.GetUtcNow();
         Assert.True(prompt.Answer(accept));
         Assert.False(prompt.Answer(!accept));
@@ -280,17 +280,17 @@ public sealed partial class OfflineSocialNetworkTests : IDisposable
         var (first, firstPanel, login, menu) = Run();
         Assert.Equal(1, first.ActivationCount);
         firstPanel.Login();
-        prompts.Add(first.CurrentPrompt!.ToString());
+        prompts.Add(Shown(first.CurrentPrompt!));
         first.CurrentPrompt!.Answer(true);
         Frame(first);
         secrets.Add(first.CurrentToken!.Secret.Reveal());
         var userId = first.CurrentToken.UserId;
         Assert.Equal((true, false), (menu.IsActive, login.IsActive));
         firstPanel.Pay();
-        prompts.Add(first.CurrentPrompt!.ToString());
+        prompts.Add(Shown(first.CurrentPrompt!));
         first.CurrentPrompt!.Answer(true);
         firstPanel.Share();
-        prompts.Add(first.CurrentPrompt!.ToString());
+        prompts.Add(Shown(first.CurrentPrompt!));
         first.CurrentPrompt!.Answer(false);
         Frame(first);
 
@@ -319,6 +319,10 @@ public sealed partial class OfflineSocialNetworkTests : IDisposable
         Assert.All(shown, text => Assert.All(secrets, secret => Assert.DoesNotContain(secret, text, StringComparison.Ordinal)));
         Assert.Contains("ClientToken = ***", Settings.ToString(), StringComparison.Ordinal);
     }
+
+    /// <summary>Everything of a prompt a game may put on screen.</summary>
+    private static string Shown(PendingPrompt prompt) =>
+        string.Join(' ', [prompt.Kind.ToString(), prompt.PlayerName, prompt.ApplicationId, .. prompt.Permissions, prompt.Product, prompt.Link]);
 
     private (OfflineSocialNetwork Network, FacebookSDK Panel, SceneObject Login, SceneObject Menu) Run()
     {
