@@ -65,24 +65,46 @@ internal static class TextFitter
 
     private static int Limit(float size, float width) => (int)Math.Ceiling(width / Math.Max(1, size * NarrowestGlyph)) + 2;
 
-    /// <summary>The length of the longest prefix of <paramref name="text"/> that fits, found by halving; at least one character.</summary>
+    /// <summary>
+    /// The length of the longest prefix of <paramref name="text"/> that fits, at least one
+    /// character. Prefixes of doubling length come first, so that a short line costs what its own
+    /// characters cost rather than what the whole window of text does; then each guess is where
+    /// the width between the two nearest measurements reaches the box (text widths grow nearly
+    /// evenly), every other one halving, so that no text of any widths costs more than halving does twice.
+    /// </summary>
     private static int LongestPrefix(ITextMeasure measure, ReadOnlySpan<char> text, float size, float width)
     {
         var (fits, fails) = (0, text.Length + 1);
-        while (fails - fits > 1)
+        var (fitsWidth, failsWidth) = (0f, float.NaN);
+        for (var probe = 16; probe < text.Length; probe *= 2)
         {
-            var middle = Whole(text, (fits + fails) / 2);
+            var at = Whole(text, probe);
+            var measured = measure.Width(text[..at], size);
+            if (measured > width)
+            {
+                (fails, failsWidth) = (at, measured);
+                break;
+            }
+            (fits, fitsWidth) = (at, measured);
+        }
+        for (var step = 0; fails - fits > 1; step++)
+        {
+            var guess = step % 2 == 0 && !float.IsNaN(failsWidth) && failsWidth > fitsWidth
+                ? fits + (int)((fails - fits) * (width - fitsWidth) / (failsWidth - fitsWidth))
+                : (fits + fails) / 2;
+            var middle = Whole(text, Math.Clamp(guess, fits + 1, fails - 1));
             if (middle <= fits || middle >= fails)
             {
                 break;
             }
-            if (measure.Width(text[..middle], size) <= width)
+            var measured = measure.Width(text[..middle], size);
+            if (measured <= width)
             {
-                fits = middle;
+                (fits, fitsWidth) = (middle, measured);
             }
             else
             {
-                fails = middle;
+                (fails, failsWidth) = (middle, measured);
             }
         }
         return Math.Max(fits, Whole(text, Math.Min(text.Length, 1 + (char.IsHighSurrogate(text[0]) ? 1 : 0))));

@@ -96,6 +96,41 @@ public sealed partial class SceneViewTests
         Assert.Contains(texts, t => t.Contains(game.Tables.TbGoods.Get(2).Name!, StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(Language.English, 0)]
+    [InlineData(Language.English, 19)]
+    [InlineData(Language.Korean, 19)]
+    public void BattleList_ScrollsToItsLastReward_AndPageDownNeverJumpsBack(Language language, float minSize)
+    {
+        using var game = new SessionFixture(language);
+        game.Frame();
+        game.Click("guestBtn");
+        game.Click("battleBtn");
+        game.Frame();
+        // A small window draws the details larger for the canvas, so they wrap onto more lines.
+        var measure = new TextMeasureEstimate { MinSize = minSize };
+        var scrolls = new List<float>();
+        for (var i = 0; i < 40; i++)
+        {
+            SceneView.Build(game.Session, measure, TimeSpan.Zero);
+            scrolls.Add(game.Session.Scroll.Of(game.Scene.Battle));
+            game.Keys(InputActions.ScrollDown);
+        }
+
+        var screen = SceneView.Build(game.Session, measure, TimeSpan.Zero);
+        Assert.Equal(scrolls.Order(), scrolls);
+        var items = screen.Items.ToList();
+        var begin = items.FindLastIndex(i => i.Kind == DrawKind.ClipBegin);
+        var clip = items[begin].Area;
+        var list = items.Skip(begin + 1).TakeWhile(i => i.Kind != DrawKind.ClipEnd).Where(i => i.Kind == DrawKind.Text).ToList();
+        var lastStage = game.Tables.TbMainline.DataList[^1];
+        var name = list.FindIndex(i => (i.Source ?? i.Text!).Contains(game.Session.Ui["ui.stage." + lastStage.Id.ToString(CultureInfo.InvariantCulture)], StringComparison.Ordinal));
+        Assert.True(name >= 0, "the last stage is not drawn at the end of the list");
+        var rewards = list.Skip(name + 1).ToList();
+        Assert.NotEmpty(rewards);
+        Assert.All(rewards, r => Assert.InRange(r.Area.Y + r.Size, clip.Y, clip.Bottom));
+    }
+
     [Fact]
     public void FunctionTiles_AreInformation_WithTheLevelThatOpensThem_NotButtons()
     {
