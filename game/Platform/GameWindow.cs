@@ -49,7 +49,7 @@ internal sealed class GameWindow : IDisposable
             return window;
         }
         window._opened = true;
-        Raylib.SetWindowMinSize(270, 480);
+        Raylib.SetWindowMinSize(Layout.MinWindowWidth, Layout.MinWindowHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         var catalogue = fonts.GetAwaiter().GetResult();
         foreach (var report in reports)
@@ -72,6 +72,7 @@ internal sealed class GameWindow : IDisposable
         while (!_session.QuitRequested && !Raylib.WindowShouldClose())
         {
             frame++;
+            KeepMinimumSize();
             renderer.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             _session.Update(InputBindings.Poll(renderer.ToScene));
             var screen = SceneView.Build(_session, renderer.Glyphs, DateTime.UtcNow - started);
@@ -98,6 +99,19 @@ internal sealed class GameWindow : IDisposable
             }
         }
         return null;
+    }
+
+    /// <summary>
+    /// Grows a window made smaller than the smallest size back to it: the size limit is only a
+    /// hint, which a desktop without a window manager, or a script resizing the window, ignores.
+    /// </summary>
+    private static void KeepMinimumSize()
+    {
+        var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (width < Layout.MinWindowWidth || height < Layout.MinWindowHeight)
+        {
+            Raylib.SetWindowSize(Math.Max(width, Layout.MinWindowWidth), Math.Max(height, Layout.MinWindowHeight));
+        }
     }
 
     /// <summary>Has the loop draw a frame soon, even while it sleeps until the next input; safe from any thread.</summary>

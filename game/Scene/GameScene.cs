@@ -18,7 +18,9 @@ internal sealed class GameScene
     private readonly List<SceneObject> _openPanels = [];
     private readonly List<UiButton> _buttons = [];
     private readonly Dictionary<SceneObject, Button> _closeButtons;
+    private readonly Dictionary<SceneObject, string> _openers;
     private readonly ISocialSdk _sdk;
+    private bool _loginFromMenu;
 
     public GameScene(ISocialSdk sdk, DebugLog log, TimeProvider time, string? shareLink = null)
     {
@@ -50,6 +52,7 @@ internal sealed class GameScene
             _buttons.Add(new UiButton(button, ui => ui.NameOf(language), null, Layout.LanguageButton(i), ButtonStyle.Quiet));
         }
         _closeButtons = new() { [Battle] = battleCloseBtn, [Hero] = heroCloseBtn };
+        _openers = new() { [Battle] = "battleBtn", [Hero] = "heroBtn" };
         // An opened panel comes to the front, even when it was open already under the other.
         battleBtn.AddListener(() => Raise(Battle));
         heroBtn.AddListener(() => Raise(Hero));
@@ -72,6 +75,7 @@ internal sealed class GameScene
         };
         // The scene binds the panel's operations to its buttons, as a scene file would.
         loginBtn.AddListener(Social.Login);
+        menuLoginBtn.AddListener(() => _loginFromMenu = true);
         menuLoginBtn.AddListener(Social.Login);
         guestBtn.AddListener(Social.ShowMainMenu);
         buyBtn.AddListener(Social.Pay);
@@ -142,6 +146,7 @@ internal sealed class GameScene
     /// <summary>Brings the stacking order up to date with the panels' visibility, after anything that may have changed it.</summary>
     public void Sync()
     {
+        ReturnToMenu();
         _openPanels.RemoveAll(p => !IsShown(p));
         foreach (var panel in new[] { Battle, Hero })
         {
@@ -193,6 +198,13 @@ internal sealed class GameScene
         return null;
     }
 
+    /// <summary>The name of the button that opens a panel; null for a panel no button opens.</summary>
+    public string? OpenerOf(SceneObject panel) => _openers.GetValueOrDefault(panel);
+
+    /// <summary>Whether a button stands for what is on screen: the language shown, or a panel that is open.</summary>
+    public bool IsCurrent(UiButton button, Language language) =>
+        button.Name == LanguageButtonName(language) || _openPanels.Any(panel => OpenerOf(panel) == button.Name);
+
     /// <summary>Closes the panel on top through its own close button; false when no panel is open.</summary>
     public bool CloseTop()
     {
@@ -208,6 +220,28 @@ internal sealed class GameScene
     /// <summary>Whether a button is on screen and not covered by a panel above its own.</summary>
     public bool IsReachable(UiButton button) =>
         IsShown(button.Layer) && button.IsPresent() && HitTest(button.Bounds.X + button.Bounds.Width / 2, button.Bounds.Y + button.Bounds.Height / 2) == button;
+
+    /// <summary>
+    /// A login started from the main menu that did not end logged in leaves the player on the
+    /// main menu, as it was, panels and all: the panel's callback shows its logged-out view, the
+    /// login screen, which only makes sense before the player has chosen to play.
+    /// </summary>
+    private void ReturnToMenu()
+    {
+        if (!_loginFromMenu)
+        {
+            return;
+        }
+        if (_sdk.IsSignedIn)
+        {
+            _loginFromMenu = false;
+        }
+        else if (Login.IsActive && !MainMenu.IsActive)
+        {
+            _loginFromMenu = false;
+            Social.ShowMainMenu();
+        }
+    }
 
     private void Raise(SceneObject panel)
     {

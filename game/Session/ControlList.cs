@@ -26,11 +26,10 @@ internal sealed class ControlList(GameScene scene, UiText ui, LanguageChoice lan
     /// <summary>The reachable buttons of the scene, top panel first, then the language bar, whether or not a dialog covers them.</summary>
     public IReadOnlyList<Control> Scene()
     {
-        var current = GameScene.LanguageButtonName(ui.Language);
         return [.. scene.Buttons
             .Where(scene.IsReachable)
             .OrderBy(b => b.Layer is null ? int.MaxValue : -scene.DrawOrder().ToList().IndexOf(b.Layer))
-            .Select(b => new Control(b.Name, b.Bounds, Caption(b), b.Style, b.Button.Click, b.Layer) { IsCurrent = b.Name == current })];
+            .Select(b => new Control(b.Name, b.Bounds, Caption(b), b.Style, b.Button.Click, b.Layer) { IsCurrent = scene.IsCurrent(b, ui.Language) })];
     }
 
     /// <summary>A scene button's caption; a language the fonts cannot draw is named in English.</summary>

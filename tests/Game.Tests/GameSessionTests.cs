@@ -82,6 +82,35 @@ public sealed class GameSessionTests
         Assert.Equal("● Mina 김아", game.Session.Wording.PlayerLine);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void LogInFromTheMainMenu_Cancelled_LeavesThePlayerOnTheMainMenu_WithItsPanels(bool keyboard)
+    {
+        using var game = new SessionFixture();
+        game.Frame();
+        game.Click("guestBtn");
+        game.Click("battleBtn");
+        game.Frame();
+
+        game.Click("menuLoginBtn");
+        game.Frame();
+        if (keyboard)
+        {
+            game.Keys(InputActions.Cancel);
+        }
+        else
+        {
+            game.Session.Prompt!.Answer(false);
+        }
+        game.Frame(2);
+
+        Assert.Equal("User cancelled login", game.Log.Lines[^1]);
+        Assert.Equal(NoticeKind.LoginDeclined, game.Session.Notice?.Kind);
+        Assert.Equal(["mainmenu", "battle"], game.View().Panels);
+        Assert.False(game.Scene.Login.IsActive);
+    }
+
     [Fact]
     public void SavedSession_SaysWhoWillBeSignedIn_BeforeAndAfterInitialisation_AndSignsInWithoutAsking()
     {

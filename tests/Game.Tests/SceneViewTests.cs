@@ -132,6 +132,45 @@ public sealed partial class SceneViewTests
     }
 
     [Fact]
+    public void BattleAndHeroButtons_ShowWhichPanelIsOpen()
+    {
+        using var game = new SessionFixture();
+        game.Frame();
+        game.Click("guestBtn");
+        game.Frame();
+        bool Current(string name) => game.View().Controls.Single(c => c.Name == name).IsCurrent;
+
+        Assert.False(Current("battleBtn") || Current("heroBtn"));
+        game.Click("battleBtn");
+        game.Frame();
+        Assert.True(Current("battleBtn"));
+        Assert.False(Current("heroBtn"));
+        var battle = game.Button("battleBtn").Bounds;
+        Assert.Contains(game.View().Items, i => i.Kind == DrawKind.Fill && i.Area == battle && i.Ink == Ink.RockLight);
+        game.Click("heroBtn");
+        game.Frame();
+        Assert.True(Current("battleBtn") && Current("heroBtn"));
+        game.Keys(InputActions.Cancel);
+        Assert.False(Current("heroBtn"));
+        Assert.True(Current("battleBtn"));
+    }
+
+    [Fact]
+    public void FunctionGrid_IsCentred_InTheColumnsOfTheButtonsAboveIt()
+    {
+        var (left, right) = (Layout.Tile(0), Layout.Tile(1));
+        Assert.Equal(left.X, Layout.Width - right.Right);
+        Assert.Equal((Layout.BattleButton.X, Layout.BattleButton.Right), (left.X, left.Right));
+        Assert.Equal((Layout.HeroButton.X, Layout.HeroButton.Right), (right.X, right.Right));
+    }
+
+    [Fact]
+    public void ReloadBanner_HidesWhatLiesUnderIt()
+    {
+        Assert.Equal(255, Game.Platform.Palette.Of(Ink.AlarmBack).A);
+    }
+
+    [Fact]
     public void FunctionTiles_AreInformation_WithTheLevelThatOpensThem_NotButtons()
     {
         using var game = new SessionFixture();
