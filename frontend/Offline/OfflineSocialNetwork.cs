@@ -47,6 +47,9 @@ public sealed class OfflineSocialNetwork : ISocialSdk
     /// <inheritdoc />
     public bool IsReady { get; private set; }
 
+    /// <summary>Whether initialisation ended without success: the network does not become ready in this run.</summary>
+    public bool HasFailed { get; private set; }
+
     /// <inheritdoc />
     public string ApplicationId => _settings.ApplicationId;
 
@@ -158,6 +161,13 @@ public sealed class OfflineSocialNetwork : ISocialSdk
         if (_settings.DropLoginStatus)
         {
             Report("the login-status request was dropped, as on platforms without it; no answer will come");
+            // Without an answer the saved session can never be confirmed: it is set aside for
+            // this run, so that the next login asks instead of waiting on it again.
+            if (!_hasSession)
+            {
+                CurrentToken = null;
+                Notify(new NetworkNotice(NoticeKind.LoginCheckDropped, PlayerName));
+            }
             return;
         }
         Queue(TimeSpan.Zero, () => answered(SessionStatus()));
@@ -176,7 +186,7 @@ public sealed class OfflineSocialNetwork : ISocialSdk
             // The game's own message for this is only that the login did not happen: the
             // notice tells the player the network was not ready, which is not a cancel.
             Report("login refused: the network is not initialised");
-            Reply(completed, new SignInResult(false, NotReady, null), NoticeKind.NotReady);
+            Reply(completed, new SignInResult(false, NotReady, null), UnreadyNotice);
             return;
         }
         var permissions = readPermissions.Distinct().ToArray();
@@ -216,7 +226,7 @@ public sealed class OfflineSocialNetwork : ISocialSdk
 
         if (Refusal("buying") is { } refusal)
         {
-            Reply(completed, Result(string.Empty, false, refusal), IsReady ? NoticeKind.PurchaseNeedsLogin : NoticeKind.NotReady);
+            Reply(completed, Result(string.Empty, false, refusal), IsReady ? NoticeKind.PurchaseNeedsLogin : UnreadyNotice);
             return;
         }
         var price = PriceOf(request.Product, request.Quantity);
@@ -236,7 +246,7 @@ public sealed class OfflineSocialNetwork : ISocialSdk
         ArgumentNullException.ThrowIfNull(completed);
         if (Refusal("sharing") is { } refusal)
         {
-            Reply(completed, new ShareResult(false, refusal, string.Empty), IsReady ? NoticeKind.ShareNeedsLogin : NoticeKind.NotReady);
+            Reply(completed, new ShareResult(false, refusal, string.Empty), IsReady ? NoticeKind.ShareNeedsLogin : UnreadyNotice);
             return;
         }
         var userId = CurrentToken!.UserId;
@@ -248,20 +258,23 @@ public sealed class OfflineSocialNetwork : ISocialSdk
             new PendingPromptDetails { Link = post.Link.OriginalString });
     }
 
+    /// <summary>What a request the network cannot serve yet tells the player: to wait while it starts, or that it will not.</summary>
+    private NoticeKind UnreadyNotice => HasFailed ? NoticeKind.Unavailable : NoticeKind.NotReady;
+
     private void FinishInitialisation()
     {
         if (IsReady)
         {
             return;
         }
-        if (_settings.InitFails)
+        var failure = _settings.InitFails ? "initialisation failed, as its settings ask"
+            : string.IsNullOrWhiteSpace(ApplicationId) || _settings.ClientToken.IsEmpty ? "initialisation failed: the application id or the client token is not set"
+            : null;
+        if (failure is not null)
         {
-            Report("initialisation failed, as its settings ask");
-            return;
-        }
-        if (string.IsNullOrWhiteSpace(ApplicationId) || _settings.ClientToken.IsEmpty)
-        {
-            Report("initialisation failed: the application id or the client token is not set");
+            Report(failure);
+            HasFailed = true;
+            Notify(new NetworkNotice(NoticeKind.Unavailable, PlayerName));
             return;
         }
         IsReady = true;

@@ -9,4 +9,7 @@ internal sealed record Control(string Name, Rect Bounds, string Caption, ButtonS
 {
     /// <summary>Whether the control stands for what is on screen (the language shown, a panel open), drawn as chosen.</summary>
     public bool IsCurrent { get; init; }
+
+    /// <summary>Whether what the control does can work now; false draws it dimmed.</summary>
+    public bool IsEnabled { get; init; } = true;
 }

@@ -32,7 +32,8 @@ internal sealed class GameScene
         Hero = new SceneObject("hero", isActive: false);
 
         _sdk = sdk;
-        var loginBtn = Add("loginBtn", LoginCaption, Login, Layout.LoginButton, ButtonStyle.Primary);
+        // The login buttons look dimmed until the network is up: while it starts, and for good when it failed to.
+        var loginBtn = Add("loginBtn", LoginCaption, Login, Layout.LoginButton, ButtonStyle.Primary, isEnabled: () => sdk.IsReady);
         var guestBtn = Add("guestBtn", ui => ui["ui.guest"], Login, Layout.GuestButton, ButtonStyle.Normal);
         var battleBtn = Add("battleBtn", ui => ui["ui.battle"], MainMenu, Layout.BattleButton, ButtonStyle.Primary);
         var heroBtn = Add("heroBtn", ui => ui["ui.hero"], MainMenu, Layout.HeroButton, ButtonStyle.Primary);
@@ -41,7 +42,7 @@ internal sealed class GameScene
         // Logged out on the main menu (after Log out, or playing offline), the account button
         // logs in instead: the panel's Logout leaves the views as they are.
         var logoutBtn = Add("logoutBtn", ui => ui["ui.logout"], MainMenu, Layout.AccountButton, ButtonStyle.Quiet, () => sdk.IsSignedIn);
-        var menuLoginBtn = Add("menuLoginBtn", LoginCaption, MainMenu, Layout.AccountButton, ButtonStyle.Primary, () => !sdk.IsSignedIn);
+        var menuLoginBtn = Add("menuLoginBtn", LoginCaption, MainMenu, Layout.AccountButton, ButtonStyle.Primary, () => !sdk.IsSignedIn, () => sdk.IsReady);
         var battleCloseBtn = Add("battleCloseBtn", ui => ui["ui.close"], Battle, Layout.CloseButton(BattleArea), ButtonStyle.Normal);
         var heroCloseBtn = Add("heroCloseBtn", ui => ui["ui.close"], Hero, Layout.CloseButton(HeroArea), ButtonStyle.Normal);
         for (var i = 0; i < Languages.Count; i++)
@@ -255,10 +256,14 @@ internal sealed class GameScene
     private string LoginCaption(UiText ui) =>
         !_sdk.IsSignedIn && SavedPlayer() is { } player ? ui.Format("ui.continueAs", ("player", player)) : ui["ui.login"];
 
-    private Button Add(string name, Func<UiText, string> caption, SceneObject layer, Rect bounds, ButtonStyle style, Func<bool>? isPresent = null)
+    private Button Add(string name, Func<UiText, string> caption, SceneObject layer, Rect bounds, ButtonStyle style, Func<bool>? isPresent = null, Func<bool>? isEnabled = null)
     {
         var button = new Button(name);
-        _buttons.Add(new UiButton(button, caption, layer, bounds, style) { IsPresent = isPresent ?? (static () => true) });
+        _buttons.Add(new UiButton(button, caption, layer, bounds, style)
+        {
+            IsPresent = isPresent ?? (static () => true),
+            IsEnabled = isEnabled ?? (static () => true),
+        });
         return button;
     }
 }

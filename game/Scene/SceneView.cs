@@ -194,6 +194,11 @@ internal static class SceneView
                 fill = hot = pressed = Ink.RockLight;
                 ink = Ink.Lamp;
             }
+            else if (!control.IsEnabled)
+            {
+                fill = hot = pressed = Ink.Quiet;
+                ink = Ink.TextDim;
+            }
             var b = control.Bounds;
             var sink = down ? 3 : 0;
             screen.Add(new DrawItem(DrawKind.Fill, b with { Y = b.Y + 4 }, Ink.Shade, Roundness: 0.3f));

@@ -29,7 +29,7 @@ internal sealed class ControlList(GameScene scene, UiText ui, LanguageChoice lan
         return [.. scene.Buttons
             .Where(scene.IsReachable)
             .OrderBy(b => b.Layer is null ? int.MaxValue : -scene.DrawOrder().ToList().IndexOf(b.Layer))
-            .Select(b => new Control(b.Name, b.Bounds, Caption(b), b.Style, b.Button.Click, b.Layer) { IsCurrent = scene.IsCurrent(b, ui.Language) })];
+            .Select(b => new Control(b.Name, b.Bounds, Caption(b), b.Style, b.Button.Click, b.Layer) { IsCurrent = scene.IsCurrent(b, ui.Language), IsEnabled = b.IsEnabled() })];
     }
 
     /// <summary>A scene button's caption; a language the fonts cannot draw is named in English.</summary>

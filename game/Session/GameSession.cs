@@ -89,6 +89,11 @@ internal sealed class GameSession
         Scene.BeginFrame();
         Data.TakeReload();
         _network.Pump();
+        if (Notice?.Kind == NoticeKind.NotReady && _network.IsReady)
+        {
+            // The network is up now: "not ready yet" would only mislead.
+            Notice = null;
+        }
         Scene.Sync();
         ScreenshotRequested = input.Has(InputActions.Screenshot);
         if (input.Has(InputActions.Quit))

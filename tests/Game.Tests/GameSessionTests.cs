@@ -112,6 +112,75 @@ public sealed class GameSessionTests
     }
 
     [Fact]
+    public void FailingNetwork_IsReported_AndTheLoginButtonLooksDimmed_WhileItStartsAndAfter()
+    {
+        using var game = new SessionFixture(initDelay: TimeSpan.FromSeconds(1), initFails: true);
+        game.Frame();
+        bool Enabled(string name) => game.View().Controls.Single(c => c.Name == name).IsEnabled;
+        Assert.False(Enabled("loginBtn"));
+        Assert.True(Enabled("guestBtn"));
+        game.Click("loginBtn");
+        game.Frame();
+        Assert.Equal(NoticeKind.NotReady, game.Session.Notice?.Kind);
+
+        game.Clock.Advance(TimeSpan.FromSeconds(1));
+        game.Frame();
+        Assert.Equal("The network could not start: you can play offline.", game.Session.Wording.Notice(game.Session.Notice!));
+        Assert.Equal("Failed to Initialize the Facebook SDK ", game.Log.Lines.Last(l => !l.StartsWith("offline network:", StringComparison.Ordinal)));
+        Assert.False(game.Session.Pace.IsWaiting);
+        game.Click("loginBtn");
+        game.Frame();
+        Assert.Equal(NoticeKind.Unavailable, game.Session.Notice?.Kind);
+        Assert.False(Enabled("loginBtn"));
+    }
+
+    [Fact]
+    public void NotReadyNotice_Goes_OnceTheNetworkIsReady_AndTheLoginButtonLightsUp()
+    {
+        using var game = new SessionFixture(initDelay: TimeSpan.FromSeconds(1));
+        game.Frame();
+        game.Click("loginBtn");
+        game.Frame();
+        Assert.Equal(NoticeKind.NotReady, game.Session.Notice?.Kind);
+
+        game.Clock.Advance(TimeSpan.FromSeconds(1));
+        game.Frame();
+
+        Assert.Null(game.Session.Notice);
+        Assert.True(game.View().Controls.Single(c => c.Name == "loginBtn").IsEnabled);
+    }
+
+    [Fact]
+    public void DroppedLoginStatus_SaysSo_AndTheNextPressOfTheButtonAsks()
+    {
+        var folder = Directory.CreateTempSubdirectory("deepvein-dropped-").FullName;
+        try
+        {
+            using (var first = new SessionFixture(folder: folder))
+            {
+                first.Frame();
+                Play(first, "log in");
+            }
+            using var game = new SessionFixture(folder: folder, dropLoginStatus: true);
+            game.Frame(2);
+            Assert.Equal("Continue as Local Player", game.Session.Controls.Caption(game.Button("loginBtn")));
+
+            game.Click("loginBtn");
+            game.Frame();
+            Assert.Equal(NoticeKind.LoginCheckDropped, game.Session.Notice?.Kind);
+            Assert.Equal("Log in with Facebook", game.Session.Controls.Caption(game.Button("loginBtn")));
+            game.Click("loginBtn");
+            game.Frame();
+
+            Assert.Equal(PromptKind.Consent, game.Session.Prompt?.Kind);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void SavedSession_SaysWhoWillBeSignedIn_BeforeAndAfterInitialisation_AndSignsInWithoutAsking()
     {
         var folder = Directory.CreateTempSubdirectory("deepvein-saved-").FullName;

@@ -207,6 +207,50 @@ public sealed partial class OfflineSocialNetworkTests : IDisposable
         Assert.Null(ReadyNetwork().CurrentToken);
     }
 
+    [Theory]
+    [InlineData(true, "app-9")]
+    [InlineData(false, "")]
+    public void Initialise_Failed_IsNoticed_AndEveryLaterRequestSaysTheNetworkIsUnavailable_NotThatItIsStarting(bool initFails, string applicationId)
+    {
+        var network = new OfflineSocialNetwork(Settings with { InitFails = initFails, ApplicationId = applicationId }, _clock, _log);
+        var notices = new List<NoticeKind>();
+        network.Noticed += notice => notices.Add(notice.Kind);
+
+        network.SignIn(Permissions, _ => { });
+        network.Pump();
+        Assert.Equal([NoticeKind.NotReady], notices);
+        network.Initialise(() => { });
+        _clock.Advance(InitDelay);
+        network.Pump();
+        Assert.True(network.HasFailed);
+        Assert.False(network.IsReady);
+        network.SignIn(Permissions, _ => { });
+        network.OpenPurchase(new PurchaseRequest("diamond", "purchaseitem", 1), _ => { });
+        network.PostLink(new LinkPost(new Uri("https://deepvein.example/"), "", "", null), _ => { });
+        network.Pump();
+
+        Assert.Equal([NoticeKind.NotReady, NoticeKind.Unavailable, NoticeKind.Unavailable, NoticeKind.Unavailable, NoticeKind.Unavailable], notices);
+        Assert.Null(network.NextCallbackDue);
+    }
+
+    [Fact]
+    public void RequestSessionStatus_DroppedForASavedSession_SetsItAside_SoTheNextLoginAsks()
+    {
+        SignIn(ReadyNetwork());
+        var next = ReadyNetwork(Settings with { DropLoginStatus = true });
+        var notices = new List<NoticeKind>();
+        next.Noticed += notice => notices.Add(notice.Kind);
+        Assert.Equal("Tester", next.SavedSessionPlayer);
+
+        next.RequestSessionStatus(_ => { });
+
+        Assert.Equal([NoticeKind.LoginCheckDropped], notices);
+        Assert.Null(next.CurrentToken);
+        Assert.Null(next.SavedSessionPlayer);
+        next.SignIn(Permissions, _ => { });
+        Assert.Equal(PromptKind.Consent, next.CurrentPrompt?.Kind);
+    }
+
     [Fact]
     public void RequestSessionStatus_WhenDropped_NeverAnswers()
     {
