@@ -296,7 +296,9 @@ internal static class SceneView
                 Text(line, box.X + 24, y, Layout.BodySize, Ink.Text, source: message);
                 y += 28;
             }
-            Centred(session.Ui["ui.dialogKeys"], box.X + box.Width / 2, Layout.PromptAccept.Y - 30, Layout.SmallSize, Ink.TextDim);
+            // Enter presses the focused answer: the hint says what that is.
+            var keys = session.Input.Focus == "promptCancel" ? "ui.dialogKeysOnCancel" : "ui.dialogKeys";
+            Centred(session.Ui[keys], box.X + box.Width / 2, Layout.PromptAccept.Y - 30, Layout.SmallSize, Ink.TextDim);
             foreach (var control in screen.Controls)
             {
                 Button(control);

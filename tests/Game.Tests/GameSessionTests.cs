@@ -240,8 +240,69 @@ public sealed class GameSessionTests
         game.Keys(InputActions.Cancel);
         Assert.Null(game.Session.Prompt);
 
+        // The focus is back where it was before the dialog, and moves on from there.
+        Assert.Equal("heroBtn", game.Session.Input.Focus);
+        game.Keys(InputActions.FocusPrevious);
+        Assert.Equal("battleBtn", game.Session.Input.Focus);
         game.Keys(InputActions.FocusPrevious);
         Assert.Equal(GameScene.LanguageButtonName(Language.Korean), game.Session.Input.Focus);
+    }
+
+    [Fact]
+    public void Focus_GoesIntoAPanelOrDialogThatOpens_AndBackWhenItCloses_AndTheHintSaysWhatEnterDoes()
+    {
+        using var game = new SessionFixture();
+        game.Frame();
+        Play(game, "log in");
+        string? Focus() => game.Session.Input.Focus;
+
+        game.Keys(InputActions.FocusNext, InputActions.Accept);
+        Assert.Equal("battleCloseBtn", Focus());
+        Assert.Equal("battleCloseBtn", game.Session.Controls.Now()[0].Name);
+        game.Keys(InputActions.Cancel);
+        Assert.Equal("battleBtn", Focus());
+
+        game.Keys(InputActions.FocusDown);
+        Assert.Equal("buyBtn", Focus());
+        game.Keys(InputActions.Accept);
+        Assert.Equal(PromptKind.Purchase, game.Session.Prompt?.Kind);
+        Assert.Equal("promptAccept", Focus());
+        Assert.Contains("Enter: accept · Esc: cancel", game.TextsOnScreen());
+        game.Keys(InputActions.FocusLeft);
+        Assert.Equal("promptCancel", Focus());
+        Assert.Contains("Enter: cancel · Esc: cancel", game.TextsOnScreen());
+        Assert.DoesNotContain("Enter: accept · Esc: cancel", game.TextsOnScreen());
+        game.Keys(InputActions.Accept);
+        game.Frame();
+
+        Assert.Null(game.Session.Prompt);
+        Assert.Equal(NoticeKind.PurchaseDeclined, game.Session.Notice?.Kind);
+        Assert.Equal("buyBtn", Focus());
+    }
+
+    [Theory]
+    [InlineData("buyBtn", "Right", "shareBtn")]
+    [InlineData("shareBtn", "Left", "buyBtn")]
+    [InlineData("shareBtn", "Up", "heroBtn")]
+    [InlineData("buyBtn", "Up", "battleBtn")]
+    [InlineData("buyBtn", "Down", "logoutBtn")]
+    [InlineData("logoutBtn", "Down", "lang-en")]
+    [InlineData("battleBtn", "Up", "battleBtn")]
+    [InlineData("lang-cn", "Right", "lang-en")]
+    public void Arrows_MoveTheFocusOnScreen_NotAlongTheTabOrder(string from, string arrow, string to)
+    {
+        using var game = new SessionFixture();
+        game.Frame();
+        Play(game, "log in");
+        game.Keys(InputActions.FocusNext);
+        while (game.Session.Input.Focus != from)
+        {
+            game.Keys(InputActions.FocusNext);
+        }
+
+        game.Keys(Enum.Parse<InputActions>("Focus" + arrow));
+
+        Assert.Equal(to, game.Session.Input.Focus);
     }
 
     [Fact]
