@@ -11,6 +11,9 @@ internal static class TextFitter
 {
     public const string Ellipsis = "…";
 
+    /// <summary>A space no line breaks at, between words that belong together ("Gold ×120").</summary>
+    public const char NoBreakSpace = '\u00A0';
+
     // No glyph of the game's fonts is narrower than this share of its size (a space or an "i"
     // is about a quarter), so a box of width W never shows more than W / (size * this) characters.
     private const float NarrowestGlyph = 0.12f;
@@ -115,18 +118,31 @@ internal static class TextFitter
         at > 0 && at < text.Length && char.IsLowSurrogate(text[at]) ? at - 1 : at;
 
     /// <summary>
-    /// Where to end a line that must stop at or before <paramref name="at"/>: after its last space,
-    /// or between Chinese characters, or right there. Korean breaks at its spaces, as Latin does.
+    /// Where to end a line that must stop at or before <paramref name="at"/>: at its last space,
+    /// or between Chinese characters, or, when neither is found, right there. Korean breaks at its
+    /// spaces, as Latin does; no break falls beside a no-break space, before a closing mark of
+    /// Chinese punctuation or after an opening one.
     /// </summary>
     private static int BreakBefore(ReadOnlySpan<char> text, int at)
     {
-        if (text[at] == ' ' || IsWide(text[at]) || IsWide(text[at - 1]))
+        for (var i = at; i > 0; i--)
         {
-            return at;
+            var (before, after) = (text[i - 1], text[i]);
+            if (before == NoBreakSpace || after == NoBreakSpace || IsClosing(after) || IsOpening(before))
+            {
+                continue;
+            }
+            if (after == ' ' || IsWide(after) || IsWide(before))
+            {
+                return i;
+            }
         }
-        var space = text[..at].LastIndexOf(' ');
-        return space > 0 ? space : at;
+        return at;
     }
+
+    private static bool IsClosing(char c) => "，。、：；！？）」』》】".Contains(c, StringComparison.Ordinal);
+
+    private static bool IsOpening(char c) => "（「『《【".Contains(c, StringComparison.Ordinal);
 
     private static bool IsWide(char c) =>
         Rune.TryCreate(c, out var rune) && rune.Value is >= 0x2E80 and <= 0x9FFF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF;

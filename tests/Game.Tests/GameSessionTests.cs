@@ -11,7 +11,7 @@ public sealed class GameSessionTests
     {
         { "decline login", NoticeKind.LoginDeclined, "Login cancelled: you are still logged out." },
         { "login before ready", NoticeKind.NotReady, "The network is not ready yet: try again in a moment." },
-        { "buy", NoticeKind.PurchaseCompleted, "Bought 1 × Diamond." },
+        { "buy", NoticeKind.PurchaseCompleted, "Bought 1\u00a0×\u00a0Diamond." },
         { "decline buy", NoticeKind.PurchaseDeclined, "Purchase cancelled: nothing was bought." },
         { "buy logged out", NoticeKind.PurchaseNeedsLogin, "Log in to buy." },
         { "share", NoticeKind.SharePosted, "Link shared." },

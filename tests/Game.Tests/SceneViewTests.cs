@@ -170,6 +170,53 @@ public sealed partial class SceneViewTests
         Assert.Equal(255, Game.Platform.Palette.Of(Ink.AlarmBack).A);
     }
 
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void ConsentDialog_NamesTheGameAndWhatItWillSee_InThePlayersWords(Language language)
+    {
+        using var game = new SessionFixture(language);
+        game.Frame();
+        game.Click("loginBtn");
+        game.Frame();
+
+        var (_, message) = game.Session.Wording.Prompt(game.Session.Prompt!);
+
+        Assert.DoesNotContain("public_profile", message, StringComparison.Ordinal);
+        Assert.DoesNotContain(game.Network.ApplicationId, message, StringComparison.Ordinal);
+        Assert.Contains(game.Session.Ui["ui.title"], message, StringComparison.Ordinal);
+        Assert.Contains(game.Session.Ui["ui.permission.public_profile"], message, StringComparison.Ordinal);
+        Assert.Contains(game.Session.Ui["ui.permission.email"], message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ChineseTexts_UseFullWidthPunctuation_BesideChineseCharacters()
+    {
+        using var game = new SessionFixture(Language.Chinese);
+        game.Frame();
+        var texts = new List<string>();
+        game.Click("loginBtn");
+        game.Frame();
+        texts.Add(game.Session.Wording.Prompt(game.Session.Prompt!).Message);
+        game.Session.Prompt!.Answer(true);
+        game.Frame(2);
+        foreach (var button in new[] { "buyBtn", "shareBtn" })
+        {
+            game.Click(button);
+            game.Frame();
+            texts.Add(game.Session.Wording.Prompt(game.Session.Prompt!).Message);
+            game.Session.Prompt!.Answer(true);
+            game.Frame(2);
+            texts.Add(game.Session.Wording.Notice(game.Session.Notice!));
+        }
+        foreach (var panel in new[] { game.Scene.Battle, game.Scene.Hero, game.Scene.MainMenu })
+        {
+            texts.AddRange(game.Session.Data.Lines(panel).SelectMany(l => new[] { l.Text, l.Detail ?? "" }));
+        }
+
+        Assert.All(texts, text => Assert.DoesNotMatch(@"\p{IsCJKUnifiedIdeographs}\s?[,:;!?]|[,:;!?]\s?\p{IsCJKUnifiedIdeographs}", text));
+        Assert.Contains(texts, text => text.Contains("奖励：", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void FunctionTiles_AreInformation_WithTheLevelThatOpensThem_NotButtons()
     {
@@ -201,7 +248,7 @@ public sealed partial class SceneViewTests
         game.Click("buyBtn");
         game.Frame();
         var (_, purchase) = game.Session.Wording.Prompt(game.Session.Prompt!);
-        Assert.Contains("1 × 钻石", purchase, StringComparison.Ordinal);
+        Assert.Contains("1\u00a0×\u00a0钻石", purchase, StringComparison.Ordinal);
         Assert.Contains("0.99 美元", purchase, StringComparison.Ordinal);
         game.Session.Prompt!.Answer(false);
         game.Frame(2);
