@@ -59,7 +59,7 @@ internal sealed unsafe class GlyphCache(FontCatalogue catalogue) : ITextMeasure,
         {
             if (!IsInvisible(rune.Value))
             {
-                width += font.Advance(rune.Value, _substitute) * scale;
+                width += font.Advance(Drawn(rune.Value), _substitute) * scale;
                 count++;
             }
         }
@@ -76,7 +76,7 @@ internal sealed unsafe class GlyphCache(FontCatalogue catalogue) : ITextMeasure,
         var clean = true;
         foreach (var rune in text.EnumerateRunes())
         {
-            if (IsInvisible(rune.Value) || !CanDraw(rune.Value))
+            if (IsInvisible(rune.Value) || Drawn(rune.Value) != rune.Value || !CanDraw(rune.Value))
             {
                 clean = false;
                 break;
@@ -91,11 +91,17 @@ internal sealed unsafe class GlyphCache(FontCatalogue catalogue) : ITextMeasure,
         {
             if (!IsInvisible(rune.Value))
             {
-                shown.Append(char.ConvertFromUtf32(CanDraw(rune.Value) ? rune.Value : _substitute));
+                shown.Append(char.ConvertFromUtf32(CanDraw(rune.Value) ? Drawn(rune.Value) : _substitute));
             }
         }
         return shown.ToString();
     }
+
+    /// <summary>
+    /// The character drawn for one: a no-break space is a space (it only keeps the wrap from
+    /// breaking there), which the rasteriser gives an advance, as it does not a no-break one.
+    /// </summary>
+    private static int Drawn(int codepoint) => codepoint == 0xA0 ? ' ' : codepoint;
 
     /// <summary>Joiners, variation selectors, direction marks, tags and the byte-order mark: characters with no look of their own.</summary>
     private static bool IsInvisible(int codepoint) => codepoint is
@@ -279,9 +285,10 @@ internal sealed unsafe class GlyphCache(FontCatalogue catalogue) : ITextMeasure,
             }
             foreach (var rune in text.EnumerateRunes())
             {
-                if (!IsInvisible(rune.Value) && !_set.Has(rune.Value) && !cache._missing.Contains(rune.Value) && !(wanted?.Contains(rune.Value) ?? false))
+                var codepoint = Drawn(rune.Value);
+                if (!IsInvisible(codepoint) && !_set.Has(codepoint) && !cache._missing.Contains(codepoint) && !(wanted?.Contains(codepoint) ?? false))
                 {
-                    (wanted ??= []).Add(rune.Value);
+                    (wanted ??= []).Add(codepoint);
                 }
             }
             if (wanted is null)

@@ -34,6 +34,7 @@ public sealed class FontMetricsTests
     [InlineData("Mina 💎\uFE0F", "Mina 💎")]
     [InlineData("👩\u200D🔧 Jo", "👩🔧 Jo")]
     [InlineData("Jo \U0010FFFD", "Jo □")]
+    [InlineData("Gold\u00a0×120", "Gold ×120")]
     public void Shown_EmojiDraw_InvisibleMarksGo_AndAMissingCharacterIsASquare(string name, string shown)
     {
         var catalogue = FontFinder.Catalogue(report => Assert.Fail(report));
