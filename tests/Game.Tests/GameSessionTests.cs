@@ -153,14 +153,8 @@ public sealed class GameSessionTests
     [Fact]
     public void DroppedLoginStatus_SaysSo_AndTheNextPressOfTheButtonAsks()
     {
-        var folder = Directory.CreateTempSubdirectory("deepvein-dropped-").FullName;
-        try
+        WithSavedSession(folder =>
         {
-            using (var first = new SessionFixture(folder: folder))
-            {
-                first.Frame();
-                Play(first, "log in");
-            }
             using var game = new SessionFixture(folder: folder, dropLoginStatus: true);
             game.Frame(2);
             Assert.Equal("Continue as Local Player", game.Session.Controls.Caption(game.Button("loginBtn")));
@@ -173,26 +167,14 @@ public sealed class GameSessionTests
             game.Frame();
 
             Assert.Equal(PromptKind.Consent, game.Session.Prompt?.Kind);
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        });
     }
 
     [Fact]
     public void SavedSession_SaysWhoWillBeSignedIn_BeforeAndAfterInitialisation_AndSignsInWithoutAsking()
     {
-        var folder = Directory.CreateTempSubdirectory("deepvein-saved-").FullName;
-        try
+        WithSavedSession(folder =>
         {
-            using (var first = new SessionFixture(folder: folder))
-            {
-                first.Frame();
-                Assert.Equal("Log in with Facebook", first.Session.Controls.Caption(first.Button("loginBtn")));
-                Play(first, "log in");
-            }
-
             using var game = new SessionFixture(folder: folder, initDelay: TimeSpan.FromSeconds(1));
             game.Frame();
             Assert.Equal("Continue as Local Player", game.Session.Controls.Caption(game.Button("loginBtn")));
@@ -206,6 +188,23 @@ public sealed class GameSessionTests
             Assert.Null(game.Session.Prompt);
             Assert.True(game.Network.IsSignedIn);
             Assert.Equal(NoticeKind.LoginCompleted, game.Session.Notice?.Kind);
+        },
+        first => Assert.Equal("Log in with Facebook", first.Session.Controls.Caption(first.Button("loginBtn"))));
+    }
+
+    /// <summary>Runs a first session that logs in, so that its token folder holds a saved session, then the next run in that folder; the folder goes afterwards.</summary>
+    private static void WithSavedSession(Action<string> next, Action<SessionFixture>? beforeLogin = null)
+    {
+        var folder = Directory.CreateTempSubdirectory("deepvein-saved-").FullName;
+        try
+        {
+            using (var first = new SessionFixture(folder: folder))
+            {
+                first.Frame();
+                beforeLogin?.Invoke(first);
+                Play(first, "log in");
+            }
+            next(folder);
         }
         finally
         {
