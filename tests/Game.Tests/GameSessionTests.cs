@@ -192,26 +192,6 @@ public sealed class GameSessionTests
         first => Assert.Equal("Log in with Facebook", first.Session.Controls.Caption(first.Button("loginBtn"))));
     }
 
-    /// <summary>Runs a first session that logs in, so that its token folder holds a saved session, then the next run in that folder; the folder goes afterwards.</summary>
-    private static void WithSavedSession(Action<string> next, Action<SessionFixture>? beforeLogin = null)
-    {
-        var folder = Directory.CreateTempSubdirectory("deepvein-saved-").FullName;
-        try
-        {
-            using (var first = new SessionFixture(folder: folder))
-            {
-                first.Frame();
-                beforeLogin?.Invoke(first);
-                Play(first, "log in");
-            }
-            next(folder);
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-    }
-
     [Fact]
     public void Keyboard_MovesTheFocus_EnterPresses_EscClosesTheTopPanel_AndAnswersDialogs()
     {
@@ -374,6 +354,26 @@ public sealed class GameSessionTests
         Assert.Equal(FramePace.BusyFramesPerSecond, game.Session.Pace.FrameRate);
         game.Frame();
         Assert.Null(game.Session.Pace.FrameRate);
+    }
+
+    /// <summary>Runs a first session that logs in, so that its token folder holds a saved session, then the next run in that folder; the folder goes afterwards.</summary>
+    private static void WithSavedSession(Action<string> next, Action<SessionFixture>? beforeLogin = null)
+    {
+        var folder = Directory.CreateTempSubdirectory("deepvein-saved-").FullName;
+        try
+        {
+            using (var first = new SessionFixture(folder: folder))
+            {
+                first.Frame();
+                beforeLogin?.Invoke(first);
+                Play(first, "log in");
+            }
+            next(folder);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     internal static void Play(SessionFixture game, string play)
