@@ -95,6 +95,47 @@ public sealed class WindowTests : IDisposable
     }
 
     [Fact]
+    public void LogInFromTheMainMenu_CancelledByAClick_LeavesTheMainMenuOnScreen()
+    {
+        using var game = new RunningGame(_display, _folder);
+        game.WaitUntilReady();
+        game.WaitForLog("Init ok, AppId : offline-demo-app");
+        game.Click("guestBtn");
+        game.Click("battleBtn");
+        game.WaitFor(() => game.Strings("drawnPanels") is ["mainmenu", "battle"], "the battle panel drawn");
+        game.Key("Escape");
+        game.WaitFor(() => game.Strings("drawnPanels") is ["mainmenu"], "the battle panel closed");
+
+        game.Click("menuLoginBtn");
+        game.AnswerPrompt(accept: false);
+        game.WaitForLog("User cancelled login");
+
+        game.WaitFor(() => game.Strings("drawnPanels") is ["mainmenu"], "the main menu still drawn");
+        Assert.False(game.Shown("login"));
+        Assert.Equal("Login cancelled: you are still logged out.", game.State().GetProperty("notice").GetString());
+        Assert.Equal(0, game.Close());
+    }
+
+    [Fact]
+    public void FailingNetwork_IsSaidOnScreen_AtStartAndAtEveryLogIn_AndTheLoginButtonStaysDimmed()
+    {
+        using var game = new RunningGame(_display, _folder, new Dictionary<string, string> { ["DEEPVEIN_INIT_FAILS"] = "true" });
+        game.WaitUntilReady();
+        const string Unavailable = "The network could not start: you can play offline.";
+        string? Notice() => game.State().GetProperty("notice").GetString();
+        bool LoginEnabled() => game.State().GetProperty("buttons").EnumerateArray().Single(b => b.GetProperty("name").GetString() == "loginBtn").GetProperty("enabled").GetBoolean();
+
+        game.WaitFor(() => Notice() == Unavailable, "the failure on screen");
+        Assert.False(LoginEnabled());
+        game.Click("loginBtn");
+        game.WaitFor(() => game.Log.Count(l => l == "User cancelled login") == 1, "the login refused");
+
+        Assert.Equal(Unavailable, Notice());
+        Assert.False(LoginEnabled());
+        Assert.Equal(0, game.Close());
+    }
+
+    [Fact]
     public void Window_ShrunkBelowItsSmallestSize_GrowsBackToIt()
     {
         using var game = new RunningGame(_display, _folder);
