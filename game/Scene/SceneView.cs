@@ -297,7 +297,7 @@ internal static class SceneView
                 y += 28;
             }
             // Enter presses the focused answer: the hint says what that is.
-            var keys = session.Input.Focus == "promptCancel" ? "ui.dialogKeysOnCancel" : "ui.dialogKeys";
+            var keys = session.Input.Focus == ControlList.PromptCancel ? "ui.dialogKeysOnCancel" : "ui.dialogKeys";
             Centred(session.Ui[keys], box.X + box.Width / 2, Layout.PromptAccept.Y - 30, Layout.SmallSize, Ink.TextDim);
             foreach (var control in screen.Controls)
             {

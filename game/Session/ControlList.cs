@@ -6,6 +6,10 @@ namespace Game;
 /// <summary>What the player can press now, in the order the keyboard's focus moves, with the captions in the player's language.</summary>
 internal sealed class ControlList(GameScene scene, UiText ui, LanguageChoice languages, Wording wording, OfflineSocialNetwork network)
 {
+    /// <summary>The names of the dialog's two answers.</summary>
+    public const string PromptCancel = "promptCancel";
+    public const string PromptAccept = "promptAccept";
+
     /// <summary>
     /// What the player can press now: the dialog's two answers while one is open, otherwise the
     /// reachable buttons of the scene, top panel first, then the language bar.
@@ -16,8 +20,8 @@ internal sealed class ControlList(GameScene scene, UiText ui, LanguageChoice lan
         {
             return
             [
-                new Control("promptCancel", Layout.PromptCancel, ui["ui.prompt.cancel"], ButtonStyle.Quiet, () => prompt.Answer(false), null),
-                new Control("promptAccept", Layout.PromptAccept, wording.Accept(prompt), ButtonStyle.Primary, () => prompt.Answer(true), null),
+                new Control(PromptCancel, Layout.PromptCancel, ui["ui.prompt.cancel"], ButtonStyle.Quiet, () => prompt.Answer(false), null),
+                new Control(PromptAccept, Layout.PromptAccept, wording.Accept(prompt), ButtonStyle.Primary, () => prompt.Answer(true), null),
             ];
         }
         return Scene();
