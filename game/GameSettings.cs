@@ -1,10 +1,8 @@
 using System.Collections;
-using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.Unicode;
 using Frontend.Offline;
-using Frontend.Social;
 
 namespace Game;
 

@@ -15,18 +15,14 @@ internal sealed record Setting(string Key, string Meaning, Func<GameSettings, st
     /// <summary>Every setting, in the order the help text lists them.</summary>
     public static readonly IReadOnlyList<Setting> All =
     [
-        new("shareLink", "the link the Share button posts", static (s, value, _) => s with { ShareLink = value }),
-        new("appId", "the offline network's application id", static (s, value, _) => s with { Network = s.Network with { ApplicationId = value } }),
-        new("clientToken", "its client token (a secret: never printed)", static (s, value, _) => s with { Network = s.Network with { ClientToken = new SecretText(value) } }),
-        new("playerName", "the name the login dialog offers", static (s, value, _) => s with { Network = s.Network with { PlayerName = value } }),
-        new("initFails", "true makes the network's start-up fail",
-            static (s, value, problems) => Flag("initFails", value, problems) is { } flag ? s with { Network = s.Network with { InitFails = flag } } : s),
-        new("dropLoginStatus", "true makes it ignore login-status requests",
-            static (s, value, problems) => Flag("dropLoginStatus", value, problems) is { } flag ? s with { Network = s.Network with { DropLoginStatus = flag } } : s),
-        new("initDelayMs", "how long the network's start-up takes, in milliseconds",
-            static (s, value, problems) => Milliseconds("initDelayMs", value, problems) is { } delay ? s with { Network = s.Network with { InitDelay = delay } } : s),
-        new("tokenFolder", "where the access token is kept between runs",
-            static (s, value, problems) => Folder("tokenFolder", value, problems) is { } folder ? s with { Network = s.Network with { TokenFolder = folder } } : s),
+        Text("shareLink", "the link the Share button posts", static (s, value) => s with { ShareLink = value }),
+        Text("appId", "the offline network's application id", static (s, value) => s with { Network = s.Network with { ApplicationId = value } }),
+        Text("clientToken", "its client token (a secret: never printed)", static (s, value) => s with { Network = s.Network with { ClientToken = new SecretText(value) } }),
+        Text("playerName", "the name the login dialog offers", static (s, value) => s with { Network = s.Network with { PlayerName = value } }),
+        Flag("initFails", "true makes the network's start-up fail", static (s, flag) => s with { Network = s.Network with { InitFails = flag } }),
+        Flag("dropLoginStatus", "true makes it ignore login-status requests", static (s, flag) => s with { Network = s.Network with { DropLoginStatus = flag } }),
+        Milliseconds("initDelayMs", "how long the network's start-up takes, in milliseconds", static (s, delay) => s with { Network = s.Network with { InitDelay = delay } }),
+        Folder("tokenFolder", "where the access token is kept between runs", static (s, folder) => s with { Network = s.Network with { TokenFolder = folder } }),
     ];
 
     /// <summary>"DEEPVEIN_" and the key in capitals with an underscore between words: DEEPVEIN_SHARE_LINK.</summary>
@@ -47,33 +43,39 @@ internal sealed record Setting(string Key, string Meaning, Func<GameSettings, st
         }
     }
 
-    private static string? Folder(string key, string value, List<string> problems)
-    {
-        if (value.Length > 0 && Path.IsPathFullyQualified(value) && !value.Contains('\0', StringComparison.Ordinal))
-        {
-            return value;
-        }
-        problems.Add($"settings: \"{key}\" must be the absolute path of a folder, not \"{value}\"; keeping the default");
-        return null;
-    }
+    private static Setting Text(string key, string meaning, Func<GameSettings, string, GameSettings> set) =>
+        new(key, meaning, (settings, value, _) => set(settings, value));
 
-    private static bool? Flag(string key, string value, List<string> problems)
-    {
-        if (bool.TryParse(value, out var flag))
+    private static Setting Folder(string key, string meaning, Func<GameSettings, string, GameSettings> set) =>
+        new(key, meaning, (settings, value, problems) =>
         {
-            return flag;
-        }
-        problems.Add($"settings: \"{key}\" must be true or false, not \"{value}\"; keeping the default");
-        return null;
-    }
+            if (value.Length > 0 && Path.IsPathFullyQualified(value) && !value.Contains('\0', StringComparison.Ordinal))
+            {
+                return set(settings, value);
+            }
+            problems.Add($"settings: \"{key}\" must be the absolute path of a folder, not \"{value}\"; keeping the default");
+            return settings;
+        });
 
-    private static TimeSpan? Milliseconds(string key, string value, List<string> problems)
-    {
-        if (int.TryParse(value, CultureInfo.InvariantCulture, out var ms) && ms is >= 0 and <= 60_000)
+    private static Setting Flag(string key, string meaning, Func<GameSettings, bool, GameSettings> set) =>
+        new(key, meaning, (settings, value, problems) =>
         {
-            return TimeSpan.FromMilliseconds(ms);
-        }
-        problems.Add($"settings: \"{key}\" must be a number of milliseconds from 0 to 60000, not \"{value}\"; keeping the default");
-        return null;
-    }
+            if (bool.TryParse(value, out var flag))
+            {
+                return set(settings, flag);
+            }
+            problems.Add($"settings: \"{key}\" must be true or false, not \"{value}\"; keeping the default");
+            return settings;
+        });
+
+    private static Setting Milliseconds(string key, string meaning, Func<GameSettings, TimeSpan, GameSettings> set) =>
+        new(key, meaning, (settings, value, problems) =>
+        {
+            if (int.TryParse(value, CultureInfo.InvariantCulture, out var ms) && ms is >= 0 and <= 60_000)
+            {
+                return set(settings, TimeSpan.FromMilliseconds(ms));
+            }
+            problems.Add($"settings: \"{key}\" must be a number of milliseconds from 0 to 60000, not \"{value}\"; keeping the default");
+            return settings;
+        });
 }
