@@ -8,6 +8,7 @@ public sealed partial class SchemaGenerator
     internal const string LocalizedAttributeName = "cfg.LocalizedAttribute";
     internal const string JsonKeyAttributeName = "cfg.JsonKeyAttribute";
     internal const string SkipPassesAttributeName = "cfg.SkipPassesAttribute";
+    internal const string RegistryInterfaceName = "cfg.ITableRegistry`1";
     internal const string ReferencesAttributeName = "cfg.ReferencesAttribute";
     internal const string OptionalAttributeName = "cfg.OptionalAttribute";
     internal const string RequiredAttributeName = "cfg.RequiredAttribute";

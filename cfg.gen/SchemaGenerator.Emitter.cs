@@ -233,7 +233,7 @@ public sealed partial class SchemaGenerator
             var count = registry.Tables.Count.ToString(CultureInfo.InvariantCulture);
             var name = registry.Name;
             w.Line(Header + Namespace(registry.Namespace));
-            w.Line($"partial class {name} : global::cfg.ITableRegistry<{name}>");
+            w.Line(registry.StaticInterface ? $"partial class {name} : global::cfg.ITableRegistry<{name}>" : $"partial class {name}");
             w.Open();
 
             w.Summary(
@@ -281,9 +281,12 @@ public sealed partial class SchemaGenerator
             EmitTextPass(w);
             EmitParallelLoads(w, name);
 
-            w.Line("/// <inheritdoc/>");
-            w.Line($"static {name} global::cfg.ITableRegistry<{name}>.Build(global::cfg.TableLoader loader) => new(loader);");
-            w.Line();
+            if (registry.StaticInterface)
+            {
+                w.Line("/// <inheritdoc/>");
+                w.Line($"static {name} global::cfg.ITableRegistry<{name}>.Build(global::cfg.TableLoader loader) => new(loader);");
+                w.Line();
+            }
 
             w.Line("private global::cfg.IConfigNode[] InLoadOrder() =>");
             w.List("[", registry.Tables.Select(static t => t.Name + ","), "];");

@@ -115,9 +115,15 @@ public sealed partial class SchemaGenerator
             CheckShape(type, diagnostics);
             CheckHelpers(type, compilation, diagnostics);
             var location = LocationInfo.From(type.Locations.FirstOrDefault());
-            var model = diagnostics.Count == 0 ? new RegistryModel(Namespace(type), type.Name, EquatableArray<TableModel>.Empty) : null;
+            var model = diagnostics.Count == 0 ? new RegistryModel(Namespace(type), type.Name, EquatableArray<TableModel>.Empty, ServesStaticInterface(compilation)) : null;
             return new(model, diagnostics.ToEquatableArray(), location);
         }
+
+        // The library declares the interface only where the runtime has static interface members
+        // (.NET 8 and later); implementing one takes C# 11.
+        private static bool ServesStaticInterface(Compilation compilation) =>
+            compilation.GetTypeByMetadataName(RegistryInterfaceName) is not null
+            && compilation is CSharpCompilation { LanguageVersion: >= LanguageVersion.CSharp11 };
 
         /// <summary>Two tables of one compilation may share neither a file nor a place in the load order.</summary>
         public static EquatableArray<DiagnosticInfo> CompareTables(EquatableArray<TableModel> tables)

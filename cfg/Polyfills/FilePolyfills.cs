@@ -41,6 +41,22 @@ internal static class FilePolyfills
                 return length <= 0 ? null : System.Text.Encoding.UTF8.GetString(buffer, 0, (int)length);
             }
         }
+
+        /// <summary>What a symbolic link leads to, through every link on the way when <paramref name="returnFinalTarget"/> is set; null for anything else.</summary>
+        public FileSystemInfo? ResolveLinkTarget(bool returnFinalTarget)
+        {
+            string? target = null;
+            var current = info.FullName;
+            for (var hops = 0; hops < 40 && new FileInfo(current).LinkTarget is { } next; hops++)
+            {
+                target = current = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(current) ?? "", next));
+                if (!returnFinalTarget)
+                {
+                    break;
+                }
+            }
+            return target is null ? null : info is DirectoryInfo ? new DirectoryInfo(target) : new FileInfo(target);
+        }
     }
 
     // Paths are UTF-8, as Linux takes them.
