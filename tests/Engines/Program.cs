@@ -3,8 +3,8 @@ using System.Text;
 using cfg;
 
 // Prints, from one table folder, what a game sees of it on this runtime: the text form of every
-// row, the same rows after the text pass in each language, and the message of each kind of load
-// error, made from broken copies of the folder. Run on every runtime, the outputs must be equal
+// row, the same rows after the text pass in each language, the check's report in its JSON form,
+// and the message of each kind of load error, made from broken copies of the folder. Run on every runtime, the outputs must be equal
 // byte for byte. With --time it prints instead the median load time of the folder.
 if (args.Length == 2 && args[0] == "--time")
 {
@@ -28,6 +28,10 @@ foreach (var language in new[] { Language.Chinese, Language.English, Language.Ko
     output.Append("== texts ").Append(TextLocalizer.CodeOf(language)).Append('\n');
     Rows(translated, output);
 }
+output.Append("== check\n");
+var report = DataCheck.Run(folder);
+output.Append(string.Join("\n", report.Lines())).Append('\n');
+output.Append(report.ToJson(folder, strict: true).Replace(folder, "<tables>")).Append('\n');
 output.Append("== load errors\n");
 Flush(output, stdout);
 LoadErrors(folder, output, stdout);
