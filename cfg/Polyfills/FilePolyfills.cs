@@ -27,14 +27,18 @@ internal static class FilePolyfills
 
     extension(FileSystemInfo info)
     {
-        /// <summary>What a symbolic link leads to, as written in it; null for anything else, and on Windows.</summary>
+        /// <summary>What a symbolic link leads to, as written in it; null for anything else.</summary>
+        /// <exception cref="IOException">On Windows, for a link or junction: the standard library cannot read where it leads.</exception>
         public string? LinkTarget
         {
             get
             {
                 if (RuntimeInformation.IsOSPlatform(OSPlatform.Windows))
                 {
-                    return null;
+                    // Refused rather than followed blindly: a table read through it might lie outside its folder.
+                    return info.Exists && (info.Attributes & FileAttributes.ReparsePoint) != 0
+                        ? throw new IOException($"{info.FullName} is a symbolic link or junction, which the .NET Standard build cannot resolve on Windows")
+                        : null;
                 }
                 var buffer = new byte[4096];
                 var length = ReadLink(info.FullName, buffer, buffer.Length);

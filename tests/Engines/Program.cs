@@ -33,9 +33,33 @@ var report = DataCheck.Run(folder);
 output.Append(string.Join("\n", report.Lines())).Append('\n');
 output.Append(report.ToJson(folder, strict: true).Replace(folder, "<tables>")).Append('\n');
 output.Append("== load errors\n");
+output.Append("== watch\n");
+Watch(folder, output);
 Flush(output, stdout);
 LoadErrors(folder, output, stdout);
 return 0;
+
+// A save into a watched copy of the folder is one settled change, and its reload sees the new row text.
+static void Watch(string folder, StringBuilder output)
+{
+    var copy = Path.Combine(Path.GetTempPath(), "engine-proof-" + Guid.NewGuid().ToString("N"));
+    try
+    {
+        Copy(folder, copy);
+        using var watch = new TableFolderWatch(copy, TimeSpan.FromMilliseconds(100));
+        Thread.Sleep(200);
+        Replace(copy, "pet/pet.json", "\"id\": 1,", "\"id\": 1001,");
+        using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(20));
+        var changed = watch.WaitAsync(cancel.Token).GetAwaiter().GetResult();
+        output.Append("change seen: ").Append(changed ? "yes" : "no").Append('\n');
+        var reloaded = TableCheck.TryLoad(copy, out var tables);
+        output.Append("reload: ").Append(reloaded ?? tables!.TbPet.Get(1001).ToString()).Append('\n');
+    }
+    finally
+    {
+        Directory.Delete(copy, recursive: true);
+    }
+}
 
 // Written as UTF-8 without a byte order mark and with line feeds, whatever the runtime's console thinks.
 static void Flush(StringBuilder output, Stream stdout)
