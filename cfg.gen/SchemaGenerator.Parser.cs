@@ -123,7 +123,7 @@ public sealed partial class SchemaGenerator
         // (.NET 8 and later); implementing one takes C# 11.
         private static bool ServesStaticInterface(Compilation compilation) =>
             compilation.GetTypeByMetadataName(RegistryInterfaceName) is not null
-            && compilation is CSharpCompilation { LanguageVersion: >= LanguageVersion.CSharp11 };
+            && compilation is CSharpCompilation csharp && (int)csharp.LanguageVersion >= CSharp11;
 
         /// <summary>Two tables of one compilation may share neither a file nor a place in the load order.</summary>
         public static EquatableArray<DiagnosticInfo> CompareTables(EquatableArray<TableModel> tables)
@@ -212,7 +212,12 @@ public sealed partial class SchemaGenerator
         internal static bool LanguageServes(LanguageVersion version) => (int)version >= OldestLanguageVersion;
 
         /// <summary>Whether a record's stub compiles in this language version: it needs partial properties, from C# 13.</summary>
-        internal static bool StubsCompile(LanguageVersion version) => version >= LanguageVersion.CSharp13;
+        internal static bool StubsCompile(LanguageVersion version) => (int)version >= CSharp13;
+
+        // The generator is built against Roslyn 4.3, which names no language after C# 11's
+        // preview; the versions are compared by their numbers, which every compiler shares.
+        private const int CSharp11 = 1100;
+        private const int CSharp13 = 1300;
 
         /// <summary>One diagnostic for a whole compilation whose language is older than the generated code needs.</summary>
         internal static DiagnosticInfo LanguageTooOld(LanguageVersion version, LocationInfo? at) =>
@@ -409,12 +414,21 @@ public sealed partial class SchemaGenerator
         /// </summary>
         private static IEnumerable<IPropertySymbol> StoredProperties(INamedTypeSymbol type) =>
             type.Locations.Any(static l => l.IsInSource)
-                ? type.GetMembers().OfType<IPropertySymbol>().Where(static p => p.IsPartialDefinition && !p.IsStatic && !p.IsIndexer)
+                ? type.GetMembers().OfType<IPropertySymbol>().Where(static p => IsPartialDefinition(p) && !p.IsStatic && !p.IsIndexer)
                 : type.GetMembers().OfType<IPropertySymbol>().Where(static p =>
                     !p.IsStatic && !p.IsIndexer && p.DeclaredAccessibility == Microsoft.CodeAnalysis.Accessibility.Public
                     && !p.Name.EndsWith(KeySuffix, System.StringComparison.Ordinal));
 
         private const string KeySuffix = "_l10n_key";
+
+        // Roslyn 4.3 knows no partial properties: a property declared partial in source whose
+        // accessors have no bodies is the declaring part (the generator writes the other).
+        private static bool IsPartialDefinition(IPropertySymbol property) =>
+            property.DeclaringSyntaxReferences.Any(static r => r.GetSyntax() is PropertyDeclarationSyntax declaration
+                && declaration.Modifiers.Any(SyntaxKind.PartialKeyword)
+                && declaration.ExpressionBody is null
+                && declaration.AccessorList is { } accessors
+                && accessors.Accessors.All(static a => a.Body is null && a.ExpressionBody is null));
 
         /// <summary>A record declared in this compilation that the generator cannot add members to: not partial, or nested.</summary>
         private static bool Unextendable(INamedTypeSymbol type) =>

@@ -20,7 +20,8 @@ public sealed partial class SchemaGenerator : IIncrementalGenerator
     {
         context.RegisterPostInitializationOutput(static c =>
         {
-            c.AddEmbeddedAttributeDefinition();
+            // Written here rather than asked of the compiler: Roslyn 4.3 has no call for it.
+            c.AddSource("Microsoft.CodeAnalysis.EmbeddedAttribute.cs", EmbeddedAttributeSource);
             c.AddSource("cfg.SchemaAttributes.g.cs", AttributeSource);
         });
 
