@@ -4,6 +4,7 @@ public sealed partial class SchemaGenerator
 {
     internal const string RecordAttributeName = "cfg.RecordAttribute";
     internal const string TableAttributeName = "cfg.TableAttribute`1";
+    internal const string PlainTableAttributeName = "cfg.TableAttribute";
     internal const string RegistryAttributeName = "cfg.RegistryAttribute";
     internal const string LocalizedAttributeName = "cfg.LocalizedAttribute";
     internal const string JsonKeyAttributeName = "cfg.JsonKeyAttribute";
@@ -131,6 +132,33 @@ public sealed partial class SchemaGenerator
             {
                 /// <summary>Reads the table from <paramref name="file"/>, relative and without extension ("equip/equip").</summary>
                 public TableAttribute(string file) => File = file;
+
+                /// <summary>The relative file name given to the loader.</summary>
+                public string File { get; }
+
+                /// <summary>The table's place in the registry's load order, from 1.</summary>
+                public int Order { get; set; }
+
+                /// <summary>The key property, when it is not the record's first.</summary>
+                public string? Key { get; set; }
+            }
+
+            /// <summary>
+            /// Declares a keyed table of <see cref="Record"/> rows as <c>[Table&lt;TRecord&gt;]</c> does,
+            /// in a form every C# version can write: <c>[Table(typeof(Equip), "equip/equip", Order = 4)]</c>.
+            /// </summary>
+            {{OnClass}}
+            internal sealed class TableAttribute : global::System.Attribute
+            {
+                /// <summary>Reads a table of <paramref name="record"/> rows from <paramref name="file"/>, relative and without extension.</summary>
+                public TableAttribute(global::System.Type record, string file)
+                {
+                    Record = record;
+                    File = file;
+                }
+
+                /// <summary>The record type of the rows.</summary>
+                public global::System.Type Record { get; }
 
                 /// <summary>The relative file name given to the loader.</summary>
                 public string File { get; }

@@ -66,9 +66,9 @@ public sealed partial class SchemaGenerator
             CheckShape(type, diagnostics);
             CheckHelpers(type, compilation, diagnostics);
             var location = LocationInfo.From(type.Locations.FirstOrDefault());
-            if (attribute.AttributeClass?.TypeArguments.FirstOrDefault() is not INamedTypeSymbol record || !IsRecord(record))
+            if (TableRecordOf(attribute) is not INamedTypeSymbol record || !IsRecord(record))
             {
-                var recordName = attribute.AttributeClass?.TypeArguments.FirstOrDefault()?.Name ?? "?";
+                var recordName = TableRecordOf(attribute)?.Name ?? "?";
                 diagnostics.Add(Info(DiagnosticDescriptors.TableRecordNotRecord, type, type.Name, recordName));
                 return new(null, diagnostics.ToEquatableArray(), location);
             }
@@ -78,7 +78,7 @@ public sealed partial class SchemaGenerator
                 // The record's own error says what to change; a table over it would call what it lacks.
                 return new(null, diagnostics.ToEquatableArray(), location);
             }
-            var file = attribute.ConstructorArguments.FirstOrDefault().Value as string ?? "";
+            var file = TableFileOf(attribute);
             var order = NamedArgument(attribute, "Order") as int? ?? 0;
             var stored = StoredProperties(record).ToList();
             var keyName = NamedArgument(attribute, "Key") as string ?? stored.FirstOrDefault()?.Name ?? "";
@@ -396,8 +396,8 @@ public sealed partial class SchemaGenerator
         /// <summary>A class declared a table in this compilation, keyed as its declaration says by an int property.</summary>
         private static bool IsIntKeyedTable(INamedTypeSymbol type)
         {
-            if (FindAttribute(type, TableAttributeName) is not { } table
-                || table.AttributeClass?.TypeArguments.FirstOrDefault() is not INamedTypeSymbol record)
+            if ((FindAttribute(type, TableAttributeName) ?? FindAttribute(type, PlainTableAttributeName)) is not { } table
+                || TableRecordOf(table) is not INamedTypeSymbol record)
             {
                 return false;
             }
@@ -516,6 +516,15 @@ public sealed partial class SchemaGenerator
             var inner = xml.Substring(start + "<summary>".Length, end - start - "<summary>".Length);
             return string.Join(" ", inner.Split((char[]?)null, System.StringSplitOptions.RemoveEmptyEntries));
         }
+
+        // A table is declared [Table<Equip>("equip/equip")] from C# 11, or [Table(typeof(Equip), "equip/equip")] in any C#.
+        private static ITypeSymbol? TableRecordOf(AttributeData table) =>
+            table.AttributeClass is { IsGenericType: true } generic
+                ? generic.TypeArguments.FirstOrDefault()
+                : table.ConstructorArguments.FirstOrDefault().Value as ITypeSymbol;
+
+        private static string TableFileOf(AttributeData table) =>
+            table.ConstructorArguments.ElementAtOrDefault(table.AttributeClass is { IsGenericType: true } ? 0 : 1).Value as string ?? "";
 
         private static AttributeData? FindAttribute(ISymbol symbol, string metadataName) =>
             symbol.GetAttributes().FirstOrDefault(a => a.AttributeClass is { } c && MetadataName(c) == metadataName);

@@ -37,6 +37,12 @@ public sealed partial class SchemaGenerator : IIncrementalGenerator
             static (c, token) => Parser.ParseTable((INamedTypeSymbol)c.TargetSymbol, c.Attributes[0], c.SemanticModel.Compilation, token))
             .WithTrackingName(TrackingNames.Tables);
 
+        var plainTables = context.SyntaxProvider.ForAttributeWithMetadataName(
+            PlainTableAttributeName,
+            static (node, _) => node is ClassDeclarationSyntax,
+            static (c, token) => Parser.ParseTable((INamedTypeSymbol)c.TargetSymbol, c.Attributes[0], c.SemanticModel.Compilation, token))
+            .WithTrackingName(TrackingNames.Tables);
+
         var registries = context.SyntaxProvider.ForAttributeWithMetadataName(
             RegistryAttributeName,
             static (node, _) => node is ClassDeclarationSyntax,
@@ -62,18 +68,22 @@ public sealed partial class SchemaGenerator : IIncrementalGenerator
             }
         });
 
-        context.RegisterSourceOutput(tables.Combine(language), static (c, pair) =>
+        foreach (var declared in new[] { tables, plainTables })
         {
-            var (result, version) = pair;
-            Report(c, result.Diagnostics);
-            if (result.Model is { } model && Parser.LanguageServes(version))
+            context.RegisterSourceOutput(declared.Combine(language), static (c, pair) =>
             {
-                c.AddSource(HintName(model.Namespace, model.Name), Emitter.EmitTable(model));
-            }
-        });
+                var (result, version) = pair;
+                Report(c, result.Diagnostics);
+                if (result.Model is { } model && Parser.LanguageServes(version))
+                {
+                    c.AddSource(HintName(model.Namespace, model.Name), Emitter.EmitTable(model));
+                }
+            });
+        }
+        var everyTable = tables.Collect().Combine(plainTables.Collect()).Select(static (both, _) => both.Left.AddRange(both.Right));
 
         var declarations = records.Select(static (r, _) => r.Location).Collect()
-            .Combine(tables.Select(static (t, _) => t.Location).Collect())
+            .Combine(everyTable.Select(static (all, _) => all.Select(static t => t.Location).ToImmutableArray()))
             .Combine(registries.Select(static (r, _) => r.Location).Collect())
             .Select(static (all, _) => (Count: all.Left.Left.Length + all.Left.Right.Length + all.Right.Length, First: all.Left.Right.Concat(all.Right).FirstOrDefault(static l => l is not null)));
         context.RegisterSourceOutput(declarations.Combine(language), static (c, pair) =>
@@ -85,11 +95,8 @@ public sealed partial class SchemaGenerator : IIncrementalGenerator
             }
         });
 
-        var allTables = tables
-            .Select(static (result, _) => result.Model)
-            .Where(static model => model is not null)
-            .Collect()
-            .Select(static (models, _) => models.Select(static s => s!).OrderBy(static s => s.Order).ThenBy(static s => s.Name, System.StringComparer.Ordinal).ToEquatableArray());
+        var allTables = everyTable
+            .Select(static (results, _) => results.Select(static r => r.Model).Where(static m => m is not null).Select(static s => s!).OrderBy(static s => s.Order).ThenBy(static s => s.Name, System.StringComparer.Ordinal).ToEquatableArray());
 
         context.RegisterSourceOutput(allTables, static (c, models) => Report(c, Parser.CompareTables(models)));
 

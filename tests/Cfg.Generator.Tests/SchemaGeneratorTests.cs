@@ -118,6 +118,45 @@ public sealed class SchemaGeneratorTests
         Assert.NotNull(output.GetTypeByMetadataName("Game.Shop.ShopTables"));
     }
 
+    // What a project in C# before 11 writes, for it has no generic attributes: the same table.
+    [Fact]
+    public void Table_DeclaredWithTypeof_GeneratesWhatTheGenericFormDoes()
+    {
+        const string Record = """
+            using cfg;
+            namespace Game.Quests;
+            /// <summary>A quest.</summary>
+            [Record] public sealed partial class Quest
+            {
+                /// <summary>The key.</summary>
+                public partial string Code { get; }
+            }
+            /// <summary>The registry.</summary>
+            [Registry] public sealed partial class QuestTables;
+            """;
+        const string Plain = """
+            namespace Game.Quests;
+            /// <summary>The quests.</summary>
+            [cfg.Table(typeof(Quest), "shop/quest", Order = 2)] public sealed partial class TbQuest;
+            """;
+        const string Generic = """
+            namespace Game.Quests;
+            /// <summary>The quests.</summary>
+            [cfg.Table<Quest>("shop/quest", Order = 2)] public sealed partial class TbQuest;
+            """;
+
+        var plain = GeneratorHarness.Run(Record, Plain);
+        var generic = GeneratorHarness.Run(Record, Generic);
+
+        Assert.Empty(plain.Generator);
+        Assert.Empty(plain.Compiler);
+        Assert.Equal(2, GeneratedText(plain.Output).Length);
+        Assert.Equal(GeneratedText(generic.Output), GeneratedText(plain.Output));
+    }
+
+    private static string[] GeneratedText(Compilation output) =>
+        [.. output.SyntaxTrees.Where(static t => t.FilePath.EndsWith("TbQuest.g.cs", StringComparison.Ordinal) || t.FilePath.EndsWith("QuestTables.g.cs", StringComparison.Ordinal)).Select(static t => t.ToString())];
+
     [Theory]
     [InlineData("Game.Shop.Deal", "Shop.Deal")]
     [InlineData("Game.Shop.Price", "Shop.Price")]
