@@ -123,29 +123,10 @@ public sealed partial class SchemaGenerator
             }
 
             /// <summary>
-            /// Declares a keyed table of <typeparamref name="TRecord"/> rows, read from one file and
-            /// keyed by the record's first property unless <see cref="Key"/> names another.
-            /// </summary>
-            {{OnClass}}
-            internal sealed class TableAttribute<TRecord> : global::System.Attribute
-                where TRecord : class
-            {
-                /// <summary>Reads the table from <paramref name="file"/>, relative and without extension ("equip/equip").</summary>
-                public TableAttribute(string file) => File = file;
-
-                /// <summary>The relative file name given to the loader.</summary>
-                public string File { get; }
-
-                /// <summary>The table's place in the registry's load order, from 1.</summary>
-                public int Order { get; set; }
-
-                /// <summary>The key property, when it is not the record's first.</summary>
-                public string? Key { get; set; }
-            }
-
-            /// <summary>
-            /// Declares a keyed table of <see cref="Record"/> rows as <c>[Table&lt;TRecord&gt;]</c> does,
-            /// in a form every C# version can write: <c>[Table(typeof(Equip), "equip/equip", Order = 4)]</c>.
+            /// Declares a keyed table of <see cref="Record"/> rows, read from one file and keyed by the
+            /// record's first property unless <see cref="Key"/> names another, in a form every C# from 9
+            /// writes: <c>[Table(typeof(Equip), "equip/equip", Order = 4)]</c>. From C# 11 the library's
+            /// <c>[Table&lt;Equip&gt;("equip/equip")]</c> says the same.
             /// </summary>
             {{OnClass}}
             internal sealed class TableAttribute : global::System.Attribute

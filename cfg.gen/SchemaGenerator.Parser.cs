@@ -48,7 +48,7 @@ public sealed partial class SchemaGenerator
             // implementation parts, and what refers to it still compiles.
             var stub = shaped && diagnostics.All(static d => d.Descriptor.Id != DiagnosticDescriptors.HelpersNotVisible.Id)
                 ? new StubModel(ns, type.Name, StoredProperties(type).Select(static p => new StubProperty(
-                    p.Name, p.Type.ToDisplayString(s_typeFormat), Accessibility(p.DeclaredAccessibility), SetterOf(p))).ToEquatableArray())
+                    p.Name, p.Type.ToDisplayString(s_typeFormat), Accessibility(p.DeclaredAccessibility), SetterOf(p), IsPartialDefinition(p))).ToEquatableArray())
                 : null;
             if (holdsUnextendable || diagnostics.Any(static d => d.Descriptor.DefaultSeverity == DiagnosticSeverity.Error))
             {
@@ -198,18 +198,26 @@ public sealed partial class SchemaGenerator
         }
 
         /// <summary>
-        /// The oldest C# the generated code compiles in: C# 14, for partial properties whose bodies use
-        /// <c>field</c> (Roslyn 4.14 has no name for it yet). Every check of the language reads it here.
+        /// The oldest C# the generated code compiles in: C# 9, for target-typed <c>new</c> and static
+        /// lambdas, with records of plain auto-properties and tables declared with <c>typeof</c>.
+        /// Every check of the language reads it or the next one here.
         /// </summary>
-        internal const int OldestLanguageVersion = 1400;
+        internal const int OldestLanguageVersion = 900;
 
-        /// <summary>How the oldest language is written in a project file, and what needs it.</summary>
-        internal const string OldestLanguageText = "14";
+        /// <summary>
+        /// The oldest C# for records with partial properties: C# 14, whose implementation parts use
+        /// <c>field</c> (Roslyn 4.3 has no name for it).
+        /// </summary>
+        internal const int PartialPropertiesLanguageVersion = 1400;
 
-        private const string OldestLanguageReason = "partial properties whose bodies use 'field'";
+        /// <summary>The language a compilation needs, in its number and as a project file writes it, and what needs it.</summary>
+        internal static (int Version, string Text, string Reason) LanguageNeeded(bool partialProperties) =>
+            partialProperties
+                ? (PartialPropertiesLanguageVersion, "14", "partial properties whose bodies use 'field'")
+                : (OldestLanguageVersion, "9", "target-typed new and static lambdas");
 
-        /// <summary>Whether the generated code compiles in this language version.</summary>
-        internal static bool LanguageServes(LanguageVersion version) => (int)version >= OldestLanguageVersion;
+        /// <summary>Whether the generated code compiles in this language version, given whether any record declares partial properties.</summary>
+        internal static bool LanguageServes(Language language) => (int)language.Version >= LanguageNeeded(language.PartialProperties).Version;
 
         /// <summary>Whether a record's stub compiles in this language version: it needs partial properties, from C# 13.</summary>
         internal static bool StubsCompile(LanguageVersion version) => (int)version >= CSharp13;
@@ -220,8 +228,14 @@ public sealed partial class SchemaGenerator
         private const int CSharp13 = 1300;
 
         /// <summary>One diagnostic for a whole compilation whose language is older than the generated code needs.</summary>
-        internal static DiagnosticInfo LanguageTooOld(LanguageVersion version, LocationInfo? at) =>
-            new(DiagnosticDescriptors.LanguageVersionTooOld, at, new[] { version.ToDisplayString(), OldestLanguageText, OldestLanguageReason }.ToEquatableArray());
+        internal static DiagnosticInfo LanguageTooOld(Language language, LocationInfo? at)
+        {
+            var needed = LanguageNeeded(language.PartialProperties);
+            return new(DiagnosticDescriptors.LanguageVersionTooOld, at, new[] { language.Version.ToDisplayString(), needed.Text, needed.Reason }.ToEquatableArray());
+        }
+
+        /// <summary>A compilation's language, and whether any of its records declares partial properties.</summary>
+        internal readonly record struct Language(LanguageVersion Version, bool PartialProperties);
 
         /// <summary>
         /// The JSON member of a property: given by [JsonKey], or the name as declared when the record
@@ -379,7 +393,8 @@ public sealed partial class SchemaGenerator
                 FindAttribute(property, SkipPassesAttributeName) is null,
                 referenced,
                 zeroIsNone,
-                optional);
+                optional,
+                IsPartialDefinition(property));
         }
 
         private static string? SetterOf(IPropertySymbol property) =>
@@ -414,12 +429,24 @@ public sealed partial class SchemaGenerator
         /// </summary>
         private static IEnumerable<IPropertySymbol> StoredProperties(INamedTypeSymbol type) =>
             type.Locations.Any(static l => l.IsInSource)
-                ? type.GetMembers().OfType<IPropertySymbol>().Where(static p => IsPartialDefinition(p) && !p.IsStatic && !p.IsIndexer)
+                ? type.GetMembers().OfType<IPropertySymbol>().Where(static p => (IsPartialDefinition(p) || IsPlainStored(p)) && !p.IsStatic && !p.IsIndexer)
                 : type.GetMembers().OfType<IPropertySymbol>().Where(static p =>
                     !p.IsStatic && !p.IsIndexer && p.DeclaredAccessibility == Microsoft.CodeAnalysis.Accessibility.Public
                     && !p.Name.EndsWith(KeySuffix, System.StringComparison.Ordinal));
 
         private const string KeySuffix = "_l10n_key";
+
+        // What C# before 13 declares a stored field with: an auto-property that only the record sets,
+        // { get; } or { get; private set; }. One a caller may set, or with a body, is the author's own.
+        private static bool IsPlainStored(IPropertySymbol property) =>
+            property.SetMethod is not { DeclaredAccessibility: not Microsoft.CodeAnalysis.Accessibility.Private }
+            && property.DeclaringSyntaxReferences.Length == 1
+            && property.DeclaringSyntaxReferences[0].GetSyntax() is PropertyDeclarationSyntax declaration
+            && !declaration.Modifiers.Any(SyntaxKind.PartialKeyword)
+            && declaration.ExpressionBody is null
+            && declaration.Initializer is null
+            && declaration.AccessorList is { } accessors
+            && accessors.Accessors.All(static a => a.Body is null && a.ExpressionBody is null);
 
         // Roslyn 4.3 knows no partial properties: a property declared partial in source whose
         // accessors have no bodies is the declaring part (the generator writes the other).

@@ -51,8 +51,14 @@ public sealed partial class SchemaGenerator : IIncrementalGenerator
 
         // The generated code is written for one oldest language; a compilation in an older one gets
         // one diagnostic that says what to set, and stubs in place of the code it could not compile.
+        var partialProperties = records
+            .Select(static (r, _) => r.Model?.Fields.Any(static f => f.Partial) ?? r.Stub?.Properties.Any(static p => p.Partial) ?? false)
+            .Collect()
+            .Select(static (all, _) => all.Any(static p => p));
         var language = context.ParseOptionsProvider
-            .Select(static (options, _) => options is CSharpParseOptions csharp ? csharp.LanguageVersion : LanguageVersion.Latest);
+            .Select(static (options, _) => options is CSharpParseOptions csharp ? csharp.LanguageVersion : LanguageVersion.Latest)
+            .Combine(partialProperties)
+            .Select(static (pair, _) => new Parser.Language(pair.Left, pair.Right));
 
         context.RegisterSourceOutput(records.Combine(language), static (c, pair) =>
         {
@@ -62,7 +68,7 @@ public sealed partial class SchemaGenerator : IIncrementalGenerator
             {
                 c.AddSource(HintName(model.Namespace, model.Name), Emitter.EmitRecord(model));
             }
-            else if (result.Stub is { } stub && Parser.StubsCompile(version))
+            else if (result.Stub is { } stub && Parser.StubsCompile(version.Version))
             {
                 c.AddSource(HintName(stub.Namespace, stub.Name), Emitter.EmitStub(stub));
             }
