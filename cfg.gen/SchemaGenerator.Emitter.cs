@@ -337,7 +337,8 @@ public sealed partial class SchemaGenerator
             w.Line("/// <remarks>An error the translator raises ends the pass at once; the texts replaced so far keep their new values.</remarks>");
             w.Line("public void TranslateText(global::cfg.TextTranslator translator)");
             w.Open();
-            w.Line("global::System.ArgumentNullException.ThrowIfNull(translator);");
+            // Not ArgumentNullException.ThrowIfNull: .NET Standard has none.
+            w.Line("if (translator is null) throw new global::System.ArgumentNullException(nameof(translator));");
             w.Line("foreach (var table in InLoadOrder())");
             w.Open();
             w.Line("table.TranslateText(translator);");

@@ -219,8 +219,9 @@ public sealed partial class SchemaGenerator
         /// <summary>Whether the generated code compiles in this language version, given whether any record declares partial properties.</summary>
         internal static bool LanguageServes(Language language) => (int)language.Version >= LanguageNeeded(language.PartialProperties).Version;
 
-        /// <summary>Whether a record's stub compiles in this language version: it needs partial properties, from C# 13.</summary>
-        internal static bool StubsCompile(LanguageVersion version) => (int)version >= CSharp13;
+        /// <summary>Whether a record's stub compiles in this language version: one with partial properties needs C# 13.</summary>
+        internal static bool StubsCompile(LanguageVersion version, StubModel stub) =>
+            (int)version >= CSharp13 || !stub.Properties.Any(static p => p.Partial);
 
         // The generator is built against Roslyn 4.3, which names no language after C# 11's
         // preview; the versions are compared by their numbers, which every compiler shares.
@@ -345,7 +346,10 @@ public sealed partial class SchemaGenerator
             var optional = FindAttribute(property, OptionalAttributeName) is not null;
             var required = FindAttribute(property, RequiredAttributeName) is not null;
             var nullableRecord = kind == RecordFieldKind.Record && type.NullableAnnotation == NullableAnnotation.Annotated;
-            if ((optional || required) && (!nullableRecord || (optional && required)))
+            // Outside a nullable context every nested record may be null: the markers fit it too, and
+            // without one it is required, as an unannotated one is.
+            var markable = nullableRecord || (kind == RecordFieldKind.Record && type.NullableAnnotation == NullableAnnotation.None);
+            if ((optional || required) && (!markable || (optional && required)))
             {
                 var markers = optional && required ? "[Optional] and [Required]" : optional ? "[Optional]" : "[Required]";
                 diagnostics.Add(Info(DiagnosticDescriptors.PresenceMarkerMisplaced, property, record.Name, property.Name, markers, type.ToDisplayString()));

@@ -68,7 +68,7 @@ public sealed partial class SchemaGenerator : IIncrementalGenerator
             {
                 c.AddSource(HintName(model.Namespace, model.Name), Emitter.EmitRecord(model));
             }
-            else if (result.Stub is { } stub && Parser.StubsCompile(version.Version))
+            else if (result.Stub is { } stub && Parser.StubsCompile(version.Version, stub))
             {
                 c.AddSource(HintName(stub.Namespace, stub.Name), Emitter.EmitStub(stub));
             }
