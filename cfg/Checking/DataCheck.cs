@@ -65,7 +65,7 @@ internal static class DataCheck
         var covered = new int[languages.Length];
         var texts = tables.TbTextLocalized;
         var textFile = LanguageTable.File + TableFiles.Extension;
-        var used = new HashSet<string>(StringComparer.Ordinal);
+        var used = SeededHash.Set<string>();
         foreach (var use in uses.Texts)
         {
             used.Add(use.Key);
@@ -214,7 +214,7 @@ internal static class DataCheck
             HashSet<int>? keys = null;
             if (_targets.Contains(table.TableName))
             {
-                keys = [];
+                keys = SeededHash.Set<int>();
                 var keyMember = System.Text.Encoding.UTF8.GetBytes(table.KeyMember);
                 foreach (var value in document.Children)
                 {
