@@ -9,10 +9,15 @@ namespace CfgTool;
 /// <summary>
 /// How <c>cfg check</c> and <c>cfg watch</c> say what the data check found: lines for a person,
 /// or one JSON document for an editor or a CI job. The JSON is written member by member, so the
-/// tool needs no serialiser (it is published ahead of time, without reflection).
+/// tool needs no serialiser (it is published ahead of time, without reflection), and passed on to
+/// the output a piece at a time. A report keeps the first findings of each kind
+/// (<see cref="CheckReport.KeptPerKind"/>); both forms say how many more there are.
 /// </summary>
 internal static class CheckOutput
 {
+    // The JSON is handed to the output whenever this much of it is written.
+    private const int Piece = 16 * 1024;
+
     /// <summary>The report's lines after the list of tables, and whether the data passes.</summary>
     public static (List<string> Lines, string Verdict) Text(CheckReport report, string folder, bool strict)
     {
@@ -25,6 +30,10 @@ internal static class CheckOutput
         foreach (var finding in report.Findings)
         {
             lines.Add($"{SeverityText(finding.Severity)}: {finding.Message}");
+        }
+        foreach (var count in report.LeftOut)
+        {
+            lines.Add($"{SeverityText(count.Severity)}: {Number(count.LeftOut)} more {count.Kind} findings left out; the first {Number(CheckReport.KeptPerKind)} of each kind are listed");
         }
         var summary = $"{Number(Tables.Layout.Count)} tables, {Number(Rows(report))} rows in {TableFiles.FolderText(folder)}";
         var verdict = report.Passes(strict)
@@ -51,10 +60,12 @@ internal static class CheckOutput
         return $"ok: {Number(Tables.Layout.Count)} tables, {Number(Rows(report))} rows{warnings}";
     }
 
-    /// <summary>Every finding as one JSON document, with the counts and whether the data passes.</summary>
-    public static string Json(CheckReport report, string folder, bool strict)
+    /// <summary>The report as one JSON document, with the counts, the findings kept, how many of
+    /// each kind are left out, and whether the data passes; written to <paramref name="output"/>
+    /// as it is made, followed by a line break.</summary>
+    public static void Json(CheckReport report, string folder, bool strict, TextWriter output)
     {
-        var buffer = new ArrayBufferWriter<byte>();
+        var buffer = new ArrayBufferWriter<byte>(Piece);
         using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             json.WriteStartObject();
@@ -94,11 +105,34 @@ internal static class CheckOutput
                 json.WriteString("kind", finding.Kind);
                 json.WriteString("message", finding.Message);
                 json.WriteEndObject();
+                if (json.BytesPending + buffer.WrittenCount >= Piece)
+                {
+                    Pass(json, buffer, output);
+                }
             }
             json.WriteEndArray();
+            json.WriteStartObject("leftOut");
+            foreach (var count in report.LeftOut)
+            {
+                json.WriteNumber(count.Kind, count.LeftOut);
+            }
             json.WriteEndObject();
+            json.WriteEndObject();
+            Pass(json, buffer, output);
         }
-        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        output.WriteLine();
+    }
+
+    /// <summary>Hands what the JSON writer has written to the output.</summary>
+    private static void Pass(Utf8JsonWriter json, ArrayBufferWriter<byte> buffer, TextWriter output)
+    {
+        json.Flush();
+        // The writer escapes everything outside printable ASCII, so each byte is one character.
+        var chars = ArrayPool<char>.Shared.Rent(buffer.WrittenCount);
+        var count = Encoding.ASCII.GetChars(buffer.WrittenSpan, chars);
+        output.Write(chars, 0, count);
+        ArrayPool<char>.Shared.Return(chars);
+        buffer.ResetWrittenCount();
     }
 
     private static void WriteOrNull(Utf8JsonWriter json, string name, string? value)

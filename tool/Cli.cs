@@ -24,9 +24,10 @@ internal static class Cli
           check  loads every table of DIR and prints each file with its row count, how many
                  texts each language has, every id that names no row (an error) and every
                  text gap or unused text key (a warning); on a fault, says which file, row
-                 and member is wrong
+                 and member is wrong; of each kind of finding the first are listed and
+                 the rest counted
                  --strict  fails on warnings too
-                 --format  json prints every finding as one JSON document instead
+                 --format  json prints the findings as one JSON document instead
           watch  checks DIR again whenever its files change and prints one line per check;
                  Ctrl+C or the end of its input stops it
           show   prints the rows of TABLE (TbEquip, pm.TbEquip or equip/equip) in their
@@ -120,7 +121,7 @@ internal static class Cli
         if (invocation.Value(Format) == "json")
         {
             // Escaped by the JSON writer: every character a terminal would act on is a \u escape.
-            io.Output.WriteLine(CheckOutput.Json(report, folder, strict));
+            CheckOutput.Json(report, folder, strict, io.Output);
             return report.Passes(strict) ? Fine : DataAtFault;
         }
         if (report.Fault is { } fault)

@@ -90,8 +90,8 @@ public sealed class HashFloodingTests : IDisposable
         // The check keeps the ids of each referenced table in a set (36,000 ids end in 36,353
         // buckets) and looks every reference up in it.
         const int goods = 36_000, buckets = 36_353;
-        var template = JsonNode.Parse(File.ReadAllText(Path.Combine(Repo.Tables, "goods", "goods.json")))!.AsArray()[0]!;
-        var rows = new JsonArray();
+        var rows = JsonNode.Parse(File.ReadAllText(Path.Combine(Repo.Tables, "goods", "goods.json")))!.AsArray();
+        var template = rows[0]!;
         var rewards = new JsonArray();
         for (var k = 1; k <= goods; k++)
         {
@@ -112,7 +112,7 @@ public sealed class HashFloodingTests : IDisposable
         var report = DataCheck.Run(_copy);
 
         Assert.Null(report.Fault);
-        Assert.DoesNotContain(report.Findings, static f => f.Message.Contains("task/task.json, row 0 ", StringComparison.Ordinal));
+        Assert.Equal(0, report.Errors);
         Assert.True(clock.Elapsed < s_bound, $"{clock.Elapsed} for {goods} ids");
     }
 
