@@ -18,6 +18,6 @@ internal static class Program
                 // Main has returned; the process is ending anyway.
             }
         };
-        return Cli.Run(args, new Cli.Io(Console.In, Console.Out, Console.Error, stop.Token));
+        return Cli.Run(args, new Cli.Io(Console.In, StandardOutput.Open(), Console.Error, stop.Token));
     }
 }
