@@ -57,6 +57,9 @@ internal static class Cli
     /// <summary>Whether a watch is running, which Ctrl+C ends cleanly instead of killing the process.</summary>
     public static bool Watching => Volatile.Read(ref s_watching) > 0;
 
+    /// <summary>Waits up to <paramref name="grace"/> for a watch that was told to stop to end; whether it did.</summary>
+    public static bool WatchEnds(TimeSpan grace) => SpinWait.SpinUntil(static () => !Watching, grace);
+
     /// <summary>Runs a command with no input and no way to stop it early: for every command but watch.</summary>
     public static int Run(string[] args, TextWriter output, TextWriter error) =>
         Run(args, new Io(TextReader.Null, output, error, CancellationToken.None));
