@@ -6,7 +6,9 @@ namespace cfg;
 /// The one hash for every set and map whose keys come from a table folder (member names, ids,
 /// keys, offsets in a document). A hash the data can predict lets a hostile file choose keys that
 /// all land in one bucket, and each of n keys then costs a walk of the ones before it; this one
-/// mixes each key with a seed drawn once per process, so where a key lands cannot be aimed at.
+/// multiplies each key by a number drawn once per process and keeps the high half (multiply-shift
+/// hashing): for any two different keys, whatever they are, the chance that they share a hash is
+/// about two in 2^32, so where a key lands cannot be aimed at.
 /// </summary>
 /// <remarks>
 /// <see cref="int"/>'s own hash code is the number itself, so ids that are multiples of a
@@ -18,7 +20,8 @@ namespace cfg;
 /// </remarks>
 internal static class SeededHash
 {
-    private static readonly ulong s_seed = (ulong)Random.Shared.NextInt64(long.MinValue, long.MaxValue) | 1;
+    // Odd, as the multiplier of multiply-shift hashing must be.
+    private static readonly ulong s_multiplier = (ulong)Random.Shared.NextInt64(long.MinValue, long.MaxValue) | 1;
 
     /// <summary>The comparer for keys of type <typeparamref name="T"/> read from outside: int, long or text, or the type's own for the rest (a bool has two values).</summary>
     public static IEqualityComparer<T> Comparer<T>()
@@ -49,17 +52,9 @@ internal static class SeededHash
     public static Dictionary<TKey, TValue> Map<TKey, TValue>(int capacity = 0)
         where TKey : notnull => new(capacity, Comparer<TKey>());
 
-    /// <summary>The hash of <paramref name="value"/> under this process's seed: every bit of the value moves every bit of the hash.</summary>
+    /// <summary>The hash of <paramref name="value"/> under this process's multiplier.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static int Mix(ulong value)
-    {
-        // The seed is added before the finaliser of MurmurHash3, whose avalanche leaves no
-        // difference between two keys that keeps their hashes equal whatever the seed.
-        var h = value + s_seed;
-        h = (h ^ (h >> 33)) * 0xFF51AFD7ED558CCD;
-        h = (h ^ (h >> 33)) * 0xC4CEB9FE1A85EC53;
-        return (int)(h ^ (h >> 33));
-    }
+    public static int Mix(ulong value) => (int)((value * s_multiplier) >> 32);
 
     private sealed class Int32Keys : IEqualityComparer<int>
     {
