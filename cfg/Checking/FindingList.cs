@@ -49,6 +49,7 @@ internal sealed class FindingList
     }
 
     /// <summary>The report of what was counted and kept.</summary>
-    public CheckReport Report(Tables? tables, TextCoverage? coverage) =>
-        new(tables, _kept, coverage, [.. _kinds.Select((k, i) => new FindingCount(k.Severity, k.Kind, _counts[i]))]);
+    public CheckReport<TRegistry> Report<TRegistry>(IReadOnlyList<TableInfo> layout, TRegistry? tables, TextCoverage? coverage)
+        where TRegistry : class =>
+        new(layout, tables, _kept, coverage, [.. _kinds.Select((k, i) => new FindingCount(k.Severity, k.Kind, _counts[i]))]);
 }

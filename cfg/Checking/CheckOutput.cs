@@ -2,26 +2,37 @@ using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
-using cfg;
 
-namespace CfgTool;
+namespace cfg;
 
 /// <summary>
-/// How <c>cfg check</c> and <c>cfg watch</c> say what the data check found: lines for a person,
-/// or one JSON document for an editor or a CI job. The JSON is written member by member, so the
-/// tool needs no serialiser (it is published ahead of time, without reflection), and passed on to
-/// the output a piece at a time. A report keeps the first findings of each kind
-/// (<see cref="CheckReport.KeptPerKind"/>); both forms say how many more there are.
+/// How <c>cfg check</c> and <c>cfg watch</c>, and a game's own check of its own tables, say what
+/// the data check found: lines for a person, or one JSON document for an editor or a CI job. The
+/// JSON is written member by member, so no serialiser is needed (games and the tool are published
+/// ahead of time, without reflection), and passed on to the output a piece at a time. A report
+/// keeps the first findings of each kind (<see cref="CheckReport.KeptPerKind"/>); both forms say
+/// how many more there are.
 /// </summary>
 internal static class CheckOutput
 {
     // The JSON is handed to the output whenever this much of it is written.
     private const int Piece = 16 * 1024;
 
-    /// <summary>The report's lines after the list of tables, and whether the data passes.</summary>
-    public static (List<string> Lines, string Verdict) Text(CheckReport report, string folder, bool strict)
+    /// <summary>The list of tables with their rows, the coverage, the findings kept and the count of
+    /// those left out; nothing for a folder that does not load.</summary>
+    public static List<string> Lines(CheckReport report)
     {
         var lines = new List<string>();
+        if (report.Fault is not null)
+        {
+            return lines;
+        }
+        foreach (var info in report.Layout)
+        {
+            var count = report.RowsOf(info);
+            lines.Add(string.Create(CultureInfo.InvariantCulture,
+                $"{info.File + TableFiles.Extension,-28} {info.TableName,-22} {count,5} {(count == 1 ? "row" : "rows")}"));
+        }
         if (report.Coverage is { } coverage)
         {
             var languages = string.Join(", ", coverage.Covered.Select(static c => $"{c.Language} {Number(c.Covered)}"));
@@ -35,11 +46,20 @@ internal static class CheckOutput
         {
             lines.Add($"{SeverityText(count.Severity)}: {Number(count.LeftOut)} more {count.Kind} findings left out; the first {Number(CheckReport.KeptPerKind)} of each kind are listed");
         }
-        var summary = $"{Number(Tables.Layout.Count)} tables, {Number(Rows(report))} rows in {TableFiles.FolderText(folder)}";
-        var verdict = report.Passes(strict)
+        return lines;
+    }
+
+    /// <summary>Whether the data passes, in one line: the fault, the counts of what fails, or "ok" with the counts.</summary>
+    public static string Verdict(CheckReport report, string folder, bool strict)
+    {
+        if (report.Fault is { } fault)
+        {
+            return fault.Message;
+        }
+        var summary = $"{Number(report.Layout.Count)} tables, {Number(Rows(report))} rows in {TableFiles.FolderText(folder)}";
+        return report.Passes(strict)
             ? $"ok: {summary}{(report.Warnings > 0 ? "; " + Counted(report.Warnings, "warning") : "")}"
             : $"{Counts(report)} in {TableFiles.FolderText(folder)}{(report.Errors == 0 ? "; --strict fails on warnings" : "")}";
-        return (lines, verdict);
     }
 
     /// <summary>
@@ -57,12 +77,12 @@ internal static class CheckOutput
             return report.Errors == 1 ? error.Message : $"{error.Message} (and {Counted(report.Errors - 1, "more error")}; cfg check lists them)";
         }
         var warnings = report.Warnings == 0 ? "" : $", {Counted(report.Warnings, "warning")} (cfg check lists them)";
-        return $"ok: {Number(Tables.Layout.Count)} tables, {Number(Rows(report))} rows{warnings}";
+        return $"ok: {Number(report.Layout.Count)} tables, {Number(Rows(report))} rows{warnings}";
     }
 
     /// <summary>The report as one JSON document, with the counts, the findings kept, how many of
     /// each kind are left out, and whether the data passes; written to <paramref name="output"/>
-    /// as it is made, followed by a line break.</summary>
+    /// as it is made.</summary>
     public static void Json(CheckReport report, string folder, bool strict, TextWriter output)
     {
         var buffer = new ArrayBufferWriter<byte>(Piece);
@@ -74,9 +94,9 @@ internal static class CheckOutput
             json.WriteBoolean("strict", strict);
             json.WriteNumber("errors", report.Errors);
             json.WriteNumber("warnings", report.Warnings);
-            if (report.Tables is not null)
+            if (report.Fault is null)
             {
-                json.WriteNumber("tables", Tables.Layout.Count);
+                json.WriteNumber("tables", report.Layout.Count);
                 json.WriteNumber("rows", Rows(report));
             }
             if (report.Coverage is { } coverage)
@@ -120,7 +140,6 @@ internal static class CheckOutput
             json.WriteEndObject();
             Pass(json, buffer, output);
         }
-        output.WriteLine();
     }
 
     /// <summary>Hands what the JSON writer has written to the output.</summary>
@@ -159,8 +178,7 @@ internal static class CheckOutput
         }
     }
 
-    private static int Rows(CheckReport report) =>
-        report.Tables is { } tables ? Tables.Layout.Sum(info => info.RowsOf(tables).Count) : 0;
+    private static int Rows(CheckReport report) => report.Layout.Sum(report.RowsOf);
 
     private static string SeverityText(FindingSeverity severity) => severity == FindingSeverity.Error ? "error" : "warning";
 
