@@ -148,6 +148,33 @@ public sealed class HashFloodingTests : IDisposable
         Assert.True(clock.Elapsed < s_bound, $"{clock.Elapsed} for {rows} rows");
     }
 
+    [Fact]
+    public void Pool_TextsAimedAtOnePlace_AreStillShared()
+    {
+        // Under a fixed hash of its bytes these texts would all want the first of the pool's 2,048
+        // places; past its few probes each would be decoded and allocated afresh every time.
+        const int texts = 1_000;
+        var aimed = Halves(52 * 52 * 52 * 52).Where(static t => UnseededPlace(t) == 0).Take(texts).ToArray();
+        var pool = new StringPool();
+        var first = aimed.Select(text => pool.Get(Encoding.UTF8.GetBytes(text))).ToArray();
+
+        var shared = aimed.Where((text, i) => ReferenceEquals(pool.Get(Encoding.UTF8.GetBytes(text)), first[i])).Count();
+
+        Assert.Equal(texts, aimed.Length);
+        Assert.True(shared > texts * 8 / 10, $"{shared} of {texts} texts shared");
+
+        // The pool's place of a short text as a fixed multiplicative hash would give it.
+        static int UnseededPlace(string text)
+        {
+            var hash = (ulong)text.Length << 56;
+            for (var i = 0; i < text.Length; i++)
+            {
+                hash |= (ulong)text[i] << (8 * i);
+            }
+            return (int)((hash * 0xFF51AFD7ED558CCD) >> 40) & 2047;
+        }
+    }
+
     /// <summary>Distinct four-letter words.</summary>
     private static IEnumerable<string> Halves(int count)
     {
