@@ -77,6 +77,12 @@ internal sealed class GameSession
     /// <summary>The latest outcome the network reported, shown until the player's next press.</summary>
     public NetworkNotice? Notice { get; private set; }
 
+    /// <summary>Where the last F9 screenshot was saved, or that it was not, shown until the player's next press.</summary>
+    public string? ScreenshotNotice { get; private set; }
+
+    /// <summary>What the notice area shows: the network's latest outcome, else the last screenshot's.</summary>
+    public string? NoticeLine => Notice is { } notice ? Wording.Notice(notice) : ScreenshotNotice;
+
     /// <summary>Whether a player is signed in to the network.</summary>
     public bool SignedIn => _network.IsSignedIn;
 
@@ -100,11 +106,22 @@ internal sealed class GameSession
             ShowLog = !ShowLog;
         }
         var pressing = input.PointerPressed || (input.Actions & ~(InputActions.Screenshot | InputActions.ToggleLog)) != 0;
-        if (pressing && Notice is not null)
+        if (pressing)
         {
             Notice = null;
+            ScreenshotNotice = null;
         }
         Input.Handle(input);
+    }
+
+    /// <summary>Says in the log and on screen where a screenshot was written, or, with <paramref name="failure"/>, why it was not.</summary>
+    /// <param name="file">The screenshot's full path; for a failure, the folder or file it was meant for.</param>
+    /// <param name="failure">Why it was not written, or null.</param>
+    public void ScreenshotTaken(string file, string? failure)
+    {
+        Notice = null;
+        Log.Info(failure is null ? $"Screenshot written to {file}" : "Screenshot not written: " + failure);
+        ScreenshotNotice = Ui.Format(failure is null ? "ui.notice.screenshotSaved" : "ui.notice.screenshotFailed", ("file", file));
     }
 
     /// <summary>After each frame: announce readiness once, and write the state file when something changed.</summary>
