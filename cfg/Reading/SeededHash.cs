@@ -23,7 +23,8 @@ internal static class SeededHash
     // Odd, as the multiplier of multiply-shift hashing must be.
     private static readonly ulong s_multiplier = (ulong)Random.Shared.NextInt64(long.MinValue, long.MaxValue) | 1;
 
-    /// <summary>The comparer for keys of type <typeparamref name="T"/> read from outside: int, long or text, or the type's own for the rest (a bool has two values).</summary>
+    /// <summary>The comparer for keys of type <typeparamref name="T"/> read from outside: an int, a
+    /// long, a text or a table's key boxed as an object; the type's own for the rest (a bool has two values).</summary>
     public static IEqualityComparer<T> Comparer<T>()
     {
         if (typeof(T) == typeof(int))
