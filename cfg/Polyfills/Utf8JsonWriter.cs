@@ -63,13 +63,19 @@ internal sealed class Utf8JsonWriter : IDisposable
         _text.Append("null");
     }
 
-    public void Dispose()
+    /// <summary>What is written but not yet handed to the output; every character is one byte, all being ASCII.</summary>
+    public int BytesPending => _text.Length;
+
+    /// <summary>Hands what is written to the output.</summary>
+    public void Flush()
     {
         var bytes = Encoding.UTF8.GetBytes(_text.ToString());
         bytes.CopyTo(_output.GetSpan(bytes.Length));
         _output.Advance(bytes.Length);
         _text.Clear();
     }
+
+    public void Dispose() => Flush();
 
     private void Open(string? name, char bracket)
     {
