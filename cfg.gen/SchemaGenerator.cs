@@ -47,6 +47,7 @@ public sealed partial class SchemaGenerator : IIncrementalGenerator
             if (result.Model is { } model)
             {
                 c.AddSource(HintName(model.Namespace, model.Name), Emitter.EmitRecord(model));
+                c.AddSource(SnapshotHintName(model.Namespace, model.Name), Emitter.EmitRecordSnapshot(model));
             }
         });
 
@@ -56,6 +57,7 @@ public sealed partial class SchemaGenerator : IIncrementalGenerator
             if (result.Model is { } model)
             {
                 c.AddSource(HintName(model.Namespace, model.Name), Emitter.EmitTable(model));
+                c.AddSource(SnapshotHintName(model.Namespace, model.Name), Emitter.EmitTableSnapshot(model));
             }
         });
 
@@ -79,6 +81,7 @@ public sealed partial class SchemaGenerator : IIncrementalGenerator
                 if (missing.Count == 0)
                 {
                     c.AddSource(HintName(registry.Namespace, registry.Name), Emitter.EmitRegistry(registry));
+                    c.AddSource(SnapshotHintName(registry.Namespace, registry.Name), Emitter.EmitRegistrySnapshot(registry));
                 }
             }
         });
