@@ -128,7 +128,7 @@ internal static class CheckOutput
     private static int Rows(CheckReport report) =>
         report.Tables is { } tables ? Tables.Layout.Sum(info => info.RowsOf(tables).Count) : 0;
 
-    private static string SeverityText(FindingSeverity severity) => severity == FindingSeverity.Error ? "error" : "warning";
+    internal static string SeverityText(FindingSeverity severity) => severity == FindingSeverity.Error ? "error" : "warning";
 
     private static string Counts(CheckReport report) => (report.Errors, report.Warnings) switch
     {

@@ -1,5 +1,4 @@
 using Pm.Common;
-using System.Security.Cryptography;
 
 namespace Frontend.Offline;
 
@@ -46,10 +45,9 @@ public static class SafeFile
     }
 
     /// <summary>
-    /// Replaces the file at <paramref name="path"/> with <paramref name="content"/>: written to a
-    /// new file of a random name in the same folder, created exclusively (so never through a link
-    /// planted there), flushed to disk, then renamed over the target. A crash leaves the old file
-    /// or the new one, never half of either.
+    /// Replaces the file at <paramref name="path"/> with <paramref name="content"/> through a new
+    /// file created exclusively beside it and renamed over it; a crash leaves the old file or the
+    /// new one, never half of either.
     /// </summary>
     /// <param name="path">The file; absent, or a regular file (not a link, device, pipe or folder).</param>
     /// <param name="content">The whole new content.</param>
@@ -61,36 +59,7 @@ public static class SafeFile
     {
         ArgumentNullException.ThrowIfNull(path);
         CheckName(path);
-        var full = Path.GetFullPath(path);
-        var name = Path.GetFileName(full);
-        var folder = Path.GetDirectoryName(full);
-        if (name.Length == 0 || folder is null)
-        {
-            throw new FileRefusedException(path, "names a folder, not a file");
-        }
-        CheckReplaceable(path, full);
-
-        // A long name keeps only its start, so the temporary name stays within the system's limit.
-        var temporary = Path.Combine(folder, $".{name[..Math.Min(name.Length, 64)]}.{RandomNumberGenerator.GetHexString(16, lowercase: true)}.tmp");
-        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
-        if (mode is { } bits && !OperatingSystem.IsWindows())
-        {
-            options.UnixCreateMode = bits;
-        }
-        try
-        {
-            using (var stream = new FileStream(temporary, options))
-            {
-                stream.Write(content);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, full, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temporary);
-            throw;
-        }
+        ReplacedFile.Write(Path.GetFullPath(path), content, mode, reason => new FileRefusedException(path, reason));
     }
 
     /// <summary>
@@ -158,28 +127,6 @@ public static class SafeFile
         }
     }
 
-    private static void CheckReplaceable(string path, string full)
-    {
-        if (Posix.Available)
-        {
-            var facts = Posix.Facts(full, followLinks: false, out var error);
-            if (facts is { IsRegular: false } found)
-            {
-                throw new FileRefusedException(path, $"is {found.KindName}, not a regular file; it is not replaced");
-            }
-            if (facts is null && error is not (Posix.NoSuchFile or Posix.NotAFolder))
-            {
-                throw new IOException($"the system could not describe the file (error {error})");
-            }
-            return;
-        }
-        var info = new FileInfo(full);
-        if (info.LinkTarget is not null || Directory.Exists(full))
-        {
-            throw new FileRefusedException(path, "is a link or a folder, not a regular file; it is not replaced");
-        }
-    }
-
     private static byte[] ReadPortably(string path, int limit)
     {
         if (Directory.Exists(path))
@@ -209,15 +156,4 @@ public static class SafeFile
 
     private static string Octal(UnixFileMode mode) => Convert.ToString((int)mode, 8).PadLeft(4, '0');
 
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The temporary file has a random name and harms nothing where it stays.
-        }
-    }
 }
