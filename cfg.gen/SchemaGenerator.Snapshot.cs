@@ -150,11 +150,23 @@ public sealed partial class SchemaGenerator
             w.Line($"private static {name} FromSnapshot(global::System.ReadOnlySpan<byte> snapshot, string name)");
             w.Open();
             w.Line("var _r = global::cfg.Snapshot.Open(snapshot, s_snapshotSchema, name);");
-            w.Line("// An array's elements are made in order, so the tables read the body in load order.");
-            w.Line("var built = new global::cfg.IConfigNode[]");
-            w.List("{", registry.Tables.Select(static t => $"new {Qualified(t)}(ref _r),"), "};");
+            w.Line($"var tables = new {name}(ref _r);");
             w.Line("global::cfg.Snapshot.Close(ref _r);");
-            w.Line($"return new {name}(built);");
+            w.Line("return tables;");
+            w.Close();
+            w.Line();
+
+            // The tables are kept without the linking pass: a generated record's Resolve only hands
+            // the pass on to the records it holds, so on generated records it changes nothing, and
+            // walking every nested record was half the time of a snapshot's load. Should Resolve
+            // ever link something, it must run here too.
+            w.Summary("Reads every table from the snapshot's body, in load order.");
+            w.Line($"private {name}(ref {SnapshotReaderType} _r)");
+            w.Open();
+            foreach (var table in registry.Tables)
+            {
+                w.Line($"{table.Name} = new {Qualified(table)}(ref _r);");
+            }
             w.Close();
             w.Line();
 
@@ -179,10 +191,10 @@ public sealed partial class SchemaGenerator
 
         private static string LeastBytes(FieldModel field) => field.Kind switch
         {
-            RecordFieldKind.Float => "4",
+            RecordFieldKind.Int or RecordFieldKind.Float or RecordFieldKind.Enum => "4",
             RecordFieldKind.LocalizedText => "2",
             RecordFieldKind.Record => $"{field.ElementTypeName}.SnapshotLeastBytes",
-            // A number, a boolean, a text's place and a count take one byte at the least.
+            // A boolean, a text's place and a count take one byte at the least.
             _ => "1",
         };
 

@@ -39,45 +39,35 @@ public ref struct SnapshotReader
 
     /// <summary>Reads a 32-bit integer (an <c>int</c> or an enumeration's value).</summary>
     /// <returns>The value.</returns>
-    /// <exception cref="SnapshotError">The body ends inside it, or it is longer than five bytes.</exception>
-    public int Int()
-    {
-        var value = Unsigned();
-        // Zigzag: small negative numbers stay one byte, as small positive ones do.
-        return (int)(value >> 1) ^ -(int)(value & 1);
-    }
+    /// <exception cref="SnapshotError">The body ends inside it.</exception>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int Int() => Fixed();
 
     /// <summary>Reads a 32-bit float, bit for bit as it was stored.</summary>
     /// <returns>The value.</returns>
     /// <exception cref="SnapshotError">The body ends inside it.</exception>
-    public float Float()
-    {
-        var at = _at;
-        if (_body.Length - at < sizeof(float))
-        {
-            Damaged("it ends inside a number");
-        }
-        _at = at + sizeof(float);
-        return BitConverter.Int32BitsToSingle(BinaryPrimitives.ReadInt32LittleEndian(_body.Slice(at)));
-    }
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public float Float() => BitConverter.Int32BitsToSingle(Fixed());
 
     /// <summary>Reads a boolean, stored as 0 or 1.</summary>
     /// <returns>The value.</returns>
     /// <exception cref="SnapshotError">The body ends there, or the byte is neither 0 nor 1.</exception>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool Bool()
     {
         var at = _at;
-        if ((uint)at >= (uint)_body.Length || _body[at] > 1)
+        if ((uint)at >= (uint)_body.Length || Unsafe.Add(ref MemoryMarshal.GetReference(_body), at) > 1)
         {
             Damaged("a boolean is neither 0 nor 1");
         }
         _at = at + 1;
-        return _body[at] == 1;
+        return Unsafe.Add(ref MemoryMarshal.GetReference(_body), at) == 1;
     }
 
     /// <summary>Reads a text, stored as its place among the snapshot's texts.</summary>
     /// <returns>The text, shared by every field that holds the same one.</returns>
     /// <exception cref="SnapshotError">The place is past the last text.</exception>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public string Text()
     {
         var index = Unsigned();
@@ -95,12 +85,13 @@ public ref struct SnapshotReader
     /// <param name="leastBytes">The fewest bytes one of them is written in.</param>
     /// <returns>The count, which what is left of the body can hold.</returns>
     /// <exception cref="SnapshotError">The count is more than the rest of the body can hold.</exception>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int Count(int leastBytes)
     {
         var count = Unsigned();
         // Checked before anything is made room for: a snapshot cannot ask for more elements than
         // its remaining bytes could describe, so memory stays a small multiple of the file.
-        if (count > (uint)(_body.Length - _at) / (uint)Math.Max(leastBytes, 1))
+        if ((ulong)count * (uint)Math.Max(leastBytes, 1) > (uint)(_body.Length - _at))
         {
             Damaged("a count runs past its end");
         }
@@ -185,20 +176,48 @@ public ref struct SnapshotReader
         return new string(chars);
     }
 
+    // Four bytes, little-endian: the ids and amounts of game data mostly need three or four bytes
+    // as seven-bit groups, and one load reads them faster than a loop of tests.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int Fixed()
+    {
+        var at = _at;
+        if (_body.Length - at < sizeof(int))
+        {
+            Damaged("it ends inside a number");
+        }
+        _at = at + sizeof(int);
+        var bits = Unsafe.ReadUnaligned<int>(ref Unsafe.Add(ref MemoryMarshal.GetReference(_body), at));
+        return BitConverter.IsLittleEndian ? bits : BinaryPrimitives.ReverseEndianness(bits);
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private uint Unsigned()
     {
+        // One or two bytes hold most counts and text places: tested once, read without a second bounds check.
         var at = _at;
-        if ((uint)at < (uint)_body.Length && _body[at] < 0x80)
+        if ((uint)at + 1 < (uint)_body.Length)
         {
-            _at = at + 1;
-            return _body[at];
+            uint first = Unsafe.Add(ref MemoryMarshal.GetReference(_body), at);
+            if (first < 0x80)
+            {
+                _at = at + 1;
+                return first;
+            }
+            uint second = Unsafe.Add(ref MemoryMarshal.GetReference(_body), at + 1);
+            if (second < 0x80)
+            {
+                _at = at + 2;
+                return (first & 0x7F) | (second << 7);
+            }
         }
         return LongUnsigned();
     }
 
     // Seven bits a byte, lowest first, the top bit saying that another byte follows; a 32-bit
-    // value takes at most five bytes, the last holding four bits.
+    // value takes at most five bytes, the last holding four bits. Kept out of line so that the
+    // one-byte case inlines small into every record's reader.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private uint LongUnsigned()
     {
         uint value = 0;

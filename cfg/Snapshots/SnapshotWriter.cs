@@ -7,8 +7,8 @@ namespace cfg;
 
 /// <summary>
 /// Writes a registry's values in the order its snapshot reader reads them. Every distinct text is
-/// kept once, in the order first met, and a field holds its place; integers and counts take seven
-/// bits a byte, floats their four bytes.
+/// kept once, in the order first met, and a field holds its place; counts and places take seven
+/// bits a byte, integers and floats their four bytes.
 /// </summary>
 /// <remarks>
 /// For generated code: the schema generator's snapshot writers call these, in the game's assembly
@@ -30,7 +30,7 @@ public sealed class SnapshotWriter
 
     /// <summary>Writes a 32-bit integer (an <c>int</c> or an enumeration's value).</summary>
     /// <param name="value">The value.</param>
-    public void Int(int value) => _tables.Unsigned((uint)((value << 1) ^ (value >> 31)));
+    public void Int(int value) => _tables.Fixed(value);
 
     /// <summary>Writes a 32-bit float, bit for bit.</summary>
     /// <param name="value">The value.</param>
