@@ -6,11 +6,12 @@ namespace Cfg.Benchmarks;
 /// <summary>
 /// Loading all 19 tables from binary bytes in memory on one thread: our checked snapshot into the
 /// registry, against MemoryPack and MessagePack into the plain classes; each ends with a list and a
-/// map per table, as the JSON load does.
+/// map per table, as the JSON load does, which runs beside them for the ratio the snapshot buys.
 /// </summary>
 [Config(typeof(BenchConfig))]
 public class SnapshotLoadBenchmarks
 {
+    private DataSet _data = null!;
     private BinarySets _sets = null!;
 
     [Params(DataSet.Shipped, DataSet.Large)]
@@ -19,8 +20,8 @@ public class SnapshotLoadBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var data = DataSet.Of(Scale);
-        _sets = BinarySets.Of(data);
+        _data = DataSet.Of(Scale);
+        _sets = BinarySets.Of(_data);
         // Every form must hold the same rows, or the comparison means nothing.
         var ours = Approaches.Snapshot(_sets);
         var theirs = Approaches.MemoryPack(_sets);
@@ -42,4 +43,7 @@ public class SnapshotLoadBenchmarks
 
     [Benchmark(Description = "MessagePack")]
     public object MessagePack() => Approaches.MessagePack(_sets);
+
+    [Benchmark(Description = "cfg JSON")]
+    public Tables Json() => Approaches.Registry(_data);
 }
