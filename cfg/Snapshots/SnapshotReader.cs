@@ -194,21 +194,29 @@ public ref struct SnapshotReader
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private uint Unsigned()
     {
-        // One or two bytes hold most counts and text places: tested once, read without a second bounds check.
+        // Up to three bytes (a count, or the place of one of two million texts) are read inline,
+        // each byte tested once and without a second bounds check.
         var at = _at;
-        if ((uint)at + 1 < (uint)_body.Length)
+        if ((uint)at + 2 < (uint)_body.Length)
         {
-            uint first = Unsafe.Add(ref MemoryMarshal.GetReference(_body), at);
+            ref var bytes = ref Unsafe.Add(ref MemoryMarshal.GetReference(_body), at);
+            uint first = bytes;
             if (first < 0x80)
             {
                 _at = at + 1;
                 return first;
             }
-            uint second = Unsafe.Add(ref MemoryMarshal.GetReference(_body), at + 1);
+            uint second = Unsafe.Add(ref bytes, 1);
             if (second < 0x80)
             {
                 _at = at + 2;
                 return (first & 0x7F) | (second << 7);
+            }
+            uint third = Unsafe.Add(ref bytes, 2);
+            if (third < 0x80)
+            {
+                _at = at + 3;
+                return (first & 0x7F) | ((second & 0x7F) << 7) | (third << 14);
             }
         }
         return LongUnsigned();
