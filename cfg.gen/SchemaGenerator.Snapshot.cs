@@ -1,12 +1,87 @@
 using System.Globalization;
 using System.Linq;
 using cfg.Generator.Model;
+using Microsoft.CodeAnalysis;
 
 namespace cfg.Generator;
 
 public sealed partial class SchemaGenerator
 {
     private static string SnapshotHintName(string ns, string name) => (ns.Length == 0 ? name : ns + "." + name) + ".Snapshot.g.cs";
+
+    /// <summary>
+    /// Which records can be read from a snapshot: a record declared with <c>[Record]</c> whose
+    /// nested records can, or a record of another assembly whose snapshot half was generated there.
+    /// A record written by hand has none, and neither has a record, table or registry that holds one.
+    /// </summary>
+    internal static class SnapshotSupport
+    {
+        // A record that holds itself is refused elsewhere; here it must not recurse for ever.
+        private const int DeepestNesting = 32;
+
+        [System.ThreadStatic]
+        private static int t_depth;
+
+        /// <summary>Whether every record <paramref name="record"/> holds can be read from a snapshot.</summary>
+        public static bool NestedServe(INamedTypeSymbol record, Compilation compilation)
+        {
+            if (t_depth > DeepestNesting)
+            {
+                return false;
+            }
+            t_depth++;
+            try
+            {
+                foreach (var property in record.GetMembers().OfType<IPropertySymbol>())
+                {
+                    if (property.IsPartialDefinition && ElementRecord(property.Type) is { } nested && !Serves(nested, compilation))
+                    {
+                        return false;
+                    }
+                }
+                return true;
+            }
+            finally
+            {
+                t_depth--;
+            }
+        }
+
+        /// <summary>
+        /// Whether <paramref name="record"/> can be read from a snapshot: one of this compilation
+        /// when its whole code is generated and its nested records can, one of another assembly
+        /// when its snapshot half was generated there.
+        /// </summary>
+        public static bool Serves(INamedTypeSymbol record, Compilation compilation) =>
+            record.Locations.Any(static l => l.IsInSource)
+                ? Parser.ParseRecord(record, compilation, System.Threading.CancellationToken.None).Model is { Snapshots: true }
+                : !record.GetMembers("SnapshotLeastBytes").IsEmpty;
+
+        /// <summary>The record a field of this type holds (itself, or the element of an array or list), or null.</summary>
+        private static INamedTypeSymbol? ElementRecord(ITypeSymbol type)
+        {
+            var element = type switch
+            {
+                IArrayTypeSymbol array => array.ElementType,
+                INamedTypeSymbol { IsGenericType: true, TypeArguments.Length: 1 } generic => generic.TypeArguments[0],
+                _ => type,
+            };
+            return element is INamedTypeSymbol named && IsRecord(named) ? named : null;
+        }
+
+        private static bool IsRecord(INamedTypeSymbol type)
+        {
+            for (var t = type.BaseType; t is not null; t = t.BaseType)
+            {
+                if (t is { Name: "ConfigRecord", ContainingNamespace.Name: "cfg" })
+                {
+                    return true;
+                }
+            }
+            // A [Record] of this compilation gets its base from the generator, after this runs.
+            return type.GetAttributes().Any(static a => a.AttributeClass?.ToDisplayString() == RecordAttributeName);
+        }
+    }
 
     /// <summary>
     /// The snapshot's readers and writers: each record and table reads its values in declaration
@@ -103,7 +178,7 @@ public sealed partial class SchemaGenerator
             var w = new Writer();
             var name = registry.Name;
             w.Line(Header + Namespace(registry.Namespace));
-            w.Line($"partial class {name}");
+            w.Line($"partial class {name} : global::cfg.ISnapshotRegistry");
             w.Open();
 
             w.Line("// Every table, field, kind and place in the order: a snapshot of any other schema is refused.");
@@ -193,6 +268,7 @@ public sealed partial class SchemaGenerator
         {
             RecordFieldKind.Int or RecordFieldKind.Float or RecordFieldKind.Enum => "4",
             RecordFieldKind.LocalizedText => "2",
+            RecordFieldKind.Record when field.Optional => "1",
             RecordFieldKind.Record => $"{field.ElementTypeName}.SnapshotLeastBytes",
             // A boolean, a text's place and a count take one byte at the least.
             _ => "1",
@@ -224,6 +300,10 @@ public sealed partial class SchemaGenerator
                     break;
                 case RecordFieldKind.IntArray:
                     w.Line($"this.{field.Name} = _r.Ints();");
+                    break;
+                case RecordFieldKind.Record when field.Optional:
+                    // An optional record is a presence byte, then the record when it is there.
+                    w.Line($"this.{field.Name} = _r.Bool() ? new {element}(ref _r) : null;");
                     break;
                 case RecordFieldKind.Record:
                     w.Line($"this.{field.Name} = new {element}(ref _r);");
@@ -278,6 +358,10 @@ public sealed partial class SchemaGenerator
                     break;
                 case RecordFieldKind.IntArray:
                     w.Line($"_w.Ints({field.Name});");
+                    break;
+                case RecordFieldKind.Record when field.Optional:
+                    w.Line($"_w.Bool({field.Name} is not null);");
+                    w.Line($"{field.Name}?.WriteSnapshot(_w);");
                     break;
                 case RecordFieldKind.Record:
                     w.Line($"{SnapshotWriterType}.Present({field.Name}).WriteSnapshot(_w);");

@@ -3,6 +3,7 @@ using System.ComponentModel;
 using System.Globalization;
 using System.IO.Hashing;
 using System.Text;
+using Pm.Common;
 
 namespace cfg;
 
@@ -59,13 +60,19 @@ public static class Snapshot
     public static ReadOnlyMemory<byte> ReadFile(string path, long sizeLimit)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sizeLimit);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(sizeLimit, TableFiles.MaxSizeLimit);
+        var full = Path.GetFullPath(path);
+        string Describe(string fault) => $"The snapshot {full} {fault}";
+        Exception Refuse(string fault) => new SnapshotError(Describe(fault));
         try
         {
-            return RegularFile.Read(path, sizeLimit);
+            using var handle = OutsideFile.OpenRegular(full, Describe, Refuse, out var facts);
+            return OutsideFile.ReadAll(handle, facts.Size, sizeLimit, Refuse);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new SnapshotError($"The snapshot cannot be read: {e.Message}", e);
+            throw new SnapshotError(e.Message, e);
         }
     }
 
@@ -165,7 +172,7 @@ public static class Snapshot
     {
         foreach (var field in fields)
         {
-            text.Append(CultureInfo.InvariantCulture, $"{field.Property} {field.JsonMember} {field.Kind}");
+            text.Append(CultureInfo.InvariantCulture, $"{field.Property} {field.JsonMember} {field.Kind}{(field.Optional ? "?" : "")}");
             if (field.Nested.Count > 0)
             {
                 text.Append('(');

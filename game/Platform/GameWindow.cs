@@ -1,4 +1,7 @@
+using System.Diagnostics;
+using System.Globalization;
 using Game.Scene;
+using Pm.Common;
 using Raylib_cs;
 
 namespace Game.Platform;
@@ -11,6 +14,15 @@ namespace Game.Platform;
 /// </summary>
 internal sealed class GameWindow : IDisposable
 {
+    /// <summary>The exit code when there is no window: none could be opened, or the display went while the game ran.</summary>
+    public const int NoWindowExitCode = 3;
+
+    /// <summary>How many names one second's screenshots may take before the rest are refused.</summary>
+    private const int ScreenshotNamesPerSecond = 100;
+
+    /// <summary>How often the input is polled between frames: shorter than the quickest tap a player makes, about ten milliseconds.</summary>
+    private const int PollMilliseconds = 3;
+
     private readonly GameSession _session;
     private readonly GameOptions _options;
     private readonly WindowWake _wake = new();
@@ -39,6 +51,7 @@ internal sealed class GameWindow : IDisposable
         // The font search needs no window: it asks fontconfig while the window opens.
         var reports = new System.Collections.Concurrent.ConcurrentQueue<string>();
         var fonts = System.Threading.Tasks.Task.Run(() => FontFinder.Catalogue(reports.Enqueue));
+        DisplayLoss.Install(NoWindowExitCode);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, "Deepvein");
@@ -49,7 +62,7 @@ internal sealed class GameWindow : IDisposable
             return window;
         }
         window._opened = true;
-        Raylib.SetWindowMinSize(270, 480);
+        Raylib.SetWindowMinSize(Layout.MinWindowWidth, Layout.MinWindowHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         var catalogue = fonts.GetAwaiter().GetResult();
         foreach (var report in reports)
@@ -69,11 +82,16 @@ internal sealed class GameWindow : IDisposable
         var renderer = _renderer!;
         var frame = 0L;
         var started = DateTime.UtcNow;
+        var inputs = new List<InputFrame> { InputBindings.Read(renderer.ToScene) };
         while (!_session.QuitRequested && !Raylib.WindowShouldClose())
         {
             frame++;
+            var frameStarted = Stopwatch.GetTimestamp();
+            KeepMinimumSize();
             renderer.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            _session.Update(InputBindings.Poll(renderer.ToScene));
+            _session.Update(inputs);
+            var latest = inputs[^1];
+            inputs.Clear();
             var screen = SceneView.Build(_session, renderer.Glyphs, DateTime.UtcNow - started);
 
             Raylib.BeginDrawing();
@@ -86,18 +104,45 @@ internal sealed class GameWindow : IDisposable
             }
             else if (_session.ScreenshotRequested)
             {
-                Capture($"deepvein-{DateTime.Now:yyyyMMdd-HHmmss}.png");
+                SaveScreenshot();
             }
             _session.TextReport = (renderer.Glyphs.PixelScale, renderer.Glyphs.Missing.Count);
             _session.AfterFrame(frame, screen, renderer.ToWindow, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            Pace();
+            var rate = Pace();
             Raylib.EndDrawing();
             if (last)
             {
                 return failure;
             }
+            // EndDrawing polled the window's events once; while something moves on screen the
+            // loop polls again every few milliseconds until the next frame is due, so that no
+            // press or release falls between two polls.
+            Gather(inputs, latest with { PointerPressed = false, PointerReleased = false, Scroll = 0, Actions = InputActions.None }, renderer);
+            if (rate is { } fps)
+            {
+                var due = frameStarted + Stopwatch.Frequency / fps;
+                while (Stopwatch.GetTimestamp() < due && !inputs[^1].IsPress)
+                {
+                    Thread.Sleep(PollMilliseconds);
+                    Raylib.PollInputEvents();
+                    Gather(inputs, inputs[^1], renderer);
+                }
+            }
         }
         return null;
+    }
+
+    /// <summary>
+    /// Grows a window made smaller than the smallest size back to it: the size limit is only a
+    /// hint, which a desktop without a window manager, or a script resizing the window, ignores.
+    /// </summary>
+    private static void KeepMinimumSize()
+    {
+        var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (width < Layout.MinWindowWidth || height < Layout.MinWindowHeight)
+        {
+            Raylib.SetWindowSize(Math.Max(width, Layout.MinWindowWidth), Math.Max(height, Layout.MinWindowHeight));
+        }
     }
 
     /// <summary>Has the loop draw a frame soon, even while it sleeps until the next input; safe from any thread.</summary>
@@ -122,7 +167,8 @@ internal sealed class GameWindow : IDisposable
     }
 
     /// <summary>
-    /// Reads the frame just drawn back before the buffers swap, so that the file holds exactly
+    /// Writes the frame just drawn to the file <c>--screenshot</c> names, the user's own choice of
+    /// path, through raylib. Read back before the buffers swap, so that the file holds exactly
     /// what the player sees.
     /// </summary>
     /// <returns>Null when written; otherwise why not.</returns>
@@ -133,27 +179,105 @@ internal sealed class GameWindow : IDisposable
         var saved = file.Length > 0 && !Directory.Exists(file) && Raylib.ExportImage(image, file);
         Raylib.UnloadImage(image);
         var full = file.Length > 0 ? Path.GetFullPath(file) : "\"\"";
-        if (saved)
-        {
-            _session.Log.Info($"Screenshot written to {full}");
-            return null;
-        }
-        var why = $"the screenshot could not be written to {full}: the folder must exist and be writable, and the name must end in .png";
-        _session.Log.Info("Screenshot not written: " + why);
+        var why = saved ? null : $"the screenshot could not be written to {full}: the folder must exist and be writable, and the name must end in .png";
+        _session.ScreenshotTaken(full, why);
         return why;
     }
 
+    /// <summary>Takes the input read after a poll of the window's events, unless it only repeats the last: the pointer where it was and nothing pressed.</summary>
+    private static void Gather(List<InputFrame> inputs, InputFrame last, SceneRenderer renderer)
+    {
+        var input = InputBindings.Read(renderer.ToScene);
+        if (inputs.Count == 0 || input.IsPress || input != last)
+        {
+            inputs.Add(input);
+        }
+    }
+
     /// <summary>
-    /// Sleeps until the next input when nothing will change without the player; otherwise draws
-    /// no more often than the session needs: a spinner's rate while a result is awaited.
+    /// F9: writes the frame just drawn to a new file in the working folder, named for the time
+    /// (deepvein-20260101-120000.png, then -2, -3 ... within the same second). The name is
+    /// predictable, and the working folder may be shared, so the file is created exclusively:
+    /// whatever holds a name already (a file, a link planted there, a named pipe) is passed by
+    /// for the next name, never followed, overwritten or waited on.
     /// </summary>
-    private void Pace()
+    private void SaveScreenshot()
+    {
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var folder = Path.GetFullPath(".");
+        string? failure = null;
+        if (EncodeScreen() is not { } png)
+        {
+            failure = "the frame could not be encoded as PNG";
+        }
+        else
+        {
+            try
+            {
+                for (var n = 1; n <= ScreenshotNamesPerSecond; n++)
+                {
+                    var file = Path.Combine(folder, n == 1 ? $"deepvein-{stamp}.png" : $"deepvein-{stamp}-{n}.png");
+                    if (SafeFile.TryCreateNew(file, png))
+                    {
+                        _session.ScreenshotTaken(file, null);
+                        Wake();
+                        return;
+                    }
+                }
+                failure = $"the names deepvein-{stamp}.png to deepvein-{stamp}-{ScreenshotNamesPerSecond}.png in {folder} are all taken";
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                failure = $"the screenshot could not be written in {folder}: {e.Message}";
+            }
+        }
+        _session.ScreenshotTaken(folder, failure);
+        Wake();
+    }
+
+    /// <summary>The frame just drawn, as PNG bytes; null when raylib could not encode it.</summary>
+    private static unsafe byte[]? EncodeScreen()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var size = 0;
+            fixed (byte* type = ".png\0"u8)
+            {
+                var data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+                if (data is null || size <= 0)
+                {
+                    return null;
+                }
+                try
+                {
+                    return new ReadOnlySpan<byte>(data, size).ToArray();
+                }
+                finally
+                {
+                    Raylib.MemFree(data);
+                }
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>
+    /// Sleeps until the next input when nothing will change without the player; otherwise says
+    /// how often frames must come (a spinner's rate while a result is awaited), the loop itself
+    /// waiting for the next one while it polls the input.
+    /// </summary>
+    private int? Pace()
     {
         var rate = _options.Frames is null ? _session.Pace.FrameRate : FramePace.BusyFramesPerSecond;
-        if (rate is { } fps)
+        if (rate is not null)
         {
             Raylib.DisableEventWaiting();
-            Raylib.SetTargetFPS(fps);
+            Raylib.SetTargetFPS(0);
         }
         else
         {
@@ -162,5 +286,6 @@ internal sealed class GameWindow : IDisposable
             Raylib.SetTargetFPS(FramePace.BusyFramesPerSecond);
             Raylib.EnableEventWaiting();
         }
+        return rate;
     }
 }

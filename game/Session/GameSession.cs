@@ -77,6 +77,12 @@ internal sealed class GameSession
     /// <summary>The latest outcome the network reported, shown until the player's next press.</summary>
     public NetworkNotice? Notice { get; private set; }
 
+    /// <summary>Where the last F9 screenshot was saved, or that it was not, shown until the player's next press.</summary>
+    public string? ScreenshotNotice { get; private set; }
+
+    /// <summary>What the notice area shows: the network's latest outcome, else the last screenshot's.</summary>
+    public string? NoticeLine => Notice is { } notice ? Wording.Notice(notice) : ScreenshotNotice;
+
     /// <summary>Whether a player is signed in to the network.</summary>
     public bool SignedIn => _network.IsSignedIn;
 
@@ -84,13 +90,32 @@ internal sealed class GameSession
     /// One frame: the table reload and the network's due callbacks, then the player's input, then
     /// the stacking order brought up to date, so that what the input changed is drawn in this same frame.
     /// </summary>
-    public void Update(InputFrame input)
+    public void Update(InputFrame input) => Update([input]);
+
+    /// <summary>
+    /// One frame with the input gathered since the last, oldest first, each handled in turn, so
+    /// that a press and its release within one frame are both seen.
+    /// </summary>
+    public void Update(IReadOnlyList<InputFrame> inputs)
     {
         Scene.BeginFrame();
         Data.TakeReload();
         _network.Pump();
+        if (Notice?.Kind == NoticeKind.NotReady && _network.IsReady)
+        {
+            // The network is up now: "not ready yet" would only mislead.
+            Notice = null;
+        }
         Scene.Sync();
-        ScreenshotRequested = input.Has(InputActions.Screenshot);
+        ScreenshotRequested = inputs.Any(input => input.Has(InputActions.Screenshot));
+        foreach (var input in inputs)
+        {
+            Handle(input);
+        }
+    }
+
+    private void Handle(InputFrame input)
+    {
         if (input.Has(InputActions.Quit))
         {
             QuitRequested = true;
@@ -100,11 +125,22 @@ internal sealed class GameSession
             ShowLog = !ShowLog;
         }
         var pressing = input.PointerPressed || (input.Actions & ~(InputActions.Screenshot | InputActions.ToggleLog)) != 0;
-        if (pressing && Notice is not null)
+        if (pressing)
         {
             Notice = null;
+            ScreenshotNotice = null;
         }
         Input.Handle(input);
+    }
+
+    /// <summary>Says in the log and on screen where a screenshot was written, or, with <paramref name="failure"/>, why it was not.</summary>
+    /// <param name="file">The screenshot's full path; for a failure, the folder or file it was meant for.</param>
+    /// <param name="failure">Why it was not written, or null.</param>
+    public void ScreenshotTaken(string file, string? failure)
+    {
+        Notice = null;
+        Log.Info(failure is null ? $"Screenshot written to {file}" : "Screenshot not written: " + failure);
+        ScreenshotNotice = Ui.Format(failure is null ? "ui.notice.screenshotSaved" : "ui.notice.screenshotFailed", ("file", file));
     }
 
     /// <summary>After each frame: announce readiness once, and write the state file when something changed.</summary>

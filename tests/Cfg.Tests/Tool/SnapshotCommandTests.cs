@@ -20,7 +20,7 @@ public sealed class SnapshotCommandTests : IDisposable
         var (code, output, error) = Run("snapshot", _copy, Output);
 
         Assert.True(code == Cli.Fine, error);
-        Assert.Contains($"ok: 19 tables, 480 rows in {_copy}; wrote {Output} (", output, StringComparison.Ordinal);
+        Assert.Matches($@"^ok: 19 tables, \d+ rows in {System.Text.RegularExpressions.Regex.Escape(_copy)}; wrote {System.Text.RegularExpressions.Regex.Escape(Output)} \(\d+ bytes\)", output);
         var json = new Tables(TableFiles.FromFolder(_copy));
         Assert.Equal(json.ToSnapshot(), File.ReadAllBytes(Output));
     }

@@ -1,0 +1,233 @@
+using System.Security.Cryptography;
+
+// Compiled into the front end and the game, which share no assembly.
+namespace Pm.Common;
+
+/// <summary>
+/// Reads and writes the game's small files of its own (settings, the access token, the state
+/// file, a screenshot) as outside input: read under the rules of <see cref="OutsideFile"/> (only
+/// regular files, within a size limit, never waiting on a named pipe), replaced whole through a
+/// temporary file that no planted link can redirect, or created new where nothing is.
+/// </summary>
+internal static class SafeFile
+{
+    /// <summary>
+    /// Reads a whole file of at most <paramref name="limit"/> bytes. Links are followed; what they
+    /// end at must be a regular file.
+    /// </summary>
+    /// <param name="path">The file.</param>
+    /// <param name="limit">The largest size accepted, in bytes.</param>
+    /// <param name="ownersOnly">
+    /// When true, the file must belong to this process's user and others must not be able to
+    /// write it, as for a file that holds a secret.
+    /// </param>
+    /// <exception cref="FileNotFoundException">There is no file at <paramref name="path"/>.</exception>
+    /// <exception cref="FileRefusedException">The file is not one to read, and why.</exception>
+    /// <exception cref="IOException">The file could not be read.</exception>
+    /// <exception cref="UnauthorizedAccessException">The system refused access.</exception>
+    public static byte[] ReadSmall(string path, int limit, bool ownersOnly = false)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        CheckName(path);
+        Exception Refuse(string reason) => new FileRefusedException(path, reason);
+        using var handle = OutsideFile.OpenRegular(path, reason => FileRefusedException.MessageFor(path, reason), Refuse, out var facts);
+        if (ownersOnly && Posix.Available)
+        {
+            CheckOwnership(path, facts, "file");
+        }
+        return OutsideFile.ReadAll(handle, facts.Size, limit, Refuse).ToArray();
+    }
+
+    /// <summary>
+    /// Creates the file <paramref name="path"/> with <paramref name="content"/>, exclusively: a name
+    /// that anything holds already (a file, a symbolic link, even one that leads nowhere, a named
+    /// pipe, a folder) is left as it is, so a name planted in a shared folder can neither redirect
+    /// the write nor hold it up.
+    /// </summary>
+    /// <returns>False when the name was taken.</returns>
+    /// <exception cref="FileRefusedException">The name is no file name.</exception>
+    /// <exception cref="IOException">The file could not be written; nothing is left of it.</exception>
+    /// <exception cref="UnauthorizedAccessException">The system refused access.</exception>
+    public static bool TryCreateNew(string path, ReadOnlySpan<byte> content)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        CheckName(path);
+        FileStream stream;
+        try
+        {
+            // CreateNew is O_CREAT | O_EXCL: the system refuses any name already there, a link included, without opening it.
+            stream = new FileStream(path, new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None });
+        }
+        catch (IOException) when (Taken(path))
+        {
+            return false;
+        }
+        try
+        {
+            using (stream)
+            {
+                stream.Write(content);
+                stream.Flush(flushToDisk: true);
+            }
+            return true;
+        }
+        catch
+        {
+            TryDelete(path);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Replaces the file at <paramref name="path"/> with <paramref name="content"/>: written to a
+    /// new file of a random name in the same folder, created exclusively (so never through a link
+    /// planted there), flushed to disk, then renamed over the target. A crash leaves the old file
+    /// or the new one, never half of either.
+    /// </summary>
+    /// <param name="path">The file; absent, or a regular file (not a link, device, pipe or folder).</param>
+    /// <param name="content">The whole new content.</param>
+    /// <param name="mode">The new file's permission bits on Unix, or null for the usual ones.</param>
+    /// <exception cref="FileRefusedException">The target is not a file to replace, and why.</exception>
+    /// <exception cref="IOException">The file could not be written.</exception>
+    /// <exception cref="UnauthorizedAccessException">The system refused access.</exception>
+    public static void Replace(string path, ReadOnlySpan<byte> content, UnixFileMode? mode = null)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        CheckName(path);
+        var full = Path.GetFullPath(path);
+        var name = Path.GetFileName(full);
+        var folder = Path.GetDirectoryName(full);
+        if (name.Length == 0 || folder is null)
+        {
+            throw new FileRefusedException(path, "names a folder, not a file");
+        }
+        CheckReplaceable(path, full);
+
+        // A long name keeps only its start, so the temporary name stays within the system's limit.
+        var temporary = Path.Combine(folder, $".{name[..Math.Min(name.Length, 64)]}.{RandomNumberGenerator.GetHexString(16, lowercase: true)}.tmp");
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+        if (mode is { } bits && !OperatingSystem.IsWindows())
+        {
+            options.UnixCreateMode = bits;
+        }
+        try
+        {
+            using (var stream = new FileStream(temporary, options))
+            {
+                stream.Write(content);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, full, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temporary);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Refuses a folder that holds a secret when another user owns it or others may enter it:
+    /// one of this user's own with looser permissions is tightened to the owner's alone.
+    /// </summary>
+    /// <returns>The folder's permission bits before tightening, when they were changed; otherwise null.</returns>
+    /// <exception cref="DirectoryNotFoundException">There is no folder at <paramref name="path"/>.</exception>
+    /// <exception cref="FileRefusedException">The folder is not one to keep a secret in, and why.</exception>
+    internal static UnixFileMode? CheckPrivateFolder(string path)
+    {
+        if (!Posix.Available)
+        {
+            return null;
+        }
+        var facts = Posix.Facts(path, followLinks: true, out var error);
+        if (facts is null)
+        {
+            throw error is Posix.NoSuchFile or Posix.NotAFolder
+                ? new DirectoryNotFoundException()
+                : new IOException($"the system could not describe the folder (error {error})");
+        }
+        if (!facts.Value.IsFolder)
+        {
+            throw new FileRefusedException(path, $"is {facts.Value.KindName}, not a folder");
+        }
+        // One of the user's own that others could write is tightened rather than refused: a file
+        // they planted in it is still theirs, and the file's own test refuses it.
+        CheckOwnership(path, facts.Value with { Mode = facts.Value.Mode & ~OthersWrite }, "folder");
+        if ((facts.Value.Mode & OthersBits) == 0)
+        {
+            return null;
+        }
+        File.SetUnixFileMode(path, facts.Value.Mode & ~OthersBits);
+        return facts.Value.Mode;
+    }
+
+    private const UnixFileMode OthersBits =
+        UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.GroupExecute
+        | UnixFileMode.OtherRead | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute;
+
+    private const UnixFileMode OthersWrite = UnixFileMode.GroupWrite | UnixFileMode.OtherWrite;
+
+    private static void CheckName(string path)
+    {
+        if (path.Length == 0)
+        {
+            throw new FileRefusedException(path, "is an empty name, not a file");
+        }
+        if (path.Contains('\0', StringComparison.Ordinal))
+        {
+            throw new FileRefusedException(path, "holds a NUL character, which no file name can");
+        }
+    }
+
+    private static void CheckOwnership(string path, FileFacts facts, string what)
+    {
+        if (facts.Owner != Posix.EffectiveUser())
+        {
+            throw new FileRefusedException(path, $"belongs to another user (uid {facts.Owner}); this {what} must be the player's own");
+        }
+        if ((facts.Mode & OthersWrite) != 0)
+        {
+            throw new FileRefusedException(path, $"can be written by other users (mode {Octal(facts.Mode)}); this {what} must be the player's alone");
+        }
+    }
+
+    private static void CheckReplaceable(string path, string full)
+    {
+        if (Posix.Available)
+        {
+            var facts = Posix.Facts(full, followLinks: false, out var error);
+            if (facts is { IsRegular: false } found)
+            {
+                throw new FileRefusedException(path, $"{OutsideFile.NotRegular(found.KindName)}; it is not replaced");
+            }
+            if (facts is null && error is not (Posix.NoSuchFile or Posix.NotAFolder))
+            {
+                throw new IOException($"the system could not describe the file (error {error})");
+            }
+            return;
+        }
+        var info = new FileInfo(full);
+        if (info.LinkTarget is not null || Directory.Exists(full))
+        {
+            throw new FileRefusedException(path, "is a link or a folder, not a regular file; it is not replaced");
+        }
+    }
+
+    private static bool Taken(string path) => Posix.Available
+        ? Posix.Facts(path, followLinks: false, out _) is not null
+        : File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget is not null;
+
+    private static string Octal(UnixFileMode mode) => Convert.ToString((int)mode, 8).PadLeft(4, '0');
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The temporary file has a random name and harms nothing where it stays.
+        }
+    }
+}
