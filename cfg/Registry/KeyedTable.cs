@@ -57,7 +57,7 @@ public static class KeyedTable
         // many times the file before the first row is refused.
         var rows = document.ChildCount;
         var count = Math.Min(rows, PresizedRows);
-        map = NewMap<TKey, TRecord>(count);
+        map = SeededHash.Map<TKey, TRecord>(count);
         list = new List<TRecord>(count);
         if (t_rowThreads > 1 && rows >= ParallelRows)
         {
@@ -97,7 +97,7 @@ public static class KeyedTable
     internal static bool TryMap<TKey, TRecord>(List<TRecord> rows, Func<TRecord, TKey> keyOf, out Dictionary<TKey, TRecord> map, [MaybeNullWhen(true)] out TKey duplicate)
         where TKey : notnull
     {
-        map = NewMap<TKey, TRecord>(rows.Count);
+        map = SeededHash.Map<TKey, TRecord>(rows.Count);
         foreach (var record in rows)
         {
             var key = keyOf(record);
@@ -110,10 +110,6 @@ public static class KeyedTable
         duplicate = default;
         return true;
     }
-
-    /// <summary>A table's empty map: the one place both loads make it, so that both make the same.</summary>
-    private static Dictionary<TKey, TRecord> NewMap<TKey, TRecord>(int capacity)
-        where TKey : notnull => new(capacity);
 
     /// <summary>
     /// Lets the tables built on this thread until the scope ends read their rows on up to

@@ -22,9 +22,8 @@ public sealed class SnapshotWriter
     // Fails on half a surrogate pair instead of writing a replacement: such a text goes as UTF-16.
     private static readonly UTF8Encoding s_strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    // Keyed by the registry's texts, which came from table files: the ordinal comparer turns to
-    // hashing randomised per process as soon as collisions pile up, so no file can aim at it.
-    private readonly Dictionary<string, int> _places = new(StringComparer.Ordinal);
+    // Keyed by the registry's texts, which came from table files.
+    private readonly Dictionary<string, int> _places = SeededHash.Map<string, int>();
     private readonly Bytes _texts = new();
     private readonly Bytes _tables = new();
 
