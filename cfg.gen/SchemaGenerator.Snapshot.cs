@@ -274,32 +274,33 @@ public sealed partial class SchemaGenerator
             _ => "1",
         };
 
+        /// <summary>The reader's and writer's one call for a kind read and written as it is stored, or null.</summary>
+        private static string? PlainCall(RecordFieldKind kind) => kind switch
+        {
+            RecordFieldKind.Int => "Int",
+            RecordFieldKind.Float => "Float",
+            RecordFieldKind.Bool => "Bool",
+            RecordFieldKind.Text => "Text",
+            RecordFieldKind.IntArray => "Ints",
+            _ => null,
+        };
+
         private static void ReadField(Writer w, FieldModel field)
         {
             var element = field.ElementTypeName;
+            if (PlainCall(field.Kind) is { } call)
+            {
+                w.Line($"this.{field.Name} = _r.{call}();");
+                return;
+            }
             switch (field.Kind)
             {
-                case RecordFieldKind.Int:
-                    w.Line($"this.{field.Name} = _r.Int();");
-                    break;
-                case RecordFieldKind.Float:
-                    w.Line($"this.{field.Name} = _r.Float();");
-                    break;
-                case RecordFieldKind.Bool:
-                    w.Line($"this.{field.Name} = _r.Bool();");
-                    break;
-                case RecordFieldKind.Text:
-                    w.Line($"this.{field.Name} = _r.Text();");
-                    break;
                 case RecordFieldKind.LocalizedText:
                     w.Line($"this.{field.KeyPropertyName} = _r.Text();");
                     w.Line($"this.{field.Name} = _r.Text();");
                     break;
                 case RecordFieldKind.Enum:
                     w.Line($"this.{field.Name} = ({element})_r.Int();");
-                    break;
-                case RecordFieldKind.IntArray:
-                    w.Line($"this.{field.Name} = _r.Ints();");
                     break;
                 case RecordFieldKind.Record when field.Optional:
                     // An optional record is a presence byte, then the record when it is there.
@@ -335,29 +336,19 @@ public sealed partial class SchemaGenerator
 
         private static void WriteField(Writer w, FieldModel field)
         {
+            if (PlainCall(field.Kind) is { } call)
+            {
+                w.Line($"_w.{call}({field.Name});");
+                return;
+            }
             switch (field.Kind)
             {
-                case RecordFieldKind.Int:
-                    w.Line($"_w.Int({field.Name});");
-                    break;
-                case RecordFieldKind.Float:
-                    w.Line($"_w.Float({field.Name});");
-                    break;
-                case RecordFieldKind.Bool:
-                    w.Line($"_w.Bool({field.Name});");
-                    break;
-                case RecordFieldKind.Text:
-                    w.Line($"_w.Text({field.Name});");
-                    break;
                 case RecordFieldKind.LocalizedText:
                     w.Line($"_w.Text({field.KeyPropertyName});");
                     w.Line($"_w.Text({field.Name});");
                     break;
                 case RecordFieldKind.Enum:
                     w.Line($"_w.Int((int){field.Name});");
-                    break;
-                case RecordFieldKind.IntArray:
-                    w.Line($"_w.Ints({field.Name});");
                     break;
                 case RecordFieldKind.Record when field.Optional:
                     w.Line($"_w.Bool({field.Name} is not null);");
