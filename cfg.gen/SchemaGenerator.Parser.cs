@@ -57,7 +57,7 @@ public sealed partial class SchemaGenerator
             var qualified = ModuleName(ns, type.Name);
             // No location in a record's model: its diagnostics carry their own, and a model that
             // does not move with the lines around it stays cached through edits elsewhere in its file.
-            return new(new RecordModel(ns, type.Name, qualified, TypeIdOf(qualified), fields.ToEquatableArray()), diagnostics.ToEquatableArray(), Stub: stub);
+            return new(new RecordModel(ns, type.Name, qualified, TypeIdOf(qualified), fields.ToEquatableArray(), SnapshotSupport.NestedServe(type, compilation)), diagnostics.ToEquatableArray(), Stub: stub);
         }
 
         public static ParseResult<TableModel> ParseTable(INamedTypeSymbol type, AttributeData attribute, Compilation compilation, CancellationToken token)
@@ -102,7 +102,7 @@ public sealed partial class SchemaGenerator
                     file, order, key.Name, keyType,
                     // Another assembly's record keeps no schema attributes: its own field list names the member.
                     record.Locations.Any(static l => l.IsInSource) ? JsonKeyOf(key, namesAsDeclared) : null,
-                    SummaryOf(type, token), location);
+                    SummaryOf(type, token), location, SnapshotSupport.Serves(record, compilation));
                 return new(model, EquatableArray<DiagnosticInfo>.Empty, location);
             }
             return new(null, diagnostics.ToEquatableArray(), location);
@@ -433,12 +433,15 @@ public sealed partial class SchemaGenerator
         /// </summary>
         private static IEnumerable<IPropertySymbol> StoredProperties(INamedTypeSymbol type) =>
             type.Locations.Any(static l => l.IsInSource)
-                ? type.GetMembers().OfType<IPropertySymbol>().Where(static p => (IsPartialDefinition(p) || IsPlainStored(p)) && !p.IsStatic && !p.IsIndexer)
+                ? type.GetMembers().OfType<IPropertySymbol>().Where(static p => IsStoredInSource(p) && !p.IsStatic && !p.IsIndexer)
                 : type.GetMembers().OfType<IPropertySymbol>().Where(static p =>
                     !p.IsStatic && !p.IsIndexer && p.DeclaredAccessibility == Microsoft.CodeAnalysis.Accessibility.Public
                     && !p.Name.EndsWith(KeySuffix, System.StringComparison.Ordinal));
 
         private const string KeySuffix = "_l10n_key";
+
+        /// <summary>Whether a property declared in source is a stored field: partial, or a plain auto-property only the record sets.</summary>
+        internal static bool IsStoredInSource(IPropertySymbol property) => IsPartialDefinition(property) || IsPlainStored(property);
 
         // What C# before 13 declares a stored field with: an auto-property that only the record sets,
         // { get; } or { get; private set; }. One a caller may set, or with a body, is the author's own.

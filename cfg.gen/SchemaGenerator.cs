@@ -67,6 +67,10 @@ public sealed partial class SchemaGenerator : IIncrementalGenerator
             if (result.Model is { } model && Parser.LanguageServes(version))
             {
                 c.AddSource(HintName(model.Namespace, model.Name), Emitter.EmitRecord(model));
+                if (model.Snapshots)
+                {
+                    c.AddSource(SnapshotHintName(model.Namespace, model.Name), Emitter.EmitRecordSnapshot(model));
+                }
             }
             else if (result.Stub is { } stub && Parser.StubsCompile(version.Version, stub))
             {
@@ -83,6 +87,10 @@ public sealed partial class SchemaGenerator : IIncrementalGenerator
                 if (result.Model is { } model && Parser.LanguageServes(version))
                 {
                     c.AddSource(HintName(model.Namespace, model.Name), Emitter.EmitTable(model));
+                    if (model.Snapshots)
+                    {
+                        c.AddSource(SnapshotHintName(model.Namespace, model.Name), Emitter.EmitTableSnapshot(model));
+                    }
                 }
             });
         }
@@ -118,6 +126,10 @@ public sealed partial class SchemaGenerator : IIncrementalGenerator
                 if (missing.Count == 0)
                 {
                     c.AddSource(HintName(registry.Namespace, registry.Name), Emitter.EmitRegistry(registry));
+                    if (registry.Tables.All(static t => t.Snapshots))
+                    {
+                        c.AddSource(SnapshotHintName(registry.Namespace, registry.Name), Emitter.EmitRegistrySnapshot(registry));
+                    }
                 }
             }
         });
