@@ -37,12 +37,31 @@ internal sealed class DataGenerator
         "폭풍", "고대", "유물", "터널", "불꽃", "돌", "구리", "드릴", "야수",
     ];
 
+    // The small-row shape: rows per table, the rest of the tables at SmallRowsOther. Texts,
+    // icons, conditions and classes are where a game keeps its many short rows.
+    private static readonly Dictionary<string, int> s_smallRows = new(StringComparer.Ordinal)
+    {
+        ["language"] = 150_000,
+        ["player/head_icon"] = 60_000,
+        ["task/condition"] = 40_000,
+        ["goods/goods_class"] = 40_000,
+        ["player/role_upgrade"] = 20_000,
+    };
+
+    private const int SmallRowsOther = 2_000;
+
     private readonly Random _random;
     private readonly int _rows;
+    private readonly Dictionary<string, int>? _rowsOf;
+    private readonly int _mostElements;
+    private readonly int _textRows;
 
-    private DataGenerator(int rowsPerTable, int seed)
+    private DataGenerator(int rowsPerTable, int seed, Dictionary<string, int>? rowsOf = null, int mostElements = 10)
     {
         _rows = rowsPerTable;
+        _rowsOf = rowsOf;
+        _mostElements = mostElements;
+        _textRows = rowsOf?.GetValueOrDefault("language", rowsPerTable) ?? rowsPerTable;
         _random = new Random(seed);
     }
 
@@ -54,13 +73,24 @@ internal sealed class DataGenerator
     }
 
     /// <summary>
+    /// The small-row shape: many short rows (a language table of short texts, icons, conditions,
+    /// classes: about 120 bytes a row, about 40 MB in all), the other tables at a few thousand rows
+    /// with at most two elements in each nested array, where the large-row set has up to ten.
+    /// </summary>
+    public static Dictionary<string, byte[]> GenerateSmallRows(int seed = 20_260_101) =>
+        new DataGenerator(SmallRowsOther, seed, s_smallRows, mostElements: 2).All();
+
+    /// <summary>
     /// Writes the data set as table files under <paramref name="folder"/> and loads them back
     /// through the folder loader, which proves every row reads and every key is unique.
     /// </summary>
-    public static string WriteAndCheck(int rowsPerTable, string folder)
+    public static string WriteAndCheck(int rowsPerTable, string folder) => WriteAndCheck(Generate(rowsPerTable), folder);
+
+    /// <summary>As <see cref="WriteAndCheck(int, string)"/>, for the files of any shape.</summary>
+    public static string WriteAndCheck(Dictionary<string, byte[]> files, string folder)
     {
         long bytes = 0;
-        foreach (var (file, content) in Generate(rowsPerTable))
+        foreach (var (file, content) in files)
         {
             var path = cfg.TableFiles.PathOf(folder, file);
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -74,27 +104,29 @@ internal sealed class DataGenerator
 
     private Dictionary<string, byte[]> All() => new(StringComparer.Ordinal)
     {
-        ["fight/fight_attribute"] = Table(_rows, Fight),
-        ["player/role_upgrade"] = Table(_rows, RoleUpgrade),
-        ["mining/mining_area"] = Table(_rows, MiningArea),
-        ["equip/equip"] = Table(_rows, Equip),
-        ["mainline/level"] = Table(_rows, Mainline),
-        ["equip/equip_level"] = Table(_rows, EquipLevel),
-        ["equip/attr_rand"] = Table(_rows, EquipAttrRandom),
-        ["equip/pj"] = Table(_rows, EquipAdvAttrRandom),
-        ["equip/equip_position"] = Table(_rows, EquipPosition),
-        ["language"] = Table(_rows, Language),
+        ["fight/fight_attribute"] = Table(RowsOf("fight/fight_attribute"), Fight),
+        ["player/role_upgrade"] = Table(RowsOf("player/role_upgrade"), RoleUpgrade),
+        ["mining/mining_area"] = Table(RowsOf("mining/mining_area"), MiningArea),
+        ["equip/equip"] = Table(RowsOf("equip/equip"), Equip),
+        ["mainline/level"] = Table(RowsOf("mainline/level"), Mainline),
+        ["equip/equip_level"] = Table(RowsOf("equip/equip_level"), EquipLevel),
+        ["equip/attr_rand"] = Table(RowsOf("equip/attr_rand"), EquipAttrRandom),
+        ["equip/pj"] = Table(RowsOf("equip/pj"), EquipAdvAttrRandom),
+        ["equip/equip_position"] = Table(RowsOf("equip/equip_position"), EquipPosition),
+        ["language"] = Table(RowsOf("language"), Language),
         // Keyed by a boolean: at most one row with logging on and one with it off.
         ["setup"] = Table(Math.Min(_rows, 2), Setup),
-        ["goods/goods"] = Table(_rows, Goods),
-        ["task/task"] = Table(_rows, Task),
-        ["task/condition"] = Table(_rows, TaskCondition),
-        ["goods/goods_class"] = Table(_rows, GoodsClass),
-        ["mount/mount"] = Table(_rows, Mount),
-        ["pet/pet"] = Table(_rows, Pet),
-        ["player/open_function"] = Table(_rows, OpenFunction),
-        ["player/head_icon"] = Table(_rows, HeadIcon),
+        ["goods/goods"] = Table(RowsOf("goods/goods"), Goods),
+        ["task/task"] = Table(RowsOf("task/task"), Task),
+        ["task/condition"] = Table(RowsOf("task/condition"), TaskCondition),
+        ["goods/goods_class"] = Table(RowsOf("goods/goods_class"), GoodsClass),
+        ["mount/mount"] = Table(RowsOf("mount/mount"), Mount),
+        ["pet/pet"] = Table(RowsOf("pet/pet"), Pet),
+        ["player/open_function"] = Table(RowsOf("player/open_function"), OpenFunction),
+        ["player/head_icon"] = Table(RowsOf("player/head_icon"), HeadIcon),
     };
+
+    private int RowsOf(string file) => _rowsOf?.GetValueOrDefault(file, _rows) ?? _rows;
 
     private static byte[] Table(int rows, Action<Utf8JsonWriter, int> row)
     {
@@ -207,7 +239,8 @@ internal sealed class DataGenerator
 
     private void Language(Utf8JsonWriter w, int i)
     {
-        var longText = _random.Next(4) == 0;
+        // A short-row language table holds captions and names, not paragraphs.
+        var longText = _mostElements > 2 && _random.Next(4) == 0;
         var (min, max) = longText ? (12, 60) : (1, 4);
         w.WriteString("key", $"text.{i}");
         w.WriteString("text_cn", Phrase(s_chinese, min, max, ""));
@@ -296,7 +329,7 @@ internal sealed class DataGenerator
     private void Localized(Utf8JsonWriter w, string name, string text)
     {
         w.WriteStartObject(name);
-        w.WriteString("key", $"text.{_random.Next(Math.Max(_rows, 1))}");
+        w.WriteString("key", $"text.{_random.Next(Math.Max(_textRows, 1))}");
         w.WriteString("text", text);
         w.WriteEndObject();
     }
@@ -312,7 +345,7 @@ internal sealed class DataGenerator
     private void Array(Utf8JsonWriter w, string name, Action element)
     {
         w.WriteStartArray(name);
-        var count = _random.Next(0, 11);
+        var count = _random.Next(0, _mostElements + 1);
         for (var i = 0; i < count; i++)
         {
             w.WriteStartObject();
@@ -325,7 +358,7 @@ internal sealed class DataGenerator
     private void IntArray(Utf8JsonWriter w, string name, int min, int max)
     {
         w.WriteStartArray(name);
-        var count = _random.Next(0, 11);
+        var count = _random.Next(0, _mostElements + 1);
         for (var i = 0; i < count; i++)
         {
             w.WriteNumberValue(_random.Next(min, max));

@@ -5,6 +5,11 @@ using Cfg.Benchmarks;
 // With arguments: BenchmarkDotNet's own (--filter '*Load*', --list flat), "memory" alone, or
 // "generate <rows per table> [folder]" to write a generated data set to disk and load it back,
 // or "startup [runs] [-p:Name=value ...]" to publish both programs three ways and time their start.
+if (args is ["generate", "small", .. var place])
+{
+    Console.WriteLine(DataGenerator.WriteAndCheck(DataGenerator.GenerateSmallRows(), place is [var given] ? given : Path.Combine("bench", "out", "small-rows")));
+    return;
+}
 if (args is ["generate", var rowsText, .. var rest])
 {
     var rows = int.Parse(rowsText, System.Globalization.CultureInfo.InvariantCulture);
@@ -20,7 +25,7 @@ if (args is ["startup", .. var options])
 }
 if (args is ["memory"])
 {
-    Console.WriteLine(MemoryReport.Run([DataSet.Shipped, DataSet.Large]));
+    Console.WriteLine(MemoryReport.Run([DataSet.Shipped, DataSet.Large, DataSet.SmallRows]));
     return;
 }
 
@@ -39,7 +44,7 @@ foreach (var summary in summaries)
 }
 if (args.Length == 0)
 {
-    var memory = MemoryReport.Run([DataSet.Shipped, DataSet.Large]);
+    var memory = MemoryReport.Run([DataSet.Shipped, DataSet.Large, DataSet.SmallRows]);
     Directory.CreateDirectory(results);
     File.WriteAllText(Path.Combine(results, "memory.md"), memory);
     Console.WriteLine(memory);
