@@ -52,9 +52,12 @@ public static class KeyedTable
         out List<TRecord> list)
         where TKey : notnull
     {
-        // The count sizes the map and list for the tables a game ships, but no further: rows of a
-        // hostile file ("[[],[],...]") are two bytes each, and room for all of them would take
-        // many times the file before the first row is refused.
+        // The count sizes the map and list for the tables a game ships, but no further until
+        // that many rows have read: rows of a hostile file ("[[],[],...]") are two bytes each, and
+        // room for all of them would take many times the file before the first row is refused.
+        // Rows that read earn the rest of the room at once: growing by doubling, and trimming
+        // after, left three times a large table's map and list as garbage (a table of many short
+        // rows allocated a quarter more than it kept).
         var rows = document.ChildCount;
         var count = Math.Min(rows, PresizedRows);
         map = new Dictionary<TKey, TRecord>(count);
@@ -62,25 +65,28 @@ public static class KeyedTable
         if (t_rowThreads > 1 && rows >= ParallelRows)
         {
             FillOnThreads(document, read, keyOf, t_rowThreads, map, list);
+            return;
         }
-        else
+        foreach (var row in document.Children)
         {
-            foreach (var row in document.Children)
+            if (list.Count == PresizedRows && rows > PresizedRows)
             {
-                var record = read(row);
-                list.Add(record);
-                if (!map.TryAdd(keyOf(record), record))
-                {
-                    ThrowDuplicate(keyOf(record));
-                }
+                RoomForAll(rows, map, list);
+            }
+            var record = read(row);
+            list.Add(record);
+            if (!map.TryAdd(keyOf(record), record))
+            {
+                ThrowDuplicate(keyOf(record));
             }
         }
-        if (rows > PresizedRows)
-        {
-            // A larger table grew by doubling past the room made for it; it keeps only its rows.
-            list.Capacity = list.Count;
-            map.TrimExcess();
-        }
+    }
+
+    private static void RoomForAll<TKey, TRecord>(int rows, Dictionary<TKey, TRecord> map, List<TRecord> list)
+        where TKey : notnull
+    {
+        list.Capacity = rows;
+        map.EnsureCapacity(rows);
     }
 
     /// <summary>
@@ -112,7 +118,8 @@ public static class KeyedTable
         List<TRecord> list)
         where TKey : notnull
     {
-        var window = new JsonValue[Math.Min(document.ChildCount, RowWindow)];
+        var rows = document.ChildCount;
+        var window = new JsonValue[Math.Min(rows, RowWindow)];
         var records = new TRecord[window.Length];
         var options = new ParallelOptions { MaxDegreeOfParallelism = threads };
         var filled = 0;
@@ -123,6 +130,10 @@ public static class KeyedTable
             {
                 AddWindow(window, records, filled, read, keyOf, options, map, list);
                 filled = 0;
+                if (list.Capacity < rows)
+                {
+                    RoomForAll(rows, map, list);
+                }
             }
         }
         AddWindow(window, records, filled, read, keyOf, options, map, list);
