@@ -193,7 +193,7 @@ public sealed class JsonTextTests
         JsonDocument document;
         try
         {
-            JsonStrings.Check(json, 256);
+            ReaderStringCheck.Check(json, 256);
             document = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 256 });
         }
         catch (JsonException)
