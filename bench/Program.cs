@@ -29,7 +29,7 @@ if (args is ["memory"])
     return;
 }
 
-var switcher = BenchmarkSwitcher.FromTypes([typeof(LoadBenchmarks), typeof(ParallelLoadBenchmarks), typeof(LookupBenchmarks), typeof(TextPassBenchmarks), typeof(HostileLoadBenchmarks)]);
+var switcher = BenchmarkSwitcher.FromTypes([typeof(LoadBenchmarks), typeof(ParallelLoadBenchmarks), typeof(LookupBenchmarks), typeof(TextPassBenchmarks), typeof(HostileLoadBenchmarks), typeof(CheckBenchmarks)]);
 // The benchmark classes carry their own short job through [Config]; the default configuration
 // adds the console log and the usual columns around it.
 var summaries = args.Length == 0 ? switcher.RunAll() : switcher.Run(args);

@@ -12,7 +12,7 @@ namespace cfg;
 /// </summary>
 /// <remarks>
 /// The documents are walked while the load has them, one at a time, and only the texts' keys and
-/// the ids are kept; each row's line is counted in one pass over its file.
+/// the ids are kept; each row's line is a count of line breaks up to where the check found the row.
 /// </remarks>
 internal static class DataCheck
 {
@@ -188,7 +188,7 @@ internal static class DataCheck
     /// </summary>
     private sealed class Uses
     {
-        private readonly Dictionary<TableInfo, List<int>> _lines = [];
+        private readonly Dictionary<TableInfo, int[]> _lines = [];
         private readonly Dictionary<string, HashSet<int>> _keys = new(StringComparer.Ordinal);
         private readonly HashSet<string> _targets = new(StringComparer.Ordinal);
         private readonly Dictionary<IReadOnlyList<RecordField>, Plan[]> _plans = new(ReferenceEqualityComparer.Instance);
@@ -210,7 +210,8 @@ internal static class DataCheck
 
         public void Collect(TableInfo table, JsonValue document, ReadOnlySpan<byte> bytes)
         {
-            _lines[table] = TableCheck.RowLines(bytes);
+            // The check found where each row starts; its line is a count of line breaks, not a second reading.
+            _lines[table] = document.RowLines();
             HashSet<int>? keys = null;
             if (_targets.Contains(table.TableName))
             {
@@ -239,7 +240,7 @@ internal static class DataCheck
         public Finding At(Tables tables, TableInfo info, int row, string? member, FindingSeverity severity, string kind, string message)
         {
             var file = info.File + TableFiles.Extension;
-            var line = _lines.TryGetValue(info, out var lines) && row < lines.Count ? lines[row] : 0;
+            var line = _lines.TryGetValue(info, out var lines) && row < lines.Length ? lines[row] : 0;
             var key = info.KeyOf(info.RowsOf(tables)[row]);
             var keyText = key switch
             {

@@ -179,7 +179,7 @@ internal sealed partial class JsonText
             pos = SkipSpace(bytes, pos, end);
             if (depth == 0)
             {
-                return pos == end ? new JsonText(_bytes, root, _end, _rootChildren, _rootCount, _repeated, _arrays, _arrayCount) : Fail(pos, JsonFault.Reason.Trailing);
+                return pos == end ? new JsonText(_bytes, _start, root, _end, _rootChildren, _rootCount, _repeated, _arrays, _arrayCount) : Fail(pos, JsonFault.Reason.Trailing);
             }
             if (pos >= end)
             {

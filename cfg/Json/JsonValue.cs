@@ -98,6 +98,12 @@ public readonly struct JsonValue : IEquatable<JsonValue>
         return false;
     }
 
+    /// <summary>The line, from 1, on which each row of a document starts: each child of its top-level value.</summary>
+    internal int[] RowLines() => _text is null || _at != _text.Root ? [] : _text.RootChildLines();
+
+    /// <summary>The line, from 1, on which row <paramref name="index"/> of a document starts; 0 when it has no such row.</summary>
+    internal int RowLine(int index) => _text is not null && _at == _text.Root && (uint)index < (uint)_text.ChildCount(_at) ? _text.RootChildLine(index) : 0;
+
     /// <summary>True for a value that is not there: a missing member, or <c>default</c>.</summary>
     public bool IsAbsent => _text is null;
 

@@ -142,6 +142,22 @@ public sealed class JsonValueTests
         Assert.Equal(position, error.BytePositionInLine);
     }
 
+    // The lines the located messages and cfg check give: where each row starts, counted from
+    // the first byte of the file (blank lines and a byte order mark before the top-level value too).
+    [Theory]
+    [InlineData("[\n{},\n\n  1,\r\n'a']", new[] { 2, 4, 5 })]
+    [InlineData("\n\n{'a':\n[],'b': 2}", new[] { 4, 4 })]
+    [InlineData("<EF><BB><BF>\n[1,\n2]", new[] { 2, 3 })]
+    [InlineData("5", new int[0])]
+    public void RowLines_AreTheLinesOnWhichEachRowStarts(string json, int[] lines)
+    {
+        var document = JsonValue.Parse(JsonBytes.Of(json));
+
+        Assert.Equal(lines, document.RowLines());
+        Assert.Equal(lines, Enumerable.Range(0, lines.Length).Select(document.RowLine));
+        Assert.Equal(0, document.RowLine(lines.Length));
+    }
+
     [Fact]
     public void Indexer_RepeatedMember_TakesTheLast() =>
         Assert.Equal(2, JsonValue.Parse("""{"a":1,"a":2}""")["a"].AsDouble());
