@@ -5,8 +5,8 @@ using Game;
 using Game.Platform;
 using Game.Scene;
 
-// Exit codes: 0 the player closed the game, 1 the game data is broken, 2 usage, 3 no window,
-// 4 the screenshot asked for could not be written.
+// Exit codes: 0 the player closed the game, 1 the game data is broken, 2 usage, 3 no window (none
+// opened, or the display went while the game ran), 4 the screenshot asked for could not be written.
 var options = GameOptions.Parse(args, out var usageError);
 if (options is null)
 {
@@ -48,21 +48,21 @@ try
     var network = new OfflineSocialNetwork(settings.Network, TimeProvider.System, log);
     var scene = new GameScene(network, log, TimeProvider.System, settings.ShareLink);
     var session = new GameSession(tables, network, log, scene, language, options.State) { ShowLog = options.ShowLog };
-    var live = session.Live = options.NoWatch ? null : new LiveTables(folder, () => session.Ui.Language);
+    var live = session.Data.Live = options.NoWatch ? null : new LiveTables(folder, () => session.Ui.Language);
 
     using var window = GameWindow.Open(session, options, out var failure);
     if (failure is not null)
     {
         Console.Error.WriteLine($"deepvein: {failure}");
-        return 3;
+        return GameWindow.NoWindowExitCode;
     }
     // Disposed before the window: no reload may wake a window that is gone.
     string? unwatched = null;
     using var watch = live?.Watch(out unwatched);
     if (unwatched is not null)
     {
-        log.Info($"Changes to the table files are not shown until the game starts again: the folder cannot be watched ({unwatched})");
-        session.Live = null;
+        log.Info(LiveTables.NotWatched(unwatched));
+        session.Data.Live = null;
     }
     else if (live is not null)
     {
@@ -78,5 +78,5 @@ try
 catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or TypeInitializationException)
 {
     Console.Error.WriteLine($"deepvein: the game stopped: {TerminalText.Escape(e.GetBaseException().Message)}");
-    return e is DllNotFoundException or TypeInitializationException ? 3 : 1;
+    return e is DllNotFoundException or TypeInitializationException ? GameWindow.NoWindowExitCode : 1;
 }

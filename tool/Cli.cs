@@ -120,26 +120,14 @@ internal static class Cli
         if (invocation.Value(Format) == "json")
         {
             // Escaped by the JSON writer: every character a terminal would act on is a \u escape.
-            io.Output.WriteLine(CheckOutput.Json(report, folder, strict));
+            io.Output.WriteLine(report.ToJson(folder, strict));
             return report.Passes(strict) ? Fine : DataAtFault;
         }
-        if (report.Fault is { } fault)
-        {
-            Line(io.Error, $"cfg: {fault.Message}");
-            return DataAtFault;
-        }
-        var tables = report.Tables!;
-        foreach (var info in Tables.Layout)
-        {
-            var count = info.RowsOf(tables).Count;
-            Line(io.Output, string.Create(CultureInfo.InvariantCulture,
-                $"{info.File + TableFiles.Extension,-28} {info.TableName,-22} {count,5} {(count == 1 ? "row" : "rows")}"));
-        }
-        var (lines, verdict) = CheckOutput.Text(report, folder, strict);
-        foreach (var line in lines)
+        foreach (var line in report.Lines())
         {
             Line(io.Output, line);
         }
+        var verdict = report.Verdict(folder, strict);
         if (!report.Passes(strict))
         {
             Line(io.Error, $"cfg: {verdict}");
@@ -164,8 +152,7 @@ internal static class Cli
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            Line(io.Error, $"cfg: cannot watch {TableFiles.FolderText(folder)}: {e.Message}");
-            return DataAtFault;
+            return CannotWatch(e);
         }
         using var stop = CancellationTokenSource.CreateLinkedTokenSource(io.Stop);
         Interlocked.Increment(ref s_watching);
@@ -190,11 +177,24 @@ internal static class Cli
                     }
                 });
                 Line(io.Error, $"cfg: watching {TableFiles.FolderText(folder)}; Ctrl+C or the end of input stops");
-                do
+                while (true)
                 {
-                    Line(io.Output, CheckOutput.WatchLine(DataCheck.Run(folder)));
+                    Line(io.Output, DataCheck.Run(folder).WatchLine());
+                    bool changed;
+                    try
+                    {
+                        changed = watch.WaitAsync(stop.Token).GetAwaiter().GetResult();
+                    }
+                    catch (IOException e)
+                    {
+                        // The folder came back (replaced whole) and the system would not watch it.
+                        return CannotWatch(e);
+                    }
+                    if (!changed)
+                    {
+                        break;
+                    }
                 }
-                while (watch.WaitAsync(stop.Token).GetAwaiter().GetResult());
             }
         }
         finally
@@ -202,6 +202,12 @@ internal static class Cli
             Interlocked.Decrement(ref s_watching);
         }
         return Fine;
+
+        int CannotWatch(Exception e)
+        {
+            Line(io.Error, $"cfg: cannot watch {TableFiles.FolderText(folder)}: {e.Message}");
+            return DataAtFault;
+        }
     }
 
     private static int Show(Invocation invocation, Io io)
