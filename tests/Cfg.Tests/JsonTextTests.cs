@@ -187,6 +187,26 @@ public sealed class JsonTextTests
         Assert.Equal(value.GetHashCode(), JsonValue.From(document.RootElement).GetHashCode());
     }
 
+    /// <summary>
+    /// A refusal is worded by the check itself: one position inside the text, 1-based in the
+    /// message and 0-based on the exception, or the empty text; never another reader's words.
+    /// </summary>
+    private static void AssertOwnWords(JsonException error, byte[] json)
+    {
+        if (error.Message == "the text is empty; expected a JSON value")
+        {
+            Assert.True(json.All(b => b is (byte)' ' or (byte)'\n' or (byte)'\r' or (byte)'\t'));
+            return;
+        }
+        var place = System.Text.RegularExpressions.Regex.Match(error.Message, @"^line (\d+), byte (\d+): \S");
+        Assert.True(place.Success, error.Message);
+        Assert.Equal(long.Parse(place.Groups[1].Value, CultureInfo.InvariantCulture) - 1, error.LineNumber);
+        Assert.Equal(long.Parse(place.Groups[2].Value, CultureInfo.InvariantCulture) - 1, error.BytePositionInLine);
+        Assert.InRange(error.LineNumber!.Value, 0, json.Count(b => b == (byte)'\n'));
+        Assert.DoesNotContain("LineNumber", error.Message, StringComparison.Ordinal);
+        Assert.Null(error.InnerException);
+    }
+
     /// <summary>Parses with both and compares everything the readers can see.</summary>
     private static void AssertSameAsReader(byte[] json)
     {
@@ -198,7 +218,7 @@ public sealed class JsonTextTests
         }
         catch (JsonException)
         {
-            Assert.ThrowsAny<JsonException>(() => JsonValue.Parse(json));
+            AssertOwnWords(Assert.ThrowsAny<JsonException>(() => JsonValue.Parse(json)), json);
             return;
         }
         using (document)
