@@ -304,9 +304,27 @@ internal sealed partial class JsonText
         {
             if (_rootCount == _rootChildren.Length)
             {
-                System.Array.Resize(ref _rootChildren, Math.Max(16, _rootChildren.Length * 2));
+                GrowRoot(at);
             }
             _rootChildren[_rootCount++] = at;
+        }
+
+        // Sized, like the index of arrays, for as many rows as the part read so far promises, and
+        // never more than the rest of the text could hold (a row and its comma take two bytes):
+        // doubling left discarded copies as large as the list itself, which for a file of
+        // millions of tiny rows was four times the file.
+        private void GrowRoot(int at)
+        {
+            if (_rootChildren.Length < 16)
+            {
+                System.Array.Resize(ref _rootChildren, 16);
+                return;
+            }
+            var read = Math.Max(1L, at - _start);
+            var promised = (long)_rootCount * (_end - _start) / read * 17 / 16;
+            var most = _rootCount + ((_end - at) / 2L) + 1;
+            var length = Math.Min(Math.Max((long)_rootChildren.Length * 2, promised), most);
+            System.Array.Resize(ref _rootChildren, (int)Math.Min(Math.Max(length, _rootCount + 1L), System.Array.MaxLength));
         }
 
         // A repeated or escaped name sends the object to the slow lookup, which takes the last of

@@ -164,6 +164,17 @@ internal sealed partial class JsonText
         return reader.GetString()!;
     }
 
+    /// <summary>
+    /// How many top-level children the text promises in all, judged by the first
+    /// <paramref name="read"/> of them, of which the next starts at <paramref name="next"/>: the
+    /// text's bytes at the rate those took, and never more than there are.
+    /// </summary>
+    public int ChildrenPromised(int read, int next)
+    {
+        var used = Math.Max(1L, next - _start);
+        return (int)Math.Min(_rootChildCount, ((long)read * (_end - _start) / used * 17 / 16) + 1);
+    }
+
     /// <summary>The line, from 1, on which each top-level child starts, counted in one pass of line breaks.</summary>
     public int[] RootChildLines()
     {

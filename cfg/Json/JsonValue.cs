@@ -98,6 +98,9 @@ public readonly struct JsonValue : IEquatable<JsonValue>
         return false;
     }
 
+    /// <summary>How many rows a document promises in all, judged by the <paramref name="read"/> before <paramref name="next"/>.</summary>
+    internal int RowsPromised(int read, JsonValue next) => _text is null || next._text is null ? ChildCount : _text.ChildrenPromised(read, next._at);
+
     /// <summary>The line, from 1, on which each row of a document starts: each child of its top-level value.</summary>
     internal int[] RowLines() => _text is null || _at != _text.Root ? [] : _text.RootChildLines();
 

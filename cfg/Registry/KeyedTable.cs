@@ -55,9 +55,10 @@ public static class KeyedTable
         // The count sizes the map and list for the tables a game ships, but no further until
         // that many rows have read: rows of a hostile file ("[[],[],...]") are two bytes each, and
         // room for all of them would take many times the file before the first row is refused.
-        // Rows that read earn the rest of the room at once: growing by doubling, and trimming
-        // after, left three times a large table's map and list as garbage (a table of many short
-        // rows allocated a quarter more than it kept).
+        // Rows that read earn room for as many as the rest of the file promises at the rate they
+        // took (a file of good rows and then tiny bad ones earns little): growing by doubling,
+        // and trimming after, left three times a large table's map and list as garbage (a table
+        // of many short rows allocated a quarter more than it kept).
         var rows = document.ChildCount;
         var count = Math.Min(rows, PresizedRows);
         map = new Dictionary<TKey, TRecord>(count);
@@ -71,7 +72,7 @@ public static class KeyedTable
         {
             if (list.Count == PresizedRows && rows > PresizedRows)
             {
-                RoomForAll(rows, map, list);
+                RoomFor(document.RowsPromised(PresizedRows, row), map, list);
             }
             var record = read(row);
             list.Add(record);
@@ -82,11 +83,14 @@ public static class KeyedTable
         }
     }
 
-    private static void RoomForAll<TKey, TRecord>(int rows, Dictionary<TKey, TRecord> map, List<TRecord> list)
+    private static void RoomFor<TKey, TRecord>(int rows, Dictionary<TKey, TRecord> map, List<TRecord> list)
         where TKey : notnull
     {
-        list.Capacity = rows;
-        map.EnsureCapacity(rows);
+        if (rows > list.Capacity)
+        {
+            list.Capacity = rows;
+            map.EnsureCapacity(rows);
+        }
     }
 
     /// <summary>
@@ -118,22 +122,23 @@ public static class KeyedTable
         List<TRecord> list)
         where TKey : notnull
     {
-        var rows = document.ChildCount;
-        var window = new JsonValue[Math.Min(rows, RowWindow)];
+        var window = new JsonValue[Math.Min(document.ChildCount, RowWindow)];
         var records = new TRecord[window.Length];
         var options = new ParallelOptions { MaxDegreeOfParallelism = threads };
         var filled = 0;
+        var roomed = false;
         foreach (var row in document.Children)
         {
+            if (filled == 0 && !roomed && list.Count >= PresizedRows)
+            {
+                RoomFor(document.RowsPromised(list.Count, row), map, list);
+                roomed = true;
+            }
             window[filled++] = row;
             if (filled == window.Length)
             {
                 AddWindow(window, records, filled, read, keyOf, options, map, list);
                 filled = 0;
-                if (list.Capacity < rows)
-                {
-                    RoomForAll(rows, map, list);
-                }
             }
         }
         AddWindow(window, records, filled, read, keyOf, options, map, list);
