@@ -158,10 +158,8 @@ internal sealed partial class JsonText
         }
         var end = StringEnd(_bytes, at, _end, out _);
         RememberScalar(at, end);
-        // Escapes are rare in table files; the reader unescapes them by its own rules.
-        var reader = new Utf8JsonReader(_bytes.AsSpan(at, end - at));
-        reader.Read();
-        return reader.GetString()!;
+        // Escapes are rare in table files, and such a text is not pooled.
+        return JsonStrings.Unescape(_bytes.AsSpan(at + 1, end - at - 2));
     }
 
     /// <summary>
