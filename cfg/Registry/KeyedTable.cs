@@ -61,7 +61,7 @@ public static class KeyedTable
         // of many short rows allocated a quarter more than it kept).
         var rows = document.ChildCount;
         var count = Math.Min(rows, PresizedRows);
-        map = new Dictionary<TKey, TRecord>(count);
+        map = SeededHash.Map<TKey, TRecord>(count);
         list = new List<TRecord>(count);
         if (t_rowThreads > 1 && rows >= ParallelRows)
         {
