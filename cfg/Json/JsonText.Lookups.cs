@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Text.Json;
 using static cfg.JsonScan;
 
 namespace cfg;
@@ -233,7 +232,7 @@ internal sealed partial class JsonText
         {
             var nameEnd = StringEnd(_bytes, pos, _end, out _);
             var value = SkipSpace(_bytes, SkipSpace(_bytes, nameEnd, _end) + 1, _end);
-            if (JsonEscapes.Unescaped(_bytes.AsSpan(pos + 1, nameEnd - pos - 2)).AsSpan().SequenceEqual(key))
+            if (JsonStrings.UnescapedEquals(_bytes.AsSpan(pos + 1, nameEnd - pos - 2), key))
             {
                 found = value;
             }

@@ -22,5 +22,5 @@ mono "$bin/netstandard2.1/EngineProof.dll" "$tables" >"$work/mono.txt"
 diff -u --label ".NET 10" --label ".NET 8" "$work/net10.txt" "$work/net8.txt"
 diff -u --label ".NET 10" --label "Mono" "$work/net10.txt" "$work/mono.txt"
 mono_version=$(mono --version | sed -n '1s/.*version \([0-9.]*\).*/\1/p')
-net8_version=$(sed -n 's/.*"Microsoft.NETCore.App.Runtime.[^/]*\/\([0-9.]*\)".*/\1/p' "$work/net8/EngineProof.deps.json" | head -1)
+net8_version=$(sed -n 's/.*"version": "\([0-9.]*\)".*/\1/p' "$work/net8/EngineProof.runtimeconfig.json" | head -1)
 echo "engines: $(wc -l <"$work/net10.txt") lines ($(grep -c '^-- ' "$work/net10.txt") sections) equal on .NET $(dotnet --list-runtimes | sed -n 's/^Microsoft.NETCore.App \([0-9.]*\).*/\1/p' | tail -1), .NET $net8_version and Mono $mono_version"
