@@ -21,6 +21,8 @@ version=$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' "$root/cfg/Cfg.csproj")
 nuspec=$(unzip -p "$work/feed/Pm.Cfg.$version.nupkg" Pm.Cfg.nuspec)
 grep -q '<license type="expression">' <<<"$nuspec"
 grep -q '<repository type="git" url="https://github.com/[^"]*" .*commit="[0-9a-f]\{40\}"' <<<"$nuspec"
+# The .NET Standard build depends on no package: System.Text.Json's and its kin do not run on Mono.
+grep -q '<group targetFramework=".NETStandard2.1" />' <<<"$nuspec"
 for target in net10.0 net8.0 netstandard2.1; do
   unzip -l "$work/feed/Pm.Cfg.$version.nupkg" | grep -q "lib/$target/Pm.Cfg.dll"
   unzip -p "$work/feed/Pm.Cfg.$version.snupkg" "lib/$target/Pm.Cfg.pdb" >"$work/$target.pdb"
