@@ -48,7 +48,7 @@ try
     var network = new OfflineSocialNetwork(settings.Network, TimeProvider.System, log);
     var scene = new GameScene(network, log, TimeProvider.System, settings.ShareLink);
     var session = new GameSession(tables, network, log, scene, language, options.State) { ShowLog = options.ShowLog };
-    var live = session.Live = options.NoWatch ? null : new LiveTables(folder, () => session.Ui.Language);
+    var live = session.Data.Live = options.NoWatch ? null : new LiveTables(folder, () => session.Ui.Language);
 
     using var window = GameWindow.Open(session, options, out var failure);
     if (failure is not null)
@@ -62,7 +62,7 @@ try
     if (unwatched is not null)
     {
         log.Info($"Changes to the table files are not shown until the game starts again: the folder cannot be watched ({unwatched})");
-        session.Live = null;
+        session.Data.Live = null;
     }
     else if (live is not null)
     {

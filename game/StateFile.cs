@@ -20,9 +20,9 @@ internal sealed class StateFile(string path)
 
     public string Path { get; } = path;
 
-    public void Write(GameSession session, Screen screen, Func<Rect, Rect> toWindow, int windowWidth, int windowHeight, bool loggedIn)
+    public void Write(GameSession session, Screen screen, Func<Rect, Rect> toWindow, int windowWidth, int windowHeight)
     {
-        var state = Render(session, screen, toWindow, windowWidth, windowHeight, loggedIn);
+        var state = Render(session, screen, toWindow, windowWidth, windowHeight);
         if (state.AsSpan().SequenceEqual(_last))
         {
             return;
@@ -31,7 +31,7 @@ internal sealed class StateFile(string path)
         SafeFile.Replace(Path, state);
     }
 
-    public static byte[] Render(GameSession session, Screen screen, Func<Rect, Rect> toWindow, int windowWidth, int windowHeight, bool loggedIn)
+    public static byte[] Render(GameSession session, Screen screen, Func<Rect, Rect> toWindow, int windowWidth, int windowHeight)
     {
         var scene = session.Scene;
         using var buffer = new MemoryStream();
@@ -43,11 +43,11 @@ internal sealed class StateFile(string path)
             json.WriteNumber("height", windowHeight);
             json.WriteEndObject();
             json.WriteString("language", TextLocalizer.CodeOf(session.Ui.Language));
-            json.WriteString("font", session.FontName);
+            json.WriteString("font", session.Languages.FontName);
             json.WriteNumber("textPixelsPerUnit", Math.Round(session.TextReport.PixelsPerUnit, 4));
             json.WriteNumber("missingGlyphs", session.TextReport.MissingGlyphs);
-            Strings(json, "drawableLanguages", session.Drawable.Select(TextLocalizer.CodeOf).Order(StringComparer.Ordinal));
-            json.WriteBoolean("loggedIn", loggedIn);
+            Strings(json, "drawableLanguages", session.Languages.Drawable.Select(TextLocalizer.CodeOf).Order(StringComparer.Ordinal));
+            json.WriteBoolean("loggedIn", session.SignedIn);
             json.WriteStartObject("views");
             foreach (var panel in new[] { scene.Login, scene.MainMenu, scene.Battle, scene.Hero })
             {
@@ -63,7 +63,7 @@ internal sealed class StateFile(string path)
             {
                 json.WriteStartObject("prompt");
                 json.WriteString("kind", prompt.Kind.ToString());
-                json.WriteString("title", session.PromptTexts(prompt).Title);
+                json.WriteString("title", session.Wording.Prompt(prompt).Title);
                 json.WriteEndObject();
                 json.WriteStartObject("promptButtons");
                 Point(json, "cancel", toWindow(Layout.PromptCancel));
@@ -77,13 +77,13 @@ internal sealed class StateFile(string path)
             }
             if (session.Notice is { } notice)
             {
-                json.WriteString("notice", session.NoticeText(notice));
+                json.WriteString("notice", session.Wording.Notice(notice));
             }
             else
             {
                 json.WriteNull("notice");
             }
-            if (session.Focus is { } focus)
+            if (session.Input.Focus is { } focus)
             {
                 json.WriteString("focus", focus);
             }
@@ -93,10 +93,10 @@ internal sealed class StateFile(string path)
             }
             json.WriteBoolean("showLog", session.ShowLog);
             json.WriteStartObject("tables");
-            json.WriteBoolean("watched", session.Live is not null);
-            json.WriteNumber("reloads", session.TablesReloaded);
+            json.WriteBoolean("watched", session.Data.Live is not null);
+            json.WriteNumber("reloads", session.Data.Reloaded);
             json.WriteEndObject();
-            if (session.TablesFault is { } fault)
+            if (session.Data.Fault is { } fault)
             {
                 json.WriteStartObject("banner");
                 json.WriteString("title", session.Ui["ui.tablesBroken"]);

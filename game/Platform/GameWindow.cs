@@ -117,8 +117,8 @@ internal sealed class GameWindow : IDisposable
     {
         _glyphs = new GlyphCache(catalogue);
         _renderer = new SceneRenderer(_glyphs);
-        var codepoints = _session.Codepoints();
-        _session.UseFonts(catalogue.Describe(codepoints), codepoints.Where(_glyphs.CanDraw).ToHashSet());
+        var codepoints = _session.Languages.Codepoints();
+        _session.Languages.UseFonts(catalogue.Describe(codepoints), codepoints.Where(_glyphs.CanDraw).ToHashSet());
     }
 
     /// <summary>
@@ -149,7 +149,7 @@ internal sealed class GameWindow : IDisposable
     /// </summary>
     private void Pace()
     {
-        var rate = _options.Frames is null ? _session.FrameRate : GameSession.BusyFramesPerSecond;
+        var rate = _options.Frames is null ? _session.Pace.FrameRate : FramePace.BusyFramesPerSecond;
         if (rate is { } fps)
         {
             Raylib.DisableEventWaiting();
@@ -159,7 +159,7 @@ internal sealed class GameWindow : IDisposable
         {
             // The frame pacing still applies after each event: at the spinner's rate it would
             // hold back the next input, and could join a quick press and release into one poll.
-            Raylib.SetTargetFPS(GameSession.BusyFramesPerSecond);
+            Raylib.SetTargetFPS(FramePace.BusyFramesPerSecond);
             Raylib.EnableEventWaiting();
         }
     }

@@ -11,7 +11,7 @@ internal static class SceneView
 {
     public static Screen Build(GameSession session, ITextMeasure measure, TimeSpan clock)
     {
-        var screen = new Screen(session.Controls());
+        var screen = new Screen(session.Controls.Now());
         var view = new Builder(session, new LegibleMeasure(measure), screen);
         view.Draw(clock);
         return screen;
@@ -28,7 +28,7 @@ internal static class SceneView
     private sealed class Builder(GameSession session, ITextMeasure measure, Screen screen)
     {
         // Under a dialog the scene's buttons are still drawn, behind its shade.
-        private readonly IReadOnlyList<Control> _sceneControls = session.Prompt is null ? screen.Controls : session.SceneControls();
+        private readonly IReadOnlyList<Control> _sceneControls = session.Prompt is null ? screen.Controls : session.Controls.Scene();
 
         private GameScene Scene => session.Scene;
 
@@ -53,7 +53,7 @@ internal static class SceneView
             }
             Buttons(null);
             Centred(session.Ui["ui.hint"], Layout.Width / 2, Layout.HintY, Layout.SmallSize, Ink.TextDim);
-            if (session.IsWaiting)
+            if (session.Pace.IsWaiting)
             {
                 var angle = (float)(clock.TotalSeconds * 360 % 360);
                 screen.Add(new DrawItem(DrawKind.Spinner, Layout.SpinnerArea, Ink.Lamp, angle));
@@ -65,13 +65,13 @@ internal static class SceneView
             {
                 DrawLog();
             }
-            if (session.TablesFault is { } fault)
+            if (session.Data.Fault is { } fault)
             {
                 DrawBanner(fault);
             }
             if (session.Notice is { } notice && session.Prompt is null)
             {
-                DrawNotice(session.NoticeText(notice));
+                DrawNotice(session.Wording.Notice(notice));
             }
             if (session.Prompt is not null)
             {
@@ -91,11 +91,11 @@ internal static class SceneView
         {
             Backdrop();
             Centred(session.Ui["ui.title"], Layout.Width / 2, Layout.MenuTitleY, Layout.MenuTitleSize, Ink.Lamp);
-            Centred(TextFitter.Fit(measure, session.PlayerLine, Layout.BodySize, Layout.Width - 40), Layout.Width / 2, Layout.PlayerLineY, Layout.BodySize, Ink.TextDim, session.PlayerLine);
+            Centred(TextFitter.Fit(measure, session.Wording.PlayerLine, Layout.BodySize, Layout.Width - 40), Layout.Width / 2, Layout.PlayerLineY, Layout.BodySize, Ink.TextDim, session.Wording.PlayerLine);
             Centred(session.Ui["ui.menu"], Layout.Width / 2, Layout.MenuHeadingY, Layout.HeadingSize, Ink.Text);
             // The function tiles tell what opens at which level; they are not buttons, so they
             // are drawn flat, with an edge and no fill, and take no clicks.
-            var tiles = session.Lines(Scene.MainMenu);
+            var tiles = session.Data.Lines(Scene.MainMenu);
             for (var i = 0; i < tiles.Count && i < Layout.TileCount; i++)
             {
                 var tile = Layout.Tile(i);
@@ -129,10 +129,10 @@ internal static class SceneView
             var top = area.Y + Layout.PanelListTop;
             var bottom = area.Bottom - 16;
             screen.Add(new DrawItem(DrawKind.ClipBegin, new Rect(area.X + 8, top, area.Width - 16, bottom - top), Ink.Panel));
-            var scroll = session.ScrollOf(panel);
+            var scroll = session.Scroll.Of(panel);
             var y = top - scroll;
             var width = area.Width - 44;
-            foreach (var line in session.Lines(panel))
+            foreach (var line in session.Data.Lines(panel))
             {
                 // Lines outside the clip are still counted for the list's height, but only
                 // lines near the visible part are laid out.
@@ -164,7 +164,7 @@ internal static class SceneView
                 }
                 y += 4;
             }
-            session.SetContentHeight(panel, y + scroll - top, bottom - top);
+            session.Scroll.Fit(panel, y + scroll - top, bottom - top);
             screen.Add(new DrawItem(DrawKind.ClipEnd, default, Ink.Panel));
             Buttons(panel);
         }
@@ -179,8 +179,8 @@ internal static class SceneView
 
         private void Button(Control control)
         {
-            var hover = session.Hover == control.Name;
-            var down = hover && session.Pressed == control.Name;
+            var hover = session.Input.Hover == control.Name;
+            var down = hover && session.Input.Pressed == control.Name;
             var (fill, hot, pressed, ink) = control.Style switch
             {
                 ButtonStyle.Primary => (Ink.Lamp, Ink.LampHover, Ink.LampPressed, Ink.Dark),
@@ -196,7 +196,7 @@ internal static class SceneView
             var sink = down ? 3 : 0;
             screen.Add(new DrawItem(DrawKind.Fill, b with { Y = b.Y + 4 }, Ink.Shade, Roundness: 0.3f));
             screen.Add(new DrawItem(DrawKind.Fill, b with { Y = b.Y + sink }, down ? pressed : hover ? hot : fill, Roundness: 0.3f));
-            if (session.Focus == control.Name)
+            if (session.Input.Focus == control.Name)
             {
                 var ring = new Rect(b.X - 5, b.Y - 5 + sink, b.Width + 10, b.Height + 10);
                 screen.Add(new DrawItem(DrawKind.Outline, ring, Ink.Focus, 3, Roundness: 0.3f));
@@ -277,7 +277,7 @@ internal static class SceneView
         private void DrawPrompt()
         {
             var prompt = session.Prompt!;
-            var (title, message) = session.PromptTexts(prompt);
+            var (title, message) = session.Wording.Prompt(prompt);
             screen.Add(new DrawItem(DrawKind.Fill, Layout.Canvas, Ink.Shade));
             var box = Layout.PromptArea;
             screen.Add(new DrawItem(DrawKind.Fill, box, Ink.Panel, Roundness: 0.06f));

@@ -90,7 +90,7 @@ internal sealed class SessionFixture : IDisposable
     /// <summary>The texts on screen, as the state file lists them.</summary>
     public IReadOnlyList<string> TextsOnScreen()
     {
-        var state = StateFile.Render(Session, View(), r => r, 540, 960, Network.IsSignedIn);
+        var state = StateFile.Render(Session, View(), r => r, 540, 960);
         using var document = System.Text.Json.JsonDocument.Parse(state);
         return [.. document.RootElement.GetProperty("texts").EnumerateArray().Select(t => t.GetString()!)];
     }

@@ -81,7 +81,7 @@ public sealed class GameSceneTests
         game.Click("loginBtn");
         game.Frame();
         Assert.NotNull(game.Session.Prompt);
-        game.Session.AnswerPrompt(true);
+        game.Session.Prompt!.Answer(true);
         game.Frame(2);
 
         Assert.True(game.Network.IsSignedIn);
@@ -99,9 +99,9 @@ public sealed class GameSceneTests
         game.Scene.Buttons.Single(b => b.Name == "lang-kr").Button.Click();
 
         Assert.Equal(Language.Korean, game.Session.Ui.Language);
-        Assert.Equal("전투", game.Session.Caption(game.Scene.Buttons.Single(b => b.Name == "battleBtn")));
+        Assert.Equal("전투", game.Session.Controls.Caption(game.Scene.Buttons.Single(b => b.Name == "battleBtn")));
         Assert.Equal(game.Tables.TbTextLocalized.Get(game.Tables.TbPet.DataList[0].Name_l10n_key!).TextKr, game.Tables.TbPet.DataList[0].Name);
-        Assert.Contains(game.Session.Lines(game.Scene.Hero), line => line.Text.StartsWith(game.Tables.TbPet.DataList[0].Name!, StringComparison.Ordinal));
+        Assert.Contains(game.Session.Data.Lines(game.Scene.Hero), line => line.Text.StartsWith(game.Tables.TbPet.DataList[0].Name!, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -109,11 +109,11 @@ public sealed class GameSceneTests
     {
         using var game = new SessionFixture(Language.Korean);
 
-        game.Session.UseFonts("latin only", Enumerable.Range(32, 95).ToHashSet());
+        game.Session.Languages.UseFonts("latin only", Enumerable.Range(32, 95).ToHashSet());
         game.Scene.Buttons.Single(b => b.Name == "lang-cn").Button.Click();
 
         Assert.Equal(Language.English, game.Session.Ui.Language);
         Assert.Single(game.Log.Lines, line => line.StartsWith("No font with the Korean glyphs", StringComparison.Ordinal));
-        Assert.Equal("Korean", game.Session.Caption(game.Scene.Buttons.Single(b => b.Name == "lang-kr")));
+        Assert.Equal("Korean", game.Session.Controls.Caption(game.Scene.Buttons.Single(b => b.Name == "lang-kr")));
     }
 }

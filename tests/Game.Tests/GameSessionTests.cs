@@ -30,13 +30,13 @@ public sealed class GameSessionTests
         Play(game, play);
 
         Assert.Equal(kind, game.Session.Notice?.Kind);
-        Assert.Equal(text, game.Session.NoticeText(game.Session.Notice!));
+        Assert.Equal(text, game.Session.Wording.Notice(game.Session.Notice!));
         Assert.Contains(text, string.Join(' ', game.TextsOnScreen()), StringComparison.Ordinal);
         if (play is "decline login" or "login before ready")
         {
             // The panel's own log keeps its one message for every login that did not end logged in.
             Assert.Equal("User cancelled login", game.Log.Lines[^1]);
-            Assert.DoesNotContain("cancel", game.Session.NoticeText(new NetworkNotice(NoticeKind.NotReady, "")), StringComparison.OrdinalIgnoreCase);
+            Assert.DoesNotContain("cancel", game.Session.Wording.Notice(new NetworkNotice(NoticeKind.NotReady, "")), StringComparison.OrdinalIgnoreCase);
         }
         Assert.True(game.Log.Lines.Count > logBefore);
 
@@ -52,7 +52,7 @@ public sealed class GameSessionTests
         Play(game, "buy");
 
         var diamond = game.Tables.TbTextLocalized.Get("goods.name.2").TextKr;
-        Assert.Equal($"{diamond} 1개를 구매했습니다.", game.Session.NoticeText(game.Session.Notice!));
+        Assert.Equal($"{diamond} 1개를 구매했습니다.", game.Session.Wording.Notice(game.Session.Notice!));
     }
 
     [Fact]
@@ -63,7 +63,7 @@ public sealed class GameSessionTests
         Play(game, "log in");
         Assert.True(game.Scene.IsReachable(game.Button("logoutBtn")));
         Assert.False(game.Scene.IsReachable(game.Button("menuLoginBtn")));
-        Assert.Equal("● Mina 김아", game.Session.PlayerLine);
+        Assert.Equal("● Mina 김아", game.Session.Wording.PlayerLine);
         Assert.DoesNotContain(game.TextsOnScreen(), text => text.Contains(game.Network.CurrentToken!.UserId, StringComparison.Ordinal));
 
         game.Click("logoutBtn");
@@ -72,14 +72,14 @@ public sealed class GameSessionTests
         Assert.True(game.Scene.MainMenu.IsActive, "Logout leaves the views as they are");
         Assert.False(game.Scene.IsReachable(game.Button("logoutBtn")), "Log out is not offered twice");
         Assert.True(game.Scene.IsReachable(game.Button("menuLoginBtn")));
-        Assert.Equal("○ offline", game.Session.PlayerLine);
+        Assert.Equal("○ offline", game.Session.Wording.PlayerLine);
 
         game.Click("menuLoginBtn");
         game.Frame();
-        game.Session.AnswerPrompt(true);
+        game.Session.Prompt!.Answer(true);
         game.Frame(2);
         Assert.True(game.Network.IsSignedIn);
-        Assert.Equal("● Mina 김아", game.Session.PlayerLine);
+        Assert.Equal("● Mina 김아", game.Session.Wording.PlayerLine);
     }
 
     [Fact]
@@ -91,16 +91,16 @@ public sealed class GameSessionTests
             using (var first = new SessionFixture(folder: folder))
             {
                 first.Frame();
-                Assert.Equal("Log in with Facebook", first.Session.Caption(first.Button("loginBtn")));
+                Assert.Equal("Log in with Facebook", first.Session.Controls.Caption(first.Button("loginBtn")));
                 Play(first, "log in");
             }
 
             using var game = new SessionFixture(folder: folder, initDelay: TimeSpan.FromSeconds(1));
             game.Frame();
-            Assert.Equal("Continue as Local Player", game.Session.Caption(game.Button("loginBtn")));
+            Assert.Equal("Continue as Local Player", game.Session.Controls.Caption(game.Button("loginBtn")));
             game.Clock.Advance(TimeSpan.FromSeconds(1));
             game.Frame();
-            Assert.Equal("Continue as Local Player", game.Session.Caption(game.Button("loginBtn")));
+            Assert.Equal("Continue as Local Player", game.Session.Controls.Caption(game.Button("loginBtn")));
             Assert.Contains("Continue as Local Player", game.TextsOnScreen());
 
             game.Click("loginBtn");
@@ -122,14 +122,14 @@ public sealed class GameSessionTests
         game.Frame();
 
         game.Keys(InputActions.FocusNext);
-        Assert.Equal("loginBtn", game.Session.Focus);
+        Assert.Equal("loginBtn", game.Session.Input.Focus);
         game.Keys(InputActions.FocusNext, InputActions.Accept);
         Assert.True(game.Scene.MainMenu.IsActive);
 
         game.Keys(InputActions.FocusNext);
-        Assert.Equal("battleBtn", game.Session.Focus);
+        Assert.Equal("battleBtn", game.Session.Input.Focus);
         game.Keys(InputActions.Accept, InputActions.FocusNext, InputActions.FocusNext);
-        Assert.Equal("battleCloseBtn", game.Session.Controls()[0].Name);
+        Assert.Equal("battleCloseBtn", game.Session.Controls.Now()[0].Name);
         Assert.Equal(["battle"], game.Scene.OpenPanels.Select(p => p.Name));
         game.Keys(InputActions.Cancel);
         Assert.Empty(game.Scene.OpenPanels);
@@ -138,12 +138,12 @@ public sealed class GameSessionTests
         game.Frame();
         Assert.NotNull(game.Session.Prompt);
         game.Keys(InputActions.FocusNext);
-        Assert.Equal("promptCancel", game.Session.Focus);
+        Assert.Equal("promptCancel", game.Session.Input.Focus);
         game.Keys(InputActions.Cancel);
         Assert.Null(game.Session.Prompt);
 
         game.Keys(InputActions.FocusPrevious);
-        Assert.Equal(GameScene.LanguageButtonName(Language.Korean), game.Session.Focus);
+        Assert.Equal(GameScene.LanguageButtonName(Language.Korean), game.Session.Input.Focus);
     }
 
     [Fact]
@@ -171,7 +171,7 @@ public sealed class GameSessionTests
         var guest = game.Button("guestBtn").Bounds;
 
         game.Session.Update(new InputFrame(guest.X + 5, guest.Y + 5, PointerPressed: true, PointerDown: true));
-        Assert.Equal("guestBtn", game.Session.Pressed);
+        Assert.Equal("guestBtn", game.Session.Input.Pressed);
         game.Session.Update(new InputFrame(5, 5, PointerReleased: true));
         Assert.False(game.Scene.MainMenu.IsActive);
 
@@ -193,7 +193,7 @@ public sealed class GameSessionTests
         game.Session.Update(new InputFrame(battle.X + 5, battle.Y + 5, PointerReleased: true));
 
         Assert.Equal(["mainmenu", "battle"], game.View().Panels);
-        Assert.Null(game.Session.FrameRate);
+        Assert.Null(game.Session.Pace.FrameRate);
     }
 
     [Fact]
@@ -202,20 +202,20 @@ public sealed class GameSessionTests
         using var game = new SessionFixture(initDelay: TimeSpan.FromSeconds(2));
         game.Frame();
 
-        Assert.Equal(GameSession.SpinnerFramesPerSecond, game.Session.FrameRate);
+        Assert.Equal(FramePace.SpinnerFramesPerSecond, game.Session.Pace.FrameRate);
         Assert.Contains(game.View().Items, item => item.Kind == DrawKind.Spinner);
-        Assert.InRange(GameSession.SpinnerFramesPerSecond, 10, 15);
+        Assert.InRange(FramePace.SpinnerFramesPerSecond, 10, 15);
 
         game.Clock.Advance(TimeSpan.FromSeconds(2));
         game.Frame();
-        Assert.Null(game.Session.FrameRate);
+        Assert.Null(game.Session.Pace.FrameRate);
         Assert.DoesNotContain(game.View().Items, item => item.Kind == DrawKind.Spinner);
 
         game.Click("guestBtn");
         game.Click("buyBtn");
-        Assert.Equal(GameSession.BusyFramesPerSecond, game.Session.FrameRate);
+        Assert.Equal(FramePace.BusyFramesPerSecond, game.Session.Pace.FrameRate);
         game.Frame();
-        Assert.Null(game.Session.FrameRate);
+        Assert.Null(game.Session.Pace.FrameRate);
     }
 
     internal static void Play(SessionFixture game, string play)
@@ -226,7 +226,7 @@ public sealed class GameSessionTests
             case "decline login":
                 game.Click("loginBtn");
                 game.Frame();
-                game.Session.AnswerPrompt(play == "log in");
+                game.Session.Prompt!.Answer(play == "log in");
                 break;
             case "login before ready":
                 game.Click("loginBtn");
@@ -236,7 +236,7 @@ public sealed class GameSessionTests
                 game.Frame(2);
                 game.Click(play.EndsWith("buy", StringComparison.Ordinal) ? "buyBtn" : "shareBtn");
                 game.Frame();
-                game.Session.AnswerPrompt(!play.StartsWith("decline", StringComparison.Ordinal));
+                game.Session.Prompt!.Answer(!play.StartsWith("decline", StringComparison.Ordinal));
                 break;
             case "buy logged out" or "share logged out":
                 game.Click("guestBtn");

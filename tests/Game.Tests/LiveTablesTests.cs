@@ -53,21 +53,21 @@ public sealed class LiveTablesTests : IDisposable
     public void Reload_ShowsTheNewValue_ABrokenFileKeepsTheOldDataWithItsPlace_AndAFixClearsIt()
     {
         using var game = Playing();
-        var live = game.Session.Live!;
+        var live = game.Session.Data.Live!;
         var level = Path.Combine(_copy, "mainline", "level.json");
         var shipped = File.ReadAllText(level);
 
         File.WriteAllText(level, shipped.Replace(Reward, """{"id": 1, "num": 4321}""", StringComparison.Ordinal));
-        game.Session.Apply(live.Load());
+        game.Session.Data.Apply(live.Load());
         Assert.Contains(game.TextsOnScreen(), t => t.Contains("×4,321", StringComparison.Ordinal));
-        Assert.Equal(1, game.Session.TablesReloaded);
+        Assert.Equal(1, game.Session.Data.Reloaded);
 
         File.WriteAllText(level, shipped.Replace("\"level\": 3,", "\"level\": \"three\",", StringComparison.Ordinal));
         var broken = live.Load();
         Assert.Null(broken.Tables);
-        game.Session.Apply(broken);
+        game.Session.Data.Apply(broken);
         var expected = TableCheck.TryLoad(_copy, out _);
-        Assert.Equal(expected, game.Session.TablesFault);
+        Assert.Equal(expected, game.Session.Data.Fault);
         Assert.StartsWith("mainline/level.json, row 1 (line 20, id 102): member \"level\" is the string \"three\"", expected, StringComparison.Ordinal);
         var texts = game.TextsOnScreen();
         Assert.Contains(expected, texts);
@@ -75,8 +75,8 @@ public sealed class LiveTablesTests : IDisposable
         Assert.Contains(texts, t => t.Contains("×4,321", StringComparison.Ordinal));
 
         File.WriteAllText(level, shipped);
-        game.Session.Apply(live.Load());
-        Assert.Null(game.Session.TablesFault);
+        game.Session.Data.Apply(live.Load());
+        Assert.Null(game.Session.Data.Fault);
         texts = game.TextsOnScreen();
         Assert.DoesNotContain(game.Session.Ui["ui.tablesBroken"], texts);
         Assert.Contains(texts, t => t.Contains("×120", StringComparison.Ordinal));
@@ -93,25 +93,25 @@ public sealed class LiveTablesTests : IDisposable
             game.Session.Update(InputFrame.Idle with { Scroll = Layout.ScrollStep });
             game.View();
         }
-        var scrolled = game.Session.ScrollOf(game.Scene.Hero);
+        var scrolled = game.Session.Scroll.Of(game.Scene.Hero);
         Assert.True(scrolled > 0);
 
-        game.Session.Apply(game.Session.Live!.Load());
+        game.Session.Data.Apply(game.Session.Data.Live!.Load());
         game.View();
-        Assert.Equal(scrolled, game.Session.ScrollOf(game.Scene.Hero));
+        Assert.Equal(scrolled, game.Session.Scroll.Of(game.Scene.Hero));
 
         File.WriteAllText(Path.Combine(_copy, "player", "role_upgrade.json"), "[]");
         File.WriteAllText(Path.Combine(_copy, "mount", "mount.json"), "[]");
-        game.Session.Apply(game.Session.Live!.Load());
+        game.Session.Data.Apply(game.Session.Data.Live!.Load());
         game.View();
-        Assert.InRange(game.Session.ScrollOf(game.Scene.Hero), 0, scrolled - 1);
+        Assert.InRange(game.Session.Scroll.Of(game.Scene.Hero), 0, scrolled - 1);
     }
 
     [Fact]
     public void Reload_InTheBackground_IsTakenOnce_InTheLanguageShownWhenItIsTaken()
     {
         using var game = Playing(Language.Korean);
-        var live = game.Session.Live!;
+        var live = game.Session.Data.Live!;
         using var ready = new SemaphoreSlim(0);
         live.Ready += () => ready.Release();
 
@@ -127,15 +127,15 @@ public sealed class LiveTablesTests : IDisposable
         Assert.Null(live.Take());
         Assert.Equal(Language.Korean, reload.Language);
 
-        game.Session.SwitchLanguage(Language.English);
-        game.Session.Apply(reload);
+        game.Session.Languages.Switch(Language.English);
+        game.Session.Data.Apply(reload);
         Assert.Equal(reload.Tables!.TbTextLocalized.Get("pet.name.1").TextEn, reload.Tables.TbPet.DataList[0].Name);
     }
 
     private SessionFixture Playing(Language language = Language.English)
     {
         var game = new SessionFixture(language);
-        game.Session.Live = new LiveTables(_copy, () => game.Session.Ui.Language);
+        game.Session.Data.Live = new LiveTables(_copy, () => game.Session.Ui.Language);
         game.Frame();
         game.Click("guestBtn");
         game.Click("battleBtn");

@@ -9,7 +9,7 @@ public sealed class PanelContentTests
     public void Battle_ListsEveryStageWithLevelAndRewardNames()
     {
         using var game = new SessionFixture();
-        var lines = game.Session.Lines(game.Scene.Battle);
+        var lines = game.Session.Data.Lines(game.Scene.Battle);
         var stage = game.Tables.TbMainline.DataList[0];
         var reward = game.Tables.TbGoods.Get(stage.Rewards[0].Id);
 
@@ -23,7 +23,7 @@ public sealed class PanelContentTests
     public void Hero_ListsUpgradeStepsPetsAndMounts_InTheCurrentLanguage()
     {
         using var game = new SessionFixture(Language.Chinese);
-        var lines = game.Session.Lines(game.Scene.Hero);
+        var lines = game.Session.Data.Lines(game.Scene.Hero);
 
         Assert.Equal(3, lines.Count(l => l.IsHeading));
         Assert.Equal(game.Tables.TbRoleUpgrade.DataList.Count + game.Tables.TbPet.DataList.Count + game.Tables.TbMount.DataList.Count + 3, lines.Count);

@@ -14,7 +14,7 @@ public sealed class RobustnessTests
         {
             game.Frame();
             Assert.NotNull(game.Session.Prompt);
-            game.Session.AnswerPrompt(accept);
+            game.Session.Prompt!.Answer(accept);
         }
         game.Frame(3);
         Assert.Null(game.Session.Prompt);

@@ -35,7 +35,7 @@ public sealed partial class SceneViewTests
         game.Click("menuLoginBtn");
         game.Frame();
         Look();
-        game.Session.AnswerPrompt(true);
+        game.Session.Prompt!.Answer(true);
         game.Frame(2);
         Look();
         foreach (var (button, accept) in new[] { ("buyBtn", true), ("buyBtn", false), ("shareBtn", true), ("shareBtn", false) })
@@ -43,7 +43,7 @@ public sealed partial class SceneViewTests
             game.Click(button);
             game.Frame();
             Look();
-            game.Session.AnswerPrompt(accept);
+            game.Session.Prompt!.Answer(accept);
             game.Frame(2);
             Look();
         }
@@ -63,7 +63,7 @@ public sealed partial class SceneViewTests
         // A change to the tables that does not load: the banner's own words are the table's, its
         // place in the files is data.
         var fault = BrokenTablesFault();
-        game.Session.Apply(new TableReload(null, language, fault));
+        game.Session.Data.Apply(new TableReload(null, language, fault));
         Look();
         Assert.Contains(fault, texts);
 
@@ -126,15 +126,15 @@ public sealed partial class SceneViewTests
 
         game.Click("buyBtn");
         game.Frame();
-        var (_, purchase) = game.Session.PromptTexts(game.Session.Prompt!);
+        var (_, purchase) = game.Session.Wording.Prompt(game.Session.Prompt!);
         Assert.Contains("1 × 钻石", purchase, StringComparison.Ordinal);
         Assert.Contains("0.99 美元", purchase, StringComparison.Ordinal);
-        game.Session.AnswerPrompt(false);
+        game.Session.Prompt!.Answer(false);
         game.Frame(2);
 
         game.Click("shareBtn");
         game.Frame();
-        var (_, share) = game.Session.PromptTexts(game.Session.Prompt!);
+        var (_, share) = game.Session.Wording.Prompt(game.Session.Prompt!);
         Assert.Contains(GameScene.DefaultShareLink, share, StringComparison.Ordinal);
         Assert.DoesNotContain("facebook.com", share, StringComparison.Ordinal);
     }

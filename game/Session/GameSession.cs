@@ -1,0 +1,127 @@
+using cfg;
+using Frontend.Offline;
+using Frontend.Scene;
+using Game.Scene;
+
+namespace Game;
+
+/// <summary>
+/// One run of the game without its window: the scene, the offline network and the parts that
+/// serve them (the data and its reloads, the language, the controls and the input that presses
+/// them, the panels' scroll, the pace of frames, the words on screen). The window hands it each
+/// frame's input and draws what <see cref="SceneView"/> makes of it; tests do the same without one.
+/// </summary>
+internal sealed class GameSession
+{
+    private readonly OfflineSocialNetwork _network;
+    private bool _ready;
+
+    public GameSession(Tables tables, OfflineSocialNetwork network, DebugLog log, GameScene scene, Language language, string? statePath, TimeProvider? time = null)
+    {
+        _network = network;
+        Time = time ?? TimeProvider.System;
+        State = statePath is null ? null : new StateFile(statePath);
+        Log = log;
+        Scene = scene;
+        Ui = new UiText(tables.TbTextLocalized);
+        Data = new TableData(tables, Ui, scene, log);
+        Languages = new LanguageChoice(Data, Ui, log);
+        Wording = new Wording(Data, Ui, network);
+        Controls = new ControlList(scene, Ui, Languages, Wording, network);
+        Input = new InputRouter(scene, Controls, Languages, Scroll, network);
+        Pace = new FramePace(network, Time);
+        scene.LanguageRequested += Languages.Switch;
+        scene.SavedPlayer = () => network.SavedSessionPlayer;
+        network.Noticed += notice => Notice = notice;
+        Languages.Switch(language);
+    }
+
+    public DebugLog Log { get; }
+
+    public GameScene Scene { get; }
+
+    public UiText Ui { get; }
+
+    /// <summary>The clock the session and whatever plays on it read; the system's unless a test hands in its own.</summary>
+    public TimeProvider Time { get; }
+
+    public TableData Data { get; }
+
+    public LanguageChoice Languages { get; }
+
+    public Wording Wording { get; }
+
+    public ControlList Controls { get; }
+
+    public InputRouter Input { get; }
+
+    public PanelScroll Scroll { get; } = new();
+
+    public FramePace Pace { get; }
+
+    public StateFile? State { get; }
+
+    public bool ShowLog { get; set; }
+
+    /// <summary>Set when the player asked to quit.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Set for the frame in which the player asked for a screenshot.</summary>
+    public bool ScreenshotRequested { get; private set; }
+
+    /// <summary>What the window reports of its text after each frame: window pixels per scene unit it rasterises at, and how many characters no font had.</summary>
+    public (float PixelsPerUnit, int MissingGlyphs) TextReport { get; set; } = (1, 0);
+
+    public PendingPrompt? Prompt => _network.CurrentPrompt;
+
+    /// <summary>The latest outcome the network reported, shown until the player's next press.</summary>
+    public NetworkNotice? Notice { get; private set; }
+
+    /// <summary>Whether a player is signed in to the network.</summary>
+    public bool SignedIn => _network.IsSignedIn;
+
+    /// <summary>
+    /// One frame: the table reload and the network's due callbacks, then the player's input, then
+    /// the stacking order brought up to date, so that what the input changed is drawn in this same frame.
+    /// </summary>
+    public void Update(InputFrame input)
+    {
+        Scene.BeginFrame();
+        Data.TakeReload();
+        _network.Pump();
+        Scene.Sync();
+        ScreenshotRequested = input.Has(InputActions.Screenshot);
+        if (input.Has(InputActions.Quit))
+        {
+            QuitRequested = true;
+        }
+        if (input.Has(InputActions.ToggleLog))
+        {
+            ShowLog = !ShowLog;
+        }
+        var pressing = input.PointerPressed || (input.Actions & ~(InputActions.Screenshot | InputActions.ToggleLog)) != 0;
+        if (pressing && Notice is not null)
+        {
+            Notice = null;
+        }
+        Input.Handle(input);
+    }
+
+    /// <summary>After each frame: announce readiness once, and write the state file when something changed.</summary>
+    public void AfterFrame(long frame, Screen screen, Func<Rect, Rect> toWindow, int windowWidth, int windowHeight)
+    {
+        var first = !_ready;
+        _ready = true;
+        Languages.Announce = true;
+        State?.Write(this, screen, toWindow, windowWidth, windowHeight);
+        if (first)
+        {
+            // Start-up leaves its garbage (the table documents, fontconfig's listing of every
+            // font's characters) on a heap that would otherwise keep its pages: one compacting
+            // collection, about 2 ms, gives them back before the game settles.
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            // Tests and scripts wait for this line rather than for a guessed delay.
+            Console.WriteLine($"deepvein: ready (frame {frame}, font {TerminalText.Escape(Languages.FontName)}, language {TextLocalizer.CodeOf(Ui.Language)})");
+        }
+    }
+}

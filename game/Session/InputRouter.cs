@@ -1,0 +1,112 @@
+using Frontend.Offline;
+using Game.Scene;
+
+namespace Game;
+
+/// <summary>
+/// Turns a frame's keys and pointer into calls: the focus and the pointer's highlight move,
+/// controls are pressed, dialogs answered, panels closed and scrolled, the language switched.
+/// </summary>
+internal sealed class InputRouter(GameScene scene, ControlList controls, LanguageChoice languages, PanelScroll scroll, OfflineSocialNetwork network)
+{
+    /// <summary>The control the keyboard moves between; null until Tab or an arrow is pressed.</summary>
+    public string? Focus { get; private set; }
+
+    /// <summary>The control under the pointer.</summary>
+    public string? Hover { get; private set; }
+
+    /// <summary>The control the pointer went down on and is still held over.</summary>
+    public string? Pressed { get; private set; }
+
+    private PendingPrompt? Prompt => network.CurrentPrompt;
+
+    /// <summary>Acts on one frame's input, then brings the focus and the highlight up to date with what it changed.</summary>
+    public void Handle(InputFrame input)
+    {
+        HandleKeys(input, controls.Now());
+        HandlePointer(input, controls.Now());
+        var by = input.Scroll
+            + (input.Has(InputActions.ScrollDown) ? Layout.ScrollStep * 4 : 0)
+            - (input.Has(InputActions.ScrollUp) ? Layout.ScrollStep * 4 : 0);
+        if (by != 0 && Prompt is null && scene.OpenPanels is [.., var top])
+        {
+            scroll.By(top, by);
+        }
+        scene.Sync();
+        var now = controls.Now();
+        if (Focus is not null && now.All(c => c.Name != Focus))
+        {
+            Focus = null;
+        }
+        // What lies under a pointer held still may have changed with the click: the highlight follows at once.
+        Hover = HitAt(input, now);
+        if (Pressed is not null && Pressed != Hover)
+        {
+            Pressed = null;
+        }
+    }
+
+    private void HandleKeys(InputFrame input, IReadOnlyList<Control> now)
+    {
+        if (input.Has(InputActions.FocusNext) || input.Has(InputActions.FocusPrevious))
+        {
+            var at = now.ToList().FindIndex(c => c.Name == Focus);
+            var step = input.Has(InputActions.FocusNext) ? 1 : -1;
+            Focus = now.Count == 0 ? null
+                : at < 0 ? now[step > 0 ? 0 : now.Count - 1].Name
+                : now[(at + step + now.Count) % now.Count].Name;
+        }
+        if (input.Has(InputActions.Accept))
+        {
+            if (now.FirstOrDefault(c => c.Name == Focus) is { } focused)
+            {
+                focused.Press();
+            }
+            else
+            {
+                Prompt?.Answer(true);
+            }
+        }
+        else if (input.Has(InputActions.Cancel))
+        {
+            if (Prompt is { } prompt)
+            {
+                prompt.Answer(false);
+            }
+            else
+            {
+                scene.CloseTop();
+            }
+        }
+        else if (input.Has(InputActions.NextLanguage) && Prompt is null)
+        {
+            languages.Next();
+        }
+    }
+
+    private string? HitAt(InputFrame input, IReadOnlyList<Control> now) => Prompt is null
+        ? scene.HitTest(input.PointerX, input.PointerY)?.Name
+        : now.FirstOrDefault(c => c.Bounds.Contains(input.PointerX, input.PointerY))?.Name;
+
+    private void HandlePointer(InputFrame input, IReadOnlyList<Control> now)
+    {
+        var hit = HitAt(input, now);
+        Hover = hit;
+        if (input.PointerPressed)
+        {
+            Pressed = hit;
+        }
+        if (input.PointerReleased)
+        {
+            if (hit is not null && hit == Pressed && now.FirstOrDefault(c => c.Name == hit) is { } control)
+            {
+                control.Press();
+            }
+            Pressed = null;
+        }
+        else if (!input.PointerDown)
+        {
+            Pressed = null;
+        }
+    }
+}

@@ -1,0 +1,53 @@
+using System.Globalization;
+using Frontend.Offline;
+using Game.Scene;
+
+namespace Game;
+
+/// <summary>What the network's dialogs and outcomes say, in the player's language.</summary>
+internal sealed class Wording(TableData data, UiText ui, OfflineSocialNetwork network)
+{
+    /// <summary>The store's products as goods of the game's own table, for their names on screen.</summary>
+    private static readonly Dictionary<string, int> s_productGoods = new(StringComparer.Ordinal) { ["diamond"] = 2 };
+
+    /// <summary>The line under the main menu's title: who is signed in, or that nobody is.</summary>
+    public string PlayerLine => network.IsSignedIn ? "● " + network.PlayerName : "○ " + ui["ui.offline"];
+
+    /// <summary>The dialog's title and question in the player's language.</summary>
+    public (string Title, string Message) Prompt(PendingPrompt prompt)
+    {
+        var key = Key(prompt.Kind);
+        var price = prompt.Price is { } amount
+            ? ui.Format("ui.price", ("amount", amount.ToString("0.00", CultureInfo.InvariantCulture)))
+            : "";
+        var message = ui.Format($"ui.prompt.{key}.message",
+            ("app", prompt.ApplicationId),
+            ("player", prompt.PlayerName),
+            ("permissions", string.Join(", ", prompt.Permissions)),
+            ("quantity", prompt.Quantity.ToString(CultureInfo.InvariantCulture)),
+            ("item", ProductName(prompt.Product)),
+            ("price", price),
+            ("link", prompt.Link));
+        return (ui[$"ui.prompt.{key}.title"], message);
+    }
+
+    /// <summary>The caption of the dialog's button that says yes.</summary>
+    public string Accept(PendingPrompt prompt) => ui[$"ui.prompt.{Key(prompt.Kind)}.accept"];
+
+    /// <summary>The notice's text in the player's language.</summary>
+    public string Notice(NetworkNotice notice) =>
+        ui.Format("ui.notice." + char.ToLowerInvariant(notice.Kind.ToString()[0]) + notice.Kind.ToString()[1..],
+            ("player", notice.PlayerName),
+            ("quantity", notice.Quantity.ToString(CultureInfo.InvariantCulture)),
+            ("item", ProductName(notice.Product)));
+
+    private string ProductName(string product) =>
+        s_productGoods.TryGetValue(product, out var id) && data.Tables.TbGoods.GetOrDefault(id)?.Name is { } name ? name : product;
+
+    private static string Key(PromptKind kind) => kind switch
+    {
+        PromptKind.Consent => "consent",
+        PromptKind.Purchase => "purchase",
+        _ => "share",
+    };
+}
