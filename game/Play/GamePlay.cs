@@ -210,6 +210,14 @@ internal sealed partial class GamePlay
         }
     }
 
+    /// <summary>Goods that came from outside play, such as diamonds bought through the network's store.</summary>
+    public PlayOutcome Grant(int goods, int count)
+    {
+        var gained = new List<Item>();
+        Give(goods, count, gained);
+        return Finish(new PlayOutcome(gained.Count > 0, "ui.play.paid", gained));
+    }
+
     private void GiveExp(long exp)
     {
         Profile.Exp = Math.Min(Profile.Exp + exp, long.MaxValue / 2);

@@ -4,8 +4,11 @@ using cfg.pm;
 
 namespace Game.Scene;
 
-/// <summary>A line of a panel's list: a heading, or an entry with a detail line under it.</summary>
-internal sealed record ContentLine(string Text, string? Detail = null, bool IsHeading = false);
+/// <summary>A line of a panel's list: a heading, or an entry with a detail line under it, and perhaps a button of its own.</summary>
+internal sealed record ContentLine(string Text, string? Detail = null, bool IsHeading = false, LineAction? Action = null);
+
+/// <summary>A list line's button: its scene name (such as "fightBtn-101"), caption, look and what it does.</summary>
+internal sealed record LineAction(string Name, string Caption, ButtonStyle Style, Action Press);
 
 /// <summary>
 /// What the battle and hero panels list, read from the configuration database. It is built again

@@ -15,6 +15,7 @@ internal sealed class GameSession
 {
     private readonly OfflineSocialNetwork _network;
     private bool _ready;
+    private PlaySession? _play;
 
     public GameSession(Tables tables, OfflineSocialNetwork network, DebugLog log, GameScene scene, Language language, string? statePath, TimeProvider? time = null)
     {
@@ -61,6 +62,17 @@ internal sealed class GameSession
 
     public StateFile? State { get; }
 
+    /// <summary>The game played on the scene: the profile, its screens and its saves; null for a session of the scene alone.</summary>
+    public PlaySession? Play
+    {
+        get => _play;
+        set
+        {
+            _play = value;
+            Pace.Play = () => _play?.FrameRate;
+        }
+    }
+
     public bool ShowLog { get; set; }
 
     /// <summary>Set when the player asked to quit.</summary>
@@ -89,6 +101,7 @@ internal sealed class GameSession
         Scene.BeginFrame();
         Data.TakeReload();
         _network.Pump();
+        Play?.Update();
         Scene.Sync();
         ScreenshotRequested = input.Has(InputActions.Screenshot);
         if (input.Has(InputActions.Quit))
@@ -104,8 +117,15 @@ internal sealed class GameSession
         {
             Notice = null;
         }
+        if (pressing && Play is not null)
+        {
+            Play.Message = null;
+        }
         Input.Handle(input);
     }
+
+    /// <summary>The lines a panel lists: the game's, as the profile stands, or the tables' alone without a game.</summary>
+    public IReadOnlyList<ContentLine> Lines(SceneObject panel) => Play?.Lines(panel) ?? Data.Lines(panel);
 
     /// <summary>After each frame: announce readiness once, and write the state file when something changed.</summary>
     public void AfterFrame(long frame, Screen screen, Func<Rect, Rect> toWindow, int windowWidth, int windowHeight)

@@ -45,6 +45,8 @@ internal sealed class RunningGame : IDisposable
         start.Environment["DEEPVEIN_INIT_DELAY_MS"] = "100";
         start.Environment["DEEPVEIN_CLIENT_TOKEN"] = ClientToken;
         start.Environment["DEEPVEIN_PLAYER_NAME"] = "Tester";
+        // The game saves the player's profile among the user's data: the test's own folder, never the tester's.
+        start.Environment["XDG_DATA_HOME"] = Path.Combine(folder, "data");
         foreach (var (key, value) in environment)
         {
             start.Environment[key] = value;
