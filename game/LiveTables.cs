@@ -87,7 +87,8 @@ internal sealed class LiveTables(string folder, Func<Language> language)
     public TableReload Load()
     {
         var current = language();
-        var fault = TableCheck.TryLoad(Folder, out var tables);
+        // The same check as `cfg check`: a reward of an id that names no row is a fault, not a "#999".
+        var fault = TableCheck.TryLoadChecked(Folder, out var tables);
         if (tables is null)
         {
             return new TableReload(null, current, fault);

@@ -48,7 +48,7 @@ try
     var network = new OfflineSocialNetwork(settings.Network, TimeProvider.System, log);
     var scene = new GameScene(network, log, TimeProvider.System, settings.ShareLink);
     var session = new GameSession(tables, network, log, scene, language, options.State) { ShowLog = options.ShowLog };
-    session.Play = PlaySession.Start(session, network, settings.Network.PlayerName, UserFolders.Game(), Environment.TickCount);
+    session.Play = PlaySession.Start(session, network, settings.Network.PlayerName, UserFolders.Game(), options.Seed ?? Environment.TickCount);
     var live = session.Data.Live = options.NoWatch ? null : new LiveTables(folder, () => session.Ui.Language);
 
     using var window = GameWindow.Open(session, options, out var failure);

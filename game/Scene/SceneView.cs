@@ -14,7 +14,11 @@ internal static class SceneView
         var screen = new Screen(session.Controls.Now());
         var view = new Builder(session, new LegibleMeasure(measure), screen);
         view.Draw(clock);
-        session.Play?.Placed(view.LineButtons);
+        if (session.Play is { } play)
+        {
+            play.Placed(view.LineButtons);
+            screen.Controls = session.Controls.Now();
+        }
         return screen;
     }
 
@@ -171,7 +175,7 @@ internal static class SceneView
                     {
                         Fitted(line.Text, area.X + 22, y, textWidth, Layout.ListHeadingSize, Ink.Ore);
                     }
-                    y += line.Action is null ? 34 : 44;
+                    y += line.Action is null ? 34 : 50;
                     continue;
                 }
                 if (visible)

@@ -407,7 +407,7 @@ internal sealed class PlaySession
             {
                 continue;
             }
-            lines.Add(new ContentLine($"{goods.Name}\u00A0×{Number(count)}", goods.Desc,
+            lines.Add(new ContentLine($"{goods.Name} ×{Number(count)}", goods.Desc,
                 Action: GamePlay.IsUsable(goods) ? new LineAction($"useBtn-{id}", Ui["ui.play.use"], ButtonStyle.Normal, () => Show(Play.Use(id))) : null));
         }
         return lines.Count > 0 ? lines : [new ContentLine(Ui["ui.play.empty"])];
@@ -459,7 +459,8 @@ internal sealed class PlaySession
         {
             return;
         }
-        var list = string.Join(", ", dropped.Select(d => d.Count > 1 ? $"{d.Kind} #{Number(d.Id)}\u00A0×{Number(d.Count)}" : $"{d.Kind} #{Number(d.Id)}"));
+        var list = string.Join(", ", dropped.Select(d =>
+            $"{d.Kind} #{d.Id.ToString(CultureInfo.InvariantCulture)}{(d.Count > 1 ? " ×" + Number(d.Count) : "")}"));
         Tell(new SaveNotice("ui.save.dropped", ("list", list)));
         Save();
     }
@@ -495,7 +496,7 @@ internal sealed class PlaySession
 
     private string GoodsName(int id) => Tables.TbGoods.GetOrDefault(id)?.Name ?? "#" + Number(id);
 
-    private string Items(IEnumerable<Item> items) => string.Join(", ", items.Select(i => $"{GoodsName(i.Id)}\u00A0×{Number(i.Num)}"));
+    private string Items(IEnumerable<Item> items) => string.Join(", ", items.Select(i => $"{GoodsName(i.Id)} ×{Number(i.Num)}"));
 
     private static string Number(double value) => value.ToString("N0", CultureInfo.InvariantCulture);
 }

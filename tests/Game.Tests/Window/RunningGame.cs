@@ -179,6 +179,13 @@ internal sealed class RunningGame : IDisposable
         return _game.ExitCode;
     }
 
+    /// <summary>Ends the game at once, as a crash or a power cut would, with no chance to save.</summary>
+    public void Kill()
+    {
+        _game.Kill(entireProcessTree: true);
+        _game.WaitForExit(5000);
+    }
+
     public void Dispose()
     {
         if (!_game.HasExited)
