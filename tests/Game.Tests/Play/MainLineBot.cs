@@ -41,6 +41,9 @@ internal sealed class MainLineBot
     /// <summary>The time the player spends in the game: waits for digs, advertisements and fights shown blow by blow.</summary>
     public TimeSpan PlayTime { get; private set; }
 
+    /// <summary>The day (1 for the first) and the play time at which the last stage fell.</summary>
+    public (int Day, TimeSpan PlayTime, int Actions) MainLineWon { get; private set; }
+
     /// <summary>Calendar days on which the bot played.</summary>
     public int Days => Profile.LoginDays;
 
@@ -97,6 +100,10 @@ internal sealed class MainLineBot
             if (outcome.Battle.PlayerWon)
             {
                 Clears.Add((stage.Id, Profile.Level, Play.PlayerStats().Power(_tables), Play.EnemyStats(stage).Power(_tables)));
+                if (NextStage() is null)
+                {
+                    MainLineWon = (Profile.LoginDays, PlayTime, Actions);
+                }
             }
             else
             {

@@ -19,7 +19,8 @@ public sealed class MainLineBotTests(ITestOutputHelper output)
         bot.Run(maxActions: 20_000);
 
         output.WriteLine($"seed {seed}: {bot.Actions} actions, {bot.Fights} fights ({bot.Losses} lost), {bot.Digs} digs, "
-            + $"play time {bot.PlayTime.TotalMinutes:0.0} min over {bot.Days} days, level {bot.Profile.Level}");
+            + $"play time {bot.PlayTime.TotalMinutes:0.0} min over {bot.Days} days, level {bot.Profile.Level}; "
+            + $"the main line won on day {bot.MainLineWon.Day} after {bot.MainLineWon.PlayTime.TotalMinutes:0.0} min and {bot.MainLineWon.Actions} actions");
         foreach (var (stage, level, power, enemy) in bot.Clears)
         {
             output.WriteLine($"  stage {stage}: level {level}, power {power} against {enemy}");

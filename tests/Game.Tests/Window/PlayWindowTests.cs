@@ -100,6 +100,52 @@ public sealed class PlayWindowTests : IDisposable
     }
 
     [Fact]
+    public void TheScreensOfALaterProfile_AreDrawnInEachLanguage()
+    {
+        // A profile that has played the whole main line, as the bot plays it, saved where the game looks.
+        var bot = new Play.MainLineBot(new cfg.Tables(cfg.TableFiles.FromFolder(SessionFixture.TablesFolder)), seed: 1);
+        bot.Run(maxActions: 20_000);
+        Assert.Null(new ProfileStore(Path.Combine(_folder, "data", "deepvein"), "Tester").Save(Rename(bot.Profile, new Game.Play.Profile("Tester"))));
+        using var game = new RunningGame(_display, _folder, "--seed", "7");
+        game.WaitUntilReady();
+        game.Click("guestBtn");
+        Assert.Equal(40, Profile(game).GetProperty("level").GetInt32());
+
+        foreach (var language in new[] { "en", "cn", "kr" })
+        {
+            game.Click("lang-" + language);
+            game.WaitFor(() => game.State().GetProperty("language").GetString() == language, language);
+            foreach (var (tile, name) in new[] { ("tileBtn-4", "forge"), ("tileBtn-5", "shop"), ("tileBtn-6", "pets"), ("tileBtn-7", "mounts"), ("tileBtn-8", "chips") })
+            {
+                game.Click(tile);
+                game.WaitFor(() => game.Strings("drawnPanels") is [.., "play"], name);
+                Shot(game, name, language);
+                game.Click("playCloseBtn");
+                game.WaitFor(() => game.Strings("drawnPanels") is ["mainmenu"], "the main menu alone");
+            }
+        }
+        Assert.Equal(15, _taken.Count);
+        Assert.Equal(0, game.Close());
+    }
+
+    /// <summary>The bot's profile as the window's player's.</summary>
+    private static Game.Play.Profile Rename(Game.Play.Profile from, Game.Play.Profile to)
+    {
+        to.Level = from.Level;
+        to.Exp = from.Exp;
+        to.LoginDays = from.LoginDays;
+        foreach (var (k, v) in from.Goods) to.Goods[k] = v;
+        foreach (var (k, v) in from.Equipment) to.Equipment[k] = v;
+        foreach (var (k, v) in from.Worn) to.Worn[k] = v;
+        foreach (var (k, v) in from.Pets) to.Pets[k] = v;
+        to.Mounts.UnionWith(from.Mounts);
+        to.Cleared.UnionWith(from.Cleared);
+        to.TasksDone.UnionWith(from.TasksDone);
+        to.Functions.UnionWith(from.Functions);
+        return to;
+    }
+
+    [Fact]
     public void AProfile_IsSavedAsItChanges_AndTheNextRunGoesOnFromIt()
     {
         using (var game = new RunningGame(_display, _folder, "--seed", "7"))
