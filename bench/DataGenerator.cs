@@ -4,8 +4,10 @@ using System.Text.Json;
 namespace Cfg.Benchmarks;
 
 /// <summary>
-/// Writes a valid data set of all 19 tables at a chosen number of rows per table, always the same
-/// bytes for the same seed. The rows look like the game's: nested arrays of 0 to 10 entries,
+/// Writes a valid data set of all the registry's tables at a chosen number of rows per table,
+/// always the same bytes for the same seed. Each row is written from its record's generated field
+/// list, member by member in declaration order, so a field added to the schema is written too
+/// (by its kind) and the rules below only say what the game's values look like. The rows look like the game's: nested arrays of 0 to 10 entries,
 /// localised texts with dotted keys, short names and long descriptions in three languages, CJK and
 /// Hangul written as raw UTF-8 the way designers save them, and now and then a quote or a line
 /// break that the file has to escape.
@@ -46,7 +48,7 @@ internal sealed class DataGenerator
         _random = new Random(seed);
     }
 
-    /// <summary>The 19 table files, by the names the registry asks for, as UTF-8 JSON.</summary>
+    /// <summary>Every table file, by the name the registry asks for, as UTF-8 JSON.</summary>
     public static Dictionary<string, byte[]> Generate(int rowsPerTable, int seed = 20_260_101)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(rowsPerTable);
@@ -69,32 +71,20 @@ internal sealed class DataGenerator
         }
         var tables = new cfg.Tables(cfg.TableFiles.FromFolder(folder));
         var rows = cfg.Tables.Layout.Sum(t => t.RowsOf(tables).Count);
-        return $"{Path.GetFullPath(folder)}: 19 files, {bytes / 1e6:F1} MB, {rows:N0} rows, loaded without error";
+        return $"{Path.GetFullPath(folder)}: {cfg.Tables.Layout.Count} files, {bytes / 1e6:F1} MB, {rows:N0} rows, loaded without error";
     }
 
-    private Dictionary<string, byte[]> All() => new(StringComparer.Ordinal)
+    private Dictionary<string, byte[]> All()
     {
-        ["fight/fight_attribute"] = Table(_rows, Fight),
-        ["player/role_upgrade"] = Table(_rows, RoleUpgrade),
-        ["mining/mining_area"] = Table(_rows, MiningArea),
-        ["equip/equip"] = Table(_rows, Equip),
-        ["mainline/level"] = Table(_rows, Mainline),
-        ["equip/equip_level"] = Table(_rows, EquipLevel),
-        ["equip/attr_rand"] = Table(_rows, EquipAttrRandom),
-        ["equip/pj"] = Table(_rows, EquipAdvAttrRandom),
-        ["equip/equip_position"] = Table(_rows, EquipPosition),
-        ["language"] = Table(_rows, Language),
-        // Keyed by a boolean: at most one row with logging on and one with it off.
-        ["setup"] = Table(Math.Min(_rows, 2), Setup),
-        ["goods/goods"] = Table(_rows, Goods),
-        ["task/task"] = Table(_rows, Task),
-        ["task/condition"] = Table(_rows, TaskCondition),
-        ["goods/goods_class"] = Table(_rows, GoodsClass),
-        ["mount/mount"] = Table(_rows, Mount),
-        ["pet/pet"] = Table(_rows, Pet),
-        ["player/open_function"] = Table(_rows, OpenFunction),
-        ["player/head_icon"] = Table(_rows, HeadIcon),
-    };
+        var files = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        foreach (var table in cfg.Tables.Layout)
+        {
+            // Keyed by a boolean: at most one row with logging on and one with it off.
+            var rows = table.File == "setup" ? Math.Min(_rows, 2) : _rows;
+            files[table.File] = Table(rows, (w, i) => Row(w, table.File, "", table.Fields, i));
+        }
+        return files;
+    }
 
     private static byte[] Table(int rows, Action<Utf8JsonWriter, int> row)
     {
@@ -113,183 +103,252 @@ internal sealed class DataGenerator
         return stream.ToArray();
     }
 
-    private void Fight(Utf8JsonWriter w, int i)
+    /// <summary>
+    /// One record's members, in the order its fields are declared: each by the rule its place in
+    /// the table names, or else by its kind, so that a field added to the schema is written too.
+    /// </summary>
+    private void Row(Utf8JsonWriter w, string file, string within, IReadOnlyList<cfg.RecordField> fields, int i)
     {
-        w.WriteNumber("id", 1 + i);
-        Localized(w, "name", Name());
-        Localized(w, "desc", Sentence(6, 30));
-        w.WriteString("attr_name", Word(s_english) + "_" + i);
-        w.WriteString("data_type", _random.Next(2) == 0 ? "int" : "percent");
-        w.WriteNumber("base_value", Fraction(0, 500));
-        w.WriteNumber("power", Fraction(0, 3));
-    }
-
-    private void RoleUpgrade(Utf8JsonWriter w, int i)
-    {
-        w.WriteNumber("id", 1 + i);
-        w.WriteNumber("exp", 100 + (i * 37));
-        Numbers(w, ("speed", 10, 200), ("hp", 100, 90_000), ("atk", 10, 9_000), ("def", 5, 5_000));
-    }
-
-    private void MiningArea(Utf8JsonWriter w, int i)
-    {
-        w.WriteNumber("id", 101 + i);
-        Items(w, "cost");
-        w.WriteNumber("wait_time", _random.Next(10, 86_400));
-        Items(w, "rewards");
-        Array(w, "mine_prob", () =>
+        if (within.Length == 0 && fields == cfg.pm.TextLocalized.RecordFields)
         {
-            w.WriteNumber("type", _random.Next(0, 6));
-            w.WriteNumber("pr", Fraction(0, 1));
-        });
-        Array(w, "resource_prob", () => ItemWithChance(w));
-        Array(w, "sale_equip", () => ItemWithChance(w));
-        Array(w, "equip_prob", () =>
+            // A quarter of the texts are long: the row's length is drawn before its members.
+            _longText = _random.Next(4) == 0;
+        }
+        foreach (var field in fields)
         {
-            w.WriteNumber("value", _random.Next(1, 6));
-            w.WriteNumber("pr", Fraction(0, 1));
-        });
+            var member = field.JsonMember;
+            var path = within + member;
+            if ((RuleFor(file + ":" + path) ?? RuleFor("*:" + path)) is { } rule)
+            {
+                rule(w, member, i);
+                continue;
+            }
+            switch (field.Kind)
+            {
+                case cfg.RecordFieldKind.Record:
+                    w.WriteStartObject(member);
+                    Row(w, file, path + ".", field.Nested, i);
+                    w.WriteEndObject();
+                    break;
+                case cfg.RecordFieldKind.RecordArray or cfg.RecordFieldKind.RecordList:
+                    Array(w, member, () => Row(w, file, path + ".", field.Nested, i));
+                    break;
+                case cfg.RecordFieldKind.IntArray:
+                    IntArray(w, member, 1, 1_000);
+                    break;
+                case cfg.RecordFieldKind.LocalizedText:
+                    Localized(w, member, Name());
+                    break;
+                case cfg.RecordFieldKind.Text:
+                    w.WriteString(member, Word(s_english));
+                    break;
+                case cfg.RecordFieldKind.Bool:
+                    w.WriteBoolean(member, _random.Next(2) == 0);
+                    break;
+                case cfg.RecordFieldKind.Float:
+                    w.WriteNumber(member, Fraction(0, 1));
+                    break;
+                default:
+                    w.WriteNumber(member, _random.Next(0, 100));
+                    break;
+            }
+        }
     }
 
-    private void Equip(Utf8JsonWriter w, int i)
-    {
-        w.WriteNumber("id", 1101 + i);
-        Localized(w, "name", Name());
-        Numbers(w, ("pj", 1, 6), ("type", 1, 9), ("icon", 20_000, 29_999), ("level", 1, 100));
-        Array(w, "base_attrs", () => Attribute(w));
-        Array(w, "senior_attrs", () => Attribute(w));
-    }
+    /// <summary>Writes one member of the row with this index.</summary>
+    private delegate void Rule(Utf8JsonWriter w, string member, int row);
 
-    private void Mainline(Utf8JsonWriter w, int i)
-    {
-        w.WriteNumber("id", 10_001 + i);
-        w.WriteString("name", $"{1 + (i / 10)}-{1 + (i % 10)} {Name()}");
-        Numbers(w, ("type", 1, 4), ("level", 1, 200), ("npc_type", 1, 5), ("fight", 100, 900_000), ("tech", 0, 50));
-        Items(w, "rewards");
-        Items(w, "stage_rewards");
-        Numbers(w, ("npc_monster", 1, 500), ("npc_pet", 0, 50), ("speed", 10, 200), ("hp", 100, 900_000),
-            ("atk", 10, 90_000), ("def", 5, 50_000));
-        Array(w, "npc_attrs", () => Attribute(w));
-    }
+    private Dictionary<string, Rule>? _rules;
 
-    private void EquipLevel(Utf8JsonWriter w, int i)
-    {
-        w.WriteNumber("id", 1 + i);
-        Array(w, "equip_attrs", () =>
-            Numbers(w, ("pj", 1, 6), ("speed", 0, 50), ("hp", 0, 9_000), ("atk", 0, 900), ("def", 0, 500)));
-    }
+    private readonly HashSet<string> _used = new(StringComparer.Ordinal);
 
-    private void EquipAttrRandom(Utf8JsonWriter w, int i)
-    {
-        w.WriteNumber("id", 1 + i);
-        Array(w, "attrs_rand", () => AttributeRange(w));
-    }
+    private bool _longText;
 
-    private void EquipAdvAttrRandom(Utf8JsonWriter w, int i)
-    {
-        w.WriteNumber("id", 1 + i);
-        Localized(w, "name", Name());
-        w.WriteString("color", $"#{_random.Next(0x1000000):X6}");
-        Array(w, "attrs_rand", () => AttributeRange(w));
-        Array(w, "anti_attrs_rand", () => AttributeRange(w));
-    }
+    /// <summary>
+    /// What the game's rows look like, by "file:member path" ("*:" for every table with such a
+    /// member): keys that count from where the game's ids start, ranges of the game's numbers, and
+    /// texts of the lengths designers write. Members of nested records are "holder.member".
+    /// </summary>
+    private Dictionary<string, Rule> Rules() => _rules ??= BuildRules();
 
-    private void EquipPosition(Utf8JsonWriter w, int i)
+    private Rule? RuleFor(string key)
     {
-        w.WriteNumber("id", 1 + i);
-        Localized(w, "name", Name());
-        Array(w, "model", () =>
+        if (!Rules().TryGetValue(key, out var rule))
         {
-            w.WriteNumber("pj", _random.Next(1, 6));
-            IntArray(w, "models", 30_000, 39_999);
-        });
+            return null;
+        }
+        _used.Add(key);
+        return rule;
     }
 
-    private void Language(Utf8JsonWriter w, int i)
+    /// <summary>The rules that no member of the schema reached: a field renamed or removed since they were written.</summary>
+    public static IReadOnlyList<string> RulesNamingNoMember()
     {
-        var longText = _random.Next(4) == 0;
-        var (min, max) = longText ? (12, 60) : (1, 4);
-        w.WriteString("key", $"text.{i}");
-        w.WriteString("text_cn", Phrase(s_chinese, min, max, ""));
-        w.WriteString("text_en", Phrase(s_english, min, max, " "));
-        w.WriteString("text_kr", Phrase(s_korean, min, max, " "));
+        var generator = new DataGenerator(3, seed: 1);
+        generator.All();
+        return [.. generator.Rules().Keys.Where(key => !generator._used.Contains(key)).Order(StringComparer.Ordinal)];
     }
 
-    private void Setup(Utf8JsonWriter w, int i)
+    private Dictionary<string, Rule> BuildRules()
     {
-        w.WriteBoolean("EnableLog", i == 0);
-        w.WriteBoolean("EnableGuide", _random.Next(2) == 0);
-        w.WriteNumber("StartLanguage", _random.Next(0, 3));
-    }
+        Rule Key(int first) => (w, m, i) => w.WriteNumber(m, first + i);
+        Rule Between(int min, int max) => (w, m, _) => w.WriteNumber(m, _random.Next(min, max));
+        Rule Rate(int min, int max) => (w, m, _) => w.WriteNumber(m, Fraction(min, max));
+        Rule Text(Func<int, string> text) => (w, m, i) => w.WriteString(m, text(i));
+        Rule Localised(Func<string> text) => (w, m, _) => Localized(w, m, text());
+        Rule Ints(int min, int max) => (w, m, _) => IntArray(w, m, min, max);
+        Rule Objects(Action<Utf8JsonWriter> element) => (w, m, _) => Array(w, m, () => element(w));
+        Rule Column(string[] words, string separator) => (w, m, _) =>
+        {
+            var (min, max) = _longText ? (12, 60) : (1, 4);
+            w.WriteString(m, Phrase(words, min, max, separator));
+        };
+        var items = Objects(w => Numbers(w, ("id", 100_001, 100_500), ("num", 1, 9_999)));
+        var attributes = Objects(Attribute);
+        var ranges = Objects(AttributeRange);
+        var chances = Objects(ItemWithChance);
+        var name = Localised(Name);
+        return new(StringComparer.Ordinal)
+        {
+            ["fight/fight_attribute:id"] = Key(1),
+            ["fight/fight_attribute:desc"] = Localised(() => Sentence(6, 30)),
+            ["fight/fight_attribute:attr_name"] = Text(i => Word(s_english) + "_" + i),
+            ["fight/fight_attribute:data_type"] = Text(_ => _random.Next(2) == 0 ? "int" : "percent"),
+            ["fight/fight_attribute:base_value"] = Rate(0, 500),
+            ["fight/fight_attribute:power"] = Rate(0, 3),
 
-    private void Goods(Utf8JsonWriter w, int i)
-    {
-        w.WriteNumber("id", 100_001 + i);
-        Localized(w, "name", Name());
-        Localized(w, "desc", Sentence(4, 40));
-        Numbers(w, ("icon", 10_000, 19_999), ("quality", 1, 6), ("type", 0, 7), ("stack", 1, 9_999), ("skip", 0, 20));
-        IntArray(w, "source", 1, 300);
-    }
+            ["player/role_upgrade:id"] = Key(1),
+            ["player/role_upgrade:exp"] = (w, m, i) => w.WriteNumber(m, 100 + (i * 37)),
+            ["player/role_upgrade:speed"] = Between(10, 200),
+            ["player/role_upgrade:hp"] = Between(100, 90_000),
+            ["player/role_upgrade:atk"] = Between(10, 9_000),
+            ["player/role_upgrade:def"] = Between(5, 5_000),
 
-    private void Task(Utf8JsonWriter w, int i)
-    {
-        w.WriteNumber("id", 5_001 + i);
-        Localized(w, "desc", Sentence(3, 20));
-        w.WriteNumber("pre_task", i == 0 ? 0 : 5_000 + i);
-        Numbers(w, ("type", 0, 7), ("activity_type", 0, 10), ("show_type", 0, 2));
-        Array(w, "conditions", () => Numbers(w, ("type", 1, 30), ("value", 1, 10_000)));
-        Items(w, "rewards");
-        Numbers(w, ("guide", 0, 100), ("source", 0, 20));
-    }
+            ["mining/mining_area:id"] = Key(101),
+            ["mining/mining_area:cost"] = items,
+            ["mining/mining_area:wait_time"] = Between(10, 86_400),
+            ["mining/mining_area:rewards"] = items,
+            ["mining/mining_area:mine_prob"] = Objects(w =>
+            {
+                w.WriteNumber("type", _random.Next(0, 6));
+                w.WriteNumber("pr", Fraction(0, 1));
+            }),
+            ["mining/mining_area:resource_prob"] = chances,
+            ["mining/mining_area:sale_equip"] = chances,
+            ["mining/mining_area:equip_prob"] = Objects(w =>
+            {
+                w.WriteNumber("value", _random.Next(1, 6));
+                w.WriteNumber("pr", Fraction(0, 1));
+            }),
 
-    private void TaskCondition(Utf8JsonWriter w, int i)
-    {
-        w.WriteNumber("id", 1 + i);
-        Numbers(w, ("method", 1, 40), ("arg", 0, 1_000));
-    }
+            ["equip/equip:id"] = Key(1101),
+            ["equip/equip:pj"] = Between(1, 6),
+            ["equip/equip:type"] = Between(1, 9),
+            ["equip/equip:icon"] = Between(20_000, 29_999),
+            ["equip/equip:level"] = Between(1, 100),
+            ["equip/equip:base_attrs"] = attributes,
+            ["equip/equip:senior_attrs"] = attributes,
 
-    private void GoodsClass(Utf8JsonWriter w, int i)
-    {
-        w.WriteNumber("id", 1 + i);
-        Numbers(w, ("item_class", 1, 20), ("min", 0, 10), ("max", 10, 100));
-    }
+            ["mainline/level:id"] = Key(10_001),
+            ["mainline/level:name"] = Text(i => $"{1 + (i / 10)}-{1 + (i % 10)} {Name()}"),
+            ["mainline/level:type"] = Between(1, 4),
+            ["mainline/level:level"] = Between(1, 200),
+            ["mainline/level:npc_type"] = Between(1, 5),
+            ["mainline/level:fight"] = Between(100, 900_000),
+            ["mainline/level:tech"] = Between(0, 50),
+            ["mainline/level:rewards"] = items,
+            ["mainline/level:stage_rewards"] = items,
+            ["mainline/level:npc_monster"] = Between(1, 500),
+            ["mainline/level:npc_pet"] = Between(0, 50),
+            ["mainline/level:speed"] = Between(10, 200),
+            ["mainline/level:hp"] = Between(100, 900_000),
+            ["mainline/level:atk"] = Between(10, 90_000),
+            ["mainline/level:def"] = Between(5, 50_000),
+            ["mainline/level:npc_attrs"] = attributes,
 
-    private void Mount(Utf8JsonWriter w, int i)
-    {
-        w.WriteNumber("id", 1 + i);
-        Localized(w, "name", Name());
-        w.WriteNumber("model", _random.Next(40_000, 49_999));
-        w.WriteStartObject("attrs");
-        w.WriteNumber("id", _random.Next(1, 12));
-        w.WriteNumber("base_attr", Fraction(0, 100));
-        w.WriteNumber("grow_attr", Fraction(0, 10));
-        w.WriteEndObject();
-        w.WriteStartObject("cost");
-        Numbers(w, ("id", 100_001, 100_500), ("num", 1, 999));
-        w.WriteEndObject();
-    }
+            ["equip/equip_level:id"] = Key(1),
+            ["equip/equip_level:equip_attrs"] = Objects(w =>
+                Numbers(w, ("pj", 1, 6), ("speed", 0, 50), ("hp", 0, 9_000), ("atk", 0, 900), ("def", 0, 500))),
 
-    private void Pet(Utf8JsonWriter w, int i)
-    {
-        w.WriteNumber("id", 1 + i);
-        Localized(w, "name", Name());
-        Numbers(w, ("pj", 1, 6), ("type", 1, 5), ("model", 50_000, 59_999), ("icon", 60_000, 69_999), ("level", 1, 100));
-        IntArray(w, "skill", 1, 999);
-    }
+            ["equip/attr_rand:id"] = Key(1),
+            ["equip/attr_rand:attrs_rand"] = ranges,
 
-    private void OpenFunction(Utf8JsonWriter w, int i)
-    {
-        w.WriteNumber("id", 1 + i);
-        Localized(w, "name", Name());
-        Localized(w, "show_info", Sentence(3, 15));
-        Numbers(w, ("level", 1, 100), ("maintask", 0, 9_000), ("server_day", 0, 30), ("show_state", 0, 3), ("guideid", 0, 100));
-        Items(w, "rewards");
-    }
+            ["equip/pj:id"] = Key(1),
+            ["equip/pj:color"] = Text(_ => $"#{_random.Next(0x1000000):X6}"),
+            ["equip/pj:attrs_rand"] = ranges,
+            ["equip/pj:anti_attrs_rand"] = ranges,
 
-    private void HeadIcon(Utf8JsonWriter w, int i)
-    {
-        w.WriteNumber("id", 1 + i);
-        w.WriteNumber("player_level", _random.Next(1, 100));
+            ["equip/equip_position:id"] = Key(1),
+            ["equip/equip_position:model.pj"] = Between(1, 6),
+            ["equip/equip_position:model.models"] = Ints(30_000, 39_999),
+
+            ["language:key"] = Text(i => $"text.{i}"),
+            ["language:text_cn"] = Column(s_chinese, ""),
+            ["language:text_en"] = Column(s_english, " "),
+            ["language:text_kr"] = Column(s_korean, " "),
+
+            ["setup:EnableLog"] = (w, m, i) => w.WriteBoolean(m, i == 0),
+            ["setup:StartLanguage"] = Between(0, 3),
+
+            ["goods/goods:id"] = Key(100_001),
+            ["goods/goods:desc"] = Localised(() => Sentence(4, 40)),
+            ["goods/goods:icon"] = Between(10_000, 19_999),
+            ["goods/goods:quality"] = Between(1, 6),
+            ["goods/goods:type"] = Between(0, 7),
+            ["goods/goods:stack"] = Between(1, 9_999),
+            ["goods/goods:skip"] = Between(0, 20),
+            ["goods/goods:source"] = Ints(1, 300),
+
+            ["task/task:id"] = Key(5_001),
+            ["task/task:desc"] = Localised(() => Sentence(3, 20)),
+            ["task/task:pre_task"] = (w, m, i) => w.WriteNumber(m, i == 0 ? 0 : 5_000 + i),
+            ["task/task:type"] = Between(0, 7),
+            ["task/task:activity_type"] = Between(0, 10),
+            ["task/task:show_type"] = Between(0, 2),
+            ["task/task:conditions"] = Objects(w => Numbers(w, ("type", 1, 30), ("value", 1, 10_000))),
+            ["task/task:rewards"] = items,
+            ["task/task:guide"] = Between(0, 100),
+            ["task/task:source"] = Between(0, 20),
+
+            ["task/condition:id"] = Key(1),
+            ["task/condition:method"] = Between(1, 40),
+            ["task/condition:arg"] = Between(0, 1_000),
+
+            ["goods/goods_class:id"] = Key(1),
+            ["goods/goods_class:item_class"] = Between(1, 20),
+            ["goods/goods_class:min"] = Between(0, 10),
+            ["goods/goods_class:max"] = Between(10, 100),
+
+            ["mount/mount:id"] = Key(1),
+            ["mount/mount:model"] = Between(40_000, 49_999),
+            ["mount/mount:attrs.id"] = Between(1, 12),
+            ["mount/mount:attrs.base_attr"] = Rate(0, 100),
+            ["mount/mount:attrs.grow_attr"] = Rate(0, 10),
+            ["mount/mount:cost.id"] = Between(100_001, 100_500),
+            ["mount/mount:cost.num"] = Between(1, 999),
+
+            ["pet/pet:id"] = Key(1),
+            ["pet/pet:pj"] = Between(1, 6),
+            ["pet/pet:type"] = Between(1, 5),
+            ["pet/pet:model"] = Between(50_000, 59_999),
+            ["pet/pet:icon"] = Between(60_000, 69_999),
+            ["pet/pet:level"] = Between(1, 100),
+            ["pet/pet:skill"] = Ints(1, 999),
+
+            ["player/open_function:id"] = Key(1),
+            ["player/open_function:show_info"] = Localised(() => Sentence(3, 15)),
+            ["player/open_function:level"] = Between(1, 100),
+            ["player/open_function:maintask"] = Between(0, 9_000),
+            ["player/open_function:server_day"] = Between(0, 30),
+            ["player/open_function:show_state"] = Between(0, 3),
+            ["player/open_function:guideid"] = Between(0, 100),
+            ["player/open_function:rewards"] = items,
+
+            ["player/head_icon:id"] = Key(1),
+            ["player/head_icon:player_level"] = Between(1, 100),
+
+            ["*:name"] = name,
+        };
     }
 
     /// <summary>A localised text whose key names a row of the language table, as the game's texts do.</summary>

@@ -3,9 +3,10 @@ using Microsoft.CodeAnalysis;
 namespace cfg.Generator;
 
 /// <summary>
-/// Every diagnostic the schema generator reports, in one place. Each is an error: a declaration
-/// the generator cannot turn into code would otherwise fail later with a compiler error about
-/// generated code the author never wrote.
+/// Every diagnostic the schema generator reports, in one place. All but one are errors: a
+/// declaration the generator cannot turn into code would otherwise fail later with a compiler
+/// error about generated code the author never wrote. The warning is for a declaration that
+/// compiles and loads but may not mean what its author meant.
 /// </summary>
 internal static class DiagnosticDescriptors
 {
@@ -39,7 +40,7 @@ internal static class DiagnosticDescriptors
     public static DiagnosticDescriptor KeyMemberMissing { get; } = Error(
         "CFG006",
         "Table key is not a property of its record",
-        "The table '{0}' is keyed by '{1}', which is not a stored property of '{2}'; name one of its properties with Key = nameof({2}.Id), or leave Key out to key by the first property");
+        "The table '{0}' is keyed by '{1}', which is not a stored property of '{2}'; {3}");
 
     public static DiagnosticDescriptor KeyTypeInvalid { get; } = Error(
         "CFG007",
@@ -85,6 +86,34 @@ internal static class DiagnosticDescriptors
         "CFG015",
         "A reference names a table keyed by int",
         "The property '{0}.{1}' refers to '{2}', which is not a table keyed by int; name a class declared with [Table<...>] whose key is an int, as [References(typeof(TbGoods))]");
+
+    public static DiagnosticDescriptor ReferenceToOtherAssembly { get; } = Error(
+        "CFG015",
+        "A reference names a table keyed by int",
+        "The property '{0}.{1}' refers to '{2}', a table of another assembly, whose rows this assembly's registry does not load; name a [Table<...>] of this assembly keyed by an int");
+
+    public static DiagnosticDescriptor NullableRecordUnmarked { get; } = Warning(
+        "CFG016",
+        "A nullable nested record must say whether the table files may leave it out",
+        "The property '{0}.{1}' is a nullable nested record, yet the table files must hold it: a missing or null \"{2}\" fails the load; mark it [Optional] if they may leave it out or set it to null (read as null), or [Required] to keep it required and say so");
+
+    public static DiagnosticDescriptor PresenceMarkerMisplaced { get; } = Error(
+        "CFG017",
+        "Only a nullable nested record is optional or required",
+        "The property '{0}.{1}' is marked {2} but is of type '{3}'; the markers [Optional] and [Required] fit a nullable nested record, declared 'public partial SomeRecord? {1} {{ get; }}', one of them at a time");
+
+    public static DiagnosticDescriptor LanguageVersionTooOld { get; } = Error(
+        "CFG018",
+        "The schema declarations need a newer C#",
+        "The project compiles C# {0}, but the code generated for the schema declarations needs C# {1} or later ({2}); set <LangVersion>{1}</LangVersion> or later in the project, or remove LangVersion to take the SDK's default");
+
+    public static DiagnosticDescriptor RegistryNameClash { get; } = Error(
+        "CFG019",
+        "The registry cannot hold the table under its name",
+        "The registry '{0}' cannot hold the table '{1}': {2}; rename the table class");
+
+    private static DiagnosticDescriptor Warning(string id, string title, string message) =>
+        new(id, title, message, Category, DiagnosticSeverity.Warning, isEnabledByDefault: true);
 
     private static DiagnosticDescriptor Error(string id, string title, string message) =>
         new(id, title, message, Category, DiagnosticSeverity.Error, isEnabledByDefault: true);

@@ -9,6 +9,8 @@ public sealed partial class SchemaGenerator
     internal const string JsonKeyAttributeName = "cfg.JsonKeyAttribute";
     internal const string SkipPassesAttributeName = "cfg.SkipPassesAttribute";
     internal const string ReferencesAttributeName = "cfg.ReferencesAttribute";
+    internal const string OptionalAttributeName = "cfg.OptionalAttribute";
+    internal const string RequiredAttributeName = "cfg.RequiredAttribute";
 
     private const string Markers = """
         [global::System.Diagnostics.Conditional("CFG_SCHEMA_ATTRIBUTES")]
@@ -66,6 +68,27 @@ public sealed partial class SchemaGenerator
             /// <summary>Leaves a nested record out of the linking and text passes.</summary>
             {{OnProperty}}
             internal sealed class SkipPassesAttribute : global::System.Attribute
+            {
+            }
+
+            /// <summary>
+            /// Declares a nullable nested record optional in the table files: the JSON member may be
+            /// missing or null, and the record then holds null, which the passes skip and the text
+            /// form prints as nothing. Without it a nested record is required: missing or null fails
+            /// the load.
+            /// </summary>
+            {{OnProperty}}
+            internal sealed class OptionalAttribute : global::System.Attribute
+            {
+            }
+
+            /// <summary>
+            /// Declares a nullable nested record required in the table files all the same: the JSON
+            /// member must hold an object (missing or null fails the load), and only a record built
+            /// by hand may hold null.
+            /// </summary>
+            {{OnProperty}}
+            internal sealed class RequiredAttribute : global::System.Attribute
             {
             }
 

@@ -4,6 +4,7 @@ using System.Text;
 using System.Threading;
 using cfg.Generator.Model;
 using Microsoft.CodeAnalysis;
+using Microsoft.CodeAnalysis.CSharp;
 using Microsoft.CodeAnalysis.CSharp.Syntax;
 
 namespace cfg.Generator;
@@ -25,9 +26,13 @@ public sealed partial class SchemaGenerator
         {
             var diagnostics = new List<DiagnosticInfo>();
             CheckShape(type, diagnostics);
+            var shaped = !Unextendable(type);
             CheckHelpers(type, compilation, diagnostics);
             var namesAsDeclared = NamedArgument(FindAttribute(type, RecordAttributeName), "NamesAsDeclared") is true;
             var fields = new List<FieldModel>();
+            // A record that holds one the generator cannot extend (its own error says why) would call
+            // members that one never gets: it is stubbed too, with nothing more to report.
+            var holdsUnextendable = false;
             foreach (var property in StoredProperties(type))
             {
                 token.ThrowIfCancellationRequested();
@@ -35,17 +40,24 @@ public sealed partial class SchemaGenerator
                 {
                     fields.Add(field);
                 }
-            }
-            if (diagnostics.Count > 0)
-            {
-                return new(null, diagnostics.ToEquatableArray());
+                holdsUnextendable |= HeldRecord(property.Type) is { } held && Unextendable(held);
             }
             var ns = Namespace(type);
-            var module = ns.Length == 0 ? "" : ns.Substring(ns.LastIndexOf('.') + 1) + ".";
-            var qualified = module + type.Name;
+            // A class the generator can extend, in an assembly whose helpers it can call, gets a stub
+            // whenever its full code is not written: its partial properties then still have their
+            // implementation parts, and what refers to it still compiles.
+            var stub = shaped && diagnostics.All(static d => d.Descriptor.Id != DiagnosticDescriptors.HelpersNotVisible.Id)
+                ? new StubModel(ns, type.Name, StoredProperties(type).Select(static p => new StubProperty(
+                    p.Name, p.Type.ToDisplayString(s_typeFormat), Accessibility(p.DeclaredAccessibility), SetterOf(p))).ToEquatableArray())
+                : null;
+            if (holdsUnextendable || diagnostics.Any(static d => d.Descriptor.DefaultSeverity == DiagnosticSeverity.Error))
+            {
+                return new(null, diagnostics.ToEquatableArray(), Stub: stub);
+            }
+            var qualified = ModuleName(ns, type.Name);
             // No location in a record's model: its diagnostics carry their own, and a model that
             // does not move with the lines around it stays cached through edits elsewhere in its file.
-            return new(new RecordModel(ns, type.Name, qualified, TypeIdOf(qualified), fields.ToEquatableArray()), EquatableArray<DiagnosticInfo>.Empty);
+            return new(new RecordModel(ns, type.Name, qualified, TypeIdOf(qualified), fields.ToEquatableArray()), diagnostics.ToEquatableArray(), Stub: stub);
         }
 
         public static ParseResult<TableModel> ParseTable(INamedTypeSymbol type, AttributeData attribute, Compilation compilation, CancellationToken token)
@@ -61,6 +73,11 @@ public sealed partial class SchemaGenerator
                 return new(null, diagnostics.ToEquatableArray(), location);
             }
             token.ThrowIfCancellationRequested();
+            if (Unextendable(record))
+            {
+                // The record's own error says what to change; a table over it would call what it lacks.
+                return new(null, diagnostics.ToEquatableArray(), location);
+            }
             var file = attribute.ConstructorArguments.FirstOrDefault().Value as string ?? "";
             var order = NamedArgument(attribute, "Order") as int? ?? 0;
             var stored = StoredProperties(record).ToList();
@@ -68,7 +85,10 @@ public sealed partial class SchemaGenerator
             var key = stored.FirstOrDefault(p => p.Name == keyName);
             if (key is null)
             {
-                diagnostics.Add(Info(DiagnosticDescriptors.KeyMemberMissing, type, type.Name, keyName, record.Name));
+                var advice = stored.Count == 0
+                    ? $"'{record.Name}' has no stored property yet: declare one as 'public partial int Id {{ get; }}', the first of which keys the table"
+                    : $"name one of its properties with Key = nameof({record.Name}.{stored[0].Name}), or leave Key out to key by the first property";
+                diagnostics.Add(Info(DiagnosticDescriptors.KeyMemberMissing, type, type.Name, keyName, record.Name, advice));
             }
             else if (KeyTypeName(key.Type) is not { } keyType)
             {
@@ -78,18 +98,22 @@ public sealed partial class SchemaGenerator
             {
                 var namesAsDeclared = NamedArgument(FindAttribute(record, RecordAttributeName), "NamesAsDeclared") is true;
                 var model = new TableModel(
-                    Namespace(type), type.Name, record.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat), record.Name,
-                    file, order, key.Name, keyType, JsonKeyOf(key, namesAsDeclared), SummaryOf(type, token), location);
+                    Namespace(type), type.Name, ModuleName(Namespace(type), type.Name), record.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat), record.Name,
+                    file, order, key.Name, keyType,
+                    // Another assembly's record keeps no schema attributes: its own field list names the member.
+                    record.Locations.Any(static l => l.IsInSource) ? JsonKeyOf(key, namesAsDeclared) : null,
+                    SummaryOf(type, token), location);
                 return new(model, EquatableArray<DiagnosticInfo>.Empty, location);
             }
             return new(null, diagnostics.ToEquatableArray(), location);
         }
 
-        public static ParseResult<RegistryModel> ParseRegistry(INamedTypeSymbol type, CancellationToken token)
+        public static ParseResult<RegistryModel> ParseRegistry(INamedTypeSymbol type, Compilation compilation, CancellationToken token)
         {
             token.ThrowIfCancellationRequested();
             var diagnostics = new List<DiagnosticInfo>();
             CheckShape(type, diagnostics);
+            CheckHelpers(type, compilation, diagnostics);
             var location = LocationInfo.From(type.Locations.FirstOrDefault());
             var model = diagnostics.Count == 0 ? new RegistryModel(Namespace(type), type.Name, EquatableArray<TableModel>.Empty) : null;
             return new(model, diagnostics.ToEquatableArray(), location);
@@ -127,12 +151,66 @@ public sealed partial class SchemaGenerator
             return diagnostics.ToEquatableArray();
         }
 
-        /// <summary>Every table a registry loads needs its place in the order.</summary>
-        public static EquatableArray<DiagnosticInfo> CheckRegistry(RegistryModel registry, LocationInfo? location) =>
-            registry.Tables
-                .Where(static t => t.Order <= 0)
-                .Select(t => new DiagnosticInfo(DiagnosticDescriptors.MissingOrder, t.Location ?? location, new[] { registry.Name, t.Name }.ToEquatableArray()))
-                .ToEquatableArray();
+        /// <summary>
+        /// Every table a registry loads needs its place in the order, and a name of its own among the
+        /// registry's members: an accessor, a description field and a registry name.
+        /// </summary>
+        public static EquatableArray<DiagnosticInfo> CheckRegistry(RegistryModel registry, LocationInfo? location)
+        {
+            var diagnostics = new List<DiagnosticInfo>();
+            var members = new Dictionary<string, string>(System.StringComparer.Ordinal)
+            {
+                [registry.Name] = "the registry's own name",
+                ["Layout"] = "the registry's member 'Layout'",
+                ["Load"] = "the registry's member 'Load'",
+                ["LoadFolder"] = "the registry's member 'LoadFolder'",
+                ["TranslateText"] = "the registry's member 'TranslateText'",
+                ["InLoadOrder"] = "the registry's member 'InLoadOrder'",
+            };
+            foreach (var table in registry.Tables)
+            {
+                var at = table.Location ?? location;
+                if (table.Order <= 0)
+                {
+                    diagnostics.Add(new(DiagnosticDescriptors.MissingOrder, at, new[] { registry.Name, table.Name }.ToEquatableArray()));
+                }
+                var clash = members.TryGetValue(table.Name, out var taken) ? $"its accessor '{table.Name}' would be {taken}"
+                    : members.TryGetValue(Emitter.InfoField(table), out taken) ? $"its description field '{Emitter.InfoField(table)}' is already {taken}"
+                    : members.TryGetValue(table.RegistryName, out taken) ? $"its registry name \"{table.RegistryName}\" is already {taken}"
+                    : null;
+                if (clash is not null)
+                {
+                    diagnostics.Add(new(DiagnosticDescriptors.RegistryNameClash, at, new[] { registry.Name, table.Name, clash }.ToEquatableArray()));
+                    continue;
+                }
+                var name = $"the one of '{Emitter.QualifiedName(table)}'";
+                members[table.Name] = name;
+                members[Emitter.InfoField(table)] = name;
+                members[table.RegistryName] = name;
+            }
+            return diagnostics.ToEquatableArray();
+        }
+
+        /// <summary>
+        /// The oldest C# the generated code compiles in: C# 14, for partial properties whose bodies use
+        /// <c>field</c> (Roslyn 4.14 has no name for it yet). Every check of the language reads it here.
+        /// </summary>
+        internal const int OldestLanguageVersion = 1400;
+
+        /// <summary>How the oldest language is written in a project file, and what needs it.</summary>
+        internal const string OldestLanguageText = "14";
+
+        private const string OldestLanguageReason = "partial properties whose bodies use 'field'";
+
+        /// <summary>Whether the generated code compiles in this language version.</summary>
+        internal static bool LanguageServes(LanguageVersion version) => (int)version >= OldestLanguageVersion;
+
+        /// <summary>Whether a record's stub compiles in this language version: it needs partial properties, from C# 13.</summary>
+        internal static bool StubsCompile(LanguageVersion version) => version >= LanguageVersion.CSharp13;
+
+        /// <summary>One diagnostic for a whole compilation whose language is older than the generated code needs.</summary>
+        internal static DiagnosticInfo LanguageTooOld(LanguageVersion version, LocationInfo? at) =>
+            new(DiagnosticDescriptors.LanguageVersionTooOld, at, new[] { version.ToDisplayString(), OldestLanguageText, OldestLanguageReason }.ToEquatableArray());
 
         /// <summary>
         /// The JSON member of a property: given by [JsonKey], or the name as declared when the record
@@ -162,6 +240,13 @@ public sealed partial class SchemaGenerator
             }
             return text.ToString();
         }
+
+        /// <summary>
+        /// A name within its module, the last part of its namespace: "pm.Equip" for a record's type id,
+        /// "pm.TbEquip" for a table's registry name.
+        /// </summary>
+        internal static string ModuleName(string ns, string name) =>
+            (ns.Length == 0 ? "" : ns.Substring(ns.LastIndexOf('.') + 1) + ".") + name;
 
         /// <summary>The type id: h = h * 31 + c over the characters of the name, wrapping at 32 bits.</summary>
         internal static int TypeIdOf(string qualifiedName)
@@ -232,6 +317,19 @@ public sealed partial class SchemaGenerator
                 diagnostics.Add(Info(DiagnosticDescriptors.LocalizedWithoutSetter, property, record.Name, property.Name));
                 return null;
             }
+            var optional = FindAttribute(property, OptionalAttributeName) is not null;
+            var required = FindAttribute(property, RequiredAttributeName) is not null;
+            var nullableRecord = kind == RecordFieldKind.Record && type.NullableAnnotation == NullableAnnotation.Annotated;
+            if ((optional || required) && (!nullableRecord || (optional && required)))
+            {
+                var markers = optional && required ? "[Optional] and [Required]" : optional ? "[Optional]" : "[Required]";
+                diagnostics.Add(Info(DiagnosticDescriptors.PresenceMarkerMisplaced, property, record.Name, property.Name, markers, type.ToDisplayString()));
+                return null;
+            }
+            if (nullableRecord && !optional && !required)
+            {
+                diagnostics.Add(Info(DiagnosticDescriptors.NullableRecordUnmarked, property, record.Name, property.Name, JsonKeyOf(property, namesAsDeclared)));
+            }
             string? referenced = null;
             var zeroIsNone = false;
             if (FindAttribute(property, ReferencesAttributeName) is { } references)
@@ -242,6 +340,11 @@ public sealed partial class SchemaGenerator
                     return null;
                 }
                 var target = references.ConstructorArguments.FirstOrDefault().Value as INamedTypeSymbol;
+                if (target is not null && IsTableOfAnotherAssembly(target, record))
+                {
+                    diagnostics.Add(Info(DiagnosticDescriptors.ReferenceToOtherAssembly, property, record.Name, property.Name, target.ToDisplayString()));
+                    return null;
+                }
                 if (target is null || !IsIntKeyedTable(target))
                 {
                     diagnostics.Add(Info(DiagnosticDescriptors.ReferenceNotTable, property, record.Name, property.Name, target?.ToDisplayString() ?? "?"));
@@ -251,9 +354,7 @@ public sealed partial class SchemaGenerator
                 zeroIsNone = NamedArgument(references, "ZeroIsNone") is true;
             }
             var jsonKey = JsonKeyOf(property, namesAsDeclared);
-            var setter = property.SetMethod is { } set
-                ? (set.DeclaredAccessibility == property.DeclaredAccessibility ? "" : Accessibility(set.DeclaredAccessibility) + " ") + (set.IsInitOnly ? "init" : "set")
-                : null;
+            var setter = SetterOf(property);
             return new FieldModel(
                 property.Name,
                 type.ToDisplayString(s_typeFormat),
@@ -266,8 +367,20 @@ public sealed partial class SchemaGenerator
                 namesAsDeclared ? property.Name : SnakeCase(property.Name),
                 FindAttribute(property, SkipPassesAttributeName) is null,
                 referenced,
-                zeroIsNone);
+                zeroIsNone,
+                optional);
         }
+
+        private static string? SetterOf(IPropertySymbol property) =>
+            property.SetMethod is { } set
+                ? (set.DeclaredAccessibility == property.DeclaredAccessibility ? "" : Accessibility(set.DeclaredAccessibility) + " ") + (set.IsInitOnly ? "init" : "set")
+                : null;
+
+        /// <summary>A table class another assembly compiled: it answers the two passes and is no record.</summary>
+        private static bool IsTableOfAnotherAssembly(INamedTypeSymbol type, INamedTypeSymbol from) =>
+            !SymbolEqualityComparer.Default.Equals(type.ContainingAssembly, from.ContainingAssembly)
+            && !IsRecord(type)
+            && type.AllInterfaces.Any(static i => i.ToDisplayString() == "cfg.IConfigNode");
 
         /// <summary>A class declared a table in this compilation, keyed as its declaration says by an int property.</summary>
         private static bool IsIntKeyedTable(INamedTypeSymbol type)
@@ -282,9 +395,34 @@ public sealed partial class SchemaGenerator
             return stored.FirstOrDefault(p => p.Name == keyName)?.Type.SpecialType == SpecialType.System_Int32;
         }
 
-        /// <summary>The stored fields: the record's partial property declarations, in declaration order.</summary>
+        /// <summary>
+        /// The stored fields: the record's partial property declarations, in declaration order. A record
+        /// another assembly compiled has no partial declarations left: its stored fields are its public
+        /// instance properties but the texts' keys, in the order its metadata keeps, which is the
+        /// declaration order.
+        /// </summary>
         private static IEnumerable<IPropertySymbol> StoredProperties(INamedTypeSymbol type) =>
-            type.GetMembers().OfType<IPropertySymbol>().Where(static p => p.IsPartialDefinition && !p.IsStatic && !p.IsIndexer);
+            type.Locations.Any(static l => l.IsInSource)
+                ? type.GetMembers().OfType<IPropertySymbol>().Where(static p => p.IsPartialDefinition && !p.IsStatic && !p.IsIndexer)
+                : type.GetMembers().OfType<IPropertySymbol>().Where(static p =>
+                    !p.IsStatic && !p.IsIndexer && p.DeclaredAccessibility == Microsoft.CodeAnalysis.Accessibility.Public
+                    && !p.Name.EndsWith(KeySuffix, System.StringComparison.Ordinal));
+
+        private const string KeySuffix = "_l10n_key";
+
+        /// <summary>A record declared in this compilation that the generator cannot add members to: not partial, or nested.</summary>
+        private static bool Unextendable(INamedTypeSymbol type) =>
+            FindAttribute(type, RecordAttributeName) is not null
+            && (type.ContainingType is not null
+                || !type.DeclaringSyntaxReferences.Any(static r => r.GetSyntax() is ClassDeclarationSyntax c && c.Modifiers.Any(static m => m.ValueText == "partial")));
+
+        /// <summary>The record a property holds, alone or as the elements of an array or list.</summary>
+        private static INamedTypeSymbol? HeldRecord(ITypeSymbol type) => type switch
+        {
+            IArrayTypeSymbol array => RecordOf(array.ElementType),
+            INamedTypeSymbol { IsGenericType: true } list when list.ConstructedFrom.ToDisplayString() == "System.Collections.Generic.List<T>" => RecordOf(list.TypeArguments[0]),
+            _ => RecordOf(type),
+        };
 
         private static INamedTypeSymbol? RecordOf(ITypeSymbol type) =>
             type is INamedTypeSymbol named && IsRecord(named) ? named : null;

@@ -2,6 +2,7 @@ using System.Collections.Immutable;
 using System.Linq;
 using cfg.Generator.Model;
 using Microsoft.CodeAnalysis;
+using Microsoft.CodeAnalysis.CSharp;
 using Microsoft.CodeAnalysis.CSharp.Syntax;
 
 namespace cfg.Generator;
@@ -38,24 +39,48 @@ public sealed partial class SchemaGenerator : IIncrementalGenerator
         var registries = context.SyntaxProvider.ForAttributeWithMetadataName(
             RegistryAttributeName,
             static (node, _) => node is ClassDeclarationSyntax,
-            static (c, token) => Parser.ParseRegistry((INamedTypeSymbol)c.TargetSymbol, token))
+            static (c, token) => Parser.ParseRegistry((INamedTypeSymbol)c.TargetSymbol, c.SemanticModel.Compilation, token))
             .WithTrackingName(TrackingNames.Registries);
 
-        context.RegisterSourceOutput(records, static (c, result) =>
+        // The generated code is written for one oldest language; a compilation in an older one gets
+        // one diagnostic that says what to set, and stubs in place of the code it could not compile.
+        var language = context.ParseOptionsProvider
+            .Select(static (options, _) => options is CSharpParseOptions csharp ? csharp.LanguageVersion : LanguageVersion.Latest);
+
+        context.RegisterSourceOutput(records.Combine(language), static (c, pair) =>
         {
+            var (result, version) = pair;
             Report(c, result.Diagnostics);
-            if (result.Model is { } model)
+            if (result.Model is { } model && Parser.LanguageServes(version))
             {
                 c.AddSource(HintName(model.Namespace, model.Name), Emitter.EmitRecord(model));
             }
+            else if (result.Stub is { } stub && Parser.StubsCompile(version))
+            {
+                c.AddSource(HintName(stub.Namespace, stub.Name), Emitter.EmitStub(stub));
+            }
         });
 
-        context.RegisterSourceOutput(tables, static (c, result) =>
+        context.RegisterSourceOutput(tables.Combine(language), static (c, pair) =>
         {
+            var (result, version) = pair;
             Report(c, result.Diagnostics);
-            if (result.Model is { } model)
+            if (result.Model is { } model && Parser.LanguageServes(version))
             {
                 c.AddSource(HintName(model.Namespace, model.Name), Emitter.EmitTable(model));
+            }
+        });
+
+        var declarations = records.Select(static (r, _) => r.Location).Collect()
+            .Combine(tables.Select(static (t, _) => t.Location).Collect())
+            .Combine(registries.Select(static (r, _) => r.Location).Collect())
+            .Select(static (all, _) => (Count: all.Left.Left.Length + all.Left.Right.Length + all.Right.Length, First: all.Left.Right.Concat(all.Right).FirstOrDefault(static l => l is not null)));
+        context.RegisterSourceOutput(declarations.Combine(language), static (c, pair) =>
+        {
+            var ((count, first), version) = pair;
+            if (count > 0 && !Parser.LanguageServes(version))
+            {
+                c.ReportDiagnostic(Parser.LanguageTooOld(version, first).ToDiagnostic());
             }
         });
 
@@ -67,11 +92,11 @@ public sealed partial class SchemaGenerator : IIncrementalGenerator
 
         context.RegisterSourceOutput(allTables, static (c, models) => Report(c, Parser.CompareTables(models)));
 
-        context.RegisterSourceOutput(registries.Combine(allTables), static (c, pair) =>
+        context.RegisterSourceOutput(registries.Combine(allTables).Combine(language), static (c, pair) =>
         {
-            var (result, models) = pair;
+            var ((result, models), version) = pair;
             Report(c, result.Diagnostics);
-            if (result.Model is { } header)
+            if (result.Model is { } header && Parser.LanguageServes(version))
             {
                 var registry = header with { Tables = models };
                 var missing = Parser.CheckRegistry(registry, result.Location);

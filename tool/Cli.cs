@@ -120,26 +120,14 @@ internal static class Cli
         if (invocation.Value(Format) == "json")
         {
             // Escaped by the JSON writer: every character a terminal would act on is a \u escape.
-            io.Output.WriteLine(CheckOutput.Json(report, folder, strict));
+            io.Output.WriteLine(report.ToJson(folder, strict));
             return report.Passes(strict) ? Fine : DataAtFault;
         }
-        if (report.Fault is { } fault)
-        {
-            Line(io.Error, $"cfg: {fault.Message}");
-            return DataAtFault;
-        }
-        var tables = report.Tables!;
-        foreach (var info in Tables.Layout)
-        {
-            var count = info.RowsOf(tables).Count;
-            Line(io.Output, string.Create(CultureInfo.InvariantCulture,
-                $"{info.File + TableFiles.Extension,-28} {info.TableName,-22} {count,5} {(count == 1 ? "row" : "rows")}"));
-        }
-        var (lines, verdict) = CheckOutput.Text(report, folder, strict);
-        foreach (var line in lines)
+        foreach (var line in report.Lines())
         {
             Line(io.Output, line);
         }
+        var verdict = report.Verdict(folder, strict);
         if (!report.Passes(strict))
         {
             Line(io.Error, $"cfg: {verdict}");
@@ -192,7 +180,7 @@ internal static class Cli
                 Line(io.Error, $"cfg: watching {TableFiles.FolderText(folder)}; Ctrl+C or the end of input stops");
                 do
                 {
-                    Line(io.Output, CheckOutput.WatchLine(DataCheck.Run(folder)));
+                    Line(io.Output, DataCheck.Run(folder).WatchLine());
                 }
                 while (watch.WaitAsync(stop.Token).GetAwaiter().GetResult());
             }

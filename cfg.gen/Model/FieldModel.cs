@@ -16,6 +16,7 @@ namespace cfg.Generator.Model;
 /// <param name="Walked">Whether the linking and text passes are handed on to the records it holds.</param>
 /// <param name="ReferencedTable">The simple name of the table whose keys the field's ids are ("TbGoods"); null for a field that names no row.</param>
 /// <param name="ZeroIsNone">Whether the id 0 stands for none rather than for a row.</param>
+/// <param name="Optional">For a nested record: whether the table files may leave it out or set it to null.</param>
 internal sealed record FieldModel(
     string Name,
     string TypeName,
@@ -28,7 +29,8 @@ internal sealed record FieldModel(
     string ParameterName,
     bool Walked,
     string? ReferencedTable = null,
-    bool ZeroIsNone = false)
+    bool ZeroIsNone = false,
+    bool Optional = false)
 {
     public bool HoldsRecords => Kind is RecordFieldKind.Record or RecordFieldKind.RecordArray or RecordFieldKind.RecordList;
 

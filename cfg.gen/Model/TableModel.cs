@@ -3,25 +3,27 @@ namespace cfg.Generator.Model;
 /// <summary>One table: the record it holds, its file, its key and its place in the load order.</summary>
 /// <param name="Namespace">The table's namespace, empty for the global one.</param>
 /// <param name="Name">The table class and accessor name ("TbEquip").</param>
+/// <param name="RegistryName">The name the linking pass finds the table under: the last part of its namespace, a point and <paramref name="Name"/> ("pm.TbEquip").</param>
 /// <param name="RecordTypeName">The record type, fully qualified.</param>
 /// <param name="RecordName">The record type's simple name, for its <c>Deserialize</c> function.</param>
 /// <param name="File">The relative file name given to the loader ("equip/equip").</param>
 /// <param name="Order">The place in the load order, from 1; 0 when the declaration gives none.</param>
 /// <param name="KeyName">The key property ("Id").</param>
 /// <param name="KeyTypeName">The key's C# type: "int", "string" or "bool".</param>
-/// <param name="KeyJsonMember">The JSON member that holds the key ("id").</param>
+/// <param name="KeyJsonMember">The JSON member that holds the key ("id"); null for a record of another assembly, whose field list says it.</param>
 /// <param name="Summary">The inner text of the declaration's doc summary, crefs as documentation ids; empty without one.</param>
 /// <param name="Location">The declaration, for diagnostics that compare tables.</param>
 internal sealed record TableModel(
     string Namespace,
     string Name,
+    string RegistryName,
     string RecordTypeName,
     string RecordName,
     string File,
     int Order,
     string KeyName,
     string KeyTypeName,
-    string KeyJsonMember,
+    string? KeyJsonMember,
     string Summary,
     LocationInfo? Location)
 {

@@ -14,7 +14,7 @@ namespace cfg;
 /// The documents are walked while the load has them, one at a time, and only the texts' keys and
 /// the ids are kept; each row's line is counted in one pass over its file.
 /// </remarks>
-internal static class DataCheck
+public static class DataCheck
 {
     /// <summary>
     /// The game's own texts (its captions and buttons) are rows of the text table whose key
@@ -23,22 +23,42 @@ internal static class DataCheck
     /// </summary>
     public const string ScreenTextPrefix = "ui.";
 
-    /// <summary>Loads <paramref name="folder"/> and checks it; never throws for what the folder holds.</summary>
-    public static CheckReport Run(string folder, long sizeLimit = TableFiles.DefaultSizeLimit)
+    /// <summary>Loads <paramref name="folder"/> as <see cref="Tables"/> and checks it; never throws for what the folder holds.</summary>
+    /// <param name="folder">The folder that holds the table files.</param>
+    /// <param name="sizeLimit">The largest table file read, in bytes.</param>
+    /// <returns>The report <c>cfg check</c> prints.</returns>
+    public static CheckReport<Tables> Run(string folder, long sizeLimit = TableFiles.DefaultSizeLimit) => Run<Tables>(folder, sizeLimit);
+
+    /// <summary>
+    /// Loads <paramref name="folder"/> as any registry, a game's own included, and checks it as
+    /// <c>cfg check</c> checks the library's: the fault that stops the load in the same located
+    /// words, every <c>[References]</c> id that names no row as an error, and the coverage of the
+    /// registry's localised texts in its own text table (a table of <see cref="pm.TextLocalized"/>
+    /// rows) as warnings. Never throws for what the folder holds.
+    /// </summary>
+    /// <typeparam name="TRegistry">A class declared with <c>[Registry]</c>.</typeparam>
+    /// <param name="folder">The folder that holds the registry's table files.</param>
+    /// <param name="sizeLimit">The largest table file read, in bytes.</param>
+    /// <returns>The report, with the loaded registry when the folder loads.</returns>
+    /// <remarks>An id declared to name a table that the registry does not hold (a library record's
+    /// <c>Item.Id</c> in a game without the goods table) is not checked.</remarks>
+    public static CheckReport<TRegistry> Run<TRegistry>(string folder, long sizeLimit = TableFiles.DefaultSizeLimit)
+        where TRegistry : class, ITableRegistry<TRegistry>
     {
-        var uses = new Uses();
-        var fault = TableCheck.Load(folder, sizeLimit, uses.Collect, out var tables);
+        var layout = TRegistry.Layout;
+        var uses = new Uses(layout);
+        var fault = TableCheck.Load(folder, sizeLimit, uses.Collect, out TRegistry? tables);
         if (fault is not null || tables is null)
         {
-            return new CheckReport(null, [fault!], null);
+            return new(layout, null, [fault!], null);
         }
         var findings = new List<Finding>();
-        CheckIds(tables, uses, findings);
-        var coverage = CheckTexts(tables, uses, findings);
-        return new CheckReport(tables, findings, coverage);
+        CheckIds(layout, tables, uses, findings);
+        var coverage = CheckTexts(layout, tables, uses, findings);
+        return new(layout, tables, findings, coverage);
     }
 
-    private static void CheckIds(Tables tables, Uses uses, List<Finding> findings)
+    private static void CheckIds(IReadOnlyList<TableInfo> layout, object tables, Uses uses, List<Finding> findings)
     {
         foreach (var use in uses.Ids)
         {
@@ -48,7 +68,7 @@ internal static class DataCheck
             {
                 continue;
             }
-            var target = Target(reference);
+            var target = layout.First(t => t.TableName == reference.Table);
             var id = use.Id.ToString(CultureInfo.InvariantCulture);
             var member = Path(use.Within, use.Field.JsonMember, use.Element);
             findings.Add(uses.At(tables, use.Table, use.Row, member, FindingSeverity.Error, "reference",
@@ -56,15 +76,27 @@ internal static class DataCheck
         }
     }
 
-    private static TableInfo Target(RecordReference reference) => Tables.Layout.First(t => t.TableName == reference.Table);
-
-    private static TextCoverage CheckTexts(Tables tables, Uses uses, List<Finding> findings)
+    private static TextCoverage CheckTexts(IReadOnlyList<TableInfo> layout, object tables, Uses uses, List<Finding> findings)
     {
         var languages = Enum.GetValues<Language>();
         var columns = languages.Select(TextLocalizer.Column).ToArray();
         var covered = new int[languages.Length];
-        var texts = tables.TbTextLocalized;
-        var textFile = LanguageTable.File + TableFiles.Extension;
+        if (TextTable(layout) is not { } textTable)
+        {
+            if (uses.Texts.Count > 0)
+            {
+                findings.Add(new Finding(FindingSeverity.Warning, "coverage",
+                    $"the tables hold {uses.Texts.Count.ToString(CultureInfo.InvariantCulture)} localised text{(uses.Texts.Count == 1 ? "" : "s")}, but the registry has no text table (a [Table<TextLocalized>]) to look {(uses.Texts.Count == 1 ? "its key" : "their keys")} up in"));
+            }
+            return new TextCoverage(uses.Texts.Count, 0, [.. languages.Select(static language => new LanguageCoverage(language, 0))]);
+        }
+        var rows = textTable.RowsIn(tables);
+        var texts = new Dictionary<string, TextLocalized>(rows.Count, StringComparer.Ordinal);
+        foreach (TextLocalized row in rows)
+        {
+            texts.Add(row.Key, row);
+        }
+        var textFile = textTable.File + TableFiles.Extension;
         var used = new HashSet<string>(StringComparer.Ordinal);
         foreach (var use in uses.Texts)
         {
@@ -76,7 +108,7 @@ internal static class DataCheck
                 continue;
             }
             var key = Quote(use.Key);
-            if (texts.GetOrDefault(use.Key) is not { } row)
+            if (!texts.TryGetValue(use.Key, out var row))
             {
                 findings.Add(uses.At(tables, use.Table, use.Row, member, FindingSeverity.Warning, "coverage", $"{member} key {key} has no row in {textFile}"));
                 continue;
@@ -94,9 +126,9 @@ internal static class DataCheck
             }
         }
         var screen = 0;
-        for (var i = 0; i < texts.DataList.Count; i++)
+        for (var i = 0; i < rows.Count; i++)
         {
-            var row = texts.DataList[i];
+            var row = (TextLocalized)rows[i];
             if (row.Key.StartsWith(ScreenTextPrefix, StringComparison.Ordinal))
             {
                 screen++;
@@ -108,26 +140,28 @@ internal static class DataCheck
                     }
                     else
                     {
-                        findings.Add(uses.At(tables, LanguageTable, i, JsonMemberOf(languages[l]), FindingSeverity.Warning, "coverage",
+                        findings.Add(uses.At(tables, textTable, i, JsonMemberOf(languages[l]), FindingSeverity.Warning, "coverage",
                             $"the screen text has no {languages[l]} text"));
                     }
                 }
             }
             else if (!used.Contains(row.Key))
             {
-                findings.Add(uses.At(tables, LanguageTable, i, null, FindingSeverity.Warning, "unused",
+                findings.Add(uses.At(tables, textTable, i, null, FindingSeverity.Warning, "unused",
                     $"no record uses the key, and it is no screen text (those start with \"{ScreenTextPrefix}\")"));
             }
         }
         return new TextCoverage(uses.Texts.Count, screen, [.. languages.Select((language, l) => new LanguageCoverage(language, covered[l]))]);
     }
 
-    private static TableInfo LanguageTable => Tables.Layout.First(static t => t.TableName == nameof(TbTextLocalized));
+    /// <summary>The registry's table of the library's text rows, whatever its name and file ("language" for <see cref="Tables"/>).</summary>
+    private static TableInfo? TextTable(IReadOnlyList<TableInfo> layout) =>
+        layout.FirstOrDefault(static t => ReferenceEquals(t.Fields, TextLocalized.RecordFields));
 
     /// <summary>The text table's member that holds a language's column ("text_kr").</summary>
     private static string JsonMemberOf(Language language)
     {
-        var fields = LanguageTable.Fields;
+        var fields = TextLocalized.RecordFields;
         // The columns follow the key in the order of the languages.
         return fields[1 + (int)language].JsonMember;
     }
@@ -191,11 +225,16 @@ internal static class DataCheck
         private readonly Dictionary<TableInfo, List<int>> _lines = [];
         private readonly Dictionary<string, HashSet<int>> _keys = new(StringComparer.Ordinal);
         private readonly HashSet<string> _targets = new(StringComparer.Ordinal);
+        private readonly HashSet<string> _held = new(StringComparer.Ordinal);
         private readonly Dictionary<IReadOnlyList<RecordField>, Plan[]> _plans = new(ReferenceEqualityComparer.Instance);
 
-        public Uses()
+        public Uses(IReadOnlyList<TableInfo> layout)
         {
-            foreach (var info in Tables.Layout)
+            foreach (var info in layout)
+            {
+                _held.Add(info.TableName);
+            }
+            foreach (var info in layout)
             {
                 Targets(info.Fields);
             }
@@ -236,11 +275,11 @@ internal static class DataCheck
         }
 
         /// <summary>A finding at a place, located as the load's faults are: file, row, key and member.</summary>
-        public Finding At(Tables tables, TableInfo info, int row, string? member, FindingSeverity severity, string kind, string message)
+        public Finding At(object tables, TableInfo info, int row, string? member, FindingSeverity severity, string kind, string message)
         {
             var file = info.File + TableFiles.Extension;
             var line = _lines.TryGetValue(info, out var lines) && row < lines.Count ? lines[row] : 0;
-            var key = info.KeyOf(info.RowsOf(tables)[row]);
+            var key = info.KeyOf(info.RowsIn(tables)[row]);
             var keyText = key switch
             {
                 string text => Quote(text),
@@ -255,7 +294,7 @@ internal static class DataCheck
         {
             foreach (var field in fields)
             {
-                if (field.References is { } reference)
+                if (field.References is { } reference && _held.Contains(reference.Table))
                 {
                     _targets.Add(reference.Table);
                 }
@@ -298,6 +337,9 @@ internal static class DataCheck
                             Id(table, row, frame, field, i++, Read.ToInt(element.AsDouble()));
                         }
                         break;
+                    case RecordFieldKind.Record when !member.IsObject:
+                        // An optional record the row leaves out or sets to null holds nothing to check.
+                        break;
                     case RecordFieldKind.Record:
                         Walk(table, row, member, step.Nested, new Frame(frame.Within(), field.JsonMember, -1));
                         break;
@@ -315,7 +357,7 @@ internal static class DataCheck
         private void Id(TableInfo table, int row, Frame frame, RecordField field, int element, int id)
         {
             var reference = field.References!;
-            if ((id == 0 && reference.ZeroIsNone) || (_keys.TryGetValue(reference.Table, out var keys) && keys.Contains(id)))
+            if ((id == 0 && reference.ZeroIsNone) || !_targets.Contains(reference.Table) || (_keys.TryGetValue(reference.Table, out var keys) && keys.Contains(id)))
             {
                 return;
             }

@@ -1,7 +1,7 @@
 namespace cfg;
 
 /// <summary>How much a finding of the data check weighs.</summary>
-internal enum FindingSeverity
+public enum FindingSeverity
 {
     /// <summary>The data is at fault: it does not load, or an id names no row.</summary>
     Error,
@@ -22,7 +22,7 @@ internal enum FindingSeverity
 /// <param name="Line">The line on which the row starts, from 1; 0 when unknown.</param>
 /// <param name="Row">The row's index in its file, from 0; null when no row is at fault.</param>
 /// <param name="Member">The member path within the row ("name", "rewards[1].id"); null when the row as a whole is meant.</param>
-internal sealed record Finding(
+public sealed record Finding(
     FindingSeverity Severity,
     string Kind,
     string Message,
@@ -32,6 +32,6 @@ internal sealed record Finding(
     string? Member = null)
 {
     /// <summary>The data does not load.</summary>
-    public static Finding Fault(string message, string? file = null, int line = 0, int? row = null, string? member = null) =>
+    internal static Finding Fault(string message, string? file = null, int line = 0, int? row = null, string? member = null) =>
         new(FindingSeverity.Error, "fault", message, file, line, row, member);
 }

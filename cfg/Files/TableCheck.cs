@@ -20,7 +20,7 @@ public static class TableCheck
     /// <returns>Null when the folder loads; otherwise what is wrong and where, such as
     /// <c>equip/equip.json, row 17 (line 240, id 1017): member "level" is missing; expected a number</c>.
     /// A folder that is not there (an empty name included) is a fault too.</returns>
-    public static string? TryLoad(string folder, out Tables? tables) => TryLoad(folder, TableFiles.DefaultSizeLimit, out tables);
+    public static string? TryLoad(string folder, out Tables? tables) => TryLoad<Tables>(folder, TableFiles.DefaultSizeLimit, out tables);
 
     /// <summary>
     /// Loads the registry as <see cref="TryLoad(string, out Tables?)"/> does, then runs the data
@@ -48,16 +48,37 @@ public static class TableCheck
 
     /// <summary>As <see cref="TryLoad(string, out Tables?)"/>, with a table file size limit of
     /// <paramref name="sizeLimit"/> bytes instead of <see cref="TableFiles.DefaultSizeLimit"/>.</summary>
-    public static string? TryLoad(string folder, long sizeLimit, out Tables? tables) =>
+    public static string? TryLoad(string folder, long sizeLimit, out Tables? tables) => TryLoad<Tables>(folder, sizeLimit, out tables);
+
+    /// <summary>
+    /// Loads any registry, a game's own included, from <paramref name="folder"/> as
+    /// <see cref="TryLoad(string, out Tables?)"/> loads <see cref="Tables"/>: its tables in its
+    /// load order, and the same located words when a file, row or member is at fault.
+    /// </summary>
+    /// <typeparam name="TRegistry">A class declared with <c>[Registry]</c>.</typeparam>
+    /// <param name="folder">The folder that holds the registry's table files.</param>
+    /// <param name="tables">The loaded registry, or null when the data is at fault.</param>
+    /// <returns>Null when the folder loads; otherwise one sentence naming the file, the row with
+    /// its line and key, and the member with the kind it should have had.</returns>
+    public static string? TryLoad<TRegistry>(string folder, out TRegistry? tables)
+        where TRegistry : class, ITableRegistry<TRegistry> =>
+        TryLoad(folder, TableFiles.DefaultSizeLimit, out tables);
+
+    /// <summary>As <see cref="TryLoad{TRegistry}(string, out TRegistry)"/>, with a table file size limit of
+    /// <paramref name="sizeLimit"/> bytes instead of <see cref="TableFiles.DefaultSizeLimit"/>.</summary>
+    /// <typeparam name="TRegistry">A class declared with <c>[Registry]</c>.</typeparam>
+    public static string? TryLoad<TRegistry>(string folder, long sizeLimit, out TRegistry? tables)
+        where TRegistry : class, ITableRegistry<TRegistry> =>
         Load(folder, sizeLimit, inspect: null, out tables)?.Message;
 
     /// <summary>
-    /// Loads the registry as <see cref="TryLoad(string, long, out Tables?)"/> does and says what
+    /// Loads the registry as <see cref="TryLoad{TRegistry}(string, long, out TRegistry)"/> does and says what
     /// is wrong as a finding with its place. <paramref name="inspect"/>, when given, sees every
     /// document after its table has read it whole, so whatever it looks up has the kind the
     /// schema says, and before the next file is read, so that no two documents are held at once.
     /// </summary>
-    internal static Finding? Load(string folder, long sizeLimit, Inspector? inspect, out Tables? tables)
+    internal static Finding? Load<TRegistry>(string folder, long sizeLimit, Inspector? inspect, out TRegistry? tables)
+        where TRegistry : class, ITableRegistry<TRegistry>
     {
         ArgumentNullException.ThrowIfNull(folder);
         tables = null;
@@ -67,6 +88,7 @@ public static class TableCheck
         }
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sizeLimit);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(sizeLimit, TableFiles.MaxSizeLimit);
+        var layout = TRegistry.Layout;
         var root = Path.GetFullPath(folder);
         string? current = null;
         var bytes = ReadOnlyMemory<byte>.Empty;
@@ -74,11 +96,11 @@ public static class TableCheck
         var loading = false;
         try
         {
-            tables = new Tables(file =>
+            tables = TRegistry.Build(file =>
             {
                 if (current is not null && inspect is not null)
                 {
-                    inspect(Info(current), document, bytes.Span);
+                    inspect(Info(layout, current), document, bytes.Span);
                 }
                 // The last document stays at hand: finding the row at fault then needs no second read.
                 loading = true;
@@ -92,7 +114,7 @@ public static class TableCheck
             });
             if (current is not null && inspect is not null)
             {
-                inspect(Info(current), document, bytes.Span);
+                inspect(Info(layout, current), document, bytes.Span);
             }
             return null;
         }
@@ -110,11 +132,11 @@ public static class TableCheck
         }
         catch (ConfigLoadError)
         {
-            return Locate(Info(current!), document, bytes.Span, duplicate: false);
+            return Locate(Info(layout, current!), document, bytes.Span, duplicate: false);
         }
         catch (ArgumentException)
         {
-            return Locate(Info(current!), document, bytes.Span, duplicate: true);
+            return Locate(Info(layout, current!), document, bytes.Span, duplicate: true);
         }
     }
 
@@ -123,7 +145,7 @@ public static class TableCheck
 
     private static string? FileOf(string? file) => file is null ? null : file + TableFiles.Extension;
 
-    private static TableInfo Info(string file) => Tables.Layout.First(t => t.File == file);
+    private static TableInfo Info(IReadOnlyList<TableInfo> layout, string file) => layout.First(t => t.File == file);
 
     private static Finding Locate(TableInfo info, JsonValue document, ReadOnlySpan<byte> bytes, bool duplicate)
     {

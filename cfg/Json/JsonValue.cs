@@ -105,6 +105,9 @@ public readonly struct JsonValue : IEquatable<JsonValue>
     /// <summary>True for a value that is not there: a missing member, or <c>default</c>.</summary>
     public bool IsAbsent => _text is null;
 
+    /// <summary>True only for a JSON null.</summary>
+    internal bool IsNull => Kind == JsonValueKind.Null;
+
     /// <summary>True only for a JSON number.</summary>
     public bool IsNumber => Kind == JsonValueKind.Number;
 

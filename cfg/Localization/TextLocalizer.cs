@@ -64,10 +64,22 @@ public static class TextLocalizer
     public static TextTranslator For(TbTextLocalized texts, Language language)
     {
         ArgumentNullException.ThrowIfNull(texts);
+        return For(texts.DataMap, language);
+    }
+
+    /// <summary>
+    /// As <see cref="For(TbTextLocalized, Language)"/>, over the rows of any table of text rows by
+    /// key: a game's registry that holds its own table of <see cref="TextLocalized"/> rows passes
+    /// that table's <c>DataMap</c>.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="language"/> is not one of the three.</exception>
+    public static TextTranslator For(IReadOnlyDictionary<string, TextLocalized> texts, Language language)
+    {
+        ArgumentNullException.ThrowIfNull(texts);
         var column = Column(language);
         return (key, text) =>
         {
-            if (string.IsNullOrEmpty(key) || texts.GetOrDefault(key) is not { } row)
+            if (string.IsNullOrEmpty(key) || !texts.TryGetValue(key, out var row))
             {
                 return text;
             }

@@ -120,6 +120,37 @@ public static class Read
         {
             Fail(key, Expected.Object);
         }
+        return Nested(value, key, read);
+    }
+
+    /// <summary>
+    /// Reads an object member as a nested record that the file may leave out: a missing member or a
+    /// null gives null, an object is read as <see cref="Record{T}"/> reads it.
+    /// </summary>
+    /// <typeparam name="T">The nested record's type.</typeparam>
+    /// <param name="row">The record's JSON object.</param>
+    /// <param name="key">The member's name, in UTF-8.</param>
+    /// <param name="read">The nested record's reader.</param>
+    /// <returns>The nested record, or null.</returns>
+    /// <exception cref="ConfigLoadError">The member holds something other than an object or null, or the nested record does not read.</exception>
+    public static T? OptionalRecord<T>(JsonValue row, ReadOnlySpan<byte> key, Func<JsonValue, T> read)
+        where T : class
+    {
+        var value = row[key];
+        if (value.IsAbsent || value.IsNull)
+        {
+            return null;
+        }
+        if (!value.IsObject)
+        {
+            Fail(key, Expected.ObjectOrNull);
+        }
+        return Nested(value, key, read);
+    }
+
+    /// <summary>Reads a nested record's object, with the member on the trace while it reads.</summary>
+    private static T Nested<T>(JsonValue value, ReadOnlySpan<byte> key, Func<JsonValue, T> read)
+    {
         var trace = LoadTrace.Enter(key);
         var record = read(value);
         LoadTrace.Leave(trace);
@@ -240,6 +271,7 @@ public static class Read
         public const string String = "a string";
         public const string Boolean = "true or false";
         public const string Object = "an object";
+        public const string ObjectOrNull = "an object or null";
         public const string ArrayOfObjects = "an array of objects";
         public const string ArrayOfNumbers = "an array of numbers";
     }

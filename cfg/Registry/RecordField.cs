@@ -12,14 +12,26 @@ namespace cfg;
 /// <param name="Kind">How the value is written in the file.</param>
 /// <param name="Nested">The fields of the record type held, for the kinds that hold records; empty otherwise.</param>
 /// <param name="References">The table whose rows the field's ids name, for an int or int array declared so; null otherwise.</param>
+/// <param name="Optional">For a nested record declared <c>[Optional]</c>: the file may leave it out or hold null.</param>
 /// <remarks>
 /// For generated code: the schema generator writes each record's list of these, and a record of a
 /// game's assembly that holds a library record refers to that record's list. Not part of the stable
 /// API a game calls directly; the generator and this type change together.
 /// </remarks>
 [EditorBrowsable(EditorBrowsableState.Never)]
-public sealed record RecordField(string Property, string JsonMember, RecordFieldKind Kind, IReadOnlyList<RecordField> Nested, RecordReference? References = null)
+public sealed record RecordField(string Property, string JsonMember, RecordFieldKind Kind, IReadOnlyList<RecordField> Nested, RecordReference? References = null, bool Optional = false)
 {
     /// <summary>A localised text: an object with a "key" and a "text".</summary>
     public bool IsLocalized => Kind == RecordFieldKind.LocalizedText;
+
+    /// <summary>The JSON member of a record's property, from the record's field list.</summary>
+    /// <param name="fields">A record's <c>RecordFields</c>.</param>
+    /// <param name="property">The property's name.</param>
+    /// <returns>The member that holds the property's value.</returns>
+    /// <exception cref="InvalidOperationException">No field has that property.</exception>
+    public static string JsonMemberOf(IReadOnlyList<RecordField> fields, string property)
+    {
+        ArgumentNullException.ThrowIfNull(fields);
+        return fields.First(f => f.Property == property).JsonMember;
+    }
 }

@@ -1,17 +1,20 @@
+using System.ComponentModel;
+
 namespace cfg;
 
 /// <summary>
-/// What the registry knows of one of its tables: where its file is, the name it is registered
+/// What a registry knows of one of its tables: where its file is, the name it is registered
 /// under, and how to read one of its rows. Tools use it to walk a data folder table by table
 /// without a copy of the schema of their own.
 /// </summary>
 public abstract class TableInfo
 {
-    private protected TableInfo(int order, string file, string tableName, string keyMember)
+    private protected TableInfo(int order, string file, string tableName, string registryName, string keyMember)
     {
         Order = order;
         File = file;
         TableName = tableName;
+        RegistryName = registryName;
         KeyMember = keyMember;
     }
 
@@ -24,8 +27,11 @@ public abstract class TableInfo
     /// <summary>The table class and accessor name ("TbEquip").</summary>
     public string TableName { get; }
 
-    /// <summary>The name under which the linking pass finds the table ("pm.TbEquip").</summary>
-    public string RegistryName => "pm." + TableName;
+    /// <summary>
+    /// The name under which the linking pass finds the table: the last part of the table's
+    /// namespace, a point and the table name ("pm.TbEquip" for the library's tables).
+    /// </summary>
+    public string RegistryName { get; }
 
     /// <summary>The JSON member that holds a row's key ("id", "key", "EnableLog").</summary>
     public string KeyMember { get; }
@@ -38,7 +44,11 @@ public abstract class TableInfo
     public abstract object KeyOf(ConfigRecord record);
 
     /// <summary>The rows of this table in a loaded registry, in file order.</summary>
-    public abstract IReadOnlyList<ConfigRecord> RowsOf(Tables tables);
+    /// <exception cref="InvalidCastException">The table is one of another registry's.</exception>
+    public IReadOnlyList<ConfigRecord> RowsOf(Tables tables) => RowsIn(tables);
+
+    /// <summary>The rows of this table in a loaded registry of the type that declares it, in file order.</summary>
+    internal abstract IReadOnlyList<ConfigRecord> RowsIn(object registry);
 
     /// <summary>The stored fields of a row, in declaration order, with the records they hold.</summary>
     internal abstract IReadOnlyList<RecordField> Fields { get; }
@@ -48,35 +58,81 @@ public abstract class TableInfo
     internal abstract IConfigNode LoadTable(TableLoader loader);
 }
 
-/// <summary>The typed description of one table; see <see cref="TableInfo"/>.</summary>
-internal sealed class TableInfo<TTable, TRecord>(
-    int order,
-    string file,
-    string tableName,
-    string keyMember,
-    Func<JsonValue, TTable> build,
-    Func<JsonValue, TRecord> readRow,
-    Func<TRecord, object> keyOf,
-    Func<Tables, TTable> accessor,
-    Func<TTable, IReadOnlyList<TRecord>> rows,
-    IReadOnlyList<RecordField> fields)
-    : TableInfo(order, file, tableName, keyMember)
+/// <summary>The typed description of one table of a registry; see <see cref="TableInfo"/>.</summary>
+/// <typeparam name="TRegistry">The registry that holds the table.</typeparam>
+/// <typeparam name="TTable">The table class.</typeparam>
+/// <typeparam name="TRecord">The table's row type.</typeparam>
+/// <remarks>
+/// For generated code: the schema generator writes one per table into each registry's
+/// <c>Layout</c>, in the game's assembly as in the library's. Not part of the stable API a game
+/// calls directly; read a registry's tables through <see cref="TableInfo"/>.
+/// </remarks>
+[EditorBrowsable(EditorBrowsableState.Never)]
+public sealed class TableInfo<TRegistry, TTable, TRecord> : TableInfo
+    where TRegistry : class
     where TTable : class, IConfigNode
     where TRecord : ConfigRecord
 {
-    public override ConfigRecord ReadRow(JsonValue row) => readRow(row);
+    private readonly Func<JsonValue, TTable> _build;
+    private readonly Func<JsonValue, TRecord> _readRow;
+    private readonly Func<TRecord, object> _keyOf;
+    private readonly Func<TRegistry, TTable> _accessor;
+    private readonly Func<TTable, IReadOnlyList<TRecord>> _rows;
+    private readonly IReadOnlyList<RecordField> _fields;
 
-    public override object KeyOf(ConfigRecord record) => keyOf((TRecord)record);
+    /// <summary>Describes one table; the generator writes the arguments from the table's declaration.</summary>
+    /// <param name="order">The place in the load order, from 1.</param>
+    /// <param name="file">The relative file name handed to the loader.</param>
+    /// <param name="tableName">The table class and accessor name.</param>
+    /// <param name="registryName">The name the linking pass finds the table under.</param>
+    /// <param name="keyMember">The JSON member that holds a row's key.</param>
+    /// <param name="build">The table's reading constructor.</param>
+    /// <param name="readRow">The record's reading function.</param>
+    /// <param name="keyOf">The key of a row.</param>
+    /// <param name="accessor">The registry's accessor of the table.</param>
+    /// <param name="rows">The table's rows in file order.</param>
+    /// <param name="fields">The record's stored fields.</param>
+    public TableInfo(
+        int order,
+        string file,
+        string tableName,
+        string registryName,
+        string keyMember,
+        Func<JsonValue, TTable> build,
+        Func<JsonValue, TRecord> readRow,
+        Func<TRecord, object> keyOf,
+        Func<TRegistry, TTable> accessor,
+        Func<TTable, IReadOnlyList<TRecord>> rows,
+        IReadOnlyList<RecordField> fields)
+        : base(order, file, tableName, registryName, keyMember)
+    {
+        _build = build;
+        _readRow = readRow;
+        _keyOf = keyOf;
+        _accessor = accessor;
+        _rows = rows;
+        _fields = fields;
+    }
 
-    public override IReadOnlyList<ConfigRecord> RowsOf(Tables tables) => rows(accessor(tables));
+    /// <inheritdoc/>
+    public override ConfigRecord ReadRow(JsonValue row) => _readRow(row);
 
-    internal override IReadOnlyList<RecordField> Fields => fields;
+    /// <inheritdoc/>
+    public override object KeyOf(ConfigRecord record) => _keyOf((TRecord)record);
 
-    internal override IConfigNode LoadTable(TableLoader loader) => build(loader(File));
+    internal override IReadOnlyList<ConfigRecord> RowsIn(object registry) => _rows(_accessor((TRegistry)registry));
+
+    internal override IReadOnlyList<RecordField> Fields => _fields;
+
+    internal override IConfigNode LoadTable(TableLoader loader) => _build(loader(File));
 
     /// <summary>Takes a table this description built and enters it into the registry under its name.</summary>
-    internal TTable Enter(IConfigNode table, TableRegistry registry)
+    /// <param name="table">The table, as the load built it.</param>
+    /// <param name="registry">The registry being built.</param>
+    /// <returns>The table, typed for its accessor.</returns>
+    public TTable Enter(IConfigNode table, TableRegistry registry)
     {
+        ArgumentNullException.ThrowIfNull(registry);
         var typed = (TTable)table;
         registry.Add(RegistryName, typed);
         return typed;

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.ComponentModel;
 using System.Runtime.ExceptionServices;
 
 namespace cfg;
@@ -8,12 +9,57 @@ namespace cfg;
 /// links them: one after another on the caller's thread, or on several threads with the outcome
 /// of the first.
 /// </summary>
-internal static class TableLoads
+/// <remarks>
+/// For generated code: every generated registry's constructor, <c>Load</c> and <c>LoadFolder</c>
+/// call these, in the game's assembly as in the library's. Not part of the stable API a game calls
+/// directly; the generator and these helpers change together.
+/// </remarks>
+[EditorBrowsable(EditorBrowsableState.Never)]
+public static class TableLoads
 {
+    /// <summary>The empty name map of a registry being built, sized for its tables.</summary>
+    /// <param name="layout">The registry's tables.</param>
+    /// <returns>The map the built tables are entered into and the linking pass reads.</returns>
+    public static TableRegistry NewRegistry(IReadOnlyList<TableInfo> layout)
+    {
+        ArgumentNullException.ThrowIfNull(layout);
+        return new TableRegistry(layout.Count);
+    }
+
+    /// <summary>
+    /// Builds every table as <see cref="InParallel(IReadOnlyList{TableInfo}, TableLoader, LoadOptions, Func{TableInfo, long})"/>
+    /// does, each weighing the same.
+    /// </summary>
+    /// <param name="layout">The registry's tables in load order.</param>
+    /// <param name="loader">Turns a table's relative file name into its parsed document.</param>
+    /// <param name="options">How many threads to use.</param>
+    /// <returns>The tables, in load order.</returns>
+    public static IConfigNode[] InParallel(IReadOnlyList<TableInfo> layout, TableLoader loader, LoadOptions options) =>
+        InParallel(layout, loader, options, static _ => 0);
+
+    /// <summary>
+    /// Builds every table from the files of a folder, read with the options' size limit, the
+    /// largest files first.
+    /// </summary>
+    /// <param name="layout">The registry's tables in load order.</param>
+    /// <param name="path">The folder that holds the table files.</param>
+    /// <param name="options">How many threads to use, and the largest file read.</param>
+    /// <returns>The tables, in load order.</returns>
+    public static IConfigNode[] InFolder(IReadOnlyList<TableInfo> layout, string path, LoadOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var loader = TableFiles.FromFolder(path, options.SizeLimit);
+        var root = Path.GetFullPath(path);
+        return InParallel(layout, loader, options, table => SizeOf(root, table.File));
+    }
+
     /// <summary>
     /// Asks the loader for each file in load order and builds its table before the next call; the
     /// first error passes out at once and no later file is requested.
     /// </summary>
+    /// <param name="layout">The registry's tables in load order.</param>
+    /// <param name="loader">Turns a table's relative file name into its parsed document.</param>
+    /// <returns>The tables, in load order.</returns>
     public static IConfigNode[] InOrder(IReadOnlyList<TableInfo> layout, TableLoader loader)
     {
         ArgumentNullException.ThrowIfNull(loader);
@@ -38,7 +84,7 @@ internal static class TableLoads
     /// the error it fails with alone; the error of the whole load is that of the first failing
     /// table in load order, and a table after one known to fail is not started.
     /// </remarks>
-    public static IConfigNode[] InParallel(IReadOnlyList<TableInfo> layout, TableLoader loader, LoadOptions options, Func<TableInfo, long> weight)
+    internal static IConfigNode[] InParallel(IReadOnlyList<TableInfo> layout, TableLoader loader, LoadOptions options, Func<TableInfo, long> weight)
     {
         ArgumentNullException.ThrowIfNull(loader);
         ArgumentNullException.ThrowIfNull(options);
@@ -89,7 +135,7 @@ internal static class TableLoads
     }
 
     /// <summary>The size of a table file, to start the largest first; 0 for one that is not there.</summary>
-    public static long SizeOf(string root, string file)
+    internal static long SizeOf(string root, string file)
     {
         var info = new FileInfo(TableFiles.PathOf(root, file));
         return info.Exists ? info.Length : 0;

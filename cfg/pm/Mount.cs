@@ -19,6 +19,7 @@ public sealed partial class Mount
     /// <summary>
     /// The mount's attribute values; never null once read, null in a record built by hand without them.
     /// </summary>
+    [Required]
     public partial AttrsUp? Attrs { get; }
 
     /// <summary>
@@ -26,5 +27,6 @@ public sealed partial class Mount
     /// hand without it.
     /// </summary>
     [SkipPasses]
+    [Required]
     public partial Item? Cost { get; }
 }

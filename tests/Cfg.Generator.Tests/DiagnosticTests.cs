@@ -21,6 +21,74 @@ public sealed class DiagnosticTests
         Assert.Contains(advice, diagnostic.GetMessage(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
     }
 
+    // A declaration with an error of its own gets no generated code that fails in turn: a record
+    // gets a stub, so its partial properties have their implementation parts (no CS9248) and
+    // what holds it still compiles. Only a nested record is beyond the generator's reach.
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void BadDeclaration_CausesNoCompilerErrorInGeneratedCode(string id, string at, string advice, string source)
+    {
+        _ = (at, advice);
+        // Outer.Row is no Row of the namespace: a holder of it would not compile whatever is generated.
+        var holder = source.Contains("class Row", StringComparison.Ordinal) && id != "CFG013" ? Holder : "";
+        var (_, compiler, _) = GeneratorHarness.Run("using cfg;\nusing System.Collections.Generic;\nnamespace Game;\n" + source + holder);
+
+        Assert.Empty(GeneratorHarness.InGeneratedCode(compiler));
+        if (id != "CFG013")
+        {
+            Assert.DoesNotContain(compiler, static d => d.Id == "CS9248");
+        }
+    }
+
+    [Theory]
+    [InlineData("[Optional]")]
+    [InlineData("")]
+    public void NullableNestedRecord_SaysWhetherTheFileMayLeaveItOut(string marker)
+    {
+        var (generator, compiler, _) = GeneratorHarness.Run(
+            "using cfg;\nnamespace Game;\n" + Row + $"[Record] public sealed partial class Holder {{ public partial int Id {{ get; }} {marker} public partial Row? Best {{ get; }} }}");
+
+        Assert.Empty(compiler);
+        if (marker.Length > 0)
+        {
+            Assert.Empty(generator);
+            return;
+        }
+        var warning = Assert.Single(generator);
+        Assert.Equal(("CFG016", Microsoft.CodeAnalysis.DiagnosticSeverity.Warning), (warning.Id, warning.Severity));
+        Assert.Contains("mark it [Optional] if they may leave it out", warning.GetMessage(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(Microsoft.CodeAnalysis.CSharp.LanguageVersion.CSharp13)]
+    [InlineData(Microsoft.CodeAnalysis.CSharp.LanguageVersion.CSharp12)]
+    public void OldLanguageVersion_ReportsOneDiagnostic_AndNoErrorInGeneratedCode(Microsoft.CodeAnalysis.CSharp.LanguageVersion language)
+    {
+        var (generator, compiler, _) = GeneratorHarness.Run(
+            language,
+            "using cfg;\nnamespace Game;\n" + Row + Holder + "[Table<Row>(\"row\", Order = 1)] public sealed partial class TbRow;\n[Registry] public sealed partial class Registry;");
+
+        var diagnostic = Assert.Single(generator);
+        Assert.Equal("CFG018", diagnostic.Id);
+        Assert.Contains("set <LangVersion>14</LangVersion> or later", diagnostic.GetMessage(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        Assert.Empty(GeneratorHarness.InGeneratedCode(compiler));
+        // C# 13 has partial properties: then the author's code compiles too, stubs in hand.
+        if (language == Microsoft.CodeAnalysis.CSharp.LanguageVersion.CSharp13)
+        {
+            Assert.Empty(compiler);
+        }
+    }
+
+    [Fact]
+    public void Registry_InACompilationWithoutTheLibrary_ReportsCfg012()
+    {
+        var compilation = GeneratorHarness.CompilationWithoutLibrary("using cfg;\nnamespace Game;\n[Registry] public sealed partial class Registry;");
+
+        GeneratorHarness.Driver().RunGeneratorsAndUpdateCompilation(compilation, out _, out var diagnostics);
+
+        Assert.Equal("CFG012", Assert.Single(diagnostics).Id);
+    }
+
     [Fact]
     public void Schema_InACompilationWithoutTheLibrary_ReportsOneErrorPerDeclaration()
     {
@@ -37,6 +105,9 @@ public sealed class DiagnosticTests
 
     private const string Row = "[Record] public sealed partial class Row { public partial int Id { get; } }\n";
 
+    // A record that holds Row, whose code then calls what Row's generated code would have.
+    private const string Holder = "\n[Record] public sealed partial class Holding { public partial int Id { get; } [Optional] public partial Row? One { get; } public partial Row[] Many { get; } }\n";
+
     public static TheoryData<string, string, string, string> Cases => new()
     {
         { "CFG001", "Row", "write 'public sealed partial class Row'", "[Record] public sealed class Row { public int Id { get; } }" },
@@ -48,6 +119,7 @@ public sealed class DiagnosticTests
         { "CFG004", "Name", "'public partial string? Name { get; private set; }'", "[Record] public sealed partial class Row { [Localized] public partial int Name { get; private set; } }" },
         { "CFG005", "Name", "'public partial string? Name { get; private set; }'", "[Record] public sealed partial class Row { [Localized] public partial string? Name { get; } }" },
         { "CFG006", "TbRow", "Key = nameof(Row.Id)", Row + "[Table<Row>(\"row\", Key = \"Code\")] public sealed partial class TbRow;" },
+        { "CFG006", "TbEmpty", "'Empty' has no stored property yet: declare one as 'public partial int Id { get; }'", "[Record] public sealed partial class Empty { }\n[Table<Empty>(\"empty\")] public sealed partial class TbEmpty;" },
         { "CFG007", "TbRow", "an int, a string or a bool", "[Record] public sealed partial class Row { public partial float Weight { get; } }\n[Table<Row>(\"row\")] public sealed partial class TbRow;" },
         { "CFG008", "TbOther", "both read the file \"row\"", Row + "[Table<Row>(\"row\", Order = 1)] public sealed partial class TbRow;\n[Table<Row>(\"row\", Order = 2)] public sealed partial class TbOther;" },
         { "CFG009", "TbRow", "'TbOther' and 'TbRow' both take place 1", Row + "[Table<Row>(\"row\", Order = 1)] public sealed partial class TbRow;\n[Table<Row>(\"other\", Order = 1)] public sealed partial class TbOther;" },
@@ -56,6 +128,12 @@ public sealed class DiagnosticTests
         { "CFG014", "Tag", "'public partial int Tag { get; }'", Row + "[Table<Row>(\"row\")] public sealed partial class TbRow;\n[Record] public sealed partial class Other { [References(typeof(TbRow))] public partial string Tag { get; } }" },
         { "CFG015", "Goods", "'Game.Row', which is not a table keyed by int", Row + "[Record] public sealed partial class Other { [References(typeof(Row))] public partial int Goods { get; } }" },
         { "CFG015", "Word", "'Game.TbWord', which is not a table keyed by int", "[Record] public sealed partial class Word { public partial string Key { get; } }\n[Table<Word>(\"word\")] public sealed partial class TbWord;\n[Record] public sealed partial class Other { [References(typeof(TbWord))] public partial int[] Word { get; } }" },
+        { "CFG015", "Goods", "'cfg.pm.TbGoods', a table of another assembly, whose rows this assembly's registry does not load", "[Record] public sealed partial class Other { [References(typeof(cfg.pm.TbGoods))] public partial int Goods { get; } }" },
+        { "CFG017", "Count", "marked [Optional] but is of type 'int'", "[Record] public sealed partial class Other { [Optional] public partial int Count { get; } }" },
+        { "CFG017", "Best", "marked [Required] but is of type 'Game.Row'", Row + "[Record] public sealed partial class Other { [Required] public partial Row Best { get; } }" },
+        { "CFG017", "Best", "marked [Optional] and [Required]", Row + "[Record] public sealed partial class Other { [Optional, Required] public partial Row? Best { get; } }" },
+        { "CFG019", "Layout", "its accessor 'Layout' would be the registry's member 'Layout'", Row + "[Table<Row>(\"row\", Order = 1)] public sealed partial class Layout;\n[Registry] public sealed partial class Registry;" },
+        { "CFG019", "Row2", "its description field 's_row2' is already the one of 'Game.TbRow2'", Row + "[Table<Row>(\"a\", Order = 1)] public sealed partial class TbRow2;\n[Table<Row>(\"b\", Order = 2)] public sealed partial class Row2;\n[Registry] public sealed partial class Registry;" },
         { "CFG011", "TbRow", "write Order = N", Row + "[Table<Row>(\"row\")] public sealed partial class TbRow;\n[Registry] public sealed partial class Registry;" },
     };
 }

@@ -26,29 +26,40 @@ internal static class GeneratorHarness
     private static readonly ImmutableArray<MetadataReference> s_references =
         s_framework.Add(MetadataReference.CreateFromFile(typeof(ConfigRecord).Assembly.Location));
 
-    public static CSharpCompilation Compilation(params string[] sources) => Create(s_references, sources);
+    public static CSharpCompilation Compilation(params string[] sources) => Create(s_references, s_parse, sources);
 
     /// <summary>A compilation of the sources that references the framework but not the library.</summary>
-    public static CSharpCompilation CompilationWithoutLibrary(params string[] sources) => Create(s_framework, sources);
+    public static CSharpCompilation CompilationWithoutLibrary(params string[] sources) => Create(s_framework, s_parse, sources);
 
-    private static CSharpCompilation Create(ImmutableArray<MetadataReference> references, string[] sources) =>
+    private static CSharpCompilation Create(ImmutableArray<MetadataReference> references, CSharpParseOptions parse, string[] sources) =>
         CSharpCompilation.Create(
             "Game.Schema",
-            sources.Select(static (s, i) => CSharpSyntaxTree.ParseText(s, s_parse, path: $"Schema{i}.cs")),
+            sources.Select((s, i) => CSharpSyntaxTree.ParseText(s, parse, path: $"Schema{i}.cs")),
             references,
             new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable));
 
-    public static GeneratorDriver Driver() =>
+    public static GeneratorDriver Driver() => Driver(s_parse);
+
+    private static CSharpGeneratorDriver Driver(CSharpParseOptions parse) =>
         CSharpGeneratorDriver.Create(
             [new SchemaGenerator().AsSourceGenerator()],
-            parseOptions: s_parse,
+            parseOptions: parse,
             driverOptions: new GeneratorDriverOptions(IncrementalGeneratorOutputKind.None, trackIncrementalGeneratorSteps: true));
 
     /// <summary>Runs the generator; returns its diagnostics, and the compiler's errors over the generated program.</summary>
-    public static (ImmutableArray<Diagnostic> Generator, ImmutableArray<Diagnostic> Compiler, Compilation Output) Run(params string[] sources)
+    public static (ImmutableArray<Diagnostic> Generator, ImmutableArray<Diagnostic> Compiler, Compilation Output) Run(params string[] sources) =>
+        Run(LanguageVersion.Preview, sources);
+
+    /// <summary>As <see cref="Run(string[])"/>, with the sources and the generated code in one language version.</summary>
+    public static (ImmutableArray<Diagnostic> Generator, ImmutableArray<Diagnostic> Compiler, Compilation Output) Run(LanguageVersion language, params string[] sources)
     {
-        Driver().RunGeneratorsAndUpdateCompilation(Compilation(sources), out var output, out var diagnostics);
+        var parse = new CSharpParseOptions(language);
+        Driver(parse).RunGeneratorsAndUpdateCompilation(Create(s_references, parse, sources), out var output, out var diagnostics);
         var errors = output.GetDiagnostics().Where(static d => d.Severity == DiagnosticSeverity.Error).ToImmutableArray();
         return (diagnostics, errors, output);
     }
+
+    /// <summary>The compiler's errors inside the generated files, which no author wrote.</summary>
+    public static ImmutableArray<Diagnostic> InGeneratedCode(ImmutableArray<Diagnostic> errors) =>
+        [.. errors.Where(static d => d.Location.SourceTree?.FilePath.EndsWith(".g.cs", StringComparison.Ordinal) == true)];
 }

@@ -45,7 +45,8 @@ public sealed class SchemaGeneratorTests
             /// <summary>The art.</summary>
             public partial string Icon { get; }
 
-            /// <summary>The price.</summary>
+            /// <summary>The price, when the file gives one.</summary>
+            [Optional]
             public partial Price? MainPrice { get; }
 
             /// <summary>Other prices.</summary>
@@ -60,6 +61,7 @@ public sealed class SchemaGeneratorTests
 
             /// <summary>Something the passes leave alone.</summary>
             [SkipPasses]
+            [Required]
             public partial Price? Shown { get; }
 
             /// <summary>What the deal gives: the library's own record, with its field list in the library.</summary>
@@ -87,6 +89,10 @@ public sealed class SchemaGeneratorTests
         /// <summary>The banners.</summary>
         [Table<Banner>("shop/banner", Order = 2)]
         public sealed partial class TbBanner;
+
+        /// <summary>The shop's tables: a game's own registry.</summary>
+        [Registry]
+        public sealed partial class ShopTables;
         """;
 
     // The harness's compilation is one the library grants no internals: what compiles here
@@ -98,6 +104,18 @@ public sealed class SchemaGeneratorTests
 
         Assert.Empty(generator);
         Assert.Empty(compiler);
+    }
+
+    // The oldest language the generated code is written for, as a project of the .NET 10 SDK sets
+    // it; one older gets CFG018 instead (DiagnosticTests).
+    [Fact]
+    public void EveryFieldKind_CompilesAtTheOldestLanguageVersion()
+    {
+        var (generator, compiler, output) = GeneratorHarness.Run((LanguageVersion)SchemaGenerator.Parser.OldestLanguageVersion, Shop);
+
+        Assert.Empty(generator);
+        Assert.Empty(compiler);
+        Assert.NotNull(output.GetTypeByMetadataName("Game.Shop.ShopTables"));
     }
 
     [Theory]
@@ -185,20 +203,21 @@ public sealed class SchemaGeneratorTests
 
     // What a game's code works with; every other library type the generated code names is there
     // for the generated code alone and stays out of code completion.
-    private static readonly string[] s_gameFacing = ["ConfigLoadError", "ConfigRecord", "JsonValue", "TableRegistry", "TextTranslator"];
+    private static readonly string[] s_gameFacing = ["ConfigLoadError", "ConfigRecord", "JsonValue", "TableRegistry", "TextTranslator", "TableInfo", "TableLoader", "LoadOptions", "TableFiles"];
 
     [Fact]
     public void EveryLibraryTypeTheGeneratedCodeNames_IsPublic_AndEachHelperIsHidden()
     {
         var (_, _, output) = GeneratorHarness.Run(Shop);
         var generated = string.Join("\n", output.SyntaxTrees.Skip(1).Select(static t => t.ToString()));
-        var named = System.Text.RegularExpressions.Regex.Matches(generated, @"global::cfg\.([A-Z]\w*)")
+        // A generic type is named with its "<", apart from a plain type of the same name.
+        var named = System.Text.RegularExpressions.Regex.Matches(generated, @"global::cfg\.([A-Z]\w*<?)")
             .Select(static m => m.Groups[1].Value)
             .Distinct(StringComparer.Ordinal)
             .ToList();
         var exported = typeof(cfg.ConfigRecord).Assembly.GetExportedTypes()
             .Where(static t => t.Namespace == "cfg")
-            .ToDictionary(static t => t.Name.Split('`')[0], StringComparer.Ordinal);
+            .ToDictionary(static t => t.Name.Split('`')[0] + (t.IsGenericTypeDefinition ? "<" : ""), StringComparer.Ordinal);
 
         var notPublic = named.Where(n => !exported.ContainsKey(n)).ToList();
         var shown = named

@@ -17,7 +17,7 @@ public sealed class RecordConventionsTests
         Assert.Equal("k.name", record.Name_l10n_key);
         Assert.Equal(
             "{ Id:7,Name:Sword,Ratio:2.5,Enabled:True,Label:plain,Kind:First,Part:{ Id:1,Value:0.5,}," +
-            "Parts:[{ Id:2,Value:3,},{ Id:3,Value:4,}],History:[{ Id:4,Value:5,}],Levels:[10,20],}",
+            "Parts:[{ Id:2,Value:3,},{ Id:3,Value:4,}],History:[{ Id:4,Value:5,}],Levels:[10,20],Extra:,}",
             record.ToString());
     }
 
@@ -98,6 +98,8 @@ public sealed class RecordConventionsTests
     [InlineData("levels", """[1,"2"]""", "levels[1]", "a number")]
     [InlineData("name", """{"text":"t"}""", "name.key", "a string")]
     [InlineData("part", """[{"id":1,"value":1}]""", "part", "an object")]
+    [InlineData("extra", "5", "extra", "an object or null")]
+    [InlineData("extra", """{"id":1}""", "extra.value", "a number")]
     public void Trace_NamesTheMemberAtFault(string member, string json, string path, string expected)
     {
         using var trace = LoadTrace.Listen();
@@ -113,7 +115,7 @@ public sealed class RecordConventionsTests
 
         Assert.Empty(record.Parts);
         Assert.Contains(",Parts:[],", record.ToString(), StringComparison.Ordinal);
-        Assert.Contains(",Levels:[],}", record.ToString(), StringComparison.Ordinal);
+        Assert.Contains(",Levels:[],Extra:,}", record.ToString(), StringComparison.Ordinal);
     }
 
     [Theory]
@@ -140,7 +142,7 @@ public sealed class RecordConventionsTests
     public void HandBuiltRecord_WithAbsentValues_PrintsThemAsNothingAndSurvivesBothPasses()
     {
         var parts = new SamplePart[] { new(1, 1), null!, new(2, 2) };
-        var record = new SampleRecord(1, null, 0, false, "", SampleKind.None, null, parts, [], []);
+        var record = new SampleRecord(1, null, 0, false, "", SampleKind.None, null, parts, [], [], null);
         var keys = new List<string?>();
 
         record.Resolve(new TableRegistry());
@@ -148,21 +150,49 @@ public sealed class RecordConventionsTests
 
         Assert.Equal([null], keys);
         Assert.Equal(
-            "{ Id:1,Name:,Ratio:0,Enabled:False,Label:,Kind:None,Part:,Parts:[{ Id:1,Value:1,},,{ Id:2,Value:2,}],History:[],Levels:[],}",
+            "{ Id:1,Name:,Ratio:0,Enabled:False,Label:,Kind:None,Part:,Parts:[{ Id:1,Value:1,},,{ Id:2,Value:2,}],History:[],Levels:[],Extra:,}",
             record.ToString());
     }
 
+    [Theory]
+    [InlineData("null")]
+    [InlineData(null)]
+    [InlineData("""{"id":8,"value":1.5}""")]
+    public void OptionalRecord_MissingOrNull_ReadsAsNull_AndIsReadWhenThere(string? json)
+    {
+        var record = ReadWith("extra", json!);
+
+        Assert.Equal(json is null or "null" ? null : "{ Id:8,Value:1.5,}", record.Extra?.ToString());
+        Assert.EndsWith(json is null or "null" ? ",Extra:,}" : ",Extra:{ Id:8,Value:1.5,},}", record.ToString(), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Passes_ReachEveryNestedRecordOnce_ButTheSkippedOne(bool withOptional)
+    {
+        var maybe = withOptional ? ""","maybe":{"id":5}""" : "";
+        var holder = SampleHolder.DeserializeSampleHolder(JsonValue.Parse(
+            """{"one":{"id":1},"many":[{"id":2},{"id":3}],"more":[{"id":4}]""" + maybe + ""","skipped":{"id":6}}"""));
+        var reached = new[] { holder.One! }.Concat(holder.Many).Concat(holder.More).Concat(holder.Maybe is { } m ? [m] : []).ToList();
+
+        holder.Resolve(new TableRegistry());
+        holder.TranslateText(static (_, text) => text);
+        holder.TranslateText(static (_, text) => text);
+
+        Assert.Equal(withOptional ? 5 : 4, reached.Count);
+        Assert.All(reached, n => Assert.Equal((1, 2), (n.ResolveCalls, n.TranslateCalls)));
+        Assert.Equal((0, 0), (holder.Skipped!.ResolveCalls, holder.Skipped.TranslateCalls));
+    }
+
     [Fact]
-    public void Passes_ReachEveryNestedRecordOnce()
+    public void TextPass_ReplacesTheText_AndKeepsItsKey()
     {
         var record = ReadRow(SampleRecord.Row());
-        var nested = new[] { record.Part! }.Concat(record.Parts).Concat(record.History).ToList();
 
-        record.Resolve(new TableRegistry());
         record.TranslateText((key, text) => key + "=" + text);
         record.TranslateText((key, text) => text + "!");
 
-        Assert.All(nested, n => Assert.Equal((1, 2), (n.ResolveCalls, n.TranslateCalls)));
         Assert.Equal("k.name=Sword!", record.Name);
         Assert.Equal("k.name", record.Name_l10n_key);
     }

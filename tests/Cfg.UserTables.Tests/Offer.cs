@@ -22,4 +22,12 @@ public sealed partial class Offer
 
     /// <summary>The tiers the offer shows at.</summary>
     public partial List<Tier> Tiers { get; }
+
+    /// <summary>The shelf the offer is shown on: a row of <see cref="TbOfferClass"/>.</summary>
+    [References(typeof(TbOfferClass))]
+    public partial int ClassId { get; }
+
+    /// <summary>The extra tier of a weekend sale; most offers have none, and leave it out or write null.</summary>
+    [Optional]
+    public partial Tier? Bonus { get; }
 }

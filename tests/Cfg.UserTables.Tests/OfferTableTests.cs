@@ -8,8 +8,8 @@ public sealed class OfferTableTests
     private const string Offers = """
         [
           {"id":7,"title":{"key":"offer_7","text":"Starter pack"},"discount":0.5,
-           "goods":[{"id":1001,"num":3}],"tiers":[{"min_level":1,"label":{"key":"tier_1","text":"New"}}]},
-          {"id":3,"title":{"key":"offer_3","text":"Miner's kit"},"discount":1,"goods":[],"tiers":[]}
+           "goods":[{"id":1001,"num":3}],"tiers":[{"min_level":1,"label":{"key":"tier_1","text":"New"}}],"class_id":1},
+          {"id":3,"title":{"key":"offer_3","text":"Miner's kit"},"discount":1,"goods":[],"tiers":[],"class_id":2,"bonus":null}
         ]
         """;
 
@@ -31,7 +31,7 @@ public sealed class OfferTableTests
     {
         var table = new TbOffer(JsonValue.Parse(Offers));
 
-        Assert.Equal("{ Id:7,Title:Starter pack,Discount:0.5,Goods:[{ Id:1001,Num:3,}],Tiers:[{ MinLevel:1,Label:New,}],}", table.Get(7).ToString());
+        Assert.Equal("{ Id:7,Title:Starter pack,Discount:0.5,Goods:[{ Id:1001,Num:3,}],Tiers:[{ MinLevel:1,Label:New,}],ClassId:1,Bonus:,}", table.Get(7).ToString());
     }
 
     [Fact]
@@ -58,7 +58,7 @@ public sealed class OfferTableTests
     [Fact]
     public void ExplicitValues_BuildTheSameRecord()
     {
-        var offer = new Offer(3, "Miner's kit", 1f, [], []);
+        var offer = new Offer(3, "Miner's kit", 1f, [], [], 2, null);
 
         Assert.Equal(new TbOffer(JsonValue.Parse(Offers)).Get(3).ToString(), offer.ToString());
         Assert.Null(offer.Title_l10n_key);

@@ -1,9 +1,10 @@
 #!/usr/bin/env bash
 # Packs Pm.Cfg and builds a small game against the package, restored from a local folder as a
-# game outside this repository restores it: the game declares a record and a table of its own,
-# the packed generator writes their code, the build treats every warning (missing docs included)
-# as an error, and the program loads, prints and translates a row. No access to the library's
-# internals, no project reference, no copy of the generator.
+# game outside this repository restores it: the game declares records, tables and a registry of
+# its own, the packed generator writes their code, the build treats every warning (missing docs
+# included) as an error, and the program loads, prints and translates a row, and offers its
+# designers `check` and `watch` of its own table folder. No access to the library's internals,
+# no project reference, no copy of the generator.
 set -euo pipefail
 root=$(cd "$(dirname "$0")/../.." && pwd)
 work=$(mktemp -d)
@@ -58,25 +59,106 @@ public sealed partial class Quest
 
     /// <summary>What the quest gives: the library's own record.</summary>
     public partial Item[] Rewards { get; }
+
+    /// <summary>The story line the quest belongs to.</summary>
+    [References(typeof(TbQuestLine))]
+    public partial int Line { get; }
+
+    /// <summary>What a quick finish adds; most quests leave it out.</summary>
+    [Optional]
+    public partial Item? Bonus { get; }
 }
 
 /// <summary>The quests ("shop/quest").</summary>
-[Table<Quest>("shop/quest")]
+[Table<Quest>("shop/quest", Order = 1)]
 public sealed partial class TbQuest;
+
+/// <summary>One story line. Rows of <see cref="TbQuestLine"/>, keyed by <see cref="Id"/>.</summary>
+[Record]
+public sealed partial class QuestLine
+{
+    /// <summary>The table key.</summary>
+    public partial int Id { get; }
+
+    /// <summary>The shown name; the text pass replaces it.</summary>
+    [Localized]
+    public partial string? Name { get; private set; }
+}
+
+/// <summary>The story lines ("shop/line").</summary>
+[Table<QuestLine>("shop/line", Order = 2)]
+public sealed partial class TbQuestLine;
+
+/// <summary>The game's texts ("language"), in the library's text rows.</summary>
+[Table<TextLocalized>("language", Order = 3)]
+public sealed partial class TbTexts;
+
+/// <summary>The game's tables, loaded, linked and checked as the library's are.</summary>
+[Registry]
+public sealed partial class ShopTables;
 CS
 cat >"$work/game/Program.cs" <<'CS'
 using cfg;
 using Shop;
 
-var quests = new TbQuest(JsonValue.Parse("""[{"code":"q1","title":{"key":"quest_q1","text":"First dig"},"rewards":[{"id":1001,"num":3}]}]"""));
+// What the game offers its designers: the library's check and watch, over the game's own tables.
+if (args is ["check", var folder])
+{
+    var report = DataCheck.Run<ShopTables>(folder);
+    foreach (var line in report.Lines())
+    {
+        Console.WriteLine(line);
+    }
+    Console.WriteLine(report.Verdict(folder, strict: false));
+    return report.Passes(strict: false) ? 0 : 1;
+}
+if (args is ["watch", var watched])
+{
+    using var watch = new TableFolderWatch(watched);
+    using var stop = new CancellationTokenSource();
+    _ = Task.Run(() => { while (Console.In.ReadLine() is not null) { } stop.Cancel(); });
+    do
+    {
+        Console.WriteLine(DataCheck.Run<ShopTables>(watched).WatchLine());
+    }
+    while (watch.WaitAsync(stop.Token).GetAwaiter().GetResult());
+    return 0;
+}
+
+var quests = new TbQuest(JsonValue.Parse("""[{"code":"q1","title":{"key":"quest_q1","text":"First dig"},"rewards":[{"id":1001,"num":3}],"line":1}]"""));
 quests.TranslateText(static (key, text) => key + ":" + text);
 var shown = quests.Get("q1").ToString();
 Console.WriteLine(shown);
-return shown == "{ Code:q1,Title:quest_q1:First dig,Rewards:[{ Id:1001,Num:3,}],}" ? 0 : 1;
+return shown == "{ Code:q1,Title:quest_q1:First dig,Rewards:[{ Id:1001,Num:3,}],Line:1,Bonus:,}" ? 0 : 1;
 CS
+mkdir -p "$work/data/shop"
+cat >"$work/data/shop/quest.json" <<'JSON'
+[
+  {"code":"q1","title":{"key":"quest_q1","text":"First dig"},"rewards":[{"id":1001,"num":3}],"line":1},
+  {"code":"q2","title":{"key":"quest_q2","text":"Deeper"},"rewards":[],"line":1,"bonus":{"id":1002,"num":1}}
+]
+JSON
+echo '[{"id":1,"name":{"key":"line_1","text":"The mine"}}]' >"$work/data/shop/line.json"
+cat >"$work/data/language.json" <<'JSON'
+[
+  {"key":"quest_q1","text_cn":"第一次挖掘","text_en":"First dig","text_kr":"첫 채굴"},
+  {"key":"quest_q2","text_cn":"更深","text_en":"Deeper","text_kr":"더 깊이"},
+  {"key":"line_1","text_cn":"矿井","text_en":"The mine","text_kr":"광산"}
+]
+JSON
 
 export NUGET_PACKAGES="$work/packages" # a private cache: never a stale package of the same version
 dotnet build "$work/game" -v quiet -nologo
 test -f "$work/game/obj/Debug/net10.0/generated/Pm.Cfg.Generator/cfg.Generator.SchemaGenerator/Shop.TbQuest.g.cs"
-dotnet "$work/game/bin/Debug/net10.0/Shop.dll"
-echo "package: a game built against Pm.Cfg $version declares, loads and prints its own table"
+game="$work/game/bin/Debug/net10.0/Shop.dll"
+dotnet "$game"
+dotnet "$game" check "$work/data" | tee "$work/check.txt"
+grep -q '^ok: 3 tables, 6 rows in ' "$work/check.txt"
+echo | dotnet "$game" watch "$work/data" | grep -q '^ok: 3 tables, 6 rows$'
+sed -i 's/"line":1},$/"line":9},/' "$work/data/shop/quest.json"
+if dotnet "$game" check "$work/data" >"$work/check.txt"; then
+  echo "package: the game's check passed a quest of a story line that is not there" >&2
+  exit 1
+fi
+grep -q 'error: shop/quest.json, row 0 (code "q1"): member "line" is 9, but TbQuestLine (shop/line.json) has no row with id 9' "$work/check.txt"
+echo "package: a game built against Pm.Cfg $version declares, loads, prints and checks its own tables"

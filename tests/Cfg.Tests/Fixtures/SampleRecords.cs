@@ -2,8 +2,8 @@ using cfg;
 
 namespace Cfg.Tests.Fixtures;
 
-// Small records built with the same helpers as the game's own, with one field of every kind, so
-// the shared rules are tested apart from any one table of the schema.
+// Small records declared as a game declares its own, with one field of every kind, so that the
+// shared rules are tested on the generator's output apart from any one table of the schema.
 
 public enum SampleKind
 {
@@ -12,100 +12,41 @@ public enum SampleKind
     Second = 2,
 }
 
-public sealed class SamplePart : ConfigRecord, IConfigNode
+[Record]
+public sealed partial class SamplePart
 {
-    public SamplePart(JsonValue _buf)
-    {
-        Id = Read.Int(_buf, "id"u8);
-        Value = Read.Float(_buf, "value"u8);
-    }
+    public partial int Id { get; }
 
-    public SamplePart(int id, float value)
-    {
-        Id = id;
-        Value = value;
-    }
-
-    public static SamplePart DeserializeSamplePart(JsonValue _buf) => new(_buf);
-
-    public int Id { get; }
-    public float Value { get; }
-
-    public int ResolveCalls { get; private set; }
-    public int TranslateCalls { get; private set; }
-
-    public override int TypeId() => 1;
-    public void Resolve(TableRegistry tables) => ResolveCalls++;
-    public void TranslateText(TextTranslator translator) => TranslateCalls++;
-    public override string ToString() => new TextForm().Add("Id", Id).Add("Value", Value).Close();
+    public partial float Value { get; }
 }
 
-public sealed class SampleRecord : ConfigRecord, IConfigNode
+[Record]
+public sealed partial class SampleRecord
 {
-    public SampleRecord(JsonValue _buf)
-    {
-        Id = Read.Int(_buf, "id"u8);
-        (Name_l10n_key, Name) = Read.Localized(_buf, "name"u8);
-        Ratio = Read.Float(_buf, "ratio"u8);
-        Enabled = Read.Bool(_buf, "enabled"u8);
-        Label = Read.Text(_buf, "label"u8);
-        Kind = Read.Enum<SampleKind>(_buf, "kind"u8);
-        Part = Read.Record(_buf, "part"u8, SamplePart.DeserializeSamplePart);
-        Parts = Read.Array(_buf, "parts"u8, SamplePart.DeserializeSamplePart);
-        History = Read.List(_buf, "history"u8, SamplePart.DeserializeSamplePart);
-        Levels = Read.Ints(_buf, "levels"u8);
-    }
+    public partial int Id { get; }
 
-    public SampleRecord(int id, string? name, float ratio, bool enabled, string label, SampleKind kind,
-        SamplePart? part, SamplePart[] parts, List<SamplePart> history, int[] levels)
-    {
-        Id = id;
-        Name = name;
-        Ratio = ratio;
-        Enabled = enabled;
-        Label = label;
-        Kind = kind;
-        Part = part;
-        Parts = parts;
-        History = history;
-        Levels = levels;
-    }
+    [Localized]
+    public partial string? Name { get; private set; }
 
-    public static SampleRecord DeserializeSampleRecord(JsonValue _buf) => new(_buf);
+    public partial float Ratio { get; }
 
-    public int Id { get; }
-    public string? Name { get; private set; }
-    public string? Name_l10n_key { get; }
-    public float Ratio { get; }
-    public bool Enabled { get; }
-    public string Label { get; }
-    public SampleKind Kind { get; }
-    public SamplePart? Part { get; }
-    public SamplePart[] Parts { get; }
-    public List<SamplePart> History { get; }
-    public int[] Levels { get; }
+    public partial bool Enabled { get; }
 
-    public override int TypeId() => 2;
+    public partial string Label { get; }
 
-    public void Resolve(TableRegistry tables)
-    {
-        Part?.Resolve(tables);
-        Walk.Resolve(Parts, tables);
-        Walk.Resolve(History, tables);
-    }
+    public partial SampleKind Kind { get; }
 
-    public void TranslateText(TextTranslator translator)
-    {
-        Name = translator(Name_l10n_key, Name);
-        Part?.TranslateText(translator);
-        Walk.TranslateText(Parts, translator);
-        Walk.TranslateText(History, translator);
-    }
+    [Required]
+    public partial SamplePart? Part { get; }
 
-    public override string ToString() => new TextForm()
-        .Add("Id", Id).Add("Name", Name).Add("Ratio", Ratio).Add("Enabled", Enabled).Add("Label", Label)
-        .Add("Kind", Kind).Add("Part", Part).Add("Parts", Parts).Add("History", History).Add("Levels", Levels)
-        .Close();
+    public partial SamplePart[] Parts { get; }
+
+    public partial List<SamplePart> History { get; }
+
+    public partial int[] Levels { get; }
+
+    [Optional]
+    public partial SamplePart? Extra { get; }
 
     // A valid row; naming a member replaces its JSON, or drops it when json is null.
     public static string Row(string? member = null, string? json = null)
@@ -126,6 +67,61 @@ public sealed class SampleRecord : ConfigRecord, IConfigNode
         var parts = members
             .Where(m => !(member == m.Name && json is null))
             .Select(m => $"\"{m.Name}\":{(m.Name == member ? json : m.Json)}");
-        return "{" + string.Join(",", parts) + "}";
+        var extra = member == "extra" && json is not null ? $",\"extra\":{json}" : "";
+        return "{" + string.Join(",", parts) + extra + "}";
     }
 }
+
+/// <summary>
+/// A generated record whose nested records count the passes that reach them: every place a pass
+/// is handed on from (a single record, an array, a list, an optional record, one the passes skip).
+/// </summary>
+[Record]
+public sealed partial class SampleHolder
+{
+    [Required]
+    public partial SampleProbe? One { get; }
+
+    public partial SampleProbe[] Many { get; }
+
+    public partial List<SampleProbe> More { get; }
+
+    [Optional]
+    public partial SampleProbe? Maybe { get; }
+
+    [SkipPasses]
+    [Required]
+    public partial SampleProbe? Skipped { get; }
+}
+
+/// <summary>A hand-written record, as a referenced assembly's would be, that counts the passes reaching it.</summary>
+public sealed class SampleProbe : ConfigRecord, IConfigNode
+{
+    private SampleProbe(JsonValue _buf) => Id = Read.Int(_buf, "id"u8);
+
+    public static IReadOnlyList<RecordField> RecordFields { get; } = [new("Id", "id", RecordFieldKind.Int, [])];
+
+    public int Id { get; }
+
+    public int ResolveCalls { get; private set; }
+
+    public int TranslateCalls { get; private set; }
+
+    public static SampleProbe DeserializeSampleProbe(JsonValue _buf) => new(_buf);
+
+    public override int TypeId() => 3;
+
+    public void Resolve(TableRegistry tables) => ResolveCalls++;
+
+    public void TranslateText(TextTranslator translator) => TranslateCalls++;
+
+    public override string ToString() => new TextForm().Add("Id", Id).Close();
+}
+
+/// <summary>The sample records as a registry of their own, with localised texts and no text table.</summary>
+[Table<SampleRecord>("sample/record", Order = 1)]
+public sealed partial class TbSampleRecord;
+
+/// <summary>A registry beside the library's, in an assembly the library grants its internals.</summary>
+[Registry]
+public sealed partial class SampleTables;

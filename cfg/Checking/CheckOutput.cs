@@ -2,21 +2,31 @@ using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
-using cfg;
 
-namespace CfgTool;
+namespace cfg;
 
 /// <summary>
-/// How <c>cfg check</c> and <c>cfg watch</c> say what the data check found: lines for a person,
-/// or one JSON document for an editor or a CI job. The JSON is written member by member, so the
-/// tool needs no serialiser (it is published ahead of time, without reflection).
+/// How <c>cfg check</c> and <c>cfg watch</c>, and a game's own check of its own tables, say what
+/// the data check found: lines for a person, or one JSON document for an editor or a CI job. The
+/// JSON is written member by member, so no serialiser is needed (games and the tool are published
+/// ahead of time, without reflection).
 /// </summary>
 internal static class CheckOutput
 {
-    /// <summary>The report's lines after the list of tables, and whether the data passes.</summary>
-    public static (List<string> Lines, string Verdict) Text(CheckReport report, string folder, bool strict)
+    /// <summary>The list of tables with their rows, the coverage and every finding; nothing for a folder that does not load.</summary>
+    public static List<string> Lines(CheckReport report)
     {
         var lines = new List<string>();
+        if (report.Fault is not null)
+        {
+            return lines;
+        }
+        foreach (var info in report.Layout)
+        {
+            var count = report.RowsOf(info);
+            lines.Add(string.Create(CultureInfo.InvariantCulture,
+                $"{info.File + TableFiles.Extension,-28} {info.TableName,-22} {count,5} {(count == 1 ? "row" : "rows")}"));
+        }
         if (report.Coverage is { } coverage)
         {
             var languages = string.Join(", ", coverage.Covered.Select(static c => $"{c.Language} {Number(c.Covered)}"));
@@ -26,11 +36,20 @@ internal static class CheckOutput
         {
             lines.Add($"{SeverityText(finding.Severity)}: {finding.Message}");
         }
-        var summary = $"{Number(Tables.Layout.Count)} tables, {Number(Rows(report))} rows in {TableFiles.FolderText(folder)}";
-        var verdict = report.Passes(strict)
+        return lines;
+    }
+
+    /// <summary>Whether the data passes, in one line: the fault, the counts of what fails, or "ok" with the counts.</summary>
+    public static string Verdict(CheckReport report, string folder, bool strict)
+    {
+        if (report.Fault is { } fault)
+        {
+            return fault.Message;
+        }
+        var summary = $"{Number(report.Layout.Count)} tables, {Number(Rows(report))} rows in {TableFiles.FolderText(folder)}";
+        return report.Passes(strict)
             ? $"ok: {summary}{(report.Warnings > 0 ? "; " + Counted(report.Warnings, "warning") : "")}"
             : $"{Counts(report)} in {TableFiles.FolderText(folder)}{(report.Errors == 0 ? "; --strict fails on warnings" : "")}";
-        return (lines, verdict);
     }
 
     /// <summary>
@@ -48,7 +67,7 @@ internal static class CheckOutput
             return report.Errors == 1 ? error.Message : $"{error.Message} (and {Counted(report.Errors - 1, "more error")}; cfg check lists them)";
         }
         var warnings = report.Warnings == 0 ? "" : $", {Counted(report.Warnings, "warning")} (cfg check lists them)";
-        return $"ok: {Number(Tables.Layout.Count)} tables, {Number(Rows(report))} rows{warnings}";
+        return $"ok: {Number(report.Layout.Count)} tables, {Number(Rows(report))} rows{warnings}";
     }
 
     /// <summary>Every finding as one JSON document, with the counts and whether the data passes.</summary>
@@ -63,9 +82,9 @@ internal static class CheckOutput
             json.WriteBoolean("strict", strict);
             json.WriteNumber("errors", report.Errors);
             json.WriteNumber("warnings", report.Warnings);
-            if (report.Tables is not null)
+            if (report.Fault is null)
             {
-                json.WriteNumber("tables", Tables.Layout.Count);
+                json.WriteNumber("tables", report.Layout.Count);
                 json.WriteNumber("rows", Rows(report));
             }
             if (report.Coverage is { } coverage)
@@ -125,8 +144,7 @@ internal static class CheckOutput
         }
     }
 
-    private static int Rows(CheckReport report) =>
-        report.Tables is { } tables ? Tables.Layout.Sum(info => info.RowsOf(tables).Count) : 0;
+    private static int Rows(CheckReport report) => report.Layout.Sum(report.RowsOf);
 
     private static string SeverityText(FindingSeverity severity) => severity == FindingSeverity.Error ? "error" : "warning";
 

@@ -1,0 +1,28 @@
+using System.ComponentModel;
+
+namespace cfg;
+
+/// <summary>
+/// What the checks need of a registry class without reflection: its tables in load order and a
+/// way to build it from a loader. The schema generator implements it on every <c>[Registry]</c>,
+/// so <see cref="TableCheck.TryLoad{TRegistry}(string, out TRegistry)"/> and
+/// <see cref="DataCheck.Run{TRegistry}(string, long)"/> serve a game's own registry as they serve
+/// <see cref="Tables"/>, trimmed and compiled ahead of time alike.
+/// </summary>
+/// <typeparam name="TRegistry">The registry class itself.</typeparam>
+/// <remarks>
+/// For generated code: a game declares <c>[Registry]</c> and never implements this by hand. Not
+/// part of the stable API a game calls directly; it changes together with the generator.
+/// </remarks>
+[EditorBrowsable(EditorBrowsableState.Never)]
+public interface ITableRegistry<TRegistry>
+    where TRegistry : class, ITableRegistry<TRegistry>
+{
+    /// <summary>The registry's tables in load order.</summary>
+    static abstract IReadOnlyList<TableInfo> Layout { get; }
+
+    /// <summary>Builds the registry as its constructor does.</summary>
+    /// <param name="loader">Turns a table's relative file name into its parsed document.</param>
+    /// <returns>The complete registry.</returns>
+    static abstract TRegistry Build(TableLoader loader);
+}
