@@ -22,30 +22,6 @@ public static class TableCheck
     /// A folder that is not there (an empty name included) is a fault too.</returns>
     public static string? TryLoad(string folder, out Tables? tables) => TryLoad<Tables>(folder, TableFiles.DefaultSizeLimit, out tables);
 
-    /// <summary>
-    /// Loads the registry as <see cref="TryLoad(string, out Tables?)"/> does, then runs the data
-    /// check of <c>cfg check</c> on it: an id that names no row of the table it refers to is a
-    /// fault too, said as the check says it (gaps in the texts are not).
-    /// </summary>
-    /// <returns>Null when the folder loads and every id names a row; otherwise the first fault, with how many more errors there are.</returns>
-    public static string? TryLoadChecked(string folder, out Tables? tables)
-    {
-        var report = DataCheck.Run(folder);
-        tables = null;
-        if (report.Fault is { } fault)
-        {
-            return fault.Message;
-        }
-        var errors = report.Findings.Where(static f => f.Severity == FindingSeverity.Error).ToList();
-        if (errors.Count > 0)
-        {
-            return errors.Count == 1 ? errors[0].Message
-                : string.Create(CultureInfo.InvariantCulture, $"{errors[0].Message} (and {errors.Count - 1} more errors)");
-        }
-        tables = report.Tables;
-        return null;
-    }
-
     /// <summary>As <see cref="TryLoad(string, out Tables?)"/>, with a table file size limit of
     /// <paramref name="sizeLimit"/> bytes instead of <see cref="TableFiles.DefaultSizeLimit"/>.</summary>
     public static string? TryLoad(string folder, long sizeLimit, out Tables? tables) => TryLoad<Tables>(folder, sizeLimit, out tables);
