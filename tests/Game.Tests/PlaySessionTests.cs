@@ -93,6 +93,38 @@ public sealed class PlaySessionTests : IDisposable
         Assert.Equal(gold, next.Play().Profile.Count(1));
     }
 
+    [Fact]
+    public void ADiamondBought_LandsInThePurse_AndTheHeaderShowsIt()
+    {
+        using var game = new SessionFixture();
+        game.Play();
+        game.Frame();
+        var before = game.Session.Play!.Profile.Count(2);
+
+        GameSessionTests.Play(game, "buy");
+
+        Assert.Equal(before + 1, game.Session.Play.Profile.Count(2));
+        Assert.Contains(game.TextsOnScreen(), t => t.Contains($"Diamonds {before + 1}", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ADigUnderWay_KeepsTheFramesComing_ForItsCountdown_AndEndsWithoutInput()
+    {
+        using var game = Menu();
+        game.Click("tileBtn-1");
+        game.Frame();
+        game.View();
+        game.Frame();
+        game.View().Controls.Single(c => c.Name == "mineBtn-1").Press();
+
+        Assert.Equal(PlaySession.CountdownFramesPerSecond, game.Session.Pace.FrameRate);
+        Assert.Contains(game.TextsOnScreen(), t => t.StartsWith("Digging in area 1: 3 s left", StringComparison.Ordinal));
+        game.Clock.Advance(TimeSpan.FromSeconds(3));
+        game.Frame();
+        Assert.Null(game.Session.Pace.FrameRate);
+        Assert.StartsWith("Dig done: Gold ×200", game.Session.Play!.Message, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(Language.Chinese)]
     [InlineData(Language.English)]
