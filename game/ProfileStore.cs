@@ -5,9 +5,6 @@ using Game.Play;
 
 namespace Game;
 
-/// <summary>Something the player is told about their save, as a text key of the "ui.save." family and its values.</summary>
-internal sealed record SaveNotice(string Key, params (string Name, string Value)[] Values);
-
 /// <summary>
 /// Keeps one player's profile in the game's folder among the user's data, in two files that
 /// take turns: each save is written beside the older one and renamed over it, so the newer stays

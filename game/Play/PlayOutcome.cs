@@ -13,6 +13,3 @@ internal sealed record PlayOutcome(bool Done, string Key, IReadOnlyList<Item> Ga
 
     public static PlayOutcome Refused(string key, params (string Name, string Value)[] values) => new(false, key, []) { Values = values };
 }
-
-/// <summary>A row the profile named that the tables no longer have, and what went with it.</summary>
-internal sealed record DroppedEntry(string Kind, int Id, long Count);

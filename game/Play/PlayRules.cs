@@ -140,6 +140,3 @@ internal static class PlayRules
     public static bool IsEventCount(Counts counts) => counts is Counts.BlocksDug or Counts.GoodsCollected or Counts.Upgrades
         or Counts.AdsWatched or Counts.PetFeeds or Counts.LoginDays;
 }
-
-/// <summary>One of the shop's offers.</summary>
-internal sealed record ShopOffer(int Goods, int Count, int PaidIn, int Price);

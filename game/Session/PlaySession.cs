@@ -60,7 +60,6 @@ internal sealed class PlaySession
         }
         Say(play.Reconcile(session.Data.Tables));
         play.Login(_time.GetUtcNow());
-        Save();
     }
 
     /// <summary>
