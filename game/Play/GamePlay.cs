@@ -111,7 +111,10 @@ internal sealed partial class GamePlay
             dropped.Add(new("area", run.Area, 1));
         }
         p.Level = Math.Clamp(p.Level, 1, MaxLevel);
-        Refresh();
+        if (Refresh() | dropped.Count > 0)
+        {
+            Changed?.Invoke();
+        }
         return dropped;
     }
 
@@ -237,8 +240,10 @@ internal sealed partial class GamePlay
     /// Levels up from the experience, opens functions, and pays out tasks whose conditions are
     /// met, until nothing more follows (a pay-out may meet another task's condition).
     /// </summary>
-    private void Refresh()
+    /// <returns>Whether anything followed.</returns>
+    private bool Refresh()
     {
+        var any = false;
         for (var round = 0; round < 64; round++)
         {
             var changed = false;
@@ -259,9 +264,11 @@ internal sealed partial class GamePlay
             changed |= PayTasks();
             if (!changed)
             {
-                return;
+                return any;
             }
+            any = true;
         }
+        return any;
     }
 
     /// <summary>What task pay-outs and function openings gave since the screen last took it.</summary>

@@ -461,7 +461,6 @@ internal sealed class PlaySession
         var list = string.Join(", ", dropped.Select(d =>
             $"{d.Kind} #{d.Id.ToString(CultureInfo.InvariantCulture)}{(d.Count > 1 ? " ×" + Number(d.Count) : "")}"));
         Tell(new SaveNotice("ui.save.dropped", ("list", list)));
-        Save();
     }
 
     private void Save()
