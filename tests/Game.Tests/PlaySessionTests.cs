@@ -93,6 +93,28 @@ public sealed class PlaySessionTests : IDisposable
         Assert.Equal(gold, next.Play().Profile.Count(1));
     }
 
+    [Theory]
+    [InlineData(Language.Korean, "저장 파일이 손상되어")]
+    [InlineData(Language.Chinese, "存档已损坏")]
+    public void ASpoiledSave_IsSaidInThePlayersLanguage_AndPlayStartsAgain(Language language, string start)
+    {
+        using var first = new SessionFixture(language);
+        first.Play();
+        var save = Directory.GetFiles(Path.Combine(first.Folder, "saves")).Order(StringComparer.Ordinal).First();
+        foreach (var file in Directory.GetFiles(Path.Combine(first.Folder, "saves")))
+        {
+            File.WriteAllText(file, "spoiled");
+        }
+
+        using var again = new SessionFixture(language, folder: first.Folder);
+        var play = again.Play();
+
+        Assert.StartsWith(start, play.Message, StringComparison.Ordinal);
+        Assert.Contains(Path.GetFileName(save) + ".kept-spoiled-1", play.Message, StringComparison.Ordinal);
+        Assert.Equal(1, play.Profile.Level);
+        Assert.Equal("spoiled", File.ReadAllText(save + ".kept-spoiled-1"));
+    }
+
     [Fact]
     public void ADiamondBought_LandsInThePurse_AndTheHeaderShowsIt()
     {
