@@ -328,7 +328,7 @@ internal sealed class PlaySession
             {
                 TaskStage.Done => "✓ " + Ui["ui.play.taskDone"],
                 TaskStage.Waiting => Ui["ui.play.taskWaiting"],
-                _ => Ui.Format("ui.play.progress", ("progress", string.Join(", ", state.Conditions.Select(c => $"{Number(Math.Min(c.Have, c.Need))}/{Number(c.Need)}")))),
+                _ => Ui.Format("ui.play.progress", ("progress", string.Join(Ui["ui.play.separator"], state.Conditions.Select(c => $"{Number(Math.Min(c.Have, c.Need))}/{Number(c.Need)}")))),
             };
             lines.Add(new ContentLine(task.Desc ?? "", $"{detail} · {Ui["ui.rewards"]}: {Items(task.Rewards)}"));
         }
@@ -458,7 +458,7 @@ internal sealed class PlaySession
         {
             return;
         }
-        var list = string.Join(", ", dropped.Select(d =>
+        var list = string.Join(Ui["ui.play.separator"], dropped.Select(d =>
             $"{d.Kind} #{d.Id.ToString(CultureInfo.InvariantCulture)}{(d.Count > 1 ? " ×" + Number(d.Count) : "")}"));
         Tell(new SaveNotice("ui.save.dropped", ("list", list)));
     }
@@ -494,7 +494,8 @@ internal sealed class PlaySession
 
     private string GoodsName(int id) => Tables.TbGoods.GetOrDefault(id)?.Name ?? "#" + Number(id);
 
-    private string Items(IEnumerable<Item> items) => string.Join(", ", items.Select(i => $"{GoodsName(i.Id)} ×{Number(i.Num)}"));
+    /// <summary>Goods with their counts, as a list in the player's language (Chinese lists take "、").</summary>
+    private string Items(IEnumerable<Item> items) => string.Join(Ui["ui.play.separator"], items.Select(i => $"{GoodsName(i.Id)} ×{Number(i.Num)}"));
 
     private static string Number(double value) => value.ToString("N0", CultureInfo.InvariantCulture);
 }

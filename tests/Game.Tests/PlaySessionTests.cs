@@ -29,6 +29,27 @@ public sealed class PlaySessionTests : IDisposable
     }
 
     [Fact]
+    public void TheKeyboard_ReachesAStagesFightButton_AndEnterFightsIt()
+    {
+        using var game = Menu();
+        game.Click("battleBtn");
+        game.Frame();
+        game.View();
+
+        for (var i = 0; i < 40 && game.Session.Input.Focus != "fightBtn-101"; i++)
+        {
+            game.Keys(InputActions.FocusNext);
+            game.View();
+        }
+        game.Keys(InputActions.Accept);
+        game.View();
+
+        Assert.Equal(1, game.Session.Play!.Profile.Losses + game.Session.Play.Profile.Wins);
+        Assert.NotNull(game.Session.Play.LastBattle);
+        Assert.Contains(game.TextsOnScreen(), t => t.StartsWith("Last fight: 1-1 Mossy Tunnel", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void TheStateFile_ListsTheProfile_AndNamesTheFightButtons()
     {
         using var game = Menu();
