@@ -220,7 +220,7 @@ internal sealed class PlaySession
             var won = Profile.Cleared.Contains(id) ? "   ✓ " + Ui["ui.play.won.mark"] : "";
             lines.Add(new ContentLine(
                 $"{StageName(stage)}   {Ui["ui.level"]} {Number(stage.Level)}{won}",
-                $"{Ui.Format("ui.play.enemyPower", ("power", Number(Play.EnemyStats(stage).Power(Tables))), ("mine", Number(mine)))} · {Ui["ui.rewards"]}: {rewards}",
+                $"{Ui.Format("ui.play.enemyPower", ("power", Number(Play.EnemyStats(stage).Power(Tables))), ("mine", Number(mine)))} · {Ui.Format("ui.play.rewardsOf", ("items", rewards))}",
                 Action: new LineAction($"fightBtn-{id}", Ui["ui.play.fight"], open ? ButtonStyle.Primary : ButtonStyle.Quiet, () => Fight(id))));
         }
         return lines;
@@ -330,7 +330,7 @@ internal sealed class PlaySession
                 TaskStage.Waiting => Ui["ui.play.taskWaiting"],
                 _ => Ui.Format("ui.play.progress", ("progress", string.Join(Ui["ui.play.separator"], state.Conditions.Select(c => $"{Number(Math.Min(c.Have, c.Need))}/{Number(c.Need)}")))),
             };
-            lines.Add(new ContentLine(task.Desc ?? "", $"{detail} · {Ui["ui.rewards"]}: {Items(task.Rewards)}"));
+            lines.Add(new ContentLine(task.Desc ?? "", $"{detail} · {Ui.Format("ui.play.rewardsOf", ("items", Items(task.Rewards)))}"));
         }
         return lines;
     }
