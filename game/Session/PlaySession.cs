@@ -15,8 +15,11 @@ namespace Game;
 /// </summary>
 internal sealed class PlaySession
 {
-    /// <summary>While a dig is under way its countdown moves: a few frames a second are enough.</summary>
-    public const int CountdownFramesPerSecond = 4;
+    /// <summary>
+    /// While a dig is under way its countdown moves. The spinner's rate, not a countdown's few
+    /// frames a second: input is read once a frame, and a key tapped between two slow frames is lost.
+    /// </summary>
+    public const int CountdownFramesPerSecond = FramePace.SpinnerFramesPerSecond;
 
     /// <summary>The blows a fight's report lists: the first and the last few.</summary>
     private const int ReportedBlows = 3;

@@ -180,6 +180,34 @@ public sealed class PlayWindowTests : IDisposable
         File.Delete(file);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    [InlineData(12)]
+    public void AKill_RightAfterAClickThatSaves_LosesAtMostThatChange(int after)
+    {
+        using (var game = new RunningGame(_display, _folder, "--seed", "7"))
+        {
+            game.WaitUntilReady();
+            game.Click("guestBtn");
+            game.Click("tileBtn-1");
+            game.Click("mineBtn-1");
+            game.WaitFor(() => Profile(game).GetProperty("gold").GetInt32() == 1500, "the first dig to end");
+            // The second dig's click saves; the kill comes while the game is at it, or just after.
+            game.Click("mineBtn-1", settle: after);
+            game.Kill();
+        }
+        using var again = new RunningGame(_display, _folder, "--seed", "7");
+        again.WaitUntilReady();
+
+        var profile = Profile(again);
+        Assert.Equal(1500, profile.GetProperty("gold").GetInt32());
+        var pickaxes = profile.GetProperty("goods").EnumerateArray().Single(g => g.GetProperty("id").GetInt32() == 101).GetProperty("count").GetInt32();
+        Assert.True(pickaxes is 19 or 18, $"{pickaxes} pickaxes");
+        Assert.Empty(Directory.GetFiles(Path.Combine(_folder, "data", "deepvein"), "*.kept-*"));
+        Assert.Equal(0, again.Close());
+    }
+
     private static JsonElement Profile(RunningGame game) => game.State().GetProperty("profile");
 
     private static List<int> Numbers(RunningGame game, string name) =>

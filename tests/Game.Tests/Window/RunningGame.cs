@@ -92,7 +92,8 @@ internal sealed class RunningGame : IDisposable
     public IReadOnlyList<string> Log => [.. State().GetProperty("log").EnumerateArray().Select(l => l.GetString()!)];
 
     /// <summary>Presses and releases the left button over a named button once it can be reached.</summary>
-    public void Click(string button)
+    /// <param name="settle">How long to wait after the release, in milliseconds.</param>
+    public void Click(string button, int settle = 60)
     {
         var target = default(JsonElement);
         WaitFor(() =>
@@ -100,7 +101,7 @@ internal sealed class RunningGame : IDisposable
             target = State().GetProperty("buttons").EnumerateArray().Single(b => b.GetProperty("name").GetString() == button);
             return target.GetProperty("reachable").GetBoolean();
         }, $"button {button} to be reachable");
-        Press(target.GetProperty("x").GetInt32(), target.GetProperty("y").GetInt32());
+        Press(target.GetProperty("x").GetInt32(), target.GetProperty("y").GetInt32(), settle);
     }
 
     /// <summary>Answers the dialog on screen with its accept or cancel button.</summary>
@@ -204,7 +205,7 @@ internal sealed class RunningGame : IDisposable
         }
     }
 
-    private void Press(int x, int y)
+    private void Press(int x, int y, int settle = 60)
     {
         // Without a window manager a click reaches the window only when the pointer moves within
         // it and the button stays down across a frame; an instant click can fall between frames.
@@ -213,7 +214,7 @@ internal sealed class RunningGame : IDisposable
         Tools.Run("xdotool", _display, "mousedown", "1");
         Thread.Sleep(120);
         Tools.Run("xdotool", _display, "mouseup", "1");
-        Thread.Sleep(60);
+        Thread.Sleep(settle);
     }
 
     internal static string GamePath()
