@@ -15,15 +15,18 @@ internal sealed partial class GamePlay
     {
         if (Profile.TasksDone.Contains(task.Id))
         {
-            return new TaskState(TaskStage.Done, [.. task.Conditions.Select(c => ((long)c.Value, (long)c.Value))]);
+            return new TaskState(TaskStage.Done, [.. task.Conditions.Select(c => (Need(c), Need(c)))]);
         }
         if (task.PreTask != 0 && !Profile.TasksDone.Contains(task.PreTask))
         {
-            return new TaskState(TaskStage.Waiting, [.. task.Conditions.Select(c => (0L, (long)c.Value))]);
+            return new TaskState(TaskStage.Waiting, [.. task.Conditions.Select(c => (0L, Need(c)))]);
         }
         var counts = Profile.TaskCounts.GetValueOrDefault(task.Id);
-        return new TaskState(TaskStage.InProgress, [.. task.Conditions.Select((c, i) => (Have(c, counts, i), (long)c.Value))]);
+        return new TaskState(TaskStage.InProgress, [.. task.Conditions.Select((c, i) => (Have(c, counts, i), Need(c)))]);
     }
+
+    /// <summary>A condition's target: its value, except for a stage to win, which is one stage whose id the value is.</summary>
+    private long Need(Condition condition) => CountsOf(condition).Counts == PlayRules.Counts.StageCleared ? 1 : condition.Value;
 
     private long Have(Condition condition, long[]? counts, int index)
     {
@@ -31,7 +34,7 @@ internal sealed partial class GamePlay
         return counted switch
         {
             PlayRules.Counts.Level => Profile.Level,
-            PlayRules.Counts.StageCleared => Profile.Cleared.Contains(condition.Value) ? condition.Value : 0,
+            PlayRules.Counts.StageCleared => Profile.Cleared.Contains(condition.Value) ? 1 : 0,
             PlayRules.Counts.WornQuality => Profile.Worn.Values.Count(id => Tables.TbEquip.GetOrDefault(id)?.Pj >= arg),
             PlayRules.Counts.Unknown => 0,
             _ => counts is not null && index < counts.Length ? counts[index] : 0,
