@@ -3,8 +3,11 @@ using System.Runtime.InteropServices;
 // Compiled into both the configuration library and the front end, which share no assembly.
 namespace Pm.Common;
 
-/// <summary>What the system says of one file: its kind, owner, permission bits and size.</summary>
-internal readonly record struct FileFacts(int Kind, uint Owner, UnixFileMode Mode, long Size)
+/// <summary>
+/// What the system says of one file: its kind, owner, permission bits and size, and the device and
+/// inode that tell it from another file later put at the same name.
+/// </summary>
+internal readonly record struct FileFacts(int Kind, uint Owner, UnixFileMode Mode, long Size, ulong Device = 0, ulong Inode = 0)
 {
     public const int KindMask = 0xF000;
     public const int Regular = 0x8000;
@@ -113,7 +116,8 @@ internal static partial class Posix
             return null;
         }
         error = 0;
-        return new FileFacts(buffer.Mode & FileFacts.KindMask, buffer.Owner, (UnixFileMode)(buffer.Mode & 0xFFF), (long)buffer.Size);
+        return new FileFacts(buffer.Mode & FileFacts.KindMask, buffer.Owner, (UnixFileMode)(buffer.Mode & 0xFFF), (long)buffer.Size,
+            ((ulong)buffer.DeviceMajor << 32) | buffer.DeviceMinor, buffer.Inode);
     }
 
     [StructLayout(LayoutKind.Explicit, Size = 256)]
@@ -121,7 +125,10 @@ internal static partial class Posix
     {
         [FieldOffset(20)] public uint Owner;
         [FieldOffset(28)] public ushort Mode;
+        [FieldOffset(32)] public ulong Inode;
         [FieldOffset(40)] public ulong Size;
+        [FieldOffset(136)] public uint DeviceMajor;
+        [FieldOffset(140)] public uint DeviceMinor;
     }
 
     [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]

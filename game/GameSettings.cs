@@ -1,3 +1,4 @@
+using Pm.Common;
 using System.Collections;
 using System.Globalization;
 using System.Text;
@@ -55,7 +56,7 @@ internal sealed record GameSettings(string? ShareLink, OfflineNetworkSettings Ne
                     network = network with { ClientToken = new SecretText(value) };
                     break;
                 case "playerName":
-                    network = network with { PlayerName = value };
+                    network = network with { PlayerName = PlayerName(key, value, problems) ?? network.PlayerName };
                     break;
                 case "tokenFolder":
                     network = network with { TokenFolder = Folder(key, value, problems) ?? network.TokenFolder };
@@ -170,6 +171,19 @@ internal sealed record GameSettings(string? ShareLink, OfflineNetworkSettings Ne
             return value;
         }
         problems.Add($"settings: \"{key}\" must be the absolute path of a folder, not \"{value}\"; keeping the default");
+        return null;
+    }
+
+    private static string? PlayerName(string key, string value, List<string> problems)
+    {
+        // Counted in characters as a reader sees them; the name itself is not quoted, since it may be huge.
+        var length = value.EnumerateRunes().Count();
+        if (length <= OfflineNetworkSettings.MaxPlayerNameLength)
+        {
+            return value;
+        }
+        problems.Add(string.Create(CultureInfo.InvariantCulture,
+            $"settings: \"{key}\" is {length} characters long, more than the {OfflineNetworkSettings.MaxPlayerNameLength} a player name may have; keeping the default"));
         return null;
     }
 

@@ -19,6 +19,7 @@ internal sealed class LiveTables(string folder, Func<Language> language)
     public static readonly TimeSpan Quiet = TimeSpan.FromMilliseconds(150);
 
     private readonly Lock _lock = new();
+    private string? _lost;
     private TableReload? _outcome;
     private bool _running;
     private bool _again;
@@ -27,6 +28,13 @@ internal sealed class LiveTables(string folder, Func<Language> language)
     public event Action? Ready;
 
     public string Folder { get; } = folder;
+
+    /// <summary>Why the folder is no longer watched, once the system would not watch it when it came back (replaced whole); null while it is watched.</summary>
+    public string? Lost => Volatile.Read(ref _lost);
+
+    /// <summary>The log's line for a folder that cannot be watched, at the start or later.</summary>
+    public static string NotWatched(string reason) =>
+        $"Changes to the table files are not shown until the game starts again: the folder cannot be watched ({reason})";
 
     /// <summary>
     /// Starts watching the table folder and reloads after each settled change until the returned
@@ -46,15 +54,29 @@ internal sealed class LiveTables(string folder, Func<Language> language)
             failure = e.Message;
             return null;
         }
-        // Ends when the watch is disposed: its wait then answers false.
+        // Ends when the watch is disposed, its wait then answering false, or when it is lost.
         _ = Task.Run(async () =>
         {
-            while (await watch.WaitAsync(CancellationToken.None).ConfigureAwait(false))
+            try
             {
-                Reload();
+                while (await watch.WaitAsync(CancellationToken.None).ConfigureAwait(false))
+                {
+                    Reload();
+                }
+            }
+            catch (IOException e)
+            {
+                Lose(e.Message);
             }
         });
         return watch;
+    }
+
+    /// <summary>Records that the folder is no longer watched, for the main thread to say between frames.</summary>
+    internal void Lose(string reason)
+    {
+        Volatile.Write(ref _lost, reason);
+        Ready?.Invoke();
     }
 
     /// <summary>Starts a load in the background, or asks the running one to load once more.</summary>

@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
-using Frontend.Offline;
+using Pm.Common;
 using Game.Play;
 
 namespace Game;

@@ -4,9 +4,10 @@ using Frontend.Scene;
 using Game;
 using Game.Platform;
 using Game.Scene;
+using Pm.Common;
 
-// Exit codes: 0 the player closed the game, 1 the game data is broken, 2 usage, 3 no window,
-// 4 the screenshot asked for could not be written.
+// Exit codes: 0 the player closed the game, 1 the game data is broken, 2 usage, 3 no window (none
+// opened, or the display went while the game ran), 4 the screenshot asked for could not be written.
 var options = GameOptions.Parse(args, out var usageError);
 if (options is null)
 {
@@ -55,14 +56,14 @@ try
     if (failure is not null)
     {
         Console.Error.WriteLine($"deepvein: {failure}");
-        return 3;
+        return GameWindow.NoWindowExitCode;
     }
     // Disposed before the window: no reload may wake a window that is gone.
     string? unwatched = null;
     using var watch = live?.Watch(out unwatched);
     if (unwatched is not null)
     {
-        log.Info($"Changes to the table files are not shown until the game starts again: the folder cannot be watched ({unwatched})");
+        log.Info(LiveTables.NotWatched(unwatched));
         session.Data.Live = null;
     }
     else if (live is not null)
@@ -79,5 +80,5 @@ try
 catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or TypeInitializationException)
 {
     Console.Error.WriteLine($"deepvein: the game stopped: {TerminalText.Escape(e.GetBaseException().Message)}");
-    return e is DllNotFoundException or TypeInitializationException ? 3 : 1;
+    return e is DllNotFoundException or TypeInitializationException ? GameWindow.NoWindowExitCode : 1;
 }

@@ -15,7 +15,7 @@ internal sealed record Setting(string Key, string Meaning)
         new("shareLink", "the link the Share button posts"),
         new("appId", "the offline network's application id"),
         new("clientToken", "its client token (a secret: never printed)"),
-        new("playerName", "the name the login dialog offers"),
+        new("playerName", $"the name the login dialog offers, at most {Frontend.Offline.OfflineNetworkSettings.MaxPlayerNameLength} characters"),
         new("initFails", "true makes the network's start-up fail"),
         new("dropLoginStatus", "true makes it ignore login-status requests"),
         new("initDelayMs", "how long the network's start-up takes, in milliseconds"),

@@ -1,7 +1,8 @@
+using Pm.Common;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using cfg;
-using Frontend.Offline;
+
 using Game.Scene;
 
 namespace Game;
@@ -75,9 +76,9 @@ internal sealed class StateFile(string path)
                 json.WriteNull("prompt");
                 json.WriteNull("promptButtons");
             }
-            if (session.Notice is { } notice)
+            if (session.NoticeLine is { } notice)
             {
-                json.WriteString("notice", session.Wording.Notice(notice));
+                json.WriteString("notice", notice);
             }
             else
             {

@@ -152,8 +152,7 @@ internal static class Cli
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            Line(io.Error, $"cfg: cannot watch {TableFiles.FolderText(folder)}: {e.Message}");
-            return DataAtFault;
+            return CannotWatch(e);
         }
         using var stop = CancellationTokenSource.CreateLinkedTokenSource(io.Stop);
         Interlocked.Increment(ref s_watching);
@@ -178,11 +177,24 @@ internal static class Cli
                     }
                 });
                 Line(io.Error, $"cfg: watching {TableFiles.FolderText(folder)}; Ctrl+C or the end of input stops");
-                do
+                while (true)
                 {
                     Line(io.Output, DataCheck.Run(folder).WatchLine());
+                    bool changed;
+                    try
+                    {
+                        changed = watch.WaitAsync(stop.Token).GetAwaiter().GetResult();
+                    }
+                    catch (IOException e)
+                    {
+                        // The folder came back (replaced whole) and the system would not watch it.
+                        return CannotWatch(e);
+                    }
+                    if (!changed)
+                    {
+                        break;
+                    }
                 }
-                while (watch.WaitAsync(stop.Token).GetAwaiter().GetResult());
             }
         }
         finally
@@ -190,6 +202,12 @@ internal static class Cli
             Interlocked.Decrement(ref s_watching);
         }
         return Fine;
+
+        int CannotWatch(Exception e)
+        {
+            Line(io.Error, $"cfg: cannot watch {TableFiles.FolderText(folder)}: {e.Message}");
+            return DataAtFault;
+        }
     }
 
     private static int Show(Invocation invocation, Io io)

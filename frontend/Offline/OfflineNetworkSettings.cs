@@ -1,3 +1,4 @@
+using Pm.Common;
 using System.Security.Cryptography;
 using Frontend.Social;
 
@@ -23,6 +24,13 @@ public sealed record OfflineNetworkSettings
         get => _clientToken ??= new(RandomNumberGenerator.GetHexString(32, lowercase: true));
         init => _clientToken = value;
     }
+
+    /// <summary>
+    /// The longest player name, in characters (Unicode scalar values), that a settings reader
+    /// accepts: far more than any screen shows, and small enough that a saved session, which holds
+    /// the name, stays well within what the next run reads (<see cref="TokenStore.MaxFileSize"/>).
+    /// </summary>
+    public const int MaxPlayerNameLength = 100;
 
     /// <summary>The name of the local player the consent prompt offers to log in as.</summary>
     public string PlayerName { get; init; } = "Local Player";

@@ -126,7 +126,14 @@ internal sealed class TokenStore
             {
                 return;
             }
-            SafeFile.Replace(FilePath!, Serialize(token), OwnerOnlyFile);
+            var content = Serialize(token);
+            if (content.Length > MaxFileSize)
+            {
+                // What the next run would refuse to read is never written.
+                Report($"the access token could not be saved: it would take {content.Length} bytes, more than the limit of {MaxFileSize} bytes the next run reads; the next run starts logged out");
+                return;
+            }
+            SafeFile.Replace(FilePath!, content, OwnerOnlyFile);
         }
         catch (FileRefusedException e)
         {

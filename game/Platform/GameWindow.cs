@@ -1,4 +1,6 @@
+using System.Globalization;
 using Game.Scene;
+using Pm.Common;
 using Raylib_cs;
 
 namespace Game.Platform;
@@ -11,6 +13,12 @@ namespace Game.Platform;
 /// </summary>
 internal sealed class GameWindow : IDisposable
 {
+    /// <summary>The exit code when there is no window: none could be opened, or the display went while the game ran.</summary>
+    public const int NoWindowExitCode = 3;
+
+    /// <summary>How many names one second's screenshots may take before the rest are refused.</summary>
+    private const int ScreenshotNamesPerSecond = 100;
+
     private readonly GameSession _session;
     private readonly GameOptions _options;
     private readonly WindowWake _wake = new();
@@ -39,6 +47,7 @@ internal sealed class GameWindow : IDisposable
         // The font search needs no window: it asks fontconfig while the window opens.
         var reports = new System.Collections.Concurrent.ConcurrentQueue<string>();
         var fonts = System.Threading.Tasks.Task.Run(() => FontFinder.Catalogue(reports.Enqueue));
+        DisplayLoss.Install(NoWindowExitCode);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, "Deepvein");
@@ -86,7 +95,7 @@ internal sealed class GameWindow : IDisposable
             }
             else if (_session.ScreenshotRequested)
             {
-                Capture($"deepvein-{DateTime.Now:yyyyMMdd-HHmmss}.png");
+                SaveScreenshot();
             }
             _session.TextReport = (renderer.Glyphs.PixelScale, renderer.Glyphs.Missing.Count);
             _session.AfterFrame(frame, screen, renderer.ToWindow, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -122,7 +131,8 @@ internal sealed class GameWindow : IDisposable
     }
 
     /// <summary>
-    /// Reads the frame just drawn back before the buffers swap, so that the file holds exactly
+    /// Writes the frame just drawn to the file <c>--screenshot</c> names, the user's own choice of
+    /// path, through raylib. Read back before the buffers swap, so that the file holds exactly
     /// what the player sees.
     /// </summary>
     /// <returns>Null when written; otherwise why not.</returns>
@@ -133,14 +143,81 @@ internal sealed class GameWindow : IDisposable
         var saved = file.Length > 0 && !Directory.Exists(file) && Raylib.ExportImage(image, file);
         Raylib.UnloadImage(image);
         var full = file.Length > 0 ? Path.GetFullPath(file) : "\"\"";
-        if (saved)
-        {
-            _session.Log.Info($"Screenshot written to {full}");
-            return null;
-        }
-        var why = $"the screenshot could not be written to {full}: the folder must exist and be writable, and the name must end in .png";
-        _session.Log.Info("Screenshot not written: " + why);
+        var why = saved ? null : $"the screenshot could not be written to {full}: the folder must exist and be writable, and the name must end in .png";
+        _session.ScreenshotTaken(full, why);
         return why;
+    }
+
+    /// <summary>
+    /// F9: writes the frame just drawn to a new file in the working folder, named for the time
+    /// (deepvein-20260101-120000.png, then -2, -3 ... within the same second). The name is
+    /// predictable, and the working folder may be shared, so the file is created exclusively:
+    /// whatever holds a name already (a file, a link planted there, a named pipe) is passed by
+    /// for the next name, never followed, overwritten or waited on.
+    /// </summary>
+    private void SaveScreenshot()
+    {
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var folder = Path.GetFullPath(".");
+        string? failure = null;
+        if (EncodeScreen() is not { } png)
+        {
+            failure = "the frame could not be encoded as PNG";
+        }
+        else
+        {
+            try
+            {
+                for (var n = 1; n <= ScreenshotNamesPerSecond; n++)
+                {
+                    var file = Path.Combine(folder, n == 1 ? $"deepvein-{stamp}.png" : $"deepvein-{stamp}-{n}.png");
+                    if (SafeFile.TryCreateNew(file, png))
+                    {
+                        _session.ScreenshotTaken(file, null);
+                        Wake();
+                        return;
+                    }
+                }
+                failure = $"the names deepvein-{stamp}.png to deepvein-{stamp}-{ScreenshotNamesPerSecond}.png in {folder} are all taken";
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                failure = $"the screenshot could not be written in {folder}: {e.Message}";
+            }
+        }
+        _session.ScreenshotTaken(folder, failure);
+        Wake();
+    }
+
+    /// <summary>The frame just drawn, as PNG bytes; null when raylib could not encode it.</summary>
+    private static unsafe byte[]? EncodeScreen()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var size = 0;
+            fixed (byte* type = ".png\0"u8)
+            {
+                var data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+                if (data is null || size <= 0)
+                {
+                    return null;
+                }
+                try
+                {
+                    return new ReadOnlySpan<byte>(data, size).ToArray();
+                }
+                finally
+                {
+                    Raylib.MemFree(data);
+                }
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     /// <summary>

@@ -77,9 +77,9 @@ internal static class SceneView
             {
                 DrawBanner(fault);
             }
-            if (session.Notice is { } notice && session.Prompt is null)
+            if (session.NoticeLine is { } notice && session.Prompt is null)
             {
-                DrawNotice(session.Wording.Notice(notice));
+                DrawNotice(notice);
             }
             else if (session.Play?.Message is { } message && session.Prompt is null)
             {

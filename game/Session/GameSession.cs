@@ -89,6 +89,12 @@ internal sealed class GameSession
     /// <summary>The latest outcome the network reported, shown until the player's next press.</summary>
     public NetworkNotice? Notice { get; private set; }
 
+    /// <summary>Where the last F9 screenshot was saved, or that it was not, shown until the player's next press.</summary>
+    public string? ScreenshotNotice { get; private set; }
+
+    /// <summary>What the notice area shows: the network's latest outcome, else the last screenshot's.</summary>
+    public string? NoticeLine => Notice is { } notice ? Wording.Notice(notice) : ScreenshotNotice;
+
     /// <summary>Whether a player is signed in to the network.</summary>
     public bool SignedIn => _network.IsSignedIn;
 
@@ -113,9 +119,10 @@ internal sealed class GameSession
             ShowLog = !ShowLog;
         }
         var pressing = input.PointerPressed || (input.Actions & ~(InputActions.Screenshot | InputActions.ToggleLog)) != 0;
-        if (pressing && Notice is not null)
+        if (pressing)
         {
             Notice = null;
+            ScreenshotNotice = null;
         }
         if (pressing && Play is not null)
         {
@@ -126,6 +133,16 @@ internal sealed class GameSession
 
     /// <summary>The lines a panel lists: the game's, as the profile stands, or the tables' alone without a game.</summary>
     public IReadOnlyList<ContentLine> Lines(SceneObject panel) => Play?.Lines(panel) ?? Data.Lines(panel);
+
+    /// <summary>Says in the log and on screen where a screenshot was written, or, with <paramref name="failure"/>, why it was not.</summary>
+    /// <param name="file">The screenshot's full path; for a failure, the folder or file it was meant for.</param>
+    /// <param name="failure">Why it was not written, or null.</param>
+    public void ScreenshotTaken(string file, string? failure)
+    {
+        Notice = null;
+        Log.Info(failure is null ? $"Screenshot written to {file}" : "Screenshot not written: " + failure);
+        ScreenshotNotice = Ui.Format(failure is null ? "ui.notice.screenshotSaved" : "ui.notice.screenshotFailed", ("file", file));
+    }
 
     /// <summary>After each frame: announce readiness once, and write the state file when something changed.</summary>
     public void AfterFrame(long frame, Screen screen, Func<Rect, Rect> toWindow, int windowWidth, int windowHeight)

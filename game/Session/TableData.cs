@@ -79,12 +79,17 @@ internal sealed class TableData
         _log.Info($"Tables reloaded from {Live?.Folder ?? "the table folder"}");
     }
 
-    /// <summary>Takes the newest reload, if one is waiting.</summary>
+    /// <summary>Takes the newest reload, if one is waiting; a watch that was lost is said once and the folder then counts as unwatched.</summary>
     public void TakeReload()
     {
         if (Live?.Take() is { } reload)
         {
             Apply(reload);
+        }
+        if (Live?.Lost is { } lost)
+        {
+            _log.Info(LiveTables.NotWatched(lost));
+            Live = null;
         }
     }
 

@@ -131,6 +131,23 @@ public sealed class ShopTablesTests : IDisposable
         Assert.EndsWith("; 9 warnings", verdict, StringComparison.Ordinal);
     }
 
+    /// <summary>A watch of a game's own registry hears that registry's files, in folders the library's tables do not have, and not the library's.</summary>
+    [Fact]
+    public async Task Watch_ForAGamesOwnRegistry_HearsItsFiles_AndNotTheLibrarys()
+    {
+        Directory.CreateDirectory(Path.Combine(_folder, "equip"));
+        using var watch = TableFolderWatch.For<ShopTables>(_folder, TimeSpan.FromMilliseconds(300));
+
+        File.WriteAllText(Path.Combine(_folder, "equip", "equip.json"), "[]");
+        using (var quiet = new CancellationTokenSource(TimeSpan.FromSeconds(1.5)))
+        {
+            Assert.False(await watch.WaitAsync(quiet.Token));
+        }
+        Write("shop/offer", Offers);
+        using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+        Assert.True(await watch.WaitAsync(patience.Token), "a save of the shop's own table was not seen");
+    }
+
     private static string Text(ShopTables shop) =>
         string.Join('\n', ShopTables.Layout.SelectMany(_ => shop.TbOffer.DataList.Select(static o => o.ToString())));
 

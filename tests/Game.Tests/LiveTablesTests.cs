@@ -1,5 +1,6 @@
 using cfg;
 using Game.Scene;
+using TestFiles;
 
 namespace Game.Tests;
 
@@ -132,10 +133,83 @@ public sealed class LiveTablesTests : IDisposable
         Assert.Equal(reload.Tables!.TbTextLocalized.Get("pet.name.1").TextEn, reload.Tables.TbPet.DataList[0].Name);
     }
 
-    private SessionFixture Playing(Language language = Language.English)
+    /// <summary>
+    /// The table folder replaced whole while the game runs, as a checkout, an unzip or a mod
+    /// manager does it: the game reloads the new folder, its banner says what the folder held at
+    /// each step, and it stays watched.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(FolderReplacement.Ways), MemberType = typeof(FolderReplacement))]
+    public void Watch_TheFolderReplacedWhole_ReloadsTheNewFolder_AndStaysWatched(string way)
+    {
+        var place = Directory.CreateTempSubdirectory("deepvein-replaced-").FullName;
+        try
+        {
+            var changed = Path.Combine(place, "changed");
+            Directory.Move(SessionFixture.CopyOfTheTables("deepvein-live-"), changed);
+            var level = Path.Combine(changed, "mainline", "level.json");
+            File.WriteAllText(level, File.ReadAllText(level).Replace(Reward, """{"id": 1, "num": 4321}""", StringComparison.Ordinal));
+            var folder = Path.Combine(place, "tables");
+            FolderReplacement.Place(SessionFixture.CopyOfTheTables("deepvein-live-"), folder, way);
+            using var game = Playing(folder);
+            var live = game.Session.Data.Live!;
+            using var ready = new SemaphoreSlim(0);
+            live.Ready += () => ready.Release();
+            using var watch = live.Watch(out var failure);
+            Assert.Null(failure);
+
+            FolderReplacement.Replace(folder, changed, way,
+                () => Settle(game, ready, () => game.Session.Data.Fault == $"no table folder at {folder}", "the banner to say the folder is gone"));
+            Settle(game, ready, () => game.Session.Data.Fault is null && game.TextsOnScreen().Any(t => t.Contains("×4,321", StringComparison.Ordinal)),
+                "the new folder's reward on screen");
+
+            File.WriteAllText(Path.Combine(folder, "mainline", "level.json"), "[");
+            Settle(game, ready, () => game.Session.Data.Fault?.StartsWith("mainline/level.json: malformed JSON", StringComparison.Ordinal) == true,
+                "a save in the new folder on the banner");
+            Assert.True(StateFile.Render(game.Session, game.View(), r => r, 540, 960).AsSpan().IndexOf("\"watched\": true"u8) >= 0);
+        }
+        finally
+        {
+            Directory.Delete(place, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Watch_Lost_IsLoggedOnce_AndTheStateFileSaysNotWatched()
+    {
+        using var game = Playing();
+        var live = game.Session.Data.Live!;
+
+        live.Lose("/data/tables/equip cannot be watched: the user's limit of inotify watches was reached");
+        game.Frame(2);
+
+        Assert.Null(game.Session.Data.Live);
+        Assert.Single(game.Log.Lines, LiveTables.NotWatched("/data/tables/equip cannot be watched: the user's limit of inotify watches was reached"));
+        Assert.True(StateFile.Render(game.Session, game.View(), r => r, 540, 960).AsSpan().IndexOf("\"watched\": false"u8) >= 0);
+    }
+
+    /// <summary>Takes the game's reloads as its frames do until <paramref name="done"/>, within a generous bound.</summary>
+    private static void Settle(SessionFixture game, SemaphoreSlim ready, Func<bool> done, string what)
+    {
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        while (true)
+        {
+            game.Frame();
+            if (done())
+            {
+                return;
+            }
+            Assert.True(DateTime.UtcNow < deadline, $"waited in vain for {what}; the banner says {game.Session.Data.Fault}");
+            ready.Wait(TimeSpan.FromMilliseconds(200));
+        }
+    }
+
+    private SessionFixture Playing(Language language = Language.English) => Playing(_copy, language);
+
+    private static SessionFixture Playing(string folder, Language language = Language.English)
     {
         var game = new SessionFixture(language);
-        game.Session.Data.Live = new LiveTables(_copy, () => game.Session.Ui.Language);
+        game.Session.Data.Live = new LiveTables(folder, () => game.Session.Ui.Language);
         game.Frame();
         game.Click("guestBtn");
         game.Click("battleBtn");

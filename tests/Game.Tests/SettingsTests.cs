@@ -51,6 +51,28 @@ public sealed class SettingsTests : IDisposable
         Assert.False(settings.Network.InitFails);
     }
 
+    /// <summary>A name the next run could not read back from its saved session is refused where it is set, in one short line.</summary>
+    [Theory]
+    [InlineData(101, false)]
+    [InlineData(70_000, false)]
+    [InlineData(100, true)]
+    public void PlayerName_LongerThanTheBound_IsReportedWithoutQuotingIt_AndTheDefaultKept(int length, bool accepted)
+    {
+        var problems = new List<string>();
+        var name = string.Concat(Enumerable.Repeat("김", length));
+
+        var settings = GameSettings.Load(Path.Combine(_folder, "absent.json"), new Hashtable { ["DEEPVEIN_PLAYER_NAME"] = name }, problems);
+
+        if (accepted)
+        {
+            Assert.Equal(name, settings.Network.PlayerName);
+            Assert.DoesNotContain(problems, p => p.Contains("playerName", StringComparison.Ordinal));
+            return;
+        }
+        Assert.Equal(new Frontend.Offline.OfflineNetworkSettings().PlayerName, settings.Network.PlayerName);
+        Assert.Contains($"settings: \"playerName\" is {length} characters long, more than the 100 a player name may have; keeping the default", problems);
+    }
+
     [Fact]
     public void NamedFileThatIsMissing_IsReported_DefaultFileThatIsMissingIsNot()
     {

@@ -114,7 +114,7 @@ if (args is ["check", var folder])
 }
 if (args is ["watch", var watched])
 {
-    using var watch = new TableFolderWatch(watched);
+    using var watch = TableFolderWatch.For<ShopTables>(watched);
     using var stop = new CancellationTokenSource();
     _ = Task.Run(() => { while (Console.In.ReadLine() is not null) { } stop.Cancel(); });
     do

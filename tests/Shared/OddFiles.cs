@@ -13,7 +13,7 @@ internal static class OddFiles
         { "named pipe", "is a named pipe, not a regular file" },
         { "link to /dev/zero", "is a character device, not a regular file" },
         { "folder", "is a folder, not a regular file" },
-        { "too large", "is larger than 64 KiB" },
+        { "too large", "is larger than the limit of 65536 bytes" },
     };
 
     /// <summary>Makes <paramref name="path"/> a file of the named kind.</summary>

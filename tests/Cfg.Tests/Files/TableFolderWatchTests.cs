@@ -1,4 +1,5 @@
 using cfg;
+using TestFiles;
 
 namespace Cfg.Tests.Files;
 
@@ -103,11 +104,120 @@ public sealed class TableFolderWatchTests : IDisposable
     [InlineData("equip/notes.txt", false)]
     [InlineData("equipment/equip.json", false)]
     public void IsTablePath_IsTrueForTableFilesAndTheirFolders(string path, bool table) =>
-        Assert.Equal(table, TableFolderWatch.IsTablePath(path));
+        Assert.Equal(table, TableFolderWatch.IsTablePath(path, Tables.Layout));
 
     [Fact]
     public void Constructor_NoFolder_Throws() =>
         Assert.ThrowsAny<ArgumentException>(() => new TableFolderWatch(Path.Combine(_folder, "absent")));
+
+    /// <summary>
+    /// A checkout, an unzip or a mod manager replaces the folder whole: the watch says so, and
+    /// then hears the new folder's saves as it did the old one's.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(FolderReplacement.Ways), MemberType = typeof(FolderReplacement))]
+    public async Task WaitAsync_TheFolderReplacedWhole_IsAChange_AndTheNewFolderIsWatched(string way)
+    {
+        var watched = Path.Combine(_folder, "tables");
+        MakeTables(Path.Combine(_folder, "a"));
+        MakeTables(Path.Combine(_folder, "b"));
+        FolderReplacement.Place(Path.Combine(_folder, "a"), watched, way);
+        using var watch = new TableFolderWatch(watched, Quiet);
+
+        FolderReplacement.Replace(watched, Path.Combine(_folder, "b"), way);
+
+        Assert.True(await Wait(watch, Patience), "the replacement was not seen");
+        while (await Wait(watch, Quiet * 1.5))
+        {
+            // A removal and its copy may settle as two changes on a slow machine.
+        }
+        File.WriteAllText(Path.Combine(watched, "equip", "equip.json"), "[1]");
+        Assert.True(await Wait(watch, Patience), "a save in the new folder was not seen");
+    }
+
+    [Fact]
+    public async Task WaitAsync_TheFolderGoneAndBack_IsAChangeEachTime()
+    {
+        var watched = Path.Combine(_folder, "tables");
+        MakeTables(watched);
+        using var watch = new TableFolderWatch(watched, Quiet);
+
+        Directory.Delete(watched, recursive: true);
+        Assert.True(await Wait(watch, Patience), "the folder's going was not seen");
+        Assert.False(await Wait(watch, Quiet * 1.5));
+
+        MakeTables(watched);
+        Assert.True(await Wait(watch, Patience), "the folder's return was not seen");
+    }
+
+    /// <summary>
+    /// Folders that hold no table file cost none of the system's watches, however many there are
+    /// (each would be one of the user's inotify watches), and the table folders' saves are heard.
+    /// </summary>
+    [Fact]
+    public async Task Constructor_ManyJunkFolders_AreNeverWatched_AndTableSubfoldersAre()
+    {
+        for (var i = 0; i < JunkFolders; i++)
+        {
+            Directory.CreateDirectory(Path.Combine(_folder, i % 2 == 0 ? "junk" : "equip", $"j{i}"));
+        }
+        var before = InotifyWatches();
+
+        using var watch = new TableFolderWatch(_folder, Quiet);
+
+        Assert.DoesNotContain(watch.WatchedFolders, f => f.Contains("junk", StringComparison.Ordinal) || f.Contains("/j", StringComparison.Ordinal));
+        Assert.InRange(watch.WatchedFolders.Count, 2, Tables.Layout.Count);
+        // Another test's watch may start meanwhile; thousands would be this one's.
+        Assert.InRange(InotifyWatches() - before, 0, 100);
+        Write("equip/j1/equip.json");
+        Assert.False(await Wait(watch, Quiet * 1.5));
+        Write("equip/equip.json");
+        Assert.True(await Wait(watch, Patience), "a save in a table subfolder was not seen");
+    }
+
+    [Fact]
+    public async Task WaitAsync_AFolderThatCameBackCannotBeWatched_ThrowsTheSystemsReason()
+    {
+        var refuse = false;
+        using var watch = new TableFolderWatch(_folder, Quiet, Tables.Layout, path =>
+        {
+            if (Volatile.Read(ref refuse) && path.EndsWith("equip", StringComparison.Ordinal))
+            {
+                throw new IOException("The configured user limit (8192) on the number of inotify watches has been reached.");
+            }
+        });
+
+        Volatile.Write(ref refuse, true);
+        Directory.Delete(Path.Combine(_folder, "equip"));
+        Directory.CreateDirectory(Path.Combine(_folder, "equip"));
+
+        var lost = await Assert.ThrowsAsync<IOException>(() => Wait(watch, Patience));
+        Assert.Equal($"{Path.Combine(_folder, "equip")} cannot be watched: The configured user limit (8192) on the number of inotify watches has been reached.", lost.Message);
+        Assert.Throws<IOException>(() => watch.TryTake());
+    }
+
+    private const int JunkFolders = 4000;
+
+    private static void MakeTables(string folder)
+    {
+        Directory.CreateDirectory(Path.Combine(folder, "equip"));
+        File.WriteAllText(Path.Combine(folder, "setup.json"), "[]");
+        File.WriteAllText(Path.Combine(folder, "equip", "equip.json"), "[]");
+    }
+
+    /// <summary>The inotify watches this process holds, from the kernel's account of its descriptors.</summary>
+    private static int InotifyWatches() =>
+        Directory.EnumerateFiles("/proc/self/fdinfo").Sum(f =>
+        {
+            try
+            {
+                return File.ReadLines(f).Count(l => l.StartsWith("inotify wd:", StringComparison.Ordinal));
+            }
+            catch (IOException)
+            {
+                return 0;
+            }
+        });
 
     private void Write(string file) => File.WriteAllText(Path.Combine(_folder, file), "[]");
 

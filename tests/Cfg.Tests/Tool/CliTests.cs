@@ -286,9 +286,9 @@ public sealed class CliTests : IDisposable
         { "check", "", "no table folder at \"\"", null },
         { "show", "", "no table folder at \"\"", null },
         { "check", "/nonexistent/tables", "no table folder at /nonexistent/tables", null },
-        { "check", "COPY", "\"setup\" is not a regular file but a named pipe: COPY/setup.json", copy => ReplaceSetup(copy, path => TestFiles.OddFiles.Run("mkfifo", path)) },
-        { "show", "COPY", "\"setup\" is not a regular file but a character device: COPY/setup.json", copy => ReplaceSetup(copy, path => File.CreateSymbolicLink(path, "/dev/zero")) },
-        { "check", "COPY", "\"setup\" is not a regular file but a folder: COPY/setup.json", copy => ReplaceSetup(copy, path => Directory.CreateDirectory(path)) },
+        { "check", "COPY", "\"setup\" is a named pipe, not a regular file: COPY/setup.json", copy => ReplaceSetup(copy, path => TestFiles.OddFiles.Run("mkfifo", path)) },
+        { "show", "COPY", "\"setup\" is a character device, not a regular file: COPY/setup.json", copy => ReplaceSetup(copy, path => File.CreateSymbolicLink(path, "/dev/zero")) },
+        { "check", "COPY", "\"setup\" is a folder, not a regular file: COPY/setup.json", copy => ReplaceSetup(copy, path => Directory.CreateDirectory(path)) },
         { "check", "COPY", "\"equip/equip\" leads outside the table folder through a symbolic link", copy =>
             {
                 var outside = copy + "-outside";

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Cfg.Tests.Fixtures;
 using CfgTool;
+using TestFiles;
 
 namespace Cfg.Tests.Tool;
 
@@ -86,6 +87,67 @@ public sealed class WatchTests : IDisposable
         Assert.Equal(Cli.Fine, code);
         Assert.StartsWith("ok: 19 tables, ", output.ToString(), StringComparison.Ordinal);
         Assert.Single(output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    /// <summary>
+    /// The folder replaced whole under a running watch, as a checkout, an unzip or a mod manager
+    /// does it: the watch reports the new folder's outcome, and then its saves.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(FolderReplacement.Ways), MemberType = typeof(FolderReplacement))]
+    public async Task Watch_TheFolderReplacedWhole_ChecksTheNewFolder_AndHearsItsSaves(string way)
+    {
+        var place = Directory.CreateTempSubdirectory("cfg-replaced-").FullName;
+        try
+        {
+            var broken = Path.Combine(place, "broken");
+            Directory.Move(Repo.CopyOfTables(), broken);
+            var equip = Path.Combine(broken, "equip", "equip.json");
+            var shipped = File.ReadAllText(equip);
+            File.WriteAllText(equip, shipped.Replace("\"level\": 10,", "\"levle\": 10,", StringComparison.Ordinal));
+            var watched = Path.Combine(place, "w1");
+            FolderReplacement.Place(Repo.CopyOfTables(), watched, way);
+            using var watch = Start(watched);
+            Assert.StartsWith("ok: 19 tables, ", await watch.Next());
+
+            FolderReplacement.Replace(watched, broken, way, () => Assert.Equal($"no table folder at {watched}", watch.Next().GetAwaiter().GetResult()));
+            static bool Fault(string line) => line.StartsWith("equip/equip.json, row 1 ", StringComparison.Ordinal);
+            Assert.Contains("member \"level\" is missing", await watch.NextMatching(Fault), StringComparison.Ordinal);
+
+            File.WriteAllText(Path.Combine(watched, "equip", "equip.json"), shipped);
+            Assert.StartsWith("ok: 19 tables, ", await watch.NextMatching(static l => l.StartsWith("ok:", StringComparison.Ordinal)));
+        }
+        finally
+        {
+            Directory.Delete(place, recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// Thousands of junk subfolders: the watch holds a watch for each folder on the way to a table
+    /// file and for none of them (each would be one of the user's inotify watches), and it still
+    /// hears a save in a table subfolder.
+    /// </summary>
+    [Fact]
+    public async Task Watch_ManyJunkFolders_AreNeverWatched_AndTableSubfoldersAre()
+    {
+        for (var i = 0; i < 4000; i++)
+        {
+            Directory.CreateDirectory(Path.Combine(_copy, i % 2 == 0 ? "junk" : "equip", $"j{i}", "deeper"));
+        }
+        using var watch = Start(_copy);
+        Assert.StartsWith("ok: 19 tables, ", await watch.Next());
+
+        var watches = Directory.EnumerateFiles($"/proc/{watch.Process.Id}/fdinfo")
+            .Sum(f => File.ReadLines(f).Count(l => l.StartsWith("inotify wd:", StringComparison.Ordinal)));
+        // The folder, its nine table folders and the folder's entry in its parent.
+        Assert.InRange(watches, 1, 20);
+
+        var equip = Path.Combine(_copy, "equip", "equip.json");
+        File.WriteAllText(equip, File.ReadAllText(equip).Replace("\"level\": 10,", "\"levle\": 10,", StringComparison.Ordinal));
+        Assert.Contains("member \"level\" is missing",
+            await watch.NextMatching(static l => l.StartsWith("equip/equip.json", StringComparison.Ordinal)), StringComparison.Ordinal);
+        Assert.DoesNotContain("cfg: cannot watch", watch.Error, StringComparison.Ordinal);
     }
 
     private static Running Start(string folder)

@@ -162,6 +162,22 @@ public sealed class TokenStoreTests : IDisposable
         Assert.Null(Ready(Settings("Bob")).CurrentToken);
     }
 
+    /// <summary>A session whose file the next run would refuse as too large is never written, and the log says why.</summary>
+    [Fact]
+    public void TokenLargerThanItsReaderTakes_IsNotSaved_AndTheNextRunSaysNoToken()
+    {
+        var player = new string('x', TokenStore.MaxFileSize);
+
+        SignIn(Ready(Settings(player)));
+
+        Assert.Single(_log.Lines, l => l.Contains("the access token could not be saved: it would take ", StringComparison.Ordinal)
+            && l.Contains(" bytes, more than the limit of 65536 bytes the next run reads; the next run starts logged out", StringComparison.Ordinal));
+        Assert.False(File.Exists(TokenFile(player)));
+        _log = new DebugLog();
+        Assert.Null(Ready(Settings(player)).CurrentToken);
+        Assert.Contains("no saved access token", Assert.Single(_log.Lines), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void TokenSavedForAnotherPlayer_IsRefused()
     {

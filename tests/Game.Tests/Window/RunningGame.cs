@@ -132,6 +132,9 @@ internal sealed class RunningGame : IDisposable
             && State().GetProperty("window").GetProperty("height").GetInt32() == height, $"the window to be {width}x{height}");
     }
 
+    /// <summary>Has another X client end the game's window: "windowclose" destroys it, "windowkill" closes the game's connection.</summary>
+    public void EndWindowFromOutside(string command) => Tools.Run("xdotool", _display, command, _window!);
+
     /// <summary>Presses F9 and returns the file the game wrote.</summary>
     public string Screenshot()
     {
@@ -144,6 +147,14 @@ internal sealed class RunningGame : IDisposable
 
     public IReadOnlyList<string> Strings(string property) =>
         [.. State().GetProperty(property).EnumerateArray().Select(e => e.GetString()!)];
+
+    /// <summary>Presses a key several times in one quick run, each press held across a frame.</summary>
+    public void KeyPresses(string key, int times)
+    {
+        Tools.Run("xdotool", _display, "windowfocus", "--sync", _window!);
+        var steps = Enumerable.Repeat(new[] { "keydown", "--window", _window!, key, "sleep", "0.12", "keyup", "--window", _window!, key, "sleep", "0.05" }, times);
+        Tools.Run("xdotool", _display, [.. steps.SelectMany(s => s)]);
+    }
 
     public void Key(string key)
     {

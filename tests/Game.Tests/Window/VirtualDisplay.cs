@@ -14,6 +14,7 @@ internal sealed class VirtualDisplay : IDisposable
 
     private readonly Process _server;
     private readonly int _number;
+    private bool _disposed;
 
     private VirtualDisplay(Process server, int number)
     {
@@ -55,8 +56,14 @@ internal sealed class VirtualDisplay : IDisposable
         return new VirtualDisplay(server, number);
     }
 
+    /// <summary>Stops the server; a test that stopped it already (the display lost under a game) may leave the second call to the fixture.</summary>
     public void Dispose()
     {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
         Stop(_server);
         _server.Dispose();
         foreach (var leftover in new[] { LockFile, Socket })

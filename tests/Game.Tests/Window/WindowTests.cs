@@ -174,6 +174,118 @@ public sealed class WindowTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// F9's names are predictable and the working folder may be shared: a link planted at one is
+    /// never followed (the file it names keeps its content), a named pipe there never holds the
+    /// window, and two presses in one second give two files, each said on screen.
+    /// </summary>
+    [Fact]
+    public void F9_PassesPlantedLinksAndPipes_AndTwoPressesInOneSecondGiveTwoFiles()
+    {
+        var victim = Path.Combine(_folder, "victim.txt");
+        File.WriteAllText(victim, "precious");
+        var planted = new List<string>();
+        var now = DateTime.Now;
+        for (var second = -2; second < 60; second++)
+        {
+            var stamp = now.AddSeconds(second).ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+            var link = Path.Combine(_folder, $"deepvein-{stamp}.png");
+            var pipe = Path.Combine(_folder, $"deepvein-{stamp}-2.png");
+            File.CreateSymbolicLink(link, victim);
+            TestFiles.OddFiles.Run("mkfifo", pipe);
+            planted.AddRange([link, pipe]);
+        }
+        using var game = new RunningGame(_display, _folder);
+        game.WaitUntilReady();
+        const string Written = "Screenshot written to ";
+
+        // Early in a second, so that both presses fall within it.
+        SpinWait.SpinUntil(() => DateTime.Now.Millisecond < 100, TimeSpan.FromSeconds(2));
+        game.KeyPresses("F9", 2);
+        game.WaitFor(() => game.Log.Count(l => l.StartsWith(Written, StringComparison.Ordinal)) == 2, "two screenshots");
+
+        var files = game.Log.Where(l => l.StartsWith(Written, StringComparison.Ordinal)).Select(l => l[Written.Length..]).ToList();
+        Assert.Equal(2, files.Distinct().Count());
+        Assert.All(files, file =>
+        {
+            Assert.Matches(@"/deepvein-\d{8}-\d{6}-\d+\.png$", file);
+            Assert.Equal("regular file", TestFiles.OddFiles.KindOf(file));
+            Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, File.ReadAllBytes(file)[..4]);
+        });
+        Assert.Equal("precious", File.ReadAllText(victim));
+        Assert.All(planted, path => Assert.Equal(path.EndsWith("-2.png", StringComparison.Ordinal) ? "fifo" : "symbolic link", TestFiles.OddFiles.KindOf(path)));
+        game.WaitFor(() => game.State().GetProperty("notice").GetString() == $"Screenshot saved: {files[1]}", "the notice of the second screenshot");
+        Assert.Equal(0, game.Close());
+    }
+
+    /// <summary>
+    /// The display going while the game runs is "no window", not broken game data: one line and
+    /// exit code 3, never Xlib's message and its exit code 1.
+    /// </summary>
+    [Theory]
+    [InlineData("the display stopped")]
+    [InlineData("windowclose")]
+    [InlineData("windowkill")]
+    public void DisplayLost_ExitsWithTheNoWindowCode_AndOneLine(string how)
+    {
+        using var game = new RunningGame(_display, _folder);
+        game.WaitUntilReady();
+
+        if (how == "the display stopped")
+        {
+            _display.Dispose();
+        }
+        else
+        {
+            game.EndWindowFromOutside(how);
+        }
+
+        Assert.Equal(3, game.WaitForExit());
+        var error = Assert.Single(game.Output, line => line.StartsWith("stderr: ", StringComparison.Ordinal));
+        Assert.StartsWith("stderr: deepvein: the game's window is gone: ", error, StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// The table folder removed and copied again while the game runs, as a checkout does it: the
+    /// banner says the folder is gone while it is, the new folder's data shows once it is back,
+    /// and the state file still says the folder is watched, which it is.
+    /// </summary>
+    [Fact]
+    public void TableFolder_RemovedAndCopiedAgain_TheBannerSaysSo_AndTheNewDataShows()
+    {
+        var tables = SessionFixture.CopyOfTheTables("deepvein-replaced-window-");
+        var changed = SessionFixture.CopyOfTheTables("deepvein-replaced-window-");
+        try
+        {
+            var level = Path.Combine(changed, "mainline", "level.json");
+            File.WriteAllText(level, File.ReadAllText(level).Replace(LiveTablesTests.Reward, """{"id": 1, "num": 4321}""", StringComparison.Ordinal));
+            using var game = new RunningGame(_display, _folder, "--tables", tables);
+            game.WaitUntilReady();
+            game.Click("guestBtn");
+            game.Click("battleBtn");
+            game.WaitFor(() => game.Strings("drawnPanels") is ["mainmenu", "battle"], "the battle panel drawn");
+            string? Fault() => game.State().GetProperty("banner") is { ValueKind: JsonValueKind.Object } banner ? banner.GetProperty("fault").GetString() : null;
+
+            Directory.Delete(tables, recursive: true);
+            game.WaitFor(() => Fault() == $"no table folder at {tables}", "the banner to say the folder is gone");
+
+            TestFiles.OddFiles.Run("cp", "-r", changed, tables);
+            game.WaitFor(() => Fault() is null && game.Strings("texts").Any(t => t.Contains("×4,321", StringComparison.Ordinal)), "the new folder's reward on screen");
+            Assert.True(game.State().GetProperty("tables").GetProperty("watched").GetBoolean());
+            Assert.Equal(0, game.Close());
+        }
+        finally
+        {
+            foreach (var folder in new[] { tables, changed })
+            {
+                if (Directory.Exists(folder))
+                {
+                    Directory.Delete(folder, recursive: true);
+                }
+            }
+        }
+    }
+
     [Fact]
     public void VirtualDisplay_LeavesNoLockFileOrSocket()
     {

@@ -1,15 +1,16 @@
-namespace Frontend.Offline;
+// Compiled into the front end and the game, which share no assembly.
+namespace Pm.Common;
 
 /// <summary>
 /// A file that <see cref="SafeFile"/> will not read or replace: not a regular file, too large,
 /// another user's, or a name that is no file at all. The message is the file's name and
 /// <see cref="Reason"/>.
 /// </summary>
-public sealed class FileRefusedException : IOException
+internal sealed class FileRefusedException : IOException
 {
     /// <summary>Creates the refusal of <paramref name="path"/> for <paramref name="reason"/>.</summary>
     public FileRefusedException(string path, string reason)
-        : base($"{(path.Length == 0 ? "\"\"" : path)} {reason}")
+        : base(MessageFor(path, reason))
     {
         Path = path;
         Reason = reason;
@@ -28,6 +29,9 @@ public sealed class FileRefusedException : IOException
         Path = "";
         Reason = message;
     }
+
+    /// <summary>The message for a refusal: the file's name, or "" for an empty one, then the reason.</summary>
+    public static string MessageFor(string path, string reason) => $"{(path.Length == 0 ? "\"\"" : path)} {reason}";
 
     /// <summary>The file refused.</summary>
     public string Path { get; }

@@ -1,7 +1,7 @@
 using Pm.Common;
 using Frontend.Offline;
 
-namespace Frontend.Tests.Offline;
+namespace Frontend.Tests.Common;
 
 public sealed class UserFoldersTests
 {

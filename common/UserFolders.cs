@@ -1,13 +1,12 @@
-using Pm.Common;
-
-namespace Frontend.Offline;
+// Compiled into the front end and the game, which share no assembly.
+namespace Pm.Common;
 
 /// <summary>
 /// The game's folder among the user's data: its settings and, in a folder of its own, the saved
 /// access token. On Linux it follows the XDG rules, which ignore relative values, so that the
 /// folder a game is started from can never supply its settings or its token.
 /// </summary>
-public static class UserFolders
+internal static class UserFolders
 {
     /// <summary>The name of the game's folder in the user's data folder.</summary>
     public const string GameFolderName = "deepvein";

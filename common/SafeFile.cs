@@ -1,14 +1,15 @@
-using Pm.Common;
 using System.Security.Cryptography;
 
-namespace Frontend.Offline;
+// Compiled into the front end and the game, which share no assembly.
+namespace Pm.Common;
 
 /// <summary>
 /// Reads and writes the game's small files of its own (settings, the access token, the state
-/// file) as outside input: only regular files, within a size limit, never waiting on a named
-/// pipe, and replaced whole through a temporary file that no planted link can redirect.
+/// file, a screenshot) as outside input: read under the rules of <see cref="OutsideFile"/> (only
+/// regular files, within a size limit, never waiting on a named pipe), replaced whole through a
+/// temporary file that no planted link can redirect, or created new where nothing is.
 /// </summary>
-public static class SafeFile
+internal static class SafeFile
 {
     /// <summary>
     /// Reads a whole file of at most <paramref name="limit"/> bytes. Links are followed; what they
@@ -28,21 +29,53 @@ public static class SafeFile
     {
         ArgumentNullException.ThrowIfNull(path);
         CheckName(path);
-        if (!Posix.Available)
-        {
-            return ReadPortably(path, limit);
-        }
-        using var handle = Posix.OpenForReading(path, out var error) ?? throw OpenFailure(path, error);
-        var facts = Posix.Facts(handle, out error) ?? throw new IOException($"the system could not describe the file (error {error})");
-        if (!facts.IsRegular)
-        {
-            throw new FileRefusedException(path, $"is {facts.KindName}, not a regular file");
-        }
-        if (ownersOnly)
+        Exception Refuse(string reason) => new FileRefusedException(path, reason);
+        using var handle = OutsideFile.OpenRegular(path, reason => FileRefusedException.MessageFor(path, reason), Refuse, out var facts);
+        if (ownersOnly && Posix.Available)
         {
             CheckOwnership(path, facts, "file");
         }
-        return BoundedRead.Read(handle, facts.Size, limit, () => TooLarge(path, limit)).ToArray();
+        return OutsideFile.ReadAll(handle, facts.Size, limit, Refuse).ToArray();
+    }
+
+    /// <summary>
+    /// Creates the file <paramref name="path"/> with <paramref name="content"/>, exclusively: a name
+    /// that anything holds already (a file, a symbolic link, even one that leads nowhere, a named
+    /// pipe, a folder) is left as it is, so a name planted in a shared folder can neither redirect
+    /// the write nor hold it up.
+    /// </summary>
+    /// <returns>False when the name was taken.</returns>
+    /// <exception cref="FileRefusedException">The name is no file name.</exception>
+    /// <exception cref="IOException">The file could not be written; nothing is left of it.</exception>
+    /// <exception cref="UnauthorizedAccessException">The system refused access.</exception>
+    public static bool TryCreateNew(string path, ReadOnlySpan<byte> content)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        CheckName(path);
+        FileStream stream;
+        try
+        {
+            // CreateNew is O_CREAT | O_EXCL: the system refuses any name already there, a link included, without opening it.
+            stream = new FileStream(path, new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None });
+        }
+        catch (IOException) when (Taken(path))
+        {
+            return false;
+        }
+        try
+        {
+            using (stream)
+            {
+                stream.Write(content);
+                stream.Flush(flushToDisk: true);
+            }
+            return true;
+        }
+        catch
+        {
+            TryDelete(path);
+            throw;
+        }
     }
 
     /// <summary>
@@ -189,7 +222,7 @@ public static class SafeFile
             var facts = Posix.Facts(full, followLinks: false, out var error);
             if (facts is { IsRegular: false } found)
             {
-                throw new FileRefusedException(path, $"is {found.KindName}, not a regular file; it is not replaced");
+                throw new FileRefusedException(path, $"{OutsideFile.NotRegular(found.KindName)}; it is not replaced");
             }
             if (facts is null && error is not (Posix.NoSuchFile or Posix.NotAFolder))
             {
@@ -204,32 +237,9 @@ public static class SafeFile
         }
     }
 
-    private static byte[] ReadPortably(string path, int limit)
-    {
-        if (Directory.Exists(path))
-        {
-            throw new FileRefusedException(path, "is a folder, not a regular file");
-        }
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        var buffer = new byte[limit + 1];
-        var total = 0;
-        int read;
-        while (total < buffer.Length && (read = stream.Read(buffer, total, buffer.Length - total)) > 0)
-        {
-            total += read;
-        }
-        return total > limit ? throw TooLarge(path, limit) : buffer.AsSpan(0, total).ToArray();
-    }
-
-    private static Exception OpenFailure(string path, int error) => error switch
-    {
-        Posix.NoSuchFile or Posix.NotAFolder => new FileNotFoundException(null, path),
-        Posix.AccessDenied => new UnauthorizedAccessException(),
-        _ => new IOException($"the file could not be opened (error {error})"),
-    };
-
-    private static FileRefusedException TooLarge(string path, int limit) =>
-        new(path, $"is larger than {limit / 1024} KiB, more than such a file ever holds");
+    private static bool Taken(string path) => Posix.Available
+        ? Posix.Facts(path, followLinks: false, out _) is not null
+        : File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget is not null;
 
     private static string Octal(UnixFileMode mode) => Convert.ToString((int)mode, 8).PadLeft(4, '0');
 

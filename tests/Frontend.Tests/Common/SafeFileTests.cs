@@ -1,8 +1,8 @@
+using Pm.Common;
 using System.Text;
-using Frontend.Offline;
 using TestFiles;
 
-namespace Frontend.Tests.Offline;
+namespace Frontend.Tests.Common;
 
 public sealed class SafeFileTests : IDisposable
 {
@@ -134,5 +134,48 @@ public sealed class SafeFileTests : IDisposable
 
         Assert.IsType<DirectoryNotFoundException>(refused);
         Assert.Empty(Directory.GetFileSystemEntries(_folder));
+    }
+
+    /// <summary>A name anything holds already is passed by, untouched and without waiting: a planted link is never followed, a named pipe never opened.</summary>
+    [Theory]
+    [InlineData("regular file")]
+    [InlineData("link to a file")]
+    [InlineData("link that leads nowhere")]
+    [InlineData("named pipe")]
+    [InlineData("folder")]
+    public void TryCreateNew_ANameTaken_IsLeftAsItIs(string kind)
+    {
+        var path = In("shot.png");
+        File.WriteAllText(In("victim"), "precious");
+        switch (kind)
+        {
+            case "regular file":
+                File.WriteAllText(path, "mine");
+                break;
+            case "link to a file":
+                File.CreateSymbolicLink(path, In("victim"));
+                break;
+            case "link that leads nowhere":
+                File.CreateSymbolicLink(path, In("absent"));
+                break;
+            default:
+                OddFiles.Make(path, kind);
+                break;
+        }
+        var before = OddFiles.KindOf(path);
+
+        Assert.False(OddFiles.Within(() => SafeFile.TryCreateNew(path, "png"u8)));
+
+        Assert.Equal(before, OddFiles.KindOf(path));
+        Assert.Equal("precious", File.ReadAllText(In("victim")));
+        Assert.False(File.Exists(In("absent")));
+    }
+
+    [Fact]
+    public void TryCreateNew_AFreeName_IsWritten()
+    {
+        Assert.True(SafeFile.TryCreateNew(In("shot.png"), "png"u8));
+
+        Assert.Equal("png", File.ReadAllText(In("shot.png")));
     }
 }
