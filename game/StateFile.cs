@@ -76,7 +76,7 @@ internal sealed class StateFile(string path)
                 json.WriteNull("prompt");
                 json.WriteNull("promptButtons");
             }
-            if (session.NoticeLine is { } notice)
+            if (session.NoticeShown is { } notice)
             {
                 json.WriteString("notice", notice);
             }

@@ -77,13 +77,9 @@ internal static class SceneView
             {
                 DrawBanner(fault);
             }
-            if (session.NoticeLine is { } notice && session.Prompt is null)
+            if (session.NoticeShown is { } notice && session.Prompt is null)
             {
                 DrawNotice(notice);
-            }
-            else if (session.Play?.Message is { } message && session.Prompt is null)
-            {
-                DrawNotice(message);
             }
             if (session.Prompt is not null)
             {

@@ -95,6 +95,9 @@ internal sealed class GameSession
     /// <summary>What the notice area shows: the network's latest outcome, else the last screenshot's.</summary>
     public string? NoticeLine => Notice is { } notice ? Wording.Notice(notice) : ScreenshotNotice;
 
+    /// <summary>What the notice at the bottom says: the network's or the screenshot's line, else what the player's last action came to.</summary>
+    public string? NoticeShown => NoticeLine ?? Play?.Message;
+
     /// <summary>Whether a player is signed in to the network.</summary>
     public bool SignedIn => _network.IsSignedIn;
 
