@@ -20,6 +20,7 @@ public class LookupBenchmarks
 
     private TbEquip _equip = null!;
     private Dictionary<int, Equip> _equipDictionary = null!;
+    private Dictionary<int, Equip> _equipMap = null!;
     private FrozenDictionary<int, Equip> _equipFrozen = null!;
     private int[] _equipKeys = null!;
     private TbTextLocalized _texts = null!;
@@ -37,6 +38,7 @@ public class LookupBenchmarks
         var random = new Random(7);
         _equip = tables.TbEquip;
         _equipDictionary = _equip.DataList.ToDictionary(r => r.Id);
+        _equipMap = (Dictionary<int, Equip>)_equip.DataMap;
         _equipFrozen = _equipDictionary.ToFrozenDictionary();
         _equipKeys = [.. Enumerable.Range(0, Lookups).Select(_ => _equip.DataList[random.Next(_equip.DataList.Count)].Id)];
         _texts = tables.TbTextLocalized;
@@ -66,6 +68,20 @@ public class LookupBenchmarks
         foreach (var key in _equipKeys)
         {
             sum += _equipDictionary[key].Level;
+        }
+        return sum;
+    }
+
+    // The table's own map, which a table with keys too sparse for its array answers from: its keys
+    // are hashed with the per-process seed, so a folder cannot choose ids that share a bucket.
+    [Benchmark(OperationsPerInvoke = Lookups, Description = "TbEquip map (seeded)")]
+    [BenchmarkCategory("int key")]
+    public int EquipMap()
+    {
+        var sum = 0;
+        foreach (var key in _equipKeys)
+        {
+            sum += _equipMap[key].Level;
         }
         return sum;
     }

@@ -1,11 +1,9 @@
 using Pm.Common;
 using System.Collections;
-using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.Unicode;
 using Frontend.Offline;
-using Frontend.Social;
 
 namespace Game;
 
@@ -16,6 +14,9 @@ namespace Game;
 /// </summary>
 internal sealed record GameSettings(string? ShareLink, OfflineNetworkSettings Network)
 {
+    /// <summary>The game's own page, the link Share posts unless the settings name another.</summary>
+    public const string GamePage = "https://deepvein.example/";
+
     /// <summary>The largest settings file read; a real one is a few hundred bytes.</summary>
     public const int MaxFileSize = 64 * 1024;
 
@@ -32,53 +33,28 @@ internal sealed record GameSettings(string? ShareLink, OfflineNetworkSettings Ne
         {
             ReadFile(path, mustExist: file is not null, values, problems);
         }
-        foreach (var (key, variable) in Variables)
+        foreach (var setting in Setting.All)
         {
-            if (environment[variable] is string text && text.Length > 0)
+            if (environment[setting.Variable] is string text && text.Length > 0)
             {
-                values[key] = text;
+                values[setting.Key] = text;
             }
         }
 
-        var network = new OfflineNetworkSettings();
-        string? shareLink = null;
+        var settings = new GameSettings(null, new OfflineNetworkSettings());
         foreach (var (key, value) in values)
         {
-            switch (key)
+            if (Setting.All.FirstOrDefault(s => s.Key == key) is { } setting)
             {
-                case "shareLink":
-                    shareLink = value;
-                    break;
-                case "appId":
-                    network = network with { ApplicationId = value };
-                    break;
-                case "clientToken":
-                    network = network with { ClientToken = new SecretText(value) };
-                    break;
-                case "playerName":
-                    network = network with { PlayerName = PlayerName(key, value, problems) ?? network.PlayerName };
-                    break;
-                case "tokenFolder":
-                    network = network with { TokenFolder = Folder(key, value, problems) ?? network.TokenFolder };
-                    break;
-                case "initFails":
-                    network = network with { InitFails = Flag(key, value, problems) ?? network.InitFails };
-                    break;
-                case "dropLoginStatus":
-                    network = network with { DropLoginStatus = Flag(key, value, problems) ?? network.DropLoginStatus };
-                    break;
-                case "initDelayMs":
-                    network = network with { InitDelay = Milliseconds(key, value, problems) ?? network.InitDelay };
-                    break;
-                default:
-                    problems.Add($"settings: \"{key}\" is not a setting; it is ignored");
-                    break;
+                settings = setting.Apply(settings, value, problems);
+            }
+            else
+            {
+                problems.Add($"settings: \"{key}\" is not a setting; it is ignored");
             }
         }
-        return new GameSettings(shareLink, network);
+        return settings;
     }
-
-    private static readonly (string Key, string Variable)[] Variables = [.. Setting.All.Select(s => (s.Key, s.Variable))];
 
     private static void ReadFile(string path, bool mustExist, Dictionary<string, string> values, List<string> problems)
     {
@@ -162,48 +138,5 @@ internal sealed record GameSettings(string? ShareLink, OfflineNetworkSettings Ne
         {
             problems.Add($"settings: \"{name}\" is not Unicode text; keeping the default");
         }
-    }
-
-    private static string? Folder(string key, string value, List<string> problems)
-    {
-        if (value.Length > 0 && Path.IsPathFullyQualified(value) && !value.Contains('\0', StringComparison.Ordinal))
-        {
-            return value;
-        }
-        problems.Add($"settings: \"{key}\" must be the absolute path of a folder, not \"{value}\"; keeping the default");
-        return null;
-    }
-
-    private static string? PlayerName(string key, string value, List<string> problems)
-    {
-        // Counted in characters as a reader sees them; the name itself is not quoted, since it may be huge.
-        var length = value.EnumerateRunes().Count();
-        if (length <= OfflineNetworkSettings.MaxPlayerNameLength)
-        {
-            return value;
-        }
-        problems.Add(string.Create(CultureInfo.InvariantCulture,
-            $"settings: \"{key}\" is {length} characters long, more than the {OfflineNetworkSettings.MaxPlayerNameLength} a player name may have; keeping the default"));
-        return null;
-    }
-
-    private static bool? Flag(string key, string value, List<string> problems)
-    {
-        if (bool.TryParse(value, out var flag))
-        {
-            return flag;
-        }
-        problems.Add($"settings: \"{key}\" must be true or false, not \"{value}\"; keeping the default");
-        return null;
-    }
-
-    private static TimeSpan? Milliseconds(string key, string value, List<string> problems)
-    {
-        if (int.TryParse(value, CultureInfo.InvariantCulture, out var ms) && ms is >= 0 and <= 60_000)
-        {
-            return TimeSpan.FromMilliseconds(ms);
-        }
-        problems.Add($"settings: \"{key}\" must be a number of milliseconds from 0 to 60000, not \"{value}\"; keeping the default");
-        return null;
     }
 }

@@ -119,6 +119,8 @@ internal sealed class StateFile(string path)
                 json.WriteNumber("x", (int)(onWindow.X + onWindow.Width / 2));
                 json.WriteNumber("y", (int)(onWindow.Y + onWindow.Height / 2));
                 json.WriteBoolean("reachable", session.Prompt is null && reachable.Contains(button.Name));
+                json.WriteBoolean("current", scene.IsCurrent(button, session.Ui.Language));
+                json.WriteBoolean("enabled", button.IsEnabled());
                 json.WriteEndObject();
             }
             json.WriteEndArray();

@@ -24,9 +24,10 @@ internal static class Cli
           check  loads every table of DIR and prints each file with its row count, how many
                  texts each language has, every id that names no row (an error) and every
                  text gap or unused text key (a warning); on a fault, says which file, row
-                 and member is wrong
+                 and member is wrong; of each kind of finding the first are listed and
+                 the rest counted
                  --strict  fails on warnings too
-                 --format  json prints every finding as one JSON document instead
+                 --format  json prints the findings as one JSON document instead
           watch  checks DIR again whenever its files change and prints one line per check;
                  Ctrl+C or the end of its input stops it
           show   prints the rows of TABLE (TbEquip, pm.TbEquip or equip/equip) in their
@@ -55,6 +56,9 @@ internal static class Cli
 
     /// <summary>Whether a watch is running, which Ctrl+C ends cleanly instead of killing the process.</summary>
     public static bool Watching => Volatile.Read(ref s_watching) > 0;
+
+    /// <summary>Waits up to <paramref name="grace"/> for a watch that was told to stop to end; whether it did.</summary>
+    public static bool WatchEnds(TimeSpan grace) => SpinWait.SpinUntil(static () => !Watching, grace);
 
     /// <summary>Runs a command with no input and no way to stop it early: for every command but watch.</summary>
     public static int Run(string[] args, TextWriter output, TextWriter error) =>
@@ -120,7 +124,8 @@ internal static class Cli
         if (invocation.Value(Format) == "json")
         {
             // Escaped by the JSON writer: every character a terminal would act on is a \u escape.
-            io.Output.WriteLine(report.ToJson(folder, strict));
+            report.WriteJson(io.Output, folder, strict);
+            io.Output.WriteLine();
             return report.Passes(strict) ? Fine : DataAtFault;
         }
         foreach (var line in report.Lines())

@@ -9,11 +9,17 @@ namespace cfg;
 /// How <c>cfg check</c> and <c>cfg watch</c>, and a game's own check of its own tables, say what
 /// the data check found: lines for a person, or one JSON document for an editor or a CI job. The
 /// JSON is written member by member, so no serialiser is needed (games and the tool are published
-/// ahead of time, without reflection).
+/// ahead of time, without reflection), and passed on to the output a piece at a time. A report
+/// keeps the first findings of each kind (<see cref="CheckReport.KeptPerKind"/>); both forms say
+/// how many more there are.
 /// </summary>
 internal static class CheckOutput
 {
-    /// <summary>The list of tables with their rows, the coverage and every finding; nothing for a folder that does not load.</summary>
+    // The JSON is handed to the output whenever this much of it is written.
+    private const int Piece = 16 * 1024;
+
+    /// <summary>The list of tables with their rows, the coverage, the findings kept and the count of
+    /// those left out; nothing for a folder that does not load.</summary>
     public static List<string> Lines(CheckReport report)
     {
         var lines = new List<string>();
@@ -35,6 +41,10 @@ internal static class CheckOutput
         foreach (var finding in report.Findings)
         {
             lines.Add($"{SeverityText(finding.Severity)}: {finding.Message}");
+        }
+        foreach (var count in report.LeftOut)
+        {
+            lines.Add($"{SeverityText(count.Severity)}: {Number(count.LeftOut)} more {count.Kind} findings left out; the first {Number(CheckReport.KeptPerKind)} of each kind are listed");
         }
         return lines;
     }
@@ -70,10 +80,12 @@ internal static class CheckOutput
         return $"ok: {Number(report.Layout.Count)} tables, {Number(Rows(report))} rows{warnings}";
     }
 
-    /// <summary>Every finding as one JSON document, with the counts and whether the data passes.</summary>
-    public static string Json(CheckReport report, string folder, bool strict)
+    /// <summary>The report as one JSON document, with the counts, the findings kept, how many of
+    /// each kind are left out, and whether the data passes; written to <paramref name="output"/>
+    /// as it is made.</summary>
+    public static void Json(CheckReport report, string folder, bool strict, TextWriter output)
     {
-        var buffer = new ArrayBufferWriter<byte>();
+        var buffer = new ArrayBufferWriter<byte>(Piece);
         using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             json.WriteStartObject();
@@ -113,11 +125,33 @@ internal static class CheckOutput
                 json.WriteString("kind", finding.Kind);
                 json.WriteString("message", finding.Message);
                 json.WriteEndObject();
+                if (json.BytesPending + buffer.WrittenCount >= Piece)
+                {
+                    Pass(json, buffer, output);
+                }
             }
             json.WriteEndArray();
+            json.WriteStartObject("leftOut");
+            foreach (var count in report.LeftOut)
+            {
+                json.WriteNumber(count.Kind, count.LeftOut);
+            }
             json.WriteEndObject();
+            json.WriteEndObject();
+            Pass(json, buffer, output);
         }
-        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    /// <summary>Hands what the JSON writer has written to the output.</summary>
+    private static void Pass(Utf8JsonWriter json, ArrayBufferWriter<byte> buffer, TextWriter output)
+    {
+        json.Flush();
+        // The writer escapes everything outside printable ASCII, so each byte is one character.
+        var chars = ArrayPool<char>.Shared.Rent(buffer.WrittenCount);
+        var count = Encoding.ASCII.GetChars(buffer.WrittenSpan, chars);
+        output.Write(chars, 0, count);
+        ArrayPool<char>.Shared.Return(chars);
+        buffer.ResetWrittenCount();
     }
 
     private static void WriteOrNull(Utf8JsonWriter json, string name, string? value)

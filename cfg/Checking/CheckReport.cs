@@ -1,26 +1,40 @@
+using System.Globalization;
+
 namespace cfg;
 
 /// <summary>
-/// What the data check made of a table folder: every finding, how many texts each language has,
-/// and the words <c>cfg check</c> and <c>cfg watch</c> print for it, as lines for a person or as
-/// one JSON document for an editor or a CI job.
+/// What the data check made of a table folder: the count of every kind of finding, the first
+/// findings of each kind, how many texts each language has, and the words <c>cfg check</c> and
+/// <c>cfg watch</c> print for it, as lines for a person or as one JSON document for an editor or a
+/// CI job.
 /// </summary>
 /// <remarks>A report of a registry of the type <see cref="CheckReport{TRegistry}"/> names holds the loaded registry too.</remarks>
 public abstract class CheckReport
 {
-    private protected CheckReport(IReadOnlyList<TableInfo> layout, object? registry, IReadOnlyList<Finding> findings, TextCoverage? coverage)
+    /// <summary>
+    /// How many findings of one kind a report keeps: enough to show what is wrong and where, few
+    /// enough that a folder with a million dangling ids costs the check no more than its load.
+    /// </summary>
+    public const int KeptPerKind = 100;
+
+    private protected CheckReport(IReadOnlyList<TableInfo> layout, object? registry, IReadOnlyList<Finding> findings, TextCoverage? coverage, IReadOnlyList<FindingCount> counts)
     {
         Layout = layout;
         Registry = registry;
         Findings = findings;
         Coverage = coverage;
+        Counts = counts;
     }
 
     /// <summary>The checked registry's tables, in load order.</summary>
     public IReadOnlyList<TableInfo> Layout { get; }
 
-    /// <summary>The fault that stopped the load, or else the dangling ids, then the text gaps, then the unused keys.</summary>
+    /// <summary>The fault that stopped the load, or else the dangling ids, then the text gaps, then
+    /// the unused keys: of each kind the first <see cref="KeptPerKind"/>.</summary>
     public IReadOnlyList<Finding> Findings { get; }
+
+    /// <summary>How many findings of each kind there are, those left out of <see cref="Findings"/> included, in the order of their first finding.</summary>
+    public IReadOnlyList<FindingCount> Counts { get; }
 
     /// <summary>How many texts each language has; null when the folder does not load.</summary>
     public TextCoverage? Coverage { get; }
@@ -29,10 +43,13 @@ public abstract class CheckReport
     public Finding? Fault => Registry is null ? Findings[0] : null;
 
     /// <summary>How many findings are errors.</summary>
-    public int Errors => Findings.Count(static f => f.Severity == FindingSeverity.Error);
+    public int Errors => Counts.Where(static c => c.Severity == FindingSeverity.Error).Sum(static c => c.Count);
 
     /// <summary>How many findings are warnings.</summary>
-    public int Warnings => Findings.Count(static f => f.Severity == FindingSeverity.Warning);
+    public int Warnings => Counts.Where(static c => c.Severity == FindingSeverity.Warning).Sum(static c => c.Count);
+
+    /// <summary>The kinds with findings left out of <see cref="Findings"/>.</summary>
+    public IEnumerable<FindingCount> LeftOut => Counts.Where(static c => c.LeftOut > 0);
 
     /// <summary>The loaded registry, untyped; null when the folder does not load.</summary>
     private protected object? Registry { get; }
@@ -50,8 +67,8 @@ public abstract class CheckReport
 
     /// <summary>
     /// What <c>cfg check</c> prints before its verdict: each file with its row count, the texts each
-    /// language has, then every finding ("error: ...", "warning: ..."); nothing when the folder does
-    /// not load.
+    /// language has, then the findings kept ("error: ...", "warning: ...") and a line for each kind
+    /// with more; nothing when the folder does not load.
     /// </summary>
     public IReadOnlyList<string> Lines() => CheckOutput.Lines(this);
 
@@ -69,10 +86,22 @@ public abstract class CheckReport
     /// </summary>
     public string WatchLine() => CheckOutput.WatchLine(this);
 
-    /// <summary>Every finding as one JSON document, with the counts and whether the data passes: <c>cfg check --format json</c>.</summary>
+    /// <summary>The findings kept as one JSON document, with the counts, how many of each kind are
+    /// left out, and whether the data passes: <c>cfg check --format json</c>.</summary>
     /// <param name="folder">The folder as the person gave it.</param>
     /// <param name="strict">Whether warnings fail the check.</param>
-    public string ToJson(string folder, bool strict) => CheckOutput.Json(this, folder, strict);
+    public string ToJson(string folder, bool strict)
+    {
+        using var text = new StringWriter(CultureInfo.InvariantCulture);
+        WriteJson(text, folder, strict);
+        return text.ToString();
+    }
+
+    /// <summary>As <see cref="ToJson"/>, written to <paramref name="output"/> a piece at a time as it is made.</summary>
+    /// <param name="output">Where the document goes; no line break follows it.</param>
+    /// <param name="folder">The folder as the person gave it.</param>
+    /// <param name="strict">Whether warnings fail the check.</param>
+    public void WriteJson(TextWriter output, string folder, bool strict) => CheckOutput.Json(this, folder, strict, output);
 }
 
 /// <summary>The data check's report on a folder of <typeparamref name="TRegistry"/>'s tables; see <see cref="CheckReport"/>.</summary>
@@ -80,8 +109,8 @@ public abstract class CheckReport
 public sealed class CheckReport<TRegistry> : CheckReport
     where TRegistry : class
 {
-    internal CheckReport(IReadOnlyList<TableInfo> layout, TRegistry? tables, IReadOnlyList<Finding> findings, TextCoverage? coverage)
-        : base(layout, tables, findings, coverage) => Tables = tables;
+    internal CheckReport(IReadOnlyList<TableInfo> layout, TRegistry? tables, IReadOnlyList<Finding> findings, TextCoverage? coverage, IReadOnlyList<FindingCount> counts)
+        : base(layout, tables, findings, coverage, counts) => Tables = tables;
 
     /// <summary>The loaded registry; null when the folder does not load.</summary>
     public TRegistry? Tables { get; }
@@ -101,3 +130,13 @@ public sealed record TextCoverage(int RecordTexts, int ScreenTexts, IReadOnlyLis
 /// <param name="Language">The language.</param>
 /// <param name="Covered">How many of the counted texts it has.</param>
 public sealed record LanguageCoverage(Language Language, int Covered);
+
+/// <summary>How many findings of one kind a check made.</summary>
+/// <param name="Severity">Whether they are errors or warnings.</param>
+/// <param name="Kind">What was checked: "fault", "reference", "coverage" or "unused".</param>
+/// <param name="Count">How many there are.</param>
+public sealed record FindingCount(FindingSeverity Severity, string Kind, int Count)
+{
+    /// <summary>How many of them the report leaves out.</summary>
+    public int LeftOut => Math.Max(0, Count - CheckReport.KeptPerKind);
+}

@@ -12,7 +12,8 @@ namespace cfg;
 /// </summary>
 /// <remarks>
 /// The documents are walked while the load has them, one at a time, and only the texts' keys and
-/// the ids are kept; each row's line is counted in one pass over its file.
+/// the ids are kept; each row's line is counted in one pass over its file. Every finding is
+/// counted, and only the first of each kind is worded and kept (<see cref="FindingList"/>).
 /// </remarks>
 public static class DataCheck
 {
@@ -48,35 +49,34 @@ public static class DataCheck
         var layout = TRegistry.Layout;
         var uses = new Uses(layout);
         var fault = TableCheck.Load(folder, sizeLimit, uses.Collect, out TRegistry? tables);
+        var findings = new FindingList();
         if (fault is not null || tables is null)
         {
-            return new(layout, null, [fault!], null);
+            findings.Add(fault!);
+            return findings.Report<TRegistry>(layout, null, null);
         }
-        var findings = new List<Finding>();
         CheckIds(layout, tables, uses, findings);
         var coverage = CheckTexts(layout, tables, uses, findings);
-        return new(layout, tables, findings, coverage);
+        return findings.Report(layout, tables, coverage);
     }
 
-    private static void CheckIds(IReadOnlyList<TableInfo> layout, object tables, Uses uses, List<Finding> findings)
+    private static void CheckIds(IReadOnlyList<TableInfo> layout, object tables, Uses uses, FindingList findings)
     {
-        foreach (var use in uses.Ids)
+        var kept = uses.FirstDangling();
+        foreach (var use in kept)
         {
-            // Kept during the load when the table it names came later; most of those name a row.
+            findings.Count(FindingSeverity.Error, "reference");
             var reference = use.Field.References!;
-            if (uses.Names(reference, use.Id))
-            {
-                continue;
-            }
             var target = layout.First(t => t.TableName == reference.Table);
             var id = use.Id.ToString(CultureInfo.InvariantCulture);
-            var member = Path(use.Within, use.Field.JsonMember, use.Element);
-            findings.Add(uses.At(tables, use.Table, use.Row, member, FindingSeverity.Error, "reference",
+            var member = Path(use.Frame.Within(), use.Field.JsonMember, use.Element);
+            findings.Keep(uses.At(tables, use.Table, use.Row, member, FindingSeverity.Error, "reference",
                 $"member \"{member}\" is {id}, but {target.TableName} ({target.File}{TableFiles.Extension}) has no row with {target.KeyMember} {id}"));
         }
+        findings.Count(FindingSeverity.Error, "reference", uses.Dangling - kept.Count);
     }
 
-    private static TextCoverage CheckTexts(IReadOnlyList<TableInfo> layout, object tables, Uses uses, List<Finding> findings)
+    private static TextCoverage CheckTexts(IReadOnlyList<TableInfo> layout, object tables, Uses uses, FindingList findings)
     {
         var languages = Enum.GetValues<Language>();
         var columns = languages.Select(TextLocalizer.Column).ToArray();
@@ -91,26 +91,32 @@ public static class DataCheck
             return new TextCoverage(uses.Texts.Count, 0, [.. languages.Select(static language => new LanguageCoverage(language, 0))]);
         }
         var rows = textTable.RowsIn(tables);
-        var texts = new Dictionary<string, TextLocalized>(rows.Count, StringComparer.Ordinal);
+        var texts = SeededHash.Map<string, TextLocalized>(rows.Count);
         foreach (TextLocalized row in rows)
         {
             texts.Add(row.Key, row);
         }
         var textFile = textTable.File + TableFiles.Extension;
-        var used = new HashSet<string>(StringComparer.Ordinal);
+        var used = SeededHash.Set<string>();
         foreach (var use in uses.Texts)
         {
             used.Add(use.Key);
-            var member = Path(use.Within, use.Member, -1);
             if (use.Key.Length == 0)
             {
-                findings.Add(uses.At(tables, use.Table, use.Row, member, FindingSeverity.Warning, "coverage", $"{member} has an empty key"));
+                if (findings.Count(FindingSeverity.Warning, "coverage"))
+                {
+                    var member = Path(use.Frame.Within(), use.Member, -1);
+                    findings.Keep(uses.At(tables, use.Table, use.Row, member, FindingSeverity.Warning, "coverage", $"{member} has an empty key"));
+                }
                 continue;
             }
-            var key = Quote(use.Key);
             if (!texts.TryGetValue(use.Key, out var row))
             {
-                findings.Add(uses.At(tables, use.Table, use.Row, member, FindingSeverity.Warning, "coverage", $"{member} key {key} has no row in {textFile}"));
+                if (findings.Count(FindingSeverity.Warning, "coverage"))
+                {
+                    var member = Path(use.Frame.Within(), use.Member, -1);
+                    findings.Keep(uses.At(tables, use.Table, use.Row, member, FindingSeverity.Warning, "coverage", $"{member} key {Quote(use.Key)} has no row in {textFile}"));
+                }
                 continue;
             }
             for (var l = 0; l < languages.Length; l++)
@@ -119,9 +125,10 @@ public static class DataCheck
                 {
                     covered[l]++;
                 }
-                else
+                else if (findings.Count(FindingSeverity.Warning, "coverage"))
                 {
-                    findings.Add(uses.At(tables, use.Table, use.Row, member, FindingSeverity.Warning, "coverage", $"{member} key {key} has no {languages[l]} text"));
+                    var member = Path(use.Frame.Within(), use.Member, -1);
+                    findings.Keep(uses.At(tables, use.Table, use.Row, member, FindingSeverity.Warning, "coverage", $"{member} key {Quote(use.Key)} has no {languages[l]} text"));
                 }
             }
         }
@@ -138,16 +145,16 @@ public static class DataCheck
                     {
                         covered[l]++;
                     }
-                    else
+                    else if (findings.Count(FindingSeverity.Warning, "coverage"))
                     {
-                        findings.Add(uses.At(tables, textTable, i, JsonMemberOf(languages[l]), FindingSeverity.Warning, "coverage",
+                        findings.Keep(uses.At(tables, textTable, i, JsonMemberOf(languages[l]), FindingSeverity.Warning, "coverage",
                             $"the screen text has no {languages[l]} text"));
                     }
                 }
             }
-            else if (!used.Contains(row.Key))
+            else if (!used.Contains(row.Key) && findings.Count(FindingSeverity.Warning, "unused"))
             {
-                findings.Add(uses.At(tables, textTable, i, null, FindingSeverity.Warning, "unused",
+                findings.Keep(uses.At(tables, textTable, i, null, FindingSeverity.Warning, "unused",
                     $"no record uses the key, and it is no screen text (those start with \"{ScreenTextPrefix}\")"));
             }
         }
@@ -207,18 +214,30 @@ public static class DataCheck
     /// </summary>
     private sealed record Step(Step? Parent, string Member, int Index);
 
-    private readonly record struct TextUse(TableInfo Table, int Row, Step? Within, string Member, string Key);
+    private readonly record struct TextUse(TableInfo Table, int Row, Frame Frame, string Member, string Key);
 
-    /// <summary>An id in a row: the field it is read by, and for an int array its element's index (-1 otherwise).</summary>
-    private readonly record struct IdUse(TableInfo Table, int Row, Step? Within, RecordField Field, int Element, int Id);
+    /// <summary>An id in a row: the field it is read by, for an int array its element's index (-1
+    /// otherwise), and its place among all the ids of the load, which orders the findings.</summary>
+    private readonly record struct IdUse(TableInfo Table, int Row, Frame Frame, RecordField Field, int Element, int Id, long Order);
+
+    /// <summary>
+    /// The record the walk is in: the steps to the record that holds it, and the member and
+    /// index that hold it (no member for the row itself). A step is made only to go a level
+    /// deeper, or to word a finding.
+    /// </summary>
+    private readonly record struct Frame(Step? Outer, string? Member, int Index)
+    {
+        public Step? Within() => Member is null ? Outer : new Step(Outer, Member, Index);
+    }
 
     /// <summary>A field the walk looks at, with its member name in UTF-8 and what it holds that matters.</summary>
     private sealed record Plan(RecordField Field, byte[] Member, Plan[] Nested);
 
     /// <summary>
     /// The texts' keys and the ids that the documents hold, with the line of every row. An id whose
-    /// table was read before it is settled at once, so only the ids of tables read later (and the
-    /// dangling ones) are kept: a large folder holds millions of ids.
+    /// table was read before it is settled at once, and the ids that wait for a table read later
+    /// are settled when it comes; of the ids that name no row only the first few are kept, and the
+    /// rest counted: a large folder holds millions of ids.
     /// </summary>
     private sealed class Uses
     {
@@ -242,10 +261,25 @@ public static class DataCheck
 
         public List<TextUse> Texts { get; } = [];
 
-        public List<IdUse> Ids { get; } = [];
+        // The ids whose table is still to come, and the first ids that name no row, latest first.
+        private readonly Pieces<IdUse> _waiting = new();
+        private readonly PriorityQueue<IdUse, long> _dangling = new(Comparer<long>.Create(static (x, y) => y.CompareTo(x)));
+        private long _order;
 
-        /// <summary>Whether the table an id refers to has a row with it.</summary>
-        public bool Names(RecordReference reference, int id) => _keys.TryGetValue(reference.Table, out var keys) && keys.Contains(id);
+        /// <summary>How many ids name no row.</summary>
+        public int Dangling { get; private set; }
+
+        /// <summary>The first ids that name no row, in the order of the tables and their rows; at most <see cref="CheckReport.KeptPerKind"/>.</summary>
+        public List<IdUse> FirstDangling()
+        {
+            // Ids still waiting name a table that never came, which a load that passed cannot leave.
+            for (var i = 0; i < _waiting.Count; i++)
+            {
+                Dangle(_waiting[i]);
+            }
+            _waiting.Truncate(0);
+            return [.. _dangling.UnorderedItems.Select(static item => item.Element).OrderBy(static use => use.Order)];
+        }
 
         public void Collect(TableInfo table, JsonValue document, ReadOnlySpan<byte> bytes)
         {
@@ -253,7 +287,7 @@ public static class DataCheck
             HashSet<int>? keys = null;
             if (_targets.Contains(table.TableName))
             {
-                keys = [];
+                keys = SeededHash.Set<int>();
                 var keyMember = System.Text.Encoding.UTF8.GetBytes(table.KeyMember);
                 foreach (var value in document.Children)
                 {
@@ -269,8 +303,9 @@ public static class DataCheck
             }
             if (keys is not null)
             {
-                // Set after the walk: a table's ids of its own rows wait for the end like any other.
+                // Set after the walk: a table's ids of its own rows wait for it like any other.
                 _keys[table.TableName] = keys;
+                Settle(table.TableName, keys);
             }
         }
 
@@ -325,7 +360,7 @@ public static class DataCheck
                 switch (field.Kind)
                 {
                     case RecordFieldKind.LocalizedText:
-                        Texts.Add(new(table, row, frame.Within(), field.JsonMember, member["key"u8].AsString()));
+                        Texts.Add(new(table, row, frame, field.JsonMember, member["key"u8].AsString()));
                         break;
                     case RecordFieldKind.Int:
                         Id(table, row, frame, field, -1, Read.ToInt(member.AsDouble()));
@@ -357,21 +392,89 @@ public static class DataCheck
         private void Id(TableInfo table, int row, Frame frame, RecordField field, int element, int id)
         {
             var reference = field.References!;
-            if ((id == 0 && reference.ZeroIsNone) || !_targets.Contains(reference.Table) || (_keys.TryGetValue(reference.Table, out var keys) && keys.Contains(id)))
+            var order = _order++;
+            if ((id == 0 && reference.ZeroIsNone) || !_targets.Contains(reference.Table))
             {
                 return;
             }
-            Ids.Add(new(table, row, frame.Within(), field, element, id));
+            if (!_keys.TryGetValue(reference.Table, out var keys))
+            {
+                _waiting.Add(new(table, row, frame, field, element, id, order));
+            }
+            else if (!keys.Contains(id))
+            {
+                Dangle(new(table, row, frame, field, element, id, order));
+            }
         }
 
-        /// <summary>
-        /// The record the walk is in: the steps to the record that holds it, and the member and
-        /// index that hold it (no member for the row itself). A step is made only for a use that
-        /// is kept, or to go a level deeper.
-        /// </summary>
-        private readonly record struct Frame(Step? Outer, string? Member, int Index)
+        /// <summary>Settles the ids that waited for <paramref name="target"/>, keeping the others waiting.</summary>
+        private void Settle(string target, HashSet<int> keys)
         {
-            public Step? Within() => Member is null ? Outer : new Step(Outer, Member, Index);
+            var left = 0;
+            for (var i = 0; i < _waiting.Count; i++)
+            {
+                var use = _waiting[i];
+                if (use.Field.References!.Table != target)
+                {
+                    _waiting[left++] = use;
+                }
+                else if (!keys.Contains(use.Id))
+                {
+                    Dangle(use);
+                }
+            }
+            _waiting.Truncate(left);
+        }
+
+        /// <summary>Counts an id that names no row, and keeps it while it is among the first.</summary>
+        private void Dangle(IdUse use)
+        {
+            Dangling++;
+            if (_dangling.Count < CheckReport.KeptPerKind)
+            {
+                _dangling.Enqueue(use, use.Order);
+            }
+            else if (_dangling.TryPeek(out _, out var latest) && use.Order < latest)
+            {
+                _dangling.EnqueueDequeue(use, use.Order);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A list kept in pieces of a fixed size rather than in one array that doubles: a folder can
+    /// hold millions of ids that wait for a table read later, and each doubling would copy them all.
+    /// </summary>
+    private sealed class Pieces<T>
+    {
+        private const int Shift = 12;
+        private const int Mask = (1 << Shift) - 1;
+
+        private readonly List<T[]> _pieces = [];
+
+        public int Count { get; private set; }
+
+        public ref T this[int index] => ref _pieces[index >> Shift][index & Mask];
+
+        public void Add(T item)
+        {
+            if ((Count >> Shift) == _pieces.Count)
+            {
+                _pieces.Add(new T[1 << Shift]);
+            }
+            this[Count++] = item;
+        }
+
+        /// <summary>Keeps the first <paramref name="count"/> items and lets the pieces past them go.</summary>
+        public void Truncate(int count)
+        {
+            Count = count;
+            var needed = (count + Mask) >> Shift;
+            _pieces.RemoveRange(needed, _pieces.Count - needed);
+            if ((count & Mask) != 0)
+            {
+                Array.Clear(_pieces[^1], count & Mask, (1 << Shift) - (count & Mask));
+            }
         }
     }
 }

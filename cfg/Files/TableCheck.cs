@@ -125,7 +125,7 @@ public static class TableCheck
 
     private static Finding Locate(TableInfo info, JsonValue document, ReadOnlySpan<byte> bytes, bool duplicate)
     {
-        var seen = new Dictionary<object, int>();
+        var seen = SeededHash.Map<object, int>();
         var index = 0;
         var file = info.File + TableFiles.Extension;
         using (LoadTrace.Listen())

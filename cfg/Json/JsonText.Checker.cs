@@ -273,7 +273,7 @@ internal sealed partial class JsonText
             }
             if (seen)
             {
-                (_repeated ??= []).Add(obj);
+                (_repeated ??= SeededHash.Set<int>()).Add(obj);
                 return;
             }
             if (_namesTop == _names.Length)
@@ -291,7 +291,7 @@ internal sealed partial class JsonText
         private HashSet<long> NamesOf(int depth, int bottom, int count)
         {
             _nameSets ??= new HashSet<long>?[MaxDepth + 1];
-            var names = _nameSets[depth] ??= [];
+            var names = _nameSets[depth] ??= SeededHash.Set<long>();
             if (count == NamesScanned)
             {
                 names.Clear();

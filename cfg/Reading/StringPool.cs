@@ -98,8 +98,10 @@ internal sealed class StringPool
         return chars[..Encoding.UTF8.GetChars(utf8, chars)].SequenceEqual(text);
     }
 
-    // Names are short: up to eight bytes the hash is the bytes themselves, longer texts mix their
-    // first and last eight bytes with the length; the bytes are compared in full anyway.
+    // Names are short: up to eight bytes the key is the bytes themselves, longer texts mix their
+    // first and last eight bytes with the length; the bytes are compared in full anyway. The
+    // place comes from the seeded hash, so a file cannot choose texts that all want one place
+    // (a crowded place costs at most its few probes, but would keep every other text unshared).
     private static int Hash(ReadOnlySpan<byte> utf8)
     {
         ulong hash;
@@ -117,8 +119,7 @@ internal sealed class StringPool
                 ^ BitOperations.RotateLeft(BinaryPrimitives.ReadUInt64LittleEndian(utf8[^8..]), 29)
                 ^ (ulong)utf8.Length;
         }
-        hash *= 0xFF51AFD7ED558CCD;
-        return (int)(hash >> 40);
+        return SeededHash.Mix(hash) & int.MaxValue;
     }
 
     private void Grow()

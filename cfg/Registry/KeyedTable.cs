@@ -57,7 +57,7 @@ public static class KeyedTable
         // many times the file before the first row is refused.
         var rows = document.ChildCount;
         var count = Math.Min(rows, PresizedRows);
-        map = new Dictionary<TKey, TRecord>(count);
+        map = SeededHash.Map<TKey, TRecord>(count);
         list = new List<TRecord>(count);
         if (t_rowThreads > 1 && rows >= ParallelRows)
         {

@@ -9,8 +9,14 @@ public enum NoticeKind
     /// <summary>The player declined the consent prompt.</summary>
     LoginDeclined,
 
-    /// <summary>A request came before the network was initialised, or after it failed to be.</summary>
+    /// <summary>A request came while the network was still starting.</summary>
     NotReady,
+
+    /// <summary>The network's start-up failed, or a request came after it had: the network stays unavailable for this run.</summary>
+    Unavailable,
+
+    /// <summary>A login-status request went unanswered: the saved session is set aside, and the next login asks again.</summary>
+    LoginCheckDropped,
 
     /// <summary>The session ended.</summary>
     LoggedOut,

@@ -47,6 +47,9 @@ public sealed class OfflineSocialNetwork : ISocialSdk
     /// <inheritdoc />
     public bool IsReady { get; private set; }
 
+    /// <summary>Whether initialisation ended without success: the network does not become ready in this run.</summary>
+    public bool HasFailed { get; private set; }
+
     /// <inheritdoc />
     public string ApplicationId => _settings.ApplicationId;
 
@@ -70,9 +73,6 @@ public sealed class OfflineSocialNetwork : ISocialSdk
 
     /// <summary>The oldest prompt waiting for an answer, the one to show; null when none waits.</summary>
     public PendingPrompt? CurrentPrompt => _prompts.Count > 0 ? _prompts[0] : null;
-
-    /// <summary>Whether a callback is still to come, so that a game loop knows it may not sleep until the next input.</summary>
-    public bool HasPendingCallbacks => _callbacks.Count > 0;
 
     /// <summary>When the earliest callback still to come is due; null when none is.</summary>
     public DateTimeOffset? NextCallbackDue => _callbacks.Count == 0 ? null : _callbacks.Min(c => c.Due);
@@ -161,6 +161,13 @@ public sealed class OfflineSocialNetwork : ISocialSdk
         if (_settings.DropLoginStatus)
         {
             Report("the login-status request was dropped, as on platforms without it; no answer will come");
+            // Without an answer the saved session can never be confirmed: it is set aside for
+            // this run, so that the next login asks instead of waiting on it again.
+            if (!_hasSession)
+            {
+                CurrentToken = null;
+                Notify(new NetworkNotice(NoticeKind.LoginCheckDropped, PlayerName));
+            }
             return;
         }
         Queue(TimeSpan.Zero, () => answered(SessionStatus()));
@@ -179,15 +186,11 @@ public sealed class OfflineSocialNetwork : ISocialSdk
             // The game's own message for this is only that the login did not happen: the
             // notice tells the player the network was not ready, which is not a cancel.
             Report("login refused: the network is not initialised");
-            Reply(completed, new SignInResult(false, NotReady, null), NoticeKind.NotReady);
+            Reply(completed, new SignInResult(false, NotReady, null), UnreadyNotice);
             return;
         }
         var permissions = readPermissions.Distinct().ToArray();
-        var asked = permissions.Length > 0 ? string.Join(", ", permissions) : "nothing more";
         Ask(PromptKind.Consent,
-            "Log in with your social account",
-            $"{ApplicationId} would like to log you in as {_settings.PlayerName} and see: {asked}.",
-            $"Continue as {_settings.PlayerName}",
             accept => Reply(completed, accept
                 ? new SignInResult(false, string.Empty, IssueToken(permissions))
                 : new SignInResult(true, string.Empty, null),
@@ -223,15 +226,11 @@ public sealed class OfflineSocialNetwork : ISocialSdk
 
         if (Refusal("buying") is { } refusal)
         {
-            Reply(completed, Result(string.Empty, false, refusal), IsReady ? NoticeKind.PurchaseNeedsLogin : NoticeKind.NotReady);
+            Reply(completed, Result(string.Empty, false, refusal), IsReady ? NoticeKind.PurchaseNeedsLogin : UnreadyNotice);
             return;
         }
         var price = PriceOf(request.Product, request.Quantity);
-        var cost = price is { } amount ? string.Create(CultureInfo.InvariantCulture, $" for US${amount:0.00}") : string.Empty;
         Ask(PromptKind.Purchase,
-            "Confirm your purchase",
-            string.Create(CultureInfo.InvariantCulture, $"Buy {request.Quantity} x {request.Product}{cost} as {_settings.PlayerName}?"),
-            "Buy",
             accept => Reply(completed, accept ? Result(NewId(), false, string.Empty) : Result(string.Empty, true, string.Empty),
                 accept ? NoticeKind.PurchaseCompleted : NoticeKind.PurchaseDeclined, request.Product, request.Quantity),
             new PendingPromptDetails { Product = request.Product, Quantity = request.Quantity, Price = price });
@@ -247,15 +246,11 @@ public sealed class OfflineSocialNetwork : ISocialSdk
         ArgumentNullException.ThrowIfNull(completed);
         if (Refusal("sharing") is { } refusal)
         {
-            Reply(completed, new ShareResult(false, refusal, string.Empty), IsReady ? NoticeKind.ShareNeedsLogin : NoticeKind.NotReady);
+            Reply(completed, new ShareResult(false, refusal, string.Empty), IsReady ? NoticeKind.ShareNeedsLogin : UnreadyNotice);
             return;
         }
         var userId = CurrentToken!.UserId;
-        var caption = string.Join(" - ", new[] { post.Title, post.Description }.Where(text => text.Length > 0));
         Ask(PromptKind.Share,
-            "Share a link",
-            $"Post {post.Link} as {_settings.PlayerName}?" + (caption.Length > 0 ? $" ({caption})" : string.Empty),
-            "Post",
             accept => Reply(completed, accept
                 ? new ShareResult(false, string.Empty, $"{userId}_{NewId()}")
                 : new ShareResult(true, string.Empty, string.Empty),
@@ -263,20 +258,23 @@ public sealed class OfflineSocialNetwork : ISocialSdk
             new PendingPromptDetails { Link = post.Link.OriginalString });
     }
 
+    /// <summary>What a request the network cannot serve yet tells the player: to wait while it starts, or that it will not.</summary>
+    private NoticeKind UnreadyNotice => HasFailed ? NoticeKind.Unavailable : NoticeKind.NotReady;
+
     private void FinishInitialisation()
     {
         if (IsReady)
         {
             return;
         }
-        if (_settings.InitFails)
+        var failure = _settings.InitFails ? "initialisation failed, as its settings ask"
+            : string.IsNullOrWhiteSpace(ApplicationId) || _settings.ClientToken.IsEmpty ? "initialisation failed: the application id or the client token is not set"
+            : null;
+        if (failure is not null)
         {
-            Report("initialisation failed, as its settings ask");
-            return;
-        }
-        if (string.IsNullOrWhiteSpace(ApplicationId) || _settings.ClientToken.IsEmpty)
-        {
-            Report("initialisation failed: the application id or the client token is not set");
+            Report(failure);
+            HasFailed = true;
+            Notify(new NetworkNotice(NoticeKind.Unavailable, PlayerName));
             return;
         }
         IsReady = true;
@@ -318,8 +316,8 @@ public sealed class OfflineSocialNetwork : ISocialSdk
     private string? Refusal(string doing) =>
         !IsReady ? NotReady : !IsSignedIn ? $"Log in before {doing}" : null;
 
-    private void Ask(PromptKind kind, string title, string message, string acceptLabel, Action<bool> answered, PendingPromptDetails details) =>
-        _prompts.Add(new PendingPrompt(kind, title, message, acceptLabel, (prompt, accept) =>
+    private void Ask(PromptKind kind, Action<bool> answered, PendingPromptDetails details) =>
+        _prompts.Add(new PendingPrompt(kind, (prompt, accept) =>
         {
             _prompts.Remove(prompt);
             answered(accept);

@@ -3,36 +3,21 @@ namespace Frontend.Offline;
 /// <summary>
 /// A question the offline network puts to the player, which the game shows and the player
 /// answers later, one frame or many after the request that raised it. The answer's callback
-/// arrives at the network's next <see cref="OfflineSocialNetwork.Pump"/>. Besides its English
-/// texts it carries what it is about, so that a game can word it in the player's language.
+/// arrives at the network's next <see cref="OfflineSocialNetwork.Pump"/>. It carries what it is
+/// about rather than words, so that a game words it in the player's language.
 /// </summary>
 public sealed class PendingPrompt
 {
     private readonly Action<PendingPrompt, bool> _answered;
 
-    internal PendingPrompt(PromptKind kind, string title, string message, string acceptLabel, Action<PendingPrompt, bool> answered)
+    internal PendingPrompt(PromptKind kind, Action<PendingPrompt, bool> answered)
     {
         Kind = kind;
-        Title = title;
-        Message = message;
-        AcceptLabel = acceptLabel;
         _answered = answered;
     }
 
     /// <summary>What the prompt asks.</summary>
     public PromptKind Kind { get; }
-
-    /// <summary>The prompt's title.</summary>
-    public string Title { get; }
-
-    /// <summary>The question, in one or two sentences.</summary>
-    public string Message { get; }
-
-    /// <summary>The label of the accepting answer.</summary>
-    public string AcceptLabel { get; }
-
-    /// <summary>The label of the refusing answer.</summary>
-    public string CancelLabel { get; } = "Cancel";
 
     /// <summary>The local player's name.</summary>
     public string PlayerName { get; init; } = string.Empty;
@@ -73,7 +58,4 @@ public sealed class PendingPrompt
         _answered(this, accept);
         return true;
     }
-
-    /// <summary>The title and the question.</summary>
-    public override string ToString() => $"{Title}: {Message}";
 }

@@ -7,6 +7,9 @@ internal sealed class FontCatalogue(IReadOnlyList<(string File, Func<int, bool> 
 
     public bool IsEmpty => fonts.Count == 0;
 
+    /// <summary>The font the Latin letters come from, whose letter size every other font is matched to; null when there is none.</summary>
+    public string? Primary => fonts.Count > 0 ? fonts[0].File : null;
+
     /// <summary>The first font file that has the character; null when none has.</summary>
     public string? FileFor(int codepoint)
     {

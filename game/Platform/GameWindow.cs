@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Game.Scene;
 using Pm.Common;
@@ -18,6 +19,9 @@ internal sealed class GameWindow : IDisposable
 
     /// <summary>How many names one second's screenshots may take before the rest are refused.</summary>
     private const int ScreenshotNamesPerSecond = 100;
+
+    /// <summary>How often the input is polled between frames: shorter than the quickest tap a player makes, about ten milliseconds.</summary>
+    private const int PollMilliseconds = 3;
 
     private readonly GameSession _session;
     private readonly GameOptions _options;
@@ -58,7 +62,7 @@ internal sealed class GameWindow : IDisposable
             return window;
         }
         window._opened = true;
-        Raylib.SetWindowMinSize(270, 480);
+        Raylib.SetWindowMinSize(Layout.MinWindowWidth, Layout.MinWindowHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         var catalogue = fonts.GetAwaiter().GetResult();
         foreach (var report in reports)
@@ -78,11 +82,16 @@ internal sealed class GameWindow : IDisposable
         var renderer = _renderer!;
         var frame = 0L;
         var started = DateTime.UtcNow;
+        var inputs = new List<InputFrame> { InputBindings.Read(renderer.ToScene) };
         while (!_session.QuitRequested && !Raylib.WindowShouldClose())
         {
             frame++;
+            var frameStarted = Stopwatch.GetTimestamp();
+            KeepMinimumSize();
             renderer.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            _session.Update(InputBindings.Poll(renderer.ToScene));
+            _session.Update(inputs);
+            var latest = inputs[^1];
+            inputs.Clear();
             var screen = SceneView.Build(_session, renderer.Glyphs, DateTime.UtcNow - started);
 
             Raylib.BeginDrawing();
@@ -99,14 +108,41 @@ internal sealed class GameWindow : IDisposable
             }
             _session.TextReport = (renderer.Glyphs.PixelScale, renderer.Glyphs.Missing.Count);
             _session.AfterFrame(frame, screen, renderer.ToWindow, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            Pace();
+            var rate = Pace();
             Raylib.EndDrawing();
             if (last)
             {
                 return failure;
             }
+            // EndDrawing polled the window's events once; while something moves on screen the
+            // loop polls again every few milliseconds until the next frame is due, so that no
+            // press or release falls between two polls.
+            Gather(inputs, latest with { PointerPressed = false, PointerReleased = false, Scroll = 0, Actions = InputActions.None }, renderer);
+            if (rate is { } fps)
+            {
+                var due = frameStarted + Stopwatch.Frequency / fps;
+                while (Stopwatch.GetTimestamp() < due && !inputs[^1].IsPress)
+                {
+                    Thread.Sleep(PollMilliseconds);
+                    Raylib.PollInputEvents();
+                    Gather(inputs, inputs[^1], renderer);
+                }
+            }
         }
         return null;
+    }
+
+    /// <summary>
+    /// Grows a window made smaller than the smallest size back to it: the size limit is only a
+    /// hint, which a desktop without a window manager, or a script resizing the window, ignores.
+    /// </summary>
+    private static void KeepMinimumSize()
+    {
+        var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (width < Layout.MinWindowWidth || height < Layout.MinWindowHeight)
+        {
+            Raylib.SetWindowSize(Math.Max(width, Layout.MinWindowWidth), Math.Max(height, Layout.MinWindowHeight));
+        }
     }
 
     /// <summary>Has the loop draw a frame soon, even while it sleeps until the next input; safe from any thread.</summary>
@@ -146,6 +182,16 @@ internal sealed class GameWindow : IDisposable
         var why = saved ? null : $"the screenshot could not be written to {full}: the folder must exist and be writable, and the name must end in .png";
         _session.ScreenshotTaken(full, why);
         return why;
+    }
+
+    /// <summary>Takes the input read after a poll of the window's events, unless it only repeats the last: the pointer where it was and nothing pressed.</summary>
+    private static void Gather(List<InputFrame> inputs, InputFrame last, SceneRenderer renderer)
+    {
+        var input = InputBindings.Read(renderer.ToScene);
+        if (inputs.Count == 0 || input.IsPress || input != last)
+        {
+            inputs.Add(input);
+        }
     }
 
     /// <summary>
@@ -221,16 +267,17 @@ internal sealed class GameWindow : IDisposable
     }
 
     /// <summary>
-    /// Sleeps until the next input when nothing will change without the player; otherwise draws
-    /// no more often than the session needs: a spinner's rate while a result is awaited.
+    /// Sleeps until the next input when nothing will change without the player; otherwise says
+    /// how often frames must come (a spinner's rate while a result is awaited), the loop itself
+    /// waiting for the next one while it polls the input.
     /// </summary>
-    private void Pace()
+    private int? Pace()
     {
         var rate = _options.Frames is null ? _session.Pace.FrameRate : FramePace.BusyFramesPerSecond;
-        if (rate is { } fps)
+        if (rate is not null)
         {
             Raylib.DisableEventWaiting();
-            Raylib.SetTargetFPS(fps);
+            Raylib.SetTargetFPS(0);
         }
         else
         {
@@ -239,5 +286,6 @@ internal sealed class GameWindow : IDisposable
             Raylib.SetTargetFPS(FramePace.BusyFramesPerSecond);
             Raylib.EnableEventWaiting();
         }
+        return rate;
     }
 }

@@ -18,17 +18,21 @@ internal sealed unsafe class GlyphCache(FontCatalogue catalogue) : ITextMeasure,
 
     private const int Padding = 2;
     private const int MaxSizes = 24;
-    private const int Fallback = '?';
+    // What a character no font has is drawn as: an empty square where a font has one (it reads
+    // as "a character is here"), else the question mark every font has.
+    private const int Square = 0x25A1;
+    private readonly int _substitute = catalogue.FileFor(Square) is not null ? Square : '?';
 
     private readonly Dictionary<int, SizedFont> _sizes = [];
     private readonly Dictionary<string, FontFile> _files = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, FontMetrics?> _metrics = new(StringComparer.Ordinal);
     private readonly HashSet<int> _missing = [];
     private long _uses;
 
     /// <summary>Window pixels per scene unit.</summary>
     public float PixelScale { get; set; } = 1;
 
-    /// <summary>Characters no font has, drawn as "?".</summary>
+    /// <summary>Characters no font has, drawn as an empty square (or "?" without one).</summary>
     public IReadOnlySet<int> Missing => _missing;
 
     /// <summary>No text is drawn smaller than this many pixels, however small the window: below it letters blur into each other.</summary>
@@ -53,11 +57,55 @@ internal sealed unsafe class GlyphCache(FontCatalogue catalogue) : ITextMeasure,
         var count = 0;
         foreach (var rune in text.EnumerateRunes())
         {
-            width += font.Advance(rune.Value) * scale;
-            count++;
+            if (!IsInvisible(rune.Value))
+            {
+                width += font.Advance(Drawn(rune.Value), _substitute) * scale;
+                count++;
+            }
         }
         return count == 0 ? 0 : width + (count - 1) * Spacing;
     }
+
+    /// <summary>
+    /// The text as it is drawn: without the marks that only shape their neighbours (an emoji's
+    /// presentation selector, the joiner of an emoji sequence), which no font draws, and with
+    /// each character no font has replaced by the substitute.
+    /// </summary>
+    public string Shown(string text)
+    {
+        var clean = true;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (IsInvisible(rune.Value) || Drawn(rune.Value) != rune.Value || !CanDraw(rune.Value))
+            {
+                clean = false;
+                break;
+            }
+        }
+        if (clean)
+        {
+            return text;
+        }
+        var shown = new System.Text.StringBuilder(text.Length);
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (!IsInvisible(rune.Value))
+            {
+                shown.Append(char.ConvertFromUtf32(CanDraw(rune.Value) ? Drawn(rune.Value) : _substitute));
+            }
+        }
+        return shown.ToString();
+    }
+
+    /// <summary>
+    /// The character drawn for one: a no-break space is a space (it only keeps the wrap from
+    /// breaking there), which the rasteriser gives an advance, as it does not a no-break one.
+    /// </summary>
+    private static int Drawn(int codepoint) => codepoint == 0xA0 ? ' ' : codepoint;
+
+    /// <summary>Joiners, variation selectors, direction marks, tags and the byte-order mark: characters with no look of their own.</summary>
+    private static bool IsInvisible(int codepoint) => codepoint is
+        >= 0x200B and <= 0x200F or 0x2060 or 0xFEFF or >= 0xFE00 and <= 0xFE0F or >= 0xE0000 and <= 0xE01EF;
 
     /// <summary>Draws a text with its top-left corner at a scene point, under the window's camera.</summary>
     public void Draw(string text, System.Numerics.Vector2 at, float size, Color color)
@@ -67,6 +115,7 @@ internal sealed unsafe class GlyphCache(FontCatalogue catalogue) : ITextMeasure,
             Raylib.DrawTextEx(Raylib.GetFontDefault(), text, at, size, Spacing, color);
             return;
         }
+        text = Shown(text);
         var font = Sized(size);
         font.Ensure(text, this);
         Raylib.DrawTextEx(font.Font(), text, at, size, Spacing, color);
@@ -111,6 +160,39 @@ internal sealed unsafe class GlyphCache(FontCatalogue catalogue) : ITextMeasure,
         }
         font.LastUse = ++_uses;
         return font;
+    }
+
+    /// <summary>
+    /// How to rasterise a font so that its em is the primary font's: each font sizes its letters
+    /// within its line its own way (the Chinese fallback draws them a tenth smaller than the
+    /// Latin and Hangul fonts at one pixel size), so each is matched to the primary font, its
+    /// baseline too. Null, the plain size, for the primary font or one whose measures cannot be read.
+    /// </summary>
+    private (int Pixels, int ShiftY)? Scale(string file, int pixels)
+    {
+        if (_catalogue.Primary is not { } primary || primary == file || MetricsOf(primary) is not { } reference || MetricsOf(file) is not { } own)
+        {
+            return null;
+        }
+        return own.Matching(reference, pixels);
+    }
+
+    private FontMetrics? MetricsOf(string file)
+    {
+        if (!_metrics.TryGetValue(file, out var metrics))
+        {
+            try
+            {
+                var data = FileData(file);
+                metrics = FontMetrics.Read(data.Bytes, data.Length);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                metrics = null;
+            }
+            _metrics[file] = metrics;
+        }
+        return metrics;
     }
 
     /// <summary>
@@ -189,23 +271,24 @@ internal sealed unsafe class GlyphCache(FontCatalogue catalogue) : ITextMeasure,
 
         public long LastUse { get; set; }
 
-        public float Advance(int codepoint) => _set.Advance(codepoint, Fallback);
+        public float Advance(int codepoint, int substitute) => _set.Advance(codepoint, substitute);
 
         public void Ensure(ReadOnlySpan<char> text, GlyphCache cache)
         {
             List<int>? wanted = null;
-            // A new size starts with the "?" that stands in for characters no font has, and
+            // A new size starts with the substitute that stands in for characters no font has, and
             // otherwise holds only what was asked of it: rasterising all of ASCII up front for
             // every size cost more at start than the later growth it saves.
             if (_set.Count == 0)
             {
-                wanted = [Fallback];
+                wanted = [cache._substitute];
             }
             foreach (var rune in text.EnumerateRunes())
             {
-                if (!_set.Has(rune.Value) && !cache._missing.Contains(rune.Value) && !(wanted?.Contains(rune.Value) ?? false))
+                var codepoint = Drawn(rune.Value);
+                if (!IsInvisible(codepoint) && !_set.Has(codepoint) && !cache._missing.Contains(codepoint) && !(wanted?.Contains(codepoint) ?? false))
                 {
-                    (wanted ??= []).Add(rune.Value);
+                    (wanted ??= []).Add(codepoint);
                 }
             }
             if (wanted is null)
@@ -231,7 +314,7 @@ internal sealed unsafe class GlyphCache(FontCatalogue catalogue) : ITextMeasure,
                     cache._missing.UnionWith(group);
                     continue;
                 }
-                if (_set.Add(data.Bytes, data.Length, [.. group]))
+                if (_set.Add(data.Bytes, data.Length, [.. group], cache.Scale(group.Key, PixelSize)))
                 {
                     _stale = true;
                 }

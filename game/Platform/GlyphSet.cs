@@ -34,17 +34,23 @@ internal sealed unsafe class GlyphSet(int pixelSize) : IDisposable
     }
 
     /// <summary>Rasterises characters the set does not hold yet from one font file's bytes.</summary>
+    /// <param name="scale">The pixel size to rasterise this font at, and how far down to move its glyphs, so that its letters match the other fonts' (<see cref="FontMetrics.Matching"/>); the set's own size and no move when null.</param>
     /// <returns>False when the font could not be read; the set is then unchanged.</returns>
-    public bool Add(byte* font, long length, int[] codepoints)
+    public bool Add(byte* font, long length, int[] codepoints, (int Pixels, int ShiftY)? scale = null)
     {
         GlyphInfo* loaded;
+        var (pixels, shift) = scale ?? (PixelSize, 0);
         fixed (int* points = codepoints)
         {
-            loaded = Raylib.LoadFontData(font, (int)length, PixelSize, points, codepoints.Length, FontType.Default);
+            loaded = Raylib.LoadFontData(font, (int)length, pixels, points, codepoints.Length, FontType.Default);
         }
         if (loaded == null)
         {
             return false;
+        }
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            loaded[i].OffsetY += shift;
         }
         // The merged array takes over each glyph's image; only the old arrays are freed.
         var merged = (GlyphInfo*)Raylib.MemAlloc((uint)((Count + codepoints.Length) * sizeof(GlyphInfo)));

@@ -5,8 +5,8 @@ using Raylib_cs;
 namespace Game.Platform;
 
 /// <summary>
-/// Every key, mouse button and wheel the game answers, bound to its action in one table, and
-/// polled once a frame into an <see cref="InputFrame"/>.
+/// Every key, mouse button and wheel the game answers, bound to its action in one table, and read
+/// after each poll of the window's events into an <see cref="InputFrame"/>.
 /// </summary>
 internal static class InputBindings
 {
@@ -28,10 +28,10 @@ internal static class InputBindings
         (InputActions.Cancel, KeyboardKey.Escape, Modifier.None),
         (InputActions.FocusNext, KeyboardKey.Tab, Modifier.None),
         (InputActions.FocusPrevious, KeyboardKey.Tab, Modifier.Shift),
-        (InputActions.FocusNext, KeyboardKey.Down, Modifier.None),
-        (InputActions.FocusNext, KeyboardKey.Right, Modifier.None),
-        (InputActions.FocusPrevious, KeyboardKey.Up, Modifier.None),
-        (InputActions.FocusPrevious, KeyboardKey.Left, Modifier.None),
+        (InputActions.FocusDown, KeyboardKey.Down, Modifier.None),
+        (InputActions.FocusRight, KeyboardKey.Right, Modifier.None),
+        (InputActions.FocusUp, KeyboardKey.Up, Modifier.None),
+        (InputActions.FocusLeft, KeyboardKey.Left, Modifier.None),
         (InputActions.ScrollUp, KeyboardKey.PageUp, Modifier.None),
         (InputActions.ScrollDown, KeyboardKey.PageDown, Modifier.None),
         // Not F12: raylib itself saves screenshot000.png on F12, without telling the game.
@@ -40,12 +40,21 @@ internal static class InputBindings
 
     private const MouseButton Pointer = MouseButton.Left;
 
-    /// <summary>The frame's input, the pointer turned into scene coordinates by <paramref name="toScene"/>.</summary>
-    public static InputFrame Poll(Func<Vector2, Vector2> toScene)
+    /// <summary>
+    /// The input since the last poll of the window's events, the pointer turned into scene
+    /// coordinates by <paramref name="toScene"/>; to be read once after each poll. Keys come from
+    /// the window's queue of presses, so a tap shorter than a frame still counts.
+    /// </summary>
+    public static InputFrame Read(Func<Vector2, Vector2> toScene)
     {
         var actions = InputActions.None;
         var control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        var pressed = new List<KeyboardKey>();
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            pressed.Add((KeyboardKey)key);
+        }
         foreach (var (action, key, modifier) in s_keys)
         {
             var held = modifier switch
@@ -54,7 +63,7 @@ internal static class InputBindings
                 Modifier.Shift => shift,
                 _ => !control && !shift,
             };
-            if (held && (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)))
+            if (held && (pressed.Contains(key) || Raylib.IsKeyPressedRepeat(key)))
             {
                 actions |= action;
             }

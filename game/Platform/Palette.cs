@@ -30,7 +30,7 @@ internal static class Palette
         Ink.LogText => new(150, 230, 160, 255),
         Ink.Focus => new(255, 255, 255, 255),
         Ink.NoticeBack => new(20, 40, 52, 240),
-        Ink.AlarmBack => new(92, 22, 26, 245),
+        Ink.AlarmBack => new(92, 22, 26, 255),
         _ => new(255, 0, 255, 255),
     };
 }

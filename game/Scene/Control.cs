@@ -7,6 +7,9 @@ namespace Game.Scene;
 /// <param name="Layer">The panel it sits on; null for the language bar and the dialog.</param>
 internal sealed record Control(string Name, Rect Bounds, string Caption, ButtonStyle Style, Action Press, SceneObject? Layer)
 {
-    /// <summary>Whether the control stands for the language on screen, drawn as chosen.</summary>
+    /// <summary>Whether the control stands for what is on screen (the language shown, a panel open), drawn as chosen.</summary>
     public bool IsCurrent { get; init; }
+
+    /// <summary>Whether what the control does can work now; false draws it dimmed.</summary>
+    public bool IsEnabled { get; init; } = true;
 }

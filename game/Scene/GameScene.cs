@@ -19,7 +19,9 @@ internal sealed class GameScene
     private readonly List<UiButton> _buttons = [];
     private IReadOnlyList<UiButton> _all;
     private readonly Dictionary<SceneObject, Button> _closeButtons;
+    private readonly Dictionary<SceneObject, string> _openers;
     private readonly ISocialSdk _sdk;
+    private bool _loginFromMenu;
 
     public GameScene(ISocialSdk sdk, DebugLog log, TimeProvider time, string? shareLink = null)
     {
@@ -32,7 +34,8 @@ internal sealed class GameScene
         Play = new SceneObject("play", isActive: false);
 
         _sdk = sdk;
-        var loginBtn = Add("loginBtn", LoginCaption, Login, Layout.LoginButton, ButtonStyle.Primary);
+        // The login buttons look dimmed until the network is up: while it starts, and for good when it failed to.
+        var loginBtn = Add("loginBtn", LoginCaption, Login, Layout.LoginButton, ButtonStyle.Primary, isEnabled: () => sdk.IsReady);
         var guestBtn = Add("guestBtn", ui => ui["ui.guest"], Login, Layout.GuestButton, ButtonStyle.Normal);
         var battleBtn = Add("battleBtn", ui => ui["ui.battle"], MainMenu, Layout.BattleButton, ButtonStyle.Primary);
         var heroBtn = Add("heroBtn", ui => ui["ui.hero"], MainMenu, Layout.HeroButton, ButtonStyle.Primary);
@@ -41,7 +44,7 @@ internal sealed class GameScene
         // Logged out on the main menu (after Log out, or playing offline), the account button
         // logs in instead: the panel's Logout leaves the views as they are.
         var logoutBtn = Add("logoutBtn", ui => ui["ui.logout"], MainMenu, Layout.AccountButton, ButtonStyle.Quiet, () => sdk.IsSignedIn);
-        var menuLoginBtn = Add("menuLoginBtn", LoginCaption, MainMenu, Layout.AccountButton, ButtonStyle.Primary, () => !sdk.IsSignedIn);
+        var menuLoginBtn = Add("menuLoginBtn", LoginCaption, MainMenu, Layout.AccountButton, ButtonStyle.Primary, () => !sdk.IsSignedIn, () => sdk.IsReady);
         var battleCloseBtn = Add("battleCloseBtn", ui => ui["ui.close"], Battle, Layout.CloseButton(BattleArea), ButtonStyle.Normal);
         var heroCloseBtn = Add("heroCloseBtn", ui => ui["ui.close"], Hero, Layout.CloseButton(HeroArea), ButtonStyle.Normal);
         var playCloseBtn = Add("playCloseBtn", ui => ui["ui.close"], Play, Layout.CloseButton(Layout.PlayArea), ButtonStyle.Normal);
@@ -54,6 +57,7 @@ internal sealed class GameScene
             _buttons.Add(new UiButton(button, ui => ui.NameOf(language), null, Layout.LanguageButton(i), ButtonStyle.Quiet));
         }
         _closeButtons = new() { [Battle] = battleCloseBtn, [Hero] = heroCloseBtn, [Play] = playCloseBtn };
+        _openers = new() { [Battle] = "battleBtn", [Hero] = "heroBtn" };
         _all = [.. _buttons];
         // An opened panel comes to the front, even when it was open already under the other.
         battleBtn.AddListener(() => Raise(Battle));
@@ -61,7 +65,7 @@ internal sealed class GameScene
 
         Social = new FacebookSDK(sdk, time) { loginBtn = loginBtn, login = Login, mainmenu = MainMenu };
         // The game shares its own page unless the settings name another link.
-        Social.ShareLink = DefaultShareLink;
+        Social.ShareLink = GameSettings.GamePage;
         if (shareLink is not null)
         {
             Social.ShareLink = shareLink;
@@ -77,6 +81,7 @@ internal sealed class GameScene
         };
         // The scene binds the panel's operations to its buttons, as a scene file would.
         loginBtn.AddListener(Social.Login);
+        menuLoginBtn.AddListener(() => _loginFromMenu = true);
         menuLoginBtn.AddListener(Social.Login);
         guestBtn.AddListener(Social.ShowMainMenu);
         buyBtn.AddListener(Social.Pay);
@@ -85,9 +90,6 @@ internal sealed class GameScene
         Host.Attach(Social);
         Host.Attach(Menu);
     }
-
-    /// <summary>The game's own page, the link the Share button posts unless the settings name another.</summary>
-    public const string DefaultShareLink = "https://deepvein.example/";
 
     /// <summary>The languages of the bar, in its order; L steps through them in the same order.</summary>
     public static IReadOnlyList<Language> Languages { get; } = [Language.Chinese, Language.English, Language.Korean];
@@ -127,9 +129,10 @@ internal sealed class GameScene
     /// <summary>Replaces the game's buttons (fight, dig, wear...) with those of the frame just laid out.</summary>
     public void SetPlayButtons(IReadOnlyList<UiButton> buttons) => _all = [.. _buttons, .. buttons];
 
-    /// <summary>Shows the game's panel on top of the others.</summary>
-    public void OpenPlay()
+    /// <summary>Shows the game's panel on top of the others; the focus goes back to <paramref name="opener"/> when it closes.</summary>
+    public void OpenPlay(string opener)
     {
+        _openers[Play] = opener;
         Play.SetActive(true);
         Sync();
         Raise(Play);
@@ -165,6 +168,7 @@ internal sealed class GameScene
     /// <summary>Brings the stacking order up to date with the panels' visibility, after anything that may have changed it.</summary>
     public void Sync()
     {
+        ReturnToMenu();
         _openPanels.RemoveAll(p => !IsShown(p));
         foreach (var panel in new[] { Battle, Hero, Play })
         {
@@ -216,6 +220,13 @@ internal sealed class GameScene
         return null;
     }
 
+    /// <summary>The name of the button that opens a panel; null for a panel no button opens.</summary>
+    public string? OpenerOf(SceneObject panel) => _openers.GetValueOrDefault(panel);
+
+    /// <summary>Whether a button stands for what is on screen: the language shown, or a panel that is open.</summary>
+    public bool IsCurrent(UiButton button, Language language) =>
+        button.Name == LanguageButtonName(language) || _openPanels.Any(panel => OpenerOf(panel) == button.Name);
+
     /// <summary>Closes the panel on top through its own close button; false when no panel is open.</summary>
     public bool CloseTop()
     {
@@ -232,6 +243,28 @@ internal sealed class GameScene
     public bool IsReachable(UiButton button) =>
         IsShown(button.Layer) && button.IsPresent() && HitTest(button.Bounds.X + button.Bounds.Width / 2, button.Bounds.Y + button.Bounds.Height / 2) == button;
 
+    /// <summary>
+    /// A login started from the main menu that did not end logged in leaves the player on the
+    /// main menu, as it was, panels and all: the panel's callback shows its logged-out view, the
+    /// login screen, which only makes sense before the player has chosen to play.
+    /// </summary>
+    private void ReturnToMenu()
+    {
+        if (!_loginFromMenu)
+        {
+            return;
+        }
+        if (_sdk.IsSignedIn)
+        {
+            _loginFromMenu = false;
+        }
+        else if (Login.IsActive && !MainMenu.IsActive)
+        {
+            _loginFromMenu = false;
+            Social.ShowMainMenu();
+        }
+    }
+
     private void Raise(SceneObject panel)
     {
         if (_openPanels.Remove(panel))
@@ -244,10 +277,14 @@ internal sealed class GameScene
     private string LoginCaption(UiText ui) =>
         !_sdk.IsSignedIn && SavedPlayer() is { } player ? ui.Format("ui.continueAs", ("player", player)) : ui["ui.login"];
 
-    private Button Add(string name, Func<UiText, string> caption, SceneObject layer, Rect bounds, ButtonStyle style, Func<bool>? isPresent = null)
+    private Button Add(string name, Func<UiText, string> caption, SceneObject layer, Rect bounds, ButtonStyle style, Func<bool>? isPresent = null, Func<bool>? isEnabled = null)
     {
         var button = new Button(name);
-        _buttons.Add(new UiButton(button, caption, layer, bounds, style) { IsPresent = isPresent ?? (static () => true) });
+        _buttons.Add(new UiButton(button, caption, layer, bounds, style)
+        {
+            IsPresent = isPresent ?? (static () => true),
+            IsEnabled = isEnabled ?? (static () => true),
+        });
         return button;
     }
 }

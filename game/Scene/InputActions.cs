@@ -15,4 +15,8 @@ internal enum InputActions
     ScrollUp = 128,
     ScrollDown = 256,
     Screenshot = 512,
+    FocusUp = 1024,
+    FocusDown = 2048,
+    FocusLeft = 4096,
+    FocusRight = 8192,
 }

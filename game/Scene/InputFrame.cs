@@ -17,6 +17,9 @@ internal readonly record struct InputFrame(
 {
     public bool Has(InputActions action) => (Actions & action) != 0;
 
+    /// <summary>Whether the player did something in this frame beyond moving the pointer.</summary>
+    public bool IsPress => PointerPressed || PointerReleased || Scroll != 0 || Actions != InputActions.None;
+
     /// <summary>A frame with the pointer at rest far outside the scene and no key pressed.</summary>
     public static InputFrame Idle { get; } = new(-1, -1);
 }

@@ -12,12 +12,15 @@ internal static class Layout
 
     public static Rect Canvas { get; } = new(0, 0, Width, Height);
 
+    /// <summary>The smallest window, in screen units: the canvas at half size, where the smallest text is still apart from its neighbours.</summary>
+    public const int MinWindowWidth = (int)Width / 2;
+    public const int MinWindowHeight = (int)Height / 2;
+
     // Login panel.
     public static Rect LoginButton { get; } = new(70, 600, 400, 76);
     public static Rect GuestButton { get; } = new(70, 696, 400, 64);
     public const float TitleY = 220;
     public const float SubtitleY = 300;
-    public const float SavedSessionY = 540;
 
     // Main menu.
     public static Rect BattleButton { get; } = new(40, 132, 222, 72);
@@ -29,8 +32,8 @@ internal static class Layout
     public const float PlayerLineY = 88;
     public const float MenuHeadingY = 236;
 
-    /// <summary>The eight function tiles, two a row under the menu's heading.</summary>
-    public static Rect Tile(int index) => new(44 + index % 2 * 226, 288 + index / 2 * 64, 214, 56);
+    /// <summary>The eight function tiles, two a row under the menu's heading, in the Battle and Hero buttons' columns.</summary>
+    public static Rect Tile(int index) => new(BattleButton.X + index % 2 * (HeroButton.X - BattleButton.X), 288 + index / 2 * 64, BattleButton.Width, 56);
 
     public const int TileCount = 8;
 

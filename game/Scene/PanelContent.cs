@@ -22,10 +22,10 @@ internal static class PanelContent
         var lines = new List<ContentLine> { new(ui["ui.stages"], IsHeading: true) };
         foreach (var stage in tables.TbMainline.DataList)
         {
-            var rewards = string.Join(", ", stage.Rewards.Concat(stage.StageRewards).Select(r => ItemText(tables, r)));
+            var rewards = string.Join(ui["ui.listSeparator"], stage.Rewards.Concat(stage.StageRewards).Select(r => ItemText(tables, r)));
             lines.Add(new ContentLine(
                 $"{ui.Or("ui.stage." + stage.Id.ToString(CultureInfo.InvariantCulture), stage.Name)}   {ui["ui.level"]} {Number(stage.Level)}",
-                $"{ui["ui.rewards"]}: {rewards}"));
+                ui.Format("ui.labelled", ("label", ui["ui.rewards"]), ("value", rewards))));
         }
         return lines;
     }
@@ -58,8 +58,9 @@ internal static class PanelContent
     public static IReadOnlyList<ContentLine> Unlocks(Tables tables, UiText ui) =>
         [.. tables.TbOpenFunction.DataList.Select(f => new ContentLine(f.Name ?? "", ui.Format("ui.opensAt", ("level", Number(f.Level)))))];
 
+    // A no-break space keeps the count on the line of the item it counts.
     private static string ItemText(Tables tables, Item item) =>
-        $"{tables.TbGoods.GetOrDefault(item.Id)?.Name ?? "#" + Number(item.Id)} ×{Number(item.Num)}";
+        $"{tables.TbGoods.GetOrDefault(item.Id)?.Name ?? "#" + Number(item.Id)}{TextFitter.NoBreakSpace}×{Number(item.Num)}";
 
     private static string Number(int value) => value.ToString("N0", CultureInfo.InvariantCulture);
 }

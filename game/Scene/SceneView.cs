@@ -9,6 +9,8 @@ namespace Game.Scene;
 /// </summary>
 internal static class SceneView
 {
+    private static readonly WrapCache s_wrapped = new();
+
     public static Screen Build(GameSession session, ITextMeasure measure, TimeSpan clock)
     {
         var screen = new Screen(session.Controls.Now());
@@ -157,8 +159,9 @@ internal static class SceneView
             foreach (var line in session.Lines(panel))
             {
                 var textWidth = line.Action is null ? width : width - Layout.LineButtonWidth - 10;
-                // Lines outside the clip are still counted for the list's height, but only
-                // lines near the visible part are laid out.
+                // Lines outside the clip are counted for the list's height as they would be
+                // drawn, wrapped detail and all, so the list's end stays where it is while it
+                // scrolls; only lines near the visible part are drawn.
                 var visible = y > top - 200 && y < bottom + 50;
                 if (line.Action is { } action && visible)
                 {
@@ -181,8 +184,7 @@ internal static class SceneView
                 y += 26;
                 if (!string.IsNullOrEmpty(line.Detail))
                 {
-                    var parts = visible ? TextFitter.Wrap(measure, line.Detail, Layout.DetailSize, textWidth - 12, 4) : [line.Detail];
-                    foreach (var part in parts)
+                    foreach (var part in s_wrapped.Of(line, measure, Layout.DetailSize, textWidth - 12))
                     {
                         Text(part, area.X + 34, y, Layout.DetailSize, Ink.TextDim, skip: !visible, source: line.Detail);
                         y += 21;
@@ -232,6 +234,11 @@ internal static class SceneView
             {
                 fill = hot = pressed = Ink.RockLight;
                 ink = Ink.Lamp;
+            }
+            else if (!control.IsEnabled)
+            {
+                fill = hot = pressed = Ink.Quiet;
+                ink = Ink.TextDim;
             }
             var b = control.Bounds;
             var sink = down ? 3 : 0;
@@ -330,7 +337,9 @@ internal static class SceneView
                 Text(line, box.X + 24, y, Layout.BodySize, Ink.Text, source: message);
                 y += 28;
             }
-            Centred(session.Ui["ui.dialogKeys"], box.X + box.Width / 2, Layout.PromptAccept.Y - 30, Layout.SmallSize, Ink.TextDim);
+            // Enter presses the focused answer: the hint says what that is.
+            var keys = session.Input.Focus == ControlList.PromptCancel ? "ui.dialogKeysOnCancel" : "ui.dialogKeys";
+            Centred(session.Ui[keys], box.X + box.Width / 2, Layout.PromptAccept.Y - 30, Layout.SmallSize, Ink.TextDim);
             foreach (var control in screen.Controls)
             {
                 Button(control);

@@ -11,6 +11,9 @@ internal static class TextFitter
 {
     public const string Ellipsis = "…";
 
+    /// <summary>A space no line breaks at, between words that belong together ("Gold ×120").</summary>
+    public const char NoBreakSpace = '\u00A0';
+
     // No glyph of the game's fonts is narrower than this share of its size (a space or an "i"
     // is about a quarter), so a box of width W never shows more than W / (size * this) characters.
     private const float NarrowestGlyph = 0.12f;
@@ -65,24 +68,46 @@ internal static class TextFitter
 
     private static int Limit(float size, float width) => (int)Math.Ceiling(width / Math.Max(1, size * NarrowestGlyph)) + 2;
 
-    /// <summary>The length of the longest prefix of <paramref name="text"/> that fits, found by halving; at least one character.</summary>
+    /// <summary>
+    /// The length of the longest prefix of <paramref name="text"/> that fits, at least one
+    /// character. Prefixes of doubling length come first, so that a short line costs what its own
+    /// characters cost rather than what the whole window of text does; then each guess is where
+    /// the width between the two nearest measurements reaches the box (text widths grow nearly
+    /// evenly), every other one halving, so that no text of any widths costs more than halving does twice.
+    /// </summary>
     private static int LongestPrefix(ITextMeasure measure, ReadOnlySpan<char> text, float size, float width)
     {
         var (fits, fails) = (0, text.Length + 1);
-        while (fails - fits > 1)
+        var (fitsWidth, failsWidth) = (0f, float.NaN);
+        for (var probe = 16; probe < text.Length; probe *= 2)
         {
-            var middle = Whole(text, (fits + fails) / 2);
+            var at = Whole(text, probe);
+            var measured = measure.Width(text[..at], size);
+            if (measured > width)
+            {
+                (fails, failsWidth) = (at, measured);
+                break;
+            }
+            (fits, fitsWidth) = (at, measured);
+        }
+        for (var step = 0; fails - fits > 1; step++)
+        {
+            var guess = step % 2 == 0 && !float.IsNaN(failsWidth) && failsWidth > fitsWidth
+                ? fits + (int)((fails - fits) * (width - fitsWidth) / (failsWidth - fitsWidth))
+                : (fits + fails) / 2;
+            var middle = Whole(text, Math.Clamp(guess, fits + 1, fails - 1));
             if (middle <= fits || middle >= fails)
             {
                 break;
             }
-            if (measure.Width(text[..middle], size) <= width)
+            var measured = measure.Width(text[..middle], size);
+            if (measured <= width)
             {
-                fits = middle;
+                (fits, fitsWidth) = (middle, measured);
             }
             else
             {
-                fails = middle;
+                (fails, failsWidth) = (middle, measured);
             }
         }
         return Math.Max(fits, Whole(text, Math.Min(text.Length, 1 + (char.IsHighSurrogate(text[0]) ? 1 : 0))));
@@ -93,18 +118,31 @@ internal static class TextFitter
         at > 0 && at < text.Length && char.IsLowSurrogate(text[at]) ? at - 1 : at;
 
     /// <summary>
-    /// Where to end a line that must stop at or before <paramref name="at"/>: after its last space,
-    /// or between Chinese characters, or right there. Korean breaks at its spaces, as Latin does.
+    /// Where to end a line that must stop at or before <paramref name="at"/>: at its last space,
+    /// or between Chinese characters, or, when neither is found, right there. Korean breaks at its
+    /// spaces, as Latin does; no break falls beside a no-break space, before a closing mark of
+    /// Chinese punctuation or after an opening one.
     /// </summary>
     private static int BreakBefore(ReadOnlySpan<char> text, int at)
     {
-        if (text[at] == ' ' || IsWide(text[at]) || IsWide(text[at - 1]))
+        for (var i = at; i > 0; i--)
         {
-            return at;
+            var (before, after) = (text[i - 1], text[i]);
+            if (before == NoBreakSpace || after == NoBreakSpace || IsClosing(after) || IsOpening(before))
+            {
+                continue;
+            }
+            if (after == ' ' || IsWide(after) || IsWide(before))
+            {
+                return i;
+            }
         }
-        var space = text[..at].LastIndexOf(' ');
-        return space > 0 ? space : at;
+        return at;
     }
+
+    private static bool IsClosing(char c) => "，。、：；！？）」』》】".Contains(c, StringComparison.Ordinal);
+
+    private static bool IsOpening(char c) => "（「『《【".Contains(c, StringComparison.Ordinal);
 
     private static bool IsWide(char c) =>
         Rune.TryCreate(c, out var rune) && rune.Value is >= 0x2E80 and <= 0x9FFF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF;

@@ -20,4 +20,7 @@ internal sealed record UiButton(Button Button, Func<UiText, string> Caption, Sce
 
     /// <summary>Whether the button is there at all while its panel shows; always, unless the scene says otherwise.</summary>
     public Func<bool> IsPresent { get; init; } = static () => true;
+
+    /// <summary>Whether what the button does can work now; a button that cannot is drawn dimmed, and a press of it still says why.</summary>
+    public Func<bool> IsEnabled { get; init; } = static () => true;
 }

@@ -6,6 +6,10 @@ namespace Game;
 /// <summary>What the player can press now, in the order the keyboard's focus moves, with the captions in the player's language.</summary>
 internal sealed class ControlList(GameScene scene, UiText ui, LanguageChoice languages, Wording wording, OfflineSocialNetwork network)
 {
+    /// <summary>The names of the dialog's two answers.</summary>
+    public const string PromptCancel = "promptCancel";
+    public const string PromptAccept = "promptAccept";
+
     /// <summary>
     /// What the player can press now: the dialog's two answers while one is open, otherwise the
     /// reachable buttons of the scene, top panel first, then the language bar.
@@ -16,8 +20,8 @@ internal sealed class ControlList(GameScene scene, UiText ui, LanguageChoice lan
         {
             return
             [
-                new Control("promptCancel", Layout.PromptCancel, ui["ui.prompt.cancel"], ButtonStyle.Quiet, () => prompt.Answer(false), null),
-                new Control("promptAccept", Layout.PromptAccept, wording.Accept(prompt), ButtonStyle.Primary, () => prompt.Answer(true), null),
+                new Control(PromptCancel, Layout.PromptCancel, ui["ui.prompt.cancel"], ButtonStyle.Quiet, () => prompt.Answer(false), null),
+                new Control(PromptAccept, Layout.PromptAccept, wording.Accept(prompt), ButtonStyle.Primary, () => prompt.Answer(true), null),
             ];
         }
         return Scene();
@@ -26,11 +30,10 @@ internal sealed class ControlList(GameScene scene, UiText ui, LanguageChoice lan
     /// <summary>The reachable buttons of the scene, top panel first, then the language bar, whether or not a dialog covers them.</summary>
     public IReadOnlyList<Control> Scene()
     {
-        var current = GameScene.LanguageButtonName(ui.Language);
         return [.. scene.Buttons
             .Where(scene.IsReachable)
             .OrderBy(b => b.Layer is null ? int.MaxValue : -scene.DrawOrder().ToList().IndexOf(b.Layer))
-            .Select(b => new Control(b.Name, b.Bounds, Caption(b), b.Style, b.Button.Click, b.Layer) { IsCurrent = b.Name == current })];
+            .Select(b => new Control(b.Name, b.Bounds, Caption(b), b.Style, b.Button.Click, b.Layer) { IsCurrent = scene.IsCurrent(b, ui.Language), IsEnabled = b.IsEnabled() })];
     }
 
     /// <summary>A scene button's caption; a language the fonts cannot draw is named in English.</summary>

@@ -105,14 +105,33 @@ internal sealed class GameSession
     /// One frame: the table reload and the network's due callbacks, then the player's input, then
     /// the stacking order brought up to date, so that what the input changed is drawn in this same frame.
     /// </summary>
-    public void Update(InputFrame input)
+    public void Update(InputFrame input) => Update([input]);
+
+    /// <summary>
+    /// One frame with the input gathered since the last, oldest first, each handled in turn, so
+    /// that a press and its release within one frame are both seen.
+    /// </summary>
+    public void Update(IReadOnlyList<InputFrame> inputs)
     {
         Scene.BeginFrame();
         Data.TakeReload();
         _network.Pump();
+        if (Notice?.Kind == NoticeKind.NotReady && _network.IsReady)
+        {
+            // The network is up now: "not ready yet" would only mislead.
+            Notice = null;
+        }
         Play?.Update();
         Scene.Sync();
-        ScreenshotRequested = input.Has(InputActions.Screenshot);
+        ScreenshotRequested = inputs.Any(input => input.Has(InputActions.Screenshot));
+        foreach (var input in inputs)
+        {
+            Handle(input);
+        }
+    }
+
+    private void Handle(InputFrame input)
+    {
         if (input.Has(InputActions.Quit))
         {
             QuitRequested = true;

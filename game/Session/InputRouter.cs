@@ -6,9 +6,23 @@ namespace Game;
 /// <summary>
 /// Turns a frame's keys and pointer into calls: the focus and the pointer's highlight move,
 /// controls are pressed, dialogs answered, panels closed and scrolled, the language switched.
+/// The keyboard's focus follows what opens and closes: into a dialog or a panel that opens, and
+/// back to where it came from when it closes.
 /// </summary>
 internal sealed class InputRouter(GameScene scene, ControlList controls, LanguageChoice languages, PanelScroll scroll, OfflineSocialNetwork network)
 {
+    private IReadOnlyList<Control> _before = [];
+    private PendingPrompt? _promptBefore;
+    private string? _focusBeforePrompt;
+
+    private static readonly (InputActions Action, int Dx, int Dy)[] s_directions =
+    [
+        (InputActions.FocusUp, 0, -1),
+        (InputActions.FocusDown, 0, 1),
+        (InputActions.FocusLeft, -1, 0),
+        (InputActions.FocusRight, 1, 0),
+    ];
+
     /// <summary>The control the keyboard moves between; null until Tab or an arrow is pressed.</summary>
     public string? Focus { get; private set; }
 
@@ -34,15 +48,54 @@ internal sealed class InputRouter(GameScene scene, ControlList controls, Languag
         }
         scene.Sync();
         var now = controls.Now();
-        if (Focus is not null && now.All(c => c.Name != Focus))
-        {
-            Focus = null;
-        }
+        FollowFocus(now);
+        _before = now;
+        _promptBefore = Prompt;
         // What lies under a pointer held still may have changed with the click: the highlight follows at once.
         Hover = HitAt(input, now);
         if (Pressed is not null && Pressed != Hover)
         {
             Pressed = null;
+        }
+    }
+
+    /// <summary>
+    /// Keeps the keyboard's focus on something after the frame's changes: a dialog that opens
+    /// takes it (on its accept button) and gives it back when it closes; a panel that opens on top
+    /// takes it (on its first button, Close) and gives it to the button that opened it when it
+    /// closes. A focus whose whole screen went (the login screen for the main menu) waits for the
+    /// next Tab or arrow, which starts from the first control again.
+    /// </summary>
+    private void FollowFocus(IReadOnlyList<Control> now)
+    {
+        var prompt = Prompt;
+        if (prompt is not null && _promptBefore is null)
+        {
+            _focusBeforePrompt = Focus;
+            Focus = Focus is null ? null : now.FirstOrDefault(c => c.Style == ButtonStyle.Primary)?.Name;
+            return;
+        }
+        if (prompt is null && _promptBefore is not null)
+        {
+            Focus = now.Any(c => c.Name == _focusBeforePrompt) ? _focusBeforePrompt : null;
+            _focusBeforePrompt = null;
+            return;
+        }
+        if (Focus is null)
+        {
+            return;
+        }
+        var top = now.Count > 0 ? now[0].Layer : null;
+        if (top is not null && !_before.Any(c => c.Layer == top) && scene.OpenPanels.Contains(top))
+        {
+            Focus = now[0].Name;
+            return;
+        }
+        if (now.All(c => c.Name != Focus))
+        {
+            var closed = _before.FirstOrDefault(c => c.Name == Focus)?.Layer;
+            var opener = closed is null ? null : scene.OpenerOf(closed);
+            Focus = opener is not null && now.Any(c => c.Name == opener) ? opener : null;
         }
     }
 
@@ -55,6 +108,13 @@ internal sealed class InputRouter(GameScene scene, ControlList controls, Languag
             Focus = now.Count == 0 ? null
                 : at < 0 ? now[step > 0 ? 0 : now.Count - 1].Name
                 : now[(at + step + now.Count) % now.Count].Name;
+        }
+        foreach (var (action, dx, dy) in s_directions)
+        {
+            if (input.Has(action))
+            {
+                Focus = Spatial.Next(now, Focus, dx, dy) ?? Focus;
+            }
         }
         if (input.Has(InputActions.Accept))
         {

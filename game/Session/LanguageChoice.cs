@@ -24,7 +24,7 @@ internal sealed class LanguageChoice(TableData data, UiText ui, DebugLog log)
         var tables = data.Tables;
         var texts = tables.TbTextLocalized.DataList.SelectMany(r => new[] { r.TextCn, r.TextEn, r.TextKr })
             .Concat(tables.TbMainline.DataList.Select(m => m.Name))
-            .Append("●○×·…");
+            .Append("●○×·…\u00A0");
         var set = new SortedSet<int>(Enumerable.Range(32, 95));
         foreach (var text in texts)
         {

@@ -121,7 +121,7 @@ internal sealed class PlaySession
             if (Profile.Functions.Contains(function.Id))
             {
                 var id = function.Id;
-                buttons.Add(Button($"tileBtn-{id}", function.Name ?? "", Scene.MainMenu, Layout.Tile(i), ButtonStyle.Normal, () => OpenFunction(id)));
+                buttons.Add(Button(TileName(id), function.Name ?? "", Scene.MainMenu, Layout.Tile(i), ButtonStyle.Normal, () => OpenFunction(id)));
             }
         }
         buttons.Add(Button("bagBtn", Ui["ui.play.bag"], Scene.MainMenu, Layout.BagButton, ButtonStyle.Normal, () => Open(PlayScreen.Bag)));
@@ -161,11 +161,12 @@ internal sealed class PlaySession
         : s_screens.FirstOrDefault(s => s.Value == Screen) is { Key: var id } && Tables.TbOpenFunction.GetOrDefault(id)?.Name is { } name ? name
         : Screen.ToString();
 
-    public void Open(PlayScreen screen)
+    /// <summary>Opens a screen of the game's panel from the button named <paramref name="opener"/>.</summary>
+    public void Open(PlayScreen screen, string opener = "bagBtn")
     {
         Screen = screen;
         _session.Scroll.By(Scene.Play, -_session.Scroll.Of(Scene.Play));
-        Scene.OpenPlay();
+        Scene.OpenPlay(opener);
     }
 
     private void OpenFunction(int function)
@@ -176,7 +177,7 @@ internal sealed class PlaySession
         }
         else if (s_screens.TryGetValue(function, out var screen))
         {
-            Open(screen);
+            Open(screen, TileName(function));
         }
     }
 
@@ -473,6 +474,8 @@ internal sealed class PlaySession
             Tell(failure);
         }
     }
+
+    private static string TileName(int function) => "tileBtn-" + function.ToString(CultureInfo.InvariantCulture);
 
     private static string? Join(string? first, string second) => first is null ? second : first + " " + second;
 

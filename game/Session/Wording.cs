@@ -20,10 +20,12 @@ internal sealed class Wording(TableData data, UiText ui, OfflineSocialNetwork ne
         var price = prompt.Price is { } amount
             ? ui.Format("ui.price", ("amount", amount.ToString("0.00", CultureInfo.InvariantCulture)))
             : "";
+        // The player is asked in words: the game's name rather than its application id, and what
+        // each permission shows rather than its scope name (which stays, for one the game does not know).
         var message = ui.Format($"ui.prompt.{key}.message",
-            ("app", prompt.ApplicationId),
+            ("app", ui["ui.title"]),
             ("player", prompt.PlayerName),
-            ("permissions", string.Join(", ", prompt.Permissions)),
+            ("permissions", string.Join(ui["ui.listSeparator"], prompt.Permissions.Select(p => ui.Or("ui.permission." + p, p)))),
             ("quantity", prompt.Quantity.ToString(CultureInfo.InvariantCulture)),
             ("item", ProductName(prompt.Product)),
             ("price", price),

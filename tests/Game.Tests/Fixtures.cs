@@ -22,12 +22,12 @@ internal sealed class SessionFixture : IDisposable
 
     private readonly bool _ownsFolder;
 
-    public SessionFixture(Language language = Language.English, TimeSpan initDelay = default, string? folder = null, string? shareLink = null, string? playerName = null)
+    public SessionFixture(Language language = Language.English, TimeSpan initDelay = default, string? folder = null, string? shareLink = null, string? playerName = null, bool initFails = false, bool dropLoginStatus = false)
     {
         _ownsFolder = folder is null;
         Folder = folder ?? Directory.CreateTempSubdirectory("deepvein-test-").FullName;
         Tables = new Tables(TableFiles.FromFolder(s_tables));
-        var settings = new OfflineNetworkSettings { TokenFolder = Folder, InitDelay = initDelay };
+        var settings = new OfflineNetworkSettings { TokenFolder = Folder, InitDelay = initDelay, InitFails = initFails, DropLoginStatus = dropLoginStatus };
         Network = new OfflineSocialNetwork(playerName is null ? settings : settings with { PlayerName = playerName }, Clock, Log);
         Scene = new GameScene(Network, Log, Clock, shareLink);
         Session = new GameSession(Tables, Network, Log, Scene, language, statePath: null, Clock);

@@ -11,7 +11,7 @@ public sealed class GameSessionTests
     {
         { "decline login", NoticeKind.LoginDeclined, "Login cancelled: you are still logged out." },
         { "login before ready", NoticeKind.NotReady, "The network is not ready yet: try again in a moment." },
-        { "buy", NoticeKind.PurchaseCompleted, "Bought 1 × Diamond." },
+        { "buy", NoticeKind.PurchaseCompleted, "Bought 1\u00a0×\u00a0Diamond." },
         { "decline buy", NoticeKind.PurchaseDeclined, "Purchase cancelled: nothing was bought." },
         { "buy logged out", NoticeKind.PurchaseNeedsLogin, "Log in to buy." },
         { "share", NoticeKind.SharePosted, "Link shared." },
@@ -82,19 +82,99 @@ public sealed class GameSessionTests
         Assert.Equal("● Mina 김아", game.Session.Wording.PlayerLine);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void LogInFromTheMainMenu_Cancelled_LeavesThePlayerOnTheMainMenu_WithItsPanels(bool keyboard)
+    {
+        using var game = new SessionFixture();
+        game.Frame();
+        game.Click("guestBtn");
+        game.Click("battleBtn");
+        game.Frame();
+
+        game.Click("menuLoginBtn");
+        game.Frame();
+        if (keyboard)
+        {
+            game.Keys(InputActions.Cancel);
+        }
+        else
+        {
+            game.Session.Prompt!.Answer(false);
+        }
+        game.Frame(2);
+
+        Assert.Equal("User cancelled login", game.Log.Lines[^1]);
+        Assert.Equal(NoticeKind.LoginDeclined, game.Session.Notice?.Kind);
+        Assert.Equal(["mainmenu", "battle"], game.View().Panels);
+        Assert.False(game.Scene.Login.IsActive);
+    }
+
+    [Fact]
+    public void FailingNetwork_IsReported_AndTheLoginButtonLooksDimmed_WhileItStartsAndAfter()
+    {
+        using var game = new SessionFixture(initDelay: TimeSpan.FromSeconds(1), initFails: true);
+        game.Frame();
+        bool Enabled(string name) => game.View().Controls.Single(c => c.Name == name).IsEnabled;
+        Assert.False(Enabled("loginBtn"));
+        Assert.True(Enabled("guestBtn"));
+        game.Click("loginBtn");
+        game.Frame();
+        Assert.Equal(NoticeKind.NotReady, game.Session.Notice?.Kind);
+
+        game.Clock.Advance(TimeSpan.FromSeconds(1));
+        game.Frame();
+        Assert.Equal("The network could not start: you can play offline.", game.Session.Wording.Notice(game.Session.Notice!));
+        Assert.Equal("Failed to Initialize the Facebook SDK ", game.Log.Lines.Last(l => !l.StartsWith("offline network:", StringComparison.Ordinal)));
+        Assert.False(game.Session.Pace.IsWaiting);
+        game.Click("loginBtn");
+        game.Frame();
+        Assert.Equal(NoticeKind.Unavailable, game.Session.Notice?.Kind);
+        Assert.False(Enabled("loginBtn"));
+    }
+
+    [Fact]
+    public void NotReadyNotice_Goes_OnceTheNetworkIsReady_AndTheLoginButtonLightsUp()
+    {
+        using var game = new SessionFixture(initDelay: TimeSpan.FromSeconds(1));
+        game.Frame();
+        game.Click("loginBtn");
+        game.Frame();
+        Assert.Equal(NoticeKind.NotReady, game.Session.Notice?.Kind);
+
+        game.Clock.Advance(TimeSpan.FromSeconds(1));
+        game.Frame();
+
+        Assert.Null(game.Session.Notice);
+        Assert.True(game.View().Controls.Single(c => c.Name == "loginBtn").IsEnabled);
+    }
+
+    [Fact]
+    public void DroppedLoginStatus_SaysSo_AndTheNextPressOfTheButtonAsks()
+    {
+        WithSavedSession(folder =>
+        {
+            using var game = new SessionFixture(folder: folder, dropLoginStatus: true);
+            game.Frame(2);
+            Assert.Equal("Continue as Local Player", game.Session.Controls.Caption(game.Button("loginBtn")));
+
+            game.Click("loginBtn");
+            game.Frame();
+            Assert.Equal(NoticeKind.LoginCheckDropped, game.Session.Notice?.Kind);
+            Assert.Equal("Log in with Facebook", game.Session.Controls.Caption(game.Button("loginBtn")));
+            game.Click("loginBtn");
+            game.Frame();
+
+            Assert.Equal(PromptKind.Consent, game.Session.Prompt?.Kind);
+        });
+    }
+
     [Fact]
     public void SavedSession_SaysWhoWillBeSignedIn_BeforeAndAfterInitialisation_AndSignsInWithoutAsking()
     {
-        var folder = Directory.CreateTempSubdirectory("deepvein-saved-").FullName;
-        try
+        WithSavedSession(folder =>
         {
-            using (var first = new SessionFixture(folder: folder))
-            {
-                first.Frame();
-                Assert.Equal("Log in with Facebook", first.Session.Controls.Caption(first.Button("loginBtn")));
-                Play(first, "log in");
-            }
-
             using var game = new SessionFixture(folder: folder, initDelay: TimeSpan.FromSeconds(1));
             game.Frame();
             Assert.Equal("Continue as Local Player", game.Session.Controls.Caption(game.Button("loginBtn")));
@@ -108,11 +188,8 @@ public sealed class GameSessionTests
             Assert.Null(game.Session.Prompt);
             Assert.True(game.Network.IsSignedIn);
             Assert.Equal(NoticeKind.LoginCompleted, game.Session.Notice?.Kind);
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        },
+        first => Assert.Equal("Log in with Facebook", first.Session.Controls.Caption(first.Button("loginBtn"))));
     }
 
     [Fact]
@@ -142,8 +219,69 @@ public sealed class GameSessionTests
         game.Keys(InputActions.Cancel);
         Assert.Null(game.Session.Prompt);
 
+        // The focus is back where it was before the dialog, and moves on from there.
+        Assert.Equal("heroBtn", game.Session.Input.Focus);
+        game.Keys(InputActions.FocusPrevious);
+        Assert.Equal("battleBtn", game.Session.Input.Focus);
         game.Keys(InputActions.FocusPrevious);
         Assert.Equal(GameScene.LanguageButtonName(Language.Korean), game.Session.Input.Focus);
+    }
+
+    [Fact]
+    public void Focus_GoesIntoAPanelOrDialogThatOpens_AndBackWhenItCloses_AndTheHintSaysWhatEnterDoes()
+    {
+        using var game = new SessionFixture();
+        game.Frame();
+        Play(game, "log in");
+        string? Focus() => game.Session.Input.Focus;
+
+        game.Keys(InputActions.FocusNext, InputActions.Accept);
+        Assert.Equal("battleCloseBtn", Focus());
+        Assert.Equal("battleCloseBtn", game.Session.Controls.Now()[0].Name);
+        game.Keys(InputActions.Cancel);
+        Assert.Equal("battleBtn", Focus());
+
+        game.Keys(InputActions.FocusDown);
+        Assert.Equal("buyBtn", Focus());
+        game.Keys(InputActions.Accept);
+        Assert.Equal(PromptKind.Purchase, game.Session.Prompt?.Kind);
+        Assert.Equal("promptAccept", Focus());
+        Assert.Contains("Enter: accept · Esc: cancel", game.TextsOnScreen());
+        game.Keys(InputActions.FocusLeft);
+        Assert.Equal("promptCancel", Focus());
+        Assert.Contains("Enter: cancel · Esc: cancel", game.TextsOnScreen());
+        Assert.DoesNotContain("Enter: accept · Esc: cancel", game.TextsOnScreen());
+        game.Keys(InputActions.Accept);
+        game.Frame();
+
+        Assert.Null(game.Session.Prompt);
+        Assert.Equal(NoticeKind.PurchaseDeclined, game.Session.Notice?.Kind);
+        Assert.Equal("buyBtn", Focus());
+    }
+
+    [Theory]
+    [InlineData("buyBtn", "Right", "shareBtn")]
+    [InlineData("shareBtn", "Left", "buyBtn")]
+    [InlineData("shareBtn", "Up", "heroBtn")]
+    [InlineData("buyBtn", "Up", "battleBtn")]
+    [InlineData("buyBtn", "Down", "logoutBtn")]
+    [InlineData("logoutBtn", "Down", "lang-en")]
+    [InlineData("battleBtn", "Up", "battleBtn")]
+    [InlineData("lang-cn", "Right", "lang-en")]
+    public void Arrows_MoveTheFocusOnScreen_NotAlongTheTabOrder(string from, string arrow, string to)
+    {
+        using var game = new SessionFixture();
+        game.Frame();
+        Play(game, "log in");
+        game.Keys(InputActions.FocusNext);
+        while (game.Session.Input.Focus != from)
+        {
+            game.Keys(InputActions.FocusNext);
+        }
+
+        game.Keys(Enum.Parse<InputActions>("Focus" + arrow));
+
+        Assert.Equal(to, game.Session.Input.Focus);
     }
 
     [Fact]
@@ -216,6 +354,26 @@ public sealed class GameSessionTests
         Assert.Equal(FramePace.BusyFramesPerSecond, game.Session.Pace.FrameRate);
         game.Frame();
         Assert.Null(game.Session.Pace.FrameRate);
+    }
+
+    /// <summary>Runs a first session that logs in, so that its token folder holds a saved session, then the next run in that folder; the folder goes afterwards.</summary>
+    private static void WithSavedSession(Action<string> next, Action<SessionFixture>? beforeLogin = null)
+    {
+        var folder = Directory.CreateTempSubdirectory("deepvein-saved-").FullName;
+        try
+        {
+            using (var first = new SessionFixture(folder: folder))
+            {
+                first.Frame();
+                beforeLogin?.Invoke(first);
+                Play(first, "log in");
+            }
+            next(folder);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     internal static void Play(SessionFixture game, string play)

@@ -16,7 +16,7 @@ public sealed class PanelContentTests
         Assert.Equal(game.Tables.TbMainline.DataList.Count + 1, lines.Count);
         Assert.StartsWith(stage.Name, lines[1].Text, StringComparison.Ordinal);
         Assert.Contains($"Lv {stage.Level}", lines[1].Text, StringComparison.Ordinal);
-        Assert.Contains($"{reward.Name} ×{stage.Rewards[0].Num}", lines[1].Detail, StringComparison.Ordinal);
+        Assert.Contains($"{reward.Name}\u00a0×{stage.Rewards[0].Num}", lines[1].Detail, StringComparison.Ordinal);
     }
 
     [Fact]

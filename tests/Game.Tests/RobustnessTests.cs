@@ -114,7 +114,7 @@ public sealed class RobustnessTests
             var network = new OfflineSocialNetwork(new OfflineNetworkSettings { TokenFolder = folder }, clock, log);
             var scene = new Game.Scene.GameScene(network, log, clock, shareLink: "javascript:alert(1)");
 
-            Assert.Equal(GameScene.DefaultShareLink, scene.Social.ShareLink);
+            Assert.Equal(GameSettings.GamePage, scene.Social.ShareLink);
             Assert.Single(log.Lines, line => line.Contains("javascript:alert(1)", StringComparison.Ordinal) && line.Contains("refused", StringComparison.Ordinal));
         }
         finally

@@ -96,6 +96,127 @@ public sealed partial class SceneViewTests
         Assert.Contains(texts, t => t.Contains(game.Tables.TbGoods.Get(2).Name!, StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(Language.English, 0)]
+    [InlineData(Language.English, 19)]
+    [InlineData(Language.Korean, 19)]
+    public void BattleList_ScrollsToItsLastReward_AndPageDownNeverJumpsBack(Language language, float minSize)
+    {
+        using var game = new SessionFixture(language);
+        game.Frame();
+        game.Click("guestBtn");
+        game.Click("battleBtn");
+        game.Frame();
+        // A small window draws the details larger for the canvas, so they wrap onto more lines.
+        var measure = new TextMeasureEstimate { MinSize = minSize };
+        var scrolls = new List<float>();
+        for (var i = 0; i < 40; i++)
+        {
+            SceneView.Build(game.Session, measure, TimeSpan.Zero);
+            scrolls.Add(game.Session.Scroll.Of(game.Scene.Battle));
+            game.Keys(InputActions.ScrollDown);
+        }
+
+        var screen = SceneView.Build(game.Session, measure, TimeSpan.Zero);
+        Assert.Equal(scrolls.Order(), scrolls);
+        var items = screen.Items.ToList();
+        var begin = items.FindLastIndex(i => i.Kind == DrawKind.ClipBegin);
+        var clip = items[begin].Area;
+        var list = items.Skip(begin + 1).TakeWhile(i => i.Kind != DrawKind.ClipEnd).Where(i => i.Kind == DrawKind.Text).ToList();
+        var lastStage = game.Tables.TbMainline.DataList[^1];
+        var name = list.FindIndex(i => (i.Source ?? i.Text!).Contains(game.Session.Ui["ui.stage." + lastStage.Id.ToString(CultureInfo.InvariantCulture)], StringComparison.Ordinal));
+        Assert.True(name >= 0, "the last stage is not drawn at the end of the list");
+        var rewards = list.Skip(name + 1).ToList();
+        Assert.NotEmpty(rewards);
+        Assert.All(rewards, r => Assert.InRange(r.Area.Y + r.Size, clip.Y, clip.Bottom));
+    }
+
+    [Fact]
+    public void BattleAndHeroButtons_ShowWhichPanelIsOpen()
+    {
+        using var game = new SessionFixture();
+        game.Frame();
+        game.Click("guestBtn");
+        game.Frame();
+        bool Current(string name) => game.View().Controls.Single(c => c.Name == name).IsCurrent;
+
+        Assert.False(Current("battleBtn") || Current("heroBtn"));
+        game.Click("battleBtn");
+        game.Frame();
+        Assert.True(Current("battleBtn"));
+        Assert.False(Current("heroBtn"));
+        var battle = game.Button("battleBtn").Bounds;
+        Assert.Contains(game.View().Items, i => i.Kind == DrawKind.Fill && i.Area == battle && i.Ink == Ink.RockLight);
+        game.Click("heroBtn");
+        game.Frame();
+        Assert.True(Current("battleBtn") && Current("heroBtn"));
+        game.Keys(InputActions.Cancel);
+        Assert.False(Current("heroBtn"));
+        Assert.True(Current("battleBtn"));
+    }
+
+    [Fact]
+    public void FunctionGrid_IsCentred_InTheColumnsOfTheButtonsAboveIt()
+    {
+        var (left, right) = (Layout.Tile(0), Layout.Tile(1));
+        Assert.Equal(left.X, Layout.Width - right.Right);
+        Assert.Equal((Layout.BattleButton.X, Layout.BattleButton.Right), (left.X, left.Right));
+        Assert.Equal((Layout.HeroButton.X, Layout.HeroButton.Right), (right.X, right.Right));
+    }
+
+    [Fact]
+    public void ReloadBanner_HidesWhatLiesUnderIt()
+    {
+        Assert.Equal(255, Game.Platform.Palette.Of(Ink.AlarmBack).A);
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void ConsentDialog_NamesTheGameAndWhatItWillSee_InThePlayersWords(Language language)
+    {
+        using var game = new SessionFixture(language);
+        game.Frame();
+        game.Click("loginBtn");
+        game.Frame();
+
+        var (_, message) = game.Session.Wording.Prompt(game.Session.Prompt!);
+
+        Assert.DoesNotContain("public_profile", message, StringComparison.Ordinal);
+        Assert.DoesNotContain(game.Network.ApplicationId, message, StringComparison.Ordinal);
+        Assert.Contains(game.Session.Ui["ui.title"], message, StringComparison.Ordinal);
+        Assert.Contains(game.Session.Ui["ui.permission.public_profile"], message, StringComparison.Ordinal);
+        Assert.Contains(game.Session.Ui["ui.permission.email"], message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ChineseTexts_UseFullWidthPunctuation_BesideChineseCharacters()
+    {
+        using var game = new SessionFixture(Language.Chinese);
+        game.Frame();
+        var texts = new List<string>();
+        game.Click("loginBtn");
+        game.Frame();
+        texts.Add(game.Session.Wording.Prompt(game.Session.Prompt!).Message);
+        game.Session.Prompt!.Answer(true);
+        game.Frame(2);
+        foreach (var button in new[] { "buyBtn", "shareBtn" })
+        {
+            game.Click(button);
+            game.Frame();
+            texts.Add(game.Session.Wording.Prompt(game.Session.Prompt!).Message);
+            game.Session.Prompt!.Answer(true);
+            game.Frame(2);
+            texts.Add(game.Session.Wording.Notice(game.Session.Notice!));
+        }
+        foreach (var panel in new[] { game.Scene.Battle, game.Scene.Hero, game.Scene.MainMenu })
+        {
+            texts.AddRange(game.Session.Data.Lines(panel).SelectMany(l => new[] { l.Text, l.Detail ?? "" }));
+        }
+
+        Assert.All(texts, text => Assert.DoesNotMatch(@"\p{IsCJKUnifiedIdeographs}\s?[,:;!?]|[,:;!?]\s?\p{IsCJKUnifiedIdeographs}", text));
+        Assert.Contains(texts, text => text.Contains("奖励：", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void FunctionTiles_AreInformation_WithTheLevelThatOpensThem_NotButtons()
     {
@@ -127,7 +248,7 @@ public sealed partial class SceneViewTests
         game.Click("buyBtn");
         game.Frame();
         var (_, purchase) = game.Session.Wording.Prompt(game.Session.Prompt!);
-        Assert.Contains("1 × 钻石", purchase, StringComparison.Ordinal);
+        Assert.Contains("1\u00a0×\u00a0钻石", purchase, StringComparison.Ordinal);
         Assert.Contains("0.99 美元", purchase, StringComparison.Ordinal);
         game.Session.Prompt!.Answer(false);
         game.Frame(2);
@@ -135,7 +256,7 @@ public sealed partial class SceneViewTests
         game.Click("shareBtn");
         game.Frame();
         var (_, share) = game.Session.Wording.Prompt(game.Session.Prompt!);
-        Assert.Contains(GameScene.DefaultShareLink, share, StringComparison.Ordinal);
+        Assert.Contains(GameSettings.GamePage, share, StringComparison.Ordinal);
         Assert.DoesNotContain("facebook.com", share, StringComparison.Ordinal);
     }
 

@@ -33,6 +33,37 @@ public sealed class SettingsTests : IDisposable
         Assert.DoesNotContain("s3cret-token", settings.ToString(), StringComparison.Ordinal);
     }
 
+    /// <summary>A value of every setting, each unlike its default, and what of the settings it shows in.</summary>
+    private static readonly Dictionary<string, (string Value, Func<GameSettings, object?> Read)> s_samples = new()
+    {
+        ["shareLink"] = ("https://example.org/", s => s.ShareLink),
+        ["appId"] = ("app-7", s => s.Network.ApplicationId),
+        ["clientToken"] = ("token-7", s => s.Network.ClientToken.Reveal()),
+        ["playerName"] = ("Jo", s => s.Network.PlayerName),
+        ["initFails"] = ("true", s => s.Network.InitFails),
+        ["dropLoginStatus"] = ("true", s => s.Network.DropLoginStatus),
+        ["initDelayMs"] = ("1234", s => s.Network.InitDelay),
+        ["tokenFolder"] = ("/tmp/deepvein-elsewhere", s => s.Network.TokenFolder),
+    };
+
+    [Fact]
+    public void EveryListedSetting_IsReadFromTheFileAndItsVariable_AndChangesWhatItNames()
+    {
+        Assert.Equal(s_samples.Keys.Order(StringComparer.Ordinal), Setting.All.Select(s => s.Key).Order(StringComparer.Ordinal));
+        foreach (var setting in Setting.All)
+        {
+            var (value, read) = s_samples[setting.Key];
+            var problems = new List<string>();
+            var defaults = GameSettings.Load(null, new Hashtable(), problems);
+            var fromFile = GameSettings.Load(File($$"""{"{{setting.Key}}": "{{value}}"}"""), new Hashtable(), problems);
+            var fromVariable = GameSettings.Load(null, new Hashtable { [setting.Variable] = value }, problems);
+
+            Assert.Empty(problems);
+            Assert.NotEqual(read(defaults), read(fromFile));
+            Assert.Equal(read(fromFile), read(fromVariable));
+        }
+    }
+
     [Theory]
     [InlineData("""{"initFails":"maybe"}""", "\"initFails\" must be true or false")]
     [InlineData("""{"initDelayMs":-5}""", "\"initDelayMs\" must be a number of milliseconds")]

@@ -40,6 +40,22 @@ public sealed class TextFitterTests
     }
 
     [Theory]
+    [InlineData("Rewards: Gold\u00a0×120, Diamond\u00a0×5, Iron ore\u00a0×40, Copper\u00a0×1,200")]
+    [InlineData("奖励：金币\u00a0×120、钻石\u00a0×5、铁矿石\u00a0×40、铜\u00a0×1,200。")]
+    public void Wrap_KeepsACountOnTheLineOfItsItem_AndNoLineStartsWithClosingPunctuation(string text)
+    {
+        var measure = new TextMeasureEstimate();
+        for (var width = 130; width <= 400; width += 3)
+        {
+            var lines = TextFitter.Wrap(measure, text, 16, width, 10);
+
+            Assert.Equal(text.Replace(" ", "", StringComparison.Ordinal), string.Concat(lines).Replace(" ", "", StringComparison.Ordinal));
+            Assert.All(lines, line => Assert.DoesNotMatch("^[×，。、：；]|\u00a0$", line));
+            Assert.All(lines, line => Assert.True(line.Count(c => c == '×') == line.Split("\u00a0×").Length - 1, $"at {width}: \"{line}\""));
+        }
+    }
+
+    [Theory]
     [InlineData(100)]
     [InlineData(30_000)]
     public void Wrap_StopsAtItsLineLimit_CuttingTheLastLine_AndCostsTheSameWhateverTheLength(int words)

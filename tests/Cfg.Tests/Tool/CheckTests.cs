@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Cfg.Tests.Fixtures;
+using cfg;
 using CfgTool;
 
 namespace Cfg.Tests.Tool;
@@ -222,6 +223,33 @@ public sealed class CheckTests : IDisposable
         { "equip/equip_position.json", "{\"pj\": 1, \"models\": [1011]}", "{\"pj\": 6, \"models\": [1011]}", "equip/equip_position.json, row 0 (id 1): member \"model[0].pj\" is 6, but TbEquipAdvAttrRandom (equip/pj.json) has no row with id 6" },
         { "equip/equip.json", "\"base_attrs\": [{\"id\": 2, \"value\": 12}]", "\"base_attrs\": [{\"id\": 0, \"value\": 12}]", "equip/equip.json, row 0 (id 1101): member \"base_attrs[0].id\" is 0, but TbFight (fight/fight_attribute.json) has no row with id 0" },
     };
+
+    [Fact]
+    public void Check_MoreFindingsThanItKeeps_ListsTheFirstInFileOrderAndCountsTheRest()
+    {
+        // The stage's pet waits for the pet table, read last; the task's rewards are settled at
+        // once, since the goods come before the tasks. The stage still comes first.
+        Edit("mainline/level.json", "\"npc_pet\": 2,", "\"npc_pet\": 77,");
+        var rewards = string.Join(", ", Enumerable.Repeat("""{"id": 9, "num": 1}""", CheckReport.KeptPerKind + 50));
+        Edit("task/task.json", """
+            "rewards": [{"id": 1, "num": 500}, {"id": 101, "num": 10}],
+            """, $"\"rewards\": [{rewards}],");
+
+        var (code, output, error) = Run("check", _copy);
+        var (_, json, _) = Run("check", _copy, "--format", "json");
+
+        Assert.Equal(Cli.DataAtFault, code);
+        var errors = output.Split('\n').Where(static l => l.StartsWith("error: ", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(CheckReport.KeptPerKind + 1, errors.Length);
+        Assert.Contains("member \"npc_pet\" is 77", errors[0], StringComparison.Ordinal);
+        Assert.Contains("member \"rewards[98].id\" is 9", errors[^2], StringComparison.Ordinal);
+        Assert.Equal("error: 51 more reference findings left out; the first 100 of each kind are listed", errors[^1].TrimEnd());
+        Assert.Contains($"cfg: {CheckReport.KeptPerKind + 51} errors in ", error, StringComparison.Ordinal);
+        using var document = JsonDocument.Parse(json);
+        Assert.Equal(CheckReport.KeptPerKind + 51, document.RootElement.GetProperty("errors").GetInt32());
+        Assert.Equal(CheckReport.KeptPerKind, document.RootElement.GetProperty("findings").GetArrayLength());
+        Assert.Equal(51, document.RootElement.GetProperty("leftOut").GetProperty("reference").GetInt32());
+    }
 
     private static void AssertFinding(JsonElement finding, string file, int line, int row, string member, string severity, string kind, string message)
     {

@@ -276,6 +276,30 @@ public sealed class CliTests : IDisposable
         Assert.StartsWith("cfg: cannot write the output", error, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("check")]
+    [InlineData("check --format json")]
+    [InlineData("show TbEquip")]
+    public void Program_StandardOutputAPipeWhoseReaderHasGone_ExitsOneWithOneLine(string command)
+    {
+        // The reader ends before the tool writes; the tool's code is echoed to standard error,
+        // since a pipeline's own code is that of its last program.
+        var words = command.Split(' ');
+        var start = new System.Diagnostics.ProcessStartInfo("/bin/sh") { RedirectStandardError = true };
+        start.ArgumentList.Add("-c");
+        start.ArgumentList.Add("(sleep 0.3; dotnet \"$0\" \"$2\" \"$1\" $3; echo \"exit $?\" >&2) | true");
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "cfg.dll"));
+        start.ArgumentList.Add(Repo.Tables);
+        start.ArgumentList.Add(words[0]);
+        start.ArgumentList.Add(string.Join(' ', words[1..]));
+
+        using var process = System.Diagnostics.Process.Start(start)!;
+        var error = process.StandardError.ReadToEnd();
+        Assert.True(process.WaitForExit(60_000));
+
+        Assert.Equal(["cfg: cannot write the output: Broken pipe", $"exit {Cli.DataAtFault}"], error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
     /// <summary>No character that a terminal acts on: controls other than the line ends, C1, bidirectional overrides.</summary>
     private static void AssertSafeForATerminal(string text) =>
         Assert.DoesNotContain(text, c => c != '\n' && (char.IsControl(c) || c is '\u202e' or '\u2028'));

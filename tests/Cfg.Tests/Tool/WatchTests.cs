@@ -64,6 +64,60 @@ public sealed class WatchTests : IDisposable
     }
 
     [Fact]
+    public void Watch_CtrlCWhileItsOutputIsAPipeNobodyReads_EndsTheProcess()
+    {
+        // The pipe is filled before the watch starts, and its reader never reads: the watch's
+        // first line blocks in the write, where no loop can see the stop.
+        var fifo = Path.Combine(_copy, "out.fifo");
+        TestFiles.OddFiles.Run("mkfifo", fifo);
+        var filler = new Thread(() =>
+        {
+            try
+            {
+                using var writer = new FileStream(fifo, FileMode.Open, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+                writer.Write(new byte[4 << 20]);
+            }
+            catch (IOException)
+            {
+                // The reader closed at the end of the test.
+            }
+        })
+        { IsBackground = true };
+        filler.Start();
+        using var reader = File.OpenHandle(fifo, FileMode.Open, FileAccess.Read);
+        var start = new ProcessStartInfo("/bin/sh") { RedirectStandardInput = true, RedirectStandardError = true };
+        start.ArgumentList.Add("-c");
+        start.ArgumentList.Add("exec dotnet \"$0\" watch \"$1\" > \"$2\"");
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "cfg.dll"));
+        start.ArgumentList.Add(_copy);
+        start.ArgumentList.Add(fifo);
+        using var watch = Process.Start(start)!;
+        try
+        {
+            Assert.StartsWith("cfg: watching ", watch.StandardError.ReadLine(), StringComparison.Ordinal);
+            Thread.Sleep(TimeSpan.FromSeconds(1));
+            Assert.False(watch.HasExited, "the watch ended before the signal");
+
+            var clock = Stopwatch.StartNew();
+            using (var signal = Process.Start("kill", ["-INT", watch.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+            {
+                Assert.True(signal.WaitForExit(Patience));
+            }
+
+            Assert.True(watch.WaitForExit(TimeSpan.FromSeconds(5)), "the watch did not end on Ctrl+C with its output blocked");
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), $"{clock.Elapsed} from the signal to the end");
+        }
+        finally
+        {
+            if (!watch.HasExited)
+            {
+                watch.Kill();
+                watch.WaitForExit(Patience);
+            }
+        }
+    }
+
+    [Fact]
     public void Watch_NoFolder_ExitsOneAtOnce()
     {
         var output = new StringWriter();

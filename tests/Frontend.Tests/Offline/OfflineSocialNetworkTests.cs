@@ -60,8 +60,8 @@ public sealed partial class OfflineSocialNetworkTests : IDisposable
 
         network.SignIn(Permissions, results.Add);
         var prompt = Assert.Single(network.Prompts);
-        Assert.Equal((PromptKind.Consent, "Continue as Tester", "Cancel"), (prompt.Kind, prompt.AcceptLabel, prompt.CancelLabel));
-        Assert.Contains("public_profile, email", prompt.Message, StringComparison.Ordinal);
+        Assert.Equal((PromptKind.Consent, "Tester"), (prompt.Kind, prompt.PlayerName));
+        Assert.Equal(["public_profile", "email"], prompt.Permissions);
         var answeredAt = _clock.GetUtcNow();
         Assert.True(prompt.Answer(accept));
         Assert.False(prompt.Answer(!accept));
@@ -207,6 +207,50 @@ public sealed partial class OfflineSocialNetworkTests : IDisposable
         Assert.Null(ReadyNetwork().CurrentToken);
     }
 
+    [Theory]
+    [InlineData(true, "app-9")]
+    [InlineData(false, "")]
+    public void Initialise_Failed_IsNoticed_AndEveryLaterRequestSaysTheNetworkIsUnavailable_NotThatItIsStarting(bool initFails, string applicationId)
+    {
+        var network = new OfflineSocialNetwork(Settings with { InitFails = initFails, ApplicationId = applicationId }, _clock, _log);
+        var notices = new List<NoticeKind>();
+        network.Noticed += notice => notices.Add(notice.Kind);
+
+        network.SignIn(Permissions, _ => { });
+        network.Pump();
+        Assert.Equal([NoticeKind.NotReady], notices);
+        network.Initialise(() => { });
+        _clock.Advance(InitDelay);
+        network.Pump();
+        Assert.True(network.HasFailed);
+        Assert.False(network.IsReady);
+        network.SignIn(Permissions, _ => { });
+        network.OpenPurchase(new PurchaseRequest("diamond", "purchaseitem", 1), _ => { });
+        network.PostLink(new LinkPost(new Uri("https://deepvein.example/"), "", "", null), _ => { });
+        network.Pump();
+
+        Assert.Equal([NoticeKind.NotReady, NoticeKind.Unavailable, NoticeKind.Unavailable, NoticeKind.Unavailable, NoticeKind.Unavailable], notices);
+        Assert.Null(network.NextCallbackDue);
+    }
+
+    [Fact]
+    public void RequestSessionStatus_DroppedForASavedSession_SetsItAside_SoTheNextLoginAsks()
+    {
+        SignIn(ReadyNetwork());
+        var next = ReadyNetwork(Settings with { DropLoginStatus = true });
+        var notices = new List<NoticeKind>();
+        next.Noticed += notice => notices.Add(notice.Kind);
+        Assert.Equal("Tester", next.SavedSessionPlayer);
+
+        next.RequestSessionStatus(_ => { });
+
+        Assert.Equal([NoticeKind.LoginCheckDropped], notices);
+        Assert.Null(next.CurrentToken);
+        Assert.Null(next.SavedSessionPlayer);
+        next.SignIn(Permissions, _ => { });
+        Assert.Equal(PromptKind.Consent, next.CurrentPrompt?.Kind);
+    }
+
     [Fact]
     public void RequestSessionStatus_WhenDropped_NeverAnswers()
     {
@@ -280,17 +324,17 @@ public sealed partial class OfflineSocialNetworkTests : IDisposable
         var (first, firstPanel, login, menu) = Run();
         Assert.Equal(1, first.ActivationCount);
         firstPanel.Login();
-        prompts.Add(first.CurrentPrompt!.ToString());
+        prompts.Add(Shown(first.CurrentPrompt!));
         first.CurrentPrompt!.Answer(true);
         Frame(first);
         secrets.Add(first.CurrentToken!.Secret.Reveal());
         var userId = first.CurrentToken.UserId;
         Assert.Equal((true, false), (menu.IsActive, login.IsActive));
         firstPanel.Pay();
-        prompts.Add(first.CurrentPrompt!.ToString());
+        prompts.Add(Shown(first.CurrentPrompt!));
         first.CurrentPrompt!.Answer(true);
         firstPanel.Share();
-        prompts.Add(first.CurrentPrompt!.ToString());
+        prompts.Add(Shown(first.CurrentPrompt!));
         first.CurrentPrompt!.Answer(false);
         Frame(first);
 
@@ -319,6 +363,10 @@ public sealed partial class OfflineSocialNetworkTests : IDisposable
         Assert.All(shown, text => Assert.All(secrets, secret => Assert.DoesNotContain(secret, text, StringComparison.Ordinal)));
         Assert.Contains("ClientToken = ***", Settings.ToString(), StringComparison.Ordinal);
     }
+
+    /// <summary>Everything of a prompt a game may put on screen.</summary>
+    private static string Shown(PendingPrompt prompt) =>
+        string.Join(' ', [prompt.Kind.ToString(), prompt.PlayerName, prompt.ApplicationId, .. prompt.Permissions, prompt.Product, prompt.Link]);
 
     private (OfflineSocialNetwork Network, FacebookSDK Panel, SceneObject Login, SceneObject Menu) Run()
     {

@@ -127,13 +127,17 @@ internal sealed class RunningGame : IDisposable
     /// <summary>Resizes the window as a player dragging its edge would.</summary>
     public void Resize(int width, int height)
     {
-        Tools.Run("xdotool", _display, "windowsize", _window!, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
+        RequestSize(width, height);
         WaitFor(() => State().GetProperty("window").GetProperty("width").GetInt32() == width
             && State().GetProperty("window").GetProperty("height").GetInt32() == height, $"the window to be {width}x{height}");
     }
 
     /// <summary>Has another X client end the game's window: "windowclose" destroys it, "windowkill" closes the game's connection.</summary>
     public void EndWindowFromOutside(string command) => Tools.Run("xdotool", _display, command, _window!);
+
+    /// <summary>Asks for a window size as a script would, without waiting for the game to take it.</summary>
+    public void RequestSize(int width, int height) =>
+        Tools.Run("xdotool", _display, "windowsize", _window!, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>Presses F9 and returns the file the game wrote.</summary>
     public string Screenshot()
@@ -155,6 +159,25 @@ internal sealed class RunningGame : IDisposable
         var steps = Enumerable.Repeat(new[] { "keydown", "--window", _window!, key, "sleep", "0.12", "keyup", "--window", _window!, key, "sleep", "0.05" }, times);
         Tools.Run("xdotool", _display, [.. steps.SelectMany(s => s)]);
     }
+
+
+    /// <summary>Taps a key <paramref name="count"/> times, each held down <paramref name="holdMs"/> milliseconds, as one quick burst.</summary>
+    public void Taps(string key, int count, int holdMs)
+    {
+        Tools.Run("xdotool", _display, "windowfocus", "--sync", _window!);
+        Tools.Run("xdotool", _display, [.. Enumerable.Range(0, count).SelectMany(_ => new[] { "keydown", "--window", _window!, key, "sleep", Seconds(holdMs), "keyup", "--window", _window!, key, "sleep", "0.1" })]);
+    }
+
+    /// <summary>Clicks a named button <paramref name="count"/> times, the mouse button held down <paramref name="holdMs"/> milliseconds each time and the pointer held still.</summary>
+    public void QuickClicks(string button, int count, int holdMs)
+    {
+        var target = State().GetProperty("buttons").EnumerateArray().Single(b => b.GetProperty("name").GetString() == button);
+        Tools.Run("xdotool", _display, "mousemove", "--window", _window!, target.GetProperty("x").GetInt32().ToString(CultureInfo.InvariantCulture), target.GetProperty("y").GetInt32().ToString(CultureInfo.InvariantCulture));
+        Thread.Sleep(100);
+        Tools.Run("xdotool", _display, [.. Enumerable.Range(0, count).SelectMany(_ => new[] { "mousedown", "1", "sleep", Seconds(holdMs), "mouseup", "1", "sleep", "0.1" })]);
+    }
+
+    private static string Seconds(int ms) => (ms / 1000.0).ToString("0.000", CultureInfo.InvariantCulture);
 
     public void Key(string key)
     {

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Game.Scene;
 using Raylib_cs;
 
 namespace Game.Tests.Window;
@@ -69,6 +70,82 @@ public sealed class WindowTests : IDisposable
         game.WaitFor(() => game.State().GetProperty("language").GetString() == "kr", "Korean");
         game.Key("l");
         game.WaitFor(() => game.State().GetProperty("language").GetString() == "cn", "Chinese");
+        Assert.Equal(0, game.Close());
+    }
+
+    /// <summary>Taps and clicks of 10 to 30 ms while the spinner turns, when frames come only fifteen times a second: every one must count.</summary>
+    [Theory]
+    [InlineData(10)]
+    [InlineData(30)]
+    public void ShortTapsAndClicks_WhileTheSpinnerTurns_EveryOneCounts(int holdMs)
+    {
+        using var game = new RunningGame(_display, _folder, new Dictionary<string, string> { ["DEEPVEIN_INIT_DELAY_MS"] = "60000" });
+        game.WaitUntilReady();
+        int Switches() => game.Log.Count(l => l.StartsWith("Language: ", StringComparison.Ordinal));
+
+        game.Taps("l", 20, holdMs);
+        game.WaitFor(() => Switches() >= 20, "twenty language switches from twenty taps of L");
+        game.QuickClicks(GameScene.LanguageButtonName(cfg.Language.English), 20, holdMs);
+        game.WaitFor(() => Switches() >= 40, "twenty more from twenty clicks on English");
+
+        Thread.Sleep(300);
+        Assert.Equal(40, Switches());
+        Assert.Equal("en", game.State().GetProperty("language").GetString());
+        Assert.Equal(0, game.Close());
+    }
+
+    [Fact]
+    public void LogInFromTheMainMenu_CancelledByAClick_LeavesTheMainMenuOnScreen()
+    {
+        using var game = new RunningGame(_display, _folder);
+        game.WaitUntilReady();
+        game.WaitForLog("Init ok, AppId : offline-demo-app");
+        game.Click("guestBtn");
+        game.Click("battleBtn");
+        game.WaitFor(() => game.Strings("drawnPanels") is ["mainmenu", "battle"], "the battle panel drawn");
+        game.Key("Escape");
+        game.WaitFor(() => game.Strings("drawnPanels") is ["mainmenu"], "the battle panel closed");
+
+        game.Click("menuLoginBtn");
+        game.AnswerPrompt(accept: false);
+        game.WaitForLog("User cancelled login");
+
+        game.WaitFor(() => game.Strings("drawnPanels") is ["mainmenu"], "the main menu still drawn");
+        Assert.False(game.Shown("login"));
+        Assert.Equal("Login cancelled: you are still logged out.", game.State().GetProperty("notice").GetString());
+        Assert.Equal(0, game.Close());
+    }
+
+    [Fact]
+    public void FailingNetwork_IsSaidOnScreen_AtStartAndAtEveryLogIn_AndTheLoginButtonStaysDimmed()
+    {
+        using var game = new RunningGame(_display, _folder, new Dictionary<string, string> { ["DEEPVEIN_INIT_FAILS"] = "true" });
+        game.WaitUntilReady();
+        const string Unavailable = "The network could not start: you can play offline.";
+        string? Notice() => game.State().GetProperty("notice").GetString();
+        bool LoginEnabled() => game.State().GetProperty("buttons").EnumerateArray().Single(b => b.GetProperty("name").GetString() == "loginBtn").GetProperty("enabled").GetBoolean();
+
+        game.WaitFor(() => Notice() == Unavailable, "the failure on screen");
+        Assert.False(LoginEnabled());
+        game.Click("loginBtn");
+        game.WaitFor(() => game.Log.Count(l => l == "User cancelled login") == 1, "the login refused");
+
+        Assert.Equal(Unavailable, Notice());
+        Assert.False(LoginEnabled());
+        Assert.Equal(0, game.Close());
+    }
+
+    [Fact]
+    public void Window_ShrunkBelowItsSmallestSize_GrowsBackToIt()
+    {
+        using var game = new RunningGame(_display, _folder);
+        game.WaitUntilReady();
+
+        game.RequestSize(200, 150);
+
+        game.WaitFor(() => game.State().GetProperty("window") is var window
+            && window.GetProperty("width").GetInt32() == Layout.MinWindowWidth && window.GetProperty("height").GetInt32() == Layout.MinWindowHeight,
+            "the window grown back to its smallest size");
         Assert.Equal(0, game.Close());
     }
 
