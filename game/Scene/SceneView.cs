@@ -165,7 +165,7 @@ internal static class SceneView
                 var visible = y > top - 200 && y < bottom + 50;
                 if (line.Action is { } action && visible)
                 {
-                    LineButton(action, panel, new Rect(area.Right - 22 - Layout.LineButtonWidth, y + (line.IsHeading ? 2 : -4), Layout.LineButtonWidth, Layout.LineButtonHeight), top, bottom);
+                    LineButton(action, panel, new Rect(area.Right - 22 - Layout.LineButtonWidth, y + (line.IsHeading ? 2 : 0), Layout.LineButtonWidth, Layout.LineButtonHeight), top, bottom);
                 }
                 if (line.IsHeading)
                 {

@@ -50,6 +50,20 @@ public sealed class PlaySessionTests : IDisposable
     }
 
     [Fact]
+    public void TheFirstLinesButton_IsWithinTheList_AndReachable()
+    {
+        using var game = Menu();
+        var play = game.Session.Play!;
+        play.Profile.Equipment[1101] = 1;
+        play.Open(PlayScreen.Forge);
+        game.Frame();
+        game.View();
+
+        // The forge's one piece is its first line, with nothing above it in the list.
+        Assert.Contains("upgradeBtn-1101", game.View().Controls.Select(c => c.Name));
+    }
+
+    [Fact]
     public void TheStateFile_ListsTheProfile_AndNamesTheFightButtons()
     {
         using var game = Menu();
