@@ -219,12 +219,12 @@ internal sealed class PlaySession
         foreach (var stage in Tables.TbMainline.DataList)
         {
             var id = stage.Id;
-            var rewards = Items(stage.Rewards.Concat(Profile.Cleared.Contains(id) ? [] : stage.StageRewards));
+            var rewards = PanelContent.Rewards(Tables, Ui, stage.Rewards.Concat(Profile.Cleared.Contains(id) ? [] : stage.StageRewards));
             var open = Play.CanFight(stage, out _);
             var won = Profile.Cleared.Contains(id) ? "   ✓ " + Ui["ui.play.won.mark"] : "";
             lines.Add(new ContentLine(
                 $"{StageName(stage)}   {Ui["ui.level"]} {Number(stage.Level)}{won}",
-                $"{Ui.Format("ui.play.enemyPower", ("power", Number(Play.EnemyStats(stage).Power(Tables))), ("mine", Number(mine)))} · {Ui.Format("ui.play.rewardsOf", ("items", rewards))}",
+                $"{Ui.Format("ui.play.enemyPower", ("power", Number(Play.EnemyStats(stage).Power(Tables))), ("mine", Number(mine)))} · {rewards}",
                 Action: new LineAction($"fightBtn-{id}", Ui["ui.play.fight"], open ? ButtonStyle.Primary : ButtonStyle.Quiet, () => Fight(id))));
         }
         return lines;
@@ -256,7 +256,7 @@ internal sealed class PlaySession
         {
             new(Ui["ui.play.stats"], IsHeading: true),
             new(Header().Progress,
-                $"{Ui["fight.name.hp"]} {Number(stats[PlayRules.Attribute.Hp])} · {Ui["fight.name.atk"]} {Number(stats[PlayRules.Attribute.Atk])} · {Ui["fight.name.def"]} {Number(stats[PlayRules.Attribute.Def])} · {Ui["fight.name.speed"]} {Number(stats[PlayRules.Attribute.Speed])}"),
+                PanelContent.StatsText(Ui, stats[PlayRules.Attribute.Hp], stats[PlayRules.Attribute.Atk], stats[PlayRules.Attribute.Def], stats[PlayRules.Attribute.Speed])),
             new(Ui["ui.play.equipment"], IsHeading: true),
         };
         foreach (var (id, _) in Profile.Equipment)
@@ -287,9 +287,7 @@ internal sealed class PlaySession
         lines.Add(new ContentLine(Ui["ui.upgrade"], IsHeading: true));
         foreach (var step in Tables.TbRoleUpgrade.DataList)
         {
-            lines.Add(new ContentLine(
-                $"{Ui["ui.level"]} {Number(step.Id)}   {Ui["ui.exp"]} {Number(step.Exp)}{(step.Id == Profile.Level ? "   ●" : "")}",
-                $"{Ui["fight.name.hp"]} {Number(step.Hp)} · {Ui["fight.name.atk"]} {Number(step.Atk)} · {Ui["fight.name.def"]} {Number(step.Def)} · {Ui["fight.name.speed"]} {Number(step.Speed)}"));
+            lines.Add(PanelContent.Step(Ui, step, current: step.Id == Profile.Level));
         }
         return lines;
     }
@@ -332,9 +330,9 @@ internal sealed class PlaySession
             {
                 TaskStage.Done => "✓ " + Ui["ui.play.taskDone"],
                 TaskStage.Waiting => Ui["ui.play.taskWaiting"],
-                _ => Ui.Format("ui.play.progress", ("progress", string.Join(Ui["ui.play.separator"], state.Conditions.Select(c => $"{Number(Math.Min(c.Have, c.Need))}/{Number(c.Need)}")))),
+                _ => Ui.Format("ui.play.progress", ("progress", string.Join(Ui["ui.listSeparator"], state.Conditions.Select(c => $"{Number(Math.Min(c.Have, c.Need))}/{Number(c.Need)}")))),
             };
-            lines.Add(new ContentLine(task.Desc ?? "", $"{detail} · {Ui.Format("ui.play.rewardsOf", ("items", Items(task.Rewards)))}"));
+            lines.Add(new ContentLine(task.Desc ?? "", $"{detail} · {PanelContent.Rewards(Tables, Ui, task.Rewards)}"));
         }
         return lines;
     }
@@ -410,7 +408,7 @@ internal sealed class PlaySession
             {
                 continue;
             }
-            lines.Add(new ContentLine($"{goods.Name} ×{Number(count)}", goods.Desc,
+            lines.Add(new ContentLine($"{goods.Name}{TextFitter.NoBreakSpace}×{Number(count)}", goods.Desc,
                 Action: GamePlay.IsUsable(goods) ? new LineAction($"useBtn-{id}", Ui["ui.play.use"], ButtonStyle.Normal, () => Show(Play.Use(id))) : null));
         }
         return lines.Count > 0 ? lines : [new ContentLine(Ui["ui.play.empty"])];
@@ -462,8 +460,8 @@ internal sealed class PlaySession
         {
             return;
         }
-        var list = string.Join(Ui["ui.play.separator"], dropped.Select(d =>
-            $"{d.Kind} #{d.Id.ToString(CultureInfo.InvariantCulture)}{(d.Count > 1 ? " ×" + Number(d.Count) : "")}"));
+        var list = string.Join(Ui["ui.listSeparator"], dropped.Select(d =>
+            $"{d.Kind} #{d.Id.ToString(CultureInfo.InvariantCulture)}{(d.Count > 1 ? TextFitter.NoBreakSpace + "×" + Number(d.Count) : "")}"));
         Tell(new SaveNotice("ui.save.dropped", ("list", list)));
     }
 
@@ -489,7 +487,7 @@ internal sealed class PlaySession
     /// <summary>A list line's button as a scene button, at the place the view gave it.</summary>
     public static UiButton LineButton(LineAction action, SceneObject panel, Rect bounds) => Button(action.Name, action.Caption, panel, bounds, action.Style, action.Press);
 
-    private string StageName(Mainline stage) => Ui.Or("ui.stage." + stage.Id.ToString(CultureInfo.InvariantCulture), stage.Name);
+    private string StageName(Mainline stage) => PanelContent.StageName(stage, Ui);
 
     private string EquipLine(Equip piece) => Ui.Format("ui.play.equipLine",
         ("name", piece.Name ?? ""),
@@ -500,8 +498,7 @@ internal sealed class PlaySession
 
     private string GoodsName(int id) => Tables.TbGoods.GetOrDefault(id)?.Name ?? "#" + Number(id);
 
-    /// <summary>Goods with their counts, as a list in the player's language (Chinese lists take "、").</summary>
-    private string Items(IEnumerable<Item> items) => string.Join(Ui["ui.play.separator"], items.Select(i => $"{GoodsName(i.Id)} ×{Number(i.Num)}"));
+    private string Items(IEnumerable<Item> items) => PanelContent.ItemsText(Tables, Ui, items);
 
-    private static string Number(double value) => value.ToString("N0", CultureInfo.InvariantCulture);
+    private static string Number(double value) => PanelContent.Number(value);
 }

@@ -122,7 +122,7 @@ public sealed class PlaySessionTests : IDisposable
         Assert.Equal(gold, play.Profile.Count(1));
         Assert.Empty(play.Profile.Equipment);
         Assert.Contains($"equip #{owned}", play.Message, StringComparison.Ordinal);
-        Assert.Contains(game.TextsOnScreen(), t => t.Contains("Gold ×4,321", StringComparison.Ordinal));
+        Assert.Contains(game.TextsOnScreen(), t => t.Contains("Gold\u00A0×4,321", StringComparison.Ordinal));
         // The save took the change: the next run has the profile without the row.
         var next = new SessionFixture(folder: game.Folder);
         Assert.Equal(gold, next.Play().Profile.Count(1));
@@ -179,7 +179,7 @@ public sealed class PlaySessionTests : IDisposable
         game.Clock.Advance(TimeSpan.FromSeconds(3));
         game.Frame();
         Assert.Null(game.Session.Pace.FrameRate);
-        Assert.StartsWith("Dig done: Gold ×200", game.Session.Play!.Message, StringComparison.Ordinal);
+        Assert.StartsWith("Dig done: Gold\u00A0×200", game.Session.Play!.Message, StringComparison.Ordinal);
     }
 
     [Theory]
