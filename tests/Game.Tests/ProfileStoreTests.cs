@@ -199,6 +199,28 @@ public sealed class ProfileStoreTests : IDisposable
         Assert.Equal(SaveFault.Spoiled, fault);
     }
 
+    [Theory]
+    [InlineData(ProfileFile.MaxEntries, true)]
+    [InlineData(ProfileFile.MaxEntries + 1, false)]
+    public void ASaveAtItsBounds_ReadsAtOnce_AndOneBeyondIsSpoiled(int entries, bool reads)
+    {
+        var profile = new Profile("ann");
+        for (var i = 0; i < entries; i++)
+        {
+            // Ids a hash table would put in one bucket, if the profile used one.
+            profile.Goods[i * 4096] = 1;
+            profile.Cleared.Add(i * 4096);
+        }
+        var bytes = ProfileFile.Write(profile);
+        Assert.InRange(bytes.Length, 0, ProfileFile.MaxSize);
+
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var read = ProfileFile.Read(bytes, "ann", out _);
+
+        Assert.Equal(reads, read is not null);
+        Assert.InRange(watch.Elapsed, TimeSpan.Zero, TimeSpan.FromSeconds(2));
+    }
+
     public static TheoryData<string, string> Spoilers => new()
     {
         { "flip a byte", "ui.save.spoiled" },
