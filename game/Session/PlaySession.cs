@@ -50,10 +50,10 @@ internal sealed class PlaySession
         play.Changed += Save;
         network.Noticed += notice =>
         {
-            // The store's diamond lands in the purse, where the header shows it.
-            if (notice.Kind == NoticeKind.PurchaseCompleted && notice.Product == "diamond")
+            // What the store sold lands in the purse, where the header shows it.
+            if (notice.Kind == NoticeKind.PurchaseCompleted && Wording.GoodsOf(notice.Product) is { } goods)
             {
-                play.Grant(PlayRules.Diamond, Math.Max(0, notice.Quantity));
+                play.Grant(goods, Math.Max(0, notice.Quantity));
             }
         };
         session.Data.Changed += tables => Say(play.Reconcile(tables));
