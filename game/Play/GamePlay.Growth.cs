@@ -8,6 +8,7 @@ internal sealed partial class GamePlay
     public const int ShopFunction = 5;
     public const int PetsFunction = 6;
     public const int MountsFunction = 7;
+    public const int ChipsFunction = 8;
 
     /// <summary>Wears an owned piece at or below the player's level in its position, taking off the one there.</summary>
     public PlayOutcome Wear(int equipId)

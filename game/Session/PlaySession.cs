@@ -32,7 +32,7 @@ internal sealed class PlaySession
         [GamePlay.ShopFunction] = PlayScreen.Shop,
         [GamePlay.PetsFunction] = PlayScreen.Pets,
         [GamePlay.MountsFunction] = PlayScreen.Mounts,
-        [8] = PlayScreen.Chips,
+        [GamePlay.ChipsFunction] = PlayScreen.Chips,
     };
 
     private readonly GameSession _session;
