@@ -22,6 +22,7 @@ internal sealed class ProfileStore
     private readonly string? _folder;
     private readonly string _player;
     private readonly bool[] _usable = [true, true];
+    private bool _folderRefused;
     private int _next;
 
     /// <param name="folder">The game's folder among the user's data, or null to play without saving.</param>
@@ -69,8 +70,9 @@ internal sealed class ProfileStore
     /// <returns>Null when saved, else what went wrong for the player to be told.</returns>
     public SaveNotice? Save(Profile profile)
     {
-        if (_folder is null)
+        if (_folder is null || _folderRefused)
         {
+            // The player was told at the start that this run is not saved.
             return null;
         }
         var slot = _usable[_next] ? _next : 1 - _next;
@@ -111,7 +113,7 @@ internal sealed class ProfileStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _usable[0] = _usable[1] = false;
+            _folderRefused = true;
             notices.Add(new SaveNotice("ui.save.folderRefused", ("reason", e is FileRefusedException refused ? refused.Reason : e.GetType().Name)));
             return false;
         }

@@ -138,6 +138,21 @@ public sealed class ProfileStoreTests : IDisposable
     }
 
     [Fact]
+    public void AGameFolderThatIsAFile_IsSaidOnce_AndPlayGoesOnUnsaved()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(_folder)!);
+        File.WriteAllText(_folder, "not a folder");
+        var store = new ProfileStore(_folder, "ann");
+
+        var notices = new List<SaveNotice>();
+        Assert.Null(store.Load(notices));
+
+        Assert.Equal("ui.save.folderRefused", Assert.Single(notices).Key);
+        Assert.Null(store.Save(Played("ann")));
+        Assert.Equal("not a folder", File.ReadAllText(_folder));
+    }
+
+    [Fact]
     public void AKillDuringASave_LosesAtMostTheLastChange()
     {
         // A kill leaves the write's temporary file half written beside the saves; a system that
