@@ -9,8 +9,8 @@ internal sealed partial class GamePlay
     /// <summary>
     /// The player's attributes: the upgrade step of their level, then each piece worn (its base
     /// and senior attributes and its level's stats block for its quality), each mount owned (its
-    /// base value plus its growth for every level past the first) and each pet owned (a share of
-    /// HP, Attack and Defence).
+    /// base value plus its growth for every level past the first), each pet owned (a share of
+    /// HP, Attack and Defence) and, once Assist Chips is open, each chip held.
     /// </summary>
     public Stats PlayerStats()
     {
@@ -40,6 +40,13 @@ internal sealed partial class GamePlay
             }
         }
         stats.Raise(Profile.Pets.Sum(p => PetShare(p.Key, p.Value)));
+        if (IsOpen(ChipsFunction))
+        {
+            foreach (var (goods, attribute, perChip) in PlayRules.Chips)
+            {
+                stats.Add(attribute, perChip * Profile.Count(goods));
+            }
+        }
         return stats;
     }
 

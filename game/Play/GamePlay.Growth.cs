@@ -38,6 +38,10 @@ internal sealed partial class GamePlay
             return null;
         }
         var (stones, gold) = PlayRules.UpgradeCost(level + 1);
+        if (IsOpen(ChipsFunction))
+        {
+            gold = (int)Math.Ceiling(gold * (1 - Math.Min(0.5, PlayRules.ForgeHelperShare * Profile.Count(PlayRules.ForgeHelperChip))));
+        }
         return [new Item(PlayRules.ForgeStone, stones), new Item(PlayRules.Gold, gold)];
     }
 

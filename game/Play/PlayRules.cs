@@ -87,6 +87,20 @@ internal static class PlayRules
     /// <summary>The ore chest: this many of each of the first ores.</summary>
     public static readonly IReadOnlyList<(int Goods, int Count)> OreChest = [(102, 10), (103, 6), (104, 3)];
 
+    /// <summary>
+    /// What each assist chip held does once Assist Chips is open, as its description says: an
+    /// attribute raised per chip, or (Forge Helper) a share off the forge's gold.
+    /// </summary>
+    public static readonly IReadOnlyList<(int Goods, string Attribute, double PerChip)> Chips =
+    [
+        (501, Attribute.MiningSpeed, 0.10),
+        (503, Attribute.DamageBonus, 0.05),
+    ];
+
+    /// <summary>The Forge Helper Chip: each one held takes this share off an upgrade's gold, down to half.</summary>
+    public const int ForgeHelperChip = 502;
+    public const double ForgeHelperShare = 0.10;
+
     /// <summary>The attribute names, as the combat table spells them, that the rules read.</summary>
     public static class Attribute
     {

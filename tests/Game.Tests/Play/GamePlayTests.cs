@@ -110,6 +110,23 @@ public sealed class GamePlayTests
         Assert.Equal(200 + 300 + 300, play.Profile.Count(PlayRules.Gold));
     }
 
+    [Fact]
+    public void AssistChips_WorkOnceTheirFunctionIsOpen()
+    {
+        var play = Fresh();
+        play.Profile.Goods[501] = 2;
+        play.Profile.Goods[502] = 1;
+        play.Profile.Equipment[1101] = 1;
+        var area = s_tables.TbMiningArea[1];
+        Assert.Equal(TimeSpan.FromSeconds(3), play.WaitOf(area));
+        Assert.Equal(200, play.UpgradeCost(1101)![1].Num);
+
+        play.Profile.Functions.Add(GamePlay.ChipsFunction);
+
+        Assert.Equal(TimeSpan.FromSeconds(3 * 0.8), play.WaitOf(area));
+        Assert.Equal(180, play.UpgradeCost(1101)![1].Num);
+    }
+
     private static GamePlay Fresh()
     {
         var play = new GamePlay(s_tables, GamePlay.NewProfile("ann"), new Random(3));
