@@ -39,6 +39,8 @@ internal sealed class PlaySession
     private readonly ProfileStore? _store;
     private readonly TimeProvider _time;
     private readonly HashSet<string> _lineButtons = new(StringComparer.Ordinal);
+    private readonly Dictionary<SceneObject, (int Version, int Tick, IReadOnlyList<ContentLine> Lines)> _cache = [];
+    private int _version;
     private IReadOnlyList<UiButton> _fixedButtons = [];
 
     public PlaySession(GameSession session, GamePlay play, ProfileStore? store, OfflineSocialNetwork network, IEnumerable<SaveNotice> loaded)
@@ -47,7 +49,11 @@ internal sealed class PlaySession
         _store = store;
         _time = session.Time;
         Play = play;
-        play.Changed += Save;
+        play.Changed += () =>
+        {
+            _version++;
+            Save();
+        };
         network.Noticed += notice =>
         {
             // What the store sold lands in the purse, where the header shows it.
@@ -56,7 +62,11 @@ internal sealed class PlaySession
                 play.Grant(goods, Math.Max(0, notice.Quantity));
             }
         };
-        session.Data.Changed += tables => Say(play.Reconcile(tables));
+        session.Data.Changed += tables =>
+        {
+            _version++;
+            Say(play.Reconcile(tables));
+        };
         foreach (var notice in loaded)
         {
             Tell(notice);
@@ -165,6 +175,7 @@ internal sealed class PlaySession
     public void Open(PlayScreen screen, string opener = "bagBtn")
     {
         Screen = screen;
+        _version++;
         _session.Scroll.By(Scene.Play, -_session.Scroll.Of(Scene.Play));
         Scene.OpenPlay(opener);
     }
@@ -181,11 +192,34 @@ internal sealed class PlaySession
         }
     }
 
-    /// <summary>The lines of a panel as the profile stands now.</summary>
-    public IReadOnlyList<ContentLine>? Lines(SceneObject panel) =>
+    /// <summary>
+    /// The lines of a panel as the profile stands now. They are built again only when something
+    /// they show changed (the profile, the tables or their language, the screen, a fight, a
+    /// second of a dig's countdown), so a frame that changes nothing allocates no new list and
+    /// the view's wrapped details stay with their lines.
+    /// </summary>
+    public IReadOnlyList<ContentLine>? Lines(SceneObject panel)
+    {
+        if (panel != Scene.Battle && panel != Scene.Hero && panel != Scene.Play)
+        {
+            return null;
+        }
+        var tick = panel == Scene.Play && Screen == PlayScreen.Mining && Profile.Mining is { } run ? SecondsLeft(run) : 0;
+        if (_cache.TryGetValue(panel, out var cached) && cached.Version == _version && cached.Tick == tick)
+        {
+            return cached.Lines;
+        }
+        var lines = Build(panel);
+        _cache[panel] = (_version, tick, lines);
+        return lines;
+    }
+
+    private int SecondsLeft(MiningRun run) => Math.Max(0, (int)Math.Ceiling((run.EndsAt - _time.GetUtcNow()).TotalSeconds));
+
+    private List<ContentLine> Build(SceneObject panel) =>
         panel == Scene.Battle ? Battle()
         : panel == Scene.Hero ? Hero()
-        : panel == Scene.Play ? Screen switch
+        : Screen switch
         {
             PlayScreen.Mining => Mining(),
             PlayScreen.Tasks => Tasks(),
@@ -195,8 +229,7 @@ internal sealed class PlaySession
             PlayScreen.Mounts => Mounts(),
             PlayScreen.Chips => Bag(g => g.Type == GoodsType.AssistChip),
             _ => Bag(_ => true),
-        }
-        : null;
+        };
 
     private List<ContentLine> Battle()
     {
@@ -236,6 +269,7 @@ internal sealed class PlaySession
         if (outcome.Battle is { } battle)
         {
             LastBattle = battle;
+            _version++;
             // The report is at the top of the list.
             _session.Scroll.By(Scene.Battle, -_session.Scroll.Of(Scene.Battle));
         }
@@ -294,11 +328,10 @@ internal sealed class PlaySession
 
     private List<ContentLine> Mining()
     {
-        var now = _time.GetUtcNow();
         var lines = new List<ContentLine>();
         if (Profile.Mining is { } run)
         {
-            var left = Math.Max(0, (int)Math.Ceiling((run.EndsAt - now).TotalSeconds));
+            var left = SecondsLeft(run);
             lines.Add(new ContentLine(Ui.Format("ui.play.digLeft", ("area", Number(run.Area)), ("seconds", Number(left))), IsHeading: true,
                 Action: new LineAction("skipBtn", Ui["ui.play.skip"], ButtonStyle.Normal, () => Show(Play.SkipWait(_time.GetUtcNow())))));
         }
