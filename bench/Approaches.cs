@@ -1,6 +1,8 @@
 using System.Text.Json;
 using Cfg.Benchmarks.Plain;
 using cfg;
+using MemoryPack;
+using MessagePack;
 using Newtonsoft.Json.Serialization;
 
 namespace Cfg.Benchmarks;
@@ -23,8 +25,22 @@ internal static class Approaches
     public static Tables ParallelRegistry(DataSet data, LoadOptions options) => Tables.Load(file => JsonValue.Parse(data[file]), options);
 
     /// <summary>System.Text.Json's source-generated deserializer into the plain classes.</summary>
-    public static PlainTables SourceGenerated(DataSet data) =>
-        new((file, type) => JsonSerializer.Deserialize(data[file], PlainJsonContext.Default.GetTypeInfo(type)!)!);
+    public static PlainTables SourceGenerated(DataSet data) => new((file, type) => SourceGenerated(data, file, type));
+
+    /// <summary>One table file's rows through System.Text.Json's source-generated deserializer.</summary>
+    public static object SourceGenerated(DataSet data, string file, Type type) =>
+        JsonSerializer.Deserialize(data[file], PlainJsonContext.Default.GetTypeInfo(type)!)!;
+
+    /// <summary>Our registry from its snapshot, checked and read on the caller's thread.</summary>
+    public static Tables Snapshot(BinarySets sets) => Tables.FromSnapshot(sets.Snapshot);
+
+    /// <summary>MemoryPack into the plain classes, each table's rows from their own buffer.</summary>
+    public static PlainTables MemoryPack(BinarySets sets) =>
+        new((file, type) => MemoryPackSerializer.Deserialize(type, sets.MemoryPack[file])!);
+
+    /// <summary>MessagePack into the plain classes, each table's rows from their own buffer.</summary>
+    public static PlainTables MessagePack(BinarySets sets) =>
+        new((file, type) => MessagePackSerializer.Deserialize(type, sets.MessagePack[file], BinarySets.MessagePackOptions)!);
 
     /// <summary>Newtonsoft.Json into the same plain classes, reading the UTF-8 bytes through a text reader.</summary>
     public static PlainTables Newtonsoft(DataSet data) => new((file, type) =>

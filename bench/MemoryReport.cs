@@ -21,6 +21,9 @@ internal static class MemoryReport
             Row(text, "cfg registry, Tables.Load", data, () => Approaches.ParallelRegistry(data, cfg.LoadOptions.Default));
             Row(text, "STJ source gen", data, () => Approaches.SourceGenerated(data));
             Row(text, "Newtonsoft.Json", data, () => Approaches.Newtonsoft(data));
+            var binary = BinarySets.Of(data);
+            Row(text, "cfg snapshot", data, () => Approaches.Snapshot(binary));
+            Row(text, "MemoryPack", data, () => Approaches.MemoryPack(binary));
         }
         return text.ToString();
     }

@@ -2,7 +2,8 @@ using BenchmarkDotNet.Running;
 using Cfg.Benchmarks;
 
 // With no arguments: every benchmark at both scales, then the memory report and the chart.
-// With arguments: BenchmarkDotNet's own (--filter '*Load*', --list flat), "memory" alone, or
+// With arguments: BenchmarkDotNet's own (--filter '*Load*', --list flat), "memory" or "sizes"
+// (the binary forms' sizes) alone, or
 // "generate <rows per table> [folder]" to write a generated data set to disk and load it back,
 // or "startup [runs] [-p:Name=value ...]" to publish both programs three ways and time their start.
 if (args is ["generate", var rowsText, .. var rest])
@@ -18,13 +19,18 @@ if (args is ["startup", .. var options])
     Console.WriteLine(StartupBenchmark.Run(runs, [.. options.Where(o => o.StartsWith("-p:", StringComparison.Ordinal))]));
     return;
 }
+if (args is ["sizes"])
+{
+    Console.WriteLine(BinarySets.SizeReport(new[] { DataSet.Shipped, DataSet.Large }.Select(DataSet.Of)));
+    return;
+}
 if (args is ["memory"])
 {
     Console.WriteLine(MemoryReport.Run([DataSet.Shipped, DataSet.Large]));
     return;
 }
 
-var switcher = BenchmarkSwitcher.FromTypes([typeof(LoadBenchmarks), typeof(ParallelLoadBenchmarks), typeof(LookupBenchmarks), typeof(TextPassBenchmarks), typeof(HostileLoadBenchmarks)]);
+var switcher = BenchmarkSwitcher.FromTypes([typeof(LoadBenchmarks), typeof(ParallelLoadBenchmarks), typeof(LookupBenchmarks), typeof(TextPassBenchmarks), typeof(HostileLoadBenchmarks), typeof(SnapshotLoadBenchmarks)]);
 // The benchmark classes carry their own short job through [Config]; the default configuration
 // adds the console log and the usual columns around it.
 var summaries = args.Length == 0 ? switcher.RunAll() : switcher.Run(args);

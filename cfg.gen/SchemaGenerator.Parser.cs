@@ -57,7 +57,7 @@ public sealed partial class SchemaGenerator
             var qualified = ModuleName(ns, type.Name);
             // No location in a record's model: its diagnostics carry their own, and a model that
             // does not move with the lines around it stays cached through edits elsewhere in its file.
-            return new(new RecordModel(ns, type.Name, qualified, TypeIdOf(qualified), fields.ToEquatableArray()), diagnostics.ToEquatableArray(), Stub: stub);
+            return new(new RecordModel(ns, type.Name, qualified, TypeIdOf(qualified), fields.ToEquatableArray(), SnapshotSupport.NestedServe(type, compilation)), diagnostics.ToEquatableArray(), Stub: stub);
         }
 
         public static ParseResult<TableModel> ParseTable(INamedTypeSymbol type, AttributeData attribute, Compilation compilation, CancellationToken token)
@@ -102,7 +102,7 @@ public sealed partial class SchemaGenerator
                     file, order, key.Name, keyType,
                     // Another assembly's record keeps no schema attributes: its own field list names the member.
                     record.Locations.Any(static l => l.IsInSource) ? JsonKeyOf(key, namesAsDeclared) : null,
-                    SummaryOf(type, token), location);
+                    SummaryOf(type, token), location, SnapshotSupport.Serves(record, compilation));
                 return new(model, EquatableArray<DiagnosticInfo>.Empty, location);
             }
             return new(null, diagnostics.ToEquatableArray(), location);

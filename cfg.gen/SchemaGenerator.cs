@@ -54,6 +54,10 @@ public sealed partial class SchemaGenerator : IIncrementalGenerator
             if (result.Model is { } model && Parser.LanguageServes(version))
             {
                 c.AddSource(HintName(model.Namespace, model.Name), Emitter.EmitRecord(model));
+                if (model.Snapshots)
+                {
+                    c.AddSource(SnapshotHintName(model.Namespace, model.Name), Emitter.EmitRecordSnapshot(model));
+                }
             }
             else if (result.Stub is { } stub && Parser.StubsCompile(version))
             {
@@ -68,6 +72,10 @@ public sealed partial class SchemaGenerator : IIncrementalGenerator
             if (result.Model is { } model && Parser.LanguageServes(version))
             {
                 c.AddSource(HintName(model.Namespace, model.Name), Emitter.EmitTable(model));
+                if (model.Snapshots)
+                {
+                    c.AddSource(SnapshotHintName(model.Namespace, model.Name), Emitter.EmitTableSnapshot(model));
+                }
             }
         });
 
@@ -104,6 +112,10 @@ public sealed partial class SchemaGenerator : IIncrementalGenerator
                 if (missing.Count == 0)
                 {
                     c.AddSource(HintName(registry.Namespace, registry.Name), Emitter.EmitRegistry(registry));
+                    if (registry.Tables.All(static t => t.Snapshots))
+                    {
+                        c.AddSource(SnapshotHintName(registry.Namespace, registry.Name), Emitter.EmitRegistrySnapshot(registry));
+                    }
                 }
             }
         });

@@ -6,7 +6,8 @@ namespace Cfg.Fuzz;
 
 /// <summary>
 /// What the fuzzer feeds the registry. An input is a table's file name on its first line
-/// ("equip/equip") and that table's file after it; the other 18 tables are empty. The registry
+/// ("equip/equip") and that table's file after it; the other 18 tables are empty. An input whose
+/// first line is "snapshot" is a snapshot's body instead, for <see cref="SnapshotTarget"/>. The registry
 /// may load the file or refuse it with one of its own errors; anything else escapes, and the
 /// fuzzer records the input as a crash.
 /// </summary>
@@ -26,6 +27,10 @@ internal static class TableFileTarget
     public static Exception? Load(ReadOnlySpan<byte> input)
     {
         var newline = input.IndexOf((byte)'\n');
+        if (newline >= 0 && input[..newline].SequenceEqual(SnapshotTarget.Name))
+        {
+            return SnapshotTarget.Load(input[(newline + 1)..]);
+        }
         if (newline < 0 || Find(input[..newline]) is not { } info)
         {
             return null;

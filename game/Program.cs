@@ -29,7 +29,7 @@ try
             + "Run the game from the checkout, or name the folder of table files with --tables DIR.");
         return 1;
     }
-    var fault = TableCheck.TryLoad(folder, out var tables);
+    var tables = StartTables.Load(folder, out var fault, out var loadedFrom);
     if (fault is not null)
     {
         Console.Error.WriteLine($"deepvein: the game data in {TerminalText.Escape(Path.GetFullPath(folder))} is broken: {TerminalText.Escape(fault)}. "
@@ -43,6 +43,7 @@ try
     var problems = new List<string>();
     var settings = GameSettings.Load(options.Settings, Environment.GetEnvironmentVariables(), problems);
     problems.ForEach(log.Info);
+    log.Info(loadedFrom);
 
     var setup = tables!.TbSetup.DataList is [var first, ..] ? first : null;
     var language = options.Language ?? TextLocalizer.FromStartLanguage(setup?.StartLanguage ?? 1);

@@ -3,7 +3,7 @@ using cfg;
 
 namespace CfgTool;
 
-/// <summary>The command line: <c>cfg check DIR</c>, <c>cfg watch DIR</c> and <c>cfg show DIR TABLE [KEY] [--lang cn|en|kr]</c>.</summary>
+/// <summary>The command line: <c>cfg check DIR</c>, <c>cfg watch DIR</c>, <c>cfg snapshot DIR OUT</c> and <c>cfg show DIR TABLE [KEY] [--lang cn|en|kr]</c>.</summary>
 /// <remarks>
 /// Each subcommand is one <see cref="Command"/> entry: its name, how many operands it takes, its
 /// options and the method that runs it. The parsing rules are shared: an option is a word that
@@ -19,6 +19,7 @@ internal static class Cli
     private const string UsageText = """
         usage: cfg check DIR [--strict] [--format text|json]
                cfg watch DIR
+               cfg snapshot DIR OUT
                cfg show DIR TABLE [KEY] [--lang cn|en|kr]
 
           check  loads every table of DIR and prints each file with its row count, how many
@@ -30,6 +31,10 @@ internal static class Cli
                  --format  json prints the findings as one JSON document instead
           watch  checks DIR again whenever its files change and prints one line per check;
                  Ctrl+C or the end of its input stops it
+          snapshot  checks DIR as check does and, unless it finds an error, writes its
+                 tables to the binary snapshot OUT, which loads many times faster than
+                 the JSON; the game loads DIR/tables.snapshot when it is newer than
+                 every table file
           show   prints the rows of TABLE (TbEquip, pm.TbEquip or equip/equip) in their
                  text form, or the one row with KEY; --lang translates the texts first
           --     ends the options: what follows is an operand even if it starts with "-"
@@ -49,6 +54,7 @@ internal static class Cli
     [
         new("check", 1, 1, [Strict, Format], "check takes one folder: cfg check DIR [--strict] [--format text|json]", Check),
         new("watch", 1, 1, [], "watch takes one folder: cfg watch DIR", Watch),
+        new("snapshot", 2, 2, [], "snapshot takes a folder and the file to write: cfg snapshot DIR OUT", Snapshot),
         new("show", 2, 3, [Lang], "show takes a folder, a table and perhaps a key: cfg show DIR TABLE [KEY] [--lang cn|en|kr]", Show),
     ];
 
@@ -139,6 +145,39 @@ internal static class Cli
             return DataAtFault;
         }
         Line(io.Output, verdict);
+        return Fine;
+    }
+
+    private static int Snapshot(Invocation invocation, Io io)
+    {
+        var (folder, output) = (invocation.Operands[0], invocation.Operands[1]);
+        CheckReport report;
+        long bytes;
+        try
+        {
+            report = TableSnapshot.Write<Tables>(folder, output, out bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Line(io.Error, $"cfg: the snapshot cannot be written to {TableFiles.FolderText(output)}: {e.Message}");
+            return DataAtFault;
+        }
+        if (report.Fault is { } fault)
+        {
+            Line(io.Error, $"cfg: no snapshot written: {fault.Message}");
+            return DataAtFault;
+        }
+        var verdict = report.Verdict(folder, strict: false);
+        if (report.Errors > 0)
+        {
+            foreach (var finding in report.Findings.Where(static f => f.Severity == FindingSeverity.Error))
+            {
+                Line(io.Output, $"{CheckOutput.SeverityText(finding.Severity)}: {finding.Message}");
+            }
+            Line(io.Error, $"cfg: no snapshot written: {verdict}");
+            return DataAtFault;
+        }
+        Line(io.Output, string.Create(CultureInfo.InvariantCulture, $"{verdict}; wrote {Path.GetFullPath(output)} ({bytes} bytes)"));
         return Fine;
     }
 

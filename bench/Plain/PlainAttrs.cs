@@ -1,9 +1,16 @@
+using MemoryPack;
+using MessagePack;
+
 namespace Cfg.Benchmarks.Plain;
 
 /// <summary>The <c>Attrs</c> record as a plain class for the serializers we compare against.</summary>
-internal sealed class PlainAttrs
+[MemoryPackable]
+[MessagePackObject]
+internal sealed partial class PlainAttrs
 {
+    [Key(0)]
     public int Id { get; set; }
 
+    [Key(1)]
     public float Value { get; set; }
 }

@@ -1,9 +1,16 @@
+using MemoryPack;
+using MessagePack;
+
 namespace Cfg.Benchmarks.Plain;
 
 /// <summary>The <c>EquipAttrRandom</c> record as a plain class for the serializers we compare against.</summary>
-internal sealed class PlainEquipAttrRandom
+[MemoryPackable]
+[MessagePackObject]
+internal sealed partial class PlainEquipAttrRandom
 {
+    [Key(0)]
     public int Id { get; set; }
 
+    [Key(1)]
     public PlainAttrsRD[] AttrsRand { get; set; } = null!;
 }

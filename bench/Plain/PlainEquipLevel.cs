@@ -1,9 +1,16 @@
+using MemoryPack;
+using MessagePack;
+
 namespace Cfg.Benchmarks.Plain;
 
 /// <summary>The <c>EquipLevel</c> record as a plain class for the serializers we compare against.</summary>
-internal sealed class PlainEquipLevel
+[MemoryPackable]
+[MessagePackObject]
+internal sealed partial class PlainEquipLevel
 {
+    [Key(0)]
     public int Id { get; set; }
 
+    [Key(1)]
     public PlainAttrsPB[] EquipAttrs { get; set; } = null!;
 }

@@ -1,9 +1,16 @@
+using MemoryPack;
+using MessagePack;
+
 namespace Cfg.Benchmarks.Plain;
 
 /// <summary>The <c>Item</c> record as a plain class for the serializers we compare against.</summary>
-internal sealed class PlainItem
+[MemoryPackable]
+[MessagePackObject]
+internal sealed partial class PlainItem
 {
+    [Key(0)]
     public int Id { get; set; }
 
+    [Key(1)]
     public int Num { get; set; }
 }

@@ -6,9 +6,11 @@ namespace cfg.Generator.Model;
 /// <param name="QualifiedName">The name the type id hashes ("pm.Equip"): the last part of the namespace, a point and the type name.</param>
 /// <param name="TypeId">The hash of <paramref name="QualifiedName"/>.</param>
 /// <param name="Fields">The stored properties, in declaration order.</param>
+/// <param name="Snapshots">Whether every record it holds can be read from a snapshot too, so that it can.</param>
 internal sealed record RecordModel(
     string Namespace,
     string Name,
     string QualifiedName,
     int TypeId,
-    EquatableArray<FieldModel> Fields);
+    EquatableArray<FieldModel> Fields,
+    bool Snapshots = true);

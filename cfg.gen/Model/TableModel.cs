@@ -13,6 +13,7 @@ namespace cfg.Generator.Model;
 /// <param name="KeyJsonMember">The JSON member that holds the key ("id"); null for a record of another assembly, whose field list says it.</param>
 /// <param name="Summary">The inner text of the declaration's doc summary, crefs as documentation ids; empty without one.</param>
 /// <param name="Location">The declaration, for diagnostics that compare tables.</param>
+/// <param name="Snapshots">Whether its record can be read from a snapshot.</param>
 internal sealed record TableModel(
     string Namespace,
     string Name,
@@ -25,7 +26,8 @@ internal sealed record TableModel(
     string KeyTypeName,
     string? KeyJsonMember,
     string Summary,
-    LocationInfo? Location)
+    LocationInfo? Location,
+    bool Snapshots = true)
 {
     /// <summary>Integer keys get the dense index beside the dictionary.</summary>
     public bool HasDenseKeys => KeyTypeName == "int";

@@ -180,7 +180,7 @@ internal static class CheckOutput
 
     private static int Rows(CheckReport report) => report.Layout.Sum(report.RowsOf);
 
-    private static string SeverityText(FindingSeverity severity) => severity == FindingSeverity.Error ? "error" : "warning";
+    internal static string SeverityText(FindingSeverity severity) => severity == FindingSeverity.Error ? "error" : "warning";
 
     private static string Counts(CheckReport report) => (report.Errors, report.Warnings) switch
     {

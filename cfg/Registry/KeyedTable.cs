@@ -84,6 +84,34 @@ public static class KeyedTable
     }
 
     /// <summary>
+    /// Keys rows already read, in file order, as <see cref="Fill"/> keys a document's rows: the
+    /// snapshot's tables are keyed here so that both loads make the same map.
+    /// </summary>
+    /// <typeparam name="TKey">The table's key type.</typeparam>
+    /// <typeparam name="TRecord">The row's record type.</typeparam>
+    /// <param name="rows">The rows in file order.</param>
+    /// <param name="keyOf">The record's key.</param>
+    /// <param name="map">The rows by key; incomplete when two rows share a key.</param>
+    /// <param name="duplicate">The first key met twice, when there is one.</param>
+    /// <returns>Whether every key is distinct.</returns>
+    internal static bool TryMap<TKey, TRecord>(List<TRecord> rows, Func<TRecord, TKey> keyOf, out Dictionary<TKey, TRecord> map, [MaybeNullWhen(true)] out TKey duplicate)
+        where TKey : notnull
+    {
+        map = SeededHash.Map<TKey, TRecord>(rows.Count);
+        foreach (var record in rows)
+        {
+            var key = keyOf(record);
+            if (!map.TryAdd(key, record))
+            {
+                duplicate = key;
+                return false;
+            }
+        }
+        duplicate = default;
+        return true;
+    }
+
+    /// <summary>
     /// Lets the tables built on this thread until the scope ends read their rows on up to
     /// <paramref name="threads"/> threads; the parallel load sets it around each table it builds.
     /// </summary>

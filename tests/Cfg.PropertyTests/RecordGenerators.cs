@@ -41,7 +41,7 @@ internal static class RecordGenerators
 
     public static Gen<ConfigRecord> Record(Type type) => s_records.GetOrAdd(type, static type =>
     {
-        var constructor = type.GetConstructors().Single(static c => c.GetParameters().All(static p => p.ParameterType != typeof(JsonValue)));
+        var constructor = type.GetConstructors().Single(static c => c.GetParameters().All(static p => p.ParameterType != typeof(JsonValue) && !p.ParameterType.IsByRef));
         return Gen.CollectToArray(constructor.GetParameters().Select(static p => Value(p.ParameterType)))
             .Select(arguments => (ConfigRecord)constructor.Invoke(arguments));
     });

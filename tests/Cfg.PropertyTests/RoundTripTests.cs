@@ -40,5 +40,32 @@ public sealed class RoundTripTests
             }
         });
 
+    [Property(MaxTest = 40)]
+    public Property Snapshot_OfWrittenTables_LoadsAsTheJsonDid() =>
+        Prop.ForAll(RecordGenerators.AllTables(0, 4).ToArbitrary(), files =>
+        {
+            var json = new Tables(new InMemoryLoader(files).Load);
+
+            var snapshot = Tables.FromSnapshot(json.ToSnapshot());
+
+            foreach (var file in files)
+            {
+                Assert.Equal(file.Info.RowsOf(json).Select(static r => r.ToString()), file.Info.RowsOf(snapshot).Select(static r => r.ToString()));
+            }
+            var keys = new List<string?>();
+            snapshot.TranslateText((key, text) =>
+            {
+                keys.Add(key);
+                return text;
+            });
+            json.TranslateText((key, text) =>
+            {
+                Assert.Equal(keys[0], key);
+                keys.RemoveAt(0);
+                return text;
+            });
+            Assert.Empty(keys);
+        });
+
     public static TheoryData<string> RowTables => [.. Tables.Layout.Select(static t => t.File)];
 }

@@ -52,6 +52,25 @@ public sealed class OfferTableTests
     }
 
     [Fact]
+    public void Table_ThroughASnapshot_IsTheSameTable()
+    {
+        // What a game's own registry does with each of its tables: written in order, read back in order.
+        var json = new TbOffer(JsonValue.Parse(Offers));
+        var writer = new SnapshotWriter();
+        json.WriteSnapshot(writer);
+        var snapshot = Snapshot.Finish(writer, schema: 42);
+
+        var reader = Snapshot.Open(snapshot, 42, "The snapshot");
+        var table = new TbOffer(ref reader);
+        Snapshot.Close(ref reader);
+
+        Assert.Equal(json.DataList.Select(static o => o.ToString()), table.DataList.Select(static o => o.ToString()));
+        Assert.Equal(json.DataList.Select(static o => o.Title_l10n_key), table.DataList.Select(static o => o.Title_l10n_key));
+        Assert.Equal("tier_1", table.Get(7).Tiers[0].Label_l10n_key);
+        Assert.Contains("another schema", Assert.Throws<SnapshotError>(() => Snapshot.Open(snapshot, 43, "The snapshot")).Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Row_WithAMissingMember_FailsToLoad() =>
         Assert.Throws<ConfigLoadError>(() => new TbOffer(JsonValue.Parse("""[{"id":1,"title":{"key":"k","text":"t"},"goods":[],"tiers":[]}]""")));
 

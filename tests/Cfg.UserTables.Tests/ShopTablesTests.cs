@@ -51,6 +51,21 @@ public sealed class ShopTablesTests : IDisposable
     }
 
     [Fact]
+    public void Snapshot_OfTheGamesOwnRegistry_LoadsAsItsJson_OptionalRecordsToo()
+    {
+        var path = Path.Combine(_folder, TableSnapshot.FileName);
+        Assert.Null(TableSnapshot.TryWrite<ShopTables>(_folder, path));
+        var json = new ShopTables(TableFiles.FromFolder(_folder));
+
+        var snapshot = ShopTables.LoadSnapshot(path);
+
+        Assert.Equal(Text(json), Text(snapshot));
+        Assert.Null(snapshot.TbOffer.Get(3).Bonus);
+        Assert.Equal("Weekend", snapshot.TbOffer.Get(7).Bonus!.Label);
+        Assert.Contains("another schema", Assert.Throws<SnapshotError>(() => Tables.LoadSnapshot(path)).Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void OptionalRecord_LeftOutOrNull_ReadsAsNull_AndIsReadWhenPresent()
     {
         var shop = new ShopTables(TableFiles.FromFolder(_folder));

@@ -11,6 +11,9 @@ work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 
 dotnet pack "$root/cfg" -c Release -o "$work/feed" -v quiet -nologo
+# The package's own dependencies (the snapshot's hashing) come from the packages this machine has
+# already restored for the library, read as a second local folder.
+restored=$(dotnet nuget locals global-packages --list | sed 's/^global-packages: //')
 
 mkdir -p "$work/game"
 # Outside the repository: none of its build settings or central package versions apply.
@@ -20,6 +23,7 @@ cat >"$work/game/nuget.config" <<XML
   <packageSources>
     <clear />
     <add key="local" value="$work/feed" />
+    <add key="restored" value="$restored" />
   </packageSources>
 </configuration>
 XML

@@ -55,7 +55,7 @@ public sealed class RecordShapeTests
     public void ExplicitConstructor_Parameters_AreNamedAfterTheJsonKeys(Type type, string parameters)
     {
         var constructor = Assert.Single(
-            type.GetConstructors(), static c => c.GetParameters() is not [{ ParameterType.Name: nameof(JsonValue) }]);
+            type.GetConstructors(), static c => c.GetParameters() is not ([{ ParameterType.Name: nameof(JsonValue) }] or [{ ParameterType.IsByRef: true }]));
 
         Assert.Equal(parameters, string.Join(",", constructor.GetParameters().Select(static p => p.Name)));
     }

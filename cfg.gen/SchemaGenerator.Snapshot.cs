@@ -1,0 +1,369 @@
+using System.Globalization;
+using System.Linq;
+using cfg.Generator.Model;
+using Microsoft.CodeAnalysis;
+
+namespace cfg.Generator;
+
+public sealed partial class SchemaGenerator
+{
+    private static string SnapshotHintName(string ns, string name) => (ns.Length == 0 ? name : ns + "." + name) + ".Snapshot.g.cs";
+
+    /// <summary>
+    /// Which records can be read from a snapshot: a record declared with <c>[Record]</c> whose
+    /// nested records can, or a record of another assembly whose snapshot half was generated there.
+    /// A record written by hand has none, and neither has a record, table or registry that holds one.
+    /// </summary>
+    internal static class SnapshotSupport
+    {
+        // A record that holds itself is refused elsewhere; here it must not recurse for ever.
+        private const int DeepestNesting = 32;
+
+        [System.ThreadStatic]
+        private static int t_depth;
+
+        /// <summary>Whether every record <paramref name="record"/> holds can be read from a snapshot.</summary>
+        public static bool NestedServe(INamedTypeSymbol record, Compilation compilation)
+        {
+            if (t_depth > DeepestNesting)
+            {
+                return false;
+            }
+            t_depth++;
+            try
+            {
+                foreach (var property in record.GetMembers().OfType<IPropertySymbol>())
+                {
+                    if (property.IsPartialDefinition && ElementRecord(property.Type) is { } nested && !Serves(nested, compilation))
+                    {
+                        return false;
+                    }
+                }
+                return true;
+            }
+            finally
+            {
+                t_depth--;
+            }
+        }
+
+        /// <summary>
+        /// Whether <paramref name="record"/> can be read from a snapshot: one of this compilation
+        /// when its whole code is generated and its nested records can, one of another assembly
+        /// when its snapshot half was generated there.
+        /// </summary>
+        public static bool Serves(INamedTypeSymbol record, Compilation compilation) =>
+            record.Locations.Any(static l => l.IsInSource)
+                ? Parser.ParseRecord(record, compilation, System.Threading.CancellationToken.None).Model is { Snapshots: true }
+                : !record.GetMembers("SnapshotLeastBytes").IsEmpty;
+
+        /// <summary>The record a field of this type holds (itself, or the element of an array or list), or null.</summary>
+        private static INamedTypeSymbol? ElementRecord(ITypeSymbol type)
+        {
+            var element = type switch
+            {
+                IArrayTypeSymbol array => array.ElementType,
+                INamedTypeSymbol { IsGenericType: true, TypeArguments.Length: 1 } generic => generic.TypeArguments[0],
+                _ => type,
+            };
+            return element is INamedTypeSymbol named && IsRecord(named) ? named : null;
+        }
+
+        private static bool IsRecord(INamedTypeSymbol type)
+        {
+            for (var t = type.BaseType; t is not null; t = t.BaseType)
+            {
+                if (t is { Name: "ConfigRecord", ContainingNamespace.Name: "cfg" })
+                {
+                    return true;
+                }
+            }
+            // A [Record] of this compilation gets its base from the generator, after this runs.
+            return type.GetAttributes().Any(static a => a.AttributeClass?.ToDisplayString() == RecordAttributeName);
+        }
+    }
+
+    /// <summary>
+    /// The snapshot's readers and writers: each record and table reads its values in declaration
+    /// order from a checked snapshot and writes them in the same order, and the registry frames them.
+    /// Plain statements over a span reader, so that the load is one pass with no lookups, no
+    /// delegates per value and nothing a newer compiler alone would accept.
+    /// </summary>
+    internal static partial class Emitter
+    {
+        private const string SnapshotReaderType = "global::cfg.SnapshotReader";
+        private const string SnapshotWriterType = "global::cfg.SnapshotWriter";
+        private const string Hidden = "[global::System.ComponentModel.EditorBrowsable(global::System.ComponentModel.EditorBrowsableState.Never)]";
+        private const string ForGenerated = "For generated code; not part of the stable API a game calls directly.";
+
+        public static string EmitRecordSnapshot(RecordModel record)
+        {
+            var w = new Writer();
+            w.Line(Header + Namespace(record.Namespace));
+            w.Line($"partial class {record.Name}");
+            w.Open();
+
+            w.Summary($"The fewest bytes a snapshot holds one of these records in, which bounds the counts it may claim. {ForGenerated}");
+            w.Line(Hidden);
+            var least = record.Fields.Select(LeastBytes).DefaultIfEmpty("0");
+            w.Line($"public const int SnapshotLeastBytes = {string.Join(" + ", least)};");
+            w.Line();
+
+            w.Summary($"Reads the record from a checked snapshot, field by field in declaration order. {ForGenerated}");
+            w.Line("/// <param name=\"_r\">The snapshot, at the record.</param>");
+            w.Line("/// <exception cref=\"global::cfg.SnapshotError\">The snapshot does not hold a record here.</exception>");
+            w.Line(Hidden);
+            w.Line($"public {record.Name}(ref {SnapshotReaderType} _r)");
+            w.Open();
+            foreach (var field in record.Fields)
+            {
+                ReadField(w, field);
+            }
+            w.Close();
+            w.Line();
+
+            w.Summary($"Writes the record to a snapshot, field by field in declaration order. {ForGenerated}");
+            w.Line("/// <param name=\"_w\">The snapshot being written.</param>");
+            w.Line("/// <exception cref=\"global::System.InvalidOperationException\">A text, array or nested record is null.</exception>");
+            w.Line(Hidden);
+            w.Line($"public void WriteSnapshot({SnapshotWriterType} _w)");
+            w.Open();
+            foreach (var field in record.Fields)
+            {
+                WriteField(w, field);
+            }
+            w.Close();
+            w.Close();
+            return w.ToString();
+        }
+
+        public static string EmitTableSnapshot(TableModel table)
+        {
+            var w = new Writer();
+            var record = table.RecordTypeName;
+            w.Line(Header + Namespace(table.Namespace));
+            w.Line($"partial class {table.Name}");
+            w.Open();
+            w.Summary("Reads the table's rows from a checked snapshot, in file order, and keys them as the JSON load does.");
+            w.Line($"internal {table.Name}(ref {SnapshotReaderType} _r)");
+            w.Open();
+            w.Line($"var _count = _r.Count({record}.SnapshotLeastBytes);");
+            w.Line($"var _rows = new global::System.Collections.Generic.List<{record}>(_count);");
+            w.Line("for (var _i = 0; _i < _count; _i++)");
+            w.Open();
+            w.Line($"_rows.Add(new {record}(ref _r));");
+            w.Close();
+            w.Line("_dataList = _rows;");
+            w.Line($"_dataMap = _r.Keyed(_rows, static r => r.{table.KeyName}, {Literal(table.Name)});");
+            if (table.HasDenseKeys)
+            {
+                w.Line($"_byKey = new(_dataList, static r => r.{table.KeyName});");
+            }
+            w.Close();
+            w.Line();
+            w.Summary("Writes the table's rows to a snapshot, in file order.");
+            w.Line($"internal void WriteSnapshot({SnapshotWriterType} _w)");
+            w.Open();
+            w.Line("foreach (var _row in _w.Rows(_dataList))");
+            w.Open();
+            w.Line("_row.WriteSnapshot(_w);");
+            w.Close();
+            w.Close();
+            w.Close();
+            return w.ToString();
+        }
+
+        public static string EmitRegistrySnapshot(RegistryModel registry)
+        {
+            var w = new Writer();
+            var name = registry.Name;
+            w.Line(Header + Namespace(registry.Namespace));
+            w.Line($"partial class {name} : global::cfg.ISnapshotRegistry");
+            w.Open();
+
+            w.Line("// Every table, field, kind and place in the order: a snapshot of any other schema is refused.");
+            w.Line("private static readonly ulong s_snapshotSchema = global::cfg.Snapshot.Fingerprint(");
+            var last = registry.Tables.Count - 1;
+            for (var i = 0; i <= last; i++)
+            {
+                var table = registry.Tables[i];
+                w.Line($"    new global::cfg.SnapshotTable({Literal(table.Name)}, {Literal(table.File)}, {Literal(table.KeyName)}, {table.RecordTypeName}.RecordFields){(i < last ? "," : "")}");
+            }
+            w.Line(");");
+            w.Line();
+
+            const string Errors = "/// <exception cref=\"global::cfg.SnapshotError\">The snapshot is no snapshot, of another format version or schema, truncated, grown past its length or damaged; no registry is produced.</exception>";
+            w.Summary(
+                "Loads the registry from a snapshot file written by <see cref=\"ToSnapshot\"/> (or <c>cfg snapshot</c>),",
+                "read as any outside file: a regular file of at most <see cref=\"global::cfg.TableFiles.DefaultSizeLimit\"/> bytes.",
+                "It holds the same rows, texts, keys and order as the JSON load of the tables it was made from.");
+            w.Line("/// <param name=\"path\">The snapshot file.</param>");
+            w.Line("/// <returns>The complete, linked registry.</returns>");
+            w.Line(Errors.Replace("The snapshot is", "The file is missing, not a regular file, larger than the limit or unreadable, or it is"));
+            w.Line($"public static {name} LoadSnapshot(string path) => LoadSnapshot(path, global::cfg.TableFiles.DefaultSizeLimit);");
+            w.Line();
+
+            w.Summary("Loads the registry from a snapshot file, as <see cref=\"LoadSnapshot(string)\"/>, refusing one larger than <paramref name=\"sizeLimit\"/> bytes.");
+            w.Line("/// <param name=\"path\">The snapshot file.</param>");
+            w.Line("/// <param name=\"sizeLimit\">The largest size read, from 1 to <see cref=\"global::cfg.TableFiles.MaxSizeLimit\"/>.</param>");
+            w.Line("/// <returns>The complete, linked registry.</returns>");
+            w.Line(Errors.Replace("The snapshot is", "The file is missing, not a regular file, larger than the limit or unreadable, or it is"));
+            w.Line($"public static {name} LoadSnapshot(string path, long sizeLimit)");
+            w.Open();
+            w.Line("var bytes = global::cfg.Snapshot.ReadFile(path, sizeLimit);");
+            w.Line("return FromSnapshot(bytes.Span, \"The snapshot \" + global::System.IO.Path.GetFullPath(path));");
+            w.Close();
+            w.Line();
+
+            w.Summary("Loads the registry from the bytes of a snapshot, as <see cref=\"LoadSnapshot(string)\"/> does from its file.");
+            w.Line("/// <param name=\"snapshot\">The whole snapshot.</param>");
+            w.Line("/// <returns>The complete, linked registry.</returns>");
+            w.Line(Errors);
+            w.Line($"public static {name} FromSnapshot(global::System.ReadOnlySpan<byte> snapshot) => FromSnapshot(snapshot, \"The snapshot\");");
+            w.Line();
+
+            w.Line($"private static {name} FromSnapshot(global::System.ReadOnlySpan<byte> snapshot, string name)");
+            w.Open();
+            w.Line("var _r = global::cfg.Snapshot.Open(snapshot, s_snapshotSchema, name);");
+            w.Line($"var tables = new {name}(ref _r);");
+            w.Line("global::cfg.Snapshot.Close(ref _r);");
+            w.Line("return tables;");
+            w.Close();
+            w.Line();
+
+            // The tables are kept without the linking pass: a generated record's Resolve only hands
+            // the pass on to the records it holds, so on generated records it changes nothing, and
+            // walking every nested record was half the time of a snapshot's load. Should Resolve
+            // ever link something, it must run here too.
+            w.Summary("Reads every table from the snapshot's body, in load order.");
+            w.Line($"private {name}(ref {SnapshotReaderType} _r)");
+            w.Open();
+            foreach (var table in registry.Tables)
+            {
+                w.Line($"{table.Name} = new {Qualified(table)}(ref _r);");
+            }
+            w.Close();
+            w.Line();
+
+            w.Summary(
+                "Writes the registry as a snapshot: every table's rows in load order, with the schema's fingerprint",
+                "and a checksum. Write it as loaded: the texts are written as they are now, so a snapshot taken after",
+                "a text pass holds the translated texts.");
+            w.Line("/// <returns>The whole snapshot.</returns>");
+            w.Line("/// <exception cref=\"global::System.InvalidOperationException\">A text, array or nested record is null, as a text pass may leave a text.</exception>");
+            w.Line("public byte[] ToSnapshot()");
+            w.Open();
+            w.Line($"var _w = new {SnapshotWriterType}();");
+            foreach (var table in registry.Tables)
+            {
+                w.Line($"{table.Name}.WriteSnapshot(_w);");
+            }
+            w.Line("return global::cfg.Snapshot.Finish(_w, s_snapshotSchema);");
+            w.Close();
+            w.Close();
+            return w.ToString();
+        }
+
+        private static string LeastBytes(FieldModel field) => field.Kind switch
+        {
+            RecordFieldKind.Int or RecordFieldKind.Float or RecordFieldKind.Enum => "4",
+            RecordFieldKind.LocalizedText => "2",
+            RecordFieldKind.Record when field.Optional => "1",
+            RecordFieldKind.Record => $"{field.ElementTypeName}.SnapshotLeastBytes",
+            // A boolean, a text's place and a count take one byte at the least.
+            _ => "1",
+        };
+
+        /// <summary>The reader's and writer's one call for a kind read and written as it is stored, or null.</summary>
+        private static string? PlainCall(RecordFieldKind kind) => kind switch
+        {
+            RecordFieldKind.Int => "Int",
+            RecordFieldKind.Float => "Float",
+            RecordFieldKind.Bool => "Bool",
+            RecordFieldKind.Text => "Text",
+            RecordFieldKind.IntArray => "Ints",
+            _ => null,
+        };
+
+        private static void ReadField(Writer w, FieldModel field)
+        {
+            var element = field.ElementTypeName;
+            if (PlainCall(field.Kind) is { } call)
+            {
+                w.Line($"this.{field.Name} = _r.{call}();");
+                return;
+            }
+            switch (field.Kind)
+            {
+                case RecordFieldKind.LocalizedText:
+                    w.Line($"this.{field.KeyPropertyName} = _r.Text();");
+                    w.Line($"this.{field.Name} = _r.Text();");
+                    break;
+                case RecordFieldKind.Enum:
+                    w.Line($"this.{field.Name} = ({element})_r.Int();");
+                    break;
+                case RecordFieldKind.Record when field.Optional:
+                    // An optional record is a presence byte, then the record when it is there.
+                    w.Line($"this.{field.Name} = _r.Bool() ? new {element}(ref _r) : null;");
+                    break;
+                case RecordFieldKind.Record:
+                    w.Line($"this.{field.Name} = new {element}(ref _r);");
+                    break;
+                case RecordFieldKind.RecordArray:
+                    // A block of its own per field, so that the locals never meet a field's name.
+                    w.Open();
+                    w.Line($"var _items = new {element}[_r.Count({element}.SnapshotLeastBytes)];");
+                    w.Line("for (var _i = 0; _i < _items.Length; _i++)");
+                    w.Open();
+                    w.Line($"_items[_i] = new {element}(ref _r);");
+                    w.Close();
+                    w.Line($"this.{field.Name} = _items;");
+                    w.Close();
+                    break;
+                default:
+                    w.Open();
+                    w.Line($"var _count = _r.Count({element}.SnapshotLeastBytes);");
+                    w.Line($"var _items = new global::System.Collections.Generic.List<{element}>(_count);");
+                    w.Line("for (var _i = 0; _i < _count; _i++)");
+                    w.Open();
+                    w.Line($"_items.Add(new {element}(ref _r));");
+                    w.Close();
+                    w.Line($"this.{field.Name} = _items;");
+                    w.Close();
+                    break;
+            }
+        }
+
+        private static void WriteField(Writer w, FieldModel field)
+        {
+            if (PlainCall(field.Kind) is { } call)
+            {
+                w.Line($"_w.{call}({field.Name});");
+                return;
+            }
+            switch (field.Kind)
+            {
+                case RecordFieldKind.LocalizedText:
+                    w.Line($"_w.Text({field.KeyPropertyName});");
+                    w.Line($"_w.Text({field.Name});");
+                    break;
+                case RecordFieldKind.Enum:
+                    w.Line($"_w.Int((int){field.Name});");
+                    break;
+                case RecordFieldKind.Record when field.Optional:
+                    w.Line($"_w.Bool({field.Name} is not null);");
+                    w.Line($"{field.Name}?.WriteSnapshot(_w);");
+                    break;
+                case RecordFieldKind.Record:
+                    w.Line($"{SnapshotWriterType}.Present({field.Name}).WriteSnapshot(_w);");
+                    break;
+                default:
+                    w.Line($"foreach (var _item in _w.Items({field.Name}))");
+                    w.Open();
+                    w.Line($"{SnapshotWriterType}.Present(_item).WriteSnapshot(_w);");
+                    w.Close();
+                    break;
+            }
+        }
+    }
+}

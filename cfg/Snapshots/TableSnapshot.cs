@@ -1,0 +1,64 @@
+using Pm.Common;
+
+namespace cfg;
+
+/// <summary>
+/// Writes the snapshot of a table folder after the checks <c>cfg check</c> runs: a folder that
+/// does not load, or whose data the check calls an error (an id that names no row), gets none.
+/// <see cref="Tables.LoadSnapshot(string)"/> then gives the registry the folder's JSON load gives.
+/// </summary>
+public static class TableSnapshot
+{
+    /// <summary>The snapshot's name in a table folder, where the game looks for it beside the table files.</summary>
+    public const string FileName = "tables.snapshot";
+
+    /// <summary>
+    /// Checks <paramref name="folder"/> and, when it passes, writes its snapshot to
+    /// <paramref name="output"/>, replacing a file there through a new file created exclusively beside
+    /// it, so that a failed write leaves the old snapshot whole.
+    /// </summary>
+    /// <param name="folder">The folder that holds the table files.</param>
+    /// <param name="output">The snapshot file to write.</param>
+    /// <returns>Null when the snapshot is written; otherwise why not, as <c>cfg check</c> says it.</returns>
+    /// <exception cref="IOException">The snapshot could not be written, or <paramref name="output"/> is not a regular file.</exception>
+    /// <exception cref="UnauthorizedAccessException">The system refused to write it.</exception>
+    public static string? TryWrite(string folder, string output) => TryWrite<Tables>(folder, output);
+
+    /// <summary>
+    /// As <see cref="TryWrite(string, string)"/>, for any registry, a game's own included, checked as
+    /// <see cref="DataCheck.Run{TRegistry}(string, long)"/> checks it.
+    /// </summary>
+    /// <typeparam name="TRegistry">A class declared with <c>[Registry]</c> whose records can all be snapshotted.</typeparam>
+    /// <param name="folder">The folder that holds the registry's table files.</param>
+    /// <param name="output">The snapshot file to write.</param>
+    /// <returns>Null when the snapshot is written; otherwise why not, as <c>cfg check</c> says it.</returns>
+    /// <exception cref="IOException">The snapshot could not be written, or <paramref name="output"/> is not a regular file.</exception>
+    /// <exception cref="UnauthorizedAccessException">The system refused to write it.</exception>
+    public static string? TryWrite<TRegistry>(string folder, string output)
+        where TRegistry : class, ITableRegistry<TRegistry>, ISnapshotRegistry
+    {
+        var report = Write<TRegistry>(folder, output, out _);
+        return report.Fault?.Message ?? (report.Errors > 0 ? report.Findings.First(static f => f.Severity == FindingSeverity.Error).Message : null);
+    }
+
+    /// <summary>Checks the folder and writes its snapshot unless the check finds an error.</summary>
+    /// <param name="folder">The folder that holds the table files.</param>
+    /// <param name="output">The snapshot file to write.</param>
+    /// <param name="bytes">The snapshot's size when written; 0 otherwise.</param>
+    /// <returns>The check's report; the snapshot is written exactly when it has no fault and no error.</returns>
+    internal static CheckReport<TRegistry> Write<TRegistry>(string folder, string output, out long bytes)
+        where TRegistry : class, ITableRegistry<TRegistry>, ISnapshotRegistry
+    {
+        ArgumentException.ThrowIfNullOrEmpty(output);
+        bytes = 0;
+        var report = DataCheck.Run<TRegistry>(folder);
+        if (report.Tables is not { } tables || report.Errors > 0)
+        {
+            return report;
+        }
+        var snapshot = tables.ToSnapshot();
+        SafeFile.Replace(output, snapshot);
+        bytes = snapshot.Length;
+        return report;
+    }
+}
