@@ -343,7 +343,7 @@ internal sealed class PlaySession
         {
             var id = area.Id;
             var open = Play.IsAreaOpen(area);
-            var wait = Ui.Format("ui.play.wait", ("seconds", Play.WaitOf(area).TotalSeconds.ToString("0.#", CultureInfo.InvariantCulture)), ("table", Number(area.WaitTime)));
+            var wait = Ui.Format("ui.play.wait", ("seconds", Play.WaitOf(area).TotalSeconds.ToString("0.#", CultureInfo.InvariantCulture)), ("table", Number(area.WaitTime)), ("divisor", Number(PlayRules.MiningTimeDivisor)));
             var detail = open
                 ? $"{Ui.Format("ui.play.cost", ("items", Items(area.Cost)))} · {Ui.Format("ui.play.gives", ("items", Items(area.Rewards)))} · {wait}"
                 : Ui.Format("ui.opensAt", ("level", Number(Play.AreaLevel(area))));
