@@ -39,12 +39,31 @@ internal sealed class DataGenerator
         "폭풍", "고대", "유물", "터널", "불꽃", "돌", "구리", "드릴", "야수",
     ];
 
+    // The small-row shape: rows per table, the rest of the tables at SmallRowsOther. Texts,
+    // icons, conditions and classes are where a game keeps its many short rows.
+    private static readonly Dictionary<string, int> s_smallRows = new(StringComparer.Ordinal)
+    {
+        ["language"] = 150_000,
+        ["player/head_icon"] = 60_000,
+        ["task/condition"] = 40_000,
+        ["goods/goods_class"] = 40_000,
+        ["player/role_upgrade"] = 20_000,
+    };
+
+    private const int SmallRowsOther = 2_000;
+
     private readonly Random _random;
     private readonly int _rows;
+    private readonly Dictionary<string, int>? _rowsOf;
+    private readonly int _mostElements;
+    private readonly int _textRows;
 
-    private DataGenerator(int rowsPerTable, int seed)
+    private DataGenerator(int rowsPerTable, int seed, Dictionary<string, int>? rowsOf = null, int mostElements = 10)
     {
         _rows = rowsPerTable;
+        _rowsOf = rowsOf;
+        _mostElements = mostElements;
+        _textRows = rowsOf?.GetValueOrDefault("language", rowsPerTable) ?? rowsPerTable;
         _random = new Random(seed);
     }
 
@@ -56,13 +75,24 @@ internal sealed class DataGenerator
     }
 
     /// <summary>
+    /// The small-row shape: many short rows (a language table of short texts, icons, conditions,
+    /// classes: about 120 bytes a row, about 40 MB in all), the other tables at a few thousand rows
+    /// with at most two elements in each nested array, where the large-row set has up to ten.
+    /// </summary>
+    public static Dictionary<string, byte[]> GenerateSmallRows(int seed = 20_260_101) =>
+        new DataGenerator(SmallRowsOther, seed, s_smallRows, mostElements: 2).All();
+
+    /// <summary>
     /// Writes the data set as table files under <paramref name="folder"/> and loads them back
     /// through the folder loader, which proves every row reads and every key is unique.
     /// </summary>
-    public static string WriteAndCheck(int rowsPerTable, string folder)
+    public static string WriteAndCheck(int rowsPerTable, string folder) => WriteAndCheck(Generate(rowsPerTable), folder);
+
+    /// <summary>As <see cref="WriteAndCheck(int, string)"/>, for the files of any shape.</summary>
+    public static string WriteAndCheck(Dictionary<string, byte[]> files, string folder)
     {
         long bytes = 0;
-        foreach (var (file, content) in Generate(rowsPerTable))
+        foreach (var (file, content) in files)
         {
             var path = cfg.TableFiles.PathOf(folder, file);
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -80,7 +110,7 @@ internal sealed class DataGenerator
         foreach (var table in cfg.Tables.Layout)
         {
             // Keyed by a boolean: at most one row with logging on and one with it off.
-            var rows = table.File == "setup" ? Math.Min(_rows, 2) : _rows;
+            var rows = table.File == "setup" ? Math.Min(_rows, 2) : _rowsOf?.GetValueOrDefault(table.File, _rows) ?? _rows;
             files[table.File] = Table(rows, (w, i) => Row(w, table.File, "", table.Fields, i));
         }
         return files;
@@ -112,7 +142,8 @@ internal sealed class DataGenerator
         if (within.Length == 0 && fields == cfg.pm.TextLocalized.RecordFields)
         {
             // A quarter of the texts are long: the row's length is drawn before its members.
-            _longText = _random.Next(4) == 0;
+            // A short-row language table holds captions and names, not paragraphs.
+            _longText = _mostElements > 2 && _random.Next(4) == 0;
         }
         foreach (var field in fields)
         {
@@ -355,7 +386,7 @@ internal sealed class DataGenerator
     private void Localized(Utf8JsonWriter w, string name, string text)
     {
         w.WriteStartObject(name);
-        w.WriteString("key", $"text.{_random.Next(Math.Max(_rows, 1))}");
+        w.WriteString("key", $"text.{_random.Next(Math.Max(_textRows, 1))}");
         w.WriteString("text", text);
         w.WriteEndObject();
     }
@@ -371,7 +402,7 @@ internal sealed class DataGenerator
     private void Array(Utf8JsonWriter w, string name, Action element)
     {
         w.WriteStartArray(name);
-        var count = _random.Next(0, 11);
+        var count = _random.Next(0, _mostElements + 1);
         for (var i = 0; i < count; i++)
         {
             w.WriteStartObject();
@@ -384,7 +415,7 @@ internal sealed class DataGenerator
     private void IntArray(Utf8JsonWriter w, string name, int min, int max)
     {
         w.WriteStartArray(name);
-        var count = _random.Next(0, 11);
+        var count = _random.Next(0, _mostElements + 1);
         for (var i = 0; i < count; i++)
         {
             w.WriteNumberValue(_random.Next(min, max));

@@ -12,6 +12,12 @@ internal sealed class DataSet
     /// <summary>The generated scale of about 50 MB of JSON in all.</summary>
     public const string Large = "50MB";
 
+    /// <summary>The generated small-row shape: about 40 MB of many short rows (<see cref="DataGenerator.GenerateSmallRows"/>).</summary>
+    public const string SmallRows = "40MB-small";
+
+    /// <summary>The generated scale of about 500 MB, for the parallel load's garbage collection.</summary>
+    public const string Huge = "500MB";
+
     /// <summary>Rows per table of <see cref="Large"/>; the setup table keeps its two rows.</summary>
     public const int LargeRowsPerTable = 4_800;
 
@@ -49,7 +55,9 @@ internal sealed class DataSet
                 {
                     Shipped => ShippedOrStandIn(),
                     Large => new DataSet(scale, $"generated, {LargeRowsPerTable:N0} rows per table", DataGenerator.Generate(LargeRowsPerTable)),
-                    _ => throw new ArgumentException($"Unknown scale \"{scale}\"; expected \"{Shipped}\" or \"{Large}\".", nameof(scale)),
+                    Huge => new DataSet(scale, $"generated, {10 * LargeRowsPerTable:N0} rows per table", DataGenerator.Generate(10 * LargeRowsPerTable)),
+                    SmallRows => new DataSet(scale, "generated, many short rows", DataGenerator.GenerateSmallRows()),
+                    _ => throw new ArgumentException($"Unknown scale \"{scale}\"; expected \"{Shipped}\", \"{Large}\", \"{SmallRows}\" or \"{Huge}\".", nameof(scale)),
                 };
                 s_loaded.Add(scale, set);
             }

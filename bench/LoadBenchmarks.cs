@@ -12,7 +12,7 @@ public class LoadBenchmarks
 {
     private DataSet _data = null!;
 
-    [Params(DataSet.Shipped, DataSet.Large)]
+    [Params(DataSet.Shipped, DataSet.Large, DataSet.SmallRows)]
     public string Scale { get; set; } = DataSet.Shipped;
 
     [GlobalSetup]

@@ -6,6 +6,11 @@ using Cfg.Benchmarks;
 // (the binary forms' sizes) alone, or
 // "generate <rows per table> [folder]" to write a generated data set to disk and load it back,
 // or "startup [runs] [-p:Name=value ...]" to publish both programs three ways and time their start.
+if (args is ["generate", "small", .. var place])
+{
+    Console.WriteLine(DataGenerator.WriteAndCheck(DataGenerator.GenerateSmallRows(), place is [var given] ? given : Path.Combine("bench", "out", "small-rows")));
+    return;
+}
 if (args is ["generate", var rowsText, .. var rest])
 {
     var rows = int.Parse(rowsText, System.Globalization.CultureInfo.InvariantCulture);
@@ -26,11 +31,11 @@ if (args is ["sizes"])
 }
 if (args is ["memory"])
 {
-    Console.WriteLine(MemoryReport.Run([DataSet.Shipped, DataSet.Large]));
+    Console.WriteLine(MemoryReport.Run([DataSet.Shipped, DataSet.Large, DataSet.SmallRows]));
     return;
 }
 
-var switcher = BenchmarkSwitcher.FromTypes([typeof(LoadBenchmarks), typeof(ParallelLoadBenchmarks), typeof(LookupBenchmarks), typeof(TextPassBenchmarks), typeof(HostileLoadBenchmarks), typeof(SnapshotLoadBenchmarks)]);
+var switcher = BenchmarkSwitcher.FromTypes([typeof(LoadBenchmarks), typeof(ParallelLoadBenchmarks), typeof(LookupBenchmarks), typeof(TextPassBenchmarks), typeof(HostileLoadBenchmarks), typeof(CheckBenchmarks), typeof(SnapshotLoadBenchmarks)]);
 // The benchmark classes carry their own short job through [Config]; the default configuration
 // adds the console log and the usual columns around it.
 var summaries = args.Length == 0 ? switcher.RunAll() : switcher.Run(args);
@@ -45,7 +50,7 @@ foreach (var summary in summaries)
 }
 if (args.Length == 0)
 {
-    var memory = MemoryReport.Run([DataSet.Shipped, DataSet.Large]);
+    var memory = MemoryReport.Run([DataSet.Shipped, DataSet.Large, DataSet.SmallRows]);
     Directory.CreateDirectory(results);
     File.WriteAllText(Path.Combine(results, "memory.md"), memory);
     Console.WriteLine(memory);

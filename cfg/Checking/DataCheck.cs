@@ -12,8 +12,8 @@ namespace cfg;
 /// </summary>
 /// <remarks>
 /// The documents are walked while the load has them, one at a time, and only the texts' keys and
-/// the ids are kept; each row's line is counted in one pass over its file. Every finding is
-/// counted, and only the first of each kind is worded and kept (<see cref="FindingList"/>).
+/// the ids are kept; each row's line is a count of line breaks up to where the check found the row.
+/// Every finding is counted, and only the first of each kind is worded and kept (<see cref="FindingList"/>).
 /// </remarks>
 public static class DataCheck
 {
@@ -241,7 +241,7 @@ public static class DataCheck
     /// </summary>
     private sealed class Uses
     {
-        private readonly Dictionary<TableInfo, List<int>> _lines = [];
+        private readonly Dictionary<TableInfo, int[]> _lines = [];
         private readonly Dictionary<string, HashSet<int>> _keys = new(StringComparer.Ordinal);
         private readonly HashSet<string> _targets = new(StringComparer.Ordinal);
         private readonly HashSet<string> _held = new(StringComparer.Ordinal);
@@ -283,7 +283,8 @@ public static class DataCheck
 
         public void Collect(TableInfo table, JsonValue document, ReadOnlySpan<byte> bytes)
         {
-            _lines[table] = TableCheck.RowLines(bytes);
+            // The check found where each row starts; its line is a count of line breaks, not a second reading.
+            _lines[table] = document.RowLines();
             HashSet<int>? keys = null;
             if (_targets.Contains(table.TableName))
             {
@@ -313,7 +314,7 @@ public static class DataCheck
         public Finding At(object tables, TableInfo info, int row, string? member, FindingSeverity severity, string kind, string message)
         {
             var file = info.File + TableFiles.Extension;
-            var line = _lines.TryGetValue(info, out var lines) && row < lines.Count ? lines[row] : 0;
+            var line = _lines.TryGetValue(info, out var lines) && row < lines.Length ? lines[row] : 0;
             var key = info.KeyOf(info.RowsIn(tables)[row]);
             var keyText = key switch
             {

@@ -108,11 +108,11 @@ public static class TableCheck
         }
         catch (ConfigLoadError)
         {
-            return Locate(Info(layout, current!), document, bytes.Span, duplicate: false);
+            return Locate(Info(layout, current!), document, duplicate: false);
         }
         catch (ArgumentException)
         {
-            return Locate(Info(layout, current!), document, bytes.Span, duplicate: true);
+            return Locate(Info(layout, current!), document, duplicate: true);
         }
     }
 
@@ -123,7 +123,7 @@ public static class TableCheck
 
     private static TableInfo Info(IReadOnlyList<TableInfo> layout, string file) => layout.First(t => t.File == file);
 
-    private static Finding Locate(TableInfo info, JsonValue document, ReadOnlySpan<byte> bytes, bool duplicate)
+    private static Finding Locate(TableInfo info, JsonValue document, bool duplicate)
     {
         var seen = SeededHash.Map<object, int>();
         var index = 0;
@@ -134,7 +134,7 @@ public static class TableCheck
             {
                 if (!row.IsObject)
                 {
-                    var line = LineOfRow(bytes, index);
+                    var line = document.RowLine(index);
                     return Finding.Fault($"{Where(info, row, index, line)}: the row {Found(row)}; expected an object", file, line, index);
                 }
                 ConfigRecord record;
@@ -144,7 +144,7 @@ public static class TableCheck
                 }
                 catch (ConfigLoadError)
                 {
-                    var line = LineOfRow(bytes, index);
+                    var line = document.RowLine(index);
                     var where = Where(info, row, index, line);
                     return LoadTrace.Last is { } failure
                         ? Finding.Fault($"{where}: member \"{failure.Member}\" {Found(Member(row, failure.Member))}; expected {failure.Expected}", file, line, index, failure.Member)
@@ -154,9 +154,9 @@ public static class TableCheck
                 if (duplicate && seen.TryGetValue(key, out var first))
                 {
                     var text = KeyedTable.KeyText(key);
-                    var line = LineOfRow(bytes, index);
+                    var line = document.RowLine(index);
                     return Finding.Fault(
-                        $"{Where(info, row, index, line)}: the key {text} is already used by row {first} (line {LineOfRow(bytes, first)}); keys must be unique in {info.TableName}",
+                        $"{Where(info, row, index, line)}: the key {text} is already used by row {first} (line {document.RowLine(first)}); keys must be unique in {info.TableName}",
                         file, line, index, info.KeyMember);
                 }
                 seen.TryAdd(key, index);
@@ -219,64 +219,4 @@ public static class TableCheck
         return string.Create(CultureInfo.InvariantCulture, $"{raw[..cut]}... ({raw.Length} characters)");
     }
 
-    /// <summary>The 1-based line on which the top-level row <paramref name="index"/> starts, or 0 if there is none.</summary>
-    private static int LineOfRow(ReadOnlySpan<byte> bytes, int index)
-    {
-        var lines = RowLines(bytes, index + 1);
-        return index < lines.Count ? lines[index] : 0;
-    }
-
-    /// <summary>The 1-based line on which each top-level row starts, for the first <paramref name="most"/> rows, in one pass.</summary>
-    internal static List<int> RowLines(ReadOnlySpan<byte> bytes, int most = int.MaxValue)
-    {
-        var lines = new List<int>();
-        var counted = bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0;
-        var reader = new Utf8JsonReader(bytes[counted..], new JsonReaderOptions { MaxDepth = 256 });
-        // Lines are counted from where the previous row started, so the whole pass reads each byte once.
-        var line = 1;
-        var counting = 0;
-        while (lines.Count < most && TryRead(ref reader))
-        {
-            if (reader.CurrentDepth != 1 || reader.TokenType is JsonTokenType.PropertyName or JsonTokenType.EndArray or JsonTokenType.EndObject)
-            {
-                continue;
-            }
-            var start = counted + (int)reader.TokenStartIndex;
-            line += bytes[counting..start].Count((byte)'\n');
-            counting = start;
-            lines.Add(line);
-            if ((reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray) && !TrySkip(ref reader))
-            {
-                break;
-            }
-        }
-        return lines;
-    }
-
-    // The document has parsed already; should this reader still refuse it, the line is unknown
-    // rather than the message lost.
-    private static bool TryRead(ref Utf8JsonReader reader)
-    {
-        try
-        {
-            return reader.Read();
-        }
-        catch (JsonException)
-        {
-            return false;
-        }
-    }
-
-    private static bool TrySkip(ref Utf8JsonReader reader)
-    {
-        try
-        {
-            reader.Skip();
-            return true;
-        }
-        catch (JsonException)
-        {
-            return false;
-        }
-    }
 }

@@ -30,7 +30,7 @@ public static class TableFiles
     /// <param name="root">The folder that holds the table files.</param>
     /// <returns>The loader. Its calls throw <see cref="FileNotFoundException"/> for a missing file
     /// (naming the table and the full path looked for), <see cref="JsonException"/> for malformed
-    /// JSON (naming the file, line and byte position), <see cref="IOException"/> for a file that is
+    /// JSON (naming the file, line and byte, and what was expected there), <see cref="IOException"/> for a file that is
     /// not a regular file, is larger than the limit or is a link that leads outside
     /// <paramref name="root"/> (naming the file), <see cref="UnauthorizedAccessException"/> for a
     /// file that may not be read, and <see cref="ArgumentException"/> for a name that would
@@ -110,16 +110,11 @@ public static class TableFiles
     /// <summary>Parses a table file's bytes, naming the file in a syntax error.</summary>
     internal static JsonValue Parse(string file, ReadOnlyMemory<byte> bytes, string path)
     {
-        try
+        if (JsonValue.TryParse(bytes, out var document, out var fault))
         {
-            return JsonValue.Parse(bytes);
+            return document;
         }
-        catch (JsonException e)
-        {
-            // The reader's message knows the position but not the file; a designer needs both.
-            throw new JsonException(
-                $"{file}{Extension}: malformed JSON at line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1}: {e.Message}",
-                path, e.LineNumber, e.BytePositionInLine, e);
-        }
+        // A designer needs the file, the place and what was expected there, in one position.
+        throw fault.Exception(fault.Message(file + Extension, "an array of rows"), path);
     }
 }

@@ -1,48 +1,19 @@
 using System.Buffers;
 using System.Buffers.Text;
-using System.Diagnostics.CodeAnalysis;
-using System.Runtime.CompilerServices;
+using System.Text;
 using System.Text.Json;
 using System.Text.Unicode;
 
 namespace cfg;
 
 /// <summary>
-/// Checks that every string and member name of a JSON text is Unicode text. The JSON reader
-/// checks the grammar while parsing but leaves the bytes of a string alone until someone asks for
-/// its text, so bytes that are not UTF-8, and a \u escape of half a surrogate pair, would
-/// otherwise surface later as an <see cref="InvalidOperationException"/> from some record's
-/// reader, or from a member lookup that compares an escaped name. Checking once, before the
-/// document is built, keeps the refusal where a malformed file belongs: a
-/// <see cref="JsonException"/> from the loader, with the position of the string.
+/// The texts of a JSON document must be Unicode text: bytes that are not UTF-8, and a \u escape
+/// of half a surrogate pair, would otherwise surface later as an error from some record's reader,
+/// or from a member lookup that compares an escaped name. The check refuses them where a
+/// malformed file belongs, with the other faults of the text; these are its tests of the text.
 /// </summary>
 internal static class JsonStrings
 {
-    /// <summary>Throws at the first string or member name that is not Unicode text.</summary>
-    /// <exception cref="JsonException">A string holds bytes that are not UTF-8 or an unpaired surrogate escape,
-    /// or the text is not well-formed JSON (with the reader's own message).</exception>
-    public static void Check(ReadOnlySpan<byte> utf8Json, int maxDepth)
-    {
-        var reader = new Utf8JsonReader(utf8Json, new JsonReaderOptions { MaxDepth = maxDepth });
-        while (reader.Read())
-        {
-            if (reader.TokenType is not (JsonTokenType.String or JsonTokenType.PropertyName))
-            {
-                continue;
-            }
-            // Escapes are ASCII, so the raw bytes are UTF-8 exactly when the text outside them is.
-            var raw = reader.ValueSpan;
-            if (!Utf8.IsValid(raw))
-            {
-                Throw(utf8Json, reader, "bytes that are not UTF-8");
-            }
-            if (reader.ValueIsEscaped && HasUnpairedSurrogate(raw))
-            {
-                Throw(utf8Json, reader, "a \\u escape of half a surrogate pair");
-            }
-        }
-    }
-
     /// <summary>
     /// The UTF-8 bytes of a JSON text held in a string. Half a surrogate pair is refused rather than
     /// replaced: the usual encoder would put a replacement character in silently, the JSON reader
@@ -52,32 +23,107 @@ internal static class JsonStrings
     public static byte[] ToUtf8(string json)
     {
         var utf8 = new byte[System.Text.Encoding.UTF8.GetByteCount(json)];
-        if (Utf8.FromUtf16(json, utf8, out var read, out _, replaceInvalidSequences: false) != OperationStatus.Done)
+        if (Utf8.FromUtf16(json, utf8, out _, out var written, replaceInvalidSequences: false) != OperationStatus.Done)
         {
-            var before = json.AsSpan(0, read);
-            var lineStart = before.LastIndexOf('\n') + 1;
-            var line = before.Count('\n');
-            var column = System.Text.Encoding.UTF8.GetByteCount(before[lineStart..]);
-            throw new JsonException(
-                $"The text holds half a surrogate pair, which UTF-8 cannot carry. LineNumber: {line} | BytePositionInLine: {column}.",
-                null, line, column);
+            // Positions count bytes: those written before the fault are the text's up to it.
+            var fault = JsonFault.At(utf8, written, "the text holds half a surrogate pair, which UTF-8 cannot carry");
+            throw fault.Exception(fault.Message(null));
         }
         return utf8;
     }
 
     /// <summary>
-    /// The error <paramref name="error"/>, raised on the first line of a text read from after its
-    /// first <paramref name="skipped"/> bytes (a byte order mark), at its position in the whole text.
+    /// The text of a string the check has passed, from its bytes between the quotes, with its
+    /// escapes resolved: what the JSON reader's own unescaping gives, without the reader.
     /// </summary>
-    public static JsonException Shifted(JsonException error, int skipped)
+    public static string Unescape(ReadOnlySpan<byte> raw)
     {
-        var line = error.LineNumber ?? 0;
-        var column = (error.BytePositionInLine ?? 0) + skipped;
-        var said = $"LineNumber: {line} | BytePositionInLine: {error.BytePositionInLine}.";
-        var message = error.Message.EndsWith(said, StringComparison.Ordinal)
-            ? $"{error.Message[..^said.Length]}LineNumber: {line} | BytePositionInLine: {column}."
-            : error.Message;
-        return new JsonException(message, error.Path, line, column);
+        // A text has at most as many UTF-16 units as UTF-8 bytes, and an escape is shorter still.
+        char[]? rented = null;
+        var chars = raw.Length <= 256 ? stackalloc char[256] : (rented = ArrayPool<char>.Shared.Rent(raw.Length));
+        var count = 0;
+        var pos = 0;
+        while (true)
+        {
+            var stop = raw[pos..].IndexOf((byte)'\\');
+            var run = stop < 0 ? raw[pos..] : raw.Slice(pos, stop);
+            count += System.Text.Encoding.UTF8.GetChars(run, chars[count..]);
+            if (stop < 0)
+            {
+                break;
+            }
+            pos += stop;
+            chars[count++] = Escaped(raw, ref pos);
+        }
+        var text = new string(chars[..count]);
+        if (rented is not null)
+        {
+            ArrayPool<char>.Shared.Return(rented);
+        }
+        return text;
+    }
+
+    /// <summary>
+    /// Whether the name whose bytes between the quotes are <paramref name="raw"/>, its escapes
+    /// resolved, is <paramref name="key"/> in UTF-8; nothing is allocated, as an object of many
+    /// escaped names is looked into once per member a record reads.
+    /// </summary>
+    public static bool UnescapedEquals(ReadOnlySpan<byte> raw, ReadOnlySpan<byte> key)
+    {
+        var matched = 0;
+        var pos = 0;
+        Span<byte> utf8 = stackalloc byte[4];
+        while (pos < raw.Length)
+        {
+            if (raw[pos] != (byte)'\\')
+            {
+                if (matched == key.Length || key[matched] != raw[pos])
+                {
+                    return false;
+                }
+                matched++;
+                pos++;
+                continue;
+            }
+            var unit = Escaped(raw, ref pos);
+            // The check has refused half a surrogate pair, so a high half is followed by its low half.
+            var rune = char.IsHighSurrogate(unit) ? new Rune(unit, Escaped(raw, ref pos)) : new Rune(unit);
+            var length = rune.EncodeToUtf8(utf8);
+            if (!key[matched..].StartsWith(utf8[..length]))
+            {
+                return false;
+            }
+            matched += length;
+        }
+        return matched == key.Length;
+    }
+
+    // The UTF-16 unit of the escape at pos, a backslash, which the check has passed; pos moves past it.
+    private static char Escaped(ReadOnlySpan<byte> raw, ref int pos)
+    {
+        var escape = raw[pos + 1];
+        if (escape == (byte)'u')
+        {
+            var unit = 0;
+            for (var i = pos + 2; i < pos + 6; i++)
+            {
+                // Four hexadecimal digits; the low-case bit makes 'A' to 'F' into 'a' to 'f'.
+                var digit = raw[i] | 0x20;
+                unit = (unit << 4) + (digit <= '9' ? digit - '0' : digit - 'a' + 10);
+            }
+            pos += 6;
+            return (char)unit;
+        }
+        pos += 2;
+        return escape switch
+        {
+            (byte)'b' => '\b',
+            (byte)'f' => '\f',
+            (byte)'n' => '\n',
+            (byte)'r' => '\r',
+            (byte)'t' => '\t',
+            _ => (char)escape,
+        };
     }
 
     /// <summary>
@@ -130,17 +176,5 @@ internal static class JsonStrings
             }
         }
         return wantLow;
-    }
-
-    [DoesNotReturn]
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private static void Throw(ReadOnlySpan<byte> utf8Json, Utf8JsonReader reader, string found)
-    {
-        var start = (int)reader.TokenStartIndex;
-        var line = utf8Json[..start].Count((byte)'\n');
-        var column = start - (utf8Json[..start].LastIndexOf((byte)'\n') + 1);
-        var what = reader.TokenType == JsonTokenType.PropertyName ? "A member name" : "A string";
-        throw new JsonException(
-            $"{what} holds {found}. LineNumber: {line} | BytePositionInLine: {column}.", null, line, column);
     }
 }

@@ -8,6 +8,23 @@ namespace cfg;
 internal sealed partial class JsonText
 {
     /// <summary>
+    /// Where the text that <see cref="TryParse"/> refused breaks a rule first, and what was
+    /// expected there; positions count from <paramref name="textStart"/>, before a byte order mark.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The text passes after all: the check is at fault.</exception>
+    public static JsonFault FaultOf(byte[] bytes, int textStart, int start, int length)
+    {
+        // Tested text by text, so that a text that is not UTF-8 is found in its place among the
+        // other faults rather than before them all.
+        var checker = new Checker(bytes, start, start + length, eachString: true);
+        if (checker.Run() is not null)
+        {
+            throw new InvalidOperationException("internal error: the document check refused a text that it accepts when it tests each text by itself.");
+        }
+        return JsonFault.Of(bytes, textStart, start, start + length, checker.FaultAt, checker.Fault);
+    }
+
+    /// <summary>
     /// One strict pass over the text: the grammar, the depth limit, the offsets of the top-level
     /// children, the length and end of every array, and which objects repeat or escape a member
     /// name. Every step is linear in the text: a name is compared with the names before it in its
@@ -32,8 +49,18 @@ internal sealed partial class JsonText
         private int[] _arrays;
         private int _arrayCount;
 
-        public Checker(byte[] bytes, int start, int end)
+        // On the error path only: test each text and name as UTF-8 by itself, so that the fault
+        // found is the first in the text, whichever kind it is.
+        private readonly bool _eachString;
+
+        /// <summary>Where the check stopped, and why; for a refused text.</summary>
+        public int FaultAt { get; private set; }
+
+        public JsonFault.Reason Fault { get; private set; }
+
+        public Checker(byte[] bytes, int start, int end, bool eachString = false)
         {
+            _eachString = eachString;
             _bytes = bytes;
             _end = end;
             _start = start;
@@ -55,14 +82,14 @@ internal sealed partial class JsonText
             var end = _end;
             // Outside texts and names the grammar allows ASCII alone, so the whole text is UTF-8
             // exactly when every text and name is; one vector pass costs less than one per string.
-            if (!Utf8.IsValid(bytes.AsSpan(_pos, end - _pos)))
+            if (!_eachString && !Utf8.IsValid(bytes.AsSpan(_pos, end - _pos)))
             {
-                return null;
+                return Fail(_pos, JsonFault.Reason.NotUtf8Somewhere);
             }
             var pos = SkipSpace(bytes, _pos, end);
             if (pos >= end)
             {
-                return null;
+                return Fail(_pos, JsonFault.Reason.Empty);
             }
             var root = pos;
             var depth = 0;
@@ -71,11 +98,12 @@ internal sealed partial class JsonText
             Span<int> starts = stackalloc int[MaxDepth + 1];
             Span<int> counts = stackalloc int[MaxDepth + 1];
             byte b;
+            int scalarEnd;
 
         Value:
             if (pos >= end)
             {
-                return null;
+                return Fail(pos, JsonFault.Reason.Value);
             }
             if (depth == 1)
             {
@@ -87,7 +115,7 @@ internal sealed partial class JsonText
                 case (byte)'{':
                     if (depth == MaxDepth)
                     {
-                        return null;
+                        return Fail(pos, JsonFault.Reason.Depth);
                     }
                     depth++;
                     inObject[depth] = true;
@@ -104,7 +132,7 @@ internal sealed partial class JsonText
                 case (byte)'[':
                     if (depth == MaxDepth)
                     {
-                        return null;
+                        return Fail(pos, JsonFault.Reason.Depth);
                     }
                     depth++;
                     inObject[depth] = false;
@@ -122,39 +150,40 @@ internal sealed partial class JsonText
                 case (byte)'"':
                     var textStart = pos + 1;
                     pos = StringEnd(bytes, pos, end, out var textEscaped);
-                    if (pos < 0 || !EscapesAreWhole(bytes.AsSpan(textStart, pos - 1 - textStart), textEscaped))
+                    if (pos < 0 || !IsUnicode(bytes.AsSpan(textStart, pos - 1 - textStart), textEscaped))
                     {
-                        return null;
+                        return FailText(textStart - 1, pos, textEscaped, JsonFault.Reason.Text);
                     }
                     goto After;
                 case (byte)'t':
-                    pos = Literal(bytes, pos, end, "true"u8);
+                    scalarEnd = Literal(bytes, pos, end, "true"u8);
                     break;
                 case (byte)'f':
-                    pos = Literal(bytes, pos, end, "false"u8);
+                    scalarEnd = Literal(bytes, pos, end, "false"u8);
                     break;
                 case (byte)'n':
-                    pos = Literal(bytes, pos, end, "null"u8);
+                    scalarEnd = Literal(bytes, pos, end, "null"u8);
                     break;
                 default:
-                    pos = NumberEnd(bytes, pos, end);
+                    scalarEnd = NumberEnd(bytes, pos, end);
                     break;
             }
             // A number or a literal must end where a structural byte or white space starts.
-            if (pos < 0 || (pos < end && bytes[pos] is not ((byte)',' or (byte)']' or (byte)'}' or (byte)' ' or (byte)'\n' or (byte)'\r' or (byte)'\t')))
+            if (scalarEnd < 0 || (scalarEnd < end && bytes[scalarEnd] is not ((byte)',' or (byte)']' or (byte)'}' or (byte)' ' or (byte)'\n' or (byte)'\r' or (byte)'\t')))
             {
-                return null;
+                return FailScalar(pos, scalarEnd, depth, inObject[depth]);
             }
+            pos = scalarEnd;
 
         After:
             pos = SkipSpace(bytes, pos, end);
             if (depth == 0)
             {
-                return pos == end ? new JsonText(_bytes, root, _end, _rootChildren, _rootCount, _repeated, _arrays, _arrayCount) : null;
+                return pos == end ? new JsonText(_bytes, _start, root, _end, _rootChildren, _rootCount, _repeated, _arrays, _arrayCount) : Fail(pos, JsonFault.Reason.Trailing);
             }
             if (pos >= end)
             {
-                return null;
+                return Fail(pos, inObject[depth] ? JsonFault.Reason.AfterMember : JsonFault.Reason.AfterElement);
             }
             b = bytes[pos];
             if (inObject[depth])
@@ -168,7 +197,7 @@ internal sealed partial class JsonText
                 }
                 if (b != (byte)',')
                 {
-                    return null;
+                    return Fail(pos, JsonFault.Reason.AfterMember);
                 }
                 pos = SkipSpace(bytes, pos + 1, end);
                 goto Member;
@@ -183,7 +212,7 @@ internal sealed partial class JsonText
             }
             if (b != (byte)',')
             {
-                return null;
+                return Fail(pos, JsonFault.Reason.AfterElement);
             }
             counts[depth]++;
             pos = SkipSpace(bytes, pos + 1, end);
@@ -192,19 +221,19 @@ internal sealed partial class JsonText
         Member:
             if (pos >= end || bytes[pos] != (byte)'"')
             {
-                return null;
+                return Fail(pos, JsonFault.Reason.Name);
             }
             var nameStart = pos + 1;
             pos = StringEnd(bytes, pos, end, out var escaped);
-            if (pos < 0 || !EscapesAreWhole(bytes.AsSpan(nameStart, pos - 1 - nameStart), escaped))
+            if (pos < 0 || !IsUnicode(bytes.AsSpan(nameStart, pos - 1 - nameStart), escaped))
             {
-                return null;
+                return FailText(nameStart - 1, pos, escaped, JsonFault.Reason.NameText);
             }
             NoteName(starts[depth], marks[depth], depth, escaped ? -1 : Hash(bytes.AsSpan(nameStart, pos - 1 - nameStart)));
             pos = SkipSpace(bytes, pos, end);
             if (pos >= end || bytes[pos] != (byte)':')
             {
-                return null;
+                return Fail(pos, JsonFault.Reason.Colon);
             }
             pos = SkipSpace(bytes, pos + 1, end);
             goto Value;
@@ -212,8 +241,39 @@ internal sealed partial class JsonText
 
         // Texts and names must be Unicode text. Their bytes are UTF-8 once the whole text has passed
         // the test up front; what is left is that no \u escape stands for half a surrogate pair.
-        private static bool EscapesAreWhole(ReadOnlySpan<byte> raw, bool escaped) =>
-            !(escaped && JsonStrings.HasUnpairedSurrogate(raw));
+        private readonly bool IsUnicode(ReadOnlySpan<byte> raw, bool escaped) =>
+            !(escaped && JsonStrings.HasUnpairedSurrogate(raw)) && !(_eachString && !Utf8.IsValid(raw));
+
+        // The check says only where it stopped and on what; the error path words it (JsonFault).
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        private JsonText? Fail(int at, JsonFault.Reason fault)
+        {
+            FaultAt = at;
+            Fault = fault;
+            return null;
+        }
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        private JsonText? FailText(int quote, int end, bool escaped, JsonFault.Reason broken)
+        {
+            if (end < 0)
+            {
+                return Fail(quote, broken);
+            }
+            var raw = _bytes.AsSpan(quote + 1, end - quote - 2);
+            var notUtf8 = !Utf8.IsValid(raw);
+            var name = broken == JsonFault.Reason.NameText;
+            return Fail(quote, notUtf8
+                ? name ? JsonFault.Reason.NameNotUtf8 : JsonFault.Reason.TextNotUtf8
+                : name ? JsonFault.Reason.NameHalfSurrogate : JsonFault.Reason.TextHalfSurrogate);
+        }
+
+        // A number or a literal that breaks the grammar, or one that the next byte does not end.
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        private JsonText? FailScalar(int start, int end, int depth, bool inObject) =>
+            end < 0
+                ? Fail(start, JsonFault.Reason.Scalar)
+                : Fail(end, depth == 0 ? JsonFault.Reason.Trailing : inObject ? JsonFault.Reason.AfterMember : JsonFault.Reason.AfterElement);
 
         private int AddArray(int at)
         {
@@ -244,9 +304,27 @@ internal sealed partial class JsonText
         {
             if (_rootCount == _rootChildren.Length)
             {
-                System.Array.Resize(ref _rootChildren, Math.Max(16, _rootChildren.Length * 2));
+                GrowRoot(at);
             }
             _rootChildren[_rootCount++] = at;
+        }
+
+        // Sized, like the index of arrays, for as many rows as the part read so far promises, and
+        // never more than the rest of the text could hold (a row and its comma take two bytes):
+        // doubling left discarded copies as large as the list itself, which for a file of
+        // millions of tiny rows was four times the file.
+        private void GrowRoot(int at)
+        {
+            if (_rootChildren.Length < 16)
+            {
+                System.Array.Resize(ref _rootChildren, 16);
+                return;
+            }
+            var read = Math.Max(1L, at - _start);
+            var promised = (long)_rootCount * (_end - _start) / read * 17 / 16;
+            var most = _rootCount + ((_end - at) / 2L) + 1;
+            var length = Math.Min(Math.Max((long)_rootChildren.Length * 2, promised), most);
+            System.Array.Resize(ref _rootChildren, (int)Math.Min(Math.Max(length, _rootCount + 1L), System.Array.MaxLength));
         }
 
         // A repeated or escaped name sends the object to the slow lookup, which takes the last of

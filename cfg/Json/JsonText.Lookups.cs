@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Text.Json;
 using static cfg.JsonScan;
 
 namespace cfg;
@@ -233,9 +232,7 @@ internal sealed partial class JsonText
         {
             var nameEnd = StringEnd(_bytes, pos, _end, out _);
             var value = SkipSpace(_bytes, SkipSpace(_bytes, nameEnd, _end) + 1, _end);
-            var reader = new Utf8JsonReader(_bytes.AsSpan(pos, nameEnd - pos));
-            reader.Read();
-            if (reader.ValueTextEquals(key))
+            if (JsonStrings.UnescapedEquals(_bytes.AsSpan(pos + 1, nameEnd - pos - 2), key))
             {
                 found = value;
             }

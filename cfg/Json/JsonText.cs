@@ -25,6 +25,7 @@ internal sealed partial class JsonText
         [1, 1e1, 1e2, 1e3, 1e4, 1e5, 1e6, 1e7, 1e8, 1e9, 1e10, 1e11, 1e12, 1e13, 1e14, 1e15, 1e16];
 
     private readonly byte[] _bytes;
+    private readonly int _start;
     private readonly int _end;
     private readonly int[] _rootChildren;
     private readonly int _rootChildCount;
@@ -34,12 +35,13 @@ internal sealed partial class JsonText
     private readonly int[] _arrays;
     private readonly int _arrayCount;
 
-    private JsonText(byte[] bytes, int start, int end, int[] rootChildren, int rootChildCount, HashSet<int>? repeatedNames, int[] arrays, int arrayCount)
+    private JsonText(byte[] bytes, int start, int root, int end, int[] rootChildren, int rootChildCount, HashSet<int>? repeatedNames, int[] arrays, int arrayCount)
     {
         _arrays = arrays;
         _arrayCount = arrayCount;
         _bytes = bytes;
-        Root = start;
+        _start = start;
+        Root = root;
         _end = end;
         _rootChildren = rootChildren;
         _rootChildCount = rootChildCount;
@@ -53,7 +55,7 @@ internal sealed partial class JsonText
     /// rows of the document at once: the hints are one per document, and readers in different
     /// places would keep overwriting each other's.
     /// </summary>
-    public JsonText WithOwnHints() => new(_bytes, Root, _end, _rootChildren, _rootChildCount, _repeatedNames, _arrays, _arrayCount);
+    public JsonText WithOwnHints() => new(_bytes, _start, Root, _end, _rootChildren, _rootChildCount, _repeatedNames, _arrays, _arrayCount);
 
     /// <summary>The offset of the top-level value.</summary>
     public int Root { get; }
@@ -156,11 +158,39 @@ internal sealed partial class JsonText
         }
         var end = StringEnd(_bytes, at, _end, out _);
         RememberScalar(at, end);
-        // Escapes are rare in table files; the reader unescapes them by its own rules.
-        var reader = new Utf8JsonReader(_bytes.AsSpan(at, end - at));
-        reader.Read();
-        return reader.GetString()!;
+        // Escapes are rare in table files, and such a text is not pooled.
+        return JsonStrings.Unescape(_bytes.AsSpan(at + 1, end - at - 2));
     }
+
+    /// <summary>
+    /// How many top-level children the text promises in all, judged by the first
+    /// <paramref name="read"/> of them, of which the next starts at <paramref name="next"/>: the
+    /// text's bytes at the rate those took, and never more than there are.
+    /// </summary>
+    public int ChildrenPromised(int read, int next)
+    {
+        var used = Math.Max(1L, next - _start);
+        return (int)Math.Min(_rootChildCount, ((long)read * (_end - _start) / used * 17 / 16) + 1);
+    }
+
+    /// <summary>The line, from 1, on which each top-level child starts, counted in one pass of line breaks.</summary>
+    public int[] RootChildLines()
+    {
+        var lines = new int[_rootChildCount];
+        var line = 1;
+        var counted = _start;
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var at = _rootChildren[i];
+            line += _bytes.AsSpan(counted, at - counted).Count((byte)'\n');
+            counted = at;
+            lines[i] = line;
+        }
+        return lines;
+    }
+
+    /// <summary>The line, from 1, on which the top-level child <paramref name="index"/> starts.</summary>
+    public int RootChildLine(int index) => 1 + _bytes.AsSpan(_start, _rootChildren[index] - _start).Count((byte)'\n');
 
     /// <summary>The JSON text of the value, as written.</summary>
     public ReadOnlySpan<byte> RawAt(int at) => _bytes.AsSpan(at, SkipValue(at) - at);

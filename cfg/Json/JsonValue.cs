@@ -51,7 +51,7 @@ public readonly struct JsonValue : IEquatable<JsonValue>
 
     /// <summary>Parses a JSON text into a document and returns its top-level value.</summary>
     /// <exception cref="JsonException">The text is not well-formed JSON, or holds half a surrogate pair; the
-    /// message gives the line and byte position.</exception>
+    /// message gives the line and byte, from 1, and what was expected there.</exception>
     public static JsonValue Parse(string json)
     {
         ArgumentNullException.ThrowIfNull(json);
@@ -61,46 +61,51 @@ public readonly struct JsonValue : IEquatable<JsonValue>
     /// <summary>Parses UTF-8 bytes, with or without a leading byte order mark, and returns the top-level value.</summary>
     /// <exception cref="JsonException">The bytes are not well-formed UTF-8 JSON: the grammar is broken, or a
     /// string or member name holds bytes that are not UTF-8 or a \u escape of half a surrogate pair. The
-    /// message gives the line and byte position, counting a byte order mark on the first line.</exception>
-    public static JsonValue Parse(ReadOnlyMemory<byte> utf8Json)
+    /// message gives the first fault's line and byte, from 1, counting a byte order mark on the first
+    /// line, and what was expected there: <c>line 3, byte 7: expected a value after ',' but found ']'</c>;
+    /// <see cref="JsonException.LineNumber"/> and <see cref="JsonException.BytePositionInLine"/> give
+    /// the same place from 0.</exception>
+    public static JsonValue Parse(ReadOnlyMemory<byte> utf8Json) =>
+        TryParse(utf8Json, out var value, out var fault) ? value : throw fault.Exception(fault.Message(null));
+
+    private static JsonValue ParseUtf8(ReadOnlyMemory<byte> utf8Json, int skipped) =>
+        TryParseUtf8(utf8Json, skipped, out var value, out var fault) ? value : throw fault.Exception(fault.Message(null));
+
+    /// <summary>
+    /// Parses as <see cref="Parse(ReadOnlyMemory{byte})"/> does, but gives a refused text's fault
+    /// to the caller to word with the name of its file.
+    /// </summary>
+    internal static bool TryParse(ReadOnlyMemory<byte> utf8Json, out JsonValue value, out JsonFault fault)
     {
         var skipped = utf8Json.Span.StartsWith(ByteOrderMark) ? ByteOrderMark.Length : 0;
-        return ParseUtf8(utf8Json[skipped..], skipped);
+        return TryParseUtf8(utf8Json[skipped..], skipped, out value, out fault);
     }
 
-    private static JsonValue ParseUtf8(ReadOnlyMemory<byte> utf8Json, int skipped)
+    private static bool TryParseUtf8(ReadOnlyMemory<byte> utf8Json, int skipped, out JsonValue value, out JsonFault fault)
     {
         var segment = MemoryMarshal.TryGetArray(utf8Json, out var array)
             ? array
             : new ArraySegment<byte>(utf8Json.ToArray());
         if (JsonText.TryParse(segment.Array!, segment.Offset, segment.Count) is { } text)
         {
-            return new(text, text.Root);
+            value = new(text, text.Root);
+            fault = default;
+            return true;
         }
-        throw Refusal(utf8Json.Span, skipped);
+        // Positions count the byte order mark on the first line, as an editor shows the file.
+        value = default;
+        fault = JsonText.FaultOf(segment.Array!, segment.Offset - skipped, segment.Offset, segment.Count);
+        return false;
     }
 
-    // The check refuses what the reader refuses and the strings that are not Unicode text; the
-    // string check, which reads the text with the reader, then words the error and finds its
-    // position. Should it find nothing to refuse, the check is at fault, and no second reading
-    // may hide that.
-    private static Exception Refusal(ReadOnlySpan<byte> utf8Json, int skipped)
-    {
-        try
-        {
-            JsonStrings.Check(utf8Json, s_documentOptions.MaxDepth);
-        }
-        catch (JsonException e) when (skipped > 0 && e.LineNumber == 0)
-        {
-            return JsonStrings.Shifted(e, skipped);
-        }
-        catch (JsonException e)
-        {
-            return e;
-        }
-        return new InvalidOperationException(
-            "internal error: the document check refused a text that the JSON reader accepts.");
-    }
+    /// <summary>How many rows a document promises in all, judged by the <paramref name="read"/> before <paramref name="next"/>.</summary>
+    internal int RowsPromised(int read, JsonValue next) => _text is null || next._text is null ? ChildCount : _text.ChildrenPromised(read, next._at);
+
+    /// <summary>The line, from 1, on which each row of a document starts: each child of its top-level value.</summary>
+    internal int[] RowLines() => _text is null || _at != _text.Root ? [] : _text.RootChildLines();
+
+    /// <summary>The line, from 1, on which row <paramref name="index"/> of a document starts; 0 when it has no such row.</summary>
+    internal int RowLine(int index) => _text is not null && _at == _text.Root && (uint)index < (uint)_text.ChildCount(_at) ? _text.RootChildLine(index) : 0;
 
     /// <summary>True for a value that is not there: a missing member, or <c>default</c>.</summary>
     public bool IsAbsent => _text is null;

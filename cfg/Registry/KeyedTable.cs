@@ -52,9 +52,13 @@ public static class KeyedTable
         out List<TRecord> list)
         where TKey : notnull
     {
-        // The count sizes the map and list for the tables a game ships, but no further: rows of a
-        // hostile file ("[[],[],...]") are two bytes each, and room for all of them would take
-        // many times the file before the first row is refused.
+        // The count sizes the map and list for the tables a game ships, but no further until
+        // that many rows have read: rows of a hostile file ("[[],[],...]") are two bytes each, and
+        // room for all of them would take many times the file before the first row is refused.
+        // Rows that read earn room for as many as the rest of the file promises at the rate they
+        // took (a file of good rows and then tiny bad ones earns little): growing by doubling,
+        // and trimming after, left three times a large table's map and list as garbage (a table
+        // of many short rows allocated a quarter more than it kept).
         var rows = document.ChildCount;
         var count = Math.Min(rows, PresizedRows);
         map = SeededHash.Map<TKey, TRecord>(count);
@@ -62,24 +66,30 @@ public static class KeyedTable
         if (t_rowThreads > 1 && rows >= ParallelRows)
         {
             FillOnThreads(document, read, keyOf, t_rowThreads, map, list);
+            return;
         }
-        else
+        foreach (var row in document.Children)
         {
-            foreach (var row in document.Children)
+            if (list.Count == PresizedRows && rows > PresizedRows)
             {
-                var record = read(row);
-                list.Add(record);
-                if (!map.TryAdd(keyOf(record), record))
-                {
-                    ThrowDuplicate(keyOf(record));
-                }
+                RoomFor(document.RowsPromised(PresizedRows, row), map, list);
+            }
+            var record = read(row);
+            list.Add(record);
+            if (!map.TryAdd(keyOf(record), record))
+            {
+                ThrowDuplicate(keyOf(record));
             }
         }
-        if (rows > PresizedRows)
+    }
+
+    private static void RoomFor<TKey, TRecord>(int rows, Dictionary<TKey, TRecord> map, List<TRecord> list)
+        where TKey : notnull
+    {
+        if (rows > list.Capacity)
         {
-            // A larger table grew by doubling past the room made for it; it keeps only its rows.
-            list.Capacity = list.Count;
-            map.TrimExcess();
+            list.Capacity = rows;
+            map.EnsureCapacity(rows);
         }
     }
 
@@ -144,8 +154,14 @@ public static class KeyedTable
         var records = new TRecord[window.Length];
         var options = new ParallelOptions { MaxDegreeOfParallelism = threads };
         var filled = 0;
+        var roomed = false;
         foreach (var row in document.Children)
         {
+            if (filled == 0 && !roomed && list.Count >= PresizedRows)
+            {
+                RoomFor(document.RowsPromised(list.Count, row), map, list);
+                roomed = true;
+            }
             window[filled++] = row;
             if (filled == window.Length)
             {

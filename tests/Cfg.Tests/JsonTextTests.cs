@@ -85,6 +85,11 @@ public sealed class JsonTextTests
     [InlineData("""{"a":1,"b":{"a":5}}""", "c", "")]
     [InlineData("""{"a\"b":1,"a":2}""", "a\"b", "1")]
     [InlineData("""{"é":1,"\u00e9":2}""", "é", "2")]
+    [InlineData("""{"\ud83d\udde1x":1,"\/\b\f\n\r\t\\":2}""", "\U0001F5E1x", "1")]
+    [InlineData("""{"\ud83d\udde1x":1,"\/\b\f\n\r\t\\":2}""", "/\b\f\n\r\t\\", "2")]
+    [InlineData("""{"\u00E9\u00e9":1,"a":2}""", "éé", "1")]
+    [InlineData("""{"\u0061b":1,"a":2}""", "ab", "1")]
+    [InlineData("""{"\u0061b":1,"a":2}""", "a", "2")]
     [InlineData("""{"k0":0,"k1":1,"k2":2,"k3":3,"k4":4,"k5":5,"k6":6,"k7":7,"k8":8,"k9":9,"k10":10,"k11":11,"k12":12,"k13":13,"k14":14,"k15":15,"k16":16,"k17":17,"k3":33}""", "k3", "33")]
     [InlineData("""{"k0":0,"k1":1,"k2":2,"k3":3,"k4":4,"k5":5,"k6":6,"k7":7,"k8":8,"k9":9,"k10":10,"k11":11,"k12":12,"k13":13,"k14":14,"k15":15,"k16":{"k3":1,"k4":2},"k3":33}""", "k3", "33")]
     [InlineData("""[{"long_member_name_0":0,"long_member_name_1":1,"long_member_name_2":2,"long_member_name_3":3,"long_member_name_4":4,"long_member_name_5":5,"long_member_name_6":6,"long_member_name_7":7,"long_member_name_8":8,"long_member_name_9":9,"long_member_name_10":10,"long_member_name_11":11,"long_member_name_12":12,"long_member_name_13":13,"long_member_name_14":14,"long_member_name_15":15,"long_member_name_16":16,"long_member_name_17":17},{"a":1}]""", "x", "")]
@@ -187,18 +192,38 @@ public sealed class JsonTextTests
         Assert.Equal(value.GetHashCode(), JsonValue.From(document.RootElement).GetHashCode());
     }
 
+    /// <summary>
+    /// A refusal is worded by the check itself: one position inside the text, 1-based in the
+    /// message and 0-based on the exception, or the empty text; never another reader's words.
+    /// </summary>
+    private static void AssertOwnWords(JsonException error, byte[] json)
+    {
+        if (error.Message == "the text is empty; expected a JSON value")
+        {
+            Assert.True(json.All(b => b is (byte)' ' or (byte)'\n' or (byte)'\r' or (byte)'\t'));
+            return;
+        }
+        var place = System.Text.RegularExpressions.Regex.Match(error.Message, @"^line (\d+), byte (\d+): \S");
+        Assert.True(place.Success, error.Message);
+        Assert.Equal(long.Parse(place.Groups[1].Value, CultureInfo.InvariantCulture) - 1, error.LineNumber);
+        Assert.Equal(long.Parse(place.Groups[2].Value, CultureInfo.InvariantCulture) - 1, error.BytePositionInLine);
+        Assert.InRange(error.LineNumber!.Value, 0, json.Count(b => b == (byte)'\n'));
+        Assert.DoesNotContain("LineNumber", error.Message, StringComparison.Ordinal);
+        Assert.Null(error.InnerException);
+    }
+
     /// <summary>Parses with both and compares everything the readers can see.</summary>
     private static void AssertSameAsReader(byte[] json)
     {
         JsonDocument document;
         try
         {
-            JsonStrings.Check(json, 256);
+            ReaderStringCheck.Check(json, 256);
             document = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 256 });
         }
         catch (JsonException)
         {
-            Assert.ThrowsAny<JsonException>(() => JsonValue.Parse(json));
+            AssertOwnWords(Assert.ThrowsAny<JsonException>(() => JsonValue.Parse(json)), json);
             return;
         }
         using (document)
@@ -276,6 +301,9 @@ public sealed class JsonTextTests
         "{\"a\" 1}", "{\"a\":}", "{1:2}", "[1 // c\n]", "[1]x", "[1,\ufeff2]", "\v1", "{\"a\":1\"b\":2}", "[\"a\"\"b\"]",
         new string('[', 256) + new string(']', 256), new string('[', 257) + new string(']', 257),
         "{\"a\":{\"a\":{\"a\":[]}},\"b\":[{},[],\"\",0,-1.5e-3,true,false,null]}", " \r\n\t[ 1 , 2 ]\r\n ",
+        // Escapes, which the reader resolves itself: every kind, a pair, a NUL, and a text too long for the stack.
+        "[\"\\ud83d\\udde1\\u00e9\\\"\\\\\\/\\b\\f\\n\\r\\t\", \"a\\u0000b\", \"铁\\n철\"]",
+        "[\"" + string.Concat(Enumerable.Repeat("é\\u00e9\\n", 200)) + "\"]",
     };
 
     /// <summary>Documents that each exercise one operation of the in-place reader; all valid.</summary>

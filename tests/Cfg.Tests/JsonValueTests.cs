@@ -98,11 +98,11 @@ public sealed class JsonValueTests
 
         Assert.Equal(line, error.LineNumber);
         Assert.Equal(position, error.BytePositionInLine);
-        Assert.EndsWith($"LineNumber: {line} | BytePositionInLine: {position}.", error.Message, StringComparison.Ordinal);
+        Assert.StartsWith($"line {line + 1}, byte {position + 1}: ", error.Message, StringComparison.Ordinal);
         var withoutMark = Assert.ThrowsAny<JsonException>(() => JsonValue.Parse(JsonBytes.Of(json)));
         Assert.Equal(line == 0 ? position - 3 : position, withoutMark.BytePositionInLine);
-        Assert.Equal(withoutMark.Message.Replace($"BytePositionInLine: {withoutMark.BytePositionInLine}.", "", StringComparison.Ordinal),
-            error.Message.Replace($"BytePositionInLine: {position}.", "", StringComparison.Ordinal));
+        Assert.Equal(withoutMark.Message[withoutMark.Message.IndexOf(':', StringComparison.Ordinal)..],
+            error.Message[error.Message.IndexOf(':', StringComparison.Ordinal)..]);
     }
 
     [Fact]
@@ -130,15 +130,32 @@ public sealed class JsonValueTests
     }
 
     [Theory]
-    [InlineData("[1,")]
-    [InlineData("{\"a\":1,\n\"b\" 2}")]
-    [InlineData("")]
-    public void Parse_MalformedJson_ThrowsJsonExceptionWithPosition(string json)
+    [InlineData("[1,", "line 1, byte 4: expected a value after ',' but found the end of the text", 0, 3)]
+    [InlineData("{\"a\":1,\n\"b\" 2}", "line 2, byte 5: expected ':' after the member name but found '2'", 1, 4)]
+    [InlineData("", "the text is empty; expected a JSON value", 0, 0)]
+    public void Parse_MalformedJson_SaysWhereAndWhatWasExpected(string json, string message, long line, long position)
     {
         var error = Assert.ThrowsAny<JsonException>(() => JsonValue.Parse(json));
 
-        Assert.NotNull(error.LineNumber);
-        Assert.NotNull(error.BytePositionInLine);
+        Assert.Equal(message, error.Message);
+        Assert.Equal(line, error.LineNumber);
+        Assert.Equal(position, error.BytePositionInLine);
+    }
+
+    // The lines the located messages and cfg check give: where each row starts, counted from
+    // the first byte of the file (blank lines and a byte order mark before the top-level value too).
+    [Theory]
+    [InlineData("[\n{},\n\n  1,\r\n'a']", new[] { 2, 4, 5 })]
+    [InlineData("\n\n{'a':\n[],'b': 2}", new[] { 4, 4 })]
+    [InlineData("<EF><BB><BF>\n[1,\n2]", new[] { 2, 3 })]
+    [InlineData("5", new int[0])]
+    public void RowLines_AreTheLinesOnWhichEachRowStarts(string json, int[] lines)
+    {
+        var document = JsonValue.Parse(JsonBytes.Of(json));
+
+        Assert.Equal(lines, document.RowLines());
+        Assert.Equal(lines, Enumerable.Range(0, lines.Length).Select(document.RowLine));
+        Assert.Equal(0, document.RowLine(lines.Length));
     }
 
     [Fact]
@@ -185,5 +202,6 @@ public sealed class JsonValueTests
 
         Assert.Equal(1, error.LineNumber);
         Assert.Equal(3, error.BytePositionInLine);
+        Assert.Equal("line 2, byte 4: the text holds half a surrogate pair, which UTF-8 cannot carry", error.Message);
     }
 }

@@ -164,7 +164,7 @@ public sealed class LiveTablesTests : IDisposable
                 "the new folder's reward on screen");
 
             File.WriteAllText(Path.Combine(folder, "mainline", "level.json"), "[");
-            Settle(game, ready, () => game.Session.Data.Fault?.StartsWith("mainline/level.json: malformed JSON", StringComparison.Ordinal) == true,
+            Settle(game, ready, () => game.Session.Data.Fault == "mainline/level.json, line 1, byte 2: expected a value or ']' after '[' but found the end of the text",
                 "a save in the new folder on the banner");
             Assert.True(StateFile.Render(game.Session, game.View(), r => r, 540, 960).AsSpan().IndexOf("\"watched\": true"u8) >= 0);
         }

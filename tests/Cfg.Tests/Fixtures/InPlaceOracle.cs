@@ -19,7 +19,7 @@ internal static class InPlaceOracle
     {
         try
         {
-            JsonStrings.Check(json, 256);
+            ReaderStringCheck.Check(json, 256);
             using var document = JsonDocument.Parse(json, s_options);
             return true;
         }

@@ -54,18 +54,22 @@ public sealed class HostileLoadMemoryTests : IDisposable
 
     /// <summary>Writes a top-level array of <paramref name="row"/> repeated to about <see cref="FileSize"/>
     /// bytes; "{n}" in a row becomes its index, and a row ending in "!" is written once more at the
-    /// end, which repeats the key of the first.</summary>
+    /// end, which repeats the key of the first. "first|then" writes 4,096 rows of the first, as many
+    /// as a table reads before it makes room for all its rows, and then the other.</summary>
     private static long Generate(string path, string row)
     {
         var repeatFirst = row.EndsWith('!');
         row = repeatFirst ? row[..^1] : row;
+        var then = row.Split('|') is [var first, var second] ? second : row;
+        var firstRows = then == row ? int.MaxValue : KeyedTable.PresizedRows;
+        row = row.Split('|')[0];
         using (var writer = new StreamWriter(path, append: false, new UTF8Encoding(false)))
         {
             writer.Write('[');
             var written = 1L;
             for (var n = 0; written < FileSize; n++)
             {
-                var text = (n == 0 ? "" : ",") + row.Replace("{n}", n.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+                var text = (n == 0 ? "" : ",") + (n < firstRows ? row : then).Replace("{n}", n.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
                 writer.Write(text);
                 written += text.Length;
             }
@@ -88,6 +92,9 @@ public sealed class HostileLoadMemoryTests : IDisposable
         { "setup.json", "[\"[[[[[[[[[[[[\"]", false, 12 },
         { "player/head_icon.json", "{\"id\":{n},\"player_level\":1}", true, 12 },
         { "player/head_icon.json", "{\"id\":{n},\"player_level\":1}!", false, 12 },
+        // Rows that read earn the room for the rest, but only as much as the file's bytes promise.
+        { "player/head_icon.json", "{\"id\":{n},\"player_level\":1}|1", false, 12 },
+        { "player/head_icon.json", "{\"id\":{n},\"player_level\":1}|[]", false, 12 },
         { "player/head_icon.json", "{\"id\":{n},\"player_level\":1,\"x\":[]}", true, 12 },
         { "player/head_icon.json", "{\"id\":{n}}", false, 12 },
     };

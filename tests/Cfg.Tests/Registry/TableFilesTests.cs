@@ -1,5 +1,6 @@
 using System.Text.Json;
 using cfg;
+using Cfg.Tests.Fixtures;
 
 namespace Cfg.Tests.Registry;
 
@@ -49,15 +50,19 @@ public sealed class TableFilesTests : IDisposable
         Assert.Contains(Path.Combine(_root, "pet", "pet.json"), error.Message, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void MalformedJson_NamesTheFileLineAndPosition()
+    [Theory]
+    [MemberData(nameof(MalformedFiles))]
+    public void MalformedJson_NamesTheFileThePlaceAndWhatWasExpected(string json, string message)
     {
-        Write("setup", "[\n  {\"EnableLog\": true,,}\n]");
+        File.WriteAllBytes(Path.Combine(_root, "setup.json"), JsonBytes.Of(json));
 
         var error = Assert.Throws<JsonException>(() => TableFiles.FromFolder(_root)("setup"));
 
-        Assert.StartsWith("setup.json: malformed JSON at line 2, byte ", error.Message, StringComparison.Ordinal);
-        Assert.Equal(1, error.LineNumber);
+        Assert.Equal(message, error.Message);
+        // The exception's own position is the message's, from 0.
+        var place = message.Contains(", line ", StringComparison.Ordinal) ? message.Split(", ")[1..3] : ["line 1", "byte 1"];
+        Assert.Equal(place[0], $"line {error.LineNumber + 1}");
+        Assert.Equal(place[1].Split(':')[0], $"byte {error.BytePositionInLine + 1}");
     }
 
     [Theory]
@@ -143,6 +148,40 @@ public sealed class TableFilesTests : IDisposable
                 File.CreateSymbolicLink(path, Path.Combine("sub", "setup.json"));
             }
         },
+    };
+
+    // ' stands for ", <XX> for the byte 0xXX (JsonBytes).
+    public static TheoryData<string, string> MalformedFiles => new()
+    {
+        { "", "setup.json is empty; expected an array of rows" },
+        { " \n\t", "setup.json is empty; expected an array of rows" },
+        { "[\n  {'EnableLog': true,,}\n]", "setup.json, line 2, byte 22: expected a member name in quotes after ',' but found ','" },
+        { "[\n  {'EnableLog': true},\n]", "setup.json, line 3, byte 1: expected a value after ',' but found ']'" },
+        { "[{'EnableLog': true}", "setup.json, line 1, byte 21: expected ',' or ']' after an array element but found the end of the text" },
+        { "[{'EnableLog': True}]", "setup.json, line 1, byte 16: expected a value after ':' but found 'True'" },
+        { "[{'EnableLog' true}]", "setup.json, line 1, byte 15: expected ':' after the member name but found 'true'" },
+        { "[{'EnableLog': true 'EnableGuide': false}]", "setup.json, line 1, byte 21: expected ',' or '}' after a member's value but found '\"'" },
+        { "[{EnableLog: true}]", "setup.json, line 1, byte 3: expected a member name in quotes or '}' after '{' but found 'EnableLog'" },
+        { "[{'StartLanguage': 01}]", "setup.json, line 1, byte 21: expected ',' or '}' after a member's value but found '1'; a number never starts with 0 followed by a digit" },
+        { "[{'StartLanguage': -}]", "setup.json, line 1, byte 21: expected a digit after '-' but found '}'" },
+        { "[{'StartLanguage': 1.}]", "setup.json, line 1, byte 22: expected a digit after '.' but found '}'" },
+        { "[{'StartLanguage': 1e+}]", "setup.json, line 1, byte 23: expected a digit in the exponent but found '}'" },
+        { "[{'a': 'one\ntwo'}]", "setup.json, line 1, byte 12: found a line break inside a string; end the string before it or write the break as \\n" },
+        { "[{'a': 'one<01>'}]", "setup.json, line 1, byte 12: found the control byte 0x01 inside a string; write it as \\u0001" },
+        { "[{'a': 'on\\e'}]", "setup.json, line 1, byte 12: expected one of \" \\ / b f n r t u after '\\' but found 'e'" },
+        { "[{'a': '\\u00g1'}]", "setup.json, line 1, byte 13: expected four hexadecimal digits after '\\u' but found 'g1'" },
+        { "[{'a': 'open}]", "setup.json, line 1, byte 8: the string has no closing '\"'" },
+        { "[{'a': 'x<FF>'}]", "setup.json, line 1, byte 8: the string holds bytes that are not UTF-8" },
+        { "[{'a<FF>': 1}]", "setup.json, line 1, byte 3: the member name holds bytes that are not UTF-8" },
+        { "[{'a': '\\ud800'}]", "setup.json, line 1, byte 8: the string holds a \\u escape of half a surrogate pair" },
+        { "[1] [2]", "setup.json, line 1, byte 5: expected the end of the text after the top-level value but found '['" },
+        { "[\n}", "setup.json, line 2, byte 1: expected a value or ']' after '[' but found '}'" },
+        { "[铁]", "setup.json, line 1, byte 2: expected a value or ']' after '[' but found '铁'" },
+        { "[<FF>]", "setup.json, line 1, byte 2: expected a value or ']' after '[' but found the byte 0xFF" },
+        { "<EF><BB><BF>[1,]", "setup.json, line 1, byte 7: expected a value after ',' but found ']'" },
+        { "[{'a': 'x<FF>'}, ]", "setup.json, line 1, byte 8: the string holds bytes that are not UTF-8" },
+        { "[{'a': 1,}, 'x<FF>']", "setup.json, line 1, byte 10: expected a member name in quotes after ',' but found '}'" },
+        { new string('[', 257), "setup.json, line 1, byte 257: expected at most 256 levels of nested arrays and objects but found more" },
     };
 
     private static string Outside(string root)

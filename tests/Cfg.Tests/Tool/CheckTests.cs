@@ -140,7 +140,7 @@ public sealed class CheckTests : IDisposable
     }
 
     [Theory]
-    [InlineData("[{\"EnableLog\": true,}", 1, null, "malformed JSON at line 1")]
+    [InlineData("[{\"EnableLog\": true,}", 1, null, "setup.json, line 1, byte 21: expected a member name in quotes after ',' but found '}'")]
     [InlineData("[{\"EnableLog\": true, \"EnableGuide\": 1, \"StartLanguage\": 1}]", 1, "EnableGuide", "member \"EnableGuide\" is the number 1; expected true or false")]
     public void CheckJson_ALoadFault_IsTheOneFindingWithItsPlace(string setup, int line, string? member, string message)
     {

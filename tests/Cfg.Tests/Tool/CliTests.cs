@@ -86,7 +86,7 @@ public sealed class CliTests : IDisposable
         var missing = Run("check", _copy);
 
         Assert.Equal(Cli.DataAtFault, malformed.Code);
-        Assert.Contains("setup.json: malformed JSON at line 1", malformed.Error, StringComparison.Ordinal);
+        Assert.Contains("setup.json, line 1, byte 21: expected a member name in quotes after ',' but found '}'", malformed.Error, StringComparison.Ordinal);
         Assert.Equal(Cli.DataAtFault, missing.Code);
         Assert.Contains("\"setup\" is missing", missing.Error, StringComparison.Ordinal);
         Assert.DoesNotContain("   at ", missing.Error, StringComparison.Ordinal);
@@ -194,7 +194,7 @@ public sealed class CliTests : IDisposable
 
     [Theory]
     [InlineData("setup-row-not-object.json", "setup.json, row 0 (line 1): the row is an array; expected an object")]
-    [InlineData("setup-control-bytes.json", "setup.json: malformed JSON at line 1")]
+    [InlineData("setup-control-bytes.json", "setup.json, line 1, byte 56: found the control byte 0x1B inside a string; write it as \\u001B")]
     public void Check_HostileFixture_SaysWhatIsWrong(string fixture, string message)
     {
         File.Copy(Repo.Hostile(fixture), Path.Combine(_copy, "setup.json"), overwrite: true);

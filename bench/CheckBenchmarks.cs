@@ -1,0 +1,42 @@
+using BenchmarkDotNet.Attributes;
+using cfg;
+
+namespace Cfg.Benchmarks;
+
+/// <summary>
+/// What <c>cfg check</c> does to a faultless folder (load, check every id and text, find the
+/// lines of the rows it names) beside the constructor reading the same files from disk.
+/// </summary>
+[Config(typeof(BenchConfig))]
+public class CheckBenchmarks
+{
+    private string _folder = null!;
+
+    [Params(DataSet.Shipped, DataSet.Large, DataSet.SmallRows)]
+    public string Scale { get; set; } = DataSet.Large;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _folder = Directory.CreateTempSubdirectory("cfg-check-").FullName;
+        foreach (var (file, bytes) in DataSet.Of(Scale).Files)
+        {
+            var path = TableFiles.PathOf(_folder, file);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllBytes(path, bytes);
+        }
+        if (DataCheck.Run(_folder).Fault is { } fault)
+        {
+            throw new InvalidOperationException($"The data set does not load: {fault.Message}");
+        }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => Directory.Delete(_folder, recursive: true);
+
+    [Benchmark(Baseline = true, Description = "new Tables(folder loader)")]
+    public Tables Constructor() => new(TableFiles.FromFolder(_folder));
+
+    [Benchmark(Description = "cfg check (DataCheck.Run)")]
+    public object Check() => DataCheck.Run(_folder);
+}
