@@ -8,7 +8,7 @@ using Cfg.Tests.Fixtures;
 using cfg;
 using cfg.pm;
 
-namespace Cfg.Tests;
+namespace Cfg.Tests.Reading;
 
 /// <summary>
 /// Every set and map keyed by what a table folder holds stays linear whatever keys the folder
