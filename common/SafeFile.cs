@@ -133,7 +133,7 @@ internal static class SafeFile
     /// <returns>The folder's permission bits before tightening, when they were changed; otherwise null.</returns>
     /// <exception cref="DirectoryNotFoundException">There is no folder at <paramref name="path"/>.</exception>
     /// <exception cref="FileRefusedException">The folder is not one to keep a secret in, and why.</exception>
-    internal static UnixFileMode? CheckPrivateFolder(string path)
+    public static UnixFileMode? CheckPrivateFolder(string path)
     {
         if (!Posix.Available)
         {
@@ -159,6 +159,30 @@ internal static class SafeFile
         }
         File.SetUnixFileMode(path, facts.Value.Mode & ~OthersBits);
         return facts.Value.Mode;
+    }
+
+    /// <summary>
+    /// Creates a folder that is its user's alone, with every missing folder on the way (the
+    /// user's data folder too, where it is missing), since CreateDirectory gives the mode to the
+    /// last folder only. On Windows the per-user application data folder is the user's already.
+    /// </summary>
+    public static void CreatePrivateFolder(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(path);
+            return;
+        }
+        var missing = new Stack<string>();
+        for (var folder = path; folder is not null && !Directory.Exists(folder); folder = Path.GetDirectoryName(folder))
+        {
+            missing.Push(folder);
+        }
+        while (missing.TryPop(out var folder))
+        {
+            Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
     }
 
     private const UnixFileMode OthersBits =

@@ -23,6 +23,9 @@ internal sealed record GameOptions
     public string? Screenshot { get; init; }
     public bool ShowLog { get; init; }
     public bool NoWatch { get; init; }
+
+    /// <summary>The seed of the game's randomness; null for one of the clock's.</summary>
+    public int? Seed { get; init; }
     public bool Help { get; init; }
 
     private static readonly Option[] Options =
@@ -41,6 +44,8 @@ internal sealed record GameOptions
         new("--screenshot", "FILE", "write the last frame to FILE (PNG); goes with --frames",
             (o, v) => o with { Screenshot = v }),
         new("--show-log", null, "start with the debug log shown (F1 shows and hides it)", (o, _) => o with { ShowLog = true }),
+        new("--seed", "N", "the seed of the game's draws, so that a run plays the same again (default: from the clock)",
+            (o, v) => o with { Seed = int.TryParse(v, CultureInfo.InvariantCulture, out var n) ? n : throw new FormatException("--seed takes a whole number") }),
         new("--no-watch", null, "keep the tables as they were at start (default: show changes to their files at once)", (o, _) => o with { NoWatch = true }),
         new("--help", null, "this text", (o, _) => o with { Help = true }, Alias: "-h"),
     ];

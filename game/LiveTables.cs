@@ -109,13 +109,35 @@ internal sealed class LiveTables(string folder, Func<Language> language)
     public TableReload Load()
     {
         var current = language();
-        var fault = TableCheck.TryLoad(Folder, out var tables);
+        var fault = Check(out var tables);
         if (tables is null)
         {
             return new TableReload(null, current, fault);
         }
         tables.TranslateText(TextLocalizer.For(tables.TbTextLocalized, current));
         return new TableReload(tables, current, null);
+    }
+
+    /// <summary>
+    /// Loads the folder and runs the data check of <c>cfg check</c> on it: an id that names no row
+    /// of the table it refers to (a reward of goods 999) is a fault, said as the check says it,
+    /// rather than a "#999" on screen. Gaps in the texts are not faults.
+    /// </summary>
+    private string? Check(out Tables? tables)
+    {
+        var report = DataCheck.Run(Folder);
+        tables = null;
+        if (report.Fault is { } fault)
+        {
+            return fault.Message;
+        }
+        var errors = report.Findings.Where(static f => f.Severity == FindingSeverity.Error).ToList();
+        if (errors.Count > 0)
+        {
+            return errors.Count == 1 ? errors[0].Message : $"{errors[0].Message} (and {errors.Count - 1} more errors)";
+        }
+        tables = report.Tables;
+        return null;
     }
 
     private void Run()

@@ -4,6 +4,7 @@ using Frontend.Scene;
 using Game;
 using Game.Platform;
 using Game.Scene;
+using Pm.Common;
 
 // Exit codes: 0 the player closed the game, 1 the game data is broken, 2 usage, 3 no window (none
 // opened, or the display went while the game ran), 4 the screenshot asked for could not be written.
@@ -49,6 +50,7 @@ try
     var network = new OfflineSocialNetwork(settings.Network, TimeProvider.System, log);
     var scene = new GameScene(network, log, TimeProvider.System, settings.ShareLink);
     var session = new GameSession(tables, network, log, scene, language, options.State) { ShowLog = options.ShowLog };
+    session.Play = PlaySession.Start(session, network, settings.Network.PlayerName, UserFolders.Game(), options.Seed ?? Environment.TickCount);
     var live = session.Data.Live = options.NoWatch ? null : new LiveTables(folder, () => session.Ui.Language);
 
     using var window = GameWindow.Open(session, options, out var failure);

@@ -50,7 +50,7 @@ internal sealed class StateFile(string path)
             Strings(json, "drawableLanguages", session.Languages.Drawable.Select(TextLocalizer.CodeOf).Order(StringComparer.Ordinal));
             json.WriteBoolean("loggedIn", session.SignedIn);
             json.WriteStartObject("views");
-            foreach (var panel in new[] { scene.Login, scene.MainMenu, scene.Battle, scene.Hero })
+            foreach (var panel in new[] { scene.Login, scene.MainMenu, scene.Battle, scene.Hero, scene.Play })
             {
                 json.WriteStartObject(panel.Name);
                 json.WriteBoolean("active", panel.IsActive);
@@ -76,7 +76,7 @@ internal sealed class StateFile(string path)
                 json.WriteNull("prompt");
                 json.WriteNull("promptButtons");
             }
-            if (session.NoticeLine is { } notice)
+            if (session.NoticeShown is { } notice)
             {
                 json.WriteString("notice", notice);
             }
@@ -93,6 +93,7 @@ internal sealed class StateFile(string path)
                 json.WriteNull("focus");
             }
             json.WriteBoolean("showLog", session.ShowLog);
+            Profile(json, session);
             json.WriteStartObject("tables");
             json.WriteBoolean("watched", session.Data.Live is not null);
             json.WriteNumber("reloads", session.Data.Reloaded);
@@ -128,6 +129,79 @@ internal sealed class StateFile(string path)
             json.WriteEndObject();
         }
         return buffer.ToArray();
+    }
+
+    /// <summary>The player's profile as the header and the bag show it, the game's screen and its last message, for scripts that play.</summary>
+    private static void Profile(Utf8JsonWriter json, GameSession session)
+    {
+        if (session.Play is not { } play)
+        {
+            json.WriteNull("profile");
+            return;
+        }
+        var profile = play.Profile;
+        var tables = session.Data.Tables;
+        json.WriteStartObject("profile");
+        json.WriteString("player", profile.Player);
+        json.WriteNumber("level", profile.Level);
+        json.WriteNumber("exp", profile.Exp);
+        if (play.Play.NextLevelExp is { } next)
+        {
+            json.WriteNumber("nextExp", next);
+        }
+        else
+        {
+            json.WriteNull("nextExp");
+        }
+        json.WriteNumber("power", play.Play.PlayerStats().Power(tables));
+        json.WriteNumber("gold", profile.Count(Game.Play.PlayRules.Gold));
+        json.WriteNumber("diamonds", profile.Count(Game.Play.PlayRules.Diamond));
+        json.WriteStartArray("goods");
+        foreach (var (id, count) in profile.Goods)
+        {
+            json.WriteStartObject();
+            json.WriteNumber("id", id);
+            json.WriteString("name", tables.TbGoods.GetOrDefault(id)?.Name ?? "");
+            json.WriteNumber("count", count);
+            json.WriteEndObject();
+        }
+        json.WriteEndArray();
+        Numbers(json, "equipment", profile.Equipment.Keys);
+        Numbers(json, "worn", profile.Worn.Values);
+        Numbers(json, "cleared", profile.Cleared);
+        Numbers(json, "tasksDone", profile.TasksDone);
+        Numbers(json, "functions", profile.Functions);
+        if (profile.Mining is { } run)
+        {
+            json.WriteStartObject("mining");
+            json.WriteNumber("area", run.Area);
+            json.WriteNumber("secondsLeft", Math.Max(0, Math.Round((run.EndsAt - session.Time.GetUtcNow()).TotalSeconds, 1)));
+            json.WriteEndObject();
+        }
+        else
+        {
+            json.WriteNull("mining");
+        }
+        json.WriteString("screen", play.Screen.ToString());
+        if (play.Message is { } message)
+        {
+            json.WriteString("message", message);
+        }
+        else
+        {
+            json.WriteNull("message");
+        }
+        json.WriteEndObject();
+    }
+
+    private static void Numbers(Utf8JsonWriter json, string name, IEnumerable<int> values)
+    {
+        json.WriteStartArray(name);
+        foreach (var value in values)
+        {
+            json.WriteNumberValue(value);
+        }
+        json.WriteEndArray();
     }
 
     private static void Strings(Utf8JsonWriter json, string name, IEnumerable<string> values)

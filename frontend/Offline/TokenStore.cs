@@ -19,7 +19,6 @@ internal sealed class TokenStore
     public const int MaxFileSize = 64 * 1024;
 
     private const UnixFileMode OwnerOnlyFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-    private const UnixFileMode OwnerOnlyFolder = OwnerOnlyFile | UnixFileMode.UserExecute;
 
     private static readonly byte[] s_revoked = """{"revoked":true}"""u8.ToArray();
 
@@ -122,7 +121,7 @@ internal sealed class TokenStore
         }
         try
         {
-            CreateFolder();
+            SafeFile.CreatePrivateFolder(_folder!);
             if (CheckFolder() != Folder.Usable)
             {
                 return;
@@ -217,29 +216,6 @@ internal sealed class TokenStore
                 Report($"the token folder {why}; the access token is neither read nor saved there");
             }
             return Folder.Refused;
-        }
-    }
-
-    private void CreateFolder()
-    {
-        if (OperatingSystem.IsWindows())
-        {
-            // The per-user application data folder is the user's alone already.
-            Directory.CreateDirectory(_folder!);
-        }
-        else
-        {
-            // Every folder made on the way (the user's data folder too, where it is missing) is
-            // the user's alone; CreateDirectory gives the mode to the last folder only.
-            var missing = new Stack<string>();
-            for (var folder = _folder; folder is not null && !Directory.Exists(folder); folder = Path.GetDirectoryName(folder))
-            {
-                missing.Push(folder);
-            }
-            while (missing.TryPop(out var folder))
-            {
-                Directory.CreateDirectory(folder, OwnerOnlyFolder);
-            }
         }
     }
 

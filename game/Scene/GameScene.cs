@@ -17,6 +17,7 @@ internal sealed class GameScene
 
     private readonly List<SceneObject> _openPanels = [];
     private readonly List<UiButton> _buttons = [];
+    private IReadOnlyList<UiButton> _all;
     private readonly Dictionary<SceneObject, Button> _closeButtons;
     private readonly Dictionary<SceneObject, string> _openers;
     private readonly ISocialSdk _sdk;
@@ -30,6 +31,7 @@ internal sealed class GameScene
         MainMenu = new SceneObject("mainmenu", isActive: false);
         Battle = new SceneObject("battle", isActive: false);
         Hero = new SceneObject("hero", isActive: false);
+        Play = new SceneObject("play", isActive: false);
 
         _sdk = sdk;
         // The login buttons look dimmed until the network is up: while it starts, and for good when it failed to.
@@ -45,6 +47,8 @@ internal sealed class GameScene
         var menuLoginBtn = Add("menuLoginBtn", LoginCaption, MainMenu, Layout.AccountButton, ButtonStyle.Primary, () => !sdk.IsSignedIn, () => sdk.IsReady);
         var battleCloseBtn = Add("battleCloseBtn", ui => ui["ui.close"], Battle, Layout.CloseButton(BattleArea), ButtonStyle.Normal);
         var heroCloseBtn = Add("heroCloseBtn", ui => ui["ui.close"], Hero, Layout.CloseButton(HeroArea), ButtonStyle.Normal);
+        var playCloseBtn = Add("playCloseBtn", ui => ui["ui.close"], Play, Layout.CloseButton(Layout.PlayArea), ButtonStyle.Normal);
+        playCloseBtn.AddListener(() => Play.SetActive(false));
         for (var i = 0; i < Languages.Count; i++)
         {
             var language = Languages[i];
@@ -52,8 +56,9 @@ internal sealed class GameScene
             button.AddListener(() => LanguageRequested?.Invoke(language));
             _buttons.Add(new UiButton(button, ui => ui.NameOf(language), null, Layout.LanguageButton(i), ButtonStyle.Quiet));
         }
-        _closeButtons = new() { [Battle] = battleCloseBtn, [Hero] = heroCloseBtn };
+        _closeButtons = new() { [Battle] = battleCloseBtn, [Hero] = heroCloseBtn, [Play] = playCloseBtn };
         _openers = new() { [Battle] = "battleBtn", [Hero] = "heroBtn" };
+        _all = [.. _buttons];
         // An opened panel comes to the front, even when it was open already under the other.
         battleBtn.AddListener(() => Raise(Battle));
         heroBtn.AddListener(() => Raise(Hero));
@@ -111,11 +116,27 @@ internal sealed class GameScene
 
     public SceneObject Hero { get; }
 
+    /// <summary>The panel of the game's own screens (mining, tasks, the forge, the shop...), opened from the function tiles and the bag.</summary>
+    public SceneObject Play { get; }
+
     public FacebookSDK Social { get; }
 
     public mainMenu Menu { get; }
 
-    public IReadOnlyList<UiButton> Buttons => _buttons;
+    /// <summary>Every button: the scene's own, then the game's, which change with what the player has.</summary>
+    public IReadOnlyList<UiButton> Buttons => _all;
+
+    /// <summary>Replaces the game's buttons (fight, dig, wear...) with those of the frame just laid out.</summary>
+    public void SetPlayButtons(IReadOnlyList<UiButton> buttons) => _all = [.. _buttons, .. buttons];
+
+    /// <summary>Shows the game's panel on top of the others; the focus goes back to <paramref name="opener"/> when it closes.</summary>
+    public void OpenPlay(string opener)
+    {
+        _openers[Play] = opener;
+        Play.SetActive(true);
+        Sync();
+        Raise(Play);
+    }
 
     /// <summary>The battle and hero panels that are open, bottom first: the last opened lies on top.</summary>
     public IReadOnlyList<SceneObject> OpenPanels => _openPanels;
@@ -130,12 +151,12 @@ internal sealed class GameScene
     public bool IsShown(SceneObject? panel) => panel switch
     {
         null => true,
-        _ when panel == Battle || panel == Hero => panel.IsActive && MainMenu.IsActive,
+        _ when panel == Battle || panel == Hero || panel == Play => panel.IsActive && MainMenu.IsActive,
         _ => panel.IsActive,
     };
 
     public static Rect AreaOf(SceneObject panel, GameScene scene) =>
-        panel == scene.Battle ? BattleArea : panel == scene.Hero ? HeroArea : new Rect(0, 0, Width, Height);
+        panel == scene.Battle ? BattleArea : panel == scene.Hero ? HeroArea : panel == scene.Play ? Layout.PlayArea : new Rect(0, 0, Width, Height);
 
     /// <summary>Starts behaviours that have not started and brings the stacking order up to date; once a frame.</summary>
     public void BeginFrame()
@@ -149,7 +170,7 @@ internal sealed class GameScene
     {
         ReturnToMenu();
         _openPanels.RemoveAll(p => !IsShown(p));
-        foreach (var panel in new[] { Battle, Hero })
+        foreach (var panel in new[] { Battle, Hero, Play })
         {
             if (IsShown(panel) && !_openPanels.Contains(panel))
             {
@@ -181,13 +202,13 @@ internal sealed class GameScene
     /// </summary>
     public UiButton? HitTest(float x, float y)
     {
-        if (_buttons.FirstOrDefault(b => b.Layer is null && b.Bounds.Contains(x, y)) is { } bar)
+        if (_all.FirstOrDefault(b => b.Layer is null && b.Bounds.Contains(x, y)) is { } bar)
         {
             return bar;
         }
         foreach (var panel in DrawOrder().Reverse())
         {
-            if (_buttons.FirstOrDefault(b => b.Layer == panel && b.IsPresent() && b.Bounds.Contains(x, y)) is { } hit)
+            if (_all.FirstOrDefault(b => b.Layer == panel && b.IsPresent() && b.Bounds.Contains(x, y)) is { } hit)
             {
                 return hit;
             }

@@ -46,6 +46,18 @@ internal static class Layout
 
     public static Rect HeroArea { get; } = new(24, 292, 492, 562);
 
+    /// <summary>The game's own screens take the battle panel's place.</summary>
+    public static Rect PlayArea { get; } = new(24, 222, 492, 632);
+
+    /// <summary>The header of the player's level, experience and purse, above the notice, with the bag's button at its right.</summary>
+    public static Rect HeaderArea { get; } = new(24, 704, 492, 60);
+
+    public static Rect BagButton { get; } = new(396, 710, 112, 48);
+
+    /// <summary>A list line's own button (fight, dig, wear...) at the right of the line.</summary>
+    public const float LineButtonWidth = 118;
+    public const float LineButtonHeight = 40;
+
     public static Rect CloseButton(Rect panel) => new(panel.Right - 124, panel.Y + 12, 110, 48);
 
     public const float PanelListTop = 76;

@@ -4,8 +4,11 @@ using cfg.pm;
 
 namespace Game.Scene;
 
-/// <summary>A line of a panel's list: a heading, or an entry with a detail line under it.</summary>
-internal sealed record ContentLine(string Text, string? Detail = null, bool IsHeading = false);
+/// <summary>A line of a panel's list: a heading, or an entry with a detail line under it, and perhaps a button of its own.</summary>
+internal sealed record ContentLine(string Text, string? Detail = null, bool IsHeading = false, LineAction? Action = null);
+
+/// <summary>A list line's button: its scene name (such as "fightBtn-101"), caption, look and what it does.</summary>
+internal sealed record LineAction(string Name, string Caption, ButtonStyle Style, Action Press);
 
 /// <summary>
 /// What the battle and hero panels list, read from the configuration database. It is built again
@@ -19,10 +22,9 @@ internal static class PanelContent
         var lines = new List<ContentLine> { new(ui["ui.stages"], IsHeading: true) };
         foreach (var stage in tables.TbMainline.DataList)
         {
-            var rewards = string.Join(ui["ui.listSeparator"], stage.Rewards.Concat(stage.StageRewards).Select(r => ItemText(tables, r)));
             lines.Add(new ContentLine(
-                $"{ui.Or("ui.stage." + stage.Id.ToString(CultureInfo.InvariantCulture), stage.Name)}   {ui["ui.level"]} {Number(stage.Level)}",
-                ui.Format("ui.labelled", ("label", ui["ui.rewards"]), ("value", rewards))));
+                $"{StageName(stage, ui)}   {ui["ui.level"]} {Number(stage.Level)}",
+                Rewards(tables, ui, stage.Rewards.Concat(stage.StageRewards))));
         }
         return lines;
     }
@@ -44,12 +46,30 @@ internal static class PanelContent
         lines.Add(new ContentLine(ui["ui.upgrade"], IsHeading: true));
         foreach (var step in tables.TbRoleUpgrade.DataList)
         {
-            lines.Add(new ContentLine(
-                $"{ui["ui.level"]} {Number(step.Id)}   {ui["ui.exp"]} {Number(step.Exp)}",
-                $"{ui["fight.name.hp"]} {Number(step.Hp)} · {ui["fight.name.atk"]} {Number(step.Atk)} · {ui["fight.name.def"]} {Number(step.Def)} · {ui["fight.name.speed"]} {Number(step.Speed)}"));
+            lines.Add(Step(ui, step, current: false));
         }
         return lines;
     }
+
+    /// <summary>An upgrade step with its experience and stats; the player's current one is marked.</summary>
+    public static ContentLine Step(UiText ui, RoleUpgrade step, bool current) => new(
+        $"{ui["ui.level"]} {Number(step.Id)}   {ui["ui.exp"]} {Number(step.Exp)}{(current ? "   ●" : "")}",
+        StatsText(ui, step.Hp, step.Atk, step.Def, step.Speed));
+
+    /// <summary>HP, Attack, Defence and Speed with their names.</summary>
+    public static string StatsText(UiText ui, double hp, double atk, double def, double speed) =>
+        $"{ui["fight.name.hp"]} {Number(hp)} · {ui["fight.name.atk"]} {Number(atk)} · {ui["fight.name.def"]} {Number(def)} · {ui["fight.name.speed"]} {Number(speed)}";
+
+    /// <summary>"Rewards: ..." in the player's language.</summary>
+    public static string Rewards(Tables tables, UiText ui, IEnumerable<Item> items) =>
+        ui.Format("ui.labelled", ("label", ui["ui.rewards"]), ("value", ItemsText(tables, ui, items)));
+
+    /// <summary>Goods with their counts as a list in the player's language (a Chinese list takes "、").</summary>
+    public static string ItemsText(Tables tables, UiText ui, IEnumerable<Item> items) =>
+        string.Join(ui["ui.listSeparator"], items.Select(i => ItemText(tables, i)));
+
+    /// <summary>A stage's name in the player's language, or the table's own where the texts have none.</summary>
+    public static string StageName(Mainline stage, UiText ui) => ui.Or("ui.stage." + stage.Id.ToString(CultureInfo.InvariantCulture), stage.Name);
 
     /// <summary>The functions that open to the player, with the level that opens them.</summary>
     public static IReadOnlyList<ContentLine> Unlocks(Tables tables, UiText ui) =>
@@ -59,5 +79,6 @@ internal static class PanelContent
     private static string ItemText(Tables tables, Item item) =>
         $"{tables.TbGoods.GetOrDefault(item.Id)?.Name ?? "#" + Number(item.Id)}{TextFitter.NoBreakSpace}×{Number(item.Num)}";
 
-    private static string Number(int value) => value.ToString("N0", CultureInfo.InvariantCulture);
+    /// <summary>A whole number as the screen shows it, with thousands separated.</summary>
+    public static string Number(double value) => value.ToString("N0", CultureInfo.InvariantCulture);
 }

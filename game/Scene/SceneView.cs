@@ -16,6 +16,11 @@ internal static class SceneView
         var screen = new Screen(session.Controls.Now());
         var view = new Builder(session, new LegibleMeasure(measure), screen);
         view.Draw(clock);
+        if (session.Play is { } play)
+        {
+            play.Placed(view.LineButtons);
+            screen.Controls = session.Controls.Now();
+        }
         return screen;
     }
 
@@ -33,6 +38,9 @@ internal static class SceneView
         private readonly IReadOnlyList<Control> _sceneControls = session.Prompt is null ? screen.Controls : session.Controls.Scene();
 
         private GameScene Scene => session.Scene;
+
+        /// <summary>The list lines' buttons laid out in this frame, where they were drawn.</summary>
+        public List<UiButton> LineButtons { get; } = [];
 
         public void Draw(TimeSpan clock)
         {
@@ -71,7 +79,7 @@ internal static class SceneView
             {
                 DrawBanner(fault);
             }
-            if (session.NoticeLine is { } notice && session.Prompt is null)
+            if (session.NoticeShown is { } notice && session.Prompt is null)
             {
                 DrawNotice(notice);
             }
@@ -101,9 +109,23 @@ internal static class SceneView
             for (var i = 0; i < tiles.Count && i < Layout.TileCount; i++)
             {
                 var tile = Layout.Tile(i);
+                if (_sceneControls.Any(c => c.Layer == Scene.MainMenu && c.Bounds == tile))
+                {
+                    // An opened function's tile is a button, drawn with the others.
+                    continue;
+                }
                 screen.Add(new DrawItem(DrawKind.Outline, tile, Ink.RockLight, 2, Roundness: 0.2f));
                 Fitted(tiles[i].Text, tile.X + 12, tile.Y + 6, tile.Width - 24, Layout.BodySize, Ink.TextDim);
                 Fitted(tiles[i].Detail ?? "", tile.X + 12, tile.Y + 32, tile.Width - 24, Layout.DetailSize, Ink.Ore);
+            }
+            if (session.Play is { } play)
+            {
+                var header = Layout.HeaderArea;
+                screen.Add(new DrawItem(DrawKind.Fill, header, Ink.Panel, Roundness: 0.2f));
+                var (progress, purse) = play.Header();
+                var room = Layout.BagButton.X - header.X - 24;
+                Fitted(progress, header.X + 12, header.Y + 7, room, Layout.BodySize, Ink.Lamp);
+                Fitted(purse, header.X + 12, header.Y + 34, room, Layout.DetailSize, Ink.Text);
             }
             Buttons(Scene.MainMenu);
         }
@@ -125,7 +147,7 @@ internal static class SceneView
             var area = GameScene.AreaOf(panel, Scene);
             screen.Add(new DrawItem(DrawKind.Fill, area, Ink.Panel, Roundness: 0.04f));
             screen.Add(new DrawItem(DrawKind.Outline, area, Ink.PanelEdge, 3, Roundness: 0.04f));
-            var title = panel == Scene.Battle ? session.Ui["ui.battle"] : session.Ui["ui.hero"];
+            var title = panel == Scene.Battle ? session.Ui["ui.battle"] : panel == Scene.Hero ? session.Ui["ui.hero"] : session.Play?.Title ?? panel.Name;
             Fitted(title, area.X + 22, area.Y + 18, area.Width - 170, Layout.PanelTitleSize, Ink.Lamp);
 
             var top = area.Y + Layout.PanelListTop;
@@ -134,30 +156,35 @@ internal static class SceneView
             var scroll = session.Scroll.Of(panel);
             var y = top - scroll;
             var width = area.Width - 44;
-            foreach (var line in session.Data.Lines(panel))
+            foreach (var line in session.Lines(panel))
             {
+                var textWidth = line.Action is null ? width : width - Layout.LineButtonWidth - 10;
                 // Lines outside the clip are counted for the list's height as they would be
                 // drawn, wrapped detail and all, so the list's end stays where it is while it
                 // scrolls; only lines near the visible part are drawn.
                 var visible = y > top - 200 && y < bottom + 50;
+                if (line.Action is { } action && visible)
+                {
+                    LineButton(action, panel, new Rect(area.Right - 22 - Layout.LineButtonWidth, y + (line.IsHeading ? 2 : 0), Layout.LineButtonWidth, Layout.LineButtonHeight), top, bottom);
+                }
                 if (line.IsHeading)
                 {
                     y += 6;
                     if (visible)
                     {
-                        Fitted(line.Text, area.X + 22, y, width, Layout.ListHeadingSize, Ink.Ore);
+                        Fitted(line.Text, area.X + 22, y, textWidth, Layout.ListHeadingSize, Ink.Ore);
                     }
-                    y += 34;
+                    y += line.Action is null ? 34 : 50;
                     continue;
                 }
                 if (visible)
                 {
-                    Fitted(line.Text, area.X + 22, y, width, Layout.BodySize, Ink.Text);
+                    Fitted(line.Text, area.X + 22, y, textWidth, Layout.BodySize, Ink.Text);
                 }
                 y += 26;
                 if (!string.IsNullOrEmpty(line.Detail))
                 {
-                    foreach (var part in s_wrapped.Of(line, measure, Layout.DetailSize, width - 12))
+                    foreach (var part in s_wrapped.Of(line, measure, Layout.DetailSize, textWidth - 12))
                     {
                         Text(part, area.X + 34, y, Layout.DetailSize, Ink.TextDim, skip: !visible, source: line.Detail);
                         y += 21;
@@ -173,10 +200,24 @@ internal static class SceneView
 
         private void Buttons(SceneObject? layer)
         {
-            foreach (var control in _sceneControls.Where(c => c.Layer == layer))
+            foreach (var control in _sceneControls.Where(c => c.Layer == layer && session.Play?.IsLineButton(c.Name) != true))
             {
                 Button(control);
             }
+        }
+
+        /// <summary>
+        /// A list line's button, drawn where its line is in this frame; it takes clicks only when
+        /// the whole of it shows within the list, and only while no panel above covers it.
+        /// </summary>
+        private void LineButton(LineAction action, SceneObject panel, Rect bounds, float top, float bottom)
+        {
+            var whole = bounds.Y >= top && bounds.Bottom <= bottom;
+            if (whole)
+            {
+                LineButtons.Add(PlaySession.LineButton(action, panel, bounds));
+            }
+            Button(new Control(action.Name, bounds, action.Caption, action.Style, action.Press, panel));
         }
 
         private void Button(Control control)

@@ -10,7 +10,8 @@ internal sealed class Screen
 
     public IReadOnlyList<DrawItem> Items => _items;
 
-    public IReadOnlyList<Control> Controls { get; }
+    /// <summary>What can be pressed, once the frame is laid out: list lines' buttons are placed while it is.</summary>
+    public IReadOnlyList<Control> Controls { get; set; }
 
     /// <summary>The panels drawn, bottom first.</summary>
     public IReadOnlyList<string> Panels => _panels;

@@ -19,7 +19,12 @@ internal sealed class FramePace(OfflineSocialNetwork network, TimeProvider time)
     /// window then sleeps until the next input), the spinner's rate while a result is awaited, and
     /// a full rate while results are due.
     /// </summary>
-    public int? FrameRate => network.NextCallbackDue is not { } due ? null
+    public int? FrameRate => Math.Max(NetworkRate ?? 0, Play() ?? 0) is > 0 and var rate ? rate : null;
+
+    /// <summary>The frame rate the game's own screens need (a countdown under way), or null.</summary>
+    public Func<int?> Play { get; set; } = static () => null;
+
+    private int? NetworkRate => network.NextCallbackDue is not { } due ? null
         : due > time.GetUtcNow() ? SpinnerFramesPerSecond
         : BusyFramesPerSecond;
 }

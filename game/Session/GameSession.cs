@@ -15,6 +15,7 @@ internal sealed class GameSession
 {
     private readonly OfflineSocialNetwork _network;
     private bool _ready;
+    private PlaySession? _play;
 
     public GameSession(Tables tables, OfflineSocialNetwork network, DebugLog log, GameScene scene, Language language, string? statePath, TimeProvider? time = null)
     {
@@ -61,6 +62,17 @@ internal sealed class GameSession
 
     public StateFile? State { get; }
 
+    /// <summary>The game played on the scene: the profile, its screens and its saves; null for a session of the scene alone.</summary>
+    public PlaySession? Play
+    {
+        get => _play;
+        set
+        {
+            _play = value;
+            Pace.Play = () => _play?.FrameRate;
+        }
+    }
+
     public bool ShowLog { get; set; }
 
     /// <summary>Set when the player asked to quit.</summary>
@@ -82,6 +94,9 @@ internal sealed class GameSession
 
     /// <summary>What the notice area shows: the network's latest outcome, else the last screenshot's.</summary>
     public string? NoticeLine => Notice is { } notice ? Wording.Notice(notice) : ScreenshotNotice;
+
+    /// <summary>What the notice at the bottom says: the network's or the screenshot's line, else what the player's last action came to.</summary>
+    public string? NoticeShown => NoticeLine ?? Play?.Message;
 
     /// <summary>Whether a player is signed in to the network.</summary>
     public bool SignedIn => _network.IsSignedIn;
@@ -106,6 +121,7 @@ internal sealed class GameSession
             // The network is up now: "not ready yet" would only mislead.
             Notice = null;
         }
+        Play?.Update();
         Scene.Sync();
         ScreenshotRequested = inputs.Any(input => input.Has(InputActions.Screenshot));
         foreach (var input in inputs)
@@ -130,8 +146,15 @@ internal sealed class GameSession
             Notice = null;
             ScreenshotNotice = null;
         }
+        if (pressing && Play is not null)
+        {
+            Play.Message = null;
+        }
         Input.Handle(input);
     }
+
+    /// <summary>The lines a panel lists: the game's, as the profile stands, or the tables' alone without a game.</summary>
+    public IReadOnlyList<ContentLine> Lines(SceneObject panel) => Play?.Lines(panel) ?? Data.Lines(panel);
 
     /// <summary>Says in the log and on screen where a screenshot was written, or, with <paramref name="failure"/>, why it was not.</summary>
     /// <param name="file">The screenshot's full path; for a failure, the folder or file it was meant for.</param>

@@ -8,7 +8,10 @@ namespace Game;
 internal sealed class Wording(TableData data, UiText ui, OfflineSocialNetwork network)
 {
     /// <summary>The store's products as goods of the game's own table, for their names on screen.</summary>
-    private static readonly Dictionary<string, int> s_productGoods = new(StringComparer.Ordinal) { ["diamond"] = 2 };
+    private static readonly Dictionary<string, int> s_productGoods = new(StringComparer.Ordinal) { ["diamond"] = Play.PlayRules.Diamond };
+
+    /// <summary>The goods of the game's own table that a store product is, or null for a product the game does not know.</summary>
+    public static int? GoodsOf(string product) => s_productGoods.TryGetValue(product, out var id) ? id : null;
 
     /// <summary>The line under the main menu's title: who is signed in, or that nobody is.</summary>
     public string PlayerLine => network.IsSignedIn ? "● " + network.PlayerName : "○ " + ui["ui.offline"];

@@ -97,6 +97,13 @@ internal sealed class SessionFixture : IDisposable
 
     public UiButton Button(string name) => Scene.Buttons.Single(b => b.Name == name);
 
+    /// <summary>Plays the game on the session, with saves in this fixture's folder and the draws of <paramref name="seed"/>.</summary>
+    public PlaySession Play(int seed = 7)
+    {
+        Session.Play = PlaySession.Start(Session, Network, Network.PlayerName, Path.Combine(Folder, "saves"), seed);
+        return Session.Play;
+    }
+
     public void Dispose()
     {
         if (_ownsFolder)

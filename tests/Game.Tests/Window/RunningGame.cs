@@ -45,6 +45,8 @@ internal sealed class RunningGame : IDisposable
         start.Environment["DEEPVEIN_INIT_DELAY_MS"] = "100";
         start.Environment["DEEPVEIN_CLIENT_TOKEN"] = ClientToken;
         start.Environment["DEEPVEIN_PLAYER_NAME"] = "Tester";
+        // The game saves the player's profile among the user's data: the test's own folder, never the tester's.
+        start.Environment["XDG_DATA_HOME"] = Path.Combine(folder, "data");
         foreach (var (key, value) in environment)
         {
             start.Environment[key] = value;
@@ -90,7 +92,8 @@ internal sealed class RunningGame : IDisposable
     public IReadOnlyList<string> Log => [.. State().GetProperty("log").EnumerateArray().Select(l => l.GetString()!)];
 
     /// <summary>Presses and releases the left button over a named button once it can be reached.</summary>
-    public void Click(string button)
+    /// <param name="settle">How long to wait after the release, in milliseconds.</param>
+    public void Click(string button, int settle = 60)
     {
         var target = default(JsonElement);
         WaitFor(() =>
@@ -98,7 +101,7 @@ internal sealed class RunningGame : IDisposable
             target = State().GetProperty("buttons").EnumerateArray().Single(b => b.GetProperty("name").GetString() == button);
             return target.GetProperty("reachable").GetBoolean();
         }, $"button {button} to be reachable");
-        Press(target.GetProperty("x").GetInt32(), target.GetProperty("y").GetInt32());
+        Press(target.GetProperty("x").GetInt32(), target.GetProperty("y").GetInt32(), settle);
     }
 
     /// <summary>Answers the dialog on screen with its accept or cancel button.</summary>
@@ -211,6 +214,13 @@ internal sealed class RunningGame : IDisposable
         return _game.ExitCode;
     }
 
+    /// <summary>Ends the game at once, as a crash or a power cut would, with no chance to save.</summary>
+    public void Kill()
+    {
+        _game.Kill(entireProcessTree: true);
+        _game.WaitForExit(5000);
+    }
+
     public void Dispose()
     {
         if (!_game.HasExited)
@@ -229,7 +239,7 @@ internal sealed class RunningGame : IDisposable
         }
     }
 
-    private void Press(int x, int y)
+    private void Press(int x, int y, int settle = 60)
     {
         // Without a window manager a click reaches the window only when the pointer moves within
         // it and the button stays down across a frame; an instant click can fall between frames.
@@ -238,7 +248,7 @@ internal sealed class RunningGame : IDisposable
         Tools.Run("xdotool", _display, "mousedown", "1");
         Thread.Sleep(120);
         Tools.Run("xdotool", _display, "mouseup", "1");
-        Thread.Sleep(60);
+        Thread.Sleep(settle);
     }
 
     internal static string GamePath()

@@ -1,0 +1,122 @@
+using cfg.pm;
+
+namespace Game.Play;
+
+internal sealed partial class GamePlay
+{
+    public const int AdventureFunction = 2;
+
+    /// <summary>
+    /// The player's attributes: the upgrade step of their level, then each piece worn (its base
+    /// and senior attributes and its level's stats block for its quality), each mount owned (its
+    /// base value plus its growth for every level past the first), each pet owned (a share of
+    /// HP, Attack and Defence) and, once Assist Chips is open, each chip held.
+    /// </summary>
+    public Stats PlayerStats()
+    {
+        var step = Tables.TbRoleUpgrade.GetOrDefault(Profile.Level);
+        var stats = Stats.Base(Tables, step?.Hp ?? 1, step?.Atk ?? 1, step?.Def ?? 0, step?.Speed ?? 1);
+        foreach (var (_, id) in Profile.Worn)
+        {
+            if (Tables.TbEquip.GetOrDefault(id) is not { } piece)
+            {
+                continue;
+            }
+            foreach (var attribute in piece.BaseAttrs.Concat(piece.SeniorAttrs))
+            {
+                stats.Add(Tables, attribute.Id, attribute.Value);
+            }
+            if (Tables.TbEquipLevel.GetOrDefault(Profile.Equipment.GetValueOrDefault(id, 1)) is { } level
+                && level.EquipAttrs.FirstOrDefault(b => b.Pj == piece.Pj) is { } block)
+            {
+                stats.Add(block);
+            }
+        }
+        foreach (var id in Profile.Mounts)
+        {
+            if (Tables.TbMount.GetOrDefault(id)?.Attrs is { } attribute)
+            {
+                stats.Add(Tables, attribute.Id, attribute.BaseAttr + attribute.GrowAttr * (Profile.Level - 1));
+            }
+        }
+        stats.Raise(Profile.Pets.Sum(p => PetShare(p.Key, p.Value)));
+        if (IsOpen(ChipsFunction))
+        {
+            foreach (var (goods, attribute, perChip) in PlayRules.Chips)
+            {
+                stats.Add(attribute, perChip * Profile.Count(goods));
+            }
+        }
+        return stats;
+    }
+
+    /// <summary>The share one pet adds: its quality times <see cref="PlayRules.PetShare"/>, and as much again per ten feeds.</summary>
+    public double PetShare(int pet, int feeds) =>
+        Tables.TbPet.GetOrDefault(pet) is { } row ? PlayRules.PetShare * Math.Max(0, row.Pj) * (1 + feeds / 10.0 / 10.0) : 0;
+
+    /// <summary>A stage's enemy: its own four stats, its NPC attributes, and its pet's share as a player's pet gives.</summary>
+    public Stats EnemyStats(Mainline stage)
+    {
+        var stats = Stats.Base(Tables, stage.Hp, stage.Atk, stage.Def, stage.Speed);
+        foreach (var attribute in stage.NpcAttrs)
+        {
+            stats.Add(Tables, attribute.Id, attribute.Value);
+        }
+        stats.Raise(PetShare(stage.NpcPet, 0));
+        return stats;
+    }
+
+    /// <summary>Whether a stage may be fought: Adventure open, the player's level at least the stage's, and the stage before it won.</summary>
+    public bool CanFight(Mainline stage, out PlayOutcome? refusal)
+    {
+        refusal = null;
+        var stages = Tables.TbMainline.DataList;
+        var at = stages.ToList().IndexOf(stage);
+        if (!IsOpen(AdventureFunction))
+        {
+            refusal = PlayOutcome.Refused("ui.play.locked");
+        }
+        else if (Profile.Level < stage.Level)
+        {
+            refusal = PlayOutcome.Refused("ui.play.needLevel", ("level", Text(stage.Level)));
+        }
+        else if (at > 0 && !Profile.Cleared.Contains(stages[at - 1].Id))
+        {
+            refusal = PlayOutcome.Refused("ui.play.needStage", ("stage", Text(stages[at - 1].Id)));
+        }
+        return refusal is null;
+    }
+
+    /// <summary>
+    /// Fights a stage: on a win its rewards, its stage rewards the first time, and experience for
+    /// its level (a third of it for a stage won before).
+    /// </summary>
+    public PlayOutcome Fight(int stageId)
+    {
+        if (Tables.TbMainline.GetOrDefault(stageId) is not { } stage)
+        {
+            return PlayOutcome.Refused("ui.play.gone");
+        }
+        if (!CanFight(stage, out var refusal))
+        {
+            return refusal!;
+        }
+        var battle = Battle.Fight(stage.Id, PlayerStats(), EnemyStats(stage), _random);
+        var gained = new List<Item>();
+        if (!battle.PlayerWon)
+        {
+            Profile.Losses++;
+            return Finish(new PlayOutcome(true, "ui.play.lost", gained, battle));
+        }
+        Profile.Wins++;
+        var first = Profile.Cleared.Add(stage.Id);
+        Give(stage.Rewards, gained);
+        if (first)
+        {
+            Give(stage.StageRewards, gained);
+        }
+        var exp = (long)PlayRules.FightExpPerStageLevel * Math.Max(1, stage.Level) / (first ? 1 : 3);
+        GiveExp(exp);
+        return Finish(new PlayOutcome(true, first ? "ui.play.cleared" : "ui.play.won", Merge(gained), battle) { Values = [("exp", Text(exp))] });
+    }
+}

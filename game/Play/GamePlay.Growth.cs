@@ -1,0 +1,215 @@
+using cfg.pm;
+
+namespace Game.Play;
+
+internal sealed partial class GamePlay
+{
+    public const int ForgeFunction = 4;
+    public const int ShopFunction = 5;
+    public const int PetsFunction = 6;
+    public const int MountsFunction = 7;
+    public const int ChipsFunction = 8;
+
+    /// <summary>Wears an owned piece at or below the player's level in its position, taking off the one there.</summary>
+    public PlayOutcome Wear(int equipId)
+    {
+        if (!Profile.Equipment.ContainsKey(equipId) || Tables.TbEquip.GetOrDefault(equipId) is not { } piece)
+        {
+            return PlayOutcome.Refused("ui.play.gone");
+        }
+        if (Profile.Level < piece.Level)
+        {
+            return PlayOutcome.Refused("ui.play.needLevel", ("level", Text(piece.Level)));
+        }
+        if (Profile.Worn.GetValueOrDefault(piece.Type) == equipId)
+        {
+            return PlayOutcome.Refused("ui.play.wornAlready");
+        }
+        Profile.Worn[piece.Type] = equipId;
+        return Finish(new PlayOutcome(true, "ui.play.worn", []));
+    }
+
+    /// <summary>What raising a piece one level costs, or null at the top of the level table.</summary>
+    public Item[]? UpgradeCost(int equipId)
+    {
+        var level = Profile.Equipment.GetValueOrDefault(equipId);
+        if (level < 1 || level >= MaxEquipLevel)
+        {
+            return null;
+        }
+        var (stones, gold) = PlayRules.UpgradeCost(level + 1);
+        if (IsOpen(ChipsFunction))
+        {
+            gold = (int)Math.Ceiling(gold * (1 - Math.Min(0.5, PlayRules.ForgeHelperShare * Profile.Count(PlayRules.ForgeHelperChip))));
+        }
+        return [new Item(PlayRules.ForgeStone, stones), new Item(PlayRules.Gold, gold)];
+    }
+
+    /// <summary>Raises an owned piece one level of the equipment level table, in the forge.</summary>
+    public PlayOutcome Upgrade(int equipId)
+    {
+        if (!IsOpen(ForgeFunction))
+        {
+            return PlayOutcome.Refused("ui.play.locked");
+        }
+        if (!Profile.Equipment.TryGetValue(equipId, out var level) || Tables.TbEquip.GetOrDefault(equipId) is null)
+        {
+            return PlayOutcome.Refused("ui.play.gone");
+        }
+        if (UpgradeCost(equipId) is not { } cost)
+        {
+            return PlayOutcome.Refused("ui.play.topLevel");
+        }
+        if (!CanPay(cost))
+        {
+            return Lacking(cost);
+        }
+        Pay(cost);
+        Profile.Equipment[equipId] = level + 1;
+        Count(PlayRules.Counts.Upgrades, 0, 1);
+        return Finish(new PlayOutcome(true, "ui.play.upgraded", []) { Values = [("level", Text(level + 1))] });
+    }
+
+    /// <summary>Buys a mount with its cost; mounts are owned once and every one owned adds its attribute.</summary>
+    public PlayOutcome BuyMount(int mountId)
+    {
+        if (!IsOpen(MountsFunction))
+        {
+            return PlayOutcome.Refused("ui.play.locked");
+        }
+        if (Tables.TbMount.GetOrDefault(mountId) is not { } mount)
+        {
+            return PlayOutcome.Refused("ui.play.gone");
+        }
+        if (Profile.Mounts.Contains(mountId))
+        {
+            return PlayOutcome.Refused("ui.play.ownedAlready");
+        }
+        Item[] cost = mount.Cost is { } price ? [price] : [];
+        if (!CanPay(cost))
+        {
+            return Lacking(cost);
+        }
+        Pay(cost);
+        Profile.Mounts.Add(mountId);
+        return Finish(new PlayOutcome(true, "ui.play.bought", []));
+    }
+
+    /// <summary>What adopting a pet costs: treats by its quality.</summary>
+    public static Item[] AdoptCost(Pet pet) => [new Item(PlayRules.PetTreat, PlayRules.PetTreatsPerQuality * Math.Max(1, pet.Pj))];
+
+    /// <summary>Adopts a pet at or below the player's level.</summary>
+    public PlayOutcome AdoptPet(int petId)
+    {
+        if (!IsOpen(PetsFunction))
+        {
+            return PlayOutcome.Refused("ui.play.locked");
+        }
+        if (Tables.TbPet.GetOrDefault(petId) is not { } pet)
+        {
+            return PlayOutcome.Refused("ui.play.gone");
+        }
+        if (Profile.Pets.ContainsKey(petId))
+        {
+            return PlayOutcome.Refused("ui.play.ownedAlready");
+        }
+        if (Profile.Level < pet.Level)
+        {
+            return PlayOutcome.Refused("ui.play.needLevel", ("level", Text(pet.Level)));
+        }
+        var cost = AdoptCost(pet);
+        if (!CanPay(cost))
+        {
+            return Lacking(cost);
+        }
+        Pay(cost);
+        Profile.Pets[petId] = 0;
+        return Finish(new PlayOutcome(true, "ui.play.adopted", []));
+    }
+
+    /// <summary>Feeds an owned pet one treat, which strengthens its share.</summary>
+    public PlayOutcome FeedPet(int petId)
+    {
+        if (!Profile.Pets.TryGetValue(petId, out var feeds))
+        {
+            return PlayOutcome.Refused("ui.play.gone");
+        }
+        if (feeds >= PlayRules.MaxPetFeeds)
+        {
+            return PlayOutcome.Refused("ui.play.topLevel");
+        }
+        Item[] cost = [new Item(PlayRules.PetTreat, 1)];
+        if (!CanPay(cost))
+        {
+            return Lacking(cost);
+        }
+        Pay(cost);
+        Profile.Pets[petId] = feeds + 1;
+        Count(PlayRules.Counts.PetFeeds, 0, 1);
+        return Finish(new PlayOutcome(true, "ui.play.fed", []));
+    }
+
+    /// <summary>Buys one of the shop's offers.</summary>
+    public PlayOutcome Buy(int offer)
+    {
+        if (!IsOpen(ShopFunction))
+        {
+            return PlayOutcome.Refused("ui.play.locked");
+        }
+        if (offer < 0 || offer >= PlayRules.Shop.Count || Tables.TbGoods.GetOrDefault(PlayRules.Shop[offer].Goods) is null)
+        {
+            return PlayOutcome.Refused("ui.play.gone");
+        }
+        var deal = PlayRules.Shop[offer];
+        Item[] cost = [new Item(deal.PaidIn, deal.Price)];
+        if (!CanPay(cost))
+        {
+            return Lacking(cost);
+        }
+        Pay(cost);
+        var gained = new List<Item>();
+        Give(deal.Goods, deal.Count, gained);
+        return Finish(new PlayOutcome(true, "ui.play.bought", gained));
+    }
+
+    /// <summary>Whether goods can be used from the bag: boxes are opened, advertisement goods watched, equipment for sale sold.</summary>
+    public static bool IsUsable(Goods goods) => goods.Type is GoodsType.Box or GoodsType.Equipment
+        || (goods.Type == GoodsType.Ad && goods.Id != PlayRules.TimeSkip);
+
+    /// <summary>Uses one of the goods held: opens a box, sells equipment for sale, or watches an advertisement chest.</summary>
+    public PlayOutcome Use(int goodsId)
+    {
+        if (Tables.TbGoods.GetOrDefault(goodsId) is not { } goods || Profile.Count(goodsId) <= 0)
+        {
+            return PlayOutcome.Refused("ui.play.gone");
+        }
+        if (!IsUsable(goods))
+        {
+            return PlayOutcome.Refused("ui.play.notUsable");
+        }
+        Take(goodsId, 1);
+        var gained = new List<Item>();
+        string? equip = null;
+        switch (goods.Type)
+        {
+            case GoodsType.Equipment:
+                Give(PlayRules.Gold, PlayRules.SalePrice(goods), gained);
+                break;
+            case GoodsType.Ad:
+                Count(PlayRules.Counts.AdsWatched, 0, 1);
+                Give(PlayRules.Gold, PlayRules.AdChestGold, gained);
+                break;
+            case GoodsType.Box when goods.Id == PlayRules.OreChestId:
+                foreach (var (ore, count) in PlayRules.OreChest)
+                {
+                    Give(ore, count, gained);
+                }
+                break;
+            default:
+                var (low, high) = PlayRules.BoxQualities(goods);
+                equip = FindEquipment(_random.Next(low, high + 1), gained) is { } piece ? Text(piece.Id) : "";
+                break;
+        }
+        return Finish(new PlayOutcome(true, "ui.play.used", Merge(gained)) { Values = [("equip", equip ?? "")] });
+    }
+}

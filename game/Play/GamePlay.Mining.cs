@@ -1,0 +1,157 @@
+using cfg.pm;
+
+namespace Game.Play;
+
+internal sealed partial class GamePlay
+{
+    public const int MiningFunction = 1;
+
+    /// <summary>The level at which the area in <paramref name="order"/> (0 for the first row) opens.</summary>
+    public static int AreaLevel(int order) => 1 + PlayRules.LevelsPerMiningArea * order;
+
+    public int AreaLevel(MiningArea area) => AreaLevel(Tables.TbMiningArea.DataList.ToList().IndexOf(area));
+
+    public bool IsAreaOpen(MiningArea area) => IsOpen(MiningFunction) && Profile.Level >= AreaLevel(area);
+
+    /// <summary>How long a dig in <paramref name="area"/> takes on screen: the table's wait shortened for play, and by mining speed.</summary>
+    public TimeSpan WaitOf(MiningArea area)
+    {
+        var speed = Math.Clamp(PlayerStats()[PlayRules.Attribute.MiningSpeed], 0, 1 - PlayRules.ShortestWaitShare);
+        return TimeSpan.FromSeconds(Math.Max(0, area.WaitTime) * (1 - speed) / PlayRules.MiningTimeDivisor);
+    }
+
+    /// <summary>Pays an open area's cost and starts its dig, which ends after <see cref="WaitOf"/>.</summary>
+    public PlayOutcome StartMining(int areaId, DateTimeOffset now)
+    {
+        if (Profile.Mining is not null)
+        {
+            return PlayOutcome.Refused("ui.play.busy");
+        }
+        if (Tables.TbMiningArea.GetOrDefault(areaId) is not { } area)
+        {
+            return PlayOutcome.Refused("ui.play.gone");
+        }
+        if (!IsAreaOpen(area))
+        {
+            return PlayOutcome.Refused("ui.play.needLevel", ("level", Text(AreaLevel(area))));
+        }
+        if (!CanPay(area.Cost))
+        {
+            return Lacking(area.Cost);
+        }
+        Pay(area.Cost);
+        Profile.Mining = new MiningRun(area.Id, now, now + WaitOf(area));
+        return Finish(new PlayOutcome(true, "ui.play.digging", []));
+    }
+
+    /// <summary>Whether the dig under way has ended by <paramref name="now"/>.</summary>
+    public bool MiningDue(DateTimeOffset now) => Profile.Mining is { } run && now >= run.EndsAt;
+
+    /// <summary>
+    /// Ends a dig whose wait is over: its rewards, the blocks it broke (each of a kind drawn from
+    /// the area's mine kinds; a resource block draws from its resources, a rich one twice), one
+    /// piece of equipment of a quality drawn from its equipment weights, each item for sale by
+    /// its own chance, and the dig's experience.
+    /// </summary>
+    public PlayOutcome? CollectMining(DateTimeOffset now)
+    {
+        if (Profile.Mining is not { } run || now < run.EndsAt)
+        {
+            return null;
+        }
+        Profile.Mining = null;
+        if (Tables.TbMiningArea.GetOrDefault(run.Area) is not { } area)
+        {
+            return Finish(new PlayOutcome(true, "ui.play.gone", []));
+        }
+        var gained = new List<Item>();
+        Give(area.Rewards, gained);
+        var high = 0;
+        for (var block = 0; block < PlayRules.BlocksPerDig; block++)
+        {
+            var kind = Draw(area.MineProb, m => m.Pr)?.Type ?? MineType.None;
+            Count(PlayRules.Counts.BlocksDug, (int)kind, 1);
+            high += kind == MineType.HighMine ? 1 : 0;
+            var draws = kind switch { MineType.NormResMine => 1, MineType.HighResMine => 2, _ => 0 };
+            for (var i = 0; i < draws; i++)
+            {
+                if (Draw(area.ResourceProb, r => r.Pr) is { } resource)
+                {
+                    Give(resource.Id, resource.Num, gained);
+                }
+            }
+        }
+        foreach (var sale in area.SaleEquip)
+        {
+            if (_random.NextDouble() < sale.Pr)
+            {
+                Give(sale.Id, sale.Num, gained);
+            }
+        }
+        var found = Draw(area.EquipProb, e => e.Pr) is { } quality ? FindEquipment(quality.Value, gained) : null;
+        var exp = Math.Max(0, area.WaitTime) / PlayRules.MiningSecondsPerExp;
+        GiveExp(exp);
+        Profile.Digs++;
+        return Finish(new PlayOutcome(true, "ui.play.mined", Merge(gained))
+        {
+            Values = [("exp", Text(exp)), ("high", Text(high)), ("equip", found is null ? "" : Text(found.Id))],
+        });
+    }
+
+    /// <summary>Ends the wait of the dig under way at once: with a Time Skip if one is held, else by watching an advertisement.</summary>
+    public PlayOutcome SkipWait(DateTimeOffset now)
+    {
+        if (Profile.Mining is not { } run || now >= run.EndsAt)
+        {
+            return PlayOutcome.Refused("ui.play.nothingToSkip");
+        }
+        if (Profile.Count(PlayRules.TimeSkip) > 0)
+        {
+            Take(PlayRules.TimeSkip, 1);
+        }
+        Count(PlayRules.Counts.AdsWatched, 0, 1);
+        Profile.Mining = run with { EndsAt = now };
+        return Finish(new PlayOutcome(true, "ui.play.skipped", []));
+    }
+
+    /// <summary>One entry drawn by its weight, or null from an empty list or one whose weights are all 0.</summary>
+    private T? Draw<T>(IReadOnlyList<T> entries, Func<T, float> weight) where T : class
+    {
+        var total = entries.Sum(e => Math.Max(0, (double)weight(e)));
+        if (!(total > 0))
+        {
+            return null;
+        }
+        var at = _random.NextDouble() * total;
+        foreach (var entry in entries)
+        {
+            at -= Math.Max(0, (double)weight(entry));
+            if (at < 0)
+            {
+                return entry;
+            }
+        }
+        return entries[^1];
+    }
+
+    /// <summary>A piece of equipment of the given quality, drawn among the table's pieces of it; one owned already becomes forge stones.</summary>
+    private Equip? FindEquipment(int quality, List<Item> gained)
+    {
+        var pieces = Tables.TbEquip.DataList.Where(e => e.Pj == quality).ToList();
+        if (pieces.Count == 0)
+        {
+            return null;
+        }
+        var piece = pieces[_random.Next(pieces.Count)];
+        if (Profile.Equipment.ContainsKey(piece.Id))
+        {
+            Give(PlayRules.ForgeStone, PlayRules.StonesPerDuplicateQuality * Math.Max(1, quality), gained);
+            return null;
+        }
+        Profile.Equipment[piece.Id] = 1;
+        return piece;
+    }
+
+    private static List<Item> Merge(List<Item> items) =>
+        [.. items.GroupBy(i => i.Id).Select(g => new Item(g.Key, (int)Math.Min(int.MaxValue, g.Sum(i => (long)i.Num))))];
+}

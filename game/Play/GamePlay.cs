@@ -1,0 +1,293 @@
+using System.Globalization;
+using cfg;
+using cfg.pm;
+
+namespace Game.Play;
+
+/// <summary>
+/// The rules of play over one profile and the tables: mining, fights, growth, tasks and the
+/// functions that open. It has no clock and no randomness of its own: each action takes the time,
+/// and the random source is handed in seeded, so a run of calls plays the same every time. After
+/// every change it raises <see cref="Changed"/>, on which the game saves the profile.
+/// </summary>
+internal sealed partial class GamePlay
+{
+    private readonly Random _random;
+
+    public GamePlay(Tables tables, Profile profile, Random random)
+    {
+        Tables = tables;
+        Profile = profile;
+        _random = random;
+    }
+
+    public Tables Tables { get; private set; }
+
+    public Profile Profile { get; }
+
+    /// <summary>Raised after every change of the profile that a save must keep.</summary>
+    public event Action? Changed;
+
+    /// <summary>A new profile with its starting goods.</summary>
+    public static Profile NewProfile(string player)
+    {
+        var profile = new Profile(player);
+        foreach (var (goods, count) in PlayRules.StartingGoods)
+        {
+            profile.Goods[goods] = count;
+        }
+        return profile;
+    }
+
+    /// <summary>
+    /// Takes new tables (a reload, or the first look at a loaded save): every entry naming a row
+    /// they lack is dropped, levels beyond their tables are lowered, and what opened under the new
+    /// figures opens now.
+    /// </summary>
+    /// <returns>What was dropped, for the player to be told.</returns>
+    public IReadOnlyList<DroppedEntry> Reconcile(Tables tables)
+    {
+        Tables = tables;
+        var dropped = new List<DroppedEntry>();
+        var p = Profile;
+        foreach (var (id, count) in p.Goods.ToList())
+        {
+            if (tables.TbGoods.GetOrDefault(id) is not { } goods)
+            {
+                p.Goods.Remove(id);
+                dropped.Add(new("goods", id, count));
+            }
+            else if (count > goods.Stack)
+            {
+                p.Goods[id] = Math.Max(0, goods.Stack);
+            }
+        }
+        var maxEquipLevel = MaxEquipLevel;
+        foreach (var (id, level) in p.Equipment.ToList())
+        {
+            if (tables.TbEquip.GetOrDefault(id) is null)
+            {
+                p.Equipment.Remove(id);
+                dropped.Add(new("equip", id, 1));
+            }
+            else if (level > maxEquipLevel || level < 1)
+            {
+                p.Equipment[id] = Math.Clamp(level, 1, Math.Max(1, maxEquipLevel));
+            }
+        }
+        foreach (var (position, id) in p.Worn.ToList())
+        {
+            if (!p.Equipment.ContainsKey(id) || tables.TbEquip.GetOrDefault(id)?.Type != position)
+            {
+                p.Worn.Remove(position);
+            }
+        }
+        Drop(p.Mounts, id => tables.TbMount.GetOrDefault(id) is not null, "mount", dropped);
+        foreach (var id in p.Pets.Keys.ToList().Where(id => tables.TbPet.GetOrDefault(id) is null))
+        {
+            p.Pets.Remove(id);
+            dropped.Add(new("pet", id, 1));
+        }
+        Drop(p.Cleared, id => tables.TbMainline.GetOrDefault(id) is not null, "stage", dropped);
+        Drop(p.TasksDone, id => tables.TbTask.GetOrDefault(id) is not null, "task", dropped);
+        foreach (var id in p.TaskCounts.Keys.ToList())
+        {
+            if (tables.TbTask.GetOrDefault(id) is not { } task)
+            {
+                p.TaskCounts.Remove(id);
+                p.TaskPeriods.Remove(id);
+            }
+            else if (p.TaskCounts[id].Length != task.Conditions.Length)
+            {
+                var counts = p.TaskCounts[id];
+                Array.Resize(ref counts, task.Conditions.Length);
+                p.TaskCounts[id] = counts;
+            }
+        }
+        Drop(p.Functions, id => tables.TbOpenFunction.GetOrDefault(id) is not null, "function", dropped);
+        if (p.Mining is { } run && tables.TbMiningArea.GetOrDefault(run.Area) is null)
+        {
+            p.Mining = null;
+            dropped.Add(new("area", run.Area, 1));
+        }
+        p.Level = Math.Clamp(p.Level, 1, MaxLevel);
+        if (Refresh() | dropped.Count > 0)
+        {
+            Changed?.Invoke();
+        }
+        return dropped;
+    }
+
+    private static void Drop(SortedSet<int> ids, Func<int, bool> exists, string kind, List<DroppedEntry> dropped)
+    {
+        foreach (var id in ids.Where(id => !exists(id)).ToList())
+        {
+            ids.Remove(id);
+            dropped.Add(new(kind, id, 1));
+        }
+    }
+
+    public int MaxLevel => Tables.TbRoleUpgrade.DataList.Count == 0 ? 1 : Tables.TbRoleUpgrade.DataList.Max(r => r.Id);
+
+    public int MaxEquipLevel => Tables.TbEquipLevel.DataList.Count == 0 ? 1 : Tables.TbEquipLevel.DataList.Max(r => r.Id);
+
+    /// <summary>The experience at which the current level ends, or null at the top.</summary>
+    public long? NextLevelExp => Profile.Level < MaxLevel && Tables.TbRoleUpgrade.GetOrDefault(Profile.Level) is { } step ? step.Exp : null;
+
+    /// <summary>
+    /// The start of a day's play: a new day counts as a day played, and daily and weekly tasks
+    /// begin again in their new period.
+    /// </summary>
+    public void Login(DateTimeOffset now)
+    {
+        var day = Day(now);
+        if (day == Profile.LastDay)
+        {
+            return;
+        }
+        Profile.LastDay = day;
+        Profile.LoginDays++;
+        StartPeriods(day);
+        Count(PlayRules.Counts.LoginDays, 0, 1);
+        Refresh();
+        Changed?.Invoke();
+    }
+
+    public static int Day(DateTimeOffset now) => DateOnly.FromDateTime(now.UtcDateTime).DayNumber;
+
+    // ---- goods -------------------------------------------------------------------------------
+
+    /// <summary>Whether the profile holds every item of <paramref name="cost"/>.</summary>
+    public bool CanPay(IEnumerable<Item> cost) => cost.GroupBy(c => c.Id).All(g => Profile.Count(g.Key) >= g.Sum(c => (long)c.Num));
+
+    /// <summary>The first item of <paramref name="cost"/> the profile lacks, for the refusal to name.</summary>
+    public PlayOutcome Lacking(IEnumerable<Item> cost)
+    {
+        var missing = cost.First(c => Profile.Count(c.Id) < c.Num);
+        return new PlayOutcome(false, "ui.play.needGoods", [missing]);
+    }
+
+    private void Pay(IEnumerable<Item> cost)
+    {
+        foreach (var item in cost)
+        {
+            Take(item.Id, item.Num);
+        }
+    }
+
+    private void Take(int goods, long count)
+    {
+        var left = Profile.Count(goods) - count;
+        if (left > 0)
+        {
+            Profile.Goods[goods] = left;
+        }
+        else
+        {
+            Profile.Goods.Remove(goods);
+        }
+    }
+
+    /// <summary>Gives goods, up to their stack; goods the table lacks are not given (the data check names them).</summary>
+    private void Give(int goods, long count, List<Item> gained)
+    {
+        if (count <= 0 || Tables.TbGoods.GetOrDefault(goods) is not { } row)
+        {
+            return;
+        }
+        var held = Profile.Count(goods);
+        var now = Math.Min(Math.Max(row.Stack, 0), held + count);
+        if (now > held)
+        {
+            Profile.Goods[goods] = now;
+        }
+        Count(PlayRules.Counts.GoodsCollected, goods, count);
+        gained.Add(new Item(goods, (int)Math.Min(count, int.MaxValue)));
+    }
+
+    private void Give(IEnumerable<Item> items, List<Item> gained)
+    {
+        foreach (var item in items)
+        {
+            Give(item.Id, item.Num, gained);
+        }
+    }
+
+    /// <summary>Goods that came from outside play, such as diamonds bought through the network's store.</summary>
+    public PlayOutcome Grant(int goods, int count)
+    {
+        var gained = new List<Item>();
+        Give(goods, count, gained);
+        return Finish(new PlayOutcome(gained.Count > 0, "ui.play.paid", gained));
+    }
+
+    private void GiveExp(long exp)
+    {
+        Profile.Exp = Math.Min(Profile.Exp + exp, long.MaxValue / 2);
+    }
+
+    // ---- functions and levels ----------------------------------------------------------------
+
+    /// <summary>Whether a function is open; a function the tables lack is open (nothing gates it).</summary>
+    public bool IsOpen(int function) => Profile.Functions.Contains(function) || Tables.TbOpenFunction.GetOrDefault(function) is null;
+
+    /// <summary>Whether a function's own rule opens it now: its level reached, or its main task done, and its day come.</summary>
+    public bool Opens(OpenFunction function) =>
+        (Profile.Level >= function.Level || (function.Maintask != 0 && Profile.TasksDone.Contains(function.Maintask)))
+        && Profile.LoginDays >= function.ServerDay;
+
+    /// <summary>
+    /// Levels up from the experience, opens functions, and pays out tasks whose conditions are
+    /// met, until nothing more follows (a pay-out may meet another task's condition).
+    /// </summary>
+    /// <returns>Whether anything followed.</returns>
+    private bool Refresh()
+    {
+        var any = false;
+        for (var round = 0; round < 64; round++)
+        {
+            var changed = false;
+            while (NextLevelExp is { } next && Profile.Exp >= next)
+            {
+                Profile.Level++;
+                changed = true;
+            }
+            foreach (var function in Tables.TbOpenFunction.DataList)
+            {
+                if (!Profile.Functions.Contains(function.Id) && Opens(function))
+                {
+                    Profile.Functions.Add(function.Id);
+                    Give(function.Rewards, Paid);
+                    changed = true;
+                }
+            }
+            changed |= PayTasks();
+            if (!changed)
+            {
+                return any;
+            }
+            any = true;
+        }
+        return any;
+    }
+
+    /// <summary>What task pay-outs and function openings gave since the screen last took it.</summary>
+    private List<Item> Paid { get; } = [];
+
+    /// <summary>Takes the goods that tasks and functions paid out since the last call, for the screen to say.</summary>
+    public IReadOnlyList<Item> TakePaid()
+    {
+        var paid = Paid.ToList();
+        Paid.Clear();
+        return paid;
+    }
+
+    private PlayOutcome Finish(PlayOutcome outcome)
+    {
+        Refresh();
+        Changed?.Invoke();
+        return outcome;
+    }
+
+    private static string Text(long value) => value.ToString(CultureInfo.InvariantCulture);
+}

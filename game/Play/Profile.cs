@@ -1,0 +1,71 @@
+namespace Game.Play;
+
+/// <summary>
+/// One player's progress: everything a save holds. The rules (<see cref="GamePlay"/>) change it;
+/// nothing here knows the tables, so a profile can be read before they are and checked against
+/// them afterwards (<see cref="GamePlay.Reconcile"/>). Every collection is keyed by a table id and
+/// kept sorted, so a save lists them in one order and no id the file chooses can slow a lookup.
+/// </summary>
+internal sealed class Profile
+{
+    public Profile(string player) => Player = player;
+
+    /// <summary>The player this profile belongs to; a save of another player's is never taken over.</summary>
+    public string Player { get; }
+
+    /// <summary>How many times the profile was saved; the newer of two good saves wins.</summary>
+    public long Generation { get; set; }
+
+    public int Level { get; set; } = 1;
+
+    /// <summary>Experience gathered in all, never spent; the level follows from it.</summary>
+    public long Exp { get; set; }
+
+    /// <summary>Goods held, by goods id; a count is never 0 (the entry goes) nor above the goods' stack.</summary>
+    public SortedDictionary<int, long> Goods { get; } = [];
+
+    /// <summary>Equipment owned, by equipment id, with its level in the equipment level table.</summary>
+    public SortedDictionary<int, int> Equipment { get; } = [];
+
+    /// <summary>Equipment worn, by position id: one piece of each position.</summary>
+    public SortedDictionary<int, int> Worn { get; } = [];
+
+    /// <summary>Mounts owned.</summary>
+    public SortedSet<int> Mounts { get; } = [];
+
+    /// <summary>Pets owned, with how many times each was fed.</summary>
+    public SortedDictionary<int, int> Pets { get; } = [];
+
+    /// <summary>Main-line stages won at least once.</summary>
+    public SortedSet<int> Cleared { get; } = [];
+
+    /// <summary>Tasks paid out (for a daily or weekly task: in its current period).</summary>
+    public SortedSet<int> TasksDone { get; } = [];
+
+    /// <summary>What each task in progress has counted so far, by task id, one count per condition.</summary>
+    public SortedDictionary<int, long[]> TaskCounts { get; } = [];
+
+    /// <summary>The period (day or week number) a daily or weekly task's count and pay-out belong to.</summary>
+    public SortedDictionary<int, int> TaskPeriods { get; } = [];
+
+    /// <summary>Functions opened (their tiles lead to their screens).</summary>
+    public SortedSet<int> Functions { get; } = [];
+
+    /// <summary>How many different days the game was played on.</summary>
+    public int LoginDays { get; set; }
+
+    /// <summary>The last day played, as days since 0001-01-01 (UTC), or -1 before the first.</summary>
+    public int LastDay { get; set; } = -1;
+
+    /// <summary>The dig under way, or null.</summary>
+    public MiningRun? Mining { get; set; }
+
+    /// <summary>Wins and losses, and digs, in all: the header's record and the balance figures.</summary>
+    public int Wins { get; set; }
+
+    public int Losses { get; set; }
+
+    public int Digs { get; set; }
+
+    public long Count(int goods) => Goods.GetValueOrDefault(goods);
+}

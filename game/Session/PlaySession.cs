@@ -1,0 +1,537 @@
+using System.Globalization;
+using cfg;
+using cfg.pm;
+using Frontend.Offline;
+using Frontend.Scene;
+using Game.Play;
+using Game.Scene;
+
+namespace Game;
+
+/// <summary>
+/// The game on screen: turns the rules of play (<see cref="GamePlay"/>) into the lines and buttons
+/// of the panels, the header and the function tiles, turns presses into calls on the rules, says
+/// their outcome in the player's language, and saves the profile after every change.
+/// </summary>
+internal sealed class PlaySession
+{
+    /// <summary>
+    /// While a dig is under way its countdown moves. The spinner's rate, not a countdown's few
+    /// frames a second: input is read once a frame, and a key tapped between two slow frames is lost.
+    /// </summary>
+    public const int CountdownFramesPerSecond = FramePace.SpinnerFramesPerSecond;
+
+    /// <summary>The blows a fight's report lists: the first and the last few.</summary>
+    private const int ReportedBlows = 3;
+
+    private static readonly Dictionary<int, PlayScreen> s_screens = new()
+    {
+        [GamePlay.MiningFunction] = PlayScreen.Mining,
+        [GamePlay.TasksFunction] = PlayScreen.Tasks,
+        [GamePlay.ForgeFunction] = PlayScreen.Forge,
+        [GamePlay.ShopFunction] = PlayScreen.Shop,
+        [GamePlay.PetsFunction] = PlayScreen.Pets,
+        [GamePlay.MountsFunction] = PlayScreen.Mounts,
+        [GamePlay.ChipsFunction] = PlayScreen.Chips,
+    };
+
+    private readonly GameSession _session;
+    private readonly ProfileStore? _store;
+    private readonly TimeProvider _time;
+    private readonly HashSet<string> _lineButtons = new(StringComparer.Ordinal);
+    private readonly Dictionary<SceneObject, (int Version, int Tick, IReadOnlyList<ContentLine> Lines)> _cache = [];
+    private int _version;
+    private IReadOnlyList<UiButton> _fixedButtons = [];
+
+    public PlaySession(GameSession session, GamePlay play, ProfileStore? store, OfflineSocialNetwork network, IEnumerable<SaveNotice> loaded)
+    {
+        _session = session;
+        _store = store;
+        _time = session.Time;
+        Play = play;
+        play.Changed += () =>
+        {
+            _version++;
+            Save();
+        };
+        network.Noticed += notice =>
+        {
+            // What the store sold lands in the purse, where the header shows it.
+            if (notice.Kind == NoticeKind.PurchaseCompleted && Wording.GoodsOf(notice.Product) is { } goods)
+            {
+                play.Grant(goods, Math.Max(0, notice.Quantity));
+            }
+        };
+        session.Data.Changed += tables =>
+        {
+            _version++;
+            Say(play.Reconcile(tables));
+        };
+        foreach (var notice in loaded)
+        {
+            Tell(notice);
+        }
+        Say(play.Reconcile(session.Data.Tables));
+        play.Login(_time.GetUtcNow());
+    }
+
+    /// <summary>
+    /// Loads <paramref name="player"/>'s save from <paramref name="folder"/>, or starts a new
+    /// profile, and plays it with randomness from <paramref name="seed"/>, which the log gives so
+    /// that a run can be played again.
+    /// </summary>
+    public static PlaySession Start(GameSession session, OfflineSocialNetwork network, string player, string? folder, int seed)
+    {
+        var store = new ProfileStore(folder, player);
+        var notices = new List<SaveNotice>();
+        var profile = store.Load(notices) ?? GamePlay.NewProfile(player);
+        session.Log.Info($"Play: profile of {player} at level {profile.Level.ToString(CultureInfo.InvariantCulture)}, seed {seed.ToString(CultureInfo.InvariantCulture)}");
+        return new PlaySession(session, new GamePlay(session.Data.Tables, profile, new Random(seed)), store, network, notices);
+    }
+
+    public GamePlay Play { get; }
+
+    public Profile Profile => Play.Profile;
+
+    public PlayScreen Screen { get; private set; }
+
+    /// <summary>What the last action came to, in the player's language; shown until the next press.</summary>
+    public string? Message { get; set; }
+
+    /// <summary>The last fight fought, for the battle panel's report.</summary>
+    public BattleResult? LastBattle { get; private set; }
+
+    private UiText Ui => _session.Ui;
+
+    private Tables Tables => _session.Data.Tables;
+
+    private GameScene Scene => _session.Scene;
+
+    /// <summary>How often frames must come for the game: while a dig is under way, often enough for its countdown.</summary>
+    public int? FrameRate => Profile.Mining is null ? null : CountdownFramesPerSecond;
+
+    /// <summary>Once a frame, before the input: a new day, a dig that has ended, and the function tiles that opened.</summary>
+    public void Update()
+    {
+        var now = _time.GetUtcNow();
+        Play.Login(now);
+        if (Play.CollectMining(now) is { } outcome)
+        {
+            Show(outcome);
+        }
+        if (Play.TakePaid() is { Count: > 0 } paid)
+        {
+            Message = Join(Message, Ui.Format("ui.play.paid", ("items", Items(paid))));
+        }
+        var buttons = new List<UiButton>();
+        var functions = Tables.TbOpenFunction.DataList;
+        for (var i = 0; i < functions.Count && i < Layout.TileCount; i++)
+        {
+            var function = functions[i];
+            if (Profile.Functions.Contains(function.Id))
+            {
+                var id = function.Id;
+                buttons.Add(Button(TileName(id), function.Name ?? "", Scene.MainMenu, Layout.Tile(i), ButtonStyle.Normal, () => OpenFunction(id)));
+            }
+        }
+        buttons.Add(Button("bagBtn", Ui["ui.play.bag"], Scene.MainMenu, Layout.BagButton, ButtonStyle.Normal, () => Open(PlayScreen.Bag)));
+        _fixedButtons = buttons;
+        Scene.SetPlayButtons([.. _fixedButtons, .. Scene.Buttons.Where(b => _lineButtons.Contains(b.Name))]);
+    }
+
+    /// <summary>Whether a button is a list line's, which the view draws within its list rather than with the panel's own.</summary>
+    public bool IsLineButton(string name) => _lineButtons.Contains(name);
+
+    /// <summary>The list lines' buttons the view laid out in this frame: the ones the next clicks reach.</summary>
+    public void Placed(IReadOnlyList<UiButton> lineButtons)
+    {
+        _lineButtons.Clear();
+        _lineButtons.UnionWith(lineButtons.Select(b => b.Name));
+        Scene.SetPlayButtons([.. _fixedButtons, .. lineButtons]);
+    }
+
+    /// <summary>The header's two lines: the level, experience and fight figure, then the purse.</summary>
+    public (string Progress, string Purse) Header()
+    {
+        var next = Play.NextLevelExp;
+        var progress = Ui.Format("ui.play.header",
+            ("level", Number(Profile.Level)),
+            ("exp", Number(Profile.Exp)),
+            ("next", next is { } n ? Number(n) : "—"),
+            ("power", Number(Play.PlayerStats().Power(Tables))));
+        var purse = Ui.Format("ui.play.purse",
+            ("gold", Number(Profile.Count(PlayRules.Gold))),
+            ("diamonds", Number(Profile.Count(PlayRules.Diamond))),
+            ("pickaxes", Number(Profile.Count(PlayRules.Pickaxe))));
+        return (progress, purse);
+    }
+
+    /// <summary>The title of the game's panel: its function's name, or the bag's.</summary>
+    public string Title => Screen == PlayScreen.Bag ? Ui["ui.play.bag"]
+        : s_screens.FirstOrDefault(s => s.Value == Screen) is { Key: var id } && Tables.TbOpenFunction.GetOrDefault(id)?.Name is { } name ? name
+        : Screen.ToString();
+
+    /// <summary>Opens a screen of the game's panel from the button named <paramref name="opener"/>.</summary>
+    public void Open(PlayScreen screen, string opener = "bagBtn")
+    {
+        Screen = screen;
+        _version++;
+        _session.Scroll.By(Scene.Play, -_session.Scroll.Of(Scene.Play));
+        Scene.OpenPlay(opener);
+    }
+
+    private void OpenFunction(int function)
+    {
+        if (function == GamePlay.AdventureFunction)
+        {
+            Scene.Menu.battleBtn?.Click();
+        }
+        else if (s_screens.TryGetValue(function, out var screen))
+        {
+            Open(screen, TileName(function));
+        }
+    }
+
+    /// <summary>
+    /// The lines of a panel as the profile stands now. They are built again only when something
+    /// they show changed (the profile, the tables or their language, the screen, a fight, a
+    /// second of a dig's countdown), so a frame that changes nothing allocates no new list and
+    /// the view's wrapped details stay with their lines.
+    /// </summary>
+    public IReadOnlyList<ContentLine>? Lines(SceneObject panel)
+    {
+        if (panel != Scene.Battle && panel != Scene.Hero && panel != Scene.Play)
+        {
+            return null;
+        }
+        var tick = panel == Scene.Play && Screen == PlayScreen.Mining && Profile.Mining is { } run ? SecondsLeft(run) : 0;
+        if (_cache.TryGetValue(panel, out var cached) && cached.Version == _version && cached.Tick == tick)
+        {
+            return cached.Lines;
+        }
+        var lines = Build(panel);
+        _cache[panel] = (_version, tick, lines);
+        return lines;
+    }
+
+    private int SecondsLeft(MiningRun run) => Math.Max(0, (int)Math.Ceiling((run.EndsAt - _time.GetUtcNow()).TotalSeconds));
+
+    private List<ContentLine> Build(SceneObject panel) =>
+        panel == Scene.Battle ? Battle()
+        : panel == Scene.Hero ? Hero()
+        : Screen switch
+        {
+            PlayScreen.Mining => Mining(),
+            PlayScreen.Tasks => Tasks(),
+            PlayScreen.Forge => Forge(),
+            PlayScreen.Shop => Shop(),
+            PlayScreen.Pets => Pets(),
+            PlayScreen.Mounts => Mounts(),
+            PlayScreen.Chips => Bag(g => g.Type == GoodsType.AssistChip),
+            _ => Bag(_ => true),
+        };
+
+    private List<ContentLine> Battle()
+    {
+        var lines = new List<ContentLine>();
+        if (LastBattle is { } battle && Tables.TbMainline.GetOrDefault(battle.Stage) is { } fought)
+        {
+            lines.Add(new ContentLine(Ui.Format("ui.play.lastFight", ("stage", StageName(fought)), ("result", Ui[battle.PlayerWon ? "ui.play.victory" : "ui.play.defeat"])), IsHeading: true));
+            var blows = battle.Blows;
+            foreach (var blow in blows.Take(ReportedBlows).Concat(blows.Count > 2 * ReportedBlows ? blows.Skip(blows.Count - ReportedBlows) : blows.Skip(ReportedBlows)))
+            {
+                lines.Add(new ContentLine(BlowText(blow)));
+            }
+            if (blows.Count > 2 * ReportedBlows)
+            {
+                lines.Add(new ContentLine(Ui.Format("ui.play.blowsMore", ("blows", Number(blows.Count)))));
+            }
+        }
+        lines.Add(new ContentLine(Ui["ui.stages"], IsHeading: true));
+        var mine = Play.PlayerStats().Power(Tables);
+        foreach (var stage in Tables.TbMainline.DataList)
+        {
+            var id = stage.Id;
+            var rewards = PanelContent.Rewards(Tables, Ui, stage.Rewards.Concat(Profile.Cleared.Contains(id) ? [] : stage.StageRewards));
+            var open = Play.CanFight(stage, out _);
+            var won = Profile.Cleared.Contains(id) ? "   ✓ " + Ui["ui.play.won.mark"] : "";
+            lines.Add(new ContentLine(
+                $"{StageName(stage)}   {Ui["ui.level"]} {Number(stage.Level)}{won}",
+                $"{Ui.Format("ui.play.enemyPower", ("power", Number(Play.EnemyStats(stage).Power(Tables))), ("mine", Number(mine)))} · {rewards}",
+                Action: new LineAction($"fightBtn-{id}", Ui["ui.play.fight"], open ? ButtonStyle.Primary : ButtonStyle.Quiet, () => Fight(id))));
+        }
+        return lines;
+    }
+
+    private void Fight(int stage)
+    {
+        var outcome = Play.Fight(stage);
+        if (outcome.Battle is { } battle)
+        {
+            LastBattle = battle;
+            _version++;
+            // The report is at the top of the list.
+            _session.Scroll.By(Scene.Battle, -_session.Scroll.Of(Scene.Battle));
+        }
+        Show(outcome);
+    }
+
+    private string BlowText(Blow blow)
+    {
+        var who = Ui[blow.ByPlayer ? "ui.play.you" : "ui.play.enemy"];
+        return blow.Missed ? Ui.Format("ui.play.miss", ("who", who))
+            : Ui.Format("ui.play.blow", ("who", who), ("damage", Number(blow.Damage)), ("crit", blow.Critical ? Ui["ui.play.crit"] : ""), ("hp", Number(blow.TargetHpLeft)));
+    }
+
+    private List<ContentLine> Hero()
+    {
+        var stats = Play.PlayerStats();
+        var lines = new List<ContentLine>
+        {
+            new(Ui["ui.play.stats"], IsHeading: true),
+            new(Header().Progress,
+                PanelContent.StatsText(Ui, stats[PlayRules.Attribute.Hp], stats[PlayRules.Attribute.Atk], stats[PlayRules.Attribute.Def], stats[PlayRules.Attribute.Speed])),
+            new(Ui["ui.play.equipment"], IsHeading: true),
+        };
+        foreach (var (id, _) in Profile.Equipment)
+        {
+            if (Tables.TbEquip.GetOrDefault(id) is not { } piece)
+            {
+                continue;
+            }
+            var worn = Profile.Worn.GetValueOrDefault(piece.Type) == id;
+            var action = worn ? null : new LineAction($"wearBtn-{id}", Ui["ui.play.wear"], Profile.Level >= piece.Level ? ButtonStyle.Primary : ButtonStyle.Quiet, () => Show(Play.Wear(id)));
+            lines.Add(new ContentLine(EquipLine(piece), worn ? $"{PositionName(piece)} · {Ui["ui.play.worn.mark"]}" : $"{PositionName(piece)} · {Ui.Format("ui.play.needsLevel", ("level", Number(piece.Level)))}", Action: action));
+        }
+        if (Profile.Equipment.Count == 0)
+        {
+            lines.Add(new ContentLine(Ui["ui.play.empty"]));
+        }
+        lines.Add(new ContentLine(Ui["ui.pets"], IsHeading: true));
+        foreach (var pet in Tables.TbPet.DataList)
+        {
+            lines.Add(new ContentLine($"{pet.Name}   {Ui["ui.level"]} {Number(pet.Level)}",
+                Profile.Pets.TryGetValue(pet.Id, out var feeds) ? $"{Ui["ui.play.owned"]} · {Ui.Format("ui.play.feeds", ("feeds", Number(feeds)))}" : null));
+        }
+        lines.Add(new ContentLine(Ui["ui.mounts"], IsHeading: true));
+        foreach (var mount in Tables.TbMount.DataList)
+        {
+            lines.Add(new ContentLine($"{mount.Name}", Profile.Mounts.Contains(mount.Id) ? Ui["ui.play.owned"] : mount.Cost is { } cost ? Items([cost]) : ""));
+        }
+        lines.Add(new ContentLine(Ui["ui.upgrade"], IsHeading: true));
+        foreach (var step in Tables.TbRoleUpgrade.DataList)
+        {
+            lines.Add(PanelContent.Step(Ui, step, current: step.Id == Profile.Level));
+        }
+        return lines;
+    }
+
+    private List<ContentLine> Mining()
+    {
+        var lines = new List<ContentLine>();
+        if (Profile.Mining is { } run)
+        {
+            var left = SecondsLeft(run);
+            lines.Add(new ContentLine(Ui.Format("ui.play.digLeft", ("area", Number(run.Area)), ("seconds", Number(left))), IsHeading: true,
+                Action: new LineAction("skipBtn", Ui["ui.play.skip"], ButtonStyle.Normal, () => Show(Play.SkipWait(_time.GetUtcNow())))));
+        }
+        else
+        {
+            lines.Add(new ContentLine(Ui["ui.play.noDig"], IsHeading: true));
+        }
+        foreach (var area in Tables.TbMiningArea.DataList)
+        {
+            var id = area.Id;
+            var open = Play.IsAreaOpen(area);
+            var wait = Ui.Format("ui.play.wait", ("seconds", Play.WaitOf(area).TotalSeconds.ToString("0.#", CultureInfo.InvariantCulture)), ("table", Number(area.WaitTime)), ("divisor", Number(PlayRules.MiningTimeDivisor)));
+            var detail = open
+                ? $"{Ui.Format("ui.play.cost", ("items", Items(area.Cost)))} · {Ui.Format("ui.play.gives", ("items", Items(area.Rewards)))} · {wait}"
+                : Ui.Format("ui.opensAt", ("level", Number(Play.AreaLevel(area))));
+            lines.Add(new ContentLine(Ui.Format("ui.play.area", ("area", Number(id))), detail,
+                Action: open ? new LineAction($"mineBtn-{id}", Ui["ui.play.dig"], Profile.Mining is null && Play.CanPay(area.Cost) ? ButtonStyle.Primary : ButtonStyle.Quiet, () => Show(Play.StartMining(id, _time.GetUtcNow()))) : null));
+        }
+        return lines;
+    }
+
+    private List<ContentLine> Tasks()
+    {
+        var lines = new List<ContentLine>();
+        foreach (var task in Tables.TbTask.DataList)
+        {
+            var state = Play.StateOf(task);
+            var detail = state.Stage switch
+            {
+                TaskStage.Done => "✓ " + Ui["ui.play.taskDone"],
+                TaskStage.Waiting => Ui["ui.play.taskWaiting"],
+                _ => Ui.Format("ui.play.progress", ("progress", string.Join(Ui["ui.listSeparator"], state.Conditions.Select(c => $"{Number(Math.Min(c.Have, c.Need))}/{Number(c.Need)}")))),
+            };
+            lines.Add(new ContentLine(task.Desc ?? "", $"{detail} · {PanelContent.Rewards(Tables, Ui, task.Rewards)}"));
+        }
+        return lines;
+    }
+
+    private List<ContentLine> Forge()
+    {
+        var lines = new List<ContentLine>();
+        foreach (var (id, level) in Profile.Equipment)
+        {
+            if (Tables.TbEquip.GetOrDefault(id) is not { } piece)
+            {
+                continue;
+            }
+            var cost = Play.UpgradeCost(id);
+            lines.Add(new ContentLine(EquipLine(piece), cost is null ? Ui["ui.play.topLevel"] : Ui.Format("ui.play.cost", ("items", Items(cost))),
+                Action: cost is null ? null : new LineAction($"upgradeBtn-{id}", Ui["ui.play.raise"], Play.CanPay(cost) ? ButtonStyle.Primary : ButtonStyle.Quiet, () => Show(Play.Upgrade(id)))));
+        }
+        return lines.Count > 0 ? lines : [new ContentLine(Ui["ui.play.empty"])];
+    }
+
+    private List<ContentLine> Shop()
+    {
+        var lines = new List<ContentLine>();
+        for (var i = 0; i < PlayRules.Shop.Count; i++)
+        {
+            var offer = PlayRules.Shop[i];
+            var index = i;
+            lines.Add(new ContentLine(Ui.Format("ui.play.offer", ("item", Items([new Item(offer.Goods, offer.Count)])), ("price", Items([new Item(offer.PaidIn, offer.Price)]))),
+                Ui.Format("ui.play.held", ("count", Number(Profile.Count(offer.Goods)))),
+                Action: new LineAction($"shopBtn-{offer.Goods}", Ui["ui.play.buy"], Profile.Count(offer.PaidIn) >= offer.Price ? ButtonStyle.Primary : ButtonStyle.Quiet, () => Show(Play.Buy(index)))));
+        }
+        return lines;
+    }
+
+    private List<ContentLine> Pets()
+    {
+        var lines = new List<ContentLine>();
+        foreach (var pet in Tables.TbPet.DataList)
+        {
+            var id = pet.Id;
+            var owned = Profile.Pets.TryGetValue(id, out var feeds);
+            var cost = GamePlay.AdoptCost(pet);
+            lines.Add(new ContentLine($"{pet.Name}   {Ui["ui.level"]} {Number(pet.Level)}",
+                owned ? Ui.Format("ui.play.feeds", ("feeds", Number(feeds))) : Ui.Format("ui.play.cost", ("items", Items(cost))),
+                Action: owned
+                    ? new LineAction($"feedBtn-{id}", Ui["ui.play.feed"], Profile.Count(PlayRules.PetTreat) > 0 ? ButtonStyle.Primary : ButtonStyle.Quiet, () => Show(Play.FeedPet(id)))
+                    : new LineAction($"adoptBtn-{id}", Ui["ui.play.adopt"], Play.CanPay(cost) && Profile.Level >= pet.Level ? ButtonStyle.Primary : ButtonStyle.Quiet, () => Show(Play.AdoptPet(id)))));
+        }
+        return lines;
+    }
+
+    private List<ContentLine> Mounts()
+    {
+        var lines = new List<ContentLine>();
+        foreach (var mount in Tables.TbMount.DataList)
+        {
+            var id = mount.Id;
+            Item[] cost = mount.Cost is { } price ? [price] : [];
+            var owned = Profile.Mounts.Contains(id);
+            var attribute = mount.Attrs is { } a && Tables.TbFight.GetOrDefault(a.Id)?.Name is { } name ? $"{name} +{(a.BaseAttr + a.GrowAttr * (Profile.Level - 1)).ToString("0.##", CultureInfo.InvariantCulture)}" : "";
+            lines.Add(new ContentLine($"{mount.Name}", owned ? $"{Ui["ui.play.owned"]} · {attribute}" : $"{Ui.Format("ui.play.cost", ("items", Items(cost)))} · {attribute}",
+                Action: owned ? null : new LineAction($"buyMountBtn-{id}", Ui["ui.play.buy"], Play.CanPay(cost) ? ButtonStyle.Primary : ButtonStyle.Quiet, () => Show(Play.BuyMount(id)))));
+        }
+        return lines;
+    }
+
+    private List<ContentLine> Bag(Func<Goods, bool> which)
+    {
+        var lines = new List<ContentLine>();
+        foreach (var (id, count) in Profile.Goods)
+        {
+            if (Tables.TbGoods.GetOrDefault(id) is not { } goods || !which(goods))
+            {
+                continue;
+            }
+            lines.Add(new ContentLine($"{goods.Name}{TextFitter.NoBreakSpace}×{Number(count)}", goods.Desc,
+                Action: GamePlay.IsUsable(goods) ? new LineAction($"useBtn-{id}", Ui["ui.play.use"], ButtonStyle.Normal, () => Show(Play.Use(id))) : null));
+        }
+        return lines.Count > 0 ? lines : [new ContentLine(Ui["ui.play.empty"])];
+    }
+
+    /// <summary>Says an action's outcome in the player's language.</summary>
+    private void Show(PlayOutcome outcome)
+    {
+        var values = new List<(string Name, string Value)>(outcome.Values);
+        if (outcome.Key == "ui.play.needGoods" && outcome.Gained is [var missing, ..])
+        {
+            values.Add(("item", GoodsName(missing.Id)));
+            values.Add(("count", Number(missing.Num)));
+        }
+        else
+        {
+            values.Add(("items", outcome.Gained.Count == 0 ? Ui["ui.play.none"] : Items(outcome.Gained)));
+        }
+        if (outcome.Key == "ui.play.digging" && Profile.Mining is { } run)
+        {
+            values.Add(("seconds", (run.EndsAt - run.StartedAt).TotalSeconds.ToString("0.#", CultureInfo.InvariantCulture)));
+        }
+        if (outcome.Battle is { } battle)
+        {
+            values.Add(("blows", Number(battle.Blows.Count)));
+        }
+        if (outcome.Key == "ui.play.needStage" && values.FirstOrDefault(v => v.Name == "stage").Value is { } stage
+            && int.TryParse(stage, CultureInfo.InvariantCulture, out var stageId) && Tables.TbMainline.GetOrDefault(stageId) is { } before)
+        {
+            values.Add(("stage", StageName(before)));
+        }
+        Message = Ui.Format(outcome.Key, [.. values]);
+        if (Play.TakePaid() is { Count: > 0 } paid)
+        {
+            Message = Join(Message, Ui.Format("ui.play.paid", ("items", Items(paid))));
+        }
+    }
+
+    private void Tell(SaveNotice notice)
+    {
+        var text = Ui.Format(notice.Key, notice.Values);
+        Message = Join(Message, text);
+        _session.Log.Info($"Save: {text}");
+    }
+
+    private void Say(IReadOnlyList<DroppedEntry> dropped)
+    {
+        if (dropped.Count == 0)
+        {
+            return;
+        }
+        var list = string.Join(Ui["ui.listSeparator"], dropped.Select(d =>
+            $"{d.Kind} #{d.Id.ToString(CultureInfo.InvariantCulture)}{(d.Count > 1 ? TextFitter.NoBreakSpace + "×" + Number(d.Count) : "")}"));
+        Tell(new SaveNotice("ui.save.dropped", ("list", list)));
+    }
+
+    private void Save()
+    {
+        if (_store?.Save(Profile) is { } failure)
+        {
+            Tell(failure);
+        }
+    }
+
+    private static string TileName(int function) => "tileBtn-" + function.ToString(CultureInfo.InvariantCulture);
+
+    private static string? Join(string? first, string second) => first is null ? second : first + " " + second;
+
+    private static UiButton Button(string name, string caption, SceneObject layer, Rect bounds, ButtonStyle style, Action press)
+    {
+        var button = new Frontend.Scene.Button(name);
+        button.AddListener(press);
+        return new UiButton(button, _ => caption, layer, bounds, style);
+    }
+
+    /// <summary>A list line's button as a scene button, at the place the view gave it.</summary>
+    public static UiButton LineButton(LineAction action, SceneObject panel, Rect bounds) => Button(action.Name, action.Caption, panel, bounds, action.Style, action.Press);
+
+    private string StageName(Mainline stage) => PanelContent.StageName(stage, Ui);
+
+    private string EquipLine(Equip piece) => Ui.Format("ui.play.equipLine",
+        ("name", piece.Name ?? ""),
+        ("quality", Tables.TbEquipAdvAttrRandom.GetOrDefault(piece.Pj)?.Name ?? Number(piece.Pj)),
+        ("level", Number(Profile.Equipment.GetValueOrDefault(piece.Id))));
+
+    private string PositionName(Equip piece) => Tables.TbEquipPosition.GetOrDefault(piece.Type)?.Name ?? "";
+
+    private string GoodsName(int id) => Tables.TbGoods.GetOrDefault(id)?.Name ?? "#" + Number(id);
+
+    private string Items(IEnumerable<Item> items) => PanelContent.ItemsText(Tables, Ui, items);
+
+    private static string Number(double value) => PanelContent.Number(value);
+}

@@ -1,0 +1,143 @@
+using cfg;
+using Game.Play;
+
+namespace Game.Tests.Play;
+
+public sealed class GamePlayTests
+{
+    private static readonly Tables s_tables = new(TableFiles.FromFolder(SessionFixture.TablesFolder));
+    private static readonly DateTimeOffset s_start = new(2026, 12, 24, 9, 0, 0, TimeSpan.Zero);
+
+    [Fact]
+    public void TheSameSeed_PlaysTheSameRun_ToTheByte()
+    {
+        var first = new MainLineBot(s_tables, seed: 42);
+        var second = new MainLineBot(s_tables, seed: 42);
+
+        first.Run(maxActions: 300);
+        second.Run(maxActions: 300);
+
+        Assert.Equal(ProfileFile.Write(first.Profile), ProfileFile.Write(second.Profile));
+        Assert.NotEqual(ProfileFile.Write(first.Profile), ProfileFile.Write(Run(new MainLineBot(s_tables, seed: 43))));
+    }
+
+    [Fact]
+    public void ADig_PaysItsCostAtOnce_AndGivesItsRewardsOnlyWhenItsWaitIsOver()
+    {
+        var play = Fresh();
+        var wait = play.WaitOf(s_tables.TbMiningArea[1]);
+
+        Assert.True(play.StartMining(1, s_start).Done);
+        Assert.Equal(TimeSpan.FromSeconds(3), wait);
+        Assert.Equal(9, play.Profile.Count(PlayRules.Pickaxe));
+        Assert.Equal("ui.play.busy", play.StartMining(1, s_start).Key);
+        Assert.Null(play.CollectMining(s_start + wait - TimeSpan.FromMilliseconds(1)));
+        var outcome = play.CollectMining(s_start + wait)!;
+
+        Assert.Contains(outcome.Gained, g => g.Id == PlayRules.Gold && g.Num == 200);
+        Assert.Equal(30, play.Profile.Exp);
+        Assert.Null(play.Profile.Mining);
+    }
+
+    [Theory]
+    [InlineData(2, "ui.play.needLevel")]
+    [InlineData(102, "ui.play.needLevel")]
+    public void WhatTheLevelDoesNotAllow_IsRefused_AndChangesNothing(int what, string key)
+    {
+        var play = Fresh();
+        var before = ProfileFile.Write(play.Profile);
+
+        var outcome = what < 100 ? play.StartMining(what, s_start) : play.Fight(what);
+
+        Assert.False(outcome.Done);
+        Assert.Equal(key, outcome.Key);
+        Assert.Equal(before, ProfileFile.Write(play.Profile));
+    }
+
+    [Fact]
+    public void AStage_NeedsTheOneBeforeIt_AndPaysItsStageRewardsOnlyTheFirstTime()
+    {
+        var play = Fresh();
+        play.Profile.Exp = 100_000;
+        play.Profile.Level = 40;
+        play.Profile.Equipment[1104] = 20;
+        play.Profile.Worn[1] = 1104;
+
+        Assert.Equal("ui.play.needStage", play.Fight(102).Key);
+        var first = play.Fight(101);
+        var again = play.Fight(101);
+
+        Assert.Equal("ui.play.cleared", first.Key);
+        Assert.Contains(first.Gained, g => g.Id == PlayRules.Diamond && g.Num == 20);
+        Assert.Equal("ui.play.won", again.Key);
+        Assert.DoesNotContain(again.Gained, g => g.Id == PlayRules.Diamond);
+        Assert.Contains(again.Gained, g => g.Id == PlayRules.Gold && g.Num == 120);
+    }
+
+    [Fact]
+    public void ATask_WaitsForTheOneBeforeIt_CountsOnlyOnceBegun_AndPaysOutByItself()
+    {
+        var play = Fresh();
+        var dig = s_tables.TbTask[1];
+        var stage = s_tables.TbTask[2];
+
+        Assert.Equal(TaskStage.InProgress, play.StateOf(dig).Stage);
+        Assert.Equal(TaskStage.Waiting, play.StateOf(stage).Stage);
+        play.StartMining(1, s_start);
+        play.CollectMining(s_start.AddMinutes(1));
+
+        Assert.Equal(TaskStage.Done, play.StateOf(dig).Stage);
+        Assert.Equal(TaskStage.InProgress, play.StateOf(stage).Stage);
+        Assert.Equal([(0L, 1L)], play.StateOf(stage).Conditions);
+        // The first task's reward, and the Tasks function's, which its completion opened.
+        Assert.Contains(GamePlay.TasksFunction, play.Profile.Functions);
+        Assert.Equal(200 + 300 + 200 + 500 + 300, play.Profile.Count(PlayRules.Gold));
+    }
+
+    [Fact]
+    public void ADailyTask_BeginsAgainTheNextDay()
+    {
+        var play = Fresh();
+        var login = s_tables.TbTask[9];
+        Assert.Equal(TaskStage.Done, play.StateOf(login).Stage);
+
+        play.Login(s_start.AddHours(3));
+        Assert.Equal(TaskStage.Done, play.StateOf(login).Stage);
+        play.Login(s_start.AddDays(1));
+
+        Assert.Equal(TaskStage.Done, play.StateOf(login).Stage);
+        Assert.Equal(2, play.Profile.LoginDays);
+        Assert.Equal(200 + 300 + 300, play.Profile.Count(PlayRules.Gold));
+    }
+
+    [Fact]
+    public void AssistChips_WorkOnceTheirFunctionIsOpen()
+    {
+        var play = Fresh();
+        play.Profile.Goods[501] = 2;
+        play.Profile.Goods[502] = 1;
+        play.Profile.Equipment[1101] = 1;
+        var area = s_tables.TbMiningArea[1];
+        Assert.Equal(TimeSpan.FromSeconds(3), play.WaitOf(area));
+        Assert.Equal(200, play.UpgradeCost(1101)![1].Num);
+
+        play.Profile.Functions.Add(GamePlay.ChipsFunction);
+
+        Assert.Equal(TimeSpan.FromSeconds(3 * 0.8), play.WaitOf(area));
+        Assert.Equal(180, play.UpgradeCost(1101)![1].Num);
+    }
+
+    private static GamePlay Fresh()
+    {
+        var play = new GamePlay(s_tables, GamePlay.NewProfile("ann"), new Random(3));
+        play.Reconcile(s_tables);
+        play.Login(s_start);
+        return play;
+    }
+
+    private static Profile Run(MainLineBot bot)
+    {
+        bot.Run(maxActions: 300);
+        return bot.Profile;
+    }
+}

@@ -1,0 +1,216 @@
+using System.Text.Json;
+using cfg;
+using Game.Scene;
+
+namespace Game.Tests;
+
+public sealed class PlaySessionTests : IDisposable
+{
+    private readonly string _copy = SessionFixture.CopyOfTheTables("deepvein-play-");
+
+    public void Dispose() => Directory.Delete(_copy, recursive: true);
+
+    [Fact]
+    public void LockedTiles_AreNoButtons_AndAnOpenedTileOpensItsScreen()
+    {
+        using var game = Menu();
+
+        var names = game.View().Controls.Select(c => c.Name).ToList();
+
+        Assert.Contains("tileBtn-1", names);
+        Assert.Contains("tileBtn-2", names);
+        Assert.DoesNotContain("tileBtn-5", names);
+        game.Click("tileBtn-1");
+        game.Frame();
+        game.View();
+        Assert.Equal(PlayScreen.Mining, game.Session.Play!.Screen);
+        Assert.Contains("mineBtn-1", game.View().Controls.Select(c => c.Name));
+        Assert.DoesNotContain("mineBtn-2", game.View().Controls.Select(c => c.Name));
+    }
+
+    [Fact]
+    public void TheKeyboard_ReachesAStagesFightButton_AndEnterFightsIt()
+    {
+        using var game = Menu();
+        game.Click("battleBtn");
+        game.Frame();
+        game.View();
+
+        for (var i = 0; i < 40 && game.Session.Input.Focus != "fightBtn-101"; i++)
+        {
+            game.Keys(InputActions.FocusNext);
+            game.View();
+        }
+        game.Keys(InputActions.Accept);
+        game.View();
+
+        Assert.Equal(1, game.Session.Play!.Profile.Losses + game.Session.Play.Profile.Wins);
+        Assert.NotNull(game.Session.Play.LastBattle);
+        Assert.Contains(game.TextsOnScreen(), t => t.StartsWith("Last fight: 1-1 Mossy Tunnel", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheFirstLinesButton_IsWithinTheList_AndReachable()
+    {
+        using var game = Menu();
+        var play = game.Session.Play!;
+        play.Profile.Equipment[1101] = 1;
+        play.Open(PlayScreen.Forge);
+        game.Frame();
+        game.View();
+
+        // The forge's one piece is its first line, with nothing above it in the list.
+        Assert.Contains("upgradeBtn-1101", game.View().Controls.Select(c => c.Name));
+    }
+
+    [Fact]
+    public void TheStateFile_ListsTheProfile_AndNamesTheFightButtons()
+    {
+        using var game = Menu();
+        game.Click("battleBtn");
+        game.Frame();
+        game.View();
+
+        using var state = JsonDocument.Parse(StateFile.Render(game.Session, game.View(), r => r, 540, 960));
+        var root = state.RootElement;
+
+        var profile = root.GetProperty("profile");
+        Assert.Equal(1, profile.GetProperty("level").GetInt32());
+        Assert.Equal(0, profile.GetProperty("exp").GetInt64());
+        Assert.Contains(profile.GetProperty("goods").EnumerateArray(), g => g.GetProperty("name").GetString() == "Pickaxe" && g.GetProperty("count").GetInt32() == 10);
+        var buttons = root.GetProperty("buttons").EnumerateArray().ToList();
+        Assert.Contains(buttons, b => b.GetProperty("name").GetString() == "fightBtn-101" && b.GetProperty("reachable").GetBoolean());
+    }
+
+    [Fact]
+    public void Reload_WithARewardNamingNoRow_IsRefusedAsTheCheckSaysIt_AndTheGameKeepsItsData()
+    {
+        using var game = Menu();
+        var level = Path.Combine(_copy, "mainline", "level.json");
+        File.WriteAllText(level, File.ReadAllText(level).Replace(LiveTablesTests.Reward, """{"id": 999, "num": 120}""", StringComparison.Ordinal));
+
+        var reload = game.Session.Data.Live!.Load();
+        game.Session.Data.Apply(reload);
+
+        Assert.Null(reload.Tables);
+        Assert.Contains("rewards[0].id\" is 999, but TbGoods (goods/goods.json) has no row with id 999", reload.Fault, StringComparison.Ordinal);
+        Assert.Equal(reload.Fault, game.Session.Data.Fault);
+        Assert.DoesNotContain(game.TextsOnScreen(), t => t.Contains("#999", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Reload_KeepsProgress_ShowsNewFiguresAtOnce_AndSaysWhatWasDropped()
+    {
+        using var game = Menu();
+        var play = game.Session.Play!;
+        play.Play.StartMining(1, game.Clock.GetUtcNow());
+        game.Clock.Advance(TimeSpan.FromSeconds(5));
+        game.Frame();
+        var owned = Assert.Single(play.Profile.Equipment).Key;
+        var gold = play.Profile.Count(1);
+        var equip = Path.Combine(_copy, "equip", "equip.json");
+        var rows = JsonSerializer.Deserialize<List<JsonElement>>(File.ReadAllText(equip))!;
+        File.WriteAllText(equip, JsonSerializer.Serialize(rows.Where(r => r.GetProperty("id").GetInt32() != owned)));
+        var level = Path.Combine(_copy, "mainline", "level.json");
+        File.WriteAllText(level, File.ReadAllText(level).Replace(LiveTablesTests.Reward, """{"id": 1, "num": 4321}""", StringComparison.Ordinal));
+
+        game.Session.Data.Apply(game.Session.Data.Live!.Load());
+        game.Click("battleBtn");
+        game.Frame();
+
+        Assert.Null(game.Session.Data.Fault);
+        Assert.Equal(gold, play.Profile.Count(1));
+        Assert.Empty(play.Profile.Equipment);
+        Assert.Contains($"equip #{owned}", play.Message, StringComparison.Ordinal);
+        Assert.Contains(game.TextsOnScreen(), t => t.Contains("Gold\u00A0×4,321", StringComparison.Ordinal));
+        // The save took the change: the next run has the profile without the row.
+        var next = new SessionFixture(folder: game.Folder);
+        Assert.Equal(gold, next.Play().Profile.Count(1));
+    }
+
+    [Theory]
+    [InlineData(Language.Korean, "저장 파일이 손상되어")]
+    [InlineData(Language.Chinese, "存档已损坏")]
+    public void ASpoiledSave_IsSaidInThePlayersLanguage_AndPlayStartsAgain(Language language, string start)
+    {
+        using var first = new SessionFixture(language);
+        first.Play();
+        var save = Directory.GetFiles(Path.Combine(first.Folder, "saves")).Order(StringComparer.Ordinal).First();
+        foreach (var file in Directory.GetFiles(Path.Combine(first.Folder, "saves")))
+        {
+            File.WriteAllText(file, "spoiled");
+        }
+
+        using var again = new SessionFixture(language, folder: first.Folder);
+        var play = again.Play();
+
+        Assert.StartsWith(start, play.Message, StringComparison.Ordinal);
+        Assert.Contains(Path.GetFileName(save) + ".kept-spoiled-1", play.Message, StringComparison.Ordinal);
+        Assert.Equal(1, play.Profile.Level);
+        Assert.Equal("spoiled", File.ReadAllText(save + ".kept-spoiled-1"));
+    }
+
+    [Fact]
+    public void ADiamondBought_LandsInThePurse_AndTheHeaderShowsIt()
+    {
+        using var game = new SessionFixture();
+        game.Play();
+        game.Frame();
+        var before = game.Session.Play!.Profile.Count(2);
+
+        GameSessionTests.Play(game, "buy");
+
+        Assert.Equal(before + 1, game.Session.Play.Profile.Count(2));
+        Assert.Contains(game.TextsOnScreen(), t => t.Contains($"Diamonds {before + 1}", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ADigUnderWay_KeepsTheFramesComing_ForItsCountdown_AndEndsWithoutInput()
+    {
+        using var game = Menu();
+        game.Click("tileBtn-1");
+        game.Frame();
+        game.View();
+        game.Frame();
+        game.View().Controls.Single(c => c.Name == "mineBtn-1").Press();
+
+        Assert.Equal(PlaySession.CountdownFramesPerSecond, game.Session.Pace.FrameRate);
+        Assert.Contains(game.TextsOnScreen(), t => t.StartsWith("Digging in area 1: 3 s left", StringComparison.Ordinal));
+        game.Clock.Advance(TimeSpan.FromSeconds(3));
+        game.Frame();
+        Assert.Null(game.Session.Pace.FrameRate);
+        Assert.StartsWith("Dig done: Gold\u00A0×200", game.Session.Play!.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(Language.Chinese)]
+    [InlineData(Language.English)]
+    [InlineData(Language.Korean)]
+    public void EveryTextOfTheGame_HasARow_InEachLanguage(Language language)
+    {
+        using var game = Menu(language);
+        var play = game.Session.Play!;
+        foreach (var screen in Enum.GetValues<PlayScreen>())
+        {
+            play.Open(screen);
+            game.Frame();
+            Assert.DoesNotContain(game.TextsOnScreen(), t => t.Contains("ui.", StringComparison.Ordinal));
+        }
+        game.Click("battleBtn");
+        game.Click("heroBtn");
+        game.Frame();
+        Assert.DoesNotContain(game.TextsOnScreen(), t => t.Contains("ui.", StringComparison.Ordinal));
+    }
+
+    private SessionFixture Menu(Language language = Language.English)
+    {
+        var game = new SessionFixture(language);
+        game.Session.Data.Live = new LiveTables(_copy, () => game.Session.Ui.Language);
+        game.Play();
+        game.Frame();
+        game.Click("guestBtn");
+        game.Frame();
+        game.View();
+        return game;
+    }
+}

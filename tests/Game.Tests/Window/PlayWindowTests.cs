@@ -1,0 +1,215 @@
+using System.Text.Json;
+
+namespace Game.Tests.Window;
+
+/// <summary>
+/// The game played in a real window by real clicks, the pointer held still after each: a dig and
+/// a fight, then a screenshot of every screen of the game in each language. Set
+/// DEEPVEIN_SCREENSHOTS to a folder to keep the screenshots.
+/// </summary>
+[Collection("window")]
+public sealed class PlayWindowTests : IDisposable
+{
+    private readonly VirtualDisplay _display = VirtualDisplay.Start();
+    private readonly string _folder = Directory.CreateTempSubdirectory("deepvein-play-").FullName;
+    private readonly string _shots;
+    private readonly HashSet<string> _taken = [];
+
+    public PlayWindowTests() =>
+        _shots = Environment.GetEnvironmentVariable("DEEPVEIN_SCREENSHOTS") is { Length: > 0 } keep ? keep : Path.Combine(_folder, "shots");
+
+    public void Dispose()
+    {
+        _display.Dispose();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    [Fact]
+    public void ADigAndAFight_ByClicks_ChangeTheProfile_AndEveryScreenIsDrawnInEachLanguage()
+    {
+        using var game = new RunningGame(_display, _folder, "--seed", "7");
+        game.WaitUntilReady();
+        game.Click("guestBtn");
+        game.WaitFor(() => game.Shown("mainmenu"), "the main menu");
+        Assert.Equal(1, Profile(game).GetProperty("level").GetInt32());
+        // 200 to start with and 300 for the daily task of logging in.
+        Assert.Equal(500, Profile(game).GetProperty("gold").GetInt32());
+
+        game.Click("tileBtn-1");
+        game.WaitFor(() => Profile(game).GetProperty("screen").GetString() == "Mining" && game.Strings("drawnPanels") is [.., "play"], "the mining screen");
+        game.Click("mineBtn-1");
+        game.WaitFor(() => Profile(game).GetProperty("mining").ValueKind == JsonValueKind.Object, "the dig to start");
+        Shot(game, "mining", "en");
+        // Area 1's 30 s are 3 s on screen; its end comes without any input.
+        game.WaitFor(() => Profile(game).GetProperty("mining").ValueKind == JsonValueKind.Null, "the dig to end");
+        // Area 1's 200, the first task's 500, and the Tasks function's 300 as it opens.
+        Assert.Equal(1500, Profile(game).GetProperty("gold").GetInt32());
+        // Ten pickaxes, one spent, ten more from the first task.
+        Assert.Contains(Profile(game).GetProperty("goods").EnumerateArray(), g => g.GetProperty("id").GetInt32() == 101 && g.GetProperty("count").GetInt32() == 19);
+        // The dig broke ten blocks: the first task is paid out and opens the Tasks function.
+        Assert.Contains(1, Numbers(game, "tasksDone"));
+        Assert.Contains(3, Numbers(game, "functions"));
+
+        // The dig found a Rusty Pick (seed 7): worn from the Hero panel, it wins the first stage.
+        game.Click("playCloseBtn");
+        game.Click("heroBtn");
+        Assert.Equal([1101], Numbers(game, "equipment"));
+        game.Click("wearBtn-1101");
+        game.WaitFor(() => Numbers(game, "worn") is [1101], "the pick worn");
+        game.Click("heroCloseBtn");
+        game.Click("battleBtn");
+        game.Click("fightBtn-101");
+        game.WaitFor(() => Profile(game).GetProperty("message").GetString() is { } message && (message.Contains("Victory", StringComparison.Ordinal) || message.Contains("Defeat", StringComparison.Ordinal)), "the fight's outcome");
+        Assert.Contains(game.Strings("texts"), t => t.StartsWith("Last fight: 1-1 Mossy Tunnel", StringComparison.Ordinal));
+        Assert.Contains(101, Numbers(game, "cleared"));
+        Shot(game, "battle", "en");
+
+        foreach (var language in new[] { "en", "cn", "kr" })
+        {
+            game.Click("lang-" + language);
+            game.WaitFor(() => game.State().GetProperty("language").GetString() == language, language);
+            if (language != "en")
+            {
+                Shot(game, "battle", language);
+            }
+            game.Click("battleCloseBtn");
+            game.WaitFor(() => game.Strings("drawnPanels") is ["mainmenu"], "the main menu alone");
+            Shot(game, "menu", language);
+            game.Click("heroBtn");
+            game.WaitFor(() => game.Strings("drawnPanels") is [.., "hero"], "the hero panel");
+            Shot(game, "hero", language);
+            game.Click("heroCloseBtn");
+            foreach (var (tile, name) in new[] { ("tileBtn-1", "mining"), ("tileBtn-3", "tasks"), ("bagBtn", "bag") })
+            {
+                game.Click(tile);
+                game.WaitFor(() => game.Strings("drawnPanels") is [.., "play"], name);
+                if (!(name == "mining" && language == "en"))
+                {
+                    Shot(game, name, language);
+                }
+                game.Click("playCloseBtn");
+                game.WaitFor(() => game.Strings("drawnPanels") is ["mainmenu"], "the main menu alone");
+            }
+            game.Click("battleBtn");
+            game.WaitFor(() => game.Strings("drawnPanels") is [.., "battle"], "the battle panel");
+        }
+        Assert.Equal(0, game.Close());
+
+        // Six screens in three languages.
+        Assert.Equal(18, _taken.Count);
+    }
+
+    [Fact]
+    public void TheScreensOfALaterProfile_AreDrawnInEachLanguage()
+    {
+        // A profile that has played the whole main line, as the bot plays it, saved where the game looks.
+        var bot = new Play.MainLineBot(new cfg.Tables(cfg.TableFiles.FromFolder(SessionFixture.TablesFolder)), seed: 1);
+        bot.Run(maxActions: 20_000);
+        Assert.Null(new ProfileStore(Path.Combine(_folder, "data", "deepvein"), "Tester").Save(Rename(bot.Profile, new Game.Play.Profile("Tester"))));
+        using var game = new RunningGame(_display, _folder, "--seed", "7");
+        game.WaitUntilReady();
+        game.Click("guestBtn");
+        Assert.Equal(40, Profile(game).GetProperty("level").GetInt32());
+
+        foreach (var language in new[] { "en", "cn", "kr" })
+        {
+            game.Click("lang-" + language);
+            game.WaitFor(() => game.State().GetProperty("language").GetString() == language, language);
+            foreach (var (tile, name) in new[] { ("tileBtn-4", "forge"), ("tileBtn-5", "shop"), ("tileBtn-6", "pets"), ("tileBtn-7", "mounts"), ("tileBtn-8", "chips") })
+            {
+                game.Click(tile);
+                game.WaitFor(() => game.Strings("drawnPanels") is [.., "play"], name);
+                Shot(game, name, language);
+                game.Click("playCloseBtn");
+                game.WaitFor(() => game.Strings("drawnPanels") is ["mainmenu"], "the main menu alone");
+            }
+        }
+        Assert.Equal(15, _taken.Count);
+        Assert.Equal(0, game.Close());
+    }
+
+    /// <summary>The bot's profile as the window's player's.</summary>
+    private static Game.Play.Profile Rename(Game.Play.Profile from, Game.Play.Profile to)
+    {
+        to.Level = from.Level;
+        to.Exp = from.Exp;
+        to.LoginDays = from.LoginDays;
+        foreach (var (k, v) in from.Goods) to.Goods[k] = v;
+        foreach (var (k, v) in from.Equipment) to.Equipment[k] = v;
+        foreach (var (k, v) in from.Worn) to.Worn[k] = v;
+        foreach (var (k, v) in from.Pets) to.Pets[k] = v;
+        to.Mounts.UnionWith(from.Mounts);
+        to.Cleared.UnionWith(from.Cleared);
+        to.TasksDone.UnionWith(from.TasksDone);
+        to.Functions.UnionWith(from.Functions);
+        return to;
+    }
+
+    [Fact]
+    public void AProfile_IsSavedAsItChanges_AndTheNextRunGoesOnFromIt()
+    {
+        using (var game = new RunningGame(_display, _folder, "--seed", "7"))
+        {
+            game.WaitUntilReady();
+            game.Click("guestBtn");
+            game.Click("tileBtn-1");
+            game.Click("mineBtn-1");
+            game.WaitFor(() => Profile(game).GetProperty("gold").GetInt32() == 1500, "the dig to end");
+            // Killed, not closed: the save was written when the dig ended.
+            game.Kill();
+        }
+        using var again = new RunningGame(_display, _folder, "--seed", "7");
+        again.WaitUntilReady();
+
+        Assert.Equal(1500, Profile(again).GetProperty("gold").GetInt32());
+        Assert.Contains(1, Numbers(again, "tasksDone"));
+        Assert.Equal(0, again.Close());
+    }
+
+    /// <summary>
+    /// A screenshot of the window as it is, copied at once (the game names its screenshots by
+    /// the second) into the test's folder, or into DEEPVEIN_SCREENSHOTS when that is set.
+    /// </summary>
+    private void Shot(RunningGame game, string name, string language)
+    {
+        var file = game.Screenshot();
+        Assert.True(new FileInfo(file).Length > 10_000, $"{name} in {language}: {file}");
+        Directory.CreateDirectory(_shots);
+        File.Copy(file, Path.Combine(_shots, $"{name}-{language}.png"), overwrite: true);
+        _taken.Add($"{name}-{language}");
+        File.Delete(file);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    [InlineData(12)]
+    public void AKill_RightAfterAClickThatSaves_LosesAtMostThatChange(int after)
+    {
+        using (var game = new RunningGame(_display, _folder, "--seed", "7"))
+        {
+            game.WaitUntilReady();
+            game.Click("guestBtn");
+            game.Click("tileBtn-1");
+            game.Click("mineBtn-1");
+            game.WaitFor(() => Profile(game).GetProperty("gold").GetInt32() == 1500, "the first dig to end");
+            // The second dig's click saves; the kill comes while the game is at it, or just after.
+            game.Click("mineBtn-1", settle: after);
+            game.Kill();
+        }
+        using var again = new RunningGame(_display, _folder, "--seed", "7");
+        again.WaitUntilReady();
+
+        var profile = Profile(again);
+        Assert.Equal(1500, profile.GetProperty("gold").GetInt32());
+        var pickaxes = profile.GetProperty("goods").EnumerateArray().Single(g => g.GetProperty("id").GetInt32() == 101).GetProperty("count").GetInt32();
+        Assert.True(pickaxes is 19 or 18, $"{pickaxes} pickaxes");
+        Assert.Empty(Directory.GetFiles(Path.Combine(_folder, "data", "deepvein"), "*.kept-*"));
+        Assert.Equal(0, again.Close());
+    }
+
+    private static JsonElement Profile(RunningGame game) => game.State().GetProperty("profile");
+
+    private static List<int> Numbers(RunningGame game, string name) =>
+        [.. Profile(game).GetProperty(name).EnumerateArray().Select(e => e.GetInt32())];
+}
