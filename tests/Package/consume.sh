@@ -175,7 +175,9 @@ game="$work/game/bin/Debug/net10.0/Shop.dll"
 dotnet "$game"
 dotnet "$game" check "$work/data" | tee "$work/check.txt"
 grep -q '^ok: 3 tables, 6 rows in ' "$work/check.txt"
-echo | dotnet "$game" watch "$work/data" | grep -q '^ok: 3 tables, 6 rows$'
+# Into a file first: grep -q leaving a pipe early would end the program with SIGPIPE.
+echo | dotnet "$game" watch "$work/data" >"$work/watch.txt"
+grep -q '^ok: 3 tables, 6 rows$' "$work/watch.txt"
 sed -i 's/"line":1},$/"line":9},/' "$work/data/shop/quest.json"
 if dotnet "$game" check "$work/data" >"$work/check.txt"; then
   echo "package: the game's check passed a quest of a story line that is not there" >&2
