@@ -24,7 +24,7 @@ grep -q '<repository type="git" url="https://github.com/[^"]*" .*commit="[0-9a-f
 # The .NET Standard build depends on no package: System.Text.Json's and its kin do not run on Mono.
 grep -q '<group targetFramework=".NETStandard2.1" />' <<<"$nuspec"
 for target in net10.0 net8.0 netstandard2.1; do
-  unzip -l "$work/feed/Pm.Cfg.$version.nupkg" | grep -q "lib/$target/Pm.Cfg.dll"
+  unzip -l "$work/feed/Pm.Cfg.$version.nupkg" "lib/$target/Pm.Cfg.dll" >/dev/null # fails when it is not there
   unzip -p "$work/feed/Pm.Cfg.$version.snupkg" "lib/$target/Pm.Cfg.pdb" >"$work/$target.pdb"
   if grep -q -a -F "$root" "$work/$target.pdb"; then
     echo "package: the $target symbols name the build folder $root" >&2
