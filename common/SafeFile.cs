@@ -55,8 +55,7 @@ internal static class SafeFile
         FileStream stream;
         try
         {
-            // CreateNew is O_CREAT | O_EXCL: the system refuses any name already there, a link included, without opening it.
-            stream = new FileStream(path, new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None });
+            stream = CreateExclusive(path, mode: null);
         }
         catch (IOException) when (Taken(path))
         {
@@ -105,14 +104,9 @@ internal static class SafeFile
 
         // A long name keeps only its start, so the temporary name stays within the system's limit.
         var temporary = Path.Combine(folder, $".{name[..Math.Min(name.Length, 64)]}.{RandomNumberGenerator.GetHexString(16, lowercase: true)}.tmp");
-        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
-        if (mode is { } bits && !OperatingSystem.IsWindows())
-        {
-            options.UnixCreateMode = bits;
-        }
         try
         {
-            using (var stream = new FileStream(temporary, options))
+            using (var stream = CreateExclusive(temporary, mode))
             {
                 stream.Write(content);
                 stream.Flush(flushToDisk: true);
@@ -161,6 +155,8 @@ internal static class SafeFile
         return facts.Value.Mode;
     }
 
+#if NET8_0_OR_GREATER
+    // For the front end and the game; the configuration library, built for .NET Standard too, creates no folders.
     /// <summary>
     /// Creates a folder that is its user's alone, with every missing folder on the way (the
     /// user's data folder too, where it is missing), since CreateDirectory gives the mode to the
@@ -184,12 +180,33 @@ internal static class SafeFile
             Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         }
     }
+#endif
 
     private const UnixFileMode OthersBits =
         UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.GroupExecute
         | UnixFileMode.OtherRead | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute;
 
     private const UnixFileMode OthersWrite = UnixFileMode.GroupWrite | UnixFileMode.OtherWrite;
+
+    // CreateNew is O_CREAT | O_EXCL: the system refuses any name already there, a link included, without opening it.
+    private static FileStream CreateExclusive(string path, UnixFileMode? mode)
+    {
+#if NET8_0_OR_GREATER
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+        if (mode is { } bits && !OperatingSystem.IsWindows())
+        {
+            options.UnixCreateMode = bits;
+        }
+        return new FileStream(path, options);
+#else
+        // The configuration library's .NET Standard build writes snapshots with the usual permissions only.
+        if (mode is not null)
+        {
+            throw new PlatformNotSupportedException("A file's permission bits are set at creation on .NET 8 and later only.");
+        }
+        return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+#endif
+    }
 
     private static void CheckName(string path)
     {

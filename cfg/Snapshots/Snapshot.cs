@@ -45,7 +45,7 @@ public static class Snapshot
         var text = new StringBuilder();
         foreach (var table in tables)
         {
-            text.Append(CultureInfo.InvariantCulture, $"table {table.Name} {table.File} key {table.Key}\n");
+            text.Append("table ").Append(table.Name).Append(' ').Append(table.File).Append(" key ").Append(table.Key).Append('\n');
             Describe(text, table.Fields);
             text.Append('\n');
         }
@@ -172,7 +172,7 @@ public static class Snapshot
     {
         foreach (var field in fields)
         {
-            text.Append(CultureInfo.InvariantCulture, $"{field.Property} {field.JsonMember} {field.Kind}{(field.Optional ? "?" : "")}");
+            text.Append(field.Property).Append(' ').Append(field.JsonMember).Append(' ').Append(field.Kind.ToString()).Append(field.Optional ? "?" : "");
             if (field.Nested.Count > 0)
             {
                 text.Append('(');

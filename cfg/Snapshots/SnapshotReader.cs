@@ -56,12 +56,12 @@ public ref struct SnapshotReader
     public bool Bool()
     {
         var at = _at;
-        if ((uint)at >= (uint)_body.Length || Unsafe.Add(ref MemoryMarshal.GetReference(_body), at) > 1)
+        if ((uint)at >= (uint)_body.Length || _body.At(at) > 1)
         {
             Damaged("a boolean is neither 0 nor 1");
         }
         _at = at + 1;
-        return Unsafe.Add(ref MemoryMarshal.GetReference(_body), at) == 1;
+        return _body.At(at) == 1;
     }
 
     /// <summary>Reads a text, stored as its place among the snapshot's texts.</summary>
@@ -187,32 +187,31 @@ public ref struct SnapshotReader
             Damaged("it ends inside a number");
         }
         _at = at + sizeof(int);
-        var bits = Unsafe.ReadUnaligned<int>(ref Unsafe.Add(ref MemoryMarshal.GetReference(_body), at));
-        return BitConverter.IsLittleEndian ? bits : BinaryPrimitives.ReverseEndianness(bits);
+        return BinaryPrimitives.ReadInt32LittleEndian(_body.Slice(at));
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private uint Unsigned()
     {
         // Up to three bytes (a count, or the place of one of two million texts) are read inline,
-        // each byte tested once and without a second bounds check.
+        // each byte tested once.
         var at = _at;
         if ((uint)at + 2 < (uint)_body.Length)
         {
-            ref var bytes = ref Unsafe.Add(ref MemoryMarshal.GetReference(_body), at);
-            uint first = bytes;
+            var bytes = _body.Slice(at, 3);
+            uint first = bytes.At(0);
             if (first < 0x80)
             {
                 _at = at + 1;
                 return first;
             }
-            uint second = Unsafe.Add(ref bytes, 1);
+            uint second = bytes.At(1);
             if (second < 0x80)
             {
                 _at = at + 2;
                 return (first & 0x7F) | (second << 7);
             }
-            uint third = Unsafe.Add(ref bytes, 2);
+            uint third = bytes.At(2);
             if (third < 0x80)
             {
                 _at = at + 3;
@@ -235,7 +234,7 @@ public ref struct SnapshotReader
             {
                 Damaged("it ends inside a number");
             }
-            var b = _body[_at++];
+            var b = _body.At(_at++);
             if (shift == 28 && b > 0x0F)
             {
                 Damaged("a number is longer than 32 bits");

@@ -1,10 +1,12 @@
 using System.Diagnostics;
 using System.Text;
 using cfg;
+using EngineProof;
 
 // Prints, from one table folder, what a game sees of it on this runtime: the text form of every
 // row, the same rows after the text pass in each language, the check's report in its JSON form,
-// and the message of each kind of load error, made from broken copies of the folder. Run on every runtime, the outputs must be equal
+// the snapshot of the folder and of a game's own registry with what loads from each, and the
+// message of each kind of load error, made from broken copies of the folder. Run on every runtime, the outputs must be equal
 // byte for byte. With --time it prints instead the median load time of the folder.
 if (args.Length == 2 && args[0] == "--time")
 {
@@ -35,6 +37,8 @@ output.Append(report.ToJson(folder, strict: true).Replace(folder, "<tables>")).A
 output.Append("== load errors\n");
 output.Append("== watch\n");
 Watch(folder, output);
+output.Append("== snapshot\n");
+Snapshots(folder, output);
 Flush(output, stdout);
 LoadErrors(folder, output, stdout);
 return 0;
@@ -58,6 +62,76 @@ static void Watch(string folder, StringBuilder output)
     finally
     {
         Directory.Delete(copy, recursive: true);
+    }
+}
+
+// The snapshot of the shipped folder and of the proof's own registry, byte for byte, with the
+// registry each loads back and what a damaged or foreign snapshot says: written on one runtime,
+// equal bytes load on every other.
+static void Snapshots(string folder, StringBuilder output)
+{
+    var work = Path.Combine(Path.GetTempPath(), "engine-proof-" + Guid.NewGuid().ToString("N"));
+    try
+    {
+        Directory.CreateDirectory(Path.Combine(work, "proof"));
+        var path = Path.Combine(work, TableSnapshot.FileName);
+        output.Append("write: ").Append(TableSnapshot.TryWrite(folder, path) ?? "written").Append('\n');
+        Bytes(File.ReadAllBytes(path), output);
+        var loaded = Tables.LoadSnapshot(path);
+        var fromJson = new StringBuilder();
+        Rows(Tables.LoadFolder(folder, LoadOptions.Default), fromJson);
+        var fromSnapshot = new StringBuilder();
+        Rows(loaded, fromSnapshot);
+        output.Append("rows as the JSON load's: ").Append(fromJson.ToString() == fromSnapshot.ToString() ? "yes" : "no").Append('\n');
+        output.Append(fromSnapshot);
+
+        File.WriteAllText(Path.Combine(work, "proof", "prize.json"), """
+            [
+              {"id": 1, "name": "Lantern", "weight": 0.25, "rare": false, "counts": [1, 2, 3], "stages": [{"level": 1, "label": "first"}], "bonus": null},
+              {"id": 2, "name": "龍の鱗", "weight": -1.5e-3, "rare": true, "counts": [], "stages": [], "bonus": {"level": 9, "label": "금"}}
+            ]
+            """);
+        var own = Path.Combine(work, "own.snapshot");
+        output.Append("own write: ").Append(TableSnapshot.TryWrite(work, own, ProofTables.Layout, static loader => new ProofTables(loader)) ?? "written").Append('\n');
+        Bytes(File.ReadAllBytes(own), output);
+        foreach (var prize in ProofTables.LoadSnapshot(own).TbPrize.DataList)
+        {
+            output.Append(prize.ToString()).Append('\n');
+        }
+
+        var damaged = File.ReadAllBytes(path);
+        damaged[damaged.Length / 2] ^= 0x20;
+        File.WriteAllBytes(path, damaged);
+        foreach (var (name, load) in new (string, Action)[] { ("damaged", () => Tables.LoadSnapshot(path)), ("other schema", () => Tables.LoadSnapshot(own)) })
+        {
+            try
+            {
+                load();
+                output.Append(name).Append(": loaded\n");
+            }
+            catch (SnapshotError e)
+            {
+                output.Append(name).Append(": ").Append(e.Message.Replace(work, "<work>")).Append('\n');
+            }
+        }
+    }
+    finally
+    {
+        Directory.Delete(work, recursive: true);
+    }
+}
+
+// Sixty-four bytes a line in hexadecimal, so that a difference shows where it is.
+static void Bytes(byte[] bytes, StringBuilder output)
+{
+    output.Append("bytes: ").Append(bytes.Length).Append('\n');
+    for (var at = 0; at < bytes.Length; at += 64)
+    {
+        for (var i = at; i < Math.Min(at + 64, bytes.Length); i++)
+        {
+            output.Append(bytes[i].ToString("X2", System.Globalization.CultureInfo.InvariantCulture));
+        }
+        output.Append('\n');
     }
 }
 
