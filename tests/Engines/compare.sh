@@ -2,8 +2,8 @@
 # Runs the engine proof three ways from the same shipped tables: on .NET 10, on the .NET 8
 # runtime (a self-contained net8.0 program, the runtime pack restored from NuGet) and on Mono
 # (the library's netstandard2.1 build, as Unity's scripting runtime runs it), and fails unless
-# the three outputs (every row's text form, the text pass in each language, the message of each
-# kind of load error) are equal byte for byte.
+# the three outputs (every row's text form, the text pass in each language, the snapshots' bytes
+# and the rows loaded from them, the message of each kind of load error) are equal byte for byte.
 set -euo pipefail
 root=$(cd "$(dirname "$0")/../.." && pwd)
 work=$(mktemp -d)
