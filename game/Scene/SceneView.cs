@@ -124,8 +124,8 @@ internal static class SceneView
                 screen.Add(new DrawItem(DrawKind.Fill, header, Ink.Panel, Roundness: 0.2f));
                 var (progress, purse) = play.Header();
                 var room = Layout.BagButton.X - header.X - 24;
-                Fitted(progress, header.X + 12, header.Y + 7, room, Layout.BodySize, Ink.Lamp);
-                Fitted(purse, header.X + 12, header.Y + 34, room, Layout.DetailSize, Ink.Text);
+                Fitted(progress, header.X + 12, header.Y + 5, room, Layout.BodySize, Ink.Lamp);
+                Fitted(purse, header.X + 12, header.Y + 31, room, Layout.DetailSize, Ink.Text);
             }
             Buttons(Scene.MainMenu);
         }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 
 namespace Game.Tests.Window;
@@ -62,6 +63,10 @@ public sealed class PlayWindowTests : IDisposable
         game.WaitFor(() => Profile(game).GetProperty("message").GetString() is { } message && (message.Contains("Victory", StringComparison.Ordinal) || message.Contains("Defeat", StringComparison.Ordinal)), "the fight's outcome");
         Assert.Contains(game.Strings("texts"), t => t.StartsWith("Last fight: 1-1 Mossy Tunnel", StringComparison.Ordinal));
         Assert.Contains(101, Numbers(game, "cleared"));
+        // The purse the fight paid into shows in the header above the open panel, with the Bag at hand.
+        var gold = Profile(game).GetProperty("gold").GetInt32();
+        Assert.Contains(game.Strings("texts"), t => t.StartsWith("Gold " + gold.ToString("N0", CultureInfo.InvariantCulture) + " ·", StringComparison.Ordinal));
+        Assert.True(game.State().GetProperty("buttons").EnumerateArray().Single(b => b.GetProperty("name").GetString() == "bagBtn").GetProperty("reachable").GetBoolean());
         Shot(game, "battle", "en");
 
         foreach (var language in new[] { "en", "cn", "kr" })
