@@ -49,6 +49,55 @@ public sealed class PlaySessionTests : IDisposable
         Assert.Contains(game.TextsOnScreen(), t => t.StartsWith("Last fight: 1-1 Mossy Tunnel", StringComparison.Ordinal));
     }
 
+    /// <summary>
+    /// A fight's report comes under the stage fought, and the stage's Fight button stays where it
+    /// was pressed: a pointer held still is over it again, and a second click fights again
+    /// rather than landing on a line of the report.
+    /// </summary>
+    [Fact]
+    public void AFightButtonClicked_StaysUnderThePointer_WithTheReportBelowIt()
+    {
+        using var game = Menu();
+        game.Click("battleBtn");
+        game.Frame();
+        var before = game.View().Controls.Single(c => c.Name == "fightBtn-101").Bounds;
+        var (x, y) = (before.X + before.Width / 2, before.Y + before.Height / 2);
+
+        for (var fight = 1; fight <= 2; fight++)
+        {
+            game.Tap(x, y);
+            var screen = game.View();
+
+            Assert.Equal(fight, game.Session.Play!.Profile.Losses + game.Session.Play.Profile.Wins);
+            Assert.Equal(before, screen.Controls.Single(c => c.Name == "fightBtn-101").Bounds);
+            var report = screen.Items.Single(i => i.Kind == DrawKind.Text && i.Text!.StartsWith("Last fight: 1-1 Mossy Tunnel", StringComparison.Ordinal));
+            Assert.True(report.Area.Y > before.Bottom && report.Area.Y < GameScene.BattleArea.Bottom - 100, $"the report at {report.Area.Y}");
+        }
+    }
+
+    [Fact]
+    public void TheNextStageFought_FromAScrolledList_StaysUnderThePointer()
+    {
+        using var game = Menu();
+        game.Click("battleBtn");
+        game.Frame();
+        game.View();
+        game.View().Controls.Single(c => c.Name == "fightBtn-101").Press();
+        game.View();
+        var play = game.Session.Play!;
+        play.Profile.Level = 3;
+        play.Profile.Cleared.Add(101);
+        game.Session.Update(InputFrame.Idle with { Scroll = 3 * Layout.ScrollStep });
+        var before = game.View().Controls.Single(c => c.Name == "fightBtn-102").Bounds;
+
+        game.Tap(before.X + before.Width / 2, before.Y + before.Height / 2);
+        var screen = game.View();
+
+        Assert.Equal(102, play.LastBattle!.Stage);
+        Assert.Equal(before, screen.Controls.Single(c => c.Name == "fightBtn-102").Bounds);
+        Assert.Contains(screen.Items, i => i.Kind == DrawKind.Text && i.Text!.StartsWith("Last fight: 1-2 Dripping Cavern", StringComparison.Ordinal) && i.Area.Y > before.Bottom);
+    }
+
     [Fact]
     public void TheFirstLinesButton_IsWithinTheList_AndReachable()
     {
