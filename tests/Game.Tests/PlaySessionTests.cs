@@ -99,6 +99,22 @@ public sealed class PlaySessionTests : IDisposable
     }
 
     [Fact]
+    public void Tab_WalksTheMainMenu_FromItsTopRowDown_TheHeadersBagFirst()
+    {
+        using var game = Menu();
+        var order = new List<string>();
+
+        for (var i = 0; i < 10; i++)
+        {
+            game.Keys(InputActions.FocusNext);
+            game.View();
+            order.Add(game.Session.Input.Focus!);
+        }
+
+        Assert.Equal(["bagBtn", "battleBtn", "heroBtn", "tileBtn-1", "tileBtn-2", "buyBtn", "shareBtn", "menuLoginBtn", "lang-cn", "lang-en"], order);
+    }
+
+    [Fact]
     public void TheFirstLinesButton_IsWithinTheList_AndReachable()
     {
         using var game = Menu();
