@@ -75,7 +75,6 @@ internal sealed class PlaySession
             Tell(notice);
         }
         Say(play.Reconcile(session.Data.Tables));
-        play.Login(_time.GetUtcNow());
     }
 
     /// <summary>
@@ -113,18 +112,25 @@ internal sealed class PlaySession
     /// <summary>How often frames must come for the game: while a dig is under way, often enough for its countdown.</summary>
     public int? FrameRate => Profile.Mining is null ? null : CountdownFramesPerSecond;
 
-    /// <summary>Once a frame, before the input: a new day, a dig that has ended, and the function tiles that opened.</summary>
+    /// <summary>
+    /// Once a frame, before the input: a new day, a dig that has ended, and the function tiles
+    /// that opened. Play begins on the main menu: the day's login task pays out, and says so,
+    /// once the player is there to see it, not on the login screen.
+    /// </summary>
     public void Update()
     {
-        var now = _time.GetUtcNow();
-        Play.Login(now);
-        if (Play.CollectMining(now) is { } outcome)
+        if (Scene.IsShown(Scene.MainMenu))
         {
-            Show(outcome);
-        }
-        if (Play.TakePaid() is { Count: > 0 } paid)
-        {
-            Message = Join(Message, Ui.Format("ui.play.paid", ("items", Items(paid))));
+            var now = _time.GetUtcNow();
+            Play.Login(now);
+            if (Play.CollectMining(now) is { } outcome)
+            {
+                Show(outcome);
+            }
+            if (Play.TakePaid() is { Count: > 0 } paid)
+            {
+                Message = Join(Message, Ui.Format("ui.play.paid", ("items", Items(paid))));
+            }
         }
         var buttons = new List<UiButton>();
         var functions = Tables.TbOpenFunction.DataList;

@@ -115,6 +115,24 @@ public sealed class PlaySessionTests : IDisposable
     }
 
     [Fact]
+    public void TheDaysLoginTask_PaysOutAsThePlayerEntersTheGame_NotOnTheLoginScreen()
+    {
+        using var game = new SessionFixture();
+        var play = game.Play();
+        game.Frame(3);
+
+        Assert.Null(game.Session.NoticeShown);
+        Assert.Equal(200, play.Profile.Count(1));
+
+        var guest = Layout.GuestButton;
+        game.Tap(guest.X + guest.Width / 2, guest.Y + guest.Height / 2);
+
+        Assert.True(game.Scene.IsShown(game.Scene.MainMenu));
+        Assert.Equal(500, play.Profile.Count(1));
+        Assert.Contains("Gold\u00a0×300", game.Session.NoticeShown, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void TheFirstLinesButton_IsWithinTheList_AndReachable()
     {
         using var game = Menu();
