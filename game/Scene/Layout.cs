@@ -49,12 +49,16 @@ internal static class Layout
 
     public const int TileCount = 8;
 
+    /// <summary>The notice of the latest outcome, above the hint and the language bar.</summary>
+    public static Rect NoticeArea { get; } = new(40, 770, 460, 80);
+
     /// <summary>
     /// The battle panel's area, below the menu's battle and hero buttons so that both stay at
-    /// hand; the hero panel sits lower, so that under it the battle panel still shows its title
-    /// and close button.
+    /// hand, and above the notice, so that what a press came to never hides a line or a button
+    /// of the list, nor takes the click that would dismiss it; the hero panel sits lower, so that
+    /// under it the battle panel still shows its title and close button.
     /// </summary>
-    public static Rect BattleArea { get; } = new(24, BattleButton.Bottom + 14, 492, 854 - BattleButton.Bottom - 14);
+    public static Rect BattleArea { get; } = new(24, BattleButton.Bottom + 14, 492, NoticeArea.Y - 8 - BattleButton.Bottom - 14);
 
     public static Rect HeroArea { get; } = BattleArea with { Y = BattleArea.Y + 70, Height = BattleArea.Height - 70 };
 
@@ -80,9 +84,6 @@ internal static class Layout
     public static Rect PromptCancel { get; } = new(60, 580, 200, 56);
     public static Rect PromptAccept { get; } = new(280, 580, 200, 56);
     public const int PromptLines = 6;
-
-    /// <summary>The notice of the latest outcome, above the hint and the language bar.</summary>
-    public static Rect NoticeArea { get; } = new(40, 770, 460, 80);
 
     /// <summary>
     /// The debug log sits low, over the lists' lower part, so that it covers no panel's title or

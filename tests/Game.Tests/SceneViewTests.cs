@@ -377,6 +377,26 @@ public sealed partial class SceneViewTests
         }
     }
 
+    /// <summary>What a fight came to shows in the notice below the panels: it hides no line and no button, so a click on it only dismisses it.</summary>
+    [Fact]
+    public void TheNoticeAfterAFight_CoversNoButtonAndNoPanel()
+    {
+        using var game = new SessionFixture();
+        game.Play();
+        game.Frame();
+        game.Click("guestBtn");
+        game.Click("battleBtn");
+        game.Frame();
+        game.View().Controls.Single(c => c.Name == "fightBtn-101").Press();
+        game.Frame();
+
+        var screen = game.View();
+
+        Assert.NotNull(game.Session.NoticeShown);
+        Assert.DoesNotContain(screen.Controls, c => Overlaps(c.Bounds, Layout.NoticeArea));
+        Assert.All(new[] { GameScene.BattleArea, GameScene.HeroArea, Layout.PlayArea }, area => Assert.False(Overlaps(area, Layout.NoticeArea)));
+    }
+
     public static TheoryData<string[], float> HeaderCases => new()
     {
         { [], 0 },
