@@ -216,7 +216,11 @@ internal static class SceneView
             return 26 + (detail.Count == 0 ? 0 : detail.Count * 21 + 3) + 4;
         }
 
-        /// <summary>Scrolls the list so that the button pressed last is where it was, <paramref name="at"/> below the list's top, as far as the list allows.</summary>
+        /// <summary>
+        /// Scrolls the list so that the button pressed last is where it was, <paramref name="at"/>
+        /// below the list's top, as far as the list allows; a shift of less than half its height
+        /// leaves the pointer that pressed it over it still, and the list as the player left it.
+        /// </summary>
         private void HoldInPlace(SceneObject panel, IReadOnlyList<ContentLine> lines, string button, float at, float width, float visible)
         {
             var offset = 0f;
@@ -229,7 +233,8 @@ internal static class SceneView
                 }
                 offset += Height(line, TextWidth(line, width));
             }
-            if (!float.IsNaN(found))
+            var shift = found - session.Scroll.Of(panel) - at;
+            if (!float.IsNaN(found) && Math.Abs(shift) >= Layout.LineButtonHeight / 2)
             {
                 session.Scroll.By(panel, found - at - session.Scroll.Of(panel));
                 session.Scroll.Fit(panel, offset, visible);

@@ -132,6 +132,31 @@ public sealed class PlaySessionTests : IDisposable
         Assert.Contains("Gold\u00a0×300", game.Session.NoticeShown, StringComparison.Ordinal);
     }
 
+    /// <summary>
+    /// At the smallest window the mining list is taller than its panel. A dig's countdown line is
+    /// a little taller than the idle one, which moves Dig by less than half its height: the list
+    /// stays unscrolled, so the countdown shows whole rather than cut at the list's top.
+    /// </summary>
+    [Fact]
+    public void ADigStarted_InASmallWindow_LeavesTheListUnscrolled_AndTheCountdownWhole()
+    {
+        using var game = Menu();
+        var small = new TextMeasureEstimate { MinSize = 19 };
+        game.Click("tileBtn-1");
+        game.Frame();
+        var dig = SceneView.Build(game.Session, small, TimeSpan.Zero).Controls.Single(c => c.Name == "mineBtn-1").Bounds;
+
+        game.Tap(dig.X + dig.Width / 2, dig.Y + dig.Height / 2);
+        var screen = SceneView.Build(game.Session, small, TimeSpan.Zero);
+
+        Assert.NotNull(game.Session.Play!.Profile.Mining);
+        Assert.Equal(0, game.Session.Scroll.Of(game.Scene.Play));
+        var countdown = screen.Items.Single(i => i.Kind == DrawKind.Text && i.Text!.StartsWith("Digging in area 1", StringComparison.Ordinal));
+        Assert.True(countdown.Area.Y >= Layout.PlayArea.Y + Layout.PanelListTop, $"the countdown at {countdown.Area.Y}");
+        var moved = screen.Controls.Single(c => c.Name == "mineBtn-1").Bounds;
+        Assert.True(moved.Contains(dig.X + dig.Width / 2, dig.Y + dig.Height / 2), "Dig is still under the pointer");
+    }
+
     [Fact]
     public void TheFirstLinesButton_IsWithinTheList_AndReachable()
     {
