@@ -23,6 +23,8 @@ internal static class SeededHash
     // Odd, as the multiplier of multiply-shift hashing must be.
     private static readonly ulong s_multiplier = (ulong)Random.Shared.NextInt64(long.MinValue, long.MaxValue) | 1;
 
+    private static readonly ulong s_seed = (ulong)Random.Shared.NextInt64(long.MinValue, long.MaxValue);
+
     /// <summary>The comparer for keys of type <typeparamref name="T"/> read from outside: an int, a
     /// long, a text or a table's key boxed as an object; the type's own for the rest (a bool has two values).</summary>
     public static IEqualityComparer<T> Comparer<T>()
@@ -56,6 +58,24 @@ internal static class SeededHash
     /// <summary>The hash of <paramref name="value"/> under this process's multiplier.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int Mix(ulong value) => (int)((value * s_multiplier) >> 32);
+
+    /// <summary>
+    /// The hash of <paramref name="value"/> for a table that probes only a few places and gives up
+    /// past them (the text pool): the value and this process's seed through a full 64-bit mixer.
+    /// Multiplication alone keeps the structure of keys that differ in a few bits (the texts of one
+    /// length and alphabet), and for some multipliers such keys crowd a few places, where a
+    /// dictionary would only walk a longer chain but the pool would stop sharing them.
+    /// </summary>
+    public static int Scramble(ulong value) => Scramble(value, s_seed);
+
+    /// <summary><see cref="Scramble(ulong)"/> under another seed, for the tests that try many.</summary>
+    internal static int Scramble(ulong value, ulong seed)
+    {
+        var hash = value ^ seed;
+        hash = (hash ^ (hash >> 33)) * 0xFF51AFD7ED558CCD;
+        hash = (hash ^ (hash >> 33)) * 0xC4CEB9FE1A85EC53;
+        return (int)((hash ^ (hash >> 33)) >> 32);
+    }
 
     private sealed class Int32Keys : IEqualityComparer<int>
     {

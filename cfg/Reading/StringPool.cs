@@ -102,24 +102,27 @@ internal sealed class StringPool
     // first and last eight bytes with the length; the bytes are compared in full anyway. The
     // place comes from the seeded hash, so a file cannot choose texts that all want one place
     // (a crowded place costs at most its few probes, but would keep every other text unshared).
-    private static int Hash(ReadOnlySpan<byte> utf8)
+    private static int Hash(ReadOnlySpan<byte> utf8) => SeededHash.Scramble(Key(utf8)) & int.MaxValue;
+
+    /// <summary>What the pool hashes of a text: its bytes when short, else its ends and length.</summary>
+    internal static ulong Key(ReadOnlySpan<byte> utf8)
     {
-        ulong hash;
+        ulong key;
         if (utf8.Length < 8)
         {
-            hash = (ulong)utf8.Length << 56;
+            key = (ulong)utf8.Length << 56;
             for (var i = 0; i < utf8.Length; i++)
             {
-                hash |= (ulong)utf8[i] << (8 * i);
+                key |= (ulong)utf8[i] << (8 * i);
             }
         }
         else
         {
-            hash = (BinaryPrimitives.ReadUInt64LittleEndian(utf8) * 0x9E3779B97F4A7C15)
+            key = (BinaryPrimitives.ReadUInt64LittleEndian(utf8) * 0x9E3779B97F4A7C15)
                 ^ BitOperations.RotateLeft(BinaryPrimitives.ReadUInt64LittleEndian(utf8[^8..]), 29)
                 ^ (ulong)utf8.Length;
         }
-        return SeededHash.Mix(hash) & int.MaxValue;
+        return key;
     }
 
     private void Grow()

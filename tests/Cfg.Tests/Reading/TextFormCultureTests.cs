@@ -3,7 +3,7 @@ using Cfg.Tests.Fixtures;
 using cfg;
 using cfg.pm;
 
-namespace Cfg.Tests;
+namespace Cfg.Tests.Reading;
 
 /// <summary>A record's text form is the same whatever the culture of the thread that prints it.</summary>
 public sealed class TextFormCultureTests

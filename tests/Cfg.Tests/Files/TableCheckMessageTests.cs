@@ -1,7 +1,7 @@
 using cfg;
 using Cfg.Tests.Fixtures;
 
-namespace Cfg.Tests.Registry;
+namespace Cfg.Tests.Files;
 
 /// <summary>What the check says it found in place of a member, for each kind of value it may find.</summary>
 public sealed class TableCheckMessageTests

@@ -1,7 +1,7 @@
 using cfg;
 using Cfg.Tests.Fixtures;
 
-namespace Cfg.Tests;
+namespace Cfg.Tests.Reading;
 
 public sealed class RecordConventionsTests
 {

@@ -3,7 +3,7 @@ using cfg;
 using Cfg.Benchmarks;
 using Cfg.Tests.Fixtures;
 
-namespace Cfg.Tests;
+namespace Cfg.Tests.Json;
 
 /// <summary>
 /// Every document the game ships and every document the benchmark's data generator writes must be

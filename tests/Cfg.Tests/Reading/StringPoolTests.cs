@@ -2,7 +2,7 @@ using System.Text;
 using cfg;
 using Cfg.Tests.Fixtures;
 
-namespace Cfg.Tests;
+namespace Cfg.Tests.Reading;
 
 public sealed class StringPoolTests
 {

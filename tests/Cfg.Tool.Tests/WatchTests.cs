@@ -3,7 +3,7 @@ using Cfg.Tests.Fixtures;
 using CfgTool;
 using TestFiles;
 
-namespace Cfg.Tests.Tool;
+namespace Cfg.Tool.Tests;
 
 /// <summary>
 /// <c>cfg watch</c> as a designer runs it: a process on a folder that is edited, broken and fixed,

@@ -2,9 +2,9 @@ using Cfg.Tests.Fixtures;
 using cfg;
 using CfgTool;
 using TestFiles;
-using static Cfg.Tests.Tool.CliTests;
+using static Cfg.Tool.Tests.CliTests;
 
-namespace Cfg.Tests.Tool;
+namespace Cfg.Tool.Tests;
 
 public sealed class SnapshotCommandTests : IDisposable
 {

@@ -2,7 +2,7 @@ using System.Text.Json;
 using cfg;
 using Cfg.Tests.Fixtures;
 
-namespace Cfg.Tests.Registry;
+namespace Cfg.Tests.Files;
 
 public sealed class TableFilesTests : IDisposable
 {

@@ -4,7 +4,7 @@ using System.Text.Json;
 using cfg;
 using Cfg.Tests.Fixtures;
 
-namespace Cfg.Tests;
+namespace Cfg.Tests.Json;
 
 /// <summary>
 /// Documents read in place must answer exactly as the System.Text.Json reader with the string check

@@ -2,7 +2,7 @@ using cfg;
 using cfg.pm;
 using Cfg.Tests.Fixtures;
 
-namespace Cfg.Tests;
+namespace Cfg.Tests.Registry;
 
 public sealed class KeyedTableTests
 {

@@ -4,7 +4,7 @@ using Cfg.Tests.Fixtures;
 using cfg;
 using CfgTool;
 
-namespace Cfg.Tests.Registry;
+namespace Cfg.Tool.Tests;
 
 /// <summary>
 /// The memory of a data check stays within the bound of a load however many findings the folder

@@ -3,7 +3,7 @@ using System.Text.Json;
 using cfg;
 using Cfg.Tests.Fixtures;
 
-namespace Cfg.Tests;
+namespace Cfg.Tests.Json;
 
 public sealed class JsonValueTests
 {

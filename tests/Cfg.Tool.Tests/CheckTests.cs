@@ -3,7 +3,7 @@ using Cfg.Tests.Fixtures;
 using cfg;
 using CfgTool;
 
-namespace Cfg.Tests.Tool;
+namespace Cfg.Tool.Tests;
 
 /// <summary>
 /// <c>cfg check</c> beyond loading: ids that name no row, texts a language lacks, keys nothing

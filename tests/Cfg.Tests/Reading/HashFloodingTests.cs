@@ -8,7 +8,7 @@ using Cfg.Tests.Fixtures;
 using cfg;
 using cfg.pm;
 
-namespace Cfg.Tests;
+namespace Cfg.Tests.Reading;
 
 /// <summary>
 /// Every set and map keyed by what a table folder holds stays linear whatever keys the folder
@@ -172,6 +172,23 @@ public sealed class HashFloodingTests : IDisposable
                 hash |= (ulong)text[i] << (8 * i);
             }
             return (int)((hash * 0xFF51AFD7ED558CCD) >> 40) & 2047;
+        }
+    }
+
+    [Fact]
+    public void Pool_TextsAimedAtOnePlace_SpreadUnderEverySeed()
+    {
+        // The pool gives up on a text past a few probes, so a seed under which aimed texts crowd a
+        // few places costs sharing outright; multiplication alone left some seeds with fewer than
+        // half the places that random places would fill (about 790 for 1,000 texts in 2,048).
+        var keys = Halves(52 * 52 * 52 * 52).Select(static t => StringPool.Key(Encoding.UTF8.GetBytes(t)))
+            .Where(static k => (int)((k * 0xFF51AFD7ED558CCD) >> 40 & 2047) == 0).Take(1_000).ToArray();
+        var random = new Random(20261224);
+        for (var round = 0; round < 100; round++)
+        {
+            var seed = (ulong)random.NextInt64(long.MinValue, long.MaxValue);
+            var places = keys.Select(k => SeededHash.Scramble(k, seed) & 2047).Distinct().Count();
+            Assert.True(places > 700, $"seed {seed:x}: 1,000 texts in {places} places");
         }
     }
 

@@ -1,6 +1,6 @@
 using cfg;
 
-namespace Cfg.Tests.Registry;
+namespace Cfg.Tests.Localization;
 
 public sealed class TextLocalizerTests
 {

@@ -1,7 +1,7 @@
 using cfg;
 using cfg.pm;
 
-namespace Cfg.Tests;
+namespace Cfg.Tests.Pm;
 
 public sealed class TextLocalizedTests
 {

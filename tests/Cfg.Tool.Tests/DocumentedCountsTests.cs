@@ -2,7 +2,7 @@ using System.Globalization;
 using cfg;
 using Cfg.Tests.Fixtures;
 
-namespace Cfg.Tests.Tool;
+namespace Cfg.Tool.Tests;
 
 /// <summary>
 /// The counts the guides quote are those of the shipped data: a change to the tables that moves

@@ -2,7 +2,7 @@ using Cfg.Tests.Fixtures;
 using cfg;
 using CfgTool;
 
-namespace Cfg.Tests.Tool;
+namespace Cfg.Tool.Tests;
 
 public sealed class CliTests : IDisposable
 {

@@ -3,7 +3,7 @@ using System.Text;
 using cfg;
 using cfg.pm;
 
-namespace Cfg.Tests;
+namespace Cfg.Tests.Json;
 
 /// <summary>
 /// Every pass over a document is linear in its size, whatever its shape: a table file may come

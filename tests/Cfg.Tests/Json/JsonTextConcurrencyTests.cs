@@ -3,7 +3,7 @@ using System.Text.Json;
 using cfg;
 using Cfg.Benchmarks;
 
-namespace Cfg.Tests;
+namespace Cfg.Tests.Json;
 
 /// <summary>
 /// The hint caches of a document (member cursors, object ends, the last scalar and the next
