@@ -475,7 +475,19 @@ internal sealed class PlaySession
         }
         else
         {
-            values.Add(("items", outcome.Gained.Count == 0 ? Ui["ui.play.none"] : Items(outcome.Gained)));
+            var parts = new List<string>();
+            if (outcome.Gained.Count > 0)
+            {
+                parts.Add(Items(outcome.Gained));
+            }
+            // A piece of equipment a dig or a box gave is no goods, yet it is what the player
+            // most wants to hear of: it is named with what else came.
+            if (outcome.Values.FirstOrDefault(v => v.Name == "equip").Value is { Length: > 0 } equip
+                && int.TryParse(equip, CultureInfo.InvariantCulture, out var equipId) && Tables.TbEquip.GetOrDefault(equipId)?.Name is { } piece)
+            {
+                parts.Add(piece);
+            }
+            values.Add(("items", parts.Count == 0 ? Ui["ui.play.none"] : string.Join(Ui["ui.listSeparator"], parts)));
         }
         if (outcome.Key == "ui.play.digging" && Profile.Mining is { } run)
         {

@@ -158,6 +158,22 @@ public sealed class PlaySessionTests : IDisposable
     }
 
     [Fact]
+    public void ADigThatFindsEquipment_SaysWhichPiece()
+    {
+        using var game = Menu();
+        game.Click("tileBtn-1");
+        game.Frame();
+        game.View().Controls.Single(c => c.Name == "mineBtn-1").Press();
+        game.Clock.Advance(TimeSpan.FromSeconds(4));
+        game.Frame();
+
+        // Seed 7's first dig finds a Rusty Pick.
+        Assert.Contains(1101, game.Session.Play!.Profile.Equipment.Keys);
+        Assert.StartsWith("Dig done: ", game.Session.NoticeShown, StringComparison.Ordinal);
+        Assert.Contains(", Rusty Pick. +30 EXP", game.Session.NoticeShown, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void TheFirstLinesButton_IsWithinTheList_AndReachable()
     {
         using var game = Menu();
