@@ -16,6 +16,7 @@ internal static class SceneView
         var screen = new Screen(session.Controls.Now());
         var view = new Builder(session, new LegibleMeasure(measure), screen);
         view.Draw(clock);
+        session.Scroll.ForgetHeld();
         if (session.Play is { } play)
         {
             play.Placed(view.LineButtons);

@@ -24,6 +24,9 @@ internal sealed class PanelScroll
     /// </summary>
     public void Hold(SceneObject panel, string button, float y) => _held = (panel, button, y);
 
+    /// <summary>Forgets a held button whose panel the frame did not lay out (it closed), so that it cannot move the list when that opens again.</summary>
+    public void ForgetHeld() => _held = null;
+
     /// <summary>The button held in place in <paramref name="panel"/>'s list and where it was, once: the layout that asks places it.</summary>
     public bool TakeHeld(SceneObject panel, out string button, out float y)
     {
