@@ -64,9 +64,12 @@ public sealed partial class SchemaGenerator
 
             foreach (var field in record.Fields)
             {
-                var setter = field.Setter is { } accessor ? $" {accessor} => field = value;" : "";
-                w.Line($"{field.Accessibility} partial {field.TypeName} {field.Name} {{ get => field;{setter} }}");
-                w.Line();
+                if (field.Partial)
+                {
+                    var setter = field.Setter is { } accessor ? $" {accessor} => field = value;" : "";
+                    w.Line($"{field.Accessibility} partial {field.TypeName} {field.Name} {{ get => field;{setter} }}");
+                    w.Line();
+                }
                 if (field.Kind == RecordFieldKind.LocalizedText)
                 {
                     w.Summary($"The localisation key of <see cref=\"{field.Name}\"/>; never changes, and is null in a record built by hand.");
@@ -80,12 +83,21 @@ public sealed partial class SchemaGenerator
             w.Summary("The stored fields in declaration order, with the fields of the records they hold. For generated code; not part of the stable API a game calls directly.");
             w.Line("[global::System.ComponentModel.EditorBrowsable(global::System.ComponentModel.EditorBrowsableState.Never)]");
             w.Line("public static global::System.Collections.Generic.IReadOnlyList<global::cfg.RecordField> RecordFields { get; } =");
-            w.List("[", record.Fields.Select(static f =>
-                $"new({Literal(f.Name)}, {Literal(f.JsonKey)}, global::cfg.RecordFieldKind.{f.Kind}, {(f.HoldsRecords ? f.ElementTypeName + ".RecordFields" : "[]")}{ReferenceArgument(f)}),"), "];");
+            w.List("new global::cfg.RecordField[]", record.Fields.Select(static f =>
+                $"new({Literal(f.Name)}, {Literal(f.JsonKey)}, global::cfg.RecordFieldKind.{f.Kind}, {(f.HoldsRecords ? f.ElementTypeName + ".RecordFields" : "global::System.Array.Empty<global::cfg.RecordField>()")}{ReferenceArgument(f)}),"), "};", braces: true);
             w.Line();
 
             w.Line("/// <inheritdoc/>");
             w.Line("public override int TypeId() => __ID__;");
+            w.Line();
+
+            // The members' names as UTF-8 in static data, as a u8 literal would hold them, in a
+            // form every C# from 9 compiles.
+            foreach (var field in record.Fields)
+            {
+                var bytes = string.Join(", ", System.Text.Encoding.UTF8.GetBytes(field.JsonKey).Select(static b => b.ToString(CultureInfo.InvariantCulture)));
+                w.Line($"private static global::System.ReadOnlySpan<byte> {KeyName(field)} => new byte[] {{ {bytes} }};");
+            }
             w.Line();
 
             var walked = record.Fields.Where(static f => f.HoldsRecords && f.Walked).ToList();
@@ -112,7 +124,7 @@ public sealed partial class SchemaGenerator
                 record.Fields.Select(static f => $".Add(\"{f.Name}\", {f.Name})"),
                 "    .Close();");
             w.Close();
-            return w.ToString();
+            return w.ToString() + EndNamespace(record.Namespace);
         }
 
         /// <summary>
@@ -134,7 +146,7 @@ public sealed partial class SchemaGenerator
             w.Line("public static global::System.Collections.Generic.IReadOnlyList<global::cfg.RecordField> RecordFields => global::System.Array.Empty<global::cfg.RecordField>();");
             w.Line();
             var index = 0;
-            foreach (var property in stub.Properties)
+            foreach (var property in stub.Properties.Where(static p => p.Partial))
             {
                 var field = "__stub" + (index++).ToString(CultureInfo.InvariantCulture);
                 var setter = property.Setter is { } accessor ? $" {accessor} => {field} = value;" : "";
@@ -150,7 +162,7 @@ public sealed partial class SchemaGenerator
             w.Line();
             w.Line("public void TranslateText(global::cfg.TextTranslator translator) => " + Unbuilt + ";");
             w.Close();
-            return w.ToString();
+            return w.ToString() + EndNamespace(stub.Namespace);
         }
 
         public static string EmitTable(TableModel table)
@@ -224,7 +236,7 @@ public sealed partial class SchemaGenerator
             w.Line("/// <param name=\"translator\">Answers the new text for a key and the current text.</param>");
             w.Line("public void TranslateText(global::cfg.TextTranslator translator) => global::cfg.KeyedTable.TranslateText(_dataList, translator);");
             w.Close();
-            return w.ToString();
+            return w.ToString() + EndNamespace(table.Namespace);
         }
 
         public static string EmitRegistry(RegistryModel registry)
@@ -233,7 +245,7 @@ public sealed partial class SchemaGenerator
             var count = registry.Tables.Count.ToString(CultureInfo.InvariantCulture);
             var name = registry.Name;
             w.Line(Header + Namespace(registry.Namespace));
-            w.Line($"partial class {name} : global::cfg.ITableRegistry<{name}>");
+            w.Line(registry.StaticInterface ? $"partial class {name} : global::cfg.ITableRegistry<{name}>" : $"partial class {name}");
             w.Open();
 
             w.Summary(
@@ -281,12 +293,15 @@ public sealed partial class SchemaGenerator
             EmitTextPass(w);
             EmitParallelLoads(w, name);
 
-            w.Line("/// <inheritdoc/>");
-            w.Line($"static {name} global::cfg.ITableRegistry<{name}>.Build(global::cfg.TableLoader loader) => new(loader);");
-            w.Line();
+            if (registry.StaticInterface)
+            {
+                w.Line("/// <inheritdoc/>");
+                w.Line($"static {name} global::cfg.ITableRegistry<{name}>.Build(global::cfg.TableLoader loader) => new(loader);");
+                w.Line();
+            }
 
             w.Line("private global::cfg.IConfigNode[] InLoadOrder() =>");
-            w.List("[", registry.Tables.Select(static t => t.Name + ","), "];");
+            w.List("new global::cfg.IConfigNode[]", registry.Tables.Select(static t => t.Name + ","), "};", braces: true);
             w.Line();
 
             foreach (var table in registry.Tables)
@@ -301,9 +316,9 @@ public sealed partial class SchemaGenerator
 
             w.Summary($"The {count} tables in load order: file names, registry names and row readers.");
             w.Line("public static global::System.Collections.Generic.IReadOnlyList<global::cfg.TableInfo> Layout { get; } =");
-            w.List("[", registry.Tables.Select(static t => InfoField(t) + ","), "];");
+            w.List("new global::cfg.TableInfo[]", registry.Tables.Select(static t => InfoField(t) + ","), "};", braces: true);
             w.Close();
-            return w.ToString();
+            return w.ToString() + EndNamespace(registry.Namespace);
         }
 
         private static string KeyMember(TableModel table) =>
@@ -322,7 +337,8 @@ public sealed partial class SchemaGenerator
             w.Line("/// <remarks>An error the translator raises ends the pass at once; the texts replaced so far keep their new values.</remarks>");
             w.Line("public void TranslateText(global::cfg.TextTranslator translator)");
             w.Open();
-            w.Line("global::System.ArgumentNullException.ThrowIfNull(translator);");
+            // Not ArgumentNullException.ThrowIfNull: .NET Standard has none.
+            w.Line("if (translator is null) throw new global::System.ArgumentNullException(nameof(translator));");
             w.Line("foreach (var table in InLoadOrder())");
             w.Open();
             w.Line("table.TranslateText(translator);");
@@ -376,7 +392,7 @@ public sealed partial class SchemaGenerator
 
         private static string ReadStatement(FieldModel field)
         {
-            var key = Literal(field.JsonKey) + "u8";
+            var key = KeyName(field);
             if (field.Kind == RecordFieldKind.LocalizedText)
             {
                 return $"({field.KeyPropertyName}, {field.Name}) = global::cfg.Read.Localized(_buf, {key});";
@@ -388,6 +404,8 @@ public sealed partial class SchemaGenerator
             }
             return $"{field.Name} = global::cfg.Read.{ReaderName(field)}(_buf, {key}{reader});";
         }
+
+        private static string KeyName(FieldModel field) => "__Key" + field.Name;
 
         private static string ReaderName(FieldModel field) => field.Kind switch
         {
@@ -519,7 +537,10 @@ public sealed partial class SchemaGenerator
 
         internal static string QualifiedName(TableModel table) => (table.Namespace.Length == 0 ? "" : table.Namespace + ".") + table.Name;
 
-        private static string Namespace(string ns) => ns.Length == 0 ? "" : $"namespace {ns};\n";
+        // Block namespaces, which every C# from 9 compiles.
+        private static string Namespace(string ns) => ns.Length == 0 ? "" : $"namespace {ns}\n{{\n";
+
+        private static string EndNamespace(string ns) => ns.Length == 0 ? "" : "}\n";
 
         private static string Literal(string text) => "\"" + Escape(text) + "\"";
 
@@ -556,9 +577,13 @@ public sealed partial class SchemaGenerator
             }
 
             /// <summary>One line per item between an opening and a closing line, each item indented once.</summary>
-            public void List(string open, IEnumerable<string> items, string close)
+            public void List(string open, IEnumerable<string> items, string close, bool braces = false)
             {
                 Line(open);
+                if (braces)
+                {
+                    Line("{");
+                }
                 foreach (var item in items)
                 {
                     Line("    " + item);

@@ -48,7 +48,7 @@ public sealed partial class SchemaGenerator
             // implementation parts, and what refers to it still compiles.
             var stub = shaped && diagnostics.All(static d => d.Descriptor.Id != DiagnosticDescriptors.HelpersNotVisible.Id)
                 ? new StubModel(ns, type.Name, StoredProperties(type).Select(static p => new StubProperty(
-                    p.Name, p.Type.ToDisplayString(s_typeFormat), Accessibility(p.DeclaredAccessibility), SetterOf(p))).ToEquatableArray())
+                    p.Name, p.Type.ToDisplayString(s_typeFormat), Accessibility(p.DeclaredAccessibility), SetterOf(p), IsPartialDefinition(p))).ToEquatableArray())
                 : null;
             if (holdsUnextendable || diagnostics.Any(static d => d.Descriptor.DefaultSeverity == DiagnosticSeverity.Error))
             {
@@ -66,9 +66,9 @@ public sealed partial class SchemaGenerator
             CheckShape(type, diagnostics);
             CheckHelpers(type, compilation, diagnostics);
             var location = LocationInfo.From(type.Locations.FirstOrDefault());
-            if (attribute.AttributeClass?.TypeArguments.FirstOrDefault() is not INamedTypeSymbol record || !IsRecord(record))
+            if (TableRecordOf(attribute) is not INamedTypeSymbol record || !IsRecord(record))
             {
-                var recordName = attribute.AttributeClass?.TypeArguments.FirstOrDefault()?.Name ?? "?";
+                var recordName = TableRecordOf(attribute)?.Name ?? "?";
                 diagnostics.Add(Info(DiagnosticDescriptors.TableRecordNotRecord, type, type.Name, recordName));
                 return new(null, diagnostics.ToEquatableArray(), location);
             }
@@ -78,7 +78,7 @@ public sealed partial class SchemaGenerator
                 // The record's own error says what to change; a table over it would call what it lacks.
                 return new(null, diagnostics.ToEquatableArray(), location);
             }
-            var file = attribute.ConstructorArguments.FirstOrDefault().Value as string ?? "";
+            var file = TableFileOf(attribute);
             var order = NamedArgument(attribute, "Order") as int? ?? 0;
             var stored = StoredProperties(record).ToList();
             var keyName = NamedArgument(attribute, "Key") as string ?? stored.FirstOrDefault()?.Name ?? "";
@@ -115,9 +115,15 @@ public sealed partial class SchemaGenerator
             CheckShape(type, diagnostics);
             CheckHelpers(type, compilation, diagnostics);
             var location = LocationInfo.From(type.Locations.FirstOrDefault());
-            var model = diagnostics.Count == 0 ? new RegistryModel(Namespace(type), type.Name, EquatableArray<TableModel>.Empty) : null;
+            var model = diagnostics.Count == 0 ? new RegistryModel(Namespace(type), type.Name, EquatableArray<TableModel>.Empty, ServesStaticInterface(compilation)) : null;
             return new(model, diagnostics.ToEquatableArray(), location);
         }
+
+        // The library declares the interface only where the runtime has static interface members
+        // (.NET 8 and later); implementing one takes C# 11.
+        private static bool ServesStaticInterface(Compilation compilation) =>
+            compilation.GetTypeByMetadataName(RegistryInterfaceName) is not null
+            && compilation is CSharpCompilation csharp && (int)csharp.LanguageVersion >= CSharp11;
 
         /// <summary>Two tables of one compilation may share neither a file nor a place in the load order.</summary>
         public static EquatableArray<DiagnosticInfo> CompareTables(EquatableArray<TableModel> tables)
@@ -192,25 +198,45 @@ public sealed partial class SchemaGenerator
         }
 
         /// <summary>
-        /// The oldest C# the generated code compiles in: C# 14, for partial properties whose bodies use
-        /// <c>field</c> (Roslyn 4.14 has no name for it yet). Every check of the language reads it here.
+        /// The oldest C# the generated code compiles in: C# 9, for target-typed <c>new</c> and static
+        /// lambdas, with records of plain auto-properties and tables declared with <c>typeof</c>.
+        /// Every check of the language reads it or the next one here.
         /// </summary>
-        internal const int OldestLanguageVersion = 1400;
+        internal const int OldestLanguageVersion = 900;
 
-        /// <summary>How the oldest language is written in a project file, and what needs it.</summary>
-        internal const string OldestLanguageText = "14";
+        /// <summary>
+        /// The oldest C# for records with partial properties: C# 14, whose implementation parts use
+        /// <c>field</c> (Roslyn 4.3 has no name for it).
+        /// </summary>
+        internal const int PartialPropertiesLanguageVersion = 1400;
 
-        private const string OldestLanguageReason = "partial properties whose bodies use 'field'";
+        /// <summary>The language a compilation needs, in its number and as a project file writes it, and what needs it.</summary>
+        internal static (int Version, string Text, string Reason) LanguageNeeded(bool partialProperties) =>
+            partialProperties
+                ? (PartialPropertiesLanguageVersion, "14", "partial properties whose bodies use 'field'")
+                : (OldestLanguageVersion, "9", "target-typed new and static lambdas");
 
-        /// <summary>Whether the generated code compiles in this language version.</summary>
-        internal static bool LanguageServes(LanguageVersion version) => (int)version >= OldestLanguageVersion;
+        /// <summary>Whether the generated code compiles in this language version, given whether any record declares partial properties.</summary>
+        internal static bool LanguageServes(Language language) => (int)language.Version >= LanguageNeeded(language.PartialProperties).Version;
 
-        /// <summary>Whether a record's stub compiles in this language version: it needs partial properties, from C# 13.</summary>
-        internal static bool StubsCompile(LanguageVersion version) => version >= LanguageVersion.CSharp13;
+        /// <summary>Whether a record's stub compiles in this language version: one with partial properties needs C# 13.</summary>
+        internal static bool StubsCompile(LanguageVersion version, StubModel stub) =>
+            (int)version >= CSharp13 || !stub.Properties.Any(static p => p.Partial);
+
+        // The generator is built against Roslyn 4.3, which names no language after C# 11's
+        // preview; the versions are compared by their numbers, which every compiler shares.
+        private const int CSharp11 = 1100;
+        private const int CSharp13 = 1300;
 
         /// <summary>One diagnostic for a whole compilation whose language is older than the generated code needs.</summary>
-        internal static DiagnosticInfo LanguageTooOld(LanguageVersion version, LocationInfo? at) =>
-            new(DiagnosticDescriptors.LanguageVersionTooOld, at, new[] { version.ToDisplayString(), OldestLanguageText, OldestLanguageReason }.ToEquatableArray());
+        internal static DiagnosticInfo LanguageTooOld(Language language, LocationInfo? at)
+        {
+            var needed = LanguageNeeded(language.PartialProperties);
+            return new(DiagnosticDescriptors.LanguageVersionTooOld, at, new[] { language.Version.ToDisplayString(), needed.Text, needed.Reason }.ToEquatableArray());
+        }
+
+        /// <summary>A compilation's language, and whether any of its records declares partial properties.</summary>
+        internal readonly record struct Language(LanguageVersion Version, bool PartialProperties);
 
         /// <summary>
         /// The JSON member of a property: given by [JsonKey], or the name as declared when the record
@@ -320,7 +346,10 @@ public sealed partial class SchemaGenerator
             var optional = FindAttribute(property, OptionalAttributeName) is not null;
             var required = FindAttribute(property, RequiredAttributeName) is not null;
             var nullableRecord = kind == RecordFieldKind.Record && type.NullableAnnotation == NullableAnnotation.Annotated;
-            if ((optional || required) && (!nullableRecord || (optional && required)))
+            // Outside a nullable context every nested record may be null: the markers fit it too, and
+            // without one it is required, as an unannotated one is.
+            var markable = nullableRecord || (kind == RecordFieldKind.Record && type.NullableAnnotation == NullableAnnotation.None);
+            if ((optional || required) && (!markable || (optional && required)))
             {
                 var markers = optional && required ? "[Optional] and [Required]" : optional ? "[Optional]" : "[Required]";
                 diagnostics.Add(Info(DiagnosticDescriptors.PresenceMarkerMisplaced, property, record.Name, property.Name, markers, type.ToDisplayString()));
@@ -368,7 +397,8 @@ public sealed partial class SchemaGenerator
                 FindAttribute(property, SkipPassesAttributeName) is null,
                 referenced,
                 zeroIsNone,
-                optional);
+                optional,
+                IsPartialDefinition(property));
         }
 
         private static string? SetterOf(IPropertySymbol property) =>
@@ -385,8 +415,8 @@ public sealed partial class SchemaGenerator
         /// <summary>A class declared a table in this compilation, keyed as its declaration says by an int property.</summary>
         private static bool IsIntKeyedTable(INamedTypeSymbol type)
         {
-            if (FindAttribute(type, TableAttributeName) is not { } table
-                || table.AttributeClass?.TypeArguments.FirstOrDefault() is not INamedTypeSymbol record)
+            if ((FindAttribute(type, TableAttributeName) ?? FindAttribute(type, PlainTableAttributeName)) is not { } table
+                || TableRecordOf(table) is not INamedTypeSymbol record)
             {
                 return false;
             }
@@ -403,12 +433,36 @@ public sealed partial class SchemaGenerator
         /// </summary>
         private static IEnumerable<IPropertySymbol> StoredProperties(INamedTypeSymbol type) =>
             type.Locations.Any(static l => l.IsInSource)
-                ? type.GetMembers().OfType<IPropertySymbol>().Where(static p => p.IsPartialDefinition && !p.IsStatic && !p.IsIndexer)
+                ? type.GetMembers().OfType<IPropertySymbol>().Where(static p => IsStoredInSource(p) && !p.IsStatic && !p.IsIndexer)
                 : type.GetMembers().OfType<IPropertySymbol>().Where(static p =>
                     !p.IsStatic && !p.IsIndexer && p.DeclaredAccessibility == Microsoft.CodeAnalysis.Accessibility.Public
                     && !p.Name.EndsWith(KeySuffix, System.StringComparison.Ordinal));
 
         private const string KeySuffix = "_l10n_key";
+
+        /// <summary>Whether a property declared in source is a stored field: partial, or a plain auto-property only the record sets.</summary>
+        internal static bool IsStoredInSource(IPropertySymbol property) => IsPartialDefinition(property) || IsPlainStored(property);
+
+        // What C# before 13 declares a stored field with: an auto-property that only the record sets,
+        // { get; } or { get; private set; }. One a caller may set, or with a body, is the author's own.
+        private static bool IsPlainStored(IPropertySymbol property) =>
+            property.SetMethod is not { DeclaredAccessibility: not Microsoft.CodeAnalysis.Accessibility.Private }
+            && property.DeclaringSyntaxReferences.Length == 1
+            && property.DeclaringSyntaxReferences[0].GetSyntax() is PropertyDeclarationSyntax declaration
+            && !declaration.Modifiers.Any(SyntaxKind.PartialKeyword)
+            && declaration.ExpressionBody is null
+            && declaration.Initializer is null
+            && declaration.AccessorList is { } accessors
+            && accessors.Accessors.All(static a => a.Body is null && a.ExpressionBody is null);
+
+        // Roslyn 4.3 knows no partial properties: a property declared partial in source whose
+        // accessors have no bodies is the declaring part (the generator writes the other).
+        private static bool IsPartialDefinition(IPropertySymbol property) =>
+            property.DeclaringSyntaxReferences.Any(static r => r.GetSyntax() is PropertyDeclarationSyntax declaration
+                && declaration.Modifiers.Any(SyntaxKind.PartialKeyword)
+                && declaration.ExpressionBody is null
+                && declaration.AccessorList is { } accessors
+                && accessors.Accessors.All(static a => a.Body is null && a.ExpressionBody is null));
 
         /// <summary>A record declared in this compilation that the generator cannot add members to: not partial, or nested.</summary>
         private static bool Unextendable(INamedTypeSymbol type) =>
@@ -496,6 +550,15 @@ public sealed partial class SchemaGenerator
             var inner = xml.Substring(start + "<summary>".Length, end - start - "<summary>".Length);
             return string.Join(" ", inner.Split((char[]?)null, System.StringSplitOptions.RemoveEmptyEntries));
         }
+
+        // A table is declared [Table<Equip>("equip/equip")] from C# 11, or [Table(typeof(Equip), "equip/equip")] in any C#.
+        private static ITypeSymbol? TableRecordOf(AttributeData table) =>
+            table.AttributeClass is { IsGenericType: true } generic
+                ? generic.TypeArguments.FirstOrDefault()
+                : table.ConstructorArguments.FirstOrDefault().Value as ITypeSymbol;
+
+        private static string TableFileOf(AttributeData table) =>
+            table.ConstructorArguments.ElementAtOrDefault(table.AttributeClass is { IsGenericType: true } ? 0 : 1).Value as string ?? "";
 
         private static AttributeData? FindAttribute(ISymbol symbol, string metadataName) =>
             symbol.GetAttributes().FirstOrDefault(a => a.AttributeClass is { } c && MetadataName(c) == metadataName);

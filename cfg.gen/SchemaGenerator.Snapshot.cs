@@ -25,7 +25,8 @@ public sealed partial class SchemaGenerator
         /// <summary>Whether every record <paramref name="record"/> holds can be read from a snapshot.</summary>
         public static bool NestedServe(INamedTypeSymbol record, Compilation compilation)
         {
-            if (t_depth > DeepestNesting)
+            // The library's .NET Standard build has no snapshots.
+            if (t_depth > DeepestNesting || compilation.GetTypeByMetadataName("cfg.SnapshotReader") is null)
             {
                 return false;
             }
@@ -34,7 +35,7 @@ public sealed partial class SchemaGenerator
             {
                 foreach (var property in record.GetMembers().OfType<IPropertySymbol>())
                 {
-                    if (property.IsPartialDefinition && ElementRecord(property.Type) is { } nested && !Serves(nested, compilation))
+                    if (Parser.IsStoredInSource(property) && ElementRecord(property.Type) is { } nested && !Serves(nested, compilation))
                     {
                         return false;
                     }
@@ -134,7 +135,7 @@ public sealed partial class SchemaGenerator
             }
             w.Close();
             w.Close();
-            return w.ToString();
+            return w.ToString() + EndNamespace(record.Namespace);
         }
 
         public static string EmitTableSnapshot(TableModel table)
@@ -170,7 +171,7 @@ public sealed partial class SchemaGenerator
             w.Close();
             w.Close();
             w.Close();
-            return w.ToString();
+            return w.ToString() + EndNamespace(table.Namespace);
         }
 
         public static string EmitRegistrySnapshot(RegistryModel registry)
@@ -261,7 +262,7 @@ public sealed partial class SchemaGenerator
             w.Line("return global::cfg.Snapshot.Finish(_w, s_snapshotSchema);");
             w.Close();
             w.Close();
-            return w.ToString();
+            return w.ToString() + EndNamespace(registry.Namespace);
         }
 
         private static string LeastBytes(FieldModel field) => field.Kind switch

@@ -20,7 +20,8 @@ public sealed partial class SchemaGenerator : IIncrementalGenerator
     {
         context.RegisterPostInitializationOutput(static c =>
         {
-            c.AddEmbeddedAttributeDefinition();
+            // Written here rather than asked of the compiler: Roslyn 4.3 has no call for it.
+            c.AddSource("Microsoft.CodeAnalysis.EmbeddedAttribute.cs", EmbeddedAttributeSource);
             c.AddSource("cfg.SchemaAttributes.g.cs", AttributeSource);
         });
 
@@ -36,6 +37,12 @@ public sealed partial class SchemaGenerator : IIncrementalGenerator
             static (c, token) => Parser.ParseTable((INamedTypeSymbol)c.TargetSymbol, c.Attributes[0], c.SemanticModel.Compilation, token))
             .WithTrackingName(TrackingNames.Tables);
 
+        var plainTables = context.SyntaxProvider.ForAttributeWithMetadataName(
+            PlainTableAttributeName,
+            static (node, _) => node is ClassDeclarationSyntax,
+            static (c, token) => Parser.ParseTable((INamedTypeSymbol)c.TargetSymbol, c.Attributes[0], c.SemanticModel.Compilation, token))
+            .WithTrackingName(TrackingNames.Tables);
+
         var registries = context.SyntaxProvider.ForAttributeWithMetadataName(
             RegistryAttributeName,
             static (node, _) => node is ClassDeclarationSyntax,
@@ -44,8 +51,14 @@ public sealed partial class SchemaGenerator : IIncrementalGenerator
 
         // The generated code is written for one oldest language; a compilation in an older one gets
         // one diagnostic that says what to set, and stubs in place of the code it could not compile.
+        var partialProperties = records
+            .Select(static (r, _) => r.Model?.Fields.Any(static f => f.Partial) ?? r.Stub?.Properties.Any(static p => p.Partial) ?? false)
+            .Collect()
+            .Select(static (all, _) => all.Any(static p => p));
         var language = context.ParseOptionsProvider
-            .Select(static (options, _) => options is CSharpParseOptions csharp ? csharp.LanguageVersion : LanguageVersion.Latest);
+            .Select(static (options, _) => options is CSharpParseOptions csharp ? csharp.LanguageVersion : LanguageVersion.Latest)
+            .Combine(partialProperties)
+            .Select(static (pair, _) => new Parser.Language(pair.Left, pair.Right));
 
         context.RegisterSourceOutput(records.Combine(language), static (c, pair) =>
         {
@@ -59,28 +72,32 @@ public sealed partial class SchemaGenerator : IIncrementalGenerator
                     c.AddSource(SnapshotHintName(model.Namespace, model.Name), Emitter.EmitRecordSnapshot(model));
                 }
             }
-            else if (result.Stub is { } stub && Parser.StubsCompile(version))
+            else if (result.Stub is { } stub && Parser.StubsCompile(version.Version, stub))
             {
                 c.AddSource(HintName(stub.Namespace, stub.Name), Emitter.EmitStub(stub));
             }
         });
 
-        context.RegisterSourceOutput(tables.Combine(language), static (c, pair) =>
+        foreach (var declared in new[] { tables, plainTables })
         {
-            var (result, version) = pair;
-            Report(c, result.Diagnostics);
-            if (result.Model is { } model && Parser.LanguageServes(version))
+            context.RegisterSourceOutput(declared.Combine(language), static (c, pair) =>
             {
-                c.AddSource(HintName(model.Namespace, model.Name), Emitter.EmitTable(model));
-                if (model.Snapshots)
+                var (result, version) = pair;
+                Report(c, result.Diagnostics);
+                if (result.Model is { } model && Parser.LanguageServes(version))
                 {
-                    c.AddSource(SnapshotHintName(model.Namespace, model.Name), Emitter.EmitTableSnapshot(model));
+                    c.AddSource(HintName(model.Namespace, model.Name), Emitter.EmitTable(model));
+                    if (model.Snapshots)
+                    {
+                        c.AddSource(SnapshotHintName(model.Namespace, model.Name), Emitter.EmitTableSnapshot(model));
+                    }
                 }
-            }
-        });
+            });
+        }
+        var everyTable = tables.Collect().Combine(plainTables.Collect()).Select(static (both, _) => both.Left.AddRange(both.Right));
 
         var declarations = records.Select(static (r, _) => r.Location).Collect()
-            .Combine(tables.Select(static (t, _) => t.Location).Collect())
+            .Combine(everyTable.Select(static (all, _) => all.Select(static t => t.Location).ToImmutableArray()))
             .Combine(registries.Select(static (r, _) => r.Location).Collect())
             .Select(static (all, _) => (Count: all.Left.Left.Length + all.Left.Right.Length + all.Right.Length, First: all.Left.Right.Concat(all.Right).FirstOrDefault(static l => l is not null)));
         context.RegisterSourceOutput(declarations.Combine(language), static (c, pair) =>
@@ -92,11 +109,8 @@ public sealed partial class SchemaGenerator : IIncrementalGenerator
             }
         });
 
-        var allTables = tables
-            .Select(static (result, _) => result.Model)
-            .Where(static model => model is not null)
-            .Collect()
-            .Select(static (models, _) => models.Select(static s => s!).OrderBy(static s => s.Order).ThenBy(static s => s.Name, System.StringComparer.Ordinal).ToEquatableArray());
+        var allTables = everyTable
+            .Select(static (results, _) => results.Select(static r => r.Model).Where(static m => m is not null).Select(static s => s!).OrderBy(static s => s.Order).ThenBy(static s => s.Name, System.StringComparer.Ordinal).ToEquatableArray());
 
         context.RegisterSourceOutput(allTables, static (c, models) => Report(c, Parser.CompareTables(models)));
 

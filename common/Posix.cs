@@ -67,7 +67,7 @@ internal static partial class Posix
     {
         var fd = Open(path, OpenReadOnly | OpenNonBlocking | OpenCloseOnExec | OpenNoControllingTerminal);
         error = fd < 0 ? Marshal.GetLastPInvokeError() : 0;
-        return fd < 0 ? null : new Microsoft.Win32.SafeHandles.SafeFileHandle(fd, ownsHandle: true);
+        return fd < 0 ? null : new Microsoft.Win32.SafeHandles.SafeFileHandle((nint)fd, ownsHandle: true);
     }
 
     /// <summary>The facts of an open file.</summary>
@@ -104,7 +104,7 @@ internal static partial class Posix
         }
         // struct passwd: name, password, uid and gid (two 32-bit words, one pointer's room on
         // 64-bit), the comment field, then the home folder.
-        var offset = nint.Size == 8 ? 32 : 20;
+        var offset = IntPtr.Size == 8 ? 32 : 20;
         return Marshal.PtrToStringUTF8(Marshal.ReadIntPtr(entry, offset));
     }
 
@@ -131,6 +131,7 @@ internal static partial class Posix
         [FieldOffset(140)] public uint DeviceMinor;
     }
 
+#if NET7_0_OR_GREATER
     [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int Open(string path, int flags);
 
@@ -142,4 +143,22 @@ internal static partial class Posix
 
     [LibraryImport("libc", EntryPoint = "getpwuid")]
     private static partial nint GetPasswordEntry(uint user);
+#else
+    // The library's .NET Standard build (Mono, Unity) has no generator for these: the same calls,
+    // marshalled by the runtime. Mono maps "libc" to the C library on Linux; paths are UTF-8, as
+    // Linux takes them.
+#pragma warning disable CA2101
+    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
+    private static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+    [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
+    private static extern int Statx(int folder, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, out StatxBuffer buffer);
+
+    [DllImport("libc", EntryPoint = "geteuid")]
+    private static extern uint GetEffectiveUserId();
+
+    [DllImport("libc", EntryPoint = "getpwuid")]
+    private static extern nint GetPasswordEntry(uint user);
+#pragma warning restore CA2101
+#endif
 }

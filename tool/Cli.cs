@@ -155,7 +155,7 @@ internal static class Cli
         long bytes;
         try
         {
-            report = TableSnapshot.Write<Tables>(folder, output, out bytes);
+            report = TableSnapshot.Write(folder, output, Tables.Layout, static loader => new Tables(loader), out bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {

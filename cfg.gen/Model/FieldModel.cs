@@ -17,6 +17,8 @@ namespace cfg.Generator.Model;
 /// <param name="ReferencedTable">The simple name of the table whose keys the field's ids are ("TbGoods"); null for a field that names no row.</param>
 /// <param name="ZeroIsNone">Whether the id 0 stands for none rather than for a row.</param>
 /// <param name="Optional">For a nested record: whether the table files may leave it out or set it to null.</param>
+/// <param name="Partial">Whether the property is declared partial, so that the generator writes its implementation
+/// part; a plain auto-property (<c>{ get; }</c>, <c>{ get; private set; }</c>), as any C# can declare it, has its own.</param>
 internal sealed record FieldModel(
     string Name,
     string TypeName,
@@ -30,7 +32,8 @@ internal sealed record FieldModel(
     bool Walked,
     string? ReferencedTable = null,
     bool ZeroIsNone = false,
-    bool Optional = false)
+    bool Optional = false,
+    bool Partial = true)
 {
     public bool HoldsRecords => Kind is RecordFieldKind.Record or RecordFieldKind.RecordArray or RecordFieldKind.RecordList;
 

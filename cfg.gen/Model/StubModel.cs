@@ -15,4 +15,5 @@ internal sealed record StubModel(string Namespace, string Name, EquatableArray<S
 /// <param name="TypeName">The declared type, fully qualified with its nullable annotation.</param>
 /// <param name="Accessibility">The property's declared accessibility.</param>
 /// <param name="Setter">The setter as declared, with its own accessibility; null without one.</param>
-internal sealed record StubProperty(string Name, string TypeName, string Accessibility, string? Setter);
+/// <param name="Partial">Whether it is a partial property; a plain auto-property needs no implementation part.</param>
+internal sealed record StubProperty(string Name, string TypeName, string Accessibility, string? Setter, bool Partial = true);

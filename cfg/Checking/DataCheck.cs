@@ -28,8 +28,10 @@ public static class DataCheck
     /// <param name="folder">The folder that holds the table files.</param>
     /// <param name="sizeLimit">The largest table file read, in bytes.</param>
     /// <returns>The report <c>cfg check</c> prints.</returns>
-    public static CheckReport<Tables> Run(string folder, long sizeLimit = TableFiles.DefaultSizeLimit) => Run<Tables>(folder, sizeLimit);
+    public static CheckReport<Tables> Run(string folder, long sizeLimit = TableFiles.DefaultSizeLimit) =>
+        Run(folder, Tables.Layout, static loader => new Tables(loader), sizeLimit);
 
+#if NET8_0_OR_GREATER
     /// <summary>
     /// Loads <paramref name="folder"/> as any registry, a game's own included, and checks it as
     /// <c>cfg check</c> checks the library's: the fault that stops the load in the same located
@@ -44,11 +46,27 @@ public static class DataCheck
     /// <remarks>An id declared to name a table that the registry does not hold (a library record's
     /// <c>Item.Id</c> in a game without the goods table) is not checked.</remarks>
     public static CheckReport<TRegistry> Run<TRegistry>(string folder, long sizeLimit = TableFiles.DefaultSizeLimit)
-        where TRegistry : class, ITableRegistry<TRegistry>
+        where TRegistry : class, ITableRegistry<TRegistry> =>
+        Run(folder, TRegistry.Layout, TRegistry.Build, sizeLimit);
+#endif
+
+    /// <summary>
+    /// Checks any registry as <c>Run&lt;TRegistry&gt;</c> does, given its <paramref name="layout"/>
+    /// and its constructor: for the .NET Standard build and for a registry compiled before C# 11,
+    /// which have no static interface members to find them by.
+    /// </summary>
+    /// <typeparam name="TRegistry">A class declared with <c>[Registry]</c>.</typeparam>
+    /// <param name="folder">The folder that holds the registry's table files.</param>
+    /// <param name="layout">The registry's generated <c>Layout</c>.</param>
+    /// <param name="build">The registry's constructor from a loader: <c>loader =&gt; new GameTables(loader)</c>.</param>
+    /// <param name="sizeLimit">The largest table file read, in bytes.</param>
+    /// <returns>The report, with the loaded registry when the folder loads.</returns>
+    public static CheckReport<TRegistry> Run<TRegistry>(string folder, IReadOnlyList<TableInfo> layout, Func<TableLoader, TRegistry> build, long sizeLimit = TableFiles.DefaultSizeLimit)
+        where TRegistry : class
     {
-        var layout = TRegistry.Layout;
+        ArgumentNullException.ThrowIfNull(layout);
         var uses = new Uses(layout);
-        var fault = TableCheck.Load(folder, sizeLimit, uses.Collect, out TRegistry? tables);
+        var fault = TableCheck.Load(folder, sizeLimit, layout, build, uses.Collect, out TRegistry? tables);
         var findings = new FindingList();
         if (fault is not null || tables is null)
         {

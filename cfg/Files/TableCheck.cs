@@ -20,12 +20,14 @@ public static class TableCheck
     /// <returns>Null when the folder loads; otherwise what is wrong and where, such as
     /// <c>equip/equip.json, row 17 (line 240, id 1017): member "level" is missing; expected a number</c>.
     /// A folder that is not there (an empty name included) is a fault too.</returns>
-    public static string? TryLoad(string folder, out Tables? tables) => TryLoad<Tables>(folder, TableFiles.DefaultSizeLimit, out tables);
+    public static string? TryLoad(string folder, out Tables? tables) => TryLoad(folder, TableFiles.DefaultSizeLimit, out tables);
 
     /// <summary>As <see cref="TryLoad(string, out Tables?)"/>, with a table file size limit of
     /// <paramref name="sizeLimit"/> bytes instead of <see cref="TableFiles.DefaultSizeLimit"/>.</summary>
-    public static string? TryLoad(string folder, long sizeLimit, out Tables? tables) => TryLoad<Tables>(folder, sizeLimit, out tables);
+    public static string? TryLoad(string folder, long sizeLimit, out Tables? tables) =>
+        TryLoad(folder, sizeLimit, Tables.Layout, static loader => new Tables(loader), out tables);
 
+#if NET8_0_OR_GREATER
     /// <summary>
     /// Loads any registry, a game's own included, from <paramref name="folder"/> as
     /// <see cref="TryLoad(string, out Tables?)"/> loads <see cref="Tables"/>: its tables in its
@@ -45,17 +47,36 @@ public static class TableCheck
     /// <typeparam name="TRegistry">A class declared with <c>[Registry]</c>.</typeparam>
     public static string? TryLoad<TRegistry>(string folder, long sizeLimit, out TRegistry? tables)
         where TRegistry : class, ITableRegistry<TRegistry> =>
-        Load(folder, sizeLimit, inspect: null, out tables)?.Message;
+        TryLoad(folder, sizeLimit, TRegistry.Layout, TRegistry.Build, out tables);
+#endif
 
     /// <summary>
-    /// Loads the registry as <see cref="TryLoad{TRegistry}(string, long, out TRegistry)"/> does and says what
+    /// Loads any registry as <c>TryLoad&lt;TRegistry&gt;</c> does, given its <paramref name="layout"/>
+    /// and its constructor: for the .NET Standard build and for a registry compiled before C# 11,
+    /// which have no static interface members to find them by.
+    /// </summary>
+    /// <typeparam name="TRegistry">A class declared with <c>[Registry]</c>.</typeparam>
+    /// <param name="folder">The folder that holds the registry's table files.</param>
+    /// <param name="sizeLimit">The largest table file read, in bytes (<see cref="TableFiles.DefaultSizeLimit"/> by default elsewhere).</param>
+    /// <param name="layout">The registry's generated <c>Layout</c>.</param>
+    /// <param name="build">The registry's constructor from a loader: <c>loader =&gt; new GameTables(loader)</c>.</param>
+    /// <param name="tables">The loaded registry, or null when the data is at fault.</param>
+    /// <returns>Null when the folder loads; otherwise what is wrong and where.</returns>
+    public static string? TryLoad<TRegistry>(string folder, long sizeLimit, IReadOnlyList<TableInfo> layout, Func<TableLoader, TRegistry> build, out TRegistry? tables)
+        where TRegistry : class =>
+        Load(folder, sizeLimit, layout, build, inspect: null, out tables)?.Message;
+
+    /// <summary>
+    /// Loads the registry as <c>TryLoad&lt;TRegistry&gt;</c> does and says what
     /// is wrong as a finding with its place. <paramref name="inspect"/>, when given, sees every
     /// document after its table has read it whole, so whatever it looks up has the kind the
     /// schema says, and before the next file is read, so that no two documents are held at once.
     /// </summary>
-    internal static Finding? Load<TRegistry>(string folder, long sizeLimit, Inspector? inspect, out TRegistry? tables)
-        where TRegistry : class, ITableRegistry<TRegistry>
+    internal static Finding? Load<TRegistry>(string folder, long sizeLimit, IReadOnlyList<TableInfo> layout, Func<TableLoader, TRegistry> build, Inspector? inspect, out TRegistry? tables)
+        where TRegistry : class
     {
+        ArgumentNullException.ThrowIfNull(layout);
+        ArgumentNullException.ThrowIfNull(build);
         ArgumentNullException.ThrowIfNull(folder);
         tables = null;
         if (folder.Length == 0 || folder.Contains('\0', StringComparison.Ordinal) || !Directory.Exists(folder))
@@ -64,7 +85,6 @@ public static class TableCheck
         }
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sizeLimit);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(sizeLimit, TableFiles.MaxSizeLimit);
-        var layout = TRegistry.Layout;
         var root = Path.GetFullPath(folder);
         string? current = null;
         var bytes = ReadOnlyMemory<byte>.Empty;
@@ -72,7 +92,7 @@ public static class TableCheck
         var loading = false;
         try
         {
-            tables = TRegistry.Build(file =>
+            tables = build(file =>
             {
                 if (current is not null && inspect is not null)
                 {

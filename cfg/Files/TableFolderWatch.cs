@@ -63,6 +63,7 @@ public sealed class TableFolderWatch : IDisposable
     {
     }
 
+#if NET8_0_OR_GREATER
     /// <summary>
     /// Starts watching a folder of <typeparamref name="TRegistry"/>'s table files, a game's own
     /// registry: as the constructor, with that registry's files and the folders on the way to them.
@@ -70,7 +71,17 @@ public sealed class TableFolderWatch : IDisposable
     /// <inheritdoc cref="TableFolderWatch(string, TimeSpan?)"/>
     public static TableFolderWatch For<TRegistry>(string folder, TimeSpan? quietPeriod = null)
         where TRegistry : class, ITableRegistry<TRegistry> =>
-        new(folder, quietPeriod, TRegistry.Layout, static _ => { });
+        For(folder, TRegistry.Layout, quietPeriod);
+#endif
+
+    /// <summary>
+    /// Starts watching a folder of the table files of <paramref name="layout"/>, a game's own
+    /// registry's generated <c>Layout</c>: for the .NET Standard build and for a registry compiled
+    /// before C# 11, which have no static interface members to find it by.
+    /// </summary>
+    /// <inheritdoc cref="TableFolderWatch(string, TimeSpan?)"/>
+    public static TableFolderWatch For(string folder, IReadOnlyList<TableInfo> layout, TimeSpan? quietPeriod = null) =>
+        new(folder, quietPeriod, layout ?? throw new ArgumentNullException(nameof(layout)), static _ => { });
 
     /// <summary>As the public constructor, for the tables of <paramref name="layout"/>; <paramref name="beforeWatch"/> runs before each folder is watched, and may throw as the system would.</summary>
     internal TableFolderWatch(string folder, TimeSpan? quietPeriod, IReadOnlyList<TableInfo> layout, Action<string> beforeWatch)

@@ -75,9 +75,9 @@ internal static class JsonStrings
         Span<byte> utf8 = stackalloc byte[4];
         while (pos < raw.Length)
         {
-            if (raw[pos] != (byte)'\\')
+            if (raw.At(pos) != (byte)'\\')
             {
-                if (matched == key.Length || key[matched] != raw[pos])
+                if (matched == key.Length || key.At(matched) != raw.At(pos))
                 {
                     return false;
                 }
@@ -101,14 +101,14 @@ internal static class JsonStrings
     // The UTF-16 unit of the escape at pos, a backslash, which the check has passed; pos moves past it.
     private static char Escaped(ReadOnlySpan<byte> raw, ref int pos)
     {
-        var escape = raw[pos + 1];
+        var escape = raw.At(pos + 1);
         if (escape == (byte)'u')
         {
             var unit = 0;
             for (var i = pos + 2; i < pos + 6; i++)
             {
                 // Four hexadecimal digits; the low-case bit makes 'A' to 'F' into 'a' to 'f'.
-                var digit = raw[i] | 0x20;
+                var digit = raw.At(i) | 0x20;
                 unit = (unit << 4) + (digit <= '9' ? digit - '0' : digit - 'a' + 10);
             }
             pos += 6;
@@ -136,14 +136,14 @@ internal static class JsonStrings
         var wantLow = false;
         for (var i = 0; i < raw.Length; i++)
         {
-            if (raw[i] != (byte)'\\' || raw[i + 1] != (byte)'u')
+            if (raw.At(i) != (byte)'\\' || raw.At(i + 1) != (byte)'u')
             {
                 if (wantLow)
                 {
                     return true;
                 }
                 // Skip the escaped character too, so that "\\u" (a backslash, then u) is not read as an escape.
-                if (raw[i] == (byte)'\\')
+                if (raw.At(i) == (byte)'\\')
                 {
                     i++;
                 }

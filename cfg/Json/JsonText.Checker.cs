@@ -391,7 +391,7 @@ internal sealed partial class JsonText
                 hash = (ulong)name.Length << 59;
                 for (var i = 0; i < name.Length; i++)
                 {
-                    hash ^= (ulong)name[i] << (8 * i);
+                    hash ^= (ulong)name.At(i) << (8 * i);
                 }
             }
             else

@@ -10,7 +10,7 @@ namespace cfg;
 /// </summary>
 /// <remarks>
 /// A table document is read once, row by row, member by member, almost always in the order the
-/// file lists the members. Building a tree of every token first (what <see cref="JsonDocument"/>
+/// file lists the members. Building a tree of every token first (what <c>JsonDocument</c>
 /// does) costs more than the rows themselves, so this keeps only the text and what the check
 /// found (<c>JsonText.Checker.cs</c>): the offsets of the top-level children, the length and end of
 /// every array, and the objects that repeat a member name. Lookups then find members with a cursor
@@ -136,7 +136,12 @@ internal sealed partial class JsonText
             RememberScalar(at, pos);
             return negative ? -value : value;
         }
-        return double.Parse(text[at..NumberEnd(_bytes, at, _end)], NumberStyles.Float, CultureInfo.InvariantCulture);
+        var number = text[at..NumberEnd(_bytes, at, _end)];
+#if NET8_0_OR_GREATER
+        return double.Parse(number, NumberStyles.Float, CultureInfo.InvariantCulture);
+#else
+        return double.Parse(Encoding.ASCII.GetString(number), NumberStyles.Float, CultureInfo.InvariantCulture);
+#endif
     }
 
     public string GetString(int at)

@@ -8,18 +8,25 @@ namespace cfg;
 /// <summary>
 /// One node of a parsed JSON document, as the table and record readers see it, with an absent
 /// state, which is its <c>default</c>. Every value reads its document in place: the UTF-8 text,
-/// checked once by <see cref="Parse(string)"/> and its overloads, or copied from a
-/// <see cref="JsonElement"/> by <see cref="From"/>.
+/// checked once by <see cref="Parse(string)"/> and its overloads, or (on .NET 8 and later)
+/// copied from a System.Text.Json element by <c>From</c>.
 /// </summary>
 /// <remarks>
 /// Nothing on this type throws for a value of the wrong kind: a lookup on anything but an object
 /// that has the member gives an absent value, and every kind test is false for JSON null and for
 /// an absent value. The readers build their validation on exactly that. A value keeps its
-/// document's text alive.
+/// document's text alive. The .NET Standard build stands on the standard library alone, so it
+/// has no members that take or give System.Text.Json's types, and no content equality (which
+/// compares through them): <c>From</c>, <c>Element</c>, <c>Equals</c> and the operators.
 /// </remarks>
-public readonly struct JsonValue : IEquatable<JsonValue>
+public readonly struct JsonValue
+#if NET8_0_OR_GREATER
+    : IEquatable<JsonValue>
+#endif
 {
+#if NET8_0_OR_GREATER
     private static readonly JsonDocumentOptions s_documentOptions = new() { MaxDepth = 256 };
+#endif
     private static ReadOnlySpan<byte> ByteOrderMark => [0xEF, 0xBB, 0xBF];
 
     private readonly JsonText? _text;
@@ -39,6 +46,7 @@ public readonly struct JsonValue : IEquatable<JsonValue>
 
     private JsonValueKind Kind => _text is null ? JsonValueKind.Undefined : _text.KindAt(_at);
 
+#if NET8_0_OR_GREATER
     /// <summary>
     /// A copy of an element of a document the caller parsed: its JSON text is read into a document
     /// of its own, so the value stays usable after the caller's document is disposed.
@@ -47,7 +55,16 @@ public readonly struct JsonValue : IEquatable<JsonValue>
     /// <exception cref="JsonException">The element holds a string or member name that is not Unicode
     /// text, or nests deeper than 256 levels, which <see cref="Parse(ReadOnlyMemory{byte})"/> refuses.</exception>
     public static JsonValue From(JsonElement element) =>
-        element.ValueKind == JsonValueKind.Undefined ? default : ParseUtf8(JsonMarshal.GetRawUtf8Value(element).ToArray(), 0);
+        element.ValueKind == JsonValueKind.Undefined ? default : ParseUtf8(RawUtf8(element), 0);
+
+    // .NET 9 gives an element's UTF-8 text as it stands; .NET 8 only as a string, encoded again.
+    private static byte[] RawUtf8(JsonElement element) =>
+#if NET9_0_OR_GREATER
+        JsonMarshal.GetRawUtf8Value(element).ToArray();
+#else
+        Encoding.UTF8.GetBytes(element.GetRawText());
+#endif
+#endif
 
     /// <summary>Parses a JSON text into a document and returns its top-level value.</summary>
     /// <exception cref="JsonException">The text is not well-formed JSON, or holds half a surrogate pair; the
@@ -131,6 +148,7 @@ public readonly struct JsonValue : IEquatable<JsonValue>
     /// <summary>The element count of an array; 0 for every other value.</summary>
     public int Count => IsArray ? _text!.ChildCount(_at) : 0;
 
+#if NET8_0_OR_GREATER
     /// <summary>
     /// The value as a <see cref="JsonElement"/>; <see cref="JsonValueKind.Undefined"/> when absent.
     /// The element belongs to a small document of its own, made on each call.
@@ -138,6 +156,7 @@ public readonly struct JsonValue : IEquatable<JsonValue>
     public JsonElement Element => _text is null
         ? default
         : JsonDocument.Parse(_text.RawAt(_at).ToArray(), s_documentOptions).RootElement;
+#endif
 
     /// <summary>
     /// The value of the member <paramref name="key"/> of an object; absent for an object without
@@ -188,9 +207,19 @@ public readonly struct JsonValue : IEquatable<JsonValue>
     /// <summary>The number of a value that the caller has tested with <see cref="IsNumber"/>.</summary>
     internal double TestedNumber => _text!.NumberAt(_at);
 
+#if NET8_0_OR_GREATER
     /// <inheritdoc/>
     public bool Equals(JsonValue other) =>
-        IsAbsent ? other.IsAbsent : !other.IsAbsent && JsonElement.DeepEquals(Element, other.Element);
+        IsAbsent ? other.IsAbsent : !other.IsAbsent && ContentEquals(Element, other.Element);
+
+    // The element comparison is .NET 9's; .NET 8 compares the same content as nodes.
+    private static bool ContentEquals(JsonElement left, JsonElement right) =>
+#if NET9_0_OR_GREATER
+        JsonElement.DeepEquals(left, right);
+#else
+        System.Text.Json.Nodes.JsonNode.DeepEquals(
+            System.Text.Json.Nodes.JsonNode.Parse(left.GetRawText()), System.Text.Json.Nodes.JsonNode.Parse(right.GetRawText()));
+#endif
 
     /// <inheritdoc/>
     public override bool Equals(object? obj) => obj is JsonValue other && Equals(other);
@@ -198,14 +227,18 @@ public readonly struct JsonValue : IEquatable<JsonValue>
     /// <inheritdoc/>
     public override int GetHashCode() => IsAbsent ? 0 : Kind.GetHashCode();
 
+#endif
+
     /// <summary>The JSON text of the value; empty when absent.</summary>
     public override string ToString() => _text is null ? "" : Encoding.UTF8.GetString(_text.RawAt(_at));
 
+#if NET8_0_OR_GREATER
     /// <summary>Compares two values by their JSON content.</summary>
     public static bool operator ==(JsonValue left, JsonValue right) => left.Equals(right);
 
     /// <summary>Compares two values by their JSON content.</summary>
     public static bool operator !=(JsonValue left, JsonValue right) => !left.Equals(right);
+#endif
 
     /// <summary>The children of a value, enumerable without allocation.</summary>
     public readonly struct ChildList : IEnumerable<JsonValue>

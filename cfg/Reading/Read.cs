@@ -88,7 +88,11 @@ public static class Read
         where TEnum : struct, Enum
     {
         var number = Int(row, key);
+#if NET8_0_OR_GREATER
         return Unsafe.As<int, TEnum>(ref number);
+#else
+        return System.Runtime.InteropServices.MemoryMarshal.Cast<int, TEnum>(System.Runtime.InteropServices.MemoryMarshal.CreateSpan(ref number, 1))[0];
+#endif
     }
 
     /// <summary>Reads a localised text: the object's "key", then its "text", both strings.</summary>

@@ -113,7 +113,7 @@ internal sealed class StringPool
             key = (ulong)utf8.Length << 56;
             for (var i = 0; i < utf8.Length; i++)
             {
-                key |= (ulong)utf8[i] << (8 * i);
+                key |= (ulong)utf8.At(i) << (8 * i);
             }
         }
         else

@@ -1,3 +1,4 @@
+#if NET8_0_OR_GREATER
 using System.ComponentModel;
 
 namespace cfg;
@@ -12,7 +13,10 @@ namespace cfg;
 /// <typeparam name="TRegistry">The registry class itself.</typeparam>
 /// <remarks>
 /// For generated code: a game declares <c>[Registry]</c> and never implements this by hand. Not
-/// part of the stable API a game calls directly; it changes together with the generator.
+/// part of the stable API a game calls directly; it changes together with the generator. Static
+/// interface members need the .NET 7 runtime or later and C# 11: the .NET Standard build has no
+/// such interface, and a registry compiled there or in an older language passes its
+/// <c>Layout</c> and constructor to the overloads that take them.
 /// </remarks>
 [EditorBrowsable(EditorBrowsableState.Never)]
 public interface ITableRegistry<TRegistry>
@@ -26,3 +30,4 @@ public interface ITableRegistry<TRegistry>
     /// <returns>The complete registry.</returns>
     static abstract TRegistry Build(TableLoader loader);
 }
+#endif

@@ -22,11 +22,13 @@ public static class TableSnapshot
     /// <returns>Null when the snapshot is written; otherwise why not, as <c>cfg check</c> says it.</returns>
     /// <exception cref="IOException">The snapshot could not be written, or <paramref name="output"/> is not a regular file.</exception>
     /// <exception cref="UnauthorizedAccessException">The system refused to write it.</exception>
-    public static string? TryWrite(string folder, string output) => TryWrite<Tables>(folder, output);
+    public static string? TryWrite(string folder, string output) => TryWrite(folder, output, Tables.Layout, static loader => new Tables(loader));
+
+#if NET8_0_OR_GREATER
 
     /// <summary>
     /// As <see cref="TryWrite(string, string)"/>, for any registry, a game's own included, checked as
-    /// <see cref="DataCheck.Run{TRegistry}(string, long)"/> checks it.
+    /// <c>DataCheck.Run&lt;TRegistry&gt;</c> checks it.
     /// </summary>
     /// <typeparam name="TRegistry">A class declared with <c>[Registry]</c> whose records can all be snapshotted.</typeparam>
     /// <param name="folder">The folder that holds the registry's table files.</param>
@@ -35,23 +37,43 @@ public static class TableSnapshot
     /// <exception cref="IOException">The snapshot could not be written, or <paramref name="output"/> is not a regular file.</exception>
     /// <exception cref="UnauthorizedAccessException">The system refused to write it.</exception>
     public static string? TryWrite<TRegistry>(string folder, string output)
-        where TRegistry : class, ITableRegistry<TRegistry>, ISnapshotRegistry
+        where TRegistry : class, ITableRegistry<TRegistry>, ISnapshotRegistry =>
+        TryWrite(folder, output, TRegistry.Layout, TRegistry.Build);
+#endif
+
+    /// <summary>
+    /// As <c>TryWrite&lt;TRegistry&gt;</c>, given the registry's <paramref name="layout"/> and its
+    /// constructor: for the .NET Standard build and for a registry compiled before C# 11, which have
+    /// no static interface members to find them by.
+    /// </summary>
+    /// <typeparam name="TRegistry">A class declared with <c>[Registry]</c> whose records can all be snapshotted.</typeparam>
+    /// <param name="folder">The folder that holds the registry's table files.</param>
+    /// <param name="output">The snapshot file to write.</param>
+    /// <param name="layout">The registry's generated <c>Layout</c>.</param>
+    /// <param name="build">The registry's constructor from a loader.</param>
+    /// <returns>Null when the snapshot is written; otherwise why not, as <c>cfg check</c> says it.</returns>
+    /// <exception cref="IOException">The snapshot could not be written, or <paramref name="output"/> is not a regular file.</exception>
+    /// <exception cref="UnauthorizedAccessException">The system refused to write it.</exception>
+    public static string? TryWrite<TRegistry>(string folder, string output, IReadOnlyList<TableInfo> layout, Func<TableLoader, TRegistry> build)
+        where TRegistry : class, ISnapshotRegistry
     {
-        var report = Write<TRegistry>(folder, output, out _);
+        var report = Write(folder, output, layout, build, out _);
         return report.Fault?.Message ?? (report.Errors > 0 ? report.Findings.First(static f => f.Severity == FindingSeverity.Error).Message : null);
     }
 
     /// <summary>Checks the folder and writes its snapshot unless the check finds an error.</summary>
     /// <param name="folder">The folder that holds the table files.</param>
     /// <param name="output">The snapshot file to write.</param>
+    /// <param name="layout">The registry's generated <c>Layout</c>.</param>
+    /// <param name="build">The registry's constructor from a loader.</param>
     /// <param name="bytes">The snapshot's size when written; 0 otherwise.</param>
     /// <returns>The check's report; the snapshot is written exactly when it has no fault and no error.</returns>
-    internal static CheckReport<TRegistry> Write<TRegistry>(string folder, string output, out long bytes)
-        where TRegistry : class, ITableRegistry<TRegistry>, ISnapshotRegistry
+    internal static CheckReport<TRegistry> Write<TRegistry>(string folder, string output, IReadOnlyList<TableInfo> layout, Func<TableLoader, TRegistry> build, out long bytes)
+        where TRegistry : class, ISnapshotRegistry
     {
         ArgumentException.ThrowIfNullOrEmpty(output);
         bytes = 0;
-        var report = DataCheck.Run<TRegistry>(folder);
+        var report = DataCheck.Run(folder, layout, build, TableFiles.DefaultSizeLimit);
         if (report.Tables is not { } tables || report.Errors > 0)
         {
             return report;

@@ -106,17 +106,83 @@ public sealed class SchemaGeneratorTests
         Assert.Empty(compiler);
     }
 
-    // The oldest language the generated code is written for, as a project of the .NET 10 SDK sets
-    // it; one older gets CFG018 instead (DiagnosticTests).
+    // The oldest language the generated code for partial properties is written for, as a project of
+    // the .NET 10 SDK sets it; one older gets CFG018 instead (DiagnosticTests).
     [Fact]
-    public void EveryFieldKind_CompilesAtTheOldestLanguageVersion()
+    public void EveryFieldKind_CompilesAtTheOldestLanguageForPartialProperties()
     {
-        var (generator, compiler, output) = GeneratorHarness.Run((LanguageVersion)SchemaGenerator.Parser.OldestLanguageVersion, Shop);
+        var (generator, compiler, output) = GeneratorHarness.Run((LanguageVersion)SchemaGenerator.Parser.PartialPropertiesLanguageVersion, Shop);
 
         Assert.Empty(generator);
         Assert.Empty(compiler);
         Assert.NotNull(output.GetTypeByMetadataName("Game.Shop.ShopTables"));
     }
+
+    // The same declarations as C# 9 writes them (Unity's language): plain auto-properties, tables
+    // declared with typeof, block namespaces and bodies; the generated code compiles there too,
+    // and reads the same rows as the partial properties' code.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void EveryFieldKind_AsCSharp9WritesIt_CompilesAtCSharp9(bool nullable)
+    {
+        var (generator, compiler, output) = GeneratorHarness.Run(LanguageVersion.CSharp9, (nullable ? "" : "#nullable disable\n") + CSharp9(Shop));
+
+        Assert.Empty(generator);
+        Assert.Empty(GeneratorHarness.InGeneratedCode(compiler));
+        Assert.Empty(compiler.Where(static d => d.Severity == DiagnosticSeverity.Error));
+        Assert.NotNull(output.GetTypeByMetadataName("Game.Shop.ShopTables"));
+    }
+
+    /// <summary>The declarations in the words of C# 9.</summary>
+    private static string CSharp9(string declarations)
+    {
+        var text = System.Text.RegularExpressions.Regex.Replace(declarations, @"\[Table<(\w+)>\(", "[Table(typeof($1), ");
+        text = text.Replace("public partial ", "public ", StringComparison.Ordinal)
+            .Replace("{ get; init; }", "{ get; private set; }", StringComparison.Ordinal)
+            .Replace("namespace Game.Shop;", "namespace Game.Shop {", StringComparison.Ordinal);
+        text = System.Text.RegularExpressions.Regex.Replace(text, @"partial class (\w+);", "partial class $1 { }");
+        return text + "\n}\n";
+    }
+
+    // What a project in C# before 11 writes, for it has no generic attributes: the same table.
+    [Fact]
+    public void Table_DeclaredWithTypeof_GeneratesWhatTheGenericFormDoes()
+    {
+        const string Record = """
+            using cfg;
+            namespace Game.Quests;
+            /// <summary>A quest.</summary>
+            [Record] public sealed partial class Quest
+            {
+                /// <summary>The key.</summary>
+                public partial string Code { get; }
+            }
+            /// <summary>The registry.</summary>
+            [Registry] public sealed partial class QuestTables;
+            """;
+        const string Plain = """
+            namespace Game.Quests;
+            /// <summary>The quests.</summary>
+            [cfg.Table(typeof(Quest), "shop/quest", Order = 2)] public sealed partial class TbQuest;
+            """;
+        const string Generic = """
+            namespace Game.Quests;
+            /// <summary>The quests.</summary>
+            [cfg.Table<Quest>("shop/quest", Order = 2)] public sealed partial class TbQuest;
+            """;
+
+        var plain = GeneratorHarness.Run(Record, Plain);
+        var generic = GeneratorHarness.Run(Record, Generic);
+
+        Assert.Empty(plain.Generator);
+        Assert.Empty(plain.Compiler);
+        Assert.Equal(2, GeneratedText(plain.Output).Length);
+        Assert.Equal(GeneratedText(generic.Output), GeneratedText(plain.Output));
+    }
+
+    private static string[] GeneratedText(Compilation output) =>
+        [.. output.SyntaxTrees.Where(static t => t.FilePath.EndsWith("TbQuest.g.cs", StringComparison.Ordinal) || t.FilePath.EndsWith("QuestTables.g.cs", StringComparison.Ordinal)).Select(static t => t.ToString())];
 
     [Theory]
     [InlineData("Game.Shop.Deal", "Shop.Deal")]
@@ -147,7 +213,8 @@ public sealed class SchemaGeneratorTests
         var (_, _, output) = GeneratorHarness.Run(Shop);
         var text = string.Join("\n", output.SyntaxTrees.Select(static t => t.ToString()));
 
-        Assert.Contains("global::cfg.Read.Text(_buf, \"img\"u8)", text, StringComparison.Ordinal);
+        Assert.Contains("global::cfg.Read.Text(_buf, __KeyImage)", text, StringComparison.Ordinal);
+        Assert.Contains("__KeyImage => new byte[] { 105, 109, 103 };", text, StringComparison.Ordinal);
         Assert.Contains("MainPrice?.Resolve(tables);", text, StringComparison.Ordinal);
         Assert.DoesNotContain("Shown?.Resolve", text, StringComparison.Ordinal);
     }
@@ -158,8 +225,8 @@ public sealed class SchemaGeneratorTests
         var (_, _, output) = GeneratorHarness.Run(Shop);
         var deal = output.SyntaxTrees.Single(static t => t.FilePath.EndsWith("Game.Shop.Deal.g.cs", StringComparison.Ordinal)).ToString();
 
-        Assert.Contains("new(\"GoodsIds\", \"goods_ids\", global::cfg.RecordFieldKind.IntArray, [], new global::cfg.RecordReference(\"TbDeal\", ZeroIsNone: true)),", deal, StringComparison.Ordinal);
-        Assert.Contains("new(\"Discount\", \"discount\", global::cfg.RecordFieldKind.Float, []),", deal, StringComparison.Ordinal);
+        Assert.Contains("new(\"GoodsIds\", \"goods_ids\", global::cfg.RecordFieldKind.IntArray, global::System.Array.Empty<global::cfg.RecordField>(), new global::cfg.RecordReference(\"TbDeal\", ZeroIsNone: true)),", deal, StringComparison.Ordinal);
+        Assert.Contains("new(\"Discount\", \"discount\", global::cfg.RecordFieldKind.Float, global::System.Array.Empty<global::cfg.RecordField>()),", deal, StringComparison.Ordinal);
         Assert.DoesNotContain("GoodsIds", deal[deal.IndexOf("public void Resolve", StringComparison.Ordinal)..deal.IndexOf("public void TranslateText", StringComparison.Ordinal)], StringComparison.Ordinal);
     }
 

@@ -15,6 +15,24 @@ dotnet pack "$root/cfg" -c Release -o "$work/feed" -v quiet -nologo
 # already restored for the library, read as a second local folder.
 restored=$(dotnet nuget locals global-packages --list | sed 's/^global-packages: //')
 
+# A well-kept package: a licence, the repository and its commit, one build per target, symbols
+# beside it with Source Link, and no path of this machine in them.
+version=$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' "$root/cfg/Cfg.csproj")
+nuspec=$(unzip -p "$work/feed/Pm.Cfg.$version.nupkg" Pm.Cfg.nuspec)
+grep -q '<license type="expression">' <<<"$nuspec"
+grep -q '<repository type="git" url="https://github.com/[^"]*" .*commit="[0-9a-f]\{40\}"' <<<"$nuspec"
+# The .NET Standard build depends on no package: System.Text.Json's and its kin do not run on Mono.
+grep -q '<group targetFramework=".NETStandard2.1" />' <<<"$nuspec"
+for target in net10.0 net8.0 netstandard2.1; do
+  unzip -l "$work/feed/Pm.Cfg.$version.nupkg" "lib/$target/Pm.Cfg.dll" >/dev/null # fails when it is not there
+  unzip -p "$work/feed/Pm.Cfg.$version.snupkg" "lib/$target/Pm.Cfg.pdb" >"$work/$target.pdb"
+  if grep -q -a -F "$root" "$work/$target.pdb"; then
+    echo "package: the $target symbols name the build folder $root" >&2
+    exit 1
+  fi
+  grep -q -a 'raw.githubusercontent.com' "$work/$target.pdb" # Source Link
+done
+
 mkdir -p "$work/game"
 # Outside the repository: none of its build settings or central package versions apply.
 cat >"$work/game/nuget.config" <<XML
@@ -27,7 +45,6 @@ cat >"$work/game/nuget.config" <<XML
   </packageSources>
 </configuration>
 XML
-version=$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' "$root/cfg/Cfg.csproj")
 cat >"$work/game/Shop.csproj" <<XML
 <Project Sdk="Microsoft.NET.Sdk">
   <PropertyGroup>
@@ -158,7 +175,9 @@ game="$work/game/bin/Debug/net10.0/Shop.dll"
 dotnet "$game"
 dotnet "$game" check "$work/data" | tee "$work/check.txt"
 grep -q '^ok: 3 tables, 6 rows in ' "$work/check.txt"
-echo | dotnet "$game" watch "$work/data" | grep -q '^ok: 3 tables, 6 rows$'
+# Into a file first: grep -q leaving a pipe early would end the program with SIGPIPE.
+echo | dotnet "$game" watch "$work/data" >"$work/watch.txt"
+grep -q '^ok: 3 tables, 6 rows$' "$work/watch.txt"
 sed -i 's/"line":1},$/"line":9},/' "$work/data/shop/quest.json"
 if dotnet "$game" check "$work/data" >"$work/check.txt"; then
   echo "package: the game's check passed a quest of a story line that is not there" >&2

@@ -1,0 +1,238 @@
+using System.Diagnostics;
+using System.Text;
+using cfg;
+
+// Prints, from one table folder, what a game sees of it on this runtime: the text form of every
+// row, the same rows after the text pass in each language, the check's report in its JSON form,
+// and the message of each kind of load error, made from broken copies of the folder. Run on every runtime, the outputs must be equal
+// byte for byte. With --time it prints instead the median load time of the folder.
+if (args.Length == 2 && args[0] == "--time")
+{
+    return Time(args[1]);
+}
+if (args.Length != 1)
+{
+    Console.Error.WriteLine("usage: EngineProof TABLES | --time TABLES");
+    return 2;
+}
+using var stdout = Console.OpenStandardOutput();
+var output = new StringBuilder();
+var folder = Path.GetFullPath(args[0]);
+var tables = Tables.LoadFolder(folder, LoadOptions.Default);
+output.Append("== rows\n");
+Rows(tables, output);
+foreach (var language in new[] { Language.Chinese, Language.English, Language.Korean })
+{
+    var translated = Tables.LoadFolder(folder, LoadOptions.Default);
+    translated.TranslateText(TextLocalizer.For(translated.TbTextLocalized, language));
+    output.Append("== texts ").Append(TextLocalizer.CodeOf(language)).Append('\n');
+    Rows(translated, output);
+}
+output.Append("== check\n");
+var report = DataCheck.Run(folder);
+output.Append(string.Join("\n", report.Lines())).Append('\n');
+output.Append(report.ToJson(folder, strict: true).Replace(folder, "<tables>")).Append('\n');
+output.Append("== load errors\n");
+output.Append("== watch\n");
+Watch(folder, output);
+Flush(output, stdout);
+LoadErrors(folder, output, stdout);
+return 0;
+
+// A save into a watched copy of the folder is one settled change, and its reload sees the new row text.
+static void Watch(string folder, StringBuilder output)
+{
+    var copy = Path.Combine(Path.GetTempPath(), "engine-proof-" + Guid.NewGuid().ToString("N"));
+    try
+    {
+        Copy(folder, copy);
+        using var watch = new TableFolderWatch(copy, TimeSpan.FromMilliseconds(100));
+        Thread.Sleep(200);
+        Replace(copy, "pet/pet.json", "\"id\": 1,", "\"id\": 1001,");
+        using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(20));
+        var changed = watch.WaitAsync(cancel.Token).GetAwaiter().GetResult();
+        output.Append("change seen: ").Append(changed ? "yes" : "no").Append('\n');
+        var reloaded = TableCheck.TryLoad(copy, out var tables);
+        output.Append("reload: ").Append(reloaded ?? tables!.TbPet.Get(1001).ToString()).Append('\n');
+    }
+    finally
+    {
+        Directory.Delete(copy, recursive: true);
+    }
+}
+
+// Written as UTF-8 without a byte order mark and with line feeds, whatever the runtime's console thinks.
+static void Flush(StringBuilder output, Stream stdout)
+{
+    var bytes = new UTF8Encoding(false).GetBytes(output.ToString());
+    stdout.Write(bytes, 0, bytes.Length);
+    stdout.Flush();
+    output.Clear();
+}
+
+static void Rows(Tables tables, StringBuilder output)
+{
+    foreach (var info in Tables.Layout)
+    {
+        var rows = info.RowsOf(tables);
+        output.Append("-- ").Append(info.File).Append(' ').Append(rows.Count).Append('\n');
+        foreach (var row in rows)
+        {
+            output.Append(row.ToString()).Append('\n');
+        }
+    }
+}
+
+// Each kind of fault a table folder can hold, in a copy of the shipped folder, said by the
+// folder load and by the check's located message.
+static void LoadErrors(string folder, StringBuilder output, Stream stdout)
+{
+    var cases = new (string Name, Action<string> Spoil, long SizeLimit)[]
+    {
+        ("missing file", copy => File.Delete(Path.Combine(copy, "pet", "pet.json")), TableFiles.DefaultSizeLimit),
+        ("empty file", copy => File.WriteAllText(Path.Combine(copy, "pet", "pet.json"), ""), TableFiles.DefaultSizeLimit),
+        ("malformed JSON", copy => Replace(copy, "pet/pet.json", "}", "},]"), TableFiles.DefaultSizeLimit),
+        ("text not UTF-8", copy => File.WriteAllBytes(Path.Combine(copy, "pet", "pet.json"), [(byte)'[', (byte)'"', 0xC3, 0x28, (byte)'"', (byte)']']), TableFiles.DefaultSizeLimit),
+        ("half a surrogate pair", copy => File.WriteAllText(Path.Combine(copy, "pet", "pet.json"), "[\"\\ud800\"]"), TableFiles.DefaultSizeLimit),
+        ("nested too deep", copy => File.WriteAllText(Path.Combine(copy, "pet", "pet.json"), new string('[', 300) + new string(']', 300)), TableFiles.DefaultSizeLimit),
+        ("member of the wrong kind", copy => Replace(copy, "fight/fight_attribute.json", "\"id\": ", "\"id\": \"x\", \"was\": "), TableFiles.DefaultSizeLimit),
+        ("row not an object", copy => File.WriteAllText(Path.Combine(copy, "pet", "pet.json"), "[7]"), TableFiles.DefaultSizeLimit),
+        ("repeated key", copy => DoubleFirstRow(copy, "pet/pet.json"), TableFiles.DefaultSizeLimit),
+        ("larger than the limit", _ => { }, 64),
+        ("folder in place of a file", copy =>
+        {
+            File.Delete(Path.Combine(copy, "pet", "pet.json"));
+            Directory.CreateDirectory(Path.Combine(copy, "pet", "pet.json"));
+        }, TableFiles.DefaultSizeLimit),
+        ("named pipe in place of a file", copy => Run("mkfifo", Path.Combine(copy, "pet", "pet.json"), replace: true), TableFiles.DefaultSizeLimit),
+        ("link out of the folder", copy => Run("ln", "-s " + Path.Combine(folder, "pet", "pet.json") + " " + Path.Combine(copy, "pet", "pet.json"), replace: true), TableFiles.DefaultSizeLimit),
+        ("no folder", copy => Directory.Delete(copy, recursive: true), TableFiles.DefaultSizeLimit),
+    };
+    foreach (var (name, spoil, sizeLimit) in cases)
+    {
+        var copy = Path.Combine(Path.GetTempPath(), "engine-proof-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Copy(folder, copy);
+            spoil(copy);
+            output.Append("-- ").Append(name).Append('\n');
+            try
+            {
+                Tables.LoadFolder(copy, new LoadOptions { SizeLimit = sizeLimit });
+                output.Append("load: loaded\n");
+            }
+            catch (Exception e)
+            {
+                output.Append("load: ").Append(e.GetType().Name).Append(": ").Append(e.Message.Replace(copy, "<copy>").Replace(folder, "<tables>")).Append('\n');
+            }
+            var message = TableCheck.TryLoad(copy, sizeLimit, out _);
+            output.Append("check: ").Append(message?.Replace(copy, "<copy>").Replace(folder, "<tables>") ?? "loaded").Append('\n');
+            Flush(output, stdout);
+        }
+        finally
+        {
+            if (Directory.Exists(copy))
+            {
+                Directory.Delete(copy, recursive: true);
+            }
+        }
+    }
+}
+
+static void Copy(string from, string to)
+{
+    Directory.CreateDirectory(to);
+    foreach (var file in Directory.GetFiles(from))
+    {
+        File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+    }
+    foreach (var sub in Directory.GetDirectories(from))
+    {
+        Copy(sub, Path.Combine(to, Path.GetFileName(sub)));
+    }
+}
+
+static void Replace(string copy, string file, string first, string with)
+{
+    var path = Path.Combine(copy, file);
+    var text = File.ReadAllText(path);
+    var at = text.IndexOf(first, StringComparison.Ordinal);
+    File.WriteAllText(path, text.Substring(0, at) + with + text.Substring(at + first.Length));
+}
+
+static void DoubleFirstRow(string copy, string file)
+{
+    var path = Path.Combine(copy, file);
+    var text = File.ReadAllText(path);
+    var start = text.IndexOf('{');
+    var end = RowEnd(text, start);
+    File.WriteAllText(path, text.Substring(0, start) + text.Substring(start, end - start) + "," + text.Substring(start));
+}
+
+// The end of the object that starts at start; the shipped texts hold no braces.
+static int RowEnd(string text, int start)
+{
+    var depth = 0;
+    for (var i = start; ; i++)
+    {
+        depth += text[i] == '{' ? 1 : text[i] == '}' ? -1 : 0;
+        if (depth == 0)
+        {
+            return i + 1;
+        }
+    }
+}
+
+static void Run(string program, string arguments, bool replace)
+{
+    if (replace)
+    {
+        File.Delete(arguments.Split(' ')[^1]);
+    }
+    using var process = Process.Start(new ProcessStartInfo(program, arguments) { UseShellExecute = false })!;
+    process.WaitForExit();
+}
+
+// The median of several loads of the folder from memory, after a few to warm up: the registry,
+// and Newtonsoft.Json into plain classes of the same tables (read as bench/Approaches.cs reads them).
+static int Time(string folder)
+{
+    var bytes = new Dictionary<string, byte[]>();
+    foreach (var info in Tables.Layout)
+    {
+        bytes[info.File] = File.ReadAllBytes(Path.Combine(folder, info.File + ".json"));
+    }
+    var size = bytes.Values.Sum(b => (long)b.Length);
+    var rounds = size > 10_000_000 ? 10 : 200;
+    var newtonsoft = Newtonsoft.Json.JsonSerializer.Create(new()
+    {
+        ContractResolver = new Newtonsoft.Json.Serialization.DefaultContractResolver { NamingStrategy = new Newtonsoft.Json.Serialization.SnakeCaseNamingStrategy() },
+    });
+    var ours = Median(rounds, () => new Tables(file => JsonValue.Parse(bytes[file])));
+    var theirs = Median(rounds, () => new Cfg.Benchmarks.Plain.PlainTables((file, type) =>
+    {
+        using var text = new StreamReader(new MemoryStream(bytes[file]), Encoding.UTF8);
+        using var json = new Newtonsoft.Json.JsonTextReader(text);
+        return newtonsoft.Deserialize(json, type)!;
+    }));
+    Console.WriteLine(FormattableString.Invariant(
+        $"{size / 1e6:F1} MB: cfg registry {ours:F2} ms, Newtonsoft.Json {theirs:F2} ms, ratio {ours / theirs:F2} (medians of {rounds})"));
+    return 0;
+}
+
+static double Median(int rounds, Func<object> load)
+{
+    var times = new List<double>();
+    for (var round = 0; round < rounds + 3; round++)
+    {
+        var watch = Stopwatch.StartNew();
+        GC.KeepAlive(load());
+        watch.Stop();
+        if (round >= 3)
+        {
+            times.Add(watch.Elapsed.TotalMilliseconds);
+        }
+    }
+    times.Sort();
+    return times[times.Count / 2];
+}

@@ -1,0 +1,134 @@
+#!/usr/bin/env bash
+# Packs Pm.Cfg and builds a library as a Unity project writes one: netstandard2.1, C# 9, nullable
+# either way, restored from a local folder with no access to this repository's settings. It
+# declares a record of plain auto-properties, a table with [Table(typeof(...))] and a registry,
+# the packed generator (built against Roslyn 4.3) writes their code, every warning is an error;
+# then Mono runs a small program against that library, which loads, translates and checks a row.
+set -euo pipefail
+root=$(cd "$(dirname "$0")/../.." && pwd)
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+version=$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' "$root/cfg/Cfg.csproj")
+dotnet pack "$root/cfg" -c Release -o "$work/feed" -v quiet -nologo
+
+cat >"$work/nuget.config" <<XML
+<?xml version="1.0" encoding="utf-8"?>
+<configuration>
+  <packageSources>
+    <clear />
+    <add key="local" value="$work/feed" />
+    <add key="nuget.org" value="https://api.nuget.org/v3/index.json" />
+  </packageSources>
+  <!-- The library from the folder only; the .NET Standard reference pack from the registry. -->
+  <packageSourceMapping>
+    <packageSource key="local">
+      <package pattern="Pm.Cfg" />
+    </packageSource>
+    <packageSource key="nuget.org">
+      <package pattern="*" />
+    </packageSource>
+  </packageSourceMapping>
+</configuration>
+XML
+for nullable in enable disable; do
+  game="$work/game-$nullable"
+  mkdir -p "$game"
+  cp "$work/nuget.config" "$game/"
+  cat >"$game/Quests.csproj" <<XML
+<Project Sdk="Microsoft.NET.Sdk">
+  <PropertyGroup>
+    <OutputType>Exe</OutputType>
+    <TargetFramework>netstandard2.1</TargetFramework>
+    <LangVersion>9</LangVersion>
+    <Nullable>$nullable</Nullable>
+    <TreatWarningsAsErrors>true</TreatWarningsAsErrors>
+    <GenerateDocumentationFile>true</GenerateDocumentationFile>
+    <CopyLocalLockFileAssemblies>true</CopyLocalLockFileAssemblies>
+  </PropertyGroup>
+  <ItemGroup>
+    <PackageReference Include="Pm.Cfg" Version="$version" />
+  </ItemGroup>
+</Project>
+XML
+  cat >"$game/Quest.cs" <<'CS'
+using cfg;
+using cfg.pm;
+
+namespace Quests
+{
+    /// <summary>One quest. Rows of <see cref="TbQuest"/>, keyed by <see cref="Code"/>.</summary>
+    [Record]
+    public sealed partial class Quest
+    {
+        /// <summary>The table key.</summary>
+        public string Code { get; }
+
+        /// <summary>The shown title; the text pass replaces it.</summary>
+        [Localized]
+        public string Title { get; private set; }
+
+        /// <summary>What the quest gives: the library's own record.</summary>
+        public Item[] Rewards { get; }
+
+        /// <summary>The quest that must come first, when the file names one.</summary>
+        [Optional]
+        public Step Before { get; }
+    }
+
+    /// <summary>A step of a quest.</summary>
+    [Record]
+    public sealed partial class Step
+    {
+        /// <summary>The quest code of the step.</summary>
+        public string Code { get; }
+    }
+
+    /// <summary>The quests ("quests/quest").</summary>
+    [Table(typeof(Quest), "quests/quest", Order = 1)]
+    public sealed partial class TbQuest
+    {
+    }
+
+    /// <summary>The game's own tables.</summary>
+    [Registry]
+    public sealed partial class QuestTables
+    {
+    }
+}
+CS
+  # In a nullable context the optional record says so; outside one every reference may be null.
+  if [ "$nullable" = enable ]; then sed -i 's/public Step Before/public Step? Before/; s/public string Title/public string? Title/' "$game/Quest.cs"; fi
+  cat >"$game/Program.cs" <<'CS'
+using System;
+using System.IO;
+using cfg;
+using Quests;
+
+namespace Quests
+{
+    /// <summary>Loads, translates, prints and checks the game's own table.</summary>
+    public static class Program
+    {
+        /// <summary>Runs the check; 0 when every step reads as it should.</summary>
+        public static int Main()
+        {
+            var json = "[{\"code\":\"q1\",\"title\":{\"key\":\"quest_q1\",\"text\":\"First dig\"},\"rewards\":[{\"id\":1001,\"num\":3}]}]";
+            var tables = new QuestTables(file => JsonValue.Parse(System.Text.Encoding.UTF8.GetBytes(json)));
+            tables.TranslateText((key, text) => key + ":" + text);
+            var shown = tables.TbQuest.Get("q1").ToString();
+            Console.WriteLine(shown);
+            var folder = Path.Combine(Path.GetTempPath(), "quests-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(Path.Combine(folder, "quests"));
+            File.WriteAllText(Path.Combine(folder, "quests", "quest.json"), "[{\"code\":\"q1\",\"title\":{\"key\":\"k\",\"text\":\"t\"},\"rewards\":[{\"id\":\"x\",\"num\":3}]}]");
+            var fault = TableCheck.TryLoad(folder, TableFiles.DefaultSizeLimit, QuestTables.Layout, loader => new QuestTables(loader), out var _);
+            Directory.Delete(folder, true);
+            Console.WriteLine(fault);
+            return shown == "{ Code:q1,Title:quest_q1:First dig,Rewards:[{ Id:1001,Num:3,}],Before:,}" && fault != null && fault.Contains("member \"rewards[0].id\"") ? 0 : 1;
+        }
+    }
+}
+CS
+  NUGET_PACKAGES="$work/packages" dotnet build "$game" -c Release -v quiet -nologo
+  mono "$game/bin/Release/netstandard2.1/Quests.dll"
+done
+echo "package: a C# 9 netstandard2.1 game built against Pm.Cfg $version declares, loads, translates and checks its own table, nullable on and off, and runs on Mono"
