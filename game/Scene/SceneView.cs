@@ -9,7 +9,10 @@ namespace Game.Scene;
 /// </summary>
 internal static class SceneView
 {
-    private static readonly WrapCache s_wrapped = new();
+    private static readonly WrapCache s_wrapped = new(line => line.Detail, maxLines: 4);
+
+    // A heading without a button may take a second line rather than lose its end.
+    private static readonly WrapCache s_headings = new(line => line.Text, maxLines: 2);
 
     public static Screen Build(GameSession session, ITextMeasure measure, TimeSpan clock)
     {
@@ -180,7 +183,12 @@ internal static class SceneView
                 }
                 if (line.IsHeading)
                 {
-                    Fitted(line.Text, area.X + 22, y + 6, textWidth, Layout.ListHeadingSize, Ink.Ore);
+                    var headingY = y + 6;
+                    foreach (var part in Heading(line, textWidth))
+                    {
+                        Text(part, area.X + 22, headingY, Layout.ListHeadingSize, Ink.Ore, source: line.Text);
+                        headingY += HeadingLineHeight;
+                    }
                     y += Height(line, textWidth);
                     continue;
                 }
@@ -206,12 +214,18 @@ internal static class SceneView
         private IReadOnlyList<string> Detail(ContentLine line, float textWidth) =>
             string.IsNullOrEmpty(line.Detail) ? [] : s_wrapped.Of(line, measure, Layout.DetailSize, textWidth - 12);
 
-        /// <summary>How tall a list line is: a heading, taller with a button; a line, its wrapped detail and the gap after it.</summary>
+        private const float HeadingLineHeight = 28;
+
+        /// <summary>A heading's lines: one beside its button, cut to fit; without a button, wrapped onto a second line when too long.</summary>
+        private IReadOnlyList<string> Heading(ContentLine line, float textWidth) =>
+            line.Action is null ? s_headings.Of(line, measure, Layout.ListHeadingSize, textWidth) : [TextFitter.Fit(measure, line.Text, Layout.ListHeadingSize, textWidth)];
+
+        /// <summary>How tall a list line is: a heading, taller with a button or a second line; a line, its wrapped detail and the gap after it.</summary>
         private float Height(ContentLine line, float textWidth)
         {
             if (line.IsHeading)
             {
-                return 6 + (line.Action is null ? 34 : 50);
+                return 6 + (line.Action is null ? 34 + (s_headings.Of(line, measure, Layout.ListHeadingSize, textWidth).Count - 1) * HeadingLineHeight : 50);
             }
             var detail = Detail(line, textWidth);
             return 26 + (detail.Count == 0 ? 0 : detail.Count * 21 + 3) + 4;

@@ -173,6 +173,28 @@ public sealed class PlaySessionTests : IDisposable
         Assert.Contains(", Rusty Pick. +30 EXP", game.Session.NoticeShown, StringComparison.Ordinal);
     }
 
+    /// <summary>A list heading too long for its line takes a second one rather than losing its end, in every language.</summary>
+    [Theory]
+    [InlineData(Language.English)]
+    [InlineData(Language.Chinese)]
+    [InlineData(Language.Korean)]
+    public void TheMiningScreensIdleHeading_IsShownWhole(Language language)
+    {
+        using var game = Menu(language);
+        game.Click("tileBtn-1");
+        game.Frame();
+        var heading = game.Session.Ui["ui.play.noDig"];
+        // Letters a little larger than at full size, so that every language's heading needs two lines.
+        var wide = new TextMeasureEstimate { MinSize = 28 };
+
+        var parts = SceneView.Build(game.Session, wide, TimeSpan.Zero).Items.Where(i => i.Kind == DrawKind.Text && (i.Source ?? i.Text) == heading).ToList();
+
+        Assert.Equal(2, parts.Count);
+        Assert.DoesNotContain(parts, p => p.Text!.EndsWith(TextFitter.Ellipsis, StringComparison.Ordinal));
+        Assert.Equal(heading.Replace(" ", "", StringComparison.Ordinal), string.Concat(parts.Select(p => p.Text)).Replace(" ", "", StringComparison.Ordinal));
+        Assert.True(parts[1].Area.Y > parts[0].Area.Y);
+    }
+
     [Fact]
     public void TheFirstLinesButton_IsWithinTheList_AndReachable()
     {
