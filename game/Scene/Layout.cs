@@ -22,37 +22,48 @@ internal static class Layout
     public const float TitleY = 220;
     public const float SubtitleY = 300;
 
-    // Main menu.
-    public static Rect BattleButton { get; } = new(40, 132, 222, 72);
-    public static Rect HeroButton { get; } = new(278, 132, 222, 72);
-    public static Rect BuyButton { get; } = new(70, 560, 192, 64);
-    public static Rect ShareButton { get; } = new(278, 560, 192, 64);
-    public static Rect AccountButton { get; } = new(70, 644, 400, 56);
+    // Main menu. From the top: the title, the player's line, the header, the Battle and Hero
+    // buttons, then the panels or the menu's own heading, tiles and buttons; the header stays in
+    // view above every panel, so the purse shows after a fight or a dig.
     public const float MenuTitleY = 28;
-    public const float PlayerLineY = 88;
-    public const float MenuHeadingY = 236;
+    public const float PlayerLineY = 84;
 
-    /// <summary>The eight function tiles, two a row under the menu's heading, in the Battle and Hero buttons' columns.</summary>
-    public static Rect Tile(int index) => new(BattleButton.X + index % 2 * (HeroButton.X - BattleButton.X), 288 + index / 2 * 64, BattleButton.Width, 56);
+    /// <summary>The header of the player's level, experience and purse, with the bag's button at its right; under the banner's lower edge.</summary>
+    public static Rect HeaderArea { get; } = new(24, 128, 492, 56);
+
+    public static Rect BagButton { get; } = new(HeaderArea.Right - 120, HeaderArea.Y + 4, 112, HeaderArea.Height - 8);
+
+    public static Rect BattleButton { get; } = new(40, HeaderArea.Bottom + 12, 222, 72);
+    public static Rect HeroButton { get; } = BattleButton with { X = 278 };
+    public static Rect BuyButton { get; } = new(70, 606, 192, 60);
+    public static Rect ShareButton { get; } = BuyButton with { X = 278 };
+    public static Rect AccountButton { get; } = new(70, BuyButton.Bottom + 16, 400, 56);
+    public static float MenuHeadingY { get; } = BattleButton.Bottom + 22;
+
+    /// <summary>
+    /// The eight function tiles, two a row under the menu's heading, in the Battle and Hero
+    /// buttons' columns; they begin where the hero panel does, so that it covers them whole and
+    /// no edge of a tile shows, or takes a click, above it.
+    /// </summary>
+    public static Rect Tile(int index) => new(BattleButton.X + index % 2 * (HeroButton.X - BattleButton.X), HeroArea.Y + index / 2 * 62, BattleButton.Width, 54);
 
     public const int TileCount = 8;
 
+    /// <summary>The notice of the latest outcome, above the hint and the language bar.</summary>
+    public static Rect NoticeArea { get; } = new(40, 770, 460, 80);
+
     /// <summary>
     /// The battle panel's area, below the menu's battle and hero buttons so that both stay at
-    /// hand; the hero panel sits lower, so that under it the battle panel still shows its title
-    /// and close button.
+    /// hand, and above the notice, so that what a press came to never hides a line or a button
+    /// of the list, nor takes the click that would dismiss it; the hero panel sits lower, so that
+    /// under it the battle panel still shows its title and close button.
     /// </summary>
-    public static Rect BattleArea { get; } = new(24, 222, 492, 632);
+    public static Rect BattleArea { get; } = new(24, BattleButton.Bottom + 14, 492, NoticeArea.Y - 8 - BattleButton.Bottom - 14);
 
-    public static Rect HeroArea { get; } = new(24, 292, 492, 562);
+    public static Rect HeroArea { get; } = BattleArea with { Y = BattleArea.Y + 70, Height = BattleArea.Height - 70 };
 
     /// <summary>The game's own screens take the battle panel's place.</summary>
-    public static Rect PlayArea { get; } = new(24, 222, 492, 632);
-
-    /// <summary>The header of the player's level, experience and purse, above the notice, with the bag's button at its right.</summary>
-    public static Rect HeaderArea { get; } = new(24, 704, 492, 60);
-
-    public static Rect BagButton { get; } = new(396, 710, 112, 48);
+    public static Rect PlayArea { get; } = BattleArea;
 
     /// <summary>A list line's own button (fight, dig, wear...) at the right of the line.</summary>
     public const float LineButtonWidth = 118;
@@ -73,9 +84,6 @@ internal static class Layout
     public static Rect PromptCancel { get; } = new(60, 580, 200, 56);
     public static Rect PromptAccept { get; } = new(280, 580, 200, 56);
     public const int PromptLines = 6;
-
-    /// <summary>The notice of the latest outcome, above the hint and the language bar.</summary>
-    public static Rect NoticeArea { get; } = new(40, 770, 460, 80);
 
     /// <summary>
     /// The debug log sits low, over the lists' lower part, so that it covers no panel's title or

@@ -9,13 +9,17 @@ namespace Game.Scene;
 /// </summary>
 internal static class SceneView
 {
-    private static readonly WrapCache s_wrapped = new();
+    private static readonly WrapCache s_wrapped = new(line => line.Detail, maxLines: 4);
+
+    // A heading without a button may take a second line rather than lose its end.
+    private static readonly WrapCache s_headings = new(line => line.Text, maxLines: 2);
 
     public static Screen Build(GameSession session, ITextMeasure measure, TimeSpan clock)
     {
         var screen = new Screen(session.Controls.Now());
         var view = new Builder(session, new LegibleMeasure(measure), screen);
         view.Draw(clock);
+        session.Scroll.ForgetHeld();
         if (session.Play is { } play)
         {
             play.Placed(view.LineButtons);
@@ -124,8 +128,8 @@ internal static class SceneView
                 screen.Add(new DrawItem(DrawKind.Fill, header, Ink.Panel, Roundness: 0.2f));
                 var (progress, purse) = play.Header();
                 var room = Layout.BagButton.X - header.X - 24;
-                Fitted(progress, header.X + 12, header.Y + 7, room, Layout.BodySize, Ink.Lamp);
-                Fitted(purse, header.X + 12, header.Y + 34, room, Layout.DetailSize, Ink.Text);
+                Fitted(progress, header.X + 12, header.Y + 5, room, Layout.BodySize, Ink.Lamp);
+                Fitted(purse, header.X + 12, header.Y + 31, room, Layout.DetailSize, Ink.Text);
             }
             Buttons(Scene.MainMenu);
         }
@@ -153,49 +157,103 @@ internal static class SceneView
             var top = area.Y + Layout.PanelListTop;
             var bottom = area.Bottom - 16;
             screen.Add(new DrawItem(DrawKind.ClipBegin, new Rect(area.X + 8, top, area.Width - 16, bottom - top), Ink.Panel));
+            var width = area.Width - 44;
+            var lines = session.Lines(panel);
+            if (session.Scroll.TakeHeld(panel, out var held, out var heldY))
+            {
+                HoldInPlace(panel, lines, held, heldY - top, width, bottom - top);
+            }
             var scroll = session.Scroll.Of(panel);
             var y = top - scroll;
-            var width = area.Width - 44;
-            foreach (var line in session.Lines(panel))
+            foreach (var line in lines)
             {
-                var textWidth = line.Action is null ? width : width - Layout.LineButtonWidth - 10;
+                var textWidth = TextWidth(line, width);
                 // Lines outside the clip are counted for the list's height as they would be
                 // drawn, wrapped detail and all, so the list's end stays where it is while it
                 // scrolls; only lines near the visible part are drawn.
                 var visible = y > top - 200 && y < bottom + 50;
                 if (line.Action is { } action && visible)
                 {
-                    LineButton(action, panel, new Rect(area.Right - 22 - Layout.LineButtonWidth, y + (line.IsHeading ? 2 : 0), Layout.LineButtonWidth, Layout.LineButtonHeight), top, bottom);
+                    LineButton(action, panel, new Rect(area.Right - 22 - Layout.LineButtonWidth, y + ButtonDrop(line), Layout.LineButtonWidth, Layout.LineButtonHeight), top, bottom);
+                }
+                if (!visible)
+                {
+                    y += Height(line, textWidth);
+                    continue;
                 }
                 if (line.IsHeading)
                 {
-                    y += 6;
-                    if (visible)
+                    var headingY = y + 6;
+                    foreach (var part in Heading(line, textWidth))
                     {
-                        Fitted(line.Text, area.X + 22, y, textWidth, Layout.ListHeadingSize, Ink.Ore);
+                        Text(part, area.X + 22, headingY, Layout.ListHeadingSize, Ink.Ore, source: line.Text);
+                        headingY += HeadingLineHeight;
                     }
-                    y += line.Action is null ? 34 : 50;
+                    y += Height(line, textWidth);
                     continue;
                 }
-                if (visible)
+                Fitted(line.Text, area.X + 22, y, textWidth, Layout.BodySize, Ink.Text);
+                var detailY = y + 26;
+                foreach (var part in Detail(line, textWidth))
                 {
-                    Fitted(line.Text, area.X + 22, y, textWidth, Layout.BodySize, Ink.Text);
+                    Text(part, area.X + 34, detailY, Layout.DetailSize, Ink.TextDim, source: line.Detail);
+                    detailY += 21;
                 }
-                y += 26;
-                if (!string.IsNullOrEmpty(line.Detail))
-                {
-                    foreach (var part in s_wrapped.Of(line, measure, Layout.DetailSize, textWidth - 12))
-                    {
-                        Text(part, area.X + 34, y, Layout.DetailSize, Ink.TextDim, skip: !visible, source: line.Detail);
-                        y += 21;
-                    }
-                    y += 3;
-                }
-                y += 4;
+                y += Height(line, textWidth);
             }
             session.Scroll.Fit(panel, y + scroll - top, bottom - top);
             screen.Add(new DrawItem(DrawKind.ClipEnd, default, Ink.Panel));
             Buttons(panel);
+        }
+
+        private static float TextWidth(ContentLine line, float width) => line.Action is null ? width : width - Layout.LineButtonWidth - 10;
+
+        /// <summary>How far below its line's top a line's button sits.</summary>
+        private static float ButtonDrop(ContentLine line) => line.IsHeading ? 2 : 0;
+
+        private IReadOnlyList<string> Detail(ContentLine line, float textWidth) =>
+            string.IsNullOrEmpty(line.Detail) ? [] : s_wrapped.Of(line, measure, Layout.DetailSize, textWidth - 12);
+
+        private const float HeadingLineHeight = 28;
+
+        /// <summary>A heading's lines: one beside its button, cut to fit; without a button, wrapped onto a second line when too long.</summary>
+        private IReadOnlyList<string> Heading(ContentLine line, float textWidth) =>
+            line.Action is null ? s_headings.Of(line, measure, Layout.ListHeadingSize, textWidth) : [TextFitter.Fit(measure, line.Text, Layout.ListHeadingSize, textWidth)];
+
+        /// <summary>How tall a list line is: a heading, taller with a button or a second line; a line, its wrapped detail and the gap after it.</summary>
+        private float Height(ContentLine line, float textWidth)
+        {
+            if (line.IsHeading)
+            {
+                return 6 + (line.Action is null ? 34 + (s_headings.Of(line, measure, Layout.ListHeadingSize, textWidth).Count - 1) * HeadingLineHeight : 50);
+            }
+            var detail = Detail(line, textWidth);
+            return 26 + (detail.Count == 0 ? 0 : detail.Count * 21 + 3) + 4;
+        }
+
+        /// <summary>
+        /// Scrolls the list so that the button pressed last is where it was, <paramref name="at"/>
+        /// below the list's top, as far as the list allows; a shift of less than half its height
+        /// leaves the pointer that pressed it over it still, and the list as the player left it.
+        /// </summary>
+        private void HoldInPlace(SceneObject panel, IReadOnlyList<ContentLine> lines, string button, float at, float width, float visible)
+        {
+            var offset = 0f;
+            var found = float.NaN;
+            foreach (var line in lines)
+            {
+                if (line.Action?.Name == button)
+                {
+                    found = offset + ButtonDrop(line);
+                }
+                offset += Height(line, TextWidth(line, width));
+            }
+            var shift = found - session.Scroll.Of(panel) - at;
+            if (!float.IsNaN(found) && Math.Abs(shift) >= Layout.LineButtonHeight / 2)
+            {
+                session.Scroll.By(panel, found - at - session.Scroll.Of(panel));
+                session.Scroll.Fit(panel, offset, visible);
+            }
         }
 
         private void Buttons(SceneObject? layer)
@@ -215,7 +273,8 @@ internal static class SceneView
             var whole = bounds.Y >= top && bounds.Bottom <= bottom;
             if (whole)
             {
-                LineButtons.Add(PlaySession.LineButton(action, panel, bounds));
+                var held = action with { Press = () => { session.Scroll.Hold(panel, action.Name, bounds.Y); action.Press(); } };
+                LineButtons.Add(PlaySession.LineButton(held, panel, bounds));
             }
             Button(new Control(action.Name, bounds, action.Caption, action.Style, action.Press, panel));
         }

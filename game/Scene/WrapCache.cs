@@ -3,15 +3,14 @@ using System.Runtime.CompilerServices;
 namespace Game.Scene;
 
 /// <summary>
-/// The lines a list entry's detail wraps into, kept with the entry for as long as it is listed:
-/// every frame lays out the whole list to know its height, and the wrap only changes with the
-/// text's size on the window.
+/// The lines a list entry's text wraps into (a detail, or a heading too long for one line), kept
+/// with the entry for as long as it is listed: every frame lays out the whole list to know its
+/// height, and the wrap only changes with the text's size on the window.
 /// </summary>
-internal sealed class WrapCache
+/// <param name="text">Which of the entry's texts this cache wraps.</param>
+/// <param name="maxLines">The most lines it takes; more is cut with an ellipsis.</param>
+internal sealed class WrapCache(Func<ContentLine, string?> text, int maxLines)
 {
-    /// <summary>The most lines a detail takes; more is cut with an ellipsis.</summary>
-    public const int MaxLines = 4;
-
     private readonly ConditionalWeakTable<ContentLine, Entry> _entries = [];
 
     public IReadOnlyList<string> Of(ContentLine line, ITextMeasure measure, float size, float width)
@@ -21,7 +20,7 @@ internal sealed class WrapCache
         {
             return entry.Lines;
         }
-        var lines = TextFitter.Wrap(measure, line.Detail ?? "", size, width, MaxLines);
+        var lines = TextFitter.Wrap(measure, text(line) ?? "", size, width, maxLines);
         _entries.AddOrUpdate(line, new Entry(legible, width, lines));
         return lines;
     }

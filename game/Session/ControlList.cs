@@ -12,7 +12,7 @@ internal sealed class ControlList(GameScene scene, UiText ui, LanguageChoice lan
 
     /// <summary>
     /// What the player can press now: the dialog's two answers while one is open, otherwise the
-    /// reachable buttons of the scene, top panel first, then the language bar.
+    /// reachable buttons of the scene, top panel first, each from its top row down, then the language bar.
     /// </summary>
     public IReadOnlyList<Control> Now()
     {
@@ -33,6 +33,10 @@ internal sealed class ControlList(GameScene scene, UiText ui, LanguageChoice lan
         return [.. scene.Buttons
             .Where(scene.IsReachable)
             .OrderBy(b => b.Layer is null ? int.MaxValue : -scene.DrawOrder().ToList().IndexOf(b.Layer))
+            // Within a panel the focus reads the screen as a player does, row by row from the
+            // top, whether a button is the scene's own or the game's (the header's Bag, a tile).
+            .ThenBy(b => b.Bounds.Y)
+            .ThenBy(b => b.Bounds.X)
             .Select(b => new Control(b.Name, b.Bounds, Caption(b), b.Style, b.Button.Click, b.Layer) { IsCurrent = scene.IsCurrent(b, ui.Language), IsEnabled = b.IsEnabled() })];
     }
 

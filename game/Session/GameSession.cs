@@ -121,12 +121,18 @@ internal sealed class GameSession
             // The network is up now: "not ready yet" would only mislead.
             Notice = null;
         }
+        var inMenu = Scene.IsShown(Scene.MainMenu);
         Play?.Update();
         Scene.Sync();
         ScreenshotRequested = inputs.Any(input => input.Has(InputActions.Screenshot));
         foreach (var input in inputs)
         {
             Handle(input);
+        }
+        if (!inMenu && Scene.IsShown(Scene.MainMenu))
+        {
+            // The player has just entered the game: the day's login counts in this same frame.
+            Play?.Update();
         }
     }
 

@@ -6,6 +6,7 @@ namespace Game;
 internal sealed class PanelScroll
 {
     private readonly Dictionary<SceneObject, float> _scroll = [];
+    private (SceneObject Panel, string Button, float Y)? _held;
 
     public float Of(SceneObject panel) => _scroll.GetValueOrDefault(panel);
 
@@ -14,4 +15,27 @@ internal sealed class PanelScroll
     /// <summary>Keeps a panel's scroll within its list once the view knows how tall the list is.</summary>
     public void Fit(SceneObject panel, float content, float visible) =>
         _scroll[panel] = Math.Clamp(Of(panel), 0, Math.Max(0, content - visible));
+
+    /// <summary>
+    /// A list line's button was pressed at <paramref name="y"/>: when what it did changes the
+    /// lines above it (a fight's report, a dig's countdown), the next layout scrolls the list so
+    /// that the button is where it was, under a pointer held still, rather than the line that
+    /// moved into its place.
+    /// </summary>
+    public void Hold(SceneObject panel, string button, float y) => _held = (panel, button, y);
+
+    /// <summary>Forgets a held button whose panel the frame did not lay out (it closed), so that it cannot move the list when that opens again.</summary>
+    public void ForgetHeld() => _held = null;
+
+    /// <summary>The button held in place in <paramref name="panel"/>'s list and where it was, once: the layout that asks places it.</summary>
+    public bool TakeHeld(SceneObject panel, out string button, out float y)
+    {
+        (button, y) = _held is { } held && held.Panel == panel ? (held.Button, held.Y) : ("", 0);
+        if (button.Length == 0)
+        {
+            return false;
+        }
+        _held = null;
+        return true;
+    }
 }

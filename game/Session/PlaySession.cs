@@ -38,6 +38,9 @@ internal sealed class PlaySession
     private readonly GameSession _session;
     private readonly ProfileStore? _store;
     private readonly TimeProvider _time;
+
+    /// <summary>The last fight of each stage fought in this run, for the report under its stage.</summary>
+    private readonly Dictionary<int, BattleResult> _reports = [];
     private readonly HashSet<string> _lineButtons = new(StringComparer.Ordinal);
     private readonly Dictionary<SceneObject, (int Version, int Tick, IReadOnlyList<ContentLine> Lines)> _cache = [];
     private int _version;
@@ -72,7 +75,6 @@ internal sealed class PlaySession
             Tell(notice);
         }
         Say(play.Reconcile(session.Data.Tables));
-        play.Login(_time.GetUtcNow());
     }
 
     /// <summary>
@@ -98,7 +100,7 @@ internal sealed class PlaySession
     /// <summary>What the last action came to, in the player's language; shown until the next press.</summary>
     public string? Message { get; set; }
 
-    /// <summary>The last fight fought, for the battle panel's report.</summary>
+    /// <summary>The last fight fought.</summary>
     public BattleResult? LastBattle { get; private set; }
 
     private UiText Ui => _session.Ui;
@@ -110,18 +112,25 @@ internal sealed class PlaySession
     /// <summary>How often frames must come for the game: while a dig is under way, often enough for its countdown.</summary>
     public int? FrameRate => Profile.Mining is null ? null : CountdownFramesPerSecond;
 
-    /// <summary>Once a frame, before the input: a new day, a dig that has ended, and the function tiles that opened.</summary>
+    /// <summary>
+    /// Once a frame, before the input: a new day, a dig that has ended, and the function tiles
+    /// that opened. Play begins on the main menu: the day's login task pays out, and says so,
+    /// once the player is there to see it, not on the login screen.
+    /// </summary>
     public void Update()
     {
-        var now = _time.GetUtcNow();
-        Play.Login(now);
-        if (Play.CollectMining(now) is { } outcome)
+        if (Scene.IsShown(Scene.MainMenu))
         {
-            Show(outcome);
-        }
-        if (Play.TakePaid() is { Count: > 0 } paid)
-        {
-            Message = Join(Message, Ui.Format("ui.play.paid", ("items", Items(paid))));
+            var now = _time.GetUtcNow();
+            Play.Login(now);
+            if (Play.CollectMining(now) is { } outcome)
+            {
+                Show(outcome);
+            }
+            if (Play.TakePaid() is { Count: > 0 } paid)
+            {
+                Message = Join(Message, Ui.Format("ui.play.paid", ("items", Items(paid))));
+            }
         }
         var buttons = new List<UiButton>();
         var functions = Tables.TbOpenFunction.DataList;
@@ -233,21 +242,7 @@ internal sealed class PlaySession
 
     private List<ContentLine> Battle()
     {
-        var lines = new List<ContentLine>();
-        if (LastBattle is { } battle && Tables.TbMainline.GetOrDefault(battle.Stage) is { } fought)
-        {
-            lines.Add(new ContentLine(Ui.Format("ui.play.lastFight", ("stage", StageName(fought)), ("result", Ui[battle.PlayerWon ? "ui.play.victory" : "ui.play.defeat"])), IsHeading: true));
-            var blows = battle.Blows;
-            foreach (var blow in blows.Take(ReportedBlows).Concat(blows.Count > 2 * ReportedBlows ? blows.Skip(blows.Count - ReportedBlows) : blows.Skip(ReportedBlows)))
-            {
-                lines.Add(new ContentLine(BlowText(blow)));
-            }
-            if (blows.Count > 2 * ReportedBlows)
-            {
-                lines.Add(new ContentLine(Ui.Format("ui.play.blowsMore", ("blows", Number(blows.Count)))));
-            }
-        }
-        lines.Add(new ContentLine(Ui["ui.stages"], IsHeading: true));
+        var lines = new List<ContentLine> { new(Ui["ui.stages"], IsHeading: true) };
         var mine = Play.PlayerStats().Power(Tables);
         foreach (var stage in Tables.TbMainline.DataList)
         {
@@ -259,8 +254,31 @@ internal sealed class PlaySession
                 $"{StageName(stage)}   {Ui["ui.level"]} {Number(stage.Level)}{won}",
                 $"{Ui.Format("ui.play.enemyPower", ("power", Number(Play.EnemyStats(stage).Power(Tables))), ("mine", Number(mine)))} · {rewards}",
                 Action: new LineAction($"fightBtn-{id}", Ui["ui.play.fight"], open ? ButtonStyle.Primary : ButtonStyle.Quiet, () => Fight(id))));
+            if (_reports.TryGetValue(id, out var battle))
+            {
+                FightReport(lines, stage, battle);
+            }
         }
         return lines;
+    }
+
+    /// <summary>
+    /// A stage's last fight, under the stage: its first and last blows and who won. Each stage
+    /// fought keeps its report, so that a fight takes no lines away above the next stage's
+    /// button: the Fight button pressed stays where it was, with its report below it.
+    /// </summary>
+    private void FightReport(List<ContentLine> lines, Mainline fought, BattleResult battle)
+    {
+        lines.Add(new ContentLine(Ui.Format("ui.play.lastFight", ("stage", StageName(fought)), ("result", Ui[battle.PlayerWon ? "ui.play.victory" : "ui.play.defeat"])), IsHeading: true));
+        var blows = battle.Blows;
+        foreach (var blow in blows.Take(ReportedBlows).Concat(blows.Count > 2 * ReportedBlows ? blows.Skip(blows.Count - ReportedBlows) : blows.Skip(ReportedBlows)))
+        {
+            lines.Add(new ContentLine(BlowText(blow)));
+        }
+        if (blows.Count > 2 * ReportedBlows)
+        {
+            lines.Add(new ContentLine(Ui.Format("ui.play.blowsMore", ("blows", Number(blows.Count)))));
+        }
     }
 
     private void Fight(int stage)
@@ -269,9 +287,8 @@ internal sealed class PlaySession
         if (outcome.Battle is { } battle)
         {
             LastBattle = battle;
+            _reports[stage] = battle;
             _version++;
-            // The report is at the top of the list.
-            _session.Scroll.By(Scene.Battle, -_session.Scroll.Of(Scene.Battle));
         }
         Show(outcome);
     }
@@ -458,7 +475,19 @@ internal sealed class PlaySession
         }
         else
         {
-            values.Add(("items", outcome.Gained.Count == 0 ? Ui["ui.play.none"] : Items(outcome.Gained)));
+            var parts = new List<string>();
+            if (outcome.Gained.Count > 0)
+            {
+                parts.Add(Items(outcome.Gained));
+            }
+            // A piece of equipment a dig or a box gave is no goods, yet it is what the player
+            // most wants to hear of: it is named with what else came.
+            if (outcome.Values.FirstOrDefault(v => v.Name == "equip").Value is { Length: > 0 } equip
+                && int.TryParse(equip, CultureInfo.InvariantCulture, out var equipId) && Tables.TbEquip.GetOrDefault(equipId)?.Name is { } piece)
+            {
+                parts.Add(piece);
+            }
+            values.Add(("items", parts.Count == 0 ? Ui["ui.play.none"] : string.Join(Ui["ui.listSeparator"], parts)));
         }
         if (outcome.Key == "ui.play.digging" && Profile.Mining is { } run)
         {

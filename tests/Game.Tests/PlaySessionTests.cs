@@ -49,6 +49,152 @@ public sealed class PlaySessionTests : IDisposable
         Assert.Contains(game.TextsOnScreen(), t => t.StartsWith("Last fight: 1-1 Mossy Tunnel", StringComparison.Ordinal));
     }
 
+    /// <summary>
+    /// A fight's report comes under the stage fought, and the stage's Fight button stays where it
+    /// was pressed: a pointer held still is over it again, and a second click fights again
+    /// rather than landing on a line of the report.
+    /// </summary>
+    [Fact]
+    public void AFightButtonClicked_StaysUnderThePointer_WithTheReportBelowIt()
+    {
+        using var game = Menu();
+        game.Click("battleBtn");
+        game.Frame();
+        var before = game.View().Controls.Single(c => c.Name == "fightBtn-101").Bounds;
+        var (x, y) = (before.X + before.Width / 2, before.Y + before.Height / 2);
+
+        for (var fight = 1; fight <= 2; fight++)
+        {
+            game.Tap(x, y);
+            var screen = game.View();
+
+            Assert.Equal(fight, game.Session.Play!.Profile.Losses + game.Session.Play.Profile.Wins);
+            Assert.Equal(before, screen.Controls.Single(c => c.Name == "fightBtn-101").Bounds);
+            var report = screen.Items.Single(i => i.Kind == DrawKind.Text && i.Text!.StartsWith("Last fight: 1-1 Mossy Tunnel", StringComparison.Ordinal));
+            Assert.True(report.Area.Y > before.Bottom && report.Area.Y < GameScene.BattleArea.Bottom - 100, $"the report at {report.Area.Y}");
+        }
+    }
+
+    [Fact]
+    public void TheNextStageFought_FromAScrolledList_StaysUnderThePointer()
+    {
+        using var game = Menu();
+        game.Click("battleBtn");
+        game.Frame();
+        game.View();
+        game.View().Controls.Single(c => c.Name == "fightBtn-101").Press();
+        game.View();
+        var play = game.Session.Play!;
+        play.Profile.Level = 3;
+        play.Profile.Cleared.Add(101);
+        game.Session.Update(InputFrame.Idle with { Scroll = 3 * Layout.ScrollStep });
+        var before = game.View().Controls.Single(c => c.Name == "fightBtn-102").Bounds;
+
+        game.Tap(before.X + before.Width / 2, before.Y + before.Height / 2);
+        var screen = game.View();
+
+        Assert.Equal(102, play.LastBattle!.Stage);
+        Assert.Equal(before, screen.Controls.Single(c => c.Name == "fightBtn-102").Bounds);
+        Assert.Contains(screen.Items, i => i.Kind == DrawKind.Text && i.Text!.StartsWith("Last fight: 1-2 Dripping Cavern", StringComparison.Ordinal) && i.Area.Y > before.Bottom);
+    }
+
+    [Fact]
+    public void Tab_WalksTheMainMenu_FromItsTopRowDown_TheHeadersBagFirst()
+    {
+        using var game = Menu();
+        var order = new List<string>();
+
+        for (var i = 0; i < 10; i++)
+        {
+            game.Keys(InputActions.FocusNext);
+            game.View();
+            order.Add(game.Session.Input.Focus!);
+        }
+
+        Assert.Equal(["bagBtn", "battleBtn", "heroBtn", "tileBtn-1", "tileBtn-2", "buyBtn", "shareBtn", "menuLoginBtn", "lang-cn", "lang-en"], order);
+    }
+
+    [Fact]
+    public void TheDaysLoginTask_PaysOutAsThePlayerEntersTheGame_NotOnTheLoginScreen()
+    {
+        using var game = new SessionFixture();
+        var play = game.Play();
+        game.Frame(3);
+
+        Assert.Null(game.Session.NoticeShown);
+        Assert.Equal(200, play.Profile.Count(1));
+
+        var guest = Layout.GuestButton;
+        game.Tap(guest.X + guest.Width / 2, guest.Y + guest.Height / 2);
+
+        Assert.True(game.Scene.IsShown(game.Scene.MainMenu));
+        Assert.Equal(500, play.Profile.Count(1));
+        Assert.Contains("Gold\u00a0×300", game.Session.NoticeShown, StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// At the smallest window the mining list is taller than its panel. A dig's countdown line is
+    /// a little taller than the idle one, which moves Dig by less than half its height: the list
+    /// stays unscrolled, so the countdown shows whole rather than cut at the list's top.
+    /// </summary>
+    [Fact]
+    public void ADigStarted_InASmallWindow_LeavesTheListUnscrolled_AndTheCountdownWhole()
+    {
+        using var game = Menu();
+        var small = new TextMeasureEstimate { MinSize = 19 };
+        game.Click("tileBtn-1");
+        game.Frame();
+        var dig = SceneView.Build(game.Session, small, TimeSpan.Zero).Controls.Single(c => c.Name == "mineBtn-1").Bounds;
+
+        game.Tap(dig.X + dig.Width / 2, dig.Y + dig.Height / 2);
+        var screen = SceneView.Build(game.Session, small, TimeSpan.Zero);
+
+        Assert.NotNull(game.Session.Play!.Profile.Mining);
+        Assert.Equal(0, game.Session.Scroll.Of(game.Scene.Play));
+        var countdown = screen.Items.Single(i => i.Kind == DrawKind.Text && i.Text!.StartsWith("Digging in area 1", StringComparison.Ordinal));
+        Assert.True(countdown.Area.Y >= Layout.PlayArea.Y + Layout.PanelListTop, $"the countdown at {countdown.Area.Y}");
+        var moved = screen.Controls.Single(c => c.Name == "mineBtn-1").Bounds;
+        Assert.True(moved.Contains(dig.X + dig.Width / 2, dig.Y + dig.Height / 2), "Dig is still under the pointer");
+    }
+
+    [Fact]
+    public void ADigThatFindsEquipment_SaysWhichPiece()
+    {
+        using var game = Menu();
+        game.Click("tileBtn-1");
+        game.Frame();
+        game.View().Controls.Single(c => c.Name == "mineBtn-1").Press();
+        game.Clock.Advance(TimeSpan.FromSeconds(4));
+        game.Frame();
+
+        // Seed 7's first dig finds a Rusty Pick.
+        Assert.Contains(1101, game.Session.Play!.Profile.Equipment.Keys);
+        Assert.StartsWith("Dig done: ", game.Session.NoticeShown, StringComparison.Ordinal);
+        Assert.Contains(", Rusty Pick. +30 EXP", game.Session.NoticeShown, StringComparison.Ordinal);
+    }
+
+    /// <summary>A list heading too long for its line takes a second one rather than losing its end, in every language.</summary>
+    [Theory]
+    [InlineData(Language.English)]
+    [InlineData(Language.Chinese)]
+    [InlineData(Language.Korean)]
+    public void TheMiningScreensIdleHeading_IsShownWhole(Language language)
+    {
+        using var game = Menu(language);
+        game.Click("tileBtn-1");
+        game.Frame();
+        var heading = game.Session.Ui["ui.play.noDig"];
+        // Letters a little larger than at full size, so that every language's heading needs two lines.
+        var wide = new TextMeasureEstimate { MinSize = 28 };
+
+        var parts = SceneView.Build(game.Session, wide, TimeSpan.Zero).Items.Where(i => i.Kind == DrawKind.Text && (i.Source ?? i.Text) == heading).ToList();
+
+        Assert.Equal(2, parts.Count);
+        Assert.DoesNotContain(parts, p => p.Text!.EndsWith(TextFitter.Ellipsis, StringComparison.Ordinal));
+        Assert.Equal(heading.Replace(" ", "", StringComparison.Ordinal), string.Concat(parts.Select(p => p.Text)).Replace(" ", "", StringComparison.Ordinal));
+        Assert.True(parts[1].Area.Y > parts[0].Area.Y);
+    }
+
     [Fact]
     public void TheFirstLinesButton_IsWithinTheList_AndReachable()
     {

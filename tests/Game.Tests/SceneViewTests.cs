@@ -331,6 +331,83 @@ public sealed partial class SceneViewTests
         Assert.Equal(10 / 0.52f, new Game.Platform.GlyphCache(new Game.Platform.FontCatalogue([])) { PixelScale = 0.52f }.Legible(16), 3);
     }
 
+    /// <summary>
+    /// The player's header (level, experience, purse and the Bag) stays in view whatever panel
+    /// is open, so the gold a fight or a dig paid shows at once; at the smallest window too, its
+    /// texts stay inside it and no button overlaps another.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(HeaderCases))]
+    public void TheHeader_StaysInView_OverEveryPanel_AtEverySize(string[] opened, float minSize)
+    {
+        using var game = new SessionFixture();
+        game.Play();
+        game.Frame();
+        game.Click("guestBtn");
+        game.Frame();
+        foreach (var button in opened)
+        {
+            game.Click(button);
+            game.Frame();
+        }
+        var measure = new TextMeasureEstimate { MinSize = minSize };
+
+        var screen = SceneView.Build(game.Session, measure, TimeSpan.Zero);
+
+        var (progress, purse) = game.Session.Play!.Header();
+        var header = Layout.HeaderArea;
+        foreach (var line in new[] { progress, purse })
+        {
+            var item = Assert.Single(screen.Items, i => i.Kind == DrawKind.Text && (i.Source ?? i.Text) == line && header.Contains(i.Area.X, i.Area.Y));
+            Assert.True(item.Area.Y >= header.Y && item.Area.Y + item.Size <= header.Bottom, $"{line} at {item.Area.Y}, {item.Size} high");
+            Assert.True(item.Area.X + measure.Width(item.Text, item.Size) <= Layout.BagButton.X, line);
+        }
+        foreach (var panel in game.Scene.OpenPanels.Append(game.Scene.Play).Where(game.Scene.IsShown))
+        {
+            Assert.False(Overlaps(GameScene.AreaOf(panel, game.Scene), header), panel.Name);
+        }
+        Assert.Contains(screen.Controls, c => c.Name == "bagBtn");
+        var controls = screen.Controls;
+        for (var i = 0; i < controls.Count; i++)
+        {
+            for (var j = i + 1; j < controls.Count; j++)
+            {
+                Assert.False(Overlaps(controls[i].Bounds, controls[j].Bounds), $"{controls[i].Name} and {controls[j].Name}");
+            }
+        }
+    }
+
+    /// <summary>What a fight came to shows in the notice below the panels: it hides no line and no button, so a click on it only dismisses it.</summary>
+    [Fact]
+    public void TheNoticeAfterAFight_CoversNoButtonAndNoPanel()
+    {
+        using var game = new SessionFixture();
+        game.Play();
+        game.Frame();
+        game.Click("guestBtn");
+        game.Click("battleBtn");
+        game.Frame();
+        game.View().Controls.Single(c => c.Name == "fightBtn-101").Press();
+        game.Frame();
+
+        var screen = game.View();
+
+        Assert.NotNull(game.Session.NoticeShown);
+        Assert.DoesNotContain(screen.Controls, c => Overlaps(c.Bounds, Layout.NoticeArea));
+        Assert.All(new[] { GameScene.BattleArea, GameScene.HeroArea, Layout.PlayArea }, area => Assert.False(Overlaps(area, Layout.NoticeArea)));
+    }
+
+    public static TheoryData<string[], float> HeaderCases => new()
+    {
+        { [], 0 },
+        { [], 19 },
+        { ["battleBtn"], 19 },
+        { ["heroBtn"], 19 },
+        { ["battleBtn", "heroBtn"], 0 },
+        { ["tileBtn-1"], 19 },
+        { ["bagBtn"], 0 },
+    };
+
     [Fact]
     public void LongTextsInTheLanguageTable_CostAFrameNoMoreThanShortOnes()
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 
 namespace Game.Tests.Window;
@@ -58,10 +59,18 @@ public sealed class PlayWindowTests : IDisposable
         game.WaitFor(() => Numbers(game, "worn") is [1101], "the pick worn");
         game.Click("heroCloseBtn");
         game.Click("battleBtn");
+        game.WaitFor(() => game.Strings("drawnPanels") is [.., "battle"], "the battle panel");
+        var fightAt = Place(game, "fightBtn-101");
         game.Click("fightBtn-101");
         game.WaitFor(() => Profile(game).GetProperty("message").GetString() is { } message && (message.Contains("Victory", StringComparison.Ordinal) || message.Contains("Defeat", StringComparison.Ordinal)), "the fight's outcome");
+        // The report comes under the stage: the button stays under the pointer held still.
+        Assert.Equal(fightAt, Place(game, "fightBtn-101"));
         Assert.Contains(game.Strings("texts"), t => t.StartsWith("Last fight: 1-1 Mossy Tunnel", StringComparison.Ordinal));
         Assert.Contains(101, Numbers(game, "cleared"));
+        // The purse the fight paid into shows in the header above the open panel, with the Bag at hand.
+        var gold = Profile(game).GetProperty("gold").GetInt32();
+        Assert.Contains(game.Strings("texts"), t => t.StartsWith("Gold " + gold.ToString("N0", CultureInfo.InvariantCulture) + " ·", StringComparison.Ordinal));
+        Assert.True(game.State().GetProperty("buttons").EnumerateArray().Single(b => b.GetProperty("name").GetString() == "bagBtn").GetProperty("reachable").GetBoolean());
         Shot(game, "battle", "en");
 
         foreach (var language in new[] { "en", "cn", "kr" })
@@ -209,6 +218,13 @@ public sealed class PlayWindowTests : IDisposable
     }
 
     private static JsonElement Profile(RunningGame game) => game.State().GetProperty("profile");
+
+    /// <summary>Where a button is on the window, as the state file says.</summary>
+    private static (int X, int Y) Place(RunningGame game, string button)
+    {
+        var place = game.State().GetProperty("buttons").EnumerateArray().Single(b => b.GetProperty("name").GetString() == button);
+        return (place.GetProperty("x").GetInt32(), place.GetProperty("y").GetInt32());
+    }
 
     private static List<int> Numbers(RunningGame game, string name) =>
         [.. Profile(game).GetProperty(name).EnumerateArray().Select(e => e.GetInt32())];

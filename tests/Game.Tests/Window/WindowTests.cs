@@ -58,6 +58,9 @@ public sealed class WindowTests : IDisposable
         game.WaitFor(() => game.State().GetProperty("focus").GetString() == "guestBtn", "the focus on the guest button");
         game.Key("Return");
         game.WaitFor(() => game.Shown("mainmenu"), "the main menu");
+        // The focus reads the menu from the top: the header's Bag, then Battle.
+        game.Key("Tab");
+        game.WaitFor(() => game.State().GetProperty("focus").GetString() == "bagBtn", "the focus on the bag button");
         game.Key("Tab");
         game.WaitFor(() => game.State().GetProperty("focus").GetString() == "battleBtn", "the focus on the battle button");
         game.Key("Return");
