@@ -25,7 +25,7 @@ public sealed partial class SchemaGenerator
         /// <summary>Whether every record <paramref name="record"/> holds can be read from a snapshot.</summary>
         public static bool NestedServe(INamedTypeSymbol record, Compilation compilation)
         {
-            // The library's .NET Standard build has no snapshots.
+            // A library built without snapshots (an older package) has no reader to call.
             if (t_depth > DeepestNesting || compilation.GetTypeByMetadataName("cfg.SnapshotReader") is null)
             {
                 return false;
