@@ -3,7 +3,8 @@
 # either way, restored from a local folder with no access to this repository's settings. It
 # declares a record of plain auto-properties, a table with [Table(typeof(...))] and a registry,
 # the packed generator (built against Roslyn 4.3) writes their code, every warning is an error;
-# then Mono runs a small program against that library, which loads, translates and checks a row.
+# then Mono runs a small program against that library, which loads, translates and checks a row,
+# and writes the registry's snapshot and loads it back.
 set -euo pipefail
 root=$(cd "$(dirname "$0")/../.." && pwd)
 work=$(mktemp -d)
@@ -121,9 +122,16 @@ namespace Quests
             Directory.CreateDirectory(Path.Combine(folder, "quests"));
             File.WriteAllText(Path.Combine(folder, "quests", "quest.json"), "[{\"code\":\"q1\",\"title\":{\"key\":\"k\",\"text\":\"t\"},\"rewards\":[{\"id\":\"x\",\"num\":3}]}]");
             var fault = TableCheck.TryLoad(folder, TableFiles.DefaultSizeLimit, QuestTables.Layout, loader => new QuestTables(loader), out var _);
-            Directory.Delete(folder, true);
             Console.WriteLine(fault);
-            return shown == "{ Code:q1,Title:quest_q1:First dig,Rewards:[{ Id:1001,Num:3,}],Before:,}" && fault != null && fault.Contains("member \"rewards[0].id\"") ? 0 : 1;
+            // The game's own snapshot, written and loaded back on this runtime.
+            File.WriteAllText(Path.Combine(folder, "quests", "quest.json"), json);
+            var snapshot = Path.Combine(folder, TableSnapshot.FileName);
+            var written = TableSnapshot.TryWrite(folder, snapshot, QuestTables.Layout, loader => new QuestTables(loader));
+            var loaded = QuestTables.LoadSnapshot(snapshot).TbQuest.Get("q1").ToString();
+            Console.WriteLine(loaded);
+            Directory.Delete(folder, true);
+            return shown == "{ Code:q1,Title:quest_q1:First dig,Rewards:[{ Id:1001,Num:3,}],Before:,}" && fault != null && fault.Contains("member \"rewards[0].id\"")
+                && written == null && loaded == "{ Code:q1,Title:First dig,Rewards:[{ Id:1001,Num:3,}],Before:,}" ? 0 : 1;
         }
     }
 }
@@ -131,4 +139,4 @@ CS
   NUGET_PACKAGES="$work/packages" dotnet build "$game" -c Release -v quiet -nologo
   mono "$game/bin/Release/netstandard2.1/Quests.dll"
 done
-echo "package: a C# 9 netstandard2.1 game built against Pm.Cfg $version declares, loads, translates and checks its own table, nullable on and off, and runs on Mono"
+echo "package: a C# 9 netstandard2.1 game built against Pm.Cfg $version declares, loads, translates, checks and snapshots its own table, nullable on and off, and runs on Mono"
