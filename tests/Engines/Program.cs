@@ -102,7 +102,17 @@ static void Snapshots(string folder, StringBuilder output)
         var damaged = File.ReadAllBytes(path);
         damaged[damaged.Length / 2] ^= 0x20;
         File.WriteAllBytes(path, damaged);
-        foreach (var (name, load) in new (string, Action)[] { ("damaged", () => Tables.LoadSnapshot(path)), ("other schema", () => Tables.LoadSnapshot(own)) })
+        var pipe = Path.Combine(work, "pipe.snapshot");
+        Run("mkfifo", pipe, replace: false);
+        var refusals = new (string, Action)[]
+        {
+            ("damaged", () => Tables.LoadSnapshot(path)),
+            ("other schema", () => Tables.LoadSnapshot(own)),
+            ("larger than the limit", () => ProofTables.LoadSnapshot(own, 64)),
+            ("named pipe", () => Tables.LoadSnapshot(pipe)),
+            ("missing", () => Tables.LoadSnapshot(Path.Combine(work, "none.snapshot"))),
+        };
+        foreach (var (name, load) in refusals)
         {
             try
             {
