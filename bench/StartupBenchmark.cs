@@ -20,7 +20,7 @@ internal static class StartupBenchmark
     /// <summary>GNU time (Debian package time), for the peak memory of `check`; without it that column is empty.</summary>
     private const string GnuTime = "/usr/bin/time";
 
-    private static readonly Build[] Builds =
+    private static readonly Build[] s_builds =
     [
         new("JIT", "-p:PublishReadyToRun=false", "--self-contained", "false"),
         new("ReadyToRun", "-p:PublishReadyToRun=true", "--self-contained", "false"),
@@ -37,7 +37,7 @@ internal static class StartupBenchmark
         var report = new StringBuilder();
 
         report.AppendLine("| build | program | publish | size on disk |").AppendLine("|---|---|---:|---:|");
-        foreach (var build in Builds)
+        foreach (var build in s_builds)
         {
             foreach (var (project, program) in new[] { ("game", "deepvein"), ("tool", "cfg") })
             {
@@ -50,14 +50,14 @@ internal static class StartupBenchmark
 
         using var display = VirtualDisplay.Start();
         var data = Directory.CreateTempSubdirectory("deepvein-startup-");
-        var samples = Builds.ToDictionary(b => b, _ => new List<Sample>());
-        var checks = Builds.ToDictionary(b => b, _ => new List<Sample>());
+        var samples = s_builds.ToDictionary(b => b, _ => new List<Sample>());
+        var checks = s_builds.ToDictionary(b => b, _ => new List<Sample>());
         try
         {
             // One run of each that is not counted: it brings the files into the page cache.
             for (var run = -1; run < runs; run++)
             {
-                foreach (var build in Builds)
+                foreach (var build in s_builds)
                 {
                     var game = StartGame(Path.Combine(output, build.Folder, "game", "deepvein"), tables, display.Name, data.FullName);
                     var check = Check(Path.Combine(output, build.Folder, "tool", "cfg"), tables);
@@ -79,7 +79,7 @@ internal static class StartupBenchmark
             .AppendLine()
             .AppendLine("| build | game: first frame | game: resident (VmRSS) | game: peak (VmHWM) | `cfg check`: to exit | `cfg check`: peak resident |")
             .AppendLine("|---|---:|---:|---:|---:|---:|");
-        foreach (var build in Builds)
+        foreach (var build in s_builds)
         {
             var game = samples[build];
             var check = checks[build];

@@ -20,7 +20,9 @@ public sealed partial class SchemaGenerator
         private const int DeepestNesting = 32;
 
         [System.ThreadStatic]
+#pragma warning disable IDE1006 // t_ marks a thread-static field, as in the runtime's own code
         private static int t_depth;
+#pragma warning restore IDE1006
 
         /// <summary>Whether every record <paramref name="record"/> holds can be read from a snapshot.</summary>
         public static bool NestedServe(INamedTypeSymbol record, Compilation compilation)

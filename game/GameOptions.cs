@@ -28,7 +28,7 @@ internal sealed record GameOptions
     public int? Seed { get; init; }
     public bool Help { get; init; }
 
-    private static readonly Option[] Options =
+    private static readonly Option[] s_options =
     [
         new("--tables", "DIR", "the folder of table files (default: data/tables of the checkout)",
             (o, v) => o with { Tables = v }),
@@ -74,7 +74,7 @@ internal sealed record GameOptions
                 }
                 var equals = word.StartsWith("--", StringComparison.Ordinal) ? word.IndexOf('=', StringComparison.Ordinal) : -1;
                 var name = equals < 0 ? word : word[..equals];
-                var option = Array.Find(Options, o => o.Name == name || o.Alias == name)
+                var option = Array.Find(s_options, o => o.Name == name || o.Alias == name)
                     ?? throw new FormatException($"unknown option \"{name}\"");
                 string value;
                 if (option.Value is null)
@@ -120,7 +120,7 @@ internal sealed record GameOptions
     private static string BuildUsage()
     {
         var text = new StringBuilder("usage: deepvein [options]\n\n");
-        foreach (var option in Options)
+        foreach (var option in s_options)
         {
             text.Append(CultureInfo.InvariantCulture, $"  {(option.Value is null ? option.Name : $"{option.Name} {option.Value}"),-20}{option.Meaning}\n");
         }

@@ -42,20 +42,20 @@ internal static class Cli
         exit codes: 0 fine, 1 the data is at fault, 2 usage
         """;
 
-    private static readonly Option Lang = new("--lang", TakesValue: true, "--lang takes cn, en or kr",
+    private static readonly Option s_lang = new("--lang", TakesValue: true, "--lang takes cn, en or kr",
         value => TextLocalizer.FromCode(value) is not null);
 
-    private static readonly Option Strict = new("--strict", TakesValue: false, "--strict takes no value", static _ => true);
+    private static readonly Option s_strict = new("--strict", TakesValue: false, "--strict takes no value", static _ => true);
 
-    private static readonly Option Format = new("--format", TakesValue: true, "--format takes text or json",
+    private static readonly Option s_format = new("--format", TakesValue: true, "--format takes text or json",
         static value => value is "text" or "json");
 
-    private static readonly Command[] Commands =
+    private static readonly Command[] s_commands =
     [
-        new("check", 1, 1, [Strict, Format], "check takes one folder: cfg check DIR [--strict] [--format text|json]", Check),
+        new("check", 1, 1, [s_strict, s_format], "check takes one folder: cfg check DIR [--strict] [--format text|json]", Check),
         new("watch", 1, 1, [], "watch takes one folder: cfg watch DIR", Watch),
         new("snapshot", 2, 2, [], "snapshot takes a folder and the file to write: cfg snapshot DIR OUT", Snapshot),
-        new("show", 2, 3, [Lang], "show takes a folder, a table and perhaps a key: cfg show DIR TABLE [KEY] [--lang cn|en|kr]", Show),
+        new("show", 2, 3, [s_lang], "show takes a folder, a table and perhaps a key: cfg show DIR TABLE [KEY] [--lang cn|en|kr]", Show),
     ];
 
     private static int s_watching;
@@ -104,7 +104,7 @@ internal static class Cli
             (args.Length == 0 ? error : output).WriteLine(UsageText);
             return args.Length == 0 ? Usage : Fine;
         }
-        if (Array.Find(Commands, c => c.Name == args[0]) is not { } command)
+        if (Array.Find(s_commands, c => c.Name == args[0]) is not { } command)
         {
             return Fail(error, $"unknown command \"{args[0]}\"");
         }
@@ -125,9 +125,9 @@ internal static class Cli
     private static int Check(Invocation invocation, Io io)
     {
         var folder = invocation.Operands[0];
-        var strict = invocation.Has(Strict);
+        var strict = invocation.Has(s_strict);
         var report = DataCheck.Run(folder);
-        if (invocation.Value(Format) == "json")
+        if (invocation.Value(s_format) == "json")
         {
             // Escaped by the JSON writer: every character a terminal would act on is a \u escape.
             report.WriteJson(io.Output, folder, strict);
@@ -258,7 +258,7 @@ internal static class Cli
     {
         var (output, error) = (io.Output, io.Error);
         var operands = invocation.Operands;
-        var language = invocation.Value(Lang) is { } code ? TextLocalizer.FromCode(code) : null;
+        var language = invocation.Value(s_lang) is { } code ? TextLocalizer.FromCode(code) : null;
         if (FindTable(operands[1]) is not { } info)
         {
             var names = string.Join(", ", Tables.Layout.Select(t => t.TableName));

@@ -3,7 +3,7 @@ namespace CfgTool;
 internal static class Program
 {
     // Long enough for a watch to finish the check it is in on a folder of game tables.
-    private static readonly TimeSpan StopGrace = TimeSpan.FromMilliseconds(500);
+    private static readonly TimeSpan s_stopGrace = TimeSpan.FromMilliseconds(500);
 
     private static int Main(string[] args)
     {
@@ -21,7 +21,7 @@ internal static class Program
             {
                 // Main has returned; the process is ending anyway.
             }
-            e.Cancel = Cli.Watching && Cli.WatchEnds(StopGrace);
+            e.Cancel = Cli.Watching && Cli.WatchEnds(s_stopGrace);
         };
         return Cli.Run(args, new Cli.Io(Console.In, StandardOutput.Open(), Console.Error, stop.Token));
     }

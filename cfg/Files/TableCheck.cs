@@ -216,15 +216,15 @@ public static class TableCheck
     /// <summary>What a value is, as in "is the number 5" or "is missing"; a value prints as its
     /// JSON text, as written in the file.</summary>
     private static string Found(JsonValue value) => value switch
-        {
-            { IsAbsent: true } => "is missing",
-            { IsNumber: true } => $"is the number {Clip(value.ToString())}",
-            { IsString: true } => $"is the string {Clip(value.ToString())}",
-            { IsBoolean: true } => $"is {value}",
-            { IsArray: true } => "is an array",
-            { IsObject: true } => "is an object",
-            _ => "is null",
-        };
+    {
+        { IsAbsent: true } => "is missing",
+        { IsNumber: true } => $"is the number {Clip(value.ToString())}",
+        { IsString: true } => $"is the string {Clip(value.ToString())}",
+        { IsBoolean: true } => $"is {value}",
+        { IsArray: true } => "is an array",
+        { IsObject: true } => "is an object",
+        _ => "is null",
+    };
 
     /// <summary>A value's JSON text as a message quotes it: a hostile file's megabyte-long string
     /// would otherwise fill the terminal, so a long one is cut, never inside a surrogate pair.</summary>

@@ -12,10 +12,14 @@ internal static class LoadTrace
     private static int s_listeners;
 
     [ThreadStatic]
+#pragma warning disable IDE1006 // t_ marks a thread-static field, as in the runtime's own code
     private static List<string>? t_path;
+#pragma warning restore IDE1006
 
     [ThreadStatic]
+#pragma warning disable IDE1006 // t_ marks a thread-static field, as in the runtime's own code
     private static Failure? t_last;
+#pragma warning restore IDE1006
 
     /// <summary>The member path ("base_attrs[2].value") and the expected kind of the last failure on this thread.</summary>
     internal sealed record Failure(string Member, string Expected);

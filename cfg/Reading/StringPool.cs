@@ -28,7 +28,9 @@ internal sealed class StringPool
     private const int Probes = 4;
 
     [ThreadStatic]
+#pragma warning disable IDE1006 // t_ marks a thread-static field, as in the runtime's own code
     private static StringPool? t_current;
+#pragma warning restore IDE1006
 
     private Entry[] _slots = new Entry[FirstSlots];
     private int _count;

@@ -28,7 +28,9 @@ public static class KeyedTable
     private const int RowWindow = 16 * 1024;
 
     [ThreadStatic]
+#pragma warning disable IDE1006 // t_ marks a thread-static field, as in the runtime's own code
     private static int t_rowThreads;
+#pragma warning restore IDE1006
 
     /// <summary>
     /// Reads every child of <paramref name="document"/> as one row, in document order: the

@@ -138,7 +138,7 @@ internal static class FontFinder
             process.StandardInput.Close();
             _ = process.StandardError.BaseStream.CopyToAsync(Stream.Null);
             var output = ReadBounded(process.StandardOutput, MaxOutput);
-            if (!output.Wait(limit) || !process.WaitForExit(AfterOutput))
+            if (!output.Wait(limit) || !process.WaitForExit(s_afterOutput))
             {
                 End(process);
                 return null;
@@ -151,7 +151,7 @@ internal static class FontFinder
     private const int MaxOutput = 64 * 1024 * 1024;
 
     // Once the output has ended the program is exiting; this only bounds a program that closes its output and goes on.
-    private static readonly TimeSpan AfterOutput = TimeSpan.FromSeconds(1);
+    private static readonly TimeSpan s_afterOutput = TimeSpan.FromSeconds(1);
 
     private static async Task<string?> ReadBounded(StreamReader reader, int limit)
     {

@@ -336,9 +336,9 @@ internal static class SceneView
             screen.Add(new DrawItem(DrawKind.Fill, area, Ink.LogBack, Roundness: 0.05f));
             Text(session.Ui["ui.log"] + " (F1)", area.X + 12, area.Y + 8, Layout.SmallSize, Ink.Lamp);
             // Newest at the bottom, each line wrapped, as many as the panel holds.
-            const float lineHeight = 20;
+            const float LineHeight = 20;
             var rows = new List<string>();
-            var room = (int)((area.Height - 44) / lineHeight);
+            var room = (int)((area.Height - 44) / LineHeight);
             var lines = session.Log.Lines;
             for (var i = lines.Count - 1; i >= 0 && rows.Count < room; i--)
             {
@@ -348,7 +348,7 @@ internal static class SceneView
             var shown = rows.Skip(Math.Max(0, rows.Count - room)).ToList();
             for (var i = 0; i < shown.Count; i++)
             {
-                screen.Add(new DrawItem(DrawKind.Text, new Rect(area.X + 12, area.Y + 36 + i * lineHeight, 0, 0), Ink.LogText, Layout.LogSize, shown[i], Debug: true));
+                screen.Add(new DrawItem(DrawKind.Text, new Rect(area.X + 12, area.Y + 36 + i * LineHeight, 0, 0), Ink.LogText, Layout.LogSize, shown[i], Debug: true));
             }
         }
 

@@ -12,7 +12,7 @@ namespace Cfg.Tool.Tests;
 /// </summary>
 public sealed class WatchTests : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan s_patience = TimeSpan.FromSeconds(30);
     private readonly string _copy = Repo.CopyOfTables();
 
     public void Dispose() => Directory.Delete(_copy, recursive: true);
@@ -43,7 +43,7 @@ public sealed class WatchTests : IDisposable
         Assert.Matches(@"^ok: 19 tables, \d+ rows$", await watch.NextMatching(static l => l.StartsWith("ok:", StringComparison.Ordinal) && !l.Contains("warning", StringComparison.Ordinal)));
 
         watch.Process.StandardInput.Close();
-        Assert.True(watch.Process.WaitForExit(Patience), "the watch did not end with its input");
+        Assert.True(watch.Process.WaitForExit(s_patience), "the watch did not end with its input");
         Assert.Equal(Cli.Fine, watch.Process.ExitCode);
         Assert.Contains("cfg: watching ", watch.Error, StringComparison.Ordinal);
     }
@@ -56,10 +56,10 @@ public sealed class WatchTests : IDisposable
 
         using (var signal = Process.Start("kill", ["-INT", watch.Process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
         {
-            Assert.True(signal.WaitForExit(Patience));
+            Assert.True(signal.WaitForExit(s_patience));
         }
 
-        Assert.True(watch.Process.WaitForExit(Patience), "the watch did not end on Ctrl+C");
+        Assert.True(watch.Process.WaitForExit(s_patience), "the watch did not end on Ctrl+C");
         Assert.Equal(Cli.Fine, watch.Process.ExitCode);
     }
 
@@ -101,7 +101,7 @@ public sealed class WatchTests : IDisposable
             var clock = Stopwatch.StartNew();
             using (var signal = Process.Start("kill", ["-INT", watch.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
             {
-                Assert.True(signal.WaitForExit(Patience));
+                Assert.True(signal.WaitForExit(s_patience));
             }
 
             Assert.True(watch.WaitForExit(TimeSpan.FromSeconds(5)), "the watch did not end on Ctrl+C with its output blocked");
@@ -112,7 +112,7 @@ public sealed class WatchTests : IDisposable
             if (!watch.HasExited)
             {
                 watch.Kill();
-                watch.WaitForExit(Patience);
+                watch.WaitForExit(s_patience);
             }
         }
     }
@@ -251,14 +251,14 @@ public sealed class WatchTests : IDisposable
 
         public async Task<string> Next()
         {
-            var line = await Process.StandardOutput.ReadLineAsync().WaitAsync(Patience);
+            var line = await Process.StandardOutput.ReadLineAsync().WaitAsync(s_patience);
             Assert.True(line is not null, "the watch ended early: " + Error);
             return line;
         }
 
         public async Task<string> NextMatching(Func<string, bool> wanted)
         {
-            var deadline = DateTime.UtcNow + Patience;
+            var deadline = DateTime.UtcNow + s_patience;
             while (true)
             {
                 var line = await Next();
@@ -275,7 +275,7 @@ public sealed class WatchTests : IDisposable
             if (!Process.HasExited)
             {
                 Process.Kill();
-                Process.WaitForExit(Patience);
+                Process.WaitForExit(s_patience);
             }
             Process.Dispose();
         }

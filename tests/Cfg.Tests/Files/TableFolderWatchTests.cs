@@ -9,8 +9,8 @@ namespace Cfg.Tests.Files;
 /// </summary>
 public sealed class TableFolderWatchTests : IDisposable
 {
-    private static readonly TimeSpan Quiet = TimeSpan.FromSeconds(1);
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan s_quiet = TimeSpan.FromSeconds(1);
+    private static readonly TimeSpan s_patience = TimeSpan.FromSeconds(30);
     private readonly string _folder = Directory.CreateTempSubdirectory("cfg-watch-").FullName;
 
     public TableFolderWatchTests() => Directory.CreateDirectory(Path.Combine(_folder, "equip"));
@@ -20,49 +20,49 @@ public sealed class TableFolderWatchTests : IDisposable
     [Fact]
     public async Task WaitAsync_SeveralFilesSavedTogether_AreOneChange()
     {
-        using var watch = new TableFolderWatch(_folder, Quiet);
+        using var watch = new TableFolderWatch(_folder, s_quiet);
 
         Write("setup.json");
         Write("equip/equip.json");
         Write("language.json");
 
-        Assert.True(await Wait(watch, Patience));
-        Assert.False(await Wait(watch, Quiet * 1.5));
+        Assert.True(await Wait(watch, s_patience));
+        Assert.False(await Wait(watch, s_quiet * 1.5));
     }
 
     [Fact]
     public async Task WaitAsync_AnEditorsSwapAndBackupFiles_AreNoChange()
     {
-        using var watch = new TableFolderWatch(_folder, Quiet);
+        using var watch = new TableFolderWatch(_folder, s_quiet);
 
         Write("equip/.equip.json.swp");
         Write("equip/equip.json~");
 
-        Assert.False(await Wait(watch, Quiet * 1.5));
+        Assert.False(await Wait(watch, s_quiet * 1.5));
         Write("equip/equip.json");
-        Assert.True(await Wait(watch, Patience));
+        Assert.True(await Wait(watch, s_patience));
     }
 
     [Fact]
     public async Task WaitAsync_ASaveThroughARenamedTemporaryFile_IsAChange()
     {
-        using var watch = new TableFolderWatch(_folder, Quiet);
+        using var watch = new TableFolderWatch(_folder, s_quiet);
 
         File.WriteAllText(Path.Combine(_folder, "equip", "equip.json.tmp"), "[]");
         File.Move(Path.Combine(_folder, "equip", "equip.json.tmp"), Path.Combine(_folder, "equip", "equip.json"), overwrite: true);
 
-        Assert.True(await Wait(watch, Patience));
+        Assert.True(await Wait(watch, s_patience));
     }
 
     [Fact]
     public async Task TryTake_IsTrueOnceAfterTheQuietPeriod()
     {
-        using var watch = new TableFolderWatch(_folder, Quiet);
+        using var watch = new TableFolderWatch(_folder, s_quiet);
         Write("setup.json");
 
         // Right after the save the quiet period has not passed, so a frame that asks now gets nothing.
         Assert.False(watch.TryTake());
-        var deadline = DateTime.UtcNow + Patience;
+        var deadline = DateTime.UtcNow + s_patience;
         while (!watch.TryTake())
         {
             Assert.True(DateTime.UtcNow < deadline, "the change never settled");
@@ -74,12 +74,12 @@ public sealed class TableFolderWatchTests : IDisposable
     [Fact]
     public async Task WaitAsync_DisposedWhileWaiting_ReturnsFalse()
     {
-        var watch = new TableFolderWatch(_folder, Quiet);
+        var watch = new TableFolderWatch(_folder, s_quiet);
         var waiting = watch.WaitAsync(CancellationToken.None);
 
         watch.Dispose();
 
-        Assert.True(await Task.WhenAny(waiting, Task.Delay(Patience)) == waiting, "the wait did not end");
+        Assert.True(await Task.WhenAny(waiting, Task.Delay(s_patience)) == waiting, "the wait did not end");
         Assert.False(await waiting);
         Assert.False(await watch.WaitAsync(CancellationToken.None));
     }
@@ -87,12 +87,12 @@ public sealed class TableFolderWatchTests : IDisposable
     [Fact]
     public async Task WaitAsync_FilesThatAreNoTables_AreNoChange()
     {
-        using var watch = new TableFolderWatch(_folder, Quiet);
+        using var watch = new TableFolderWatch(_folder, s_quiet);
 
         Write("state.json");
         Write("equip/notes.json");
 
-        Assert.False(await Wait(watch, Quiet * 1.5));
+        Assert.False(await Wait(watch, s_quiet * 1.5));
     }
 
     [Theory]
@@ -122,17 +122,17 @@ public sealed class TableFolderWatchTests : IDisposable
         MakeTables(Path.Combine(_folder, "a"));
         MakeTables(Path.Combine(_folder, "b"));
         FolderReplacement.Place(Path.Combine(_folder, "a"), watched, way);
-        using var watch = new TableFolderWatch(watched, Quiet);
+        using var watch = new TableFolderWatch(watched, s_quiet);
 
         FolderReplacement.Replace(watched, Path.Combine(_folder, "b"), way);
 
-        Assert.True(await Wait(watch, Patience), "the replacement was not seen");
-        while (await Wait(watch, Quiet * 1.5))
+        Assert.True(await Wait(watch, s_patience), "the replacement was not seen");
+        while (await Wait(watch, s_quiet * 1.5))
         {
             // A removal and its copy may settle as two changes on a slow machine.
         }
         File.WriteAllText(Path.Combine(watched, "equip", "equip.json"), "[1]");
-        Assert.True(await Wait(watch, Patience), "a save in the new folder was not seen");
+        Assert.True(await Wait(watch, s_patience), "a save in the new folder was not seen");
     }
 
     [Fact]
@@ -140,14 +140,14 @@ public sealed class TableFolderWatchTests : IDisposable
     {
         var watched = Path.Combine(_folder, "tables");
         MakeTables(watched);
-        using var watch = new TableFolderWatch(watched, Quiet);
+        using var watch = new TableFolderWatch(watched, s_quiet);
 
         Directory.Delete(watched, recursive: true);
-        Assert.True(await Wait(watch, Patience), "the folder's going was not seen");
-        Assert.False(await Wait(watch, Quiet * 1.5));
+        Assert.True(await Wait(watch, s_patience), "the folder's going was not seen");
+        Assert.False(await Wait(watch, s_quiet * 1.5));
 
         MakeTables(watched);
-        Assert.True(await Wait(watch, Patience), "the folder's return was not seen");
+        Assert.True(await Wait(watch, s_patience), "the folder's return was not seen");
     }
 
     /// <summary>
@@ -163,23 +163,23 @@ public sealed class TableFolderWatchTests : IDisposable
         }
         var before = InotifyWatches();
 
-        using var watch = new TableFolderWatch(_folder, Quiet);
+        using var watch = new TableFolderWatch(_folder, s_quiet);
 
         Assert.DoesNotContain(watch.WatchedFolders, f => f.Contains("junk", StringComparison.Ordinal) || f.Contains("/j", StringComparison.Ordinal));
         Assert.InRange(watch.WatchedFolders.Count, 2, Tables.Layout.Count);
         // Another test's watch may start meanwhile; thousands would be this one's.
         Assert.InRange(InotifyWatches() - before, 0, 100);
         Write("equip/j1/equip.json");
-        Assert.False(await Wait(watch, Quiet * 1.5));
+        Assert.False(await Wait(watch, s_quiet * 1.5));
         Write("equip/equip.json");
-        Assert.True(await Wait(watch, Patience), "a save in a table subfolder was not seen");
+        Assert.True(await Wait(watch, s_patience), "a save in a table subfolder was not seen");
     }
 
     [Fact]
     public async Task WaitAsync_AFolderThatCameBackCannotBeWatched_ThrowsTheSystemsReason()
     {
         var refuse = false;
-        using var watch = new TableFolderWatch(_folder, Quiet, Tables.Layout, path =>
+        using var watch = new TableFolderWatch(_folder, s_quiet, Tables.Layout, path =>
         {
             if (Volatile.Read(ref refuse) && path.EndsWith("equip", StringComparison.Ordinal))
             {
@@ -191,7 +191,7 @@ public sealed class TableFolderWatchTests : IDisposable
         Directory.Delete(Path.Combine(_folder, "equip"));
         Directory.CreateDirectory(Path.Combine(_folder, "equip"));
 
-        var lost = await Assert.ThrowsAsync<IOException>(() => Wait(watch, Patience));
+        var lost = await Assert.ThrowsAsync<IOException>(() => Wait(watch, s_patience));
         Assert.Equal($"{Path.Combine(_folder, "equip")} cannot be watched: The configured user limit (8192) on the number of inotify watches has been reached.", lost.Message);
         Assert.Throws<IOException>(() => watch.TryTake());
     }

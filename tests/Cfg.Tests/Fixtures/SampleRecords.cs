@@ -97,7 +97,7 @@ public sealed partial class SampleHolder
 /// <summary>A hand-written record, as a referenced assembly's would be, that counts the passes reaching it.</summary>
 public sealed class SampleProbe : ConfigRecord, IConfigNode
 {
-    private SampleProbe(JsonValue _buf) => Id = Read.Int(_buf, "id"u8);
+    private SampleProbe(JsonValue json) => Id = Read.Int(json, "id"u8);
 
     public static IReadOnlyList<RecordField> RecordFields { get; } = [new("Id", "id", RecordFieldKind.Int, [])];
 
@@ -107,7 +107,7 @@ public sealed class SampleProbe : ConfigRecord, IConfigNode
 
     public int TranslateCalls { get; private set; }
 
-    public static SampleProbe DeserializeSampleProbe(JsonValue _buf) => new(_buf);
+    public static SampleProbe DeserializeSampleProbe(JsonValue json) => new(json);
 
     public override int TypeId() => 3;
 

@@ -19,9 +19,9 @@ public sealed class JsonTextLinearTimeTests
     [InlineData("a_long_member_name_{0}_of_a_hostile_row")]
     public void Parse_RowWithVeryManyDistinctNames_ChecksAndReadsInLinearTime(string name)
     {
-        const int names = 300_000;
+        const int Names = 300_000;
         var json = new StringBuilder("""[{"EnableLog":true,"EnableGuide":true,"StartLanguage":1""");
-        for (var i = 0; i < names; i++)
+        for (var i = 0; i < Names; i++)
         {
             json.Append(",\"").Append(string.Format(System.Globalization.CultureInfo.InvariantCulture, name, i)).Append("\":0");
         }
@@ -32,8 +32,8 @@ public sealed class JsonTextLinearTimeTests
         var row = JsonValue.Parse(bytes).Children.Single();
 
         Assert.Equal(1, setup.Get(true).StartLanguage);
-        Assert.Equal(names + 3, row.ChildCount);
-        Assert.True(clock.Elapsed < s_bound, $"{clock.Elapsed} for {names} names");
+        Assert.Equal(Names + 3, row.ChildCount);
+        Assert.True(clock.Elapsed < s_bound, $"{clock.Elapsed} for {Names} Names");
     }
 
     [Fact]
@@ -41,17 +41,17 @@ public sealed class JsonTextLinearTimeTests
     {
         // The cursor expects the member after the one found last; were it to lose its place, each
         // lookup would search the whole object and this loop would cost the square of its length.
-        const int members = 50_000;
-        var json = "{" + string.Join(",", Enumerable.Range(0, members).Select(static i => $"\"m{i}\":{i}")) + "}";
+        const int Members = 50_000;
+        var json = "{" + string.Join(",", Enumerable.Range(0, Members).Select(static i => $"\"m{i}\":{i}")) + "}";
         var row = JsonValue.Parse(json);
         var clock = Stopwatch.StartNew();
 
-        for (var i = 0; i < members; i++)
+        for (var i = 0; i < Members; i++)
         {
             Assert.Equal(i, row[$"m{i}"].AsDouble());
             if (i % 1000 == 0)
             {
-                Assert.True(clock.Elapsed < s_bound, $"{clock.Elapsed} for the first {i} of {members} lookups");
+                Assert.True(clock.Elapsed < s_bound, $"{clock.Elapsed} for the first {i} of {Members} lookups");
             }
         }
     }

@@ -51,14 +51,14 @@ public sealed class JsonTextTests
               {"id": -0, "name": {"key": "", "text": "\u00e9\ud83d\ude00"}, "list": [], "nested": [[{}], {"a": {"b": []}}]} ]
             """);
         var random = new Random(1234);
-        const string alphabet = "{}[]\":,\\ \n-+.0123456789eEtrufalsn\u00e9";
+        const string Alphabet = "{}[]\":,\\ \n-+.0123456789eEtrufalsn\u00e9";
         for (var i = 0; i < 3000; i++)
         {
             var bytes = new List<byte>(valid);
             for (var edits = random.Next(1, 4); edits > 0; edits--)
             {
                 var at = random.Next(bytes.Count);
-                var insert = Encoding.UTF8.GetBytes(alphabet[random.Next(alphabet.Length)].ToString());
+                var insert = Encoding.UTF8.GetBytes(Alphabet[random.Next(Alphabet.Length)].ToString());
                 switch (random.Next(3))
                 {
                     case 0:

@@ -27,7 +27,7 @@ public sealed class RecordShapeTests
             .Select(static t => t.Name)
             .Order(StringComparer.Ordinal);
 
-        Assert.Equal(RecordTypes.Select(static t => t.Name).Order(StringComparer.Ordinal), found);
+        Assert.Equal(s_recordTypes.Select(static t => t.Name).Order(StringComparer.Ordinal), found);
     }
 
     [Theory]
@@ -75,7 +75,7 @@ public sealed class RecordShapeTests
     [Fact]
     public void RecordFields_Localized_AreTheTwelveLocalisedTexts()
     {
-        var localized = RecordTypes
+        var localized = s_recordTypes
             .SelectMany(static t => FieldsOf(t).Where(static f => f.IsLocalized).Select(f => $"{t.Name}.{f.Property}"))
             .Order(StringComparer.Ordinal);
 
@@ -90,7 +90,7 @@ public sealed class RecordShapeTests
     [Fact]
     public void RecordFields_References_AreTheIdsThatNameRows()
     {
-        var references = RecordTypes
+        var references = s_recordTypes
             .SelectMany(static t => FieldsOf(t).Where(static f => f.References is not null)
                 .Select(f => $"{t.Name}.{f.Property}>{f.References!.Table}{(f.References.ZeroIsNone ? "?" : "")}"))
             .Order(StringComparer.Ordinal);
@@ -141,7 +141,7 @@ public sealed class RecordShapeTests
         return h;
     }
 
-    private static readonly Type[] RecordTypes =
+    private static readonly Type[] s_recordTypes =
     [
         typeof(Attrs), typeof(AttrsPB), typeof(AttrsRD), typeof(AttrsUp), typeof(Condition), typeof(Item),
         typeof(ItemPN), typeof(ItemPR), typeof(MinePR), typeof(ModelPJ), typeof(Equip), typeof(EquipAdvAttrRandom),
@@ -153,7 +153,7 @@ public sealed class RecordShapeTests
 
     public static TheoryData<string> Records => SchemaRows.Names;
 
-    public static TheoryData<Type> RecordTypeData => [.. RecordTypes];
+    public static TheoryData<Type> RecordTypeData => [.. s_recordTypes];
 
     /// <summary>
     /// Each record type with the top-level member names of its row's JSON, in order: the names its

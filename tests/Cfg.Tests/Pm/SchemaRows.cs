@@ -20,15 +20,15 @@ internal sealed record SchemaRow(string Json, string Text, Func<ConfigRecord> Bu
 
 internal static class SchemaRows
 {
-    public static SchemaRow Get(string record) => All[record];
+    public static SchemaRow Get(string record) => s_all[record];
 
-    public static ConfigRecord Read(string record) => All[record].Read(JsonValue.Parse(All[record].Json));
+    public static ConfigRecord Read(string record) => s_all[record].Read(JsonValue.Parse(s_all[record].Json));
 
-    public static TheoryData<string> Names => [.. All.Keys];
+    public static TheoryData<string> Names => [.. s_all.Keys];
 
-    public static IEnumerable<string> Records => All.Keys;
+    public static IEnumerable<string> Records => s_all.Keys;
 
-    private static readonly Dictionary<string, SchemaRow> All = new()
+    private static readonly Dictionary<string, SchemaRow> s_all = new()
     {
         ["Attrs"] = new(
             """{"id":1,"value":2.5}""",

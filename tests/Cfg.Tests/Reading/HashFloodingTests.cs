@@ -30,9 +30,9 @@ public sealed class HashFloodingTests : IDisposable
     {
         // "ABCDABCD", "ABCEABCE", ...: the first four bytes equal the last four, so the halves of
         // the names' 64-bit hash cancel in a long's own hash code.
-        const int names = 200_000;
+        const int Names = 200_000;
         var json = new StringBuilder("""[{"EnableLog":true,"EnableGuide":true,"StartLanguage":1,"extra":{""");
-        foreach (var half in Halves(names))
+        foreach (var half in Halves(Names))
         {
             json.Append('"').Append(half).Append(half).Append("\":0,");
         }
@@ -42,15 +42,15 @@ public sealed class HashFloodingTests : IDisposable
         var setup = new TbSetup(JsonValue.Parse(bytes));
 
         Assert.Equal(1, setup.Get(true).StartLanguage);
-        Assert.True(clock.Elapsed < s_bound, $"{clock.Elapsed} for {names} names");
+        Assert.True(clock.Elapsed < s_bound, $"{clock.Elapsed} for {Names} Names");
     }
 
     [Fact]
     public void Load_IdsOneBucketCountApart_FillsAndLooksUpInLinearTime()
     {
         // 40,000 rows end in a map of 43,627 buckets: ids that are multiples of it share one.
-        const int rows = 40_000, buckets = 43_627;
-        var ids = Enumerable.Range(1, rows).Select(static k => k * buckets).ToArray();
+        const int Rows = 40_000, Buckets = 43_627;
+        var ids = Enumerable.Range(1, Rows).Select(static k => k * Buckets).ToArray();
         var json = "[" + string.Join(",", ids.Select(static id => $$"""{"id":{{id}},"player_level":1}""")) + "]";
         var clock = Stopwatch.StartNew();
 
@@ -61,7 +61,7 @@ public sealed class HashFloodingTests : IDisposable
             {
                 Assert.Same(table.DataMap[id], table.Get(id));
             }
-            Assert.True(clock.Elapsed < s_bound, $"{clock.Elapsed} for pass {pass} over {rows} rows");
+            Assert.True(clock.Elapsed < s_bound, $"{clock.Elapsed} for pass {pass} over {Rows} Rows");
         }
     }
 
@@ -69,9 +69,9 @@ public sealed class HashFloodingTests : IDisposable
     public void Load_RepeatedKeyAmongIdsOneBucketCountApart_IsLocatedInLinearTime()
     {
         // The row at fault is found by reading the rows again with a map of the keys seen.
-        const int rows = 40_000, buckets = 43_627;
-        var json = "[" + string.Join(",", Enumerable.Range(1, rows).Select(static k => $$"""{"id":{{k * buckets}},"player_level":1}"""))
-            + $$""",{"id":{{buckets}},"player_level":1}]""";
+        const int Rows = 40_000, Buckets = 43_627;
+        var json = "[" + string.Join(",", Enumerable.Range(1, Rows).Select(static k => $$"""{"id":{{k * Buckets}},"player_level":1}"""))
+            + $$""",{"id":{{Buckets}},"player_level":1}]""";
         File.WriteAllText(Path.Combine(_copy, "player", "head_icon.json"), json);
         var clock = Stopwatch.StartNew();
 
@@ -79,8 +79,8 @@ public sealed class HashFloodingTests : IDisposable
         {
             var fault = TableCheck.TryLoad(_copy, out _);
 
-            Assert.Contains($"the key {buckets} is already used by row 0", fault, StringComparison.Ordinal);
-            Assert.True(clock.Elapsed < s_bound, $"{clock.Elapsed} for run {run} over {rows} rows");
+            Assert.Contains($"the key {Buckets} is already used by row 0", fault, StringComparison.Ordinal);
+            Assert.True(clock.Elapsed < s_bound, $"{clock.Elapsed} for run {run} over {Rows} Rows");
         }
     }
 
@@ -89,16 +89,16 @@ public sealed class HashFloodingTests : IDisposable
     {
         // The check keeps the ids of each referenced table in a set (36,000 ids end in 36,353
         // buckets) and looks every reference up in it.
-        const int goods = 36_000, buckets = 36_353;
+        const int Goods = 36_000, Buckets = 36_353;
         var rows = JsonNode.Parse(File.ReadAllText(Path.Combine(Repo.Tables, "goods", "goods.json")))!.AsArray();
         var template = rows[0]!;
         var rewards = new JsonArray();
-        for (var k = 1; k <= goods; k++)
+        for (var k = 1; k <= Goods; k++)
         {
             var row = template.DeepClone();
-            row["id"] = k * buckets;
+            row["id"] = k * Buckets;
             rows.Add(row);
-            rewards.Add(new JsonObject { ["id"] = k * buckets, ["num"] = 1 });
+            rewards.Add(new JsonObject { ["id"] = k * Buckets, ["num"] = 1 });
         }
         File.WriteAllText(Path.Combine(_copy, "goods", "goods.json"), rows.ToJsonString());
         var tasks = JsonNode.Parse(File.ReadAllText(Path.Combine(_copy, "task", "task.json")))!.AsArray();
@@ -113,7 +113,7 @@ public sealed class HashFloodingTests : IDisposable
 
         Assert.Null(report.Fault);
         Assert.Equal(0, report.Errors);
-        Assert.True(clock.Elapsed < s_bound, $"{clock.Elapsed} for {goods} ids");
+        Assert.True(clock.Elapsed < s_bound, $"{clock.Elapsed} for {Goods} ids");
     }
 
     [Fact]
@@ -122,14 +122,14 @@ public sealed class HashFloodingTests : IDisposable
         // The check notes each object that repeats a name by its offset, and every lookup asks
         // that set first: 8,000 objects end in 8,419 buckets, so rows that start a multiple of it
         // apart share one.
-        const int rows = 8_000, stride = 8_419;
-        var bytes = new byte[(rows * stride) + 2];
+        const int Rows = 8_000, Stride = 8_419;
+        var bytes = new byte[(Rows * Stride) + 2];
         bytes.AsSpan().Fill((byte)' ');
         bytes[0] = (byte)'[';
-        for (var k = 0; k < rows; k++)
+        for (var k = 0; k < Rows; k++)
         {
-            var row = Encoding.UTF8.GetBytes($$"""{"id":{{k}},"player_level":1,"player_level":{{k}}}""" + (k + 1 < rows ? "," : "]"));
-            row.CopyTo(bytes, 1 + (k * stride));
+            var row = Encoding.UTF8.GetBytes($$"""{"id":{{k}},"player_level":1,"player_level":{{k}}}""" + (k + 1 < Rows ? "," : "]"));
+            row.CopyTo(bytes, 1 + (k * Stride));
         }
         var clock = Stopwatch.StartNew();
 
@@ -144,8 +144,8 @@ public sealed class HashFloodingTests : IDisposable
             k2++;
         }
 
-        Assert.Equal(rows, k2);
-        Assert.True(clock.Elapsed < s_bound, $"{clock.Elapsed} for {rows} rows");
+        Assert.Equal(Rows, k2);
+        Assert.True(clock.Elapsed < s_bound, $"{clock.Elapsed} for {Rows} Rows");
     }
 
     [Fact]
@@ -153,15 +153,15 @@ public sealed class HashFloodingTests : IDisposable
     {
         // Under a fixed hash of its bytes these texts would all want the first of the pool's 2,048
         // places; past its few probes each would be decoded and allocated afresh every time.
-        const int texts = 1_000;
-        var aimed = Halves(52 * 52 * 52 * 52).Where(static t => UnseededPlace(t) == 0).Take(texts).ToArray();
+        const int Texts = 1_000;
+        var aimed = Halves(52 * 52 * 52 * 52).Where(static t => UnseededPlace(t) == 0).Take(Texts).ToArray();
         var pool = new StringPool();
         var first = aimed.Select(text => pool.Get(Encoding.UTF8.GetBytes(text))).ToArray();
 
         var shared = aimed.Where((text, i) => ReferenceEquals(pool.Get(Encoding.UTF8.GetBytes(text)), first[i])).Count();
 
-        Assert.Equal(texts, aimed.Length);
-        Assert.True(shared > texts * 8 / 10, $"{shared} of {texts} texts shared");
+        Assert.Equal(Texts, aimed.Length);
+        Assert.True(shared > Texts * 8 / 10, $"{shared} of {Texts} Texts shared");
 
         // The pool's place of a short text as a fixed multiplicative hash would give it.
         static int UnseededPlace(string text)
@@ -195,15 +195,15 @@ public sealed class HashFloodingTests : IDisposable
     /// <summary>Distinct four-letter words.</summary>
     private static IEnumerable<string> Halves(int count)
     {
-        const string letters = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz";
+        const string Letters = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz";
         for (var i = 0; i < count; i++)
         {
             var n = i;
             var word = new char[4];
             for (var c = 0; c < 4; c++)
             {
-                word[c] = letters[n % letters.Length];
-                n /= letters.Length;
+                word[c] = Letters[n % Letters.Length];
+                n /= Letters.Length;
             }
             yield return new string(word);
         }

@@ -6,7 +6,7 @@ namespace Cfg.Tests.Registry;
 
 public sealed class TablesTests
 {
-    private static readonly string[] LoadOrder =
+    private static readonly string[] s_loadOrder =
     [
         "fight/fight_attribute", "player/role_upgrade", "mining/mining_area", "equip/equip", "mainline/level",
         "equip/equip_level", "equip/attr_rand", "equip/pj", "equip/equip_position", "language", "setup",
@@ -32,8 +32,8 @@ public sealed class TablesTests
 
         _ = new Tables(loader.Load);
 
-        Assert.Equal(LoadOrder, loader.Calls);
-        Assert.Equal(LoadOrder, Tables.Layout.Select(t => t.File));
+        Assert.Equal(s_loadOrder, loader.Calls);
+        Assert.Equal(s_loadOrder, Tables.Layout.Select(t => t.File));
         Assert.Equal(Enumerable.Range(1, 19), Tables.Layout.Select(t => t.Order));
         Assert.All(Tables.Layout, t => Assert.Equal("pm." + t.TableName, t.RegistryName));
         Assert.Equal(typeof(Tables).GetProperties().Select(p => p.Name).Where(n => n.StartsWith("Tb", StringComparison.Ordinal)),

@@ -9,8 +9,8 @@ namespace Frontend.Tests.Offline;
 public sealed partial class OfflineSocialNetworkTests : IDisposable
 {
     private const string ClientSecret = "client-token-5f1e";
-    private static readonly TimeSpan InitDelay = TimeSpan.FromSeconds(1);
-    private static readonly string[] Permissions = ["public_profile", "email"];
+    private static readonly TimeSpan s_initDelay = TimeSpan.FromSeconds(1);
+    private static readonly string[] s_permissions = ["public_profile", "email"];
 
     private readonly DirectoryInfo _root = Directory.CreateTempSubdirectory("pm-offline-");
     private readonly ManualClock _clock = new(ManualClock.Noon);
@@ -25,7 +25,7 @@ public sealed partial class OfflineSocialNetworkTests : IDisposable
         ApplicationId = "app-9",
         ClientToken = new SecretText(ClientSecret),
         PlayerName = "Tester",
-        InitDelay = InitDelay,
+        InitDelay = s_initDelay,
         TokenFolder = TokenFolder,
     };
 
@@ -39,7 +39,7 @@ public sealed partial class OfflineSocialNetworkTests : IDisposable
         var completed = 0;
 
         network.Initialise(() => completed++);
-        _clock.Advance(InitDelay - TimeSpan.FromTicks(1));
+        _clock.Advance(s_initDelay - TimeSpan.FromTicks(1));
         Assert.Equal(0, network.Pump());
         _clock.Advance(TimeSpan.FromTicks(1));
         Assert.Equal(0, completed);
@@ -58,7 +58,7 @@ public sealed partial class OfflineSocialNetworkTests : IDisposable
         var network = ReadyNetwork();
         var results = new List<SignInResult>();
 
-        network.SignIn(Permissions, results.Add);
+        network.SignIn(s_permissions, results.Add);
         var prompt = Assert.Single(network.Prompts);
         Assert.Equal((PromptKind.Consent, "Tester"), (prompt.Kind, prompt.PlayerName));
         Assert.Equal(["public_profile", "email"], prompt.Permissions);
@@ -75,7 +75,7 @@ public sealed partial class OfflineSocialNetworkTests : IDisposable
         if (accept)
         {
             var token = network.CurrentToken!;
-            Assert.Equal(Permissions, token.Permissions);
+            Assert.Equal(s_permissions, token.Permissions);
             Assert.Equal(answeredAt + TimeSpan.FromDays(60), token.ExpiresAt);
             Assert.NotEmpty(token.UserId);
         }
@@ -91,8 +91,8 @@ public sealed partial class OfflineSocialNetworkTests : IDisposable
         var network = ReadyNetwork();
         var results = new List<bool>();
 
-        network.SignIn(Permissions, result => results.Add(result.IsCancelled));
-        network.SignIn(Permissions, result => results.Add(result.IsCancelled));
+        network.SignIn(s_permissions, result => results.Add(result.IsCancelled));
+        network.SignIn(s_permissions, result => results.Add(result.IsCancelled));
         Assert.Equal(2, network.Prompts.Count);
         var first = network.CurrentPrompt!;
         first.Answer(false);
@@ -110,7 +110,7 @@ public sealed partial class OfflineSocialNetworkTests : IDisposable
         var network = new OfflineSocialNetwork(Settings, _clock, _log);
         var results = new List<SignInResult>();
 
-        network.SignIn(Permissions, results.Add);
+        network.SignIn(s_permissions, results.Add);
         network.Pump();
 
         Assert.Empty(network.Prompts);
@@ -216,15 +216,15 @@ public sealed partial class OfflineSocialNetworkTests : IDisposable
         var notices = new List<NoticeKind>();
         network.Noticed += notice => notices.Add(notice.Kind);
 
-        network.SignIn(Permissions, _ => { });
+        network.SignIn(s_permissions, _ => { });
         network.Pump();
         Assert.Equal([NoticeKind.NotReady], notices);
         network.Initialise(() => { });
-        _clock.Advance(InitDelay);
+        _clock.Advance(s_initDelay);
         network.Pump();
         Assert.True(network.HasFailed);
         Assert.False(network.IsReady);
-        network.SignIn(Permissions, _ => { });
+        network.SignIn(s_permissions, _ => { });
         network.OpenPurchase(new PurchaseRequest("diamond", "purchaseitem", 1), _ => { });
         network.PostLink(new LinkPost(new Uri("https://deepvein.example/"), "", "", null), _ => { });
         network.Pump();
@@ -247,7 +247,7 @@ public sealed partial class OfflineSocialNetworkTests : IDisposable
         Assert.Equal([NoticeKind.LoginCheckDropped], notices);
         Assert.Null(next.CurrentToken);
         Assert.Null(next.SavedSessionPlayer);
-        next.SignIn(Permissions, _ => { });
+        next.SignIn(s_permissions, _ => { });
         Assert.Equal(PromptKind.Consent, next.CurrentPrompt?.Kind);
     }
 
@@ -376,7 +376,7 @@ public sealed partial class OfflineSocialNetworkTests : IDisposable
         var host = new SceneHost(_log);
         var panel = host.Attach(new FacebookSDK(network, _clock) { login = login, mainmenu = menu });
         host.BeginFrame();
-        _clock.Advance(InitDelay);
+        _clock.Advance(s_initDelay);
         Frame(network);
         return (network, panel, login, menu);
     }
@@ -391,7 +391,7 @@ public sealed partial class OfflineSocialNetworkTests : IDisposable
     {
         var network = new OfflineSocialNetwork(settings ?? Settings, _clock, _log);
         network.Initialise(() => { });
-        _clock.Advance(InitDelay);
+        _clock.Advance(s_initDelay);
         network.Pump();
         return network;
     }
@@ -408,7 +408,7 @@ public sealed partial class OfflineSocialNetworkTests : IDisposable
 
     private static AccessToken SignIn(OfflineSocialNetwork network)
     {
-        network.SignIn(Permissions, _ => { });
+        network.SignIn(s_permissions, _ => { });
         network.CurrentPrompt!.Answer(true);
         network.Pump();
         return network.CurrentToken!;

@@ -9,7 +9,7 @@ namespace Frontend.Tests.Offline;
 public sealed class TokenStoreTests : IDisposable
 {
     private const UnixFileMode OwnerOnlyFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
-    private static readonly string[] Permissions = ["public_profile", "email"];
+    private static readonly string[] s_permissions = ["public_profile", "email"];
 
     private readonly DirectoryInfo _root = Directory.CreateTempSubdirectory("pm-tokens-");
     private readonly ManualClock _clock = new(ManualClock.Noon);
@@ -194,7 +194,7 @@ public sealed class TokenStoreTests : IDisposable
     [Fact]
     public void Logout_WhenTheFileCannotBeDeleted_RevokesItInPlace_SoTheNextRunStartsLoggedOut()
     {
-        var token = new AccessToken("1", ManualClock.Noon.AddDays(1), Permissions, new SecretText("s3cret"));
+        var token = new AccessToken("1", ManualClock.Noon.AddDays(1), s_permissions, new SecretText("s3cret"));
         var store = new TokenStore(TokenFolder, "Tester", _log, delete: _ => throw new IOException("busy"));
         store.Save(token);
 
@@ -234,7 +234,7 @@ public sealed class TokenStoreTests : IDisposable
 
     private static AccessToken SignIn(OfflineSocialNetwork network)
     {
-        network.SignIn(Permissions, _ => { });
+        network.SignIn(s_permissions, _ => { });
         network.CurrentPrompt!.Answer(true);
         network.Pump();
         return network.CurrentToken!;
