@@ -7,7 +7,8 @@ using EngineProof;
 // row, the same rows after the text pass in each language, the check's report in its JSON form,
 // the snapshot of the folder and of a game's own registry with what loads from each, and the
 // message of each kind of load error, made from broken copies of the folder. Run on every runtime, the outputs must be equal
-// byte for byte. With --time it prints instead the median load time of the folder.
+// byte for byte. With --time it prints instead the median load time of the folder, from its JSON
+// and from its snapshot.
 if (args.Length == 2 && args[0] == "--time")
 {
     return Time(args[1]);
@@ -301,6 +302,10 @@ static int Time(string folder)
     }));
     Console.WriteLine(FormattableString.Invariant(
         $"{size / 1e6:F1} MB: cfg registry {ours:F2} ms, Newtonsoft.Json {theirs:F2} ms, ratio {ours / theirs:F2} (medians of {rounds})"));
+    var snapshot = new Tables(file => JsonValue.Parse(bytes[file])).ToSnapshot();
+    var fromSnapshot = Median(rounds, () => Tables.FromSnapshot(snapshot));
+    Console.WriteLine(FormattableString.Invariant(
+        $"{snapshot.Length / 1e3:F1} KB snapshot: FromSnapshot {fromSnapshot:F2} ms, {ours / fromSnapshot:F1}x faster than the registry's JSON load (medians of {rounds})"));
     return 0;
 }
 
