@@ -11,6 +11,9 @@ namespace Pm.Common;
 /// </summary>
 internal static class SafeFile
 {
+    /// <summary>The permission bits of a file that only its owner may read and write (0600): a saved session or a save.</summary>
+    public const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
     /// <summary>
     /// Reads a whole file of at most <paramref name="limit"/> bytes. Links are followed; what they
     /// end at must be a regular file.

@@ -14,8 +14,6 @@ namespace Game;
 /// </summary>
 internal sealed class ProfileStore
 {
-    private const UnixFileMode OwnerOnlyFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-
     /// <summary>The most names tried for a file kept aside before giving up on keeping it.</summary>
     private const int MaxAsideNames = 1000;
 
@@ -84,7 +82,7 @@ internal sealed class ProfileStore
         try
         {
             SafeFile.CreatePrivateFolder(_folder);
-            SafeFile.Replace(SlotPath(slot)!, ProfileFile.Write(profile), OwnerOnlyFile);
+            SafeFile.Replace(SlotPath(slot)!, ProfileFile.Write(profile), SafeFile.OwnerOnly);
             _next = 1 - slot;
             return null;
         }

@@ -18,8 +18,6 @@ internal sealed class TokenStore
     /// <summary>The largest token file read; a real one is a few hundred bytes.</summary>
     public const int MaxFileSize = 64 * 1024;
 
-    private const UnixFileMode OwnerOnlyFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-
     private static readonly byte[] s_revoked = """{"revoked":true}"""u8.ToArray();
 
     private readonly string? _folder;
@@ -133,7 +131,7 @@ internal sealed class TokenStore
                 Report($"the access token could not be saved: it would take {content.Length} bytes, more than the limit of {MaxFileSize} bytes the next run reads; the next run starts logged out");
                 return;
             }
-            SafeFile.Replace(FilePath!, content, OwnerOnlyFile);
+            SafeFile.Replace(FilePath!, content, SafeFile.OwnerOnly);
         }
         catch (FileRefusedException e)
         {
