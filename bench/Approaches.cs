@@ -18,11 +18,14 @@ internal static class Approaches
         ContractResolver = new DefaultContractResolver { NamingStrategy = new SnakeCaseNamingStrategy() },
     });
 
-    /// <summary>Our registry, every document parsed from memory by the loader as the game's own loader does.</summary>
-    public static Tables Registry(DataSet data) => new(file => JsonValue.Parse(data[file]));
+    /// <summary>Our registry from the files' bytes in memory, through the library's loader, as the game's folder loader reads them: each file's rows in one pass.</summary>
+    public static Tables Registry(DataSet data) => new(TableFiles.FromBytes(file => data[file]));
 
-    /// <summary>Our registry loaded on several threads from the same in-memory documents.</summary>
-    public static Tables ParallelRegistry(DataSet data, LoadOptions options) => Tables.Load(file => JsonValue.Parse(data[file]), options);
+    /// <summary>Our registry with a loader of the caller's own that parses each document, which checks it before its rows are read: two passes.</summary>
+    public static Tables CheckedRegistry(DataSet data) => new(file => JsonValue.Parse(data[file]));
+
+    /// <summary>Our registry loaded on several threads from the same in-memory files.</summary>
+    public static Tables ParallelRegistry(DataSet data, LoadOptions options) => Tables.Load(TableFiles.FromBytes(file => data[file]), options);
 
     /// <summary>System.Text.Json's source-generated deserializer into the plain classes.</summary>
     public static PlainTables SourceGenerated(DataSet data) => new((file, type) => SourceGenerated(data, file, type));

@@ -34,6 +34,9 @@ public class LoadBenchmarks
     [Benchmark(Description = "cfg registry")]
     public Tables Registry() => Approaches.Registry(_data);
 
+    [Benchmark(Description = "cfg registry, documents parsed first")]
+    public Tables CheckedRegistry() => Approaches.CheckedRegistry(_data);
+
     [Benchmark(Baseline = true, Description = "STJ source gen")]
     public object SourceGenerated() => Approaches.SourceGenerated(_data);
 

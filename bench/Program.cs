@@ -29,6 +29,12 @@ if (args is ["sizes"])
     Console.WriteLine(BinarySets.SizeReport(new[] { DataSet.Shipped, DataSet.Large }.Select(DataSet.Of)));
     return;
 }
+if (args is ["quick", .. var scales])
+{
+    // A rough look while changing the load: medians of a few rounds, no BenchmarkDotNet.
+    Console.WriteLine(QuickTimes.Run(scales.Length > 0 ? scales : [DataSet.Shipped, DataSet.Large, DataSet.SmallRows]));
+    return;
+}
 if (args is ["memory"])
 {
     Console.WriteLine(MemoryReport.Run([DataSet.Shipped, DataSet.Large, DataSet.SmallRows]));

@@ -95,8 +95,7 @@ public sealed partial class SchemaGenerator
             // form every C# from 9 compiles.
             foreach (var field in record.Fields)
             {
-                var bytes = string.Join(", ", System.Text.Encoding.UTF8.GetBytes(field.JsonKey).Select(static b => b.ToString(CultureInfo.InvariantCulture)));
-                w.Line($"private static global::System.ReadOnlySpan<byte> {KeyName(field)} => new byte[] {{ {bytes} }};");
+                w.Line($"private static global::System.ReadOnlySpan<byte> {KeyName(field)} => {KeyBytes(field)};");
             }
             w.Line();
 
@@ -310,7 +309,7 @@ public sealed partial class SchemaGenerator
                 w.Line($"private static readonly global::cfg.TableInfo<{name}, {type}, {table.RecordTypeName}> {InfoField(table)} = new(");
                 w.Line($"    {table.Order.ToString(CultureInfo.InvariantCulture)}, {Literal(table.File)}, {Literal(table.Name)}, {Literal(table.RegistryName)}, {KeyMember(table)},");
                 w.Line($"    static d => new {type}(d), {table.RecordTypeName}.Deserialize{table.RecordName}, static r => r.{table.KeyName}, static t => t.{table.Name}, static t => t.DataList,");
-                w.Line($"    {table.RecordTypeName}.RecordFields);");
+                w.Line($"    {table.RecordTypeName}.RecordFields{RowsArgument(table)});");
                 w.Line();
             }
 
@@ -590,6 +589,11 @@ public sealed partial class SchemaGenerator
                 }
                 Line(close);
             }
+
+            /// <summary>One level deeper without a brace, as under a case label.</summary>
+            public void Indent() => _depth++;
+
+            public void Outdent() => _depth--;
 
             public void Open()
             {

@@ -70,6 +70,7 @@ public sealed partial class SchemaGenerator : IIncrementalGenerator
                 if (model.Snapshots)
                 {
                     c.AddSource(SnapshotHintName(model.Namespace, model.Name), Emitter.EmitRecordSnapshot(model));
+                    c.AddSource(RowsHintName(model.Namespace, model.Name), Emitter.EmitRecordRows(model));
                 }
             }
             else if (result.Stub is { } stub && Parser.StubsCompile(version.Version, stub))
@@ -90,6 +91,7 @@ public sealed partial class SchemaGenerator : IIncrementalGenerator
                     if (model.Snapshots)
                     {
                         c.AddSource(SnapshotHintName(model.Namespace, model.Name), Emitter.EmitTableSnapshot(model));
+                        c.AddSource(RowsHintName(model.Namespace, model.Name), Emitter.EmitTableRows(model));
                     }
                 }
             });

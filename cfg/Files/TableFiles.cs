@@ -47,7 +47,32 @@ public static class TableFiles
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sizeLimit);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(sizeLimit, MaxSizeLimit);
         var fullRoot = Path.GetFullPath(root);
-        return file => Parse(file, Read(fullRoot, file, sizeLimit, out var path), path);
+        return new TableBytes((string file, out string? path) =>
+        {
+            var bytes = Read(fullRoot, file, sizeLimit, out var full);
+            path = full;
+            return bytes;
+        }).Load;
+    }
+
+    /// <summary>
+    /// A loader over table files the caller holds as UTF-8 bytes (an asset bundle, a download, an
+    /// embedded resource): the bytes <paramref name="files"/> gives for a name are parsed as
+    /// <see cref="FromFolder(string)"/> parses a file's (a byte order mark is allowed). A registry
+    /// built with this loader or a folder's reads each file's rows in one pass over its bytes.
+    /// </summary>
+    /// <param name="files">Gives the bytes of the table file for a relative name ("equip/equip");
+    /// called once per name. What it raises passes out unchanged.</param>
+    /// <returns>The loader. Its calls throw <see cref="JsonException"/> for malformed JSON, naming
+    /// the file, line and byte, and what was expected there.</returns>
+    public static TableLoader FromBytes(Func<string, ReadOnlyMemory<byte>> files)
+    {
+        ArgumentNullException.ThrowIfNull(files);
+        return new TableBytes((string file, out string? path) =>
+        {
+            path = null;
+            return files(file);
+        }).Load;
     }
 
     /// <summary>The full path of a table file under <paramref name="root"/>, refusing names that leave it.</summary>
@@ -108,7 +133,7 @@ public static class TableFiles
     }
 
     /// <summary>Parses a table file's bytes, naming the file in a syntax error.</summary>
-    internal static JsonValue Parse(string file, ReadOnlyMemory<byte> bytes, string path)
+    internal static JsonValue Parse(string file, ReadOnlyMemory<byte> bytes, string? path)
     {
         if (JsonValue.TryParse(bytes, out var document, out var fault))
         {
@@ -117,4 +142,19 @@ public static class TableFiles
         // A designer needs the file, the place and what was expected there, in one position.
         throw fault.Exception(fault.Message(file + Extension, "an array of rows"), path);
     }
+}
+
+/// <summary>
+/// The bytes behind one of the library's own loaders. Called as a loader it gives checked documents,
+/// as any loader does; a registry that finds it behind its loader asks it for the bytes instead and
+/// reads their rows in one pass.
+/// </summary>
+internal sealed class TableBytes(TableBytes.Source source)
+{
+    /// <summary>The bytes of a table file, and the path to name in its faults (null for bytes held in memory).</summary>
+    public delegate ReadOnlyMemory<byte> Source(string file, out string? path);
+
+    public ReadOnlyMemory<byte> Read(string file, out string? path) => source(file, out path);
+
+    public JsonValue Load(string file) => TableFiles.Parse(file, source(file, out var path), path);
 }

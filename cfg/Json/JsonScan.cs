@@ -125,6 +125,63 @@ internal static class JsonScan
         return pos;
     }
 
+    private static readonly double[] s_powersOfTen =
+        [1, 1e1, 1e2, 1e3, 1e4, 1e5, 1e6, 1e7, 1e8, 1e9, 1e10, 1e11, 1e12, 1e13, 1e14, 1e15, 1e16];
+
+    /// <summary>
+    /// The value of a short number at <paramref name="at"/>: the offset where its first 15 digits
+    /// (and a point among them) end, and the value they make. When that offset is the number's end,
+    /// the value is exact; otherwise the number needs <see cref="FullNumber"/>.
+    /// </summary>
+    public static int ShortNumber(byte[] bytes, int at, int end, out double value)
+    {
+        var pos = at;
+        var negative = bytes[pos] == (byte)'-';
+        if (negative)
+        {
+            pos++;
+        }
+        // Most numbers in the tables are short integers or short decimals; up to 15 digits they
+        // convert exactly without the full parser.
+        long whole = 0;
+        var digits = 0;
+        uint digit;
+        while (pos < end && (digit = (uint)(bytes[pos] - '0')) <= 9 && digits < 15)
+        {
+            whole = (whole * 10) + digit;
+            pos++;
+            digits++;
+        }
+        var scale = 0;
+        if (pos < end && bytes[pos] == (byte)'.')
+        {
+            pos++;
+            while (pos < end && (digit = (uint)(bytes[pos] - '0')) <= 9 && digits < 15)
+            {
+                whole = (whole * 10) + digit;
+                pos++;
+                digits++;
+                scale++;
+            }
+        }
+        // 10^scale is exact too, and one division of exact values is correctly rounded: the
+        // same result the full parser gives.
+        var magnitude = scale == 0 ? whole : whole / s_powersOfTen[scale];
+        value = negative ? -magnitude : magnitude;
+        return pos;
+    }
+
+    /// <summary>The value of the number from <paramref name="at"/> to <paramref name="end"/>, through the full parser.</summary>
+    public static double FullNumber(byte[] bytes, int at, int end)
+    {
+        var number = bytes.AsSpan(at, end - at);
+#if NET8_0_OR_GREATER
+        return double.Parse(number, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture);
+#else
+        return double.Parse(System.Text.Encoding.ASCII.GetString(number), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture);
+#endif
+    }
+
     /// <summary>Past the literal <paramref name="word"/> at <paramref name="at"/>; -1 when another text stands there.</summary>
     public static int Literal(byte[] bytes, int at, int end, ReadOnlySpan<byte> word) =>
         bytes.AsSpan(at, end - at).StartsWith(word) ? at + word.Length : -1;

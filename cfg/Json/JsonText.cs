@@ -21,9 +21,6 @@ internal sealed partial class JsonText
 {
     private const int MaxDepth = 256;
 
-    private static readonly double[] s_powersOfTen =
-        [1, 1e1, 1e2, 1e3, 1e4, 1e5, 1e6, 1e7, 1e8, 1e9, 1e10, 1e11, 1e12, 1e13, 1e14, 1e15, 1e16];
-
     private readonly byte[] _bytes;
     private readonly int _start;
     private readonly int _end;
@@ -98,50 +95,13 @@ internal sealed partial class JsonText
     /// <summary>The value of the number at <paramref name="at"/>, which the caller has tested.</summary>
     public double NumberAt(int at)
     {
-        var text = _bytes.AsSpan(0, _end);
-        var pos = at;
-        var negative = text[pos] == (byte)'-';
-        if (negative)
+        var stop = ShortNumber(_bytes, at, _end, out var value);
+        if (stop == _end || !IsNumberByte(_bytes[stop]))
         {
-            pos++;
+            RememberScalar(at, stop);
+            return value;
         }
-        // Most numbers in the tables are short integers or short decimals; up to 15 digits they
-        // convert exactly without the full parser.
-        long whole = 0;
-        var digits = 0;
-        uint digit;
-        while (pos < text.Length && (digit = (uint)(text[pos] - '0')) <= 9 && digits < 15)
-        {
-            whole = (whole * 10) + digit;
-            pos++;
-            digits++;
-        }
-        var scale = 0;
-        if (pos < text.Length && text[pos] == (byte)'.')
-        {
-            pos++;
-            while (pos < text.Length && (digit = (uint)(text[pos] - '0')) <= 9 && digits < 15)
-            {
-                whole = (whole * 10) + digit;
-                pos++;
-                digits++;
-                scale++;
-            }
-        }
-        if (pos == text.Length || !IsNumberByte(text[pos]))
-        {
-            // 10^scale is exact too, and one division of exact values is correctly rounded: the
-            // same result the full parser gives.
-            double value = scale == 0 ? whole : whole / s_powersOfTen[scale];
-            RememberScalar(at, pos);
-            return negative ? -value : value;
-        }
-        var number = text[at..NumberEnd(_bytes, at, _end)];
-#if NET8_0_OR_GREATER
-        return double.Parse(number, NumberStyles.Float, CultureInfo.InvariantCulture);
-#else
-        return double.Parse(Encoding.ASCII.GetString(number), NumberStyles.Float, CultureInfo.InvariantCulture);
-#endif
+        return FullNumber(_bytes, at, NumberEnd(_bytes, at, _end));
     }
 
     public string GetString(int at)

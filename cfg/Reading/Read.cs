@@ -87,7 +87,13 @@ public static class Read
     public static TEnum Enum<TEnum>(JsonValue row, ReadOnlySpan<byte> key)
         where TEnum : struct, Enum
     {
-        var number = Int(row, key);
+        return AsEnum<TEnum>(Int(row, key));
+    }
+
+    /// <summary>The enumeration value of a number, whether or not it names a member.</summary>
+    internal static TEnum AsEnum<TEnum>(int number)
+        where TEnum : struct, Enum
+    {
 #if NET8_0_OR_GREATER
         return Unsafe.As<int, TEnum>(ref number);
 #else

@@ -54,8 +54,30 @@ public abstract class TableInfo
     internal abstract IReadOnlyList<RecordField> Fields { get; }
 
     /// <summary>Fetches this table's document and builds the table from it, entering it nowhere.</summary>
-    /// <remarks>The registry enters the built tables afterwards, in load order, whichever thread built them.</remarks>
-    internal abstract IConfigNode LoadTable(TableLoader loader);
+    /// <remarks>
+    /// The registry enters the built tables afterwards, in load order, whichever thread built them.
+    /// Behind one of the library's own loaders the file's bytes are read in one pass when they hold
+    /// what the table needs; otherwise they are checked and read as the document the loader would
+    /// have given, which words the fault.
+    /// </remarks>
+    internal IConfigNode LoadTable(TableLoader loader)
+    {
+        if (loader.Target is not TableBytes files)
+        {
+            return Build(loader(File));
+        }
+        var bytes = files.Read(File, out var path);
+        return TryReadInOnePass(bytes) ?? Build(TableFiles.Parse(File, bytes, path));
+    }
+
+    /// <summary>Builds the table from its document.</summary>
+    internal abstract IConfigNode Build(JsonValue document);
+
+    /// <summary>The table read in one pass over its file's bytes; null when they are not what it reads as they stand, or the table has no such reader.</summary>
+    internal abstract IConfigNode? TryReadInOnePass(ReadOnlyMemory<byte> bytes);
+
+    /// <summary>The rows of a table this description built, in file order.</summary>
+    internal abstract IReadOnlyList<ConfigRecord> RowsOfTable(IConfigNode table);
 }
 
 /// <summary>The typed description of one table of a registry; see <see cref="TableInfo"/>.</summary>
@@ -79,6 +101,7 @@ public sealed class TableInfo<TRegistry, TTable, TRecord> : TableInfo
     private readonly Func<TRegistry, TTable> _accessor;
     private readonly Func<TTable, IReadOnlyList<TRecord>> _rows;
     private readonly IReadOnlyList<RecordField> _fields;
+    private readonly JsonTableReader<TTable>? _readRows;
 
     /// <summary>Describes one table; the generator writes the arguments from the table's declaration.</summary>
     /// <param name="order">The place in the load order, from 1.</param>
@@ -114,6 +137,37 @@ public sealed class TableInfo<TRegistry, TTable, TRecord> : TableInfo
         _fields = fields;
     }
 
+    /// <summary>Describes one table whose rows can also be read in one pass over their file's bytes.</summary>
+    /// <param name="order">The place in the load order, from 1.</param>
+    /// <param name="file">The relative file name handed to the loader.</param>
+    /// <param name="tableName">The table class and accessor name.</param>
+    /// <param name="registryName">The name the linking pass finds the table under.</param>
+    /// <param name="keyMember">The JSON member that holds a row's key.</param>
+    /// <param name="build">The table's reading constructor.</param>
+    /// <param name="readRow">The record's reading function.</param>
+    /// <param name="keyOf">The key of a row.</param>
+    /// <param name="accessor">The registry's accessor of the table.</param>
+    /// <param name="rows">The table's rows in file order.</param>
+    /// <param name="fields">The record's stored fields.</param>
+    /// <param name="readRows">The table's one-pass constructor over its file's bytes.</param>
+    public TableInfo(
+        int order,
+        string file,
+        string tableName,
+        string registryName,
+        string keyMember,
+        Func<JsonValue, TTable> build,
+        Func<JsonValue, TRecord> readRow,
+        Func<TRecord, object> keyOf,
+        Func<TRegistry, TTable> accessor,
+        Func<TTable, IReadOnlyList<TRecord>> rows,
+        IReadOnlyList<RecordField> fields,
+        JsonTableReader<TTable> readRows)
+        : this(order, file, tableName, registryName, keyMember, build, readRow, keyOf, accessor, rows, fields)
+    {
+        _readRows = readRows;
+    }
+
     /// <inheritdoc/>
     public override ConfigRecord ReadRow(JsonValue row) => _readRow(row);
 
@@ -124,7 +178,12 @@ public sealed class TableInfo<TRegistry, TTable, TRecord> : TableInfo
 
     internal override IReadOnlyList<RecordField> Fields => _fields;
 
-    internal override IConfigNode LoadTable(TableLoader loader) => _build(loader(File));
+    internal override IConfigNode Build(JsonValue document) => _build(document);
+
+    internal override IConfigNode? TryReadInOnePass(ReadOnlyMemory<byte> bytes) =>
+        _readRows is not null && JsonRowReader.TryRead(bytes, _readRows, out var table) ? table : null;
+
+    internal override IReadOnlyList<ConfigRecord> RowsOfTable(IConfigNode table) => _rows((TTable)table);
 
     /// <summary>Takes a table this description built and enters it into the registry under its name.</summary>
     /// <param name="table">The table, as the load built it.</param>

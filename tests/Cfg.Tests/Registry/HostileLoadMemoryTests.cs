@@ -30,6 +30,12 @@ public sealed class HostileLoadMemoryTests : IDisposable
         Assert.Equal(loads, fault is null);
         var factor = (double)(allocated - baseline) / size;
         Assert.True(factor < factorBound, $"{file} of {shape}: {factor:F2} bytes allocated per byte of {size}; {fault}");
+
+        // The folder loader's load reads the rows in one pass, and a file it misses as the check does.
+        var onePass = AllocatedByFolderLoad(out var error);
+        Assert.Equal(loads, error is null);
+        factor = (double)(onePass - baseline) / size;
+        Assert.True(factor < factorBound, $"{file} of {shape}, one pass: {factor:F2} bytes allocated per byte of {size}; {error?.Message}");
     }
 
     [Fact]
@@ -43,6 +49,13 @@ public sealed class HostileLoadMemoryTests : IDisposable
 
         Assert.Contains("larger than the limit of 1048576 bytes", fault, StringComparison.Ordinal);
         Assert.True(allocated < FileSize / 4, $"{allocated} bytes allocated");
+    }
+
+    private long AllocatedByFolderLoad(out Exception? fault)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        fault = Record.Exception(() => new Tables(TableFiles.FromFolder(_copy)));
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     private long Allocated(out string? fault)

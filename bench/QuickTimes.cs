@@ -1,0 +1,57 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+
+namespace Cfg.Benchmarks;
+
+/// <summary>
+/// Medians of a few rounds of the main loads, for a quick look while changing them; the published
+/// figures come from the BenchmarkDotNet runs.
+/// </summary>
+internal static class QuickTimes
+{
+    private const int Rounds = 15;
+
+    public static string Run(IEnumerable<string> scales)
+    {
+        var report = new StringBuilder("| scale | approach | median ms | fastest ms | / STJ |\n|---|---|---:|---:|---:|\n");
+        foreach (var scale in scales)
+        {
+            var data = DataSet.Of(scale);
+            var approaches = new (string Name, Func<object> Load)[]
+            {
+                ("STJ source gen", () => Approaches.SourceGenerated(data)),
+                ("cfg registry", () => Approaches.Registry(data)),
+                ("cfg registry, documents parsed first", () => Approaches.CheckedRegistry(data)),
+                ("Utf8JsonReader scan", () => Approaches.TokenScan(data)),
+                ("Tables.Load", () => Approaches.ParallelRegistry(data, cfg.LoadOptions.Default)),
+            };
+            var times = approaches.Select(a => Time(a.Load)).ToArray();
+            for (var i = 0; i < approaches.Length; i++)
+            {
+                report.AppendLine(CultureInfo.InvariantCulture,
+                    $"| {scale} | {approaches[i].Name} | {times[i].Median:F1} | {times[i].Fastest:F1} | {times[i].Median / times[0].Median:F2}x |");
+            }
+        }
+        return report.ToString();
+    }
+
+    private static (double Median, double Fastest) Time(Func<object> load)
+    {
+        var samples = new double[Rounds];
+        for (var warm = 0; warm < 3; warm++)
+        {
+            GC.KeepAlive(load());
+        }
+        for (var i = 0; i < Rounds; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            var clock = Stopwatch.StartNew();
+            GC.KeepAlive(load());
+            samples[i] = clock.Elapsed.TotalMilliseconds;
+        }
+        Array.Sort(samples);
+        return (samples[Rounds / 2], samples[0]);
+    }
+}

@@ -1,0 +1,160 @@
+using System.Globalization;
+using System.Linq;
+using cfg.Generator.Model;
+
+namespace cfg.Generator;
+
+public sealed partial class SchemaGenerator
+{
+    private static string RowsHintName(string ns, string name) => (ns.Length == 0 ? name : ns + "." + name) + ".Rows.g.cs";
+
+    /// <summary>
+    /// The one-pass JSON readers: each record reads its object's members in the order the file
+    /// gives them, each table its array of rows, straight from the file's bytes. They are written
+    /// wherever the snapshot's readers are, for the same reason: every record they hold has them.
+    /// </summary>
+    internal static partial class Emitter
+    {
+        private const string RowReaderType = "global::cfg.JsonRowReader";
+
+        public static string EmitRecordRows(RecordModel record)
+        {
+            var w = new Writer();
+            w.Line(Header + Namespace(record.Namespace));
+            w.Line($"partial class {record.Name}");
+            w.Open();
+
+            w.Line("// The members' names in declaration order, the index of each its case below.");
+            w.List("private static readonly byte[][] __Members =", record.Fields.Select(static f => KeyBytes(f) + ","), "};", braces: true);
+            w.Line();
+
+            w.Summary($"Reads the record in one pass from its object in a table file, the members in the file's order. {ForGenerated}");
+            w.Line("/// <param name=\"_r\">The file, at the record's object.</param>");
+            w.Line(Hidden);
+            // Every member a row must hold is set before Require passes, which flow analysis cannot see.
+            w.Line("#nullable disable warnings");
+            w.Line($"public {record.Name}(ref {RowReaderType} _r)");
+            w.Open();
+            var words = (record.Fields.Count + 63) / 64;
+            for (var i = 0; i < words; i++)
+            {
+                w.Line($"ulong _seen{Number(i)} = 0;");
+            }
+            w.Line("var _state = _r.OpenObject();");
+            w.Line("int _member;");
+            w.Line($"while ((_member = _r.NextMember(ref _state, __Members)) != {RowReaderType}.EndOfObject)");
+            w.Open();
+            w.Line("switch (_member)");
+            w.Open();
+            for (var i = 0; i < record.Fields.Count; i++)
+            {
+                var field = record.Fields[i];
+                w.Line($"case {Number(i)}:");
+                w.Indent();
+                ReadRowField(w, field);
+                if (!field.Optional)
+                {
+                    w.Line($"_seen{Number(i / 64)} |= {Bit(i % 64)};");
+                }
+                w.Line("break;");
+                w.Outdent();
+            }
+            w.Line("default:");
+            w.Indent();
+            w.Line("_r.Skip();");
+            w.Line("break;");
+            w.Outdent();
+            w.Close();
+            w.Close();
+            for (var i = 0; i < words; i++)
+            {
+                var required = 0UL;
+                for (var f = 64 * i; f < System.Math.Min(record.Fields.Count, 64 * (i + 1)); f++)
+                {
+                    if (!record.Fields[f].Optional)
+                    {
+                        required |= 1UL << (f % 64);
+                    }
+                }
+                w.Line($"{RowReaderType}.Require(_seen{Number(i)}, 0x{required.ToString("X", CultureInfo.InvariantCulture)}UL);");
+            }
+            w.Close();
+            w.Line("#nullable restore warnings");
+            w.Close();
+            return w.ToString() + EndNamespace(record.Namespace);
+        }
+
+        public static string EmitTableRows(TableModel table)
+        {
+            var w = new Writer();
+            var record = table.RecordTypeName;
+            w.Line(Header + Namespace(table.Namespace));
+            w.Line($"partial class {table.Name}");
+            w.Open();
+            w.Summary("Reads the table's rows in one pass over its file's bytes, in file order, and keys them as the document's reading does.");
+            w.Line($"internal {table.Name}(ref {RowReaderType} _r)");
+            w.Open();
+            w.Line($"var _rows = _r.OpenRows<{record}>();");
+            w.Line($"var _state = {RowReaderType}.Opened;");
+            w.Line("while (_r.NextRow(ref _state, _rows))");
+            w.Open();
+            w.Line($"_rows.Add(new {record}(ref _r));");
+            w.Close();
+            w.Line("_dataList = _rows;");
+            w.Line($"_dataMap = {RowReaderType}.Keyed(_rows, static r => r.{table.KeyName});");
+            if (table.HasDenseKeys)
+            {
+                w.Line($"_byKey = new(_dataList, static r => r.{table.KeyName});");
+            }
+            w.Close();
+            w.Close();
+            return w.ToString() + EndNamespace(table.Namespace);
+        }
+
+        /// <summary>The registry's argument that hands a table's one-pass constructor to its description.</summary>
+        private static string RowsArgument(TableModel table) =>
+            table.Snapshots ? $", static (ref {RowReaderType} r) => new {Qualified(table)}(ref r)" : "";
+
+        private static void ReadRowField(Writer w, FieldModel field)
+        {
+            var element = field.ElementTypeName;
+            switch (field.Kind)
+            {
+                case RecordFieldKind.LocalizedText:
+                    w.Line($"(this.{field.KeyPropertyName}, this.{field.Name}) = _r.Localized();");
+                    break;
+                case RecordFieldKind.Enum:
+                    w.Line($"this.{field.Name} = _r.Enum<{element}>();");
+                    break;
+                case RecordFieldKind.Record when field.Optional:
+                    w.Line($"this.{field.Name} = _r.Null() ? null : new {element}(ref _r);");
+                    break;
+                case RecordFieldKind.Record:
+                    w.Line($"this.{field.Name} = new {element}(ref _r);");
+                    break;
+                case RecordFieldKind.RecordArray or RecordFieldKind.RecordList:
+                    // A block of its own per field, so that the locals never meet a field's name.
+                    w.Open();
+                    w.Line("var _mark = _r.ItemMark();");
+                    w.Line("var _elements = _r.OpenArray();");
+                    w.Line("while (_r.NextElement(ref _elements))");
+                    w.Open();
+                    w.Line($"_r.Hold(new {element}(ref _r));");
+                    w.Close();
+                    w.Line($"this.{field.Name} = _r.{(field.Kind == RecordFieldKind.RecordArray ? "ItemsFrom" : "ListFrom")}<{element}>(_mark);");
+                    w.Close();
+                    break;
+                default:
+                    w.Line($"this.{field.Name} = _r.{PlainCall(field.Kind)}();");
+                    break;
+            }
+        }
+
+        private static string KeyBytes(FieldModel field) =>
+            "new byte[] { " + string.Join(", ", System.Text.Encoding.UTF8.GetBytes(field.JsonKey).Select(static b => b.ToString(CultureInfo.InvariantCulture))) + " }";
+
+        private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+        private static string Bit(int bit) => "0x" + (1UL << bit).ToString("X", CultureInfo.InvariantCulture) + "UL";
+    }
+}

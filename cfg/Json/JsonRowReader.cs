@@ -1,0 +1,589 @@
+using System.ComponentModel;
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Text;
+using System.Text.Unicode;
+using static cfg.JsonScan;
+
+namespace cfg;
+
+/// <summary>Reads one table from a <see cref="JsonRowReader"/> at the start of its file; a generated table's one-pass constructor.</summary>
+/// <typeparam name="TTable">The table class.</typeparam>
+/// <param name="reader">The file, before its array of rows.</param>
+/// <returns>The table.</returns>
+[EditorBrowsable(EditorBrowsableState.Never)]
+public delegate TTable JsonTableReader<out TTable>(ref JsonRowReader reader);
+
+/// <summary>
+/// Reads a table file's rows straight from its UTF-8 text, in one pass that checks the grammar as
+/// it goes: each generated reader takes its record's members in the order the file gives them,
+/// and every value it does not keep is checked and skipped.
+/// </summary>
+/// <remarks>
+/// <para>
+/// The reader takes only what reads as it stands: a well-formed array of rows in which every row
+/// holds what its record needs. Anything else (a fault of the text, a missing member or one of the
+/// wrong kind, a repeated key, an escaped member name, a document that is not an array) ends the
+/// read as a miss, and the load then checks and reads the same bytes as a document, which finds
+/// the fault and words it exactly as a load without this reader does. A file either reads here,
+/// with the records the document's reading gives, or is read there; a table is never half of each.
+/// </para>
+/// <para>
+/// For generated code: the schema generator's readers call these, in the game's assembly as in the
+/// library's. Not part of the stable API a game calls directly; the generator and this reader
+/// change together.
+/// </para>
+/// </remarks>
+[EditorBrowsable(EditorBrowsableState.Never)]
+[SuppressMessage("Naming", "CA1720:Identifier contains type name", Justification = "Each reader is named after the kind of value it reads, as the generated readers call them.")]
+public ref struct JsonRowReader
+{
+    /// <summary>What <see cref="NextMember"/> answers at the end of an object.</summary>
+    public const int EndOfObject = -2;
+
+    /// <summary>What <see cref="NextMember"/> answers for a member the record does not read.</summary>
+    public const int OtherMember = -1;
+
+    /// <summary>The state of an object or array just opened: no member or element read yet.</summary>
+    public const int Opened = -1;
+
+    // The document check's limit of nested arrays and objects.
+    private const int MaxDepth = 256;
+
+    private static readonly byte[][] s_localized = ["key"u8.ToArray(), "text"u8.ToArray()];
+
+    private readonly byte[] _bytes;
+    private readonly int _start;
+    private readonly int _end;
+    private readonly StringPool? _pool;
+    private int _pos;
+    private int _depth;
+
+    // The records of the arrays being read, nested arrays above their holders' elements.
+    private object?[] _items;
+    private int _itemCount;
+
+    private JsonRowReader(byte[] bytes, int start, int end)
+    {
+        _bytes = bytes;
+        _start = start;
+        _end = end;
+        _pos = start;
+        _pool = StringPool.Current;
+        _items = [];
+    }
+
+    /// <summary>
+    /// Reads a table from the bytes of its file with <paramref name="read"/>; false, and nothing
+    /// kept, when the file is not one the reader takes as it stands.
+    /// </summary>
+    internal static bool TryRead<TTable>(ReadOnlyMemory<byte> utf8, JsonTableReader<TTable> read, [NotNullWhen(true)] out TTable? table)
+        where TTable : class
+    {
+        var segment = MemoryMarshal.TryGetArray(utf8, out var array) ? array : new ArraySegment<byte>(utf8.ToArray());
+        var bytes = segment.Array!;
+        var start = segment.Offset;
+        var end = start + segment.Count;
+        if (bytes.AsSpan(start, end - start).StartsWith("\uFEFF"u8))
+        {
+            start += 3;
+        }
+        table = null;
+        // Outside texts and names the grammar allows ASCII alone: one vector pass tests every text.
+        if (!Utf8.IsValid(bytes.AsSpan(start, end - start)))
+        {
+            return false;
+        }
+        var reader = new JsonRowReader(bytes, start, end);
+        try
+        {
+            table = read(ref reader);
+            return true;
+        }
+        catch (Missed)
+        {
+            return false;
+        }
+    }
+
+    private readonly byte Current => _pos < _end ? _bytes[_pos] : (byte)0;
+
+    /// <summary>Opens the document's array of rows, with a list sized for none yet.</summary>
+    /// <typeparam name="TRecord">The row's record type.</typeparam>
+    /// <returns>The list the rows go into.</returns>
+    public List<TRecord> OpenRows<TRecord>()
+    {
+        _pos = SkipSpace(_bytes, _start, _end);
+        OpenArray();
+        return [];
+    }
+
+    /// <summary>
+    /// Moves to the next row, making room in <paramref name="rows"/> for as many as the rest of the
+    /// file promises at the rate the rows so far took; false after the last, with the file ended.
+    /// </summary>
+    /// <typeparam name="TRecord">The row's record type.</typeparam>
+    /// <param name="state"><see cref="Opened"/> before the first row; kept by the reader.</param>
+    /// <param name="rows">The rows read so far.</param>
+    /// <returns>Whether a row follows.</returns>
+    public bool NextRow<TRecord>(ref int state, List<TRecord> rows)
+    {
+        ArgumentNullException.ThrowIfNull(rows);
+        if (!NextElement(ref state))
+        {
+            if (_pos != _end)
+            {
+                Miss();
+            }
+            // A guess that overshot by more than an eighth is trimmed: the list is kept for good.
+            if (rows.Capacity - rows.Count > (rows.Count / 8) + 16)
+            {
+                rows.Capacity = rows.Count;
+            }
+            return false;
+        }
+        if (rows.Count == rows.Capacity)
+        {
+            rows.Capacity = RoomFor(rows.Count);
+        }
+        return true;
+    }
+
+    // Small tables grow as lists do; past that, room for as many rows as the rest of the file holds
+    // at the rate so far, never fewer than an eighth more (rows that get shorter would otherwise
+    // earn a little room at a time) and never more than its bytes could open ("{}," is a row).
+    private readonly int RoomFor(int count)
+    {
+        if (count < 64)
+        {
+            return Math.Max(4, 2 * count);
+        }
+        var used = Math.Max(1L, _pos - _start);
+        var promised = (long)count * (_end - _start) / used * 17 / 16;
+        var most = count + ((_end - _pos) / 3L) + 1;
+        return (int)Math.Min(Math.Min(Math.Max(promised, count + (count / 8) + 1), most), Array.MaxLength);
+    }
+
+    /// <summary>The rows by key, as the document's reading keys them; a repeated key is a miss.</summary>
+    /// <typeparam name="TKey">The table's key type.</typeparam>
+    /// <typeparam name="TRecord">The row's record type.</typeparam>
+    /// <param name="rows">The rows in file order.</param>
+    /// <param name="keyOf">The record's key.</param>
+    /// <returns>The map.</returns>
+    public static Dictionary<TKey, TRecord> Keyed<TKey, TRecord>(List<TRecord> rows, Func<TRecord, TKey> keyOf)
+        where TKey : notnull
+    {
+        if (!KeyedTable.TryMap(rows, keyOf, out var map, out _))
+        {
+            Miss();
+        }
+        return map;
+    }
+
+    /// <summary>Opens the object at the reader: a record's first call.</summary>
+    /// <returns>The object's state for <see cref="NextMember"/>.</returns>
+    public int OpenObject()
+    {
+        Open((byte)'{');
+        return Opened;
+    }
+
+    /// <summary>
+    /// Moves to the next member of the object and past its name: the index of the name in
+    /// <paramref name="names"/>, <see cref="OtherMember"/> for any other name (whose value the caller
+    /// skips), or <see cref="EndOfObject"/> past the closing brace.
+    /// </summary>
+    /// <param name="state">The object's state from <see cref="OpenObject"/>; kept by the reader.</param>
+    /// <param name="names">The record's members in declaration order, in UTF-8.</param>
+    /// <returns>The member's index, or one of the two constants.</returns>
+    public int NextMember(ref int state, byte[][] names)
+    {
+        ArgumentNullException.ThrowIfNull(names);
+        var bytes = _bytes;
+        var pos = _pos;
+        var b = Current;
+        if (b == (byte)'}')
+        {
+            Close();
+            return EndOfObject;
+        }
+        // The state is the member expected next, as its complement before the first member.
+        var expected = state;
+        if (state >= 0)
+        {
+            if (b != (byte)',')
+            {
+                Miss();
+            }
+            pos = SkipSpace(bytes, pos + 1, _end);
+        }
+        else
+        {
+            expected = ~state;
+        }
+        if (pos >= _end || bytes[pos] != (byte)'"')
+        {
+            Miss();
+        }
+        var nameEnd = StringEnd(bytes, pos, _end, out var escaped);
+        if (nameEnd < 0 || escaped)
+        {
+            // An escaped name may spell a member's; the document's lookup compares it unescaped.
+            Miss();
+        }
+        var name = bytes.AsSpan(pos + 1, nameEnd - pos - 2);
+        pos = SkipSpace(bytes, nameEnd, _end);
+        if (pos >= _end || bytes[pos] != (byte)':')
+        {
+            Miss();
+        }
+        _pos = SkipSpace(bytes, pos + 1, _end);
+        // Files list the members in the record's order, so the expected one is nearly always it.
+        var field = OtherMember;
+        if ((uint)expected < (uint)names.Length && name.SequenceEqual(names[expected]))
+        {
+            field = expected;
+        }
+        else
+        {
+            for (var i = 0; i < names.Length; i++)
+            {
+                if (name.SequenceEqual(names[i]))
+                {
+                    field = i;
+                    break;
+                }
+            }
+        }
+        state = field >= 0 ? field + 1 : expected;
+        return field;
+    }
+
+    /// <summary>Misses unless every member in <paramref name="required"/> was read.</summary>
+    /// <param name="seen">The members read, a bit each by declaration order.</param>
+    /// <param name="required">The members a row must hold.</param>
+    public static void Require(ulong seen, ulong required)
+    {
+        if ((seen & required) != required)
+        {
+            Miss();
+        }
+    }
+
+    /// <summary>Opens the array at the reader.</summary>
+    /// <returns>The array's state for <see cref="NextElement"/>.</returns>
+    public int OpenArray()
+    {
+        Open((byte)'[');
+        return Opened;
+    }
+
+    /// <summary>Moves to the next element of the array; false past the closing bracket.</summary>
+    /// <param name="state">The array's state from <see cref="OpenArray"/>; kept by the reader.</param>
+    /// <returns>Whether an element follows.</returns>
+    public bool NextElement(ref int state)
+    {
+        var b = Current;
+        if (b == (byte)']')
+        {
+            Close();
+            return false;
+        }
+        if (state == Opened)
+        {
+            state = 0;
+            return true;
+        }
+        if (b != (byte)',')
+        {
+            Miss();
+        }
+        _pos = SkipSpace(_bytes, _pos + 1, _end);
+        return true;
+    }
+
+    /// <summary>The count of records held by the arrays being read, the mark to give <see cref="ItemsFrom{T}"/>.</summary>
+    /// <returns>The mark.</returns>
+    public readonly int ItemMark() => _itemCount;
+
+    /// <summary>Holds an element of the array being read.</summary>
+    /// <param name="item">The element's record.</param>
+    public void Hold(object item)
+    {
+        if (_itemCount == _items.Length)
+        {
+            Array.Resize(ref _items, Math.Max(16, 2 * _items.Length));
+        }
+        _items[_itemCount++] = item;
+    }
+
+    /// <summary>The records held since <paramref name="mark"/>, in order, as an array; they are held no more.</summary>
+    /// <typeparam name="T">The records' type.</typeparam>
+    /// <param name="mark">The mark from <see cref="ItemMark"/> before the array.</param>
+    /// <returns>The records.</returns>
+    public T[] ItemsFrom<T>(int mark)
+    {
+        var items = new T[_itemCount - mark];
+        for (var i = 0; i < items.Length; i++)
+        {
+            items[i] = (T)_items[mark + i]!;
+        }
+        _itemCount = mark;
+        return items;
+    }
+
+    /// <summary>The records held since <paramref name="mark"/>, in order, as a list; they are held no more.</summary>
+    /// <typeparam name="T">The records' type.</typeparam>
+    /// <param name="mark">The mark from <see cref="ItemMark"/> before the array.</param>
+    /// <returns>The records.</returns>
+    public List<T> ListFrom<T>(int mark)
+    {
+        var items = new List<T>(_itemCount - mark);
+        for (var i = mark; i < _itemCount; i++)
+        {
+            items.Add((T)_items[i]!);
+        }
+        _itemCount = mark;
+        return items;
+    }
+
+    /// <summary>Reads a number as a 32-bit integer, truncated toward zero and clamped, as the document's reading does.</summary>
+    /// <returns>The value.</returns>
+    public int Int() => Read.ToInt(Number());
+
+    /// <summary>Reads a number as a 32-bit float.</summary>
+    /// <returns>The value.</returns>
+    public float Float() => (float)Number();
+
+    /// <summary>Reads an enumeration as its number.</summary>
+    /// <typeparam name="TEnum">The enumeration, over <see cref="int"/>.</typeparam>
+    /// <returns>The value.</returns>
+    public TEnum Enum<TEnum>()
+        where TEnum : struct, Enum => Read.AsEnum<TEnum>(Int());
+
+    /// <summary>Reads <c>true</c> or <c>false</c>.</summary>
+    /// <returns>The value.</returns>
+    public bool Bool()
+    {
+        bool value;
+        int end;
+        switch (Current)
+        {
+            case (byte)'t':
+                end = Literal(_bytes, _pos, _end, "true"u8);
+                value = true;
+                break;
+            case (byte)'f':
+                end = Literal(_bytes, _pos, _end, "false"u8);
+                value = false;
+                break;
+            default:
+                end = -1;
+                value = false;
+                break;
+        }
+        if (end < 0)
+        {
+            Miss();
+        }
+        _pos = SkipSpace(_bytes, end, _end);
+        return value;
+    }
+
+    /// <summary>Reads a string.</summary>
+    /// <returns>The text, unescaped; a short one shared with the load's equal texts.</returns>
+    public string Text()
+    {
+        var at = _pos;
+        if (Current != (byte)'"')
+        {
+            Miss();
+        }
+        var end = StringEnd(_bytes, at, _end, out var escaped);
+        if (end < 0)
+        {
+            Miss();
+        }
+        var raw = _bytes.AsSpan(at + 1, end - at - 2);
+        string text;
+        if (escaped)
+        {
+            if (JsonStrings.HasUnpairedSurrogate(raw))
+            {
+                Miss();
+            }
+            // Escapes are rare in table files, and such a text is not pooled.
+            text = JsonStrings.Unescape(raw);
+        }
+        else
+        {
+            text = _pool is { } pool ? pool.Get(raw) : Encoding.UTF8.GetString(raw);
+        }
+        _pos = SkipSpace(_bytes, end, _end);
+        return text;
+    }
+
+    private void SkipText()
+    {
+        var end = StringEnd(_bytes, _pos, _end, out var escaped);
+        if (end < 0 || (escaped && JsonStrings.HasUnpairedSurrogate(_bytes.AsSpan(_pos + 1, end - _pos - 2))))
+        {
+            Miss();
+        }
+        _pos = SkipSpace(_bytes, end, _end);
+    }
+
+    /// <summary>Reads a localised text: an object with a string "key" and a string "text".</summary>
+    /// <returns>The localisation key and the text.</returns>
+    public (string Key, string Text) Localized()
+    {
+        string? key = null;
+        string? text = null;
+        var state = OpenObject();
+        int member;
+        while ((member = NextMember(ref state, s_localized)) != EndOfObject)
+        {
+            switch (member)
+            {
+                case 0:
+                    key = Text();
+                    break;
+                case 1:
+                    text = Text();
+                    break;
+                default:
+                    Skip();
+                    break;
+            }
+        }
+        if (key is null || text is null)
+        {
+            Miss();
+        }
+        return (key, text);
+    }
+
+    /// <summary>Reads an array of numbers, each as <see cref="Int"/> reads one.</summary>
+    /// <returns>The values.</returns>
+    public int[] Ints()
+    {
+        var state = OpenArray();
+        // Numbers hold no bracket, so the array ends at the next one, unless the text is at fault,
+        // which the reading below then meets.
+        var rest = _bytes.AsSpan(_pos, _end - _pos);
+        var close = rest.IndexOf((byte)']');
+        if (close < 0)
+        {
+            Miss();
+        }
+        var items = new int[close == 0 ? 0 : rest[..close].Count((byte)',') + 1];
+        var i = 0;
+        while (NextElement(ref state))
+        {
+            if (i == items.Length)
+            {
+                Miss();
+            }
+            items[i++] = Int();
+        }
+        if (i != items.Length)
+        {
+            Miss();
+        }
+        return items;
+    }
+
+    /// <summary>Reads past a <c>null</c> when one stands at the reader.</summary>
+    /// <returns>Whether it did.</returns>
+    public bool Null()
+    {
+        if (Current != (byte)'n')
+        {
+            return false;
+        }
+        var end = Literal(_bytes, _pos, _end, "null"u8);
+        if (end < 0)
+        {
+            Miss();
+        }
+        _pos = SkipSpace(_bytes, end, _end);
+        return true;
+    }
+
+    /// <summary>Checks the value at the reader as the document check would, and reads past it.</summary>
+    public void Skip()
+    {
+        switch (Current)
+        {
+            case (byte)'{':
+                var members = OpenObject();
+                while (NextMember(ref members, []) != EndOfObject)
+                {
+                    Skip();
+                }
+                return;
+            case (byte)'[':
+                var elements = OpenArray();
+                while (NextElement(ref elements))
+                {
+                    Skip();
+                }
+                return;
+            case (byte)'"':
+                SkipText();
+                return;
+            case (byte)'t' or (byte)'f':
+                Bool();
+                return;
+            default:
+                if (!Null())
+                {
+                    Number();
+                }
+                return;
+        }
+    }
+
+    private double Number()
+    {
+        var at = _pos;
+        var end = _pos < _end && (Current == (byte)'-' || (uint)(Current - '0') <= 9) ? NumberEnd(_bytes, at, _end) : -1;
+        if (end < 0)
+        {
+            Miss();
+        }
+        var stop = ShortNumber(_bytes, at, end, out var value);
+        if (stop != end)
+        {
+            value = FullNumber(_bytes, at, end);
+        }
+        _pos = SkipSpace(_bytes, end, _end);
+        return value;
+    }
+
+    private void Open(byte bracket)
+    {
+        if (Current != bracket || _depth == MaxDepth)
+        {
+            Miss();
+        }
+        _depth++;
+        _pos = SkipSpace(_bytes, _pos + 1, _end);
+    }
+
+    private void Close()
+    {
+        _depth--;
+        _pos = SkipSpace(_bytes, _pos + 1, _end);
+    }
+
+    [DoesNotReturn]
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void Miss() => throw new Missed();
+
+    /// <summary>The end of a read that the document's reading must do instead; never leaves the load.</summary>
+    private sealed class Missed : Exception
+    {
+    }
+}
