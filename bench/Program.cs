@@ -29,6 +29,11 @@ if (args is ["sizes"])
     Console.WriteLine(BinarySets.SizeReport(new[] { DataSet.Shipped, DataSet.Large }.Select(DataSet.Of)));
     return;
 }
+if (args is ["quick", "tables", var scale])
+{
+    Console.WriteLine(QuickTimes.PerTable(scale));
+    return;
+}
 if (args is ["quick", .. var scales])
 {
     // A rough look while changing the load: medians of a few rounds, no BenchmarkDotNet.

@@ -36,6 +36,27 @@ internal static class QuickTimes
         return report.ToString();
     }
 
+    /// <summary>The one-pass read of each table of a scale alone, largest first.</summary>
+    public static string PerTable(string scale)
+    {
+        var data = DataSet.Of(scale);
+        var report = new StringBuilder("| table | MB | rows | median ms | MB/s |\n|---|---:|---:|---:|---:|\n");
+        foreach (var info in cfg.Tables.Layout.OrderByDescending(t => data[t.File].Length))
+        {
+            var bytes = data[info.File];
+            var (median, _) = Time(() =>
+            {
+                using (cfg.StringPool.Use(new cfg.StringPool()))
+                {
+                    return info.TryReadInOnePass(bytes)!;
+                }
+            });
+            var rows = info.RowsOfTable(info.TryReadInOnePass(bytes)!).Count;
+            report.AppendLine(CultureInfo.InvariantCulture, $"| {info.File} | {bytes.Length / 1e6:F1} | {rows:N0} | {median:F2} | {bytes.Length / 1e3 / median:F0} |");
+        }
+        return report.ToString();
+    }
+
     private static (double Median, double Fastest) Time(Func<object> load)
     {
         var samples = new double[Rounds];

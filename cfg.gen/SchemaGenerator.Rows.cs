@@ -91,15 +91,9 @@ public sealed partial class SchemaGenerator
             w.Line(Header + Namespace(table.Namespace));
             w.Line($"partial class {table.Name}");
             w.Open();
-            w.Summary("Reads the table's rows in one pass over its file's bytes, in file order, and keys them as the document's reading does.");
-            w.Line($"internal {table.Name}(ref {RowReaderType} _r)");
+            w.Summary("Keeps the rows read in one pass over the table's file, in file order, keyed as the document's reading keys them.");
+            w.Line($"internal {table.Name}(global::System.Collections.Generic.List<{record}> _rows)");
             w.Open();
-            w.Line($"var _rows = _r.OpenRows<{record}>();");
-            w.Line($"var _state = {RowReaderType}.Opened;");
-            w.Line("while (_r.NextRow(ref _state, _rows))");
-            w.Open();
-            w.Line($"_rows.Add(new {record}(ref _r));");
-            w.Close();
             w.Line("_dataList = _rows;");
             w.Line($"_dataMap = {RowReaderType}.Keyed(_rows, static r => r.{table.KeyName});");
             if (table.HasDenseKeys)
@@ -111,9 +105,9 @@ public sealed partial class SchemaGenerator
             return w.ToString() + EndNamespace(table.Namespace);
         }
 
-        /// <summary>The registry's argument that hands a table's one-pass constructor to its description.</summary>
+        /// <summary>The registry's arguments that hand a table's one-pass readers to its description: its record's, and its own from the rows.</summary>
         private static string RowsArgument(TableModel table) =>
-            table.Snapshots ? $", static (ref {RowReaderType} r) => new {Qualified(table)}(ref r)" : "";
+            table.Snapshots ? $", static (ref {RowReaderType} r) => new {table.RecordTypeName}(ref r), static rows => new {Qualified(table)}(rows)" : "";
 
         private static void ReadRowField(Writer w, FieldModel field)
         {

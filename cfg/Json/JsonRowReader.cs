@@ -8,12 +8,12 @@ using static cfg.JsonScan;
 
 namespace cfg;
 
-/// <summary>Reads one table from a <see cref="JsonRowReader"/> at the start of its file; a generated table's one-pass constructor.</summary>
-/// <typeparam name="TTable">The table class.</typeparam>
-/// <param name="reader">The file, before its array of rows.</param>
-/// <returns>The table.</returns>
+/// <summary>Reads one record from a <see cref="JsonRowReader"/> at its object; a generated record's one-pass constructor.</summary>
+/// <typeparam name="TRecord">The record type.</typeparam>
+/// <param name="reader">The file, at the record's object.</param>
+/// <returns>The record.</returns>
 [EditorBrowsable(EditorBrowsableState.Never)]
-public delegate TTable JsonTableReader<out TTable>(ref JsonRowReader reader);
+public delegate TRecord JsonRecordReader<out TRecord>(ref JsonRowReader reader);
 
 /// <summary>
 /// Reads a table file's rows straight from its UTF-8 text, in one pass that checks the grammar as
@@ -75,10 +75,11 @@ public ref struct JsonRowReader
     }
 
     /// <summary>
-    /// Reads a table from the bytes of its file with <paramref name="read"/>; false, and nothing
-    /// kept, when the file is not one the reader takes as it stands.
+    /// Reads a table from the bytes of its file, each row with <paramref name="readRecord"/>, on up
+    /// to <paramref name="threads"/> threads for a large file; false, and nothing kept, when the
+    /// file is not one the reader takes as it stands.
     /// </summary>
-    internal static bool TryRead<TTable>(ReadOnlyMemory<byte> utf8, JsonTableReader<TTable> read, [NotNullWhen(true)] out TTable? table)
+    internal static bool TryRead<TRecord, TTable>(ReadOnlyMemory<byte> utf8, JsonRecordReader<TRecord> readRecord, Func<List<TRecord>, TTable> fromRows, int threads, [NotNullWhen(true)] out TTable? table)
         where TTable : class
     {
         var segment = MemoryMarshal.TryGetArray(utf8, out var array) ? array : new ArraySegment<byte>(utf8.ToArray());
@@ -95,10 +96,10 @@ public ref struct JsonRowReader
         {
             return false;
         }
-        var reader = new JsonRowReader(bytes, start, end);
         try
         {
-            table = read(ref reader);
+            var rows = (threads > 1 ? InPieces(bytes, start, end, readRecord, threads) : null) ?? new JsonRowReader(bytes, start, end).ReadRows(readRecord);
+            table = fromRows(rows);
             return true;
         }
         catch (Missed)
@@ -107,12 +108,143 @@ public ref struct JsonRowReader
         }
     }
 
+    /// <summary>Every row of the file, in order, the file ended after them.</summary>
+    private List<TRecord> ReadRows<TRecord>(JsonRecordReader<TRecord> readRecord)
+    {
+        var rows = OpenRows<TRecord>();
+        var state = Opened;
+        while (NextRow(ref state, rows))
+        {
+            rows.Add(readRecord(ref this));
+        }
+        return rows;
+    }
+
+    // A piece of a large file is worth a thread of its own from this size.
+    private const int PieceBytes = 256 * 1024;
+
+    /// <summary>
+    /// The rows of a large file read in pieces on several threads, or null when the file does not
+    /// split (its rows are not each on a line of their own) or a piece does not read, which the
+    /// caller then settles by reading the whole file on its own.
+    /// </summary>
+    /// <remarks>
+    /// A piece starts where a row seems to start: a line break, the first row's indent and a brace,
+    /// which stands outside every text, for a text holds no raw line break. A piece then reads rows
+    /// until the comma before the next piece's start: that it ends exactly there proves the next
+    /// piece began at a row of the array, so the pieces read the file just as one reader would.
+    /// </remarks>
+    private static List<TRecord>? InPieces<TRecord>(byte[] bytes, int start, int end, JsonRecordReader<TRecord> readRecord, int threads)
+    {
+        var pieces = (int)Math.Min(threads, (end - start) / (long)PieceBytes);
+        if (pieces < 2 || Starts(bytes, start, end, pieces) is not { } starts)
+        {
+            return null;
+        }
+        var results = new List<TRecord>?[starts.Count];
+        Parallel.For(0, starts.Count, new ParallelOptions { MaxDegreeOfParallelism = threads }, piece =>
+        {
+            var stop = piece + 1 < starts.Count ? starts[piece + 1] : int.MaxValue;
+            // Texts are shared within a piece: a pool belongs to one thread.
+            using (StringPool.Use(new StringPool()))
+            {
+                try
+                {
+                    results[piece] = new JsonRowReader(bytes, piece == 0 ? start : starts[piece], end).ReadPiece(readRecord, piece == 0, stop);
+                }
+                catch (Missed)
+                {
+                    results[piece] = null;
+                }
+            }
+        });
+        var count = 0;
+        foreach (var piece in results)
+        {
+            if (piece is null)
+            {
+                return null;
+            }
+            count += piece.Count;
+        }
+        var rows = new List<TRecord>(count);
+        foreach (var piece in results)
+        {
+            rows.AddRange(piece!);
+        }
+        return rows;
+    }
+
+    /// <summary>Where the pieces start: the file's start, then a row start past each equal share of its bytes; null when rows do not stand on lines of their own.</summary>
+    private static List<int>? Starts(byte[] bytes, int start, int end, int pieces)
+    {
+        var first = SkipSpace(bytes, start, end);
+        if (first >= end || bytes[first] != (byte)'[')
+        {
+            return null;
+        }
+        var row = SkipSpace(bytes, first + 1, end);
+        var lineStart = bytes.AsSpan(first, row - first).LastIndexOf((byte)'\n');
+        if (row >= end || bytes[row] != (byte)'{' || lineStart < 0)
+        {
+            return null;
+        }
+        // The line break, the indent and the brace of the first row.
+        var pattern = bytes.AsSpan(first + lineStart, row + 1 - (first + lineStart));
+        var starts = new List<int>(pieces) { start };
+        for (var i = 1; i < pieces; i++)
+        {
+            var from = Math.Max(starts[^1] + 1, start + (int)((long)(end - start) * i / pieces));
+            var found = bytes.AsSpan(from, end - from).IndexOf(pattern);
+            if (found < 0)
+            {
+                break;
+            }
+            starts.Add(from + found + pattern.Length - 1);
+        }
+        return starts.Count > 1 ? starts : null;
+    }
+
+    /// <summary>The rows of one piece: from the array's start for the first, else from a row; up to the comma before <paramref name="stop"/>, or to the file's end for the last.</summary>
+    private List<TRecord> ReadPiece<TRecord>(JsonRecordReader<TRecord> readRecord, bool first, int stop)
+    {
+        var rows = new List<TRecord>();
+        if (first)
+        {
+            _pos = SkipSpace(_bytes, _start, _end);
+            OpenArray();
+        }
+        else
+        {
+            // The piece starts inside the array of rows.
+            _depth = 1;
+        }
+        while (true)
+        {
+            rows.Add(readRecord(ref this));
+            var b = Current;
+            if (b == (byte)',')
+            {
+                _pos = SkipSpace(_bytes, _pos + 1, _end);
+                if (_pos >= stop)
+                {
+                    return _pos == stop ? rows : throw new Missed();
+                }
+                continue;
+            }
+            if (b == (byte)']' && stop == int.MaxValue)
+            {
+                Close();
+                return _pos == _end ? rows : throw new Missed();
+            }
+            Miss();
+        }
+    }
+
     private readonly byte Current => _pos < _end ? _bytes[_pos] : (byte)0;
 
     /// <summary>Opens the document's array of rows, with a list sized for none yet.</summary>
-    /// <typeparam name="TRecord">The row's record type.</typeparam>
-    /// <returns>The list the rows go into.</returns>
-    public List<TRecord> OpenRows<TRecord>()
+    private List<TRecord> OpenRows<TRecord>()
     {
         _pos = SkipSpace(_bytes, _start, _end);
         OpenArray();
@@ -123,13 +255,8 @@ public ref struct JsonRowReader
     /// Moves to the next row, making room in <paramref name="rows"/> for as many as the rest of the
     /// file promises at the rate the rows so far took; false after the last, with the file ended.
     /// </summary>
-    /// <typeparam name="TRecord">The row's record type.</typeparam>
-    /// <param name="state"><see cref="Opened"/> before the first row; kept by the reader.</param>
-    /// <param name="rows">The rows read so far.</param>
-    /// <returns>Whether a row follows.</returns>
-    public bool NextRow<TRecord>(ref int state, List<TRecord> rows)
+    private bool NextRow<TRecord>(ref int state, List<TRecord> rows)
     {
-        ArgumentNullException.ThrowIfNull(rows);
         if (!NextElement(ref state))
         {
             if (_pos != _end)

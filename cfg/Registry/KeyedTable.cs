@@ -123,6 +123,9 @@ public static class KeyedTable
         return true;
     }
 
+    /// <summary>How many threads a table built on this thread may read its rows on.</summary>
+    internal static int RowThreads => Math.Max(1, t_rowThreads);
+
     /// <summary>
     /// Lets the tables built on this thread until the scope ends read their rows on up to
     /// <paramref name="threads"/> threads; the parallel load sets it around each table it builds.

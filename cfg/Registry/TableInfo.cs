@@ -101,7 +101,8 @@ public sealed class TableInfo<TRegistry, TTable, TRecord> : TableInfo
     private readonly Func<TRegistry, TTable> _accessor;
     private readonly Func<TTable, IReadOnlyList<TRecord>> _rows;
     private readonly IReadOnlyList<RecordField> _fields;
-    private readonly JsonTableReader<TTable>? _readRows;
+    private readonly JsonRecordReader<TRecord>? _readRecord;
+    private readonly Func<List<TRecord>, TTable>? _fromRows;
 
     /// <summary>Describes one table; the generator writes the arguments from the table's declaration.</summary>
     /// <param name="order">The place in the load order, from 1.</param>
@@ -149,7 +150,8 @@ public sealed class TableInfo<TRegistry, TTable, TRecord> : TableInfo
     /// <param name="accessor">The registry's accessor of the table.</param>
     /// <param name="rows">The table's rows in file order.</param>
     /// <param name="fields">The record's stored fields.</param>
-    /// <param name="readRows">The table's one-pass constructor over its file's bytes.</param>
+    /// <param name="readRecord">The record's one-pass reader over its object in the file's bytes.</param>
+    /// <param name="fromRows">The table's constructor from the rows read so, which keys them.</param>
     public TableInfo(
         int order,
         string file,
@@ -162,10 +164,12 @@ public sealed class TableInfo<TRegistry, TTable, TRecord> : TableInfo
         Func<TRegistry, TTable> accessor,
         Func<TTable, IReadOnlyList<TRecord>> rows,
         IReadOnlyList<RecordField> fields,
-        JsonTableReader<TTable> readRows)
+        JsonRecordReader<TRecord> readRecord,
+        Func<List<TRecord>, TTable> fromRows)
         : this(order, file, tableName, registryName, keyMember, build, readRow, keyOf, accessor, rows, fields)
     {
-        _readRows = readRows;
+        _readRecord = readRecord;
+        _fromRows = fromRows;
     }
 
     /// <inheritdoc/>
@@ -181,7 +185,7 @@ public sealed class TableInfo<TRegistry, TTable, TRecord> : TableInfo
     internal override IConfigNode Build(JsonValue document) => _build(document);
 
     internal override IConfigNode? TryReadInOnePass(ReadOnlyMemory<byte> bytes) =>
-        _readRows is not null && JsonRowReader.TryRead(bytes, _readRows, out var table) ? table : null;
+        _readRecord is not null && JsonRowReader.TryRead(bytes, _readRecord, _fromRows!, KeyedTable.RowThreads, out var table) ? table : null;
 
     internal override IReadOnlyList<ConfigRecord> RowsOfTable(IConfigNode table) => _rows((TTable)table);
 

@@ -71,6 +71,39 @@ public sealed class JsonRowReaderTests
         AssertSameOutcome(info, bytes);
     }
 
+    /// <summary>
+    /// A large file is read in pieces on several threads, each starting at a line that seems to
+    /// start a row. Where such a line is no row's start (here a nested object on a line of its own),
+    /// the piece before it does not end there, and the file is read whole instead: the same rows.
+    /// </summary>
+    [Theory]
+    [InlineData("{\"id\":{n},\"player_level\":2}", true)]
+    [InlineData("{\"id\":{n},\"player_level\":2,\"x\":\n  {\"id\":5,\"player_level\":9}}", true)]
+    [InlineData("{\"id\":{n},\"player_level\":2,\"x\":\n  {\"id\":5,\"player_level\":9}}", false)]
+    public void LargeFile_ReadInPieces_AsItsDocumentReads(string row, bool wellFormed)
+    {
+        var text = new StringBuilder("[\n");
+        for (var n = 0; n < 40_000; n++)
+        {
+            text.Append(n == 0 ? "  " : ",\n  ").Append(row.Replace("{n}", n.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal));
+        }
+        // A fault far into the last piece.
+        var bytes = Encoding.UTF8.GetBytes(text.Append(wellFormed ? "\n]\n" : ",\n  {\"id\":-1,\"player_level\":\"2\"}\n]\n").ToString());
+        var info = Info("player/head_icon");
+
+        IConfigNode? table;
+        using (KeyedTable.ReadRowsOnThreads(4))
+        {
+            table = info.TryReadInOnePass(bytes);
+        }
+
+        Assert.Equal(wellFormed, table is not null);
+        if (table is not null)
+        {
+            Assert.Equal(Rows(info, info.Build(JsonValue.Parse(bytes))), Rows(info, table));
+        }
+    }
+
     [Fact]
     public void TooDeepAValue_IsLeftToTheDocument()
     {
