@@ -25,6 +25,7 @@ internal static class QuickTimes
                 ("cfg registry, documents parsed first", () => Approaches.CheckedRegistry(data)),
                 ("Utf8JsonReader scan", () => Approaches.TokenScan(data)),
                 ("Tables.Load", () => Approaches.ParallelRegistry(data, cfg.LoadOptions.Default)),
+                ("Tables.Load, documents parsed first", () => cfg.Tables.Load(file => cfg.JsonValue.Parse(data[file]), cfg.LoadOptions.Default)),
             };
             var times = approaches.Select(a => Time(a.Load)).ToArray();
             for (var i = 0; i < approaches.Length; i++)

@@ -25,7 +25,9 @@ public static class TableFiles
     /// A loader for a folder of table files with the <see cref="DefaultSizeLimit"/>: the name
     /// "equip/equip" reads <c>&lt;root&gt;/equip/equip.json</c> as UTF-8 (a byte order mark is
     /// allowed) and parses it. Each call reads one file afresh and keeps nothing, so a document
-    /// lives only as long as the table being built from it.
+    /// lives only as long as the table being built from it. A registry built with this loader
+    /// reads each file's rows in one pass over its bytes instead of through a parsed document,
+    /// with the same rows and, for a broken file, the same error.
     /// </summary>
     /// <param name="root">The folder that holds the table files.</param>
     /// <returns>The loader. Its calls throw <see cref="FileNotFoundException"/> for a missing file

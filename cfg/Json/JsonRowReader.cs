@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.ComponentModel;
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
@@ -120,8 +121,9 @@ public ref struct JsonRowReader
         return rows;
     }
 
-    // A piece of a large file is worth a thread of its own from this size.
-    private const int PieceBytes = 256 * 1024;
+    // A piece of a large file is worth a thread of its own from this size: smaller pieces cost
+    // more in the texts their pools cannot share than their threads save.
+    private const int PieceBytes = 1024 * 1024;
 
     /// <summary>
     /// The rows of a large file read in pieces on several threads, or null when the file does not
@@ -142,11 +144,14 @@ public ref struct JsonRowReader
             return null;
         }
         var results = new List<TRecord>?[starts.Count];
+        // A pool belongs to one thread at a time: each piece takes one that no other piece holds,
+        // so the pieces a thread reads share their texts, and the pools go with the load.
+        var pools = new ConcurrentBag<StringPool>();
         Parallel.For(0, starts.Count, new ParallelOptions { MaxDegreeOfParallelism = threads }, piece =>
         {
             var stop = piece + 1 < starts.Count ? starts[piece + 1] : int.MaxValue;
-            // Texts are shared within a piece: a pool belongs to one thread.
-            using (StringPool.Use(new StringPool()))
+            var pool = pools.TryTake(out var free) ? free : new StringPool();
+            using (StringPool.Use(pool))
             {
                 try
                 {
@@ -157,6 +162,7 @@ public ref struct JsonRowReader
                     results[piece] = null;
                 }
             }
+            pools.Add(pool);
         });
         var count = 0;
         foreach (var piece in results)
