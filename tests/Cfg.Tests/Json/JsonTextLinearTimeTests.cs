@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using Cfg.Tests.Fixtures;
 using cfg;
 using cfg.pm;
 
@@ -10,6 +11,7 @@ namespace Cfg.Tests.Json;
 /// from a download or a mod. Each guard reads a document big enough that a pass of quadratic cost
 /// would take minutes, and asserts a bound a hundred times what the linear pass needs.
 /// </summary>
+[Collection(RunAlone.Name)]
 public sealed class JsonTextLinearTimeTests
 {
     private static readonly TimeSpan s_bound = TimeSpan.FromSeconds(5);

@@ -10,6 +10,7 @@ namespace Cfg.Tests.Registry;
 /// file's size. Measured as the bytes this thread allocates during the load, which bounds the
 /// peak from above whatever the garbage collector does meanwhile.
 /// </summary>
+[Collection(RunAlone.Name)]
 public sealed class HostileLoadMemoryTests : IDisposable
 {
     private const int FileSize = 16 << 20;
