@@ -293,7 +293,8 @@ static int Time(string folder)
     {
         ContractResolver = new Newtonsoft.Json.Serialization.DefaultContractResolver { NamingStrategy = new Newtonsoft.Json.Serialization.SnakeCaseNamingStrategy() },
     });
-    var ours = Median(rounds, () => new Tables(file => JsonValue.Parse(bytes[file])));
+    var ours = Median(rounds, () => new Tables(TableFiles.FromBytes(file => bytes[file])));
+    var documents = Median(rounds, () => new Tables(file => JsonValue.Parse(bytes[file])));
     var theirs = Median(rounds, () => new Cfg.Benchmarks.Plain.PlainTables((file, type) =>
     {
         using var text = new StreamReader(new MemoryStream(bytes[file]), Encoding.UTF8);
@@ -301,7 +302,7 @@ static int Time(string folder)
         return newtonsoft.Deserialize(json, type)!;
     }));
     Console.WriteLine(FormattableString.Invariant(
-        $"{size / 1e6:F1} MB: cfg registry {ours:F2} ms, Newtonsoft.Json {theirs:F2} ms, ratio {ours / theirs:F2} (medians of {rounds})"));
+        $"{size / 1e6:F1} MB: cfg registry {ours:F2} ms (documents parsed first {documents:F2} ms), Newtonsoft.Json {theirs:F2} ms, ratio {ours / theirs:F2} (medians of {rounds})"));
     var snapshot = new Tables(file => JsonValue.Parse(bytes[file])).ToSnapshot();
     var fromSnapshot = Median(rounds, () => Tables.FromSnapshot(snapshot));
     Console.WriteLine(FormattableString.Invariant(

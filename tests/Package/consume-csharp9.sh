@@ -115,6 +115,8 @@ namespace Quests
         {
             var json = "[{\"code\":\"q1\",\"title\":{\"key\":\"quest_q1\",\"text\":\"First dig\"},\"rewards\":[{\"id\":1001,\"num\":3}]}]";
             var tables = new QuestTables(file => JsonValue.Parse(System.Text.Encoding.UTF8.GetBytes(json)));
+            // The library's loader over bytes reads the rows in one pass: the same rows.
+            var onePass = new QuestTables(TableFiles.FromBytes(file => System.Text.Encoding.UTF8.GetBytes(json))).TbQuest.Get("q1").ToString();
             tables.TranslateText((key, text) => key + ":" + text);
             var shown = tables.TbQuest.Get("q1").ToString();
             Console.WriteLine(shown);
@@ -130,7 +132,8 @@ namespace Quests
             var loaded = QuestTables.LoadSnapshot(snapshot).TbQuest.Get("q1").ToString();
             Console.WriteLine(loaded);
             Directory.Delete(folder, true);
-            return shown == "{ Code:q1,Title:quest_q1:First dig,Rewards:[{ Id:1001,Num:3,}],Before:,}" && fault != null && fault.Contains("member \"rewards[0].id\"")
+            return shown == "{ Code:q1,Title:quest_q1:First dig,Rewards:[{ Id:1001,Num:3,}],Before:,}" && onePass == "{ Code:q1,Title:First dig,Rewards:[{ Id:1001,Num:3,}],Before:,}"
+                && fault != null && fault.Contains("member \"rewards[0].id\"")
                 && written == null && loaded == "{ Code:q1,Title:First dig,Rewards:[{ Id:1001,Num:3,}],Before:,}" ? 0 : 1;
         }
     }
