@@ -145,12 +145,13 @@ public ref struct JsonRowReader
         }
         var results = new List<TRecord>?[starts.Count];
         // A pool belongs to one thread at a time: each piece takes one that no other piece holds,
-        // so the pieces a thread reads share their texts, and the pools go with the load.
-        var pools = new ConcurrentBag<StringPool>();
+        // so that pieces read one after another share their texts; the parallel load hands out
+        // one bag of pools for all its files, and the pools go with the load.
+        var pools = KeyedTable.PiecePools ?? new ConcurrentBag<StringPool>();
         Parallel.For(0, starts.Count, new ParallelOptions { MaxDegreeOfParallelism = threads }, piece =>
         {
             var stop = piece + 1 < starts.Count ? starts[piece + 1] : int.MaxValue;
-            var pool = pools.TryTake(out var free) ? free : new StringPool();
+            var pool = pools.TryTake(out var free) ? free : StringPool.ForPiece();
             using (StringPool.Use(pool))
             {
                 try

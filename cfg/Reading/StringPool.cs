@@ -27,6 +27,12 @@ internal sealed class StringPool
     private const int MaxSlots = 64 * 1024;
     private const int Probes = 4;
 
+    // A piece of a large file, read beside others each with a pool of its own, shares its texts in
+    // a smaller pool: a dozen pools of the full size would cost more than the texts they share.
+    private const int PieceSlots = 8 * 1024;
+
+    private readonly int _mostSlots;
+
     [ThreadStatic]
 #pragma warning disable IDE1006 // t_ marks a thread-static field, as in the runtime's own code
     private static StringPool? t_current;
@@ -35,7 +41,18 @@ internal sealed class StringPool
     private Entry[] _slots = new Entry[FirstSlots];
     private int _count;
 
-    /// <summary>How many places the pool has now; never more than 65,536.</summary>
+    /// <summary>A pool for a load's thread.</summary>
+    public StringPool()
+        : this(MaxSlots)
+    {
+    }
+
+    private StringPool(int mostSlots) => _mostSlots = mostSlots;
+
+    /// <summary>A smaller pool, for a piece of a large file read beside others.</summary>
+    public static StringPool ForPiece() => new(PieceSlots);
+
+    /// <summary>How many places the pool has now; never more than 65,536 (8,192 for a piece's).</summary>
     internal int Capacity => _slots.Length;
 
     /// <summary>The pool of the load running on this thread, or null.</summary>
@@ -67,7 +84,7 @@ internal sealed class StringPool
             {
                 var text = Encoding.UTF8.GetString(utf8);
                 entry = new Entry(text, hash);
-                if (++_count > slots.Length / 2 && slots.Length < MaxSlots)
+                if (++_count > slots.Length / 2 && slots.Length < _mostSlots)
                 {
                     Grow();
                 }

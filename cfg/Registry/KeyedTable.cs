@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.ComponentModel;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
@@ -27,9 +28,12 @@ public static class KeyedTable
     private const int RowBatch = 64;
     private const int RowWindow = 16 * 1024;
 
-    [ThreadStatic]
 #pragma warning disable IDE1006 // t_ marks a thread-static field, as in the runtime's own code
+    [ThreadStatic]
     private static int t_rowThreads;
+
+    [ThreadStatic]
+    private static ConcurrentBag<StringPool>? t_piecePools;
 #pragma warning restore IDE1006
 
     /// <summary>
@@ -126,14 +130,19 @@ public static class KeyedTable
     /// <summary>How many threads a table built on this thread may read its rows on.</summary>
     internal static int RowThreads => Math.Max(1, t_rowThreads);
 
+    /// <summary>The text pools that the pieces of a large file read on other threads take in turn; null outside a parallel load.</summary>
+    internal static ConcurrentBag<StringPool>? PiecePools => t_piecePools;
+
     /// <summary>
     /// Lets the tables built on this thread until the scope ends read their rows on up to
-    /// <paramref name="threads"/> threads; the parallel load sets it around each table it builds.
+    /// <paramref name="threads"/> threads; the parallel load sets it around each table it builds,
+    /// with the pools of texts its pieces share (one bag for the whole load).
     /// </summary>
-    internal static RowThreadsScope ReadRowsOnThreads(int threads)
+    internal static RowThreadsScope ReadRowsOnThreads(int threads, ConcurrentBag<StringPool>? pools = null)
     {
-        var scope = new RowThreadsScope(t_rowThreads);
+        var scope = new RowThreadsScope(t_rowThreads, t_piecePools);
         t_rowThreads = threads;
+        t_piecePools = pools;
         return scope;
     }
 
@@ -288,9 +297,13 @@ public static class KeyedTable
     /// <summary>The key's text in the messages: decimal, "True"/"False", or the text itself.</summary>
     internal static string KeyText<TKey>(TKey key) => Convert.ToString(key, CultureInfo.InvariantCulture) ?? "";
 
-    internal readonly struct RowThreadsScope(int previous) : IDisposable
+    internal readonly struct RowThreadsScope(int previous, ConcurrentBag<StringPool>? previousPools) : IDisposable
     {
-        public void Dispose() => t_rowThreads = previous;
+        public void Dispose()
+        {
+            t_rowThreads = previous;
+            t_piecePools = previousPools;
+        }
     }
 
     [DoesNotReturn]

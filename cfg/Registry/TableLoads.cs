@@ -97,6 +97,7 @@ public static class TableLoads
         var faults = new ExceptionDispatchInfo?[layout.Count];
         var firstFault = layout.Count;
         var heaviestFirst = Enumerable.Range(0, layout.Count).OrderByDescending(i => weight(layout[i])).ToArray();
+        var piecePools = new ConcurrentBag<StringPool>();
         Parallel.ForEach(
             // One table at a time to each thread, in the order given, rather than ranges of them.
             Partitioner.Create(heaviestFirst, EnumerablePartitionerOptions.NoBuffering),
@@ -112,7 +113,7 @@ public static class TableLoads
                 try
                 {
                     using (StringPool.Use(pool))
-                    using (KeyedTable.ReadRowsOnThreads(workers))
+                    using (KeyedTable.ReadRowsOnThreads(workers, piecePools))
                     {
                         built[i] = layout[i].LoadTable(loader);
                     }
