@@ -116,42 +116,9 @@ public sealed class TableInfo<TRegistry, TTable, TRecord> : TableInfo
     /// <param name="accessor">The registry's accessor of the table.</param>
     /// <param name="rows">The table's rows in file order.</param>
     /// <param name="fields">The record's stored fields.</param>
-    public TableInfo(
-        int order,
-        string file,
-        string tableName,
-        string registryName,
-        string keyMember,
-        Func<JsonValue, TTable> build,
-        Func<JsonValue, TRecord> readRow,
-        Func<TRecord, object> keyOf,
-        Func<TRegistry, TTable> accessor,
-        Func<TTable, IReadOnlyList<TRecord>> rows,
-        IReadOnlyList<RecordField> fields)
-        : base(order, file, tableName, registryName, keyMember)
-    {
-        _build = build;
-        _readRow = readRow;
-        _keyOf = keyOf;
-        _accessor = accessor;
-        _rows = rows;
-        _fields = fields;
-    }
-
-    /// <summary>Describes one table whose rows can also be read in one pass over their file's bytes.</summary>
-    /// <param name="order">The place in the load order, from 1.</param>
-    /// <param name="file">The relative file name handed to the loader.</param>
-    /// <param name="tableName">The table class and accessor name.</param>
-    /// <param name="registryName">The name the linking pass finds the table under.</param>
-    /// <param name="keyMember">The JSON member that holds a row's key.</param>
-    /// <param name="build">The table's reading constructor.</param>
-    /// <param name="readRow">The record's reading function.</param>
-    /// <param name="keyOf">The key of a row.</param>
-    /// <param name="accessor">The registry's accessor of the table.</param>
-    /// <param name="rows">The table's rows in file order.</param>
-    /// <param name="fields">The record's stored fields.</param>
-    /// <param name="readRecord">The record's one-pass reader over its object in the file's bytes.</param>
-    /// <param name="fromRows">The table's constructor from the rows read so, which keys them.</param>
+    /// <param name="readRecord">The record's one-pass reader over its object in the file's bytes; null for
+    /// a record without one, whose table is always read from its document.</param>
+    /// <param name="fromRows">The table's constructor from the rows read so, which keys them; given with <paramref name="readRecord"/>.</param>
     public TableInfo(
         int order,
         string file,
@@ -164,11 +131,17 @@ public sealed class TableInfo<TRegistry, TTable, TRecord> : TableInfo
         Func<TRegistry, TTable> accessor,
         Func<TTable, IReadOnlyList<TRecord>> rows,
         IReadOnlyList<RecordField> fields,
-        JsonRecordReader<TRecord> readRecord,
-        Func<List<TRecord>, TTable> fromRows)
-        : this(order, file, tableName, registryName, keyMember, build, readRow, keyOf, accessor, rows, fields)
+        JsonRecordReader<TRecord>? readRecord = null,
+        Func<List<TRecord>, TTable>? fromRows = null)
+        : base(order, file, tableName, registryName, keyMember)
     {
-        _readRecord = readRecord;
+        _build = build;
+        _readRow = readRow;
+        _keyOf = keyOf;
+        _accessor = accessor;
+        _rows = rows;
+        _fields = fields;
+        _readRecord = fromRows is null ? null : readRecord;
         _fromRows = fromRows;
     }
 
