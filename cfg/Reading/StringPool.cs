@@ -22,8 +22,10 @@ internal sealed class StringPool
     // Chinese or Korean characters.
     internal const int MaxPooledBytes = 48;
 
-    // Room for the texts of a game's own tables without growing; a large set doubles it a few times.
-    private const int FirstSlots = 2048;
+    // Room for the texts of the shipped tables (about 1,200 short ones) without growing, which
+    // would leave the first slots as garbage a third the size of what a small load keeps; a
+    // large set doubles it a few times.
+    private const int FirstSlots = 4096;
     private const int MaxSlots = 64 * 1024;
     private const int Probes = 4;
 
