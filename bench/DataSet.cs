@@ -15,6 +15,9 @@ internal sealed class DataSet
     /// <summary>The generated small-row shape: about 40 MB of many short rows (<see cref="DataGenerator.GenerateSmallRows"/>).</summary>
     public const string SmallRows = "40MB-small";
 
+    /// <summary>The generated scale of about 200 MB, for the parallel load's garbage collection.</summary>
+    public const string Big = "200MB";
+
     /// <summary>The generated scale of about 500 MB, for the parallel load's garbage collection.</summary>
     public const string Huge = "500MB";
 
@@ -55,9 +58,10 @@ internal sealed class DataSet
                 {
                     Shipped => ShippedOrStandIn(),
                     Large => new DataSet(scale, $"generated, {LargeRowsPerTable:N0} rows per table", DataGenerator.Generate(LargeRowsPerTable)),
+                    Big => new DataSet(scale, $"generated, {4 * LargeRowsPerTable:N0} rows per table", DataGenerator.Generate(4 * LargeRowsPerTable)),
                     Huge => new DataSet(scale, $"generated, {10 * LargeRowsPerTable:N0} rows per table", DataGenerator.Generate(10 * LargeRowsPerTable)),
                     SmallRows => new DataSet(scale, "generated, many short rows", DataGenerator.GenerateSmallRows()),
-                    _ => throw new ArgumentException($"Unknown scale \"{scale}\"; expected \"{Shipped}\", \"{Large}\", \"{SmallRows}\" or \"{Huge}\".", nameof(scale)),
+                    _ => throw new ArgumentException($"Unknown scale \"{scale}\"; expected \"{Shipped}\", \"{Large}\", \"{SmallRows}\", \"{Big}\" or \"{Huge}\".", nameof(scale)),
                 };
                 s_loaded.Add(scale, set);
             }

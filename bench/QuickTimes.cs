@@ -14,7 +14,7 @@ internal static class QuickTimes
 
     public static string Run(IEnumerable<string> scales)
     {
-        var report = new StringBuilder("| scale | approach | median ms | fastest ms | / STJ |\n|---|---|---:|---:|---:|\n");
+        var report = new StringBuilder("| scale | approach | median ms | fastest ms | / STJ | collections a load (gen0/1/2) | paused a load |\n|---|---|---:|---:|---:|---|---:|\n");
         foreach (var scale in scales)
         {
             var data = DataSet.Of(scale);
@@ -30,8 +30,9 @@ internal static class QuickTimes
             var times = approaches.Select(a => Time(a.Load)).ToArray();
             for (var i = 0; i < approaches.Length; i++)
             {
+                var (median, fastest, collections, paused) = times[i];
                 report.AppendLine(CultureInfo.InvariantCulture,
-                    $"| {scale} | {approaches[i].Name} | {times[i].Median:F1} | {times[i].Fastest:F1} | {times[i].Median / times[0].Median:F2}x |");
+                    $"| {scale} | {approaches[i].Name} | {median:F1} | {fastest:F1} | {median / times[0].Median:F2}x | {collections} | {paused:F1} ms |");
             }
         }
         return report.ToString();
@@ -45,7 +46,7 @@ internal static class QuickTimes
         foreach (var info in cfg.Tables.Layout.OrderByDescending(t => data[t.File].Length))
         {
             var bytes = data[info.File];
-            var (median, _) = Time(() =>
+            var (median, _, _, _) = Time(() =>
             {
                 using (cfg.StringPool.Use(new cfg.StringPool()))
                 {
@@ -58,22 +59,33 @@ internal static class QuickTimes
         return report.ToString();
     }
 
-    private static (double Median, double Fastest) Time(Func<object> load)
+    /// <summary>The median and fastest of the rounds, with the collections and the pause time of the collector in a round on average.</summary>
+    private static (double Median, double Fastest, string Collections, double Paused) Time(Func<object> load)
     {
         var samples = new double[Rounds];
         for (var warm = 0; warm < 3; warm++)
         {
             GC.KeepAlive(load());
         }
+        var counts = new long[3];
+        var paused = TimeSpan.Zero;
         for (var i = 0; i < Rounds; i++)
         {
             GC.Collect();
             GC.WaitForPendingFinalizers();
+            var before = Enumerable.Range(0, 3).Select(GC.CollectionCount).ToArray();
+            var pausedBefore = GC.GetTotalPauseDuration();
             var clock = Stopwatch.StartNew();
             GC.KeepAlive(load());
             samples[i] = clock.Elapsed.TotalMilliseconds;
+            paused += GC.GetTotalPauseDuration() - pausedBefore;
+            for (var generation = 0; generation < 3; generation++)
+            {
+                counts[generation] += GC.CollectionCount(generation) - before[generation];
+            }
         }
         Array.Sort(samples);
-        return (samples[Rounds / 2], samples[0]);
+        var collections = string.Join("/", counts.Select(c => ((double)c / Rounds).ToString("0.#", CultureInfo.InvariantCulture)));
+        return (samples[Rounds / 2], samples[0], collections, paused.TotalMilliseconds / Rounds);
     }
 }

@@ -90,24 +90,44 @@ public static class TableCheck
         var bytes = ReadOnlyMemory<byte>.Empty;
         var document = default(JsonValue);
         var loading = false;
+        string? currentPath = null;
         try
         {
-            tables = build(file =>
+            ReadOnlyMemory<byte> Read(string file)
             {
-                if (current is not null && inspect is not null)
-                {
-                    inspect(Info(layout, current), document, bytes.Span);
-                }
-                // The last document stays at hand: finding the row at fault then needs no second read.
                 loading = true;
                 current = file;
                 document = default;
                 bytes = default;
                 bytes = TableFiles.Read(root, file, sizeLimit, out var path);
-                document = TableFiles.Parse(file, bytes, path);
+                currentPath = path;
                 loading = false;
-                return document;
-            });
+                return bytes;
+            }
+            // Without an inspector no document is needed unless a row is at fault: the library's
+            // loader over the bytes lets each table read its rows in one pass, and a file it leaves
+            // to its document leaves that document here to find the row. The inspector walks each
+            // whole document.
+            tables = inspect is null
+                ? build(new TableBytes(
+                    (string file, out string? path) =>
+                    {
+                        var read = Read(file);
+                        path = currentPath;
+                        return read;
+                    },
+                    parsed => document = parsed).Load)
+                : build(file =>
+                {
+                    if (current is not null)
+                    {
+                        inspect(Info(layout, current), document, bytes.Span);
+                    }
+                    // The last document stays at hand: finding the row at fault then needs no second read.
+                    var read = Read(file);
+                    document = TableFiles.Parse(file, read, currentPath);
+                    return document;
+                });
             if (current is not null && inspect is not null)
             {
                 inspect(Info(layout, current), document, bytes.Span);

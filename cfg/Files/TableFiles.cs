@@ -151,12 +151,22 @@ public static class TableFiles
 /// as any loader does; a registry that finds it behind its loader asks it for the bytes instead and
 /// reads their rows in one pass.
 /// </summary>
-internal sealed class TableBytes(TableBytes.Source source)
+/// <param name="source">Gives a file's bytes.</param>
+/// <param name="parsed">Sees each document parsed, for a caller that must find a faulty row in it; null for none.</param>
+internal sealed class TableBytes(TableBytes.Source source, Action<JsonValue>? parsed = null)
 {
     /// <summary>The bytes of a table file, and the path to name in its faults (null for bytes held in memory).</summary>
     public delegate ReadOnlyMemory<byte> Source(string file, out string? path);
 
     public ReadOnlyMemory<byte> Read(string file, out string? path) => source(file, out path);
 
-    public JsonValue Load(string file) => TableFiles.Parse(file, source(file, out var path), path);
+    /// <summary>Parses a file's bytes, naming the file in a syntax error.</summary>
+    public JsonValue Parse(string file, ReadOnlyMemory<byte> bytes, string? path)
+    {
+        var document = TableFiles.Parse(file, bytes, path);
+        parsed?.Invoke(document);
+        return document;
+    }
+
+    public JsonValue Load(string file) => Parse(file, source(file, out var path), path);
 }

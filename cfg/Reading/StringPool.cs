@@ -31,7 +31,7 @@ internal sealed class StringPool
 
     // A piece of a large file, read beside others each with a pool of its own, shares its texts in
     // a smaller pool: a dozen pools of the full size would cost more than the texts they share.
-    private const int PieceSlots = 8 * 1024;
+    private const int PieceSlots = 4 * 1024;
 
     private readonly int _mostSlots;
 
@@ -40,7 +40,7 @@ internal sealed class StringPool
     private static StringPool? t_current;
 #pragma warning restore IDE1006
 
-    private Entry[] _slots = new Entry[FirstSlots];
+    private Entry[] _slots;
     private int _count;
 
     /// <summary>A pool for a load's thread.</summary>
@@ -49,7 +49,11 @@ internal sealed class StringPool
     {
     }
 
-    private StringPool(int mostSlots) => _mostSlots = mostSlots;
+    private StringPool(int mostSlots)
+    {
+        _mostSlots = mostSlots;
+        _slots = new Entry[Math.Min(FirstSlots, mostSlots)];
+    }
 
     /// <summary>A smaller pool, for a piece of a large file read beside others.</summary>
     public static StringPool ForPiece() => new(PieceSlots);

@@ -67,7 +67,7 @@ public abstract class TableInfo
             return Build(loader(File));
         }
         var bytes = files.Read(File, out var path);
-        return TryReadInOnePass(bytes) ?? Build(TableFiles.Parse(File, bytes, path));
+        return TryReadInOnePass(bytes) ?? Build(files.Parse(File, bytes, path));
     }
 
     /// <summary>Builds the table from its document.</summary>
