@@ -2,7 +2,6 @@ using System.Collections.Concurrent;
 using System.ComponentModel;
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Unicode;
 using static cfg.JsonScan;
@@ -83,14 +82,10 @@ public ref struct JsonRowReader
     internal static bool TryRead<TRecord, TTable>(ReadOnlyMemory<byte> utf8, JsonRecordReader<TRecord> readRecord, Func<List<TRecord>, TTable> fromRows, int threads, [NotNullWhen(true)] out TTable? table)
         where TTable : class
     {
-        var segment = MemoryMarshal.TryGetArray(utf8, out var array) ? array : new ArraySegment<byte>(utf8.ToArray());
+        var segment = JsonValue.Segment(utf8);
         var bytes = segment.Array!;
-        var start = segment.Offset;
-        var end = start + segment.Count;
-        if (bytes.AsSpan(start, end - start).StartsWith("\uFEFF"u8))
-        {
-            start += 3;
-        }
+        var end = segment.Offset + segment.Count;
+        var start = segment.Offset + JsonValue.TextStart(segment.AsSpan());
         table = null;
         // Outside texts and names the grammar allows ASCII alone: one vector pass tests every text.
         if (!Utf8.IsValid(bytes.AsSpan(start, end - start)))
@@ -99,7 +94,8 @@ public ref struct JsonRowReader
         }
         try
         {
-            var rows = (threads > 1 ? InPieces(bytes, start, end, readRecord, threads) : null) ?? new JsonRowReader(bytes, start, end).ReadRows(readRecord);
+            var rows = (threads > 1 ? InPieces(bytes, start, end, readRecord, threads) : null)
+                ?? new JsonRowReader(bytes, start, end).ReadRows(readRecord, first: true, stop: int.MaxValue);
             table = fromRows(rows);
             return true;
         }
@@ -107,18 +103,6 @@ public ref struct JsonRowReader
         {
             return false;
         }
-    }
-
-    /// <summary>Every row of the file, in order, the file ended after them.</summary>
-    private List<TRecord> ReadRows<TRecord>(JsonRecordReader<TRecord> readRecord)
-    {
-        var rows = OpenRows<TRecord>();
-        var state = Opened;
-        while (NextRow(ref state, rows))
-        {
-            rows.Add(readRecord(ref this));
-        }
-        return rows;
     }
 
     // A piece of a large file is worth a thread of its own from this size: smaller pieces cost
@@ -156,7 +140,7 @@ public ref struct JsonRowReader
             {
                 try
                 {
-                    results[piece] = new JsonRowReader(bytes, piece == 0 ? start : starts[piece], end).ReadPiece(readRecord, piece == 0, stop);
+                    results[piece] = new JsonRowReader(bytes, piece == 0 ? start : starts[piece], end).ReadRows(readRecord, piece == 0, stop);
                 }
                 catch (Missed)
                 {
@@ -212,22 +196,36 @@ public ref struct JsonRowReader
         return starts.Count > 1 ? starts : null;
     }
 
-    /// <summary>The rows of one piece: from the array's start for the first, else from a row; up to the comma before <paramref name="stop"/>, or to the file's end for the last.</summary>
-    private List<TRecord> ReadPiece<TRecord>(JsonRecordReader<TRecord> readRecord, bool first, int stop)
+    /// <summary>
+    /// The rows of the file, or of one piece of it: from the array's start for the first piece,
+    /// else from a row, up to the comma before <paramref name="stop"/>, or to the file's end
+    /// after the array for the last. The list makes room as the bytes so far promise.
+    /// </summary>
+    private List<TRecord> ReadRows<TRecord>(JsonRecordReader<TRecord> readRecord, bool first, int stop)
     {
         var rows = new List<TRecord>();
+        var whole = first && stop == int.MaxValue;
         if (first)
         {
             _pos = SkipSpace(_bytes, _start, _end);
             OpenArray();
+            if (Current == (byte)']' && stop == int.MaxValue)
+            {
+                return Ended(rows, whole);
+            }
         }
         else
         {
             // The piece starts inside the array of rows.
             _depth = 1;
         }
+        var limit = Math.Min(stop, _end);
         while (true)
         {
+            if (rows.Count == rows.Capacity)
+            {
+                rows.Capacity = RoomFor(rows.Count, limit);
+            }
             rows.Add(readRecord(ref this));
             var b = Current;
             if (b == (byte)',')
@@ -241,61 +239,44 @@ public ref struct JsonRowReader
             }
             if (b == (byte)']' && stop == int.MaxValue)
             {
-                Close();
-                return _pos == _end ? rows : throw new Missed();
+                return Ended(rows, whole);
             }
             Miss();
         }
     }
 
+    // Past the array's closing bracket, where the file must end. A table read whole keeps its
+    // list for good, so a guess that overshot by more than an eighth is trimmed; a piece's list
+    // is copied into the table's anyway.
+    private List<TRecord> Ended<TRecord>(List<TRecord> rows, bool whole)
+    {
+        Close();
+        if (_pos != _end)
+        {
+            Miss();
+        }
+        if (whole && rows.Capacity - rows.Count > (rows.Count / 8) + 16)
+        {
+            rows.Capacity = rows.Count;
+        }
+        return rows;
+    }
+
     private readonly byte Current => _pos < _end ? _bytes[_pos] : (byte)0;
 
-    /// <summary>Opens the document's array of rows, with a list sized for none yet.</summary>
-    private List<TRecord> OpenRows<TRecord>()
-    {
-        _pos = SkipSpace(_bytes, _start, _end);
-        OpenArray();
-        return [];
-    }
-
-    /// <summary>
-    /// Moves to the next row, making room in <paramref name="rows"/> for as many as the rest of the
-    /// file promises at the rate the rows so far took; false after the last, with the file ended.
-    /// </summary>
-    private bool NextRow<TRecord>(ref int state, List<TRecord> rows)
-    {
-        if (!NextElement(ref state))
-        {
-            if (_pos != _end)
-            {
-                Miss();
-            }
-            // A guess that overshot by more than an eighth is trimmed: the list is kept for good.
-            if (rows.Capacity - rows.Count > (rows.Count / 8) + 16)
-            {
-                rows.Capacity = rows.Count;
-            }
-            return false;
-        }
-        if (rows.Count == rows.Capacity)
-        {
-            rows.Capacity = RoomFor(rows.Count);
-        }
-        return true;
-    }
-
-    // Small tables grow as lists do; past that, room for as many rows as the rest of the file holds
-    // at the rate so far, never fewer than an eighth more (rows that get shorter would otherwise
-    // earn a little room at a time) and never more than its bytes could open ("{}," is a row).
-    private readonly int RoomFor(int count)
+    // Small tables grow as lists do; past that, room for as many rows as the rest of the bytes up
+    // to the limit hold at the rate so far, never fewer than an eighth more (rows that get shorter
+    // would otherwise earn a little room at a time) and never more than those bytes could open
+    // ("{}," is a row).
+    private readonly int RoomFor(int count, int limit)
     {
         if (count < 64)
         {
             return Math.Max(4, 2 * count);
         }
         var used = Math.Max(1L, _pos - _start);
-        var promised = (long)count * (_end - _start) / used * 17 / 16;
-        var most = count + ((_end - _pos) / 3L) + 1;
+        var promised = (long)count * (limit - _start) / used * 17 / 16;
+        var most = count + (Math.Max(0, limit - _pos) / 3L) + 1;
         return (int)Math.Min(Math.Min(Math.Max(promised, count + (count / 8) + 1), most), Array.MaxLength);
     }
 

@@ -94,15 +94,20 @@ public readonly struct JsonValue
     /// </summary>
     internal static bool TryParse(ReadOnlyMemory<byte> utf8Json, out JsonValue value, out JsonFault fault)
     {
-        var skipped = utf8Json.Span.StartsWith(ByteOrderMark) ? ByteOrderMark.Length : 0;
+        var skipped = TextStart(utf8Json.Span);
         return TryParseUtf8(utf8Json[skipped..], skipped, out value, out fault);
     }
 
+    /// <summary>Where the JSON text of a document's bytes starts: past a leading byte order mark, which is allowed.</summary>
+    internal static int TextStart(ReadOnlySpan<byte> utf8Json) => utf8Json.StartsWith(ByteOrderMark) ? ByteOrderMark.Length : 0;
+
+    /// <summary>The bytes as one array's segment, without a copy when they are one already.</summary>
+    internal static ArraySegment<byte> Segment(ReadOnlyMemory<byte> utf8Json) =>
+        MemoryMarshal.TryGetArray(utf8Json, out var array) ? array : new ArraySegment<byte>(utf8Json.ToArray());
+
     private static bool TryParseUtf8(ReadOnlyMemory<byte> utf8Json, int skipped, out JsonValue value, out JsonFault fault)
     {
-        var segment = MemoryMarshal.TryGetArray(utf8Json, out var array)
-            ? array
-            : new ArraySegment<byte>(utf8Json.ToArray());
+        var segment = Segment(utf8Json);
         if (JsonText.TryParse(segment.Array!, segment.Offset, segment.Count) is { } text)
         {
             value = new(text, text.Root);
