@@ -15,7 +15,7 @@ public sealed partial class SchemaGenerator
     /// Reads declarations into the model. It reads Roslyn symbols and nothing else, and nothing it
     /// returns holds a symbol, so an edit that leaves the model equal emits nothing new.
     /// </summary>
-    internal static class Parser
+    internal static partial class Parser
     {
         private const string ConfigRecordName = "cfg.ConfigRecord";
 
@@ -115,7 +115,7 @@ public sealed partial class SchemaGenerator
             CheckShape(type, diagnostics);
             CheckHelpers(type, compilation, diagnostics);
             var location = LocationInfo.From(type.Locations.FirstOrDefault());
-            var model = diagnostics.Count == 0 ? new RegistryModel(Namespace(type), type.Name, EquatableArray<TableModel>.Empty, ServesStaticInterface(compilation)) : null;
+            var model = diagnostics.Count == 0 ? new RegistryModel(Namespace(type), type.Name, EquatableArray<TableModel>.Empty, ServesStaticInterface(compilation), RulesOf(type, compilation, token)) : null;
             return new(model, diagnostics.ToEquatableArray(), location);
         }
 
@@ -382,6 +382,10 @@ public sealed partial class SchemaGenerator
                 referenced = target.Name;
                 zeroIsNone = NamedArgument(references, "ZeroIsNone") is true;
             }
+            if (!TryParseFieldRules(record, property, kind.Value, diagnostics, out var rules))
+            {
+                return null;
+            }
             var jsonKey = JsonKeyOf(property, namesAsDeclared);
             var setter = SetterOf(property);
             return new FieldModel(
@@ -398,7 +402,8 @@ public sealed partial class SchemaGenerator
                 referenced,
                 zeroIsNone,
                 optional,
-                IsPartialDefinition(property));
+                IsPartialDefinition(property),
+                rules);
         }
 
         private static string? SetterOf(IPropertySymbol property) =>

@@ -15,7 +15,7 @@ namespace cfg;
 /// the ids are kept; each row's line is a count of line breaks up to where the check found the row.
 /// Every finding is counted, and only the first of each kind is worded and kept (<see cref="FindingList"/>).
 /// </remarks>
-public static class DataCheck
+public static partial class DataCheck
 {
     /// <summary>
     /// The game's own texts (its captions and buttons) are rows of the text table whose key
@@ -66,7 +66,8 @@ public static class DataCheck
     {
         ArgumentNullException.ThrowIfNull(layout);
         var uses = new Uses(layout);
-        var fault = TableCheck.Load(folder, sizeLimit, layout, build, uses.Collect, out TRegistry? tables);
+        var rows = new RowRuleWalk();
+        var fault = TableCheck.Load(folder, sizeLimit, layout, build, (TableCheck.Inspector)uses.Collect + rows.Collect, out TRegistry? tables);
         var findings = new FindingList();
         if (fault is not null || tables is null)
         {
@@ -74,6 +75,7 @@ public static class DataCheck
             return findings.Report<TRegistry>(layout, null, null);
         }
         CheckIds(layout, tables, uses, findings);
+        CheckRules(layout, tables, uses, rows, findings);
         var coverage = CheckTexts(layout, tables, uses, findings);
         return findings.Report(layout, tables, coverage);
     }
