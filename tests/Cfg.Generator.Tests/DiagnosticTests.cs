@@ -135,5 +135,13 @@ public sealed class DiagnosticTests
         { "CFG019", "Layout", "its accessor 'Layout' would be the registry's member 'Layout'", Row + "[Table<Row>(\"row\", Order = 1)] public sealed partial class Layout;\n[Registry] public sealed partial class Registry;" },
         { "CFG019", "Row2", "its description field 's_row2' is already the one of 'Game.TbRow2'", Row + "[Table<Row>(\"a\", Order = 1)] public sealed partial class TbRow2;\n[Table<Row>(\"b\", Order = 2)] public sealed partial class Row2;\n[Registry] public sealed partial class Registry;" },
         { "CFG011", "TbRow", "write Order = N", Row + "[Table<Row>(\"row\")] public sealed partial class TbRow;\n[Registry] public sealed partial class Registry;" },
+        { "CFG040", "Name", "marked [Range], which does not fit its type 'string'; [Range] and [Positive] fit an int, a float or an int[]", "[Record] public sealed partial class Other { [Range(1, 5)] public partial string Name { get; } }" },
+        { "CFG040", "Kind", "marked [Positive], which does not fit its type 'bool'", "[Record] public sealed partial class Other { [Positive] public partial bool Kind { get; } }" },
+        { "CFG040", "Best", "marked [NotEmpty], which does not fit its type 'Game.Row'; [Range] and [Positive] fit an int, a float or an int[] (each element), [NotEmpty] a string", Row + "[Record] public sealed partial class Other { [NotEmpty] public partial Row Best { get; } }" },
+        { "CFG041", "Level", "marked [Range(10, 1)], which no value meets; write the least value first", "[Record] public sealed partial class Other { [Range(10, 1)] public partial int Level { get; } }" },
+        { "CFG042", "Check", "'Registry.Check' is not a static method; declare it 'private static void Check(Registry tables, RuleContext context)'", "[Registry] public sealed partial class Registry { [Rule] private void Check(Registry tables, RuleContext context) { } }" },
+        { "CFG042", "Check", "'Registry.Check' does not take the registry and a RuleContext", "[Registry] public sealed partial class Registry { [Rule] private static void Check(RuleContext context) { } }" },
+        { "CFG042", "Check", "'Registry.Check' returns a value", "[Registry] public sealed partial class Registry { [Rule] private static bool Check(Registry tables, RuleContext context) => true; }" },
+        { "CFG042", "Prices", "'Checks.Prices' is not a member of the class declared [Registry]; declare it 'private static void Prices(GameTables tables, RuleContext context)' in the class declared [Registry]", "public static class Checks { [Rule] public static void Prices(object tables, RuleContext context) { } }" },
     };
 }

@@ -68,7 +68,8 @@ namespace Quests
         [Localized]
         public string Title { get; private set; }
 
-        /// <summary>What the quest gives: the library's own record.</summary>
+        /// <summary>What the quest gives, at least one item: the library's own record.</summary>
+        [NotEmpty]
         public Item[] Rewards { get; }
 
         /// <summary>The quest that must come first, when the file names one.</summary>
@@ -94,6 +95,18 @@ namespace Quests
     [Registry]
     public sealed partial class QuestTables
     {
+        /// <summary>A quest cannot be the step before itself.</summary>
+        [Rule]
+        private static void NoQuestBeforeItself(QuestTables tables, RuleContext context)
+        {
+            foreach (var quest in tables.TbQuest.DataList)
+            {
+                if (quest.Before != null && quest.Before.Code == quest.Code)
+                {
+                    context.Report(quest, "before.code", "is the quest's own code; a quest cannot come before itself", FindingSeverity.Error);
+                }
+            }
+        }
     }
 }
 CS
@@ -125,6 +138,16 @@ namespace Quests
             File.WriteAllText(Path.Combine(folder, "quests", "quest.json"), "[{\"code\":\"q1\",\"title\":{\"key\":\"k\",\"text\":\"t\"},\"rewards\":[{\"id\":\"x\",\"num\":3}]}]");
             var fault = TableCheck.TryLoad(folder, TableFiles.DefaultSizeLimit, QuestTables.Layout, loader => new QuestTables(loader), out var _);
             Console.WriteLine(fault);
+            // The rules: an empty reward list breaks the record's own, a quest before itself the registry's.
+            File.WriteAllText(Path.Combine(folder, "quests", "quest.json"), "[{\"code\":\"q1\",\"title\":{\"key\":\"k\",\"text\":\"t\"},\"rewards\":[],\"before\":{\"code\":\"q1\"}}]");
+            var report = DataCheck.Run(folder, QuestTables.Layout, loader => new QuestTables(loader));
+            foreach (var finding in report.Findings)
+            {
+                Console.WriteLine(finding.Message);
+            }
+            var ruled = report.Errors == 2 && !report.Passes(false)
+                && report.Findings[0].Message == "quests/quest.json, row 0 (code \"q1\"): member \"rewards\" is an empty array; expected at least one element"
+                && report.Findings[1].Message == "quests/quest.json, row 0 (code \"q1\"): member \"before.code\" is the quest's own code; a quest cannot come before itself";
             // The game's own snapshot, written and loaded back on this runtime.
             File.WriteAllText(Path.Combine(folder, "quests", "quest.json"), json);
             var snapshot = Path.Combine(folder, TableSnapshot.FileName);
@@ -133,7 +156,7 @@ namespace Quests
             Console.WriteLine(loaded);
             Directory.Delete(folder, true);
             return shown == "{ Code:q1,Title:quest_q1:First dig,Rewards:[{ Id:1001,Num:3,}],Before:,}" && onePass == "{ Code:q1,Title:First dig,Rewards:[{ Id:1001,Num:3,}],Before:,}"
-                && fault != null && fault.Contains("member \"rewards[0].id\"")
+                && fault != null && fault.Contains("member \"rewards[0].id\"") && ruled
                 && written == null && loaded == "{ Code:q1,Title:First dig,Rewards:[{ Id:1001,Num:3,}],Before:,}" ? 0 : 1;
         }
     }
@@ -142,4 +165,4 @@ CS
   NUGET_PACKAGES="$work/packages" dotnet build "$game" -c Release -v quiet -nologo
   mono "$game/bin/Release/netstandard2.1/Quests.dll"
 done
-echo "package: a C# 9 netstandard2.1 game built against Pm.Cfg $version declares, loads, translates, checks and snapshots its own table, nullable on and off, and runs on Mono"
+echo "package: a C# 9 netstandard2.1 game built against Pm.Cfg $version declares, loads, translates, checks and snapshots its own table and rules, nullable on and off, and runs on Mono"

@@ -15,6 +15,7 @@ public enum SampleKind
 [Record]
 public sealed partial class SamplePart
 {
+    [Positive]
     public partial int Id { get; }
 
     public partial float Value { get; }
@@ -28,10 +29,12 @@ public sealed partial class SampleRecord
     [Localized]
     public partial string? Name { get; private set; }
 
+    [Range(0, 10)]
     public partial float Ratio { get; }
 
     public partial bool Enabled { get; }
 
+    [NotEmpty]
     public partial string Label { get; }
 
     public partial SampleKind Kind { get; }
@@ -39,10 +42,12 @@ public sealed partial class SampleRecord
     [Required]
     public partial SamplePart? Part { get; }
 
+    [NotEmpty]
     public partial SamplePart[] Parts { get; }
 
     public partial List<SamplePart> History { get; }
 
+    [Positive]
     public partial int[] Levels { get; }
 
     [Optional]
@@ -124,4 +129,45 @@ public sealed partial class TbSampleRecord;
 
 /// <summary>A registry beside the library's, in an assembly the library grants its internals.</summary>
 [Registry]
-public sealed partial class SampleTables;
+public sealed partial class SampleTables
+{
+    /// <summary>The label that makes <see cref="Explodes"/> throw.</summary>
+    public const string Boom = "boom";
+
+    /// <summary>A row's levels rise: an error at the first that does not.</summary>
+    [Rule]
+    private static void LevelsRise(SampleTables tables, RuleContext context)
+    {
+        foreach (var row in tables.TbSampleRecord.DataList)
+        {
+            for (var i = 1; i < row.Levels.Length; i++)
+            {
+                if (row.Levels[i] <= row.Levels[i - 1])
+                {
+                    context.Report(row, $"levels[{i}]", $"is {row.Levels[i]}; expected more than the {row.Levels[i - 1]} before it", FindingSeverity.Error);
+                    break;
+                }
+            }
+        }
+    }
+
+    /// <summary>A row of no kind shows without its icon: a warning.</summary>
+    [Rule]
+    private static void KindNamed(SampleTables tables, RuleContext context)
+    {
+        foreach (var row in tables.TbSampleRecord.DataList.Where(static r => r.Kind == SampleKind.None))
+        {
+            context.Report(row, nameof(SampleRecord.Kind), "is 0 (none); the row shows without an icon", FindingSeverity.Warning);
+        }
+    }
+
+    /// <summary>Throws at the label <see cref="Boom"/>, as a rule with a fault of its own does.</summary>
+    [Rule]
+    private static void Explodes(SampleTables tables, RuleContext context)
+    {
+        if (tables.TbSampleRecord.DataList.Any(static r => r.Label == Boom))
+        {
+            throw new InvalidOperationException("the rule has a fault of its own");
+        }
+    }
+}
