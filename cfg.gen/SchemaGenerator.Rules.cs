@@ -4,7 +4,6 @@ using System.Linq;
 using System.Threading;
 using cfg.Generator.Model;
 using Microsoft.CodeAnalysis;
-using Microsoft.CodeAnalysis.CSharp;
 
 namespace cfg.Generator;
 
@@ -238,16 +237,13 @@ public sealed partial class SchemaGenerator
             w.Line("/// <inheritdoc/>");
             w.Line("void global::cfg.IRegistryRules.CheckRules(global::cfg.RuleContext context)");
             w.Open();
-            var type = "global::" + (registry.Namespace.Length == 0 ? "" : registry.Namespace + ".") + registry.Name;
+            var type = "global::" + (registry.Namespace.Length == 0 ? "" : registry.Namespace + ".") + registry.Identifier;
             foreach (var rule in registry.Rules)
             {
-                w.Line($"context.Run({Literal(rule)}, this, {type}.{Identifier(rule)});");
+                w.Line($"context.Run({Literal(rule)}, this, {type}.{Model.Identifier.Of(rule)});");
             }
             w.Close();
             w.Line();
         }
-
-        private static string Identifier(string name) =>
-            SyntaxFacts.GetKeywordKind(name) != SyntaxKind.None || SyntaxFacts.GetContextualKeywordKind(name) != SyntaxKind.None ? "@" + name : name;
     }
 }

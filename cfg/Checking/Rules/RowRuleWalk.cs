@@ -21,7 +21,7 @@ internal sealed class RowRuleWalk
     /// <summary>How many members are at fault, those not kept included.</summary>
     public int Count { get; private set; }
 
-    public void Collect(TableInfo table, JsonValue document, ReadOnlySpan<byte> bytes)
+    public void Collect(TableInfo table, JsonValue document)
     {
         var plan = PlanOf(table.Fields);
         if (plan.Length == 0)
