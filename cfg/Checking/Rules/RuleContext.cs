@@ -40,7 +40,7 @@ public sealed class RuleContext
     private readonly object _tables;
     private readonly Locator _locate;
     private readonly FindingList _findings;
-    private Dictionary<object, (TableInfo Table, int Row)>? _rows;
+    private readonly Dictionary<Type, Dictionary<object, (TableInfo Table, int Row)>> _rows = [];
 
     internal RuleContext(IReadOnlyList<TableInfo> layout, object tables, Locator locate, FindingList findings)
     {
@@ -75,10 +75,14 @@ public sealed class RuleContext
         {
             throw new ArgumentOutOfRangeException(nameof(severity), severity, "A finding is an error or a warning.");
         }
-        _rows ??= RowsOf(_layout, _tables);
-        if (!_rows.TryGetValue(row, out var at))
+        if (!_rows.TryGetValue(row.GetType(), out var rows))
         {
-            throw new ArgumentException("The row is no row of the registry's tables; report the row of a table that holds it, with the member's path.", nameof(row));
+            rows = RowsOf(_layout, _tables, row.GetType());
+            _rows.Add(row.GetType(), rows);
+        }
+        if (!rows.TryGetValue(row, out var at))
+        {
+            throw new ArgumentException("The record is no row of the registry's tables.", nameof(row));
         }
         var kind = severity == FindingSeverity.Error ? ErrorKind : WarningKind;
         if (!_findings.Count(severity, kind))
@@ -114,13 +118,22 @@ public sealed class RuleContext
         }
     }
 
-    /// <summary>Every row of every table by its identity, with its table and index; made once, at the first finding.</summary>
-    private static Dictionary<object, (TableInfo Table, int Row)> RowsOf(IReadOnlyList<TableInfo> layout, object tables)
+    /// <summary>
+    /// Every row of the tables of one record type by its identity, with its table and index; made
+    /// at the first finding about a row of that type, so that a large registry indexes only the
+    /// tables its rules report on.
+    /// </summary>
+    private static Dictionary<object, (TableInfo Table, int Row)> RowsOf(IReadOnlyList<TableInfo> layout, object tables, Type record)
     {
         var rows = new Dictionary<object, (TableInfo, int)>(ReferenceEqualityComparer.Instance);
         foreach (var table in layout)
         {
             var list = table.RowsIn(tables);
+            // A table's rows are all of its one sealed record type.
+            if (list.Count == 0 || list[0].GetType() != record)
+            {
+                continue;
+            }
             for (var i = 0; i < list.Count; i++)
             {
                 rows.TryAdd(list[i], (table, i));

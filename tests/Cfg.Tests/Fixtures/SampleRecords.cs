@@ -134,6 +134,9 @@ public sealed partial class SampleTables
     /// <summary>The label that makes <see cref="Explodes"/> throw.</summary>
     public const string Boom = "boom";
 
+    /// <summary>The label that makes <see cref="Explodes"/> report a record that is no row.</summary>
+    public const string Stranger = "stranger";
+
     /// <summary>A row's levels rise: an error at the first that does not.</summary>
     [Rule]
     private static void LevelsRise(SampleTables tables, RuleContext context)
@@ -161,13 +164,20 @@ public sealed partial class SampleTables
         }
     }
 
-    /// <summary>Throws at the label <see cref="Boom"/>, as a rule with a fault of its own does.</summary>
+    /// <summary>Throws at the label <see cref="Boom"/>, and reports a nested record as if it were a row at <see cref="Stranger"/>, as a rule with a fault of its own does.</summary>
     [Rule]
     private static void Explodes(SampleTables tables, RuleContext context)
     {
-        if (tables.TbSampleRecord.DataList.Any(static r => r.Label == Boom))
+        foreach (var row in tables.TbSampleRecord.DataList)
         {
-            throw new InvalidOperationException("the rule has a fault of its own");
+            if (row.Label == Boom)
+            {
+                throw new InvalidOperationException("the rule has a fault of its own");
+            }
+            if (row.Label == Stranger)
+            {
+                context.Report(row.Part!, nameof(SamplePart.Id), "is the part's", FindingSeverity.Error);
+            }
         }
     }
 }

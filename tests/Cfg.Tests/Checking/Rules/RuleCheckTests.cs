@@ -52,20 +52,22 @@ public sealed class RuleCheckTests : IDisposable
         Assert.Contains("\"member\": \"levels[2]\"", json, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void RegistryRule_ThatThrows_IsAnErrorNamingIt_AndTheOtherRulesStillRun()
+    [Theory]
+    [InlineData(SampleTables.Boom, "InvalidOperationException: the rule has a fault of its own")]
+    [InlineData(SampleTables.Stranger, "ArgumentException: The record is no row of the registry's tables. (Parameter 'row')")]
+    public void RegistryRule_ThatThrows_IsAnErrorNamingIt_AndTheOtherRulesStillRun(string label, string exception)
     {
-        var rows = SampleRecord.Row("label", $"\"{SampleTables.Boom}\"").Replace("\"kind\":1", "\"kind\":0", StringComparison.Ordinal);
+        var rows = SampleRecord.Row("label", $"\"{label}\"").Replace("\"kind\":1", "\"kind\":0", StringComparison.Ordinal);
 
         var report = Check(rows);
 
         var thrown = Assert.Single(report.Findings, static f => f.Kind == "rule");
-        Assert.Equal("the rule SampleTables.Explodes failed: InvalidOperationException: the rule has a fault of its own", thrown.Message);
+        Assert.Equal("the rule SampleTables.Explodes failed: " + exception, thrown.Message);
         Assert.Equal((FindingSeverity.Error, null, null), (thrown.Severity, thrown.File, thrown.Row));
         Assert.Single(report.Findings, static f => f.Kind == "rule-warning");
         Assert.False(report.Passes(strict: false));
         // The load itself runs no rule.
-        Assert.Equal(SampleTables.Boom, new SampleTables(TableFiles.FromFolder(_folder)).TbSampleRecord.Get(7).Label);
+        Assert.Equal(label, new SampleTables(TableFiles.FromFolder(_folder)).TbSampleRecord.Get(7).Label);
     }
 
     [Fact]
