@@ -47,7 +47,7 @@ internal sealed class LiveTables(string folder, Func<Language> language)
         TableFolderWatch watch;
         try
         {
-            watch = new TableFolderWatch(Folder, Quiet);
+            watch = TableFolderWatch.For<Tables>(Folder, Quiet);
         }
         catch (Exception e) when (e is IOException or ArgumentException or UnauthorizedAccessException)
         {
@@ -125,7 +125,7 @@ internal sealed class LiveTables(string folder, Func<Language> language)
     /// </summary>
     private string? Check(out Tables? tables)
     {
-        var report = DataCheck.Run(Folder);
+        var report = DataCheck.Run<Tables>(Folder);
         tables = null;
         if (report.Fault is { } fault)
         {

@@ -12,32 +12,18 @@ namespace cfg;
 /// </summary>
 public static class TableCheck
 {
-    /// <summary>
-    /// Loads the registry from <paramref name="folder"/> with <see cref="TableFiles.FromFolder(string)"/>.
-    /// </summary>
-    /// <param name="folder">The folder that holds the table files.</param>
-    /// <param name="tables">The loaded registry, or null when the data is at fault.</param>
-    /// <returns>Null when the folder loads; otherwise what is wrong and where, such as
-    /// <c>equip/equip.json, row 17 (line 240, id 1017): member "level" is missing; expected a number</c>.
-    /// A folder that is not there (an empty name included) is a fault too.</returns>
-    public static string? TryLoad(string folder, out Tables? tables) => TryLoad(folder, TableFiles.DefaultSizeLimit, out tables);
-
-    /// <summary>As <see cref="TryLoad(string, out Tables?)"/>, with a table file size limit of
-    /// <paramref name="sizeLimit"/> bytes instead of <see cref="TableFiles.DefaultSizeLimit"/>.</summary>
-    public static string? TryLoad(string folder, long sizeLimit, out Tables? tables) =>
-        TryLoad(folder, sizeLimit, Tables.Layout, static loader => new Tables(loader), out tables);
-
 #if NET8_0_OR_GREATER
     /// <summary>
-    /// Loads any registry, a game's own included, from <paramref name="folder"/> as
-    /// <see cref="TryLoad(string, out Tables?)"/> loads <see cref="Tables"/>: its tables in its
-    /// load order, and the same located words when a file, row or member is at fault.
+    /// Loads any registry from <paramref name="folder"/> with <see cref="TableFiles.FromFolder(string)"/>:
+    /// its tables in its load order, and located words when a file, row or member is at fault.
     /// </summary>
     /// <typeparam name="TRegistry">A class declared with <c>[Registry]</c>.</typeparam>
     /// <param name="folder">The folder that holds the registry's table files.</param>
     /// <param name="tables">The loaded registry, or null when the data is at fault.</param>
     /// <returns>Null when the folder loads; otherwise one sentence naming the file, the row with
-    /// its line and key, and the member with the kind it should have had.</returns>
+    /// its line and key, and the member with the kind it should have had, such as
+    /// <c>equip/equip.json, row 17 (line 240, id 1017): member "level" is missing; expected a number</c>.
+    /// A folder that is not there (an empty name included) is a fault too.</returns>
     public static string? TryLoad<TRegistry>(string folder, out TRegistry? tables)
         where TRegistry : class, ITableRegistry<TRegistry> =>
         TryLoad(folder, TableFiles.DefaultSizeLimit, out tables);

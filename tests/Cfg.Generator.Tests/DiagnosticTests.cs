@@ -134,6 +134,13 @@ public sealed class DiagnosticTests
         { "CFG017", "Best", "marked [Optional] and [Required]", Row + "[Record] public sealed partial class Other { [Optional, Required] public partial Row? Best { get; } }" },
         { "CFG019", "Layout", "its accessor 'Layout' would be the registry's member 'Layout'", Row + "[Table<Row>(\"row\", Order = 1)] public sealed partial class Layout;\n[Registry] public sealed partial class Registry;" },
         { "CFG019", "Row2", "its description field 's_row2' is already the one of 'Game.TbRow2'", Row + "[Table<Row>(\"a\", Order = 1)] public sealed partial class TbRow2;\n[Table<Row>(\"b\", Order = 2)] public sealed partial class Row2;\n[Registry] public sealed partial class Registry;" },
+        { "CFG030", "Key", "the property 'Key' is marked [TextKey] but is not a plain string", "[Record] public sealed partial class Word { [TextKey] public partial int Key { get; } [Text(\"en\", Fallback = true)] public partial string En { get; } }" },
+        { "CFG030", "En", "marked both [TextKey] and [Text]", "[Record] public sealed partial class Word { [TextKey, Text(\"en\", Fallback = true)] public partial string En { get; } }" },
+        { "CFG030", "Word", "no property is marked [TextKey]", "[Record] public sealed partial class Word { public partial string Key { get; } [Text(\"en\", Fallback = true)] public partial string En { get; } }" },
+        { "CFG030", "Word", "no language is the fallback", "[Record] public sealed partial class Word { [TextKey] public partial string Key { get; } [Text(\"en\")] public partial string En { get; } }" },
+        { "CFG030", "Word", "more than one language is marked Fallback = true", "[Record] public sealed partial class Word { [TextKey] public partial string Key { get; } [Text(\"en\", Fallback = true)] public partial string En { get; } [Text(\"ja\", Fallback = true)] public partial string Ja { get; } }" },
+        { "CFG030", "De", "two properties have the language code \"de\"", "[Record] public sealed partial class Word { [TextKey] public partial string Key { get; } [Text(\"DE\", Fallback = true)] public partial string En { get; } [Text(\"de\")] public partial string De { get; } }" },
+        { "CFG030", "Ja", "the property 'Ja' has an empty language code", "[Record] public sealed partial class Word { [TextKey] public partial string Key { get; } [Text(\"en\", Fallback = true)] public partial string En { get; } [Text(\" \")] public partial string Ja { get; } }" },
         { "CFG011", "TbRow", "write Order = N", Row + "[Table<Row>(\"row\")] public sealed partial class TbRow;\n[Registry] public sealed partial class Registry;" },
     };
 }
