@@ -112,6 +112,11 @@ internal static class DiagnosticDescriptors
         "The registry cannot hold the table under its name",
         "The registry '{0}' cannot hold the table '{1}': {2}; rename the table class");
 
+    public static DiagnosticDescriptor RecordHoldsItself { get; } = Error(
+        "CFG020",
+        "A record cannot hold itself",
+        "'{0}' holds itself ({1}), so no row of it could end; keep the held rows in a table of their own and name them by id, with an int or int[] property marked [References(typeof(...))] to that table");
+
     public static DiagnosticDescriptor TextRowInvalid { get; } = Error(
         "CFG030",
         "A record of text rows needs one key and languages of distinct codes, one the fallback",

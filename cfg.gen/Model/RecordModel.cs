@@ -15,4 +15,8 @@ internal sealed record RecordModel(
     int TypeId,
     EquatableArray<FieldModel> Fields,
     bool Snapshots = true,
-    TextRowModel? TextRow = null);
+    TextRowModel? TextRow = null)
+{
+    /// <summary>The type as generated source names it.</summary>
+    public string Identifier => Model.Identifier.Of(Name);
+}
