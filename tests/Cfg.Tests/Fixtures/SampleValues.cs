@@ -21,7 +21,9 @@ public sealed partial class SampleValues
 
     public partial long[] Stock { get; }
 
+#pragma warning disable IDE1006 // named as the file names the member, a C# keyword
     public partial SampleKind[] @class { get; }
+#pragma warning restore IDE1006
 
     // A valid row; naming a member replaces its JSON, or drops it when json is null.
     public static string Row(string? member = null, string? json = null)
