@@ -82,12 +82,13 @@ public sealed class RuleCheckTests : IDisposable
         Assert.StartsWith("sample/record.json, row 1 (id 100): ", report.Findings.First(static f => f.Kind == "rule").Message, StringComparison.Ordinal);
     }
 
-    /// <summary>Checks a file of a valid first row and then <paramref name="rows"/>, one a line.</summary>
+    /// <summary>Checks a record file of a valid first row and then <paramref name="rows"/>, one a line, beside a valid file of values.</summary>
     private CheckReport<SampleTables> Check(params string[] rows)
     {
         Directory.CreateDirectory(Path.Combine(_folder, "sample"));
         var first = SampleRecord.Row().Replace("\"id\":7", "\"id\":6", StringComparison.Ordinal);
         File.WriteAllText(Path.Combine(_folder, "sample", "record.json"), "[\n" + string.Join(",\n", [first, .. rows]) + "\n]");
+        File.WriteAllText(Path.Combine(_folder, "sample", "values.json"), $"[{SampleValues.Row()}]");
         return DataCheck.Run<SampleTables>(_folder);
     }
 
