@@ -112,6 +112,16 @@ internal static class DiagnosticDescriptors
         "The registry cannot hold the table under its name",
         "The registry '{0}' cannot hold the table '{1}': {2}; rename the table class");
 
+    public static DiagnosticDescriptor IndexKindInvalid { get; } = Error(
+        "CFG020",
+        "The member's kind cannot be indexed",
+        "The index '{0}' orders rows by '{1}.{2}', of type '{3}', which an index cannot order; index an int, float, bool, string or enumeration property (a localised text changes with the language, and a record or an array has no order)");
+
+    public static DiagnosticDescriptor IndexDeclarationInvalid { get; } = Error(
+        "CFG021",
+        "The index cannot be generated as declared",
+        "The index '{0}' of '{1}' {2}");
+
     private static DiagnosticDescriptor Warning(string id, string title, string message) =>
         new(id, title, message, Category, DiagnosticSeverity.Warning, isEnabledByDefault: true);
 

@@ -191,6 +191,7 @@ public sealed partial class SchemaGenerator
             {
                 w.Line($"_byKey = new(_dataList, static r => r.{table.KeyName});");
             }
+            BuildIndexes(w, table, IndexBuild.Document);
             w.Close();
             w.Line();
 

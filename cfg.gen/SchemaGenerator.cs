@@ -23,6 +23,7 @@ public sealed partial class SchemaGenerator : IIncrementalGenerator
             // Written here rather than asked of the compiler: Roslyn 4.3 has no call for it.
             c.AddSource("Microsoft.CodeAnalysis.EmbeddedAttribute.cs", EmbeddedAttributeSource);
             c.AddSource("cfg.SchemaAttributes.g.cs", AttributeSource);
+            c.AddSource("cfg.IndexAttribute.g.cs", IndexAttributeSource);
         });
 
         var records = context.SyntaxProvider.ForAttributeWithMetadataName(
@@ -88,6 +89,10 @@ public sealed partial class SchemaGenerator : IIncrementalGenerator
                 if (result.Model is { } model && Parser.LanguageServes(version))
                 {
                     c.AddSource(HintName(model.Namespace, model.Name), Emitter.EmitTable(model));
+                    if (model.Indexes.Count > 0)
+                    {
+                        c.AddSource(IndexesHintName(model.Namespace, model.Name), Emitter.EmitTableIndexes(model));
+                    }
                     if (model.Snapshots)
                     {
                         c.AddSource(SnapshotHintName(model.Namespace, model.Name), Emitter.EmitTableSnapshot(model));
