@@ -112,13 +112,18 @@ internal static class DiagnosticDescriptors
         "The registry cannot hold the table under its name",
         "The registry '{0}' cannot hold the table '{1}': {2}; rename the table class");
 
-    public static DiagnosticDescriptor IndexKindInvalid { get; } = Error(
+    public static DiagnosticDescriptor RecordHoldsItself { get; } = Error(
         "CFG020",
+        "A record cannot hold itself",
+        "'{0}' holds itself ({1}), so no row of it could end; keep the held rows in a table of their own and name them by id, with an int or int[] property marked [References(typeof(...))] to that table");
+
+    public static DiagnosticDescriptor IndexKindInvalid { get; } = Error(
+        "CFG021",
         "The member's kind cannot be indexed",
         "The index '{0}' orders rows by '{1}.{2}', of type '{3}', which an index cannot order; index an int, float, bool, string or enumeration property (a localised text changes with the language, and a record or an array has no order)");
 
     public static DiagnosticDescriptor IndexDeclarationInvalid { get; } = Error(
-        "CFG021",
+        "CFG022",
         "The index cannot be generated as declared",
         "The index '{0}' of '{1}' {2}");
 

@@ -1,7 +1,6 @@
 using System.Collections.Generic;
 using System.Linq;
 using cfg.Generator.Model;
-using Microsoft.CodeAnalysis.CSharp;
 
 namespace cfg.Generator;
 
@@ -81,7 +80,7 @@ public sealed partial class SchemaGenerator
             var w = new Writer();
             var record = table.RecordTypeName;
             w.Line(Header + Namespace(table.Namespace));
-            w.Line($"partial class {table.Name}");
+            w.Line($"partial class {table.Identifier}");
             w.Open();
             w.Line("private readonly __Indexes _indexes;");
             w.Line();
@@ -95,7 +94,7 @@ public sealed partial class SchemaGenerator
             w.Open();
             foreach (var index in table.Indexes)
             {
-                w.Line($"public readonly {IndexType(table, index)} {Identifier(index.Name)};");
+                w.Line($"public readonly {IndexType(table, index)} {Identifier.Of(index.Name)};");
             }
             w.Line();
             w.Line($"public __Indexes(global::System.Collections.Generic.List<{record}> rows)");
@@ -103,7 +102,7 @@ public sealed partial class SchemaGenerator
             foreach (var index in table.Indexes)
             {
                 var members = string.Join(", ", index.Members.Select(static m => Literal(m.Name)));
-                w.Line($"{Identifier(index.Name)} = new {IndexType(table, index)}(rows, static r => {Key(index.Members, 0, static (m, _) => m.Conversion + "r." + Identifier(m.Name))}, {(index.Unique ? "true" : "false")}, {Literal(table.Name)}, {Literal(index.Name)}, new[] {{ {members} }});");
+                w.Line($"{Identifier.Of(index.Name)} = new {IndexType(table, index)}(rows, static r => {Key(index.Members, 0, static (m, _) => m.Conversion + "r." + Identifier.Of(m.Name))}, {(index.Unique ? "true" : "false")}, {Literal(table.Name)}, {Literal(index.Name)}, new[] {{ {members} }});");
             }
             w.Close();
             w.Close();
@@ -115,9 +114,9 @@ public sealed partial class SchemaGenerator
         {
             var record = table.RecordTypeName;
             var name = index.Name;
-            var field = "_indexes." + Identifier(name);
+            var field = "_indexes." + Identifier.Of(name);
             var single = index.Members.Count == 1;
-            var what = string.Join(" and ", index.Members.Select(m => $"<see cref=\"{record}.{Identifier(m.Name)}\"/>"));
+            var what = string.Join(" and ", index.Members.Select(m => $"<see cref=\"{record}.{Identifier.Of(m.Name)}\"/>"));
             var values = ParameterNames(index, "", "");
             var parameters = Parameters(index, values);
             var key = Key(index.Members, 0, (_, i) => Conversion(index, i) + values[i]);
@@ -219,13 +218,9 @@ public sealed partial class SchemaGenerator
                 {
                     unique = name + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
                 }
-                names.Add(Identifier(unique));
+                names.Add(Identifier.Of(unique));
             }
             return names;
         }
-
-        /// <summary>A name as C# source writes it: a keyword with an @.</summary>
-        private static string Identifier(string name) =>
-            SyntaxFacts.GetKeywordKind(name) != SyntaxKind.None ? "@" + name : name;
     }
 }

@@ -51,6 +51,14 @@ public sealed partial class SchemaGenerator
                 ? new StubModel(ns, type.Name, StoredProperties(type).Select(static p => new StubProperty(
                     p.Name, p.Type.ToDisplayString(s_typeFormat), Accessibility(p.DeclaredAccessibility), SetterOf(p), IsPartialDefinition(p))).ToEquatableArray())
                 : null;
+            if (CycleOf(type) is { } cycle)
+            {
+                if (cycle.Reports)
+                {
+                    diagnostics.Add(Info(DiagnosticDescriptors.RecordHoldsItself, cycle.Start, type.Name, cycle.Text));
+                }
+                return new(null, diagnostics.ToEquatableArray(), Stub: stub);
+            }
             if (holdsUnextendable || diagnostics.Any(static d => d.Descriptor.DefaultSeverity == DiagnosticSeverity.Error))
             {
                 return new(null, diagnostics.ToEquatableArray(), Stub: stub);
