@@ -156,6 +156,8 @@ public sealed partial class SchemaGenerator
             internal sealed class RegistryAttribute : global::System.Attribute
             {
             }
+
+        {{IndexAttributeDeclaration}}
         }
 
         """;
