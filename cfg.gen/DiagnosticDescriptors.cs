@@ -25,7 +25,7 @@ internal static class DiagnosticDescriptors
     public static DiagnosticDescriptor UnknownPropertyType { get; } = Error(
         "CFG003",
         "Property type cannot be read from a table",
-        "The property '{0}.{1}' is of type '{2}', which no table file holds; use int, float, bool, string, an enumeration over int, a record type, an array of records or of int, or a List of records");
+        "The property '{0}.{1}' is of type '{2}', which no table file holds; use int, long, float, double, bool, string, an enumeration over int, a record type, an array of records, of int, long, float, string or an enumeration, or a List of records");
 
     public static DiagnosticDescriptor LocalizedNotText { get; } = Error(
         "CFG004",
@@ -125,7 +125,7 @@ internal static class DiagnosticDescriptors
     public static DiagnosticDescriptor IndexKindInvalid { get; } = Error(
         "CFG021",
         "The member's kind cannot be indexed",
-        "The index '{0}' orders rows by '{1}.{2}', of type '{3}', which an index cannot order; index an int, float, bool, string or enumeration property (a localised text changes with the language, and a record or an array has no order)");
+        "The index '{0}' orders rows by '{1}.{2}', of type '{3}', which an index cannot order; index an int, long, float, double, bool, string or enumeration property (a localised text changes with the language, and a record or an array has no order)");
 
     public static DiagnosticDescriptor IndexDeclarationInvalid { get; } = Error(
         "CFG022",

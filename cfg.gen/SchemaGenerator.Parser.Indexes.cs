@@ -16,7 +16,9 @@ public sealed partial class SchemaGenerator
         private static readonly Dictionary<RecordFieldKind, IndexKind> s_indexKinds = new()
         {
             [RecordFieldKind.Int] = new("int", "global::cfg.ValueOrder<int>", Ordered: true),
+            [RecordFieldKind.Long] = new("long", "global::cfg.ValueOrder<long>", Ordered: true),
             [RecordFieldKind.Float] = new("float", "global::cfg.ValueOrder<float>", Ordered: true),
+            [RecordFieldKind.Double] = new("double", "global::cfg.ValueOrder<double>", Ordered: true),
             [RecordFieldKind.Text] = new("string", "global::cfg.OrdinalOrder", Ordered: true),
             [RecordFieldKind.Enum] = new("int", "global::cfg.ValueOrder<int>", Ordered: true, Conversion: "(int)"),
             [RecordFieldKind.Bool] = new("bool", "global::cfg.ValueOrder<bool>", Ordered: false),

@@ -50,6 +50,14 @@ public sealed class IndexGeneratorTests
             [Index(Name = "DropChance")]
             public partial float Drop { get; }
 
+            /// <summary>A score.</summary>
+            [Index(Unique = false)]
+            public partial long Score { get; }
+
+            /// <summary>A rate.</summary>
+            [Index]
+            public partial double Rate { get; }
+
             /// <summary>A keyword.</summary>
             [Index(Unique = false)]
             public partial int @class { get; }
@@ -89,6 +97,8 @@ public sealed class IndexGeneratorTests
     [InlineData("FindRangeByDepth", "RowView<Stage> FindRangeByDepth(Depth min, Depth max)")]
     [InlineData("FindByBoss", "RowView<Stage> FindByBoss(bool value)")]
     [InlineData("GetByDropChance", "Stage GetByDropChance(float value)")]
+    [InlineData("FindRangeByScore", "RowView<Stage> FindRangeByScore(long min, long max)")]
+    [InlineData("FindClosestByRate", "Stage? FindClosestByRate(double value, bool lower = true)")]
     [InlineData("FindByclass", "RowView<Stage> FindByclass(int value)")]
     [InlineData("GetByChapterNumberlower", "Stage GetByChapterNumberlower(int chapter, int number, int lower2)")]
     [InlineData("FindRangeByChapterNumberlower", "RowView<Stage> FindRangeByChapterNumberlower(int minChapter, int minNumber, int minLower, int maxChapter, int maxNumber, int maxLower)")]

@@ -71,6 +71,7 @@ public sealed class LookupLoadTests : IDisposable
             Assert.Equal([2, 3, 5, 4], tables.TbStage.FindRangeByPower(250, 400).Select(static s => s.Id));
             Assert.Equal(6, tables.TbStage.GetByChapterNumber(1, 3).Id);
             Assert.Equal("dig", tables.TbWords.FindByTextEn("Dig")[0].Key);
+            Assert.Equal(2, tables.TbTier.FindClosestByMinScore(long.MaxValue)!.Id);
         }
     }
 
@@ -78,6 +79,7 @@ public sealed class LookupLoadTests : IDisposable
     {
         File.WriteAllText(Path.Combine(_folder, "stage.json"), stages);
         File.WriteAllText(Path.Combine(_folder, "language.json"), Words);
+        File.WriteAllText(Path.Combine(_folder, "tier.json"), TbTierLookupTests.Tiers);
     }
 
     // Codes x, y, y, x: row 2 is the first to repeat a value (row 1's), before row 3 repeats row 0's.
