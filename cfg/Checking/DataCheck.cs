@@ -29,7 +29,7 @@ public static class DataCheck
     /// <param name="sizeLimit">The largest table file read, in bytes.</param>
     /// <returns>The report <c>cfg check</c> prints.</returns>
     public static CheckReport<Tables> Run(string folder, long sizeLimit = TableFiles.DefaultSizeLimit) =>
-        Run(folder, Tables.Layout, static loader => new Tables(loader), sizeLimit);
+        Run(folder, Tables.Layout, static files => new Tables(files), sizeLimit);
 
 #if NET8_0_OR_GREATER
     /// <summary>
@@ -58,10 +58,10 @@ public static class DataCheck
     /// <typeparam name="TRegistry">A class declared with <c>[Registry]</c>.</typeparam>
     /// <param name="folder">The folder that holds the registry's table files.</param>
     /// <param name="layout">The registry's generated <c>Layout</c>.</param>
-    /// <param name="build">The registry's constructor from a loader: <c>loader =&gt; new GameTables(loader)</c>.</param>
+    /// <param name="build">The registry's constructor from a source of table files: <c>files =&gt; new GameTables(files)</c>.</param>
     /// <param name="sizeLimit">The largest table file read, in bytes.</param>
     /// <returns>The report, with the loaded registry when the folder loads.</returns>
-    public static CheckReport<TRegistry> Run<TRegistry>(string folder, IReadOnlyList<TableInfo> layout, Func<TableLoader, TRegistry> build, long sizeLimit = TableFiles.DefaultSizeLimit)
+    public static CheckReport<TRegistry> Run<TRegistry>(string folder, IReadOnlyList<TableInfo> layout, Func<TableSource, TRegistry> build, long sizeLimit = TableFiles.DefaultSizeLimit)
         where TRegistry : class
     {
         ArgumentNullException.ThrowIfNull(layout);

@@ -25,7 +25,7 @@ public static class TableCheck
     /// <summary>As <see cref="TryLoad(string, out Tables?)"/>, with a table file size limit of
     /// <paramref name="sizeLimit"/> bytes instead of <see cref="TableFiles.DefaultSizeLimit"/>.</summary>
     public static string? TryLoad(string folder, long sizeLimit, out Tables? tables) =>
-        TryLoad(folder, sizeLimit, Tables.Layout, static loader => new Tables(loader), out tables);
+        TryLoad(folder, sizeLimit, Tables.Layout, static files => new Tables(files), out tables);
 
 #if NET8_0_OR_GREATER
     /// <summary>
@@ -59,10 +59,10 @@ public static class TableCheck
     /// <param name="folder">The folder that holds the registry's table files.</param>
     /// <param name="sizeLimit">The largest table file read, in bytes (<see cref="TableFiles.DefaultSizeLimit"/> by default elsewhere).</param>
     /// <param name="layout">The registry's generated <c>Layout</c>.</param>
-    /// <param name="build">The registry's constructor from a loader: <c>loader =&gt; new GameTables(loader)</c>.</param>
+    /// <param name="build">The registry's constructor from a source of table files: <c>files =&gt; new GameTables(files)</c>.</param>
     /// <param name="tables">The loaded registry, or null when the data is at fault.</param>
     /// <returns>Null when the folder loads; otherwise what is wrong and where.</returns>
-    public static string? TryLoad<TRegistry>(string folder, long sizeLimit, IReadOnlyList<TableInfo> layout, Func<TableLoader, TRegistry> build, out TRegistry? tables)
+    public static string? TryLoad<TRegistry>(string folder, long sizeLimit, IReadOnlyList<TableInfo> layout, Func<TableSource, TRegistry> build, out TRegistry? tables)
         where TRegistry : class =>
         Load(folder, sizeLimit, layout, build, inspect: null, out tables)?.Message;
 
@@ -72,7 +72,7 @@ public static class TableCheck
     /// document after its table has read it whole, so whatever it looks up has the kind the
     /// schema says, and before the next file is read, so that no two documents are held at once.
     /// </summary>
-    internal static Finding? Load<TRegistry>(string folder, long sizeLimit, IReadOnlyList<TableInfo> layout, Func<TableLoader, TRegistry> build, Inspector? inspect, out TRegistry? tables)
+    internal static Finding? Load<TRegistry>(string folder, long sizeLimit, IReadOnlyList<TableInfo> layout, Func<TableSource, TRegistry> build, Inspector? inspect, out TRegistry? tables)
         where TRegistry : class
     {
         ArgumentNullException.ThrowIfNull(layout);
@@ -85,74 +85,86 @@ public static class TableCheck
         }
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sizeLimit);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(sizeLimit, TableFiles.MaxSizeLimit);
-        var root = Path.GetFullPath(folder);
-        string? current = null;
-        var bytes = ReadOnlyMemory<byte>.Empty;
-        var document = default(JsonValue);
-        var loading = false;
-        string? currentPath = null;
+        var files = new CheckedFiles(Path.GetFullPath(folder), sizeLimit, layout, inspect);
         try
         {
-            ReadOnlyMemory<byte> Read(string file)
-            {
-                loading = true;
-                current = file;
-                document = default;
-                bytes = default;
-                bytes = TableFiles.Read(root, file, sizeLimit, out var path);
-                currentPath = path;
-                loading = false;
-                return bytes;
-            }
-            // Without an inspector no document is needed unless a row is at fault: the library's
-            // loader over the bytes lets each table read its rows in one pass, and a file it leaves
-            // to its document leaves that document here to find the row. The inspector walks each
-            // whole document.
-            tables = inspect is null
-                ? build(new TableBytes(
-                    (string file, out string? path) =>
-                    {
-                        var read = Read(file);
-                        path = currentPath;
-                        return read;
-                    },
-                    parsed => document = parsed).Load)
-                : build(file =>
-                {
-                    if (current is not null)
-                    {
-                        inspect(Info(layout, current), document, bytes.Span);
-                    }
-                    // The last document stays at hand: finding the row at fault then needs no second read.
-                    var read = Read(file);
-                    document = TableFiles.Parse(file, read, currentPath);
-                    return document;
-                });
-            if (current is not null && inspect is not null)
-            {
-                inspect(Info(layout, current), document, bytes.Span);
-            }
+            // Without an inspector no document is needed unless a row is at fault: the source
+            // lets each table read its rows in one pass, and a file it leaves to its document
+            // leaves that document here to find the row. The inspector walks each whole document.
+            tables = build(files);
+            files.InspectLast();
             return null;
         }
         catch (JsonException e)
         {
-            return Finding.Fault(e.Message, FileOf(current), e.LineNumber is { } line ? (int)line + 1 : 0);
+            return Finding.Fault(e.Message, FileOf(files.Current), e.LineNumber is { } line ? (int)line + 1 : 0);
         }
         catch (Exception e) when (e is FileNotFoundException or UnauthorizedAccessException or IOException)
         {
-            return Finding.Fault(e.Message, FileOf(current));
+            return Finding.Fault(e.Message, FileOf(files.Current));
         }
-        catch (ArgumentException e) when (loading)
+        catch (ArgumentException e) when (files.Reading)
         {
-            return Finding.Fault(e.Message, FileOf(current));
+            return Finding.Fault(e.Message, FileOf(files.Current));
         }
         catch (ConfigLoadError)
         {
-            return Locate(Info(layout, current!), document, duplicate: false);
+            return Locate(Info(layout, files.Current!), files.Document, duplicate: false);
         }
         catch (ArgumentException)
         {
-            return Locate(Info(layout, current!), document, duplicate: true);
+            return Locate(Info(layout, files.Current!), files.Document, duplicate: true);
+        }
+    }
+
+    /// <summary>
+    /// The folder's files as the check reads them: the file being read, and the last document
+    /// parsed, to find a faulty row in without a second read. With an inspector every file is read
+    /// as its document, and each document is shown to it once its table has read it whole.
+    /// </summary>
+    private sealed class CheckedFiles(string root, long sizeLimit, IReadOnlyList<TableInfo> layout, Inspector? inspect) : TableSource
+    {
+        private ReadOnlyMemory<byte> _bytes;
+
+        /// <summary>The file read last, or null before the first.</summary>
+        public string? Current { get; private set; }
+
+        /// <summary>Whether the failure came from reading the file rather than from its rows.</summary>
+        public bool Reading { get; private set; }
+
+        /// <summary>The document of the file read last, when it was parsed.</summary>
+        public JsonValue Document { get; private set; }
+
+        internal override bool ReadsInOnePass => inspect is null;
+
+        public override ReadOnlyMemory<byte> ReadBytes(string file) => Read(file, out _);
+
+        internal override ReadOnlyMemory<byte> Read(string file, out string? path)
+        {
+            InspectLast();
+            Reading = true;
+            Current = file;
+            Document = default;
+            _bytes = default;
+            _bytes = TableFiles.Read(root, file, sizeLimit, out var full);
+            path = full;
+            Reading = false;
+            return _bytes;
+        }
+
+        internal override JsonValue Parse(string file, ReadOnlyMemory<byte> bytes, string? path)
+        {
+            Document = base.Parse(file, bytes, path);
+            return Document;
+        }
+
+        /// <summary>Shows the inspector the document read last, whose table has read it whole.</summary>
+        public void InspectLast()
+        {
+            if (inspect is not null && Current is not null)
+            {
+                inspect(Info(layout, Current), Document, _bytes.Span);
+            }
         }
     }
 
@@ -168,40 +180,40 @@ public static class TableCheck
         var seen = SeededHash.Map<object, int>();
         var index = 0;
         var file = info.File + TableFiles.Extension;
-        using (LoadTrace.Listen())
+        // The rows are read again through a copy of the document that records where a read fails.
+        var trace = new LoadTrace();
+        document = document.Within(new LoadContext(texts: null, trace: trace));
+        foreach (var row in document.Children)
         {
-            foreach (var row in document.Children)
+            if (!row.IsObject)
             {
-                if (!row.IsObject)
-                {
-                    var line = document.RowLine(index);
-                    return Finding.Fault($"{Where(info, row, index, line)}: the row {Found(row)}; expected an object", file, line, index);
-                }
-                ConfigRecord record;
-                try
-                {
-                    record = info.ReadRow(row);
-                }
-                catch (ConfigLoadError)
-                {
-                    var line = document.RowLine(index);
-                    var where = Where(info, row, index, line);
-                    return LoadTrace.Last is { } failure
-                        ? Finding.Fault($"{where}: member \"{failure.Member}\" {Found(Member(row, failure.Member))}; expected {failure.Expected}", file, line, index, failure.Member)
-                        : Finding.Fault($"{where}: the row is not an object", file, line, index);
-                }
-                var key = info.KeyOf(record);
-                if (duplicate && seen.TryGetValue(key, out var first))
-                {
-                    var text = KeyedTable.KeyText(key);
-                    var line = document.RowLine(index);
-                    return Finding.Fault(
-                        $"{Where(info, row, index, line)}: the key {text} is already used by row {first} (line {document.RowLine(first)}); keys must be unique in {info.TableName}",
-                        file, line, index, info.KeyMember);
-                }
-                seen.TryAdd(key, index);
-                index++;
+                var line = document.RowLine(index);
+                return Finding.Fault($"{Where(info, row, index, line)}: the row {Found(row)}; expected an object", file, line, index);
             }
+            ConfigRecord record;
+            try
+            {
+                record = info.ReadRow(row);
+            }
+            catch (ConfigLoadError)
+            {
+                var line = document.RowLine(index);
+                var where = Where(info, row, index, line);
+                return trace.Last is { } failure
+                    ? Finding.Fault($"{where}: member \"{failure.Member}\" {Found(Member(row, failure.Member))}; expected {failure.Expected}", file, line, index, failure.Member)
+                    : Finding.Fault($"{where}: the row is not an object", file, line, index);
+            }
+            var key = info.KeyOf(record);
+            if (duplicate && seen.TryGetValue(key, out var first))
+            {
+                var text = KeyedTable.KeyText(key);
+                var line = document.RowLine(index);
+                return Finding.Fault(
+                    $"{Where(info, row, index, line)}: the key {text} is already used by row {first} (line {document.RowLine(first)}); keys must be unique in {info.TableName}",
+                    file, line, index, info.KeyMember);
+            }
+            seen.TryAdd(key, index);
+            index++;
         }
         return Finding.Fault($"{file}: the table does not load, but no single row is at fault", file);
     }

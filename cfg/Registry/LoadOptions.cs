@@ -1,7 +1,7 @@
 namespace cfg;
 
 /// <summary>
-/// How <see cref="Tables.Load"/> and <see cref="Tables.LoadFolder"/> spread a load over threads.
+/// How <see cref="Tables.Load(TableSource, LoadOptions)"/> and <see cref="Tables.LoadFolder"/> spread a load over threads.
 /// Whatever the options, the registry is the one the constructor would build from the same
 /// documents, and a load that fails raises the error the constructor would raise.
 /// </summary>

@@ -23,7 +23,7 @@ public sealed class ShopTablesTests : IDisposable
     public void Registry_AsksForItsTablesInOrder_AndKeepsEachOne()
     {
         var asked = new List<string>();
-        var files = TableFiles.FromFolder(_folder);
+        TableLoader files = TableFiles.FromFolder(_folder);
 
         var shop = new ShopTables(file =>
         {
@@ -90,7 +90,7 @@ public sealed class ShopTablesTests : IDisposable
         Assert.Equal("Shelf one", shop.TbOfferClass.Get(1).Name);
 
         // The library's text table class reads the same file without the library's registry.
-        var texts = new cfg.pm.TbTextLocalized(TableFiles.FromFolder(_folder)("language"));
+        var texts = new cfg.pm.TbTextLocalized(TableFiles.FromFolder(_folder).Load("language"));
         shop.TranslateText(TextLocalizer.For(texts, Language.English));
         Assert.Equal("Starter", shop.TbOffer.Get(7).Title);
     }
