@@ -62,11 +62,32 @@ public static class DataCheck
     /// <param name="sizeLimit">The largest table file read, in bytes.</param>
     /// <returns>The report, with the loaded registry when the folder loads.</returns>
     public static CheckReport<TRegistry> Run<TRegistry>(string folder, IReadOnlyList<TableInfo> layout, Func<TableSource, TRegistry> build, long sizeLimit = TableFiles.DefaultSizeLimit)
+        where TRegistry : class =>
+        Run(folder, layout, build, sizeLimit, texts: true);
+
+    /// <summary>Checks a folder; without <paramref name="texts"/> the texts are not looked at, as a reload needs only the ids.</summary>
+    internal static CheckReport<TRegistry> Run<TRegistry>(string folder, IReadOnlyList<TableInfo> layout, Func<TableSource, TRegistry> build, long sizeLimit, bool texts)
         where TRegistry : class
     {
         ArgumentNullException.ThrowIfNull(layout);
         var uses = new Uses(layout);
         var fault = TableCheck.Load(folder, sizeLimit, layout, build, uses.Collect, out TRegistry? tables);
+        return Report(layout, fault, tables, uses, texts);
+    }
+
+    /// <summary>Checks the tables a loader gives as <c>Run</c> checks a folder's.</summary>
+    internal static CheckReport<TRegistry> Run<TRegistry>(TableLoader loader, IReadOnlyList<TableInfo> layout, Func<TableSource, TRegistry> build, bool texts)
+        where TRegistry : class
+    {
+        ArgumentNullException.ThrowIfNull(layout);
+        var uses = new Uses(layout);
+        var fault = TableCheck.Load(loader, layout, build, uses.Collect, out TRegistry? tables);
+        return Report(layout, fault, tables, uses, texts);
+    }
+
+    private static CheckReport<TRegistry> Report<TRegistry>(IReadOnlyList<TableInfo> layout, Finding? fault, TRegistry? tables, Uses uses, bool texts)
+        where TRegistry : class
+    {
         var findings = new FindingList();
         if (fault is not null || tables is null)
         {
@@ -74,7 +95,7 @@ public static class DataCheck
             return findings.Report<TRegistry>(layout, null, null);
         }
         CheckIds(layout, tables, uses, findings);
-        var coverage = CheckTexts(layout, tables, uses, findings);
+        var coverage = texts ? CheckTexts(layout, tables, uses, findings) : null;
         return findings.Report(layout, tables, coverage);
     }
 
@@ -299,7 +320,7 @@ public static class DataCheck
             return [.. _dangling.UnorderedItems.Select(static item => item.Element).OrderBy(static use => use.Order)];
         }
 
-        public void Collect(TableInfo table, JsonValue document, ReadOnlySpan<byte> bytes)
+        public void Collect(TableInfo table, JsonValue document)
         {
             // The check found where each row starts; its line is a count of line breaks, not a second reading.
             _lines[table] = document.RowLines();

@@ -4,12 +4,19 @@ using System.Text.Json;
 namespace cfg;
 
 /// <summary>
-/// Loads a folder of table files for a person rather than for code: when the load fails, it finds
-/// the place (the file, the row with its index, line and key, and the member with the kind it
-/// should have had) and says it in one sentence. The registry's own errors stay bare; the place is
-/// found by reading the rows of the document that failed again, one at a time, with the tables'
-/// own row readers: the document is kept from the load, never read or parsed a second time.
+/// Loads a registry for a person rather than for code: when the load fails, it finds the place
+/// (the file, the row with its index, line and key, and the member with the kind it should have
+/// had) and says it in one sentence, whether the tables come from a folder, from bytes the game
+/// holds (<see cref="TableFiles.FromBytes"/>) or from a loader of the game's own. The registry's own
+/// errors stay bare; the place is found by reading the rows of the document that failed again, one
+/// at a time, with the tables' own row readers: the document is kept from the load, never read or
+/// parsed a second time.
 /// </summary>
+/// <remarks>
+/// <c>TryLoad</c> is the load with its fault in words; <c>TryReload</c> checks, as <c>cfg check</c>
+/// does, that every id declared with <c>[References]</c> names a row, which a game that loads its
+/// tables again while it runs needs before it swaps them in.
+/// </remarks>
 public static class TableCheck
 {
     /// <summary>
@@ -26,6 +33,72 @@ public static class TableCheck
     /// <paramref name="sizeLimit"/> bytes instead of <see cref="TableFiles.DefaultSizeLimit"/>.</summary>
     public static string? TryLoad(string folder, long sizeLimit, out Tables? tables) =>
         TryLoad(folder, sizeLimit, Tables.Layout, static files => new Tables(files), out tables);
+
+    /// <summary>
+    /// Loads the registry through <paramref name="loader"/> with the same located words as from a
+    /// folder: what a game calls with <c>TableFiles.FromBytes(file =&gt; bundle[file])</c> for tables it
+    /// holds as bytes (an asset bundle, a download), or with a loader of its own.
+    /// </summary>
+    /// <param name="loader">Gives each table's document. Behind <see cref="TableFiles.FromBytes"/> or
+    /// <see cref="TableFiles.FromFolder(string)"/> each table reads its rows in one pass.</param>
+    /// <param name="tables">The loaded registry, or null when the data is at fault.</param>
+    /// <returns>Null when the tables load; otherwise one sentence naming the file, the row with its
+    /// line and key, and the member. A loader's <see cref="JsonException"/>, <see cref="IOException"/>,
+    /// <see cref="UnauthorizedAccessException"/> or <see cref="ArgumentException"/> is a fault of the file
+    /// it was asked for, named in the sentence.</returns>
+    /// <remarks>Any other error the loader raises (the <see cref="KeyNotFoundException"/> of a bundle
+    /// without the file, say) passes out unchanged, as it does from the registry's constructor.</remarks>
+    public static string? TryLoad(TableLoader loader, out Tables? tables) =>
+        TryLoad(loader, Tables.Layout, static files => new Tables(files), out tables);
+
+    /// <summary>
+    /// Loads the registry from table files held as UTF-8 bytes, as
+    /// <see cref="TryLoad(TableLoader, out Tables?)"/> loads through <see cref="TableFiles.FromBytes"/>.
+    /// </summary>
+    /// <param name="files">Gives the bytes of the table file for a relative name ("equip/equip").</param>
+    /// <param name="tables">The loaded registry, or null when the data is at fault.</param>
+    /// <returns>Null when the tables load; otherwise what is wrong and where.</returns>
+    public static string? TryLoad(Func<string, ReadOnlyMemory<byte>> files, out Tables? tables) =>
+        TryLoad(TableFiles.FromBytes(files), out tables);
+
+    /// <summary>
+    /// Loads the registry from a source of table files with the same located words as from a
+    /// folder: each table reads its rows in one pass over its bytes, and a table at fault is read
+    /// as its document, which words the fault.
+    /// </summary>
+    /// <param name="files">Gives a table file's bytes for its relative name: <see cref="TableFiles.FromBytes"/>, or a source of the game's own.</param>
+    /// <param name="tables">The loaded registry, or null when the data is at fault.</param>
+    /// <returns>Null when the tables load; otherwise what is wrong and where.</returns>
+    /// <remarks>Errors the source raises are handled as a loader's are.</remarks>
+    public static string? TryLoad(TableSource files, out Tables? tables) =>
+        TryLoad(files, Tables.Layout, static files => new Tables(files), out tables);
+
+    /// <summary>
+    /// As <see cref="TryLoad(string, out Tables?)"/>, and then every id declared with
+    /// <c>[References]</c> that names no row is a fault too, worded as <c>cfg check</c> words it:
+    /// the call for a game that loads its tables again while it runs, so that a broken id never
+    /// reaches the screen. Gaps in the texts are no faults.
+    /// </summary>
+    /// <param name="folder">The folder that holds the table files.</param>
+    /// <param name="tables">The loaded registry, or null when the data is at fault.</param>
+    /// <returns>Null when the folder loads and its ids name rows; otherwise the first fault, such as
+    /// <c>task/task.json, row 0 (id 1): member "rewards[1].id" is 999, but TbGoods (goods/goods.json) has no row with id 999</c>,
+    /// followed by the count of the others when there are more.</returns>
+    public static string? TryReload(string folder, out Tables? tables)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        return Refusal(DataCheck.Run(folder, Tables.Layout, static files => new Tables(files), TableFiles.DefaultSizeLimit, texts: false), out tables);
+    }
+
+    /// <summary>
+    /// As <see cref="TryReload(string, out Tables?)"/>, through <paramref name="loader"/>, as
+    /// <see cref="TryLoad(TableLoader, out Tables?)"/> loads.
+    /// </summary>
+    /// <param name="loader">Gives each table's document.</param>
+    /// <param name="tables">The loaded registry, or null when the data is at fault.</param>
+    /// <returns>Null when the tables load and their ids name rows; otherwise what is wrong and where.</returns>
+    public static string? TryReload(TableLoader loader, out Tables? tables) =>
+        TryReload(loader, Tables.Layout, static files => new Tables(files), out tables);
 
 #if NET8_0_OR_GREATER
     /// <summary>
@@ -48,6 +121,54 @@ public static class TableCheck
     public static string? TryLoad<TRegistry>(string folder, long sizeLimit, out TRegistry? tables)
         where TRegistry : class, ITableRegistry<TRegistry> =>
         TryLoad(folder, sizeLimit, TRegistry.Layout, TRegistry.Build, out tables);
+
+    /// <summary>Loads any registry through <paramref name="loader"/> as <see cref="TryLoad(TableLoader, out Tables?)"/> loads <see cref="Tables"/>.</summary>
+    /// <typeparam name="TRegistry">A class declared with <c>[Registry]</c>.</typeparam>
+    /// <param name="loader">Gives each table's document.</param>
+    /// <param name="tables">The loaded registry, or null when the data is at fault.</param>
+    /// <returns>Null when the tables load; otherwise what is wrong and where.</returns>
+    public static string? TryLoad<TRegistry>(TableLoader loader, out TRegistry? tables)
+        where TRegistry : class, ITableRegistry<TRegistry> =>
+        TryLoad(loader, TRegistry.Layout, TRegistry.Build, out tables);
+
+    /// <summary>Loads any registry from table files held as UTF-8 bytes, as <see cref="TryLoad(Func{string, ReadOnlyMemory{byte}}, out Tables?)"/> loads <see cref="Tables"/>.</summary>
+    /// <typeparam name="TRegistry">A class declared with <c>[Registry]</c>.</typeparam>
+    /// <param name="files">Gives the bytes of the table file for a relative name.</param>
+    /// <param name="tables">The loaded registry, or null when the data is at fault.</param>
+    /// <returns>Null when the tables load; otherwise what is wrong and where.</returns>
+    public static string? TryLoad<TRegistry>(Func<string, ReadOnlyMemory<byte>> files, out TRegistry? tables)
+        where TRegistry : class, ITableRegistry<TRegistry> =>
+        TryLoad(TableFiles.FromBytes(files), out tables);
+
+    /// <summary>Loads any registry from a source of table files, as <see cref="TryLoad(TableSource, out Tables?)"/> loads <see cref="Tables"/>.</summary>
+    /// <typeparam name="TRegistry">A class declared with <c>[Registry]</c>.</typeparam>
+    /// <param name="files">Gives a table file's bytes for its relative name.</param>
+    /// <param name="tables">The loaded registry, or null when the data is at fault.</param>
+    /// <returns>Null when the tables load; otherwise what is wrong and where.</returns>
+    public static string? TryLoad<TRegistry>(TableSource files, out TRegistry? tables)
+        where TRegistry : class, ITableRegistry<TRegistry> =>
+        TryLoad(files, TRegistry.Layout, TRegistry.Build, out tables);
+
+    /// <summary>Loads any registry from <paramref name="folder"/> as <see cref="TryReload(string, out Tables?)"/> loads <see cref="Tables"/>.</summary>
+    /// <typeparam name="TRegistry">A class declared with <c>[Registry]</c>.</typeparam>
+    /// <param name="folder">The folder that holds the registry's table files.</param>
+    /// <param name="tables">The loaded registry, or null when the data is at fault.</param>
+    /// <returns>Null when the folder loads and its ids name rows; otherwise what is wrong and where.</returns>
+    public static string? TryReload<TRegistry>(string folder, out TRegistry? tables)
+        where TRegistry : class, ITableRegistry<TRegistry>
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        return Refusal(DataCheck.Run(folder, TRegistry.Layout, TRegistry.Build, TableFiles.DefaultSizeLimit, texts: false), out tables);
+    }
+
+    /// <summary>Loads any registry through <paramref name="loader"/> as <see cref="TryReload(TableLoader, out Tables?)"/> loads <see cref="Tables"/>.</summary>
+    /// <typeparam name="TRegistry">A class declared with <c>[Registry]</c>.</typeparam>
+    /// <param name="loader">Gives each table's document.</param>
+    /// <param name="tables">The loaded registry, or null when the data is at fault.</param>
+    /// <returns>Null when the tables load and their ids name rows; otherwise what is wrong and where.</returns>
+    public static string? TryReload<TRegistry>(TableLoader loader, out TRegistry? tables)
+        where TRegistry : class, ITableRegistry<TRegistry> =>
+        TryReload(loader, TRegistry.Layout, TRegistry.Build, out tables);
 #endif
 
     /// <summary>
@@ -67,10 +188,50 @@ public static class TableCheck
         Load(folder, sizeLimit, layout, build, inspect: null, out tables)?.Message;
 
     /// <summary>
-    /// Loads the registry as <c>TryLoad&lt;TRegistry&gt;</c> does and says what
-    /// is wrong as a finding with its place. <paramref name="inspect"/>, when given, sees every
-    /// document after its table has read it whole, so whatever it looks up has the kind the
-    /// schema says, and before the next file is read, so that no two documents are held at once.
+    /// Loads any registry through <paramref name="loader"/> as <see cref="TryLoad(TableLoader, out Tables?)"/>
+    /// loads <see cref="Tables"/>, given its <paramref name="layout"/> and its constructor.
+    /// </summary>
+    /// <typeparam name="TRegistry">A class declared with <c>[Registry]</c>.</typeparam>
+    /// <param name="loader">Gives each table's document.</param>
+    /// <param name="layout">The registry's generated <c>Layout</c>.</param>
+    /// <param name="build">The registry's constructor from a source of table files: <c>files =&gt; new GameTables(files)</c>.</param>
+    /// <param name="tables">The loaded registry, or null when the data is at fault.</param>
+    /// <returns>Null when the tables load; otherwise what is wrong and where.</returns>
+    public static string? TryLoad<TRegistry>(TableLoader loader, IReadOnlyList<TableInfo> layout, Func<TableSource, TRegistry> build, out TRegistry? tables)
+        where TRegistry : class =>
+        Load(loader, layout, build, inspect: null, out tables)?.Message;
+
+    /// <summary>
+    /// Loads any registry from a source of table files as <see cref="TryLoad(TableSource, out Tables?)"/>
+    /// loads <see cref="Tables"/>, given its <paramref name="layout"/> and its constructor.
+    /// </summary>
+    /// <typeparam name="TRegistry">A class declared with <c>[Registry]</c>.</typeparam>
+    /// <param name="files">Gives a table file's bytes for its relative name.</param>
+    /// <param name="layout">The registry's generated <c>Layout</c>.</param>
+    /// <param name="build">The registry's constructor from a source of table files: <c>files =&gt; new GameTables(files)</c>.</param>
+    /// <param name="tables">The loaded registry, or null when the data is at fault.</param>
+    /// <returns>Null when the tables load; otherwise what is wrong and where.</returns>
+    public static string? TryLoad<TRegistry>(TableSource files, IReadOnlyList<TableInfo> layout, Func<TableSource, TRegistry> build, out TRegistry? tables)
+        where TRegistry : class =>
+        Load(files, layout, build, inspect: null, out tables)?.Message;
+
+    /// <summary>
+    /// Loads any registry through <paramref name="loader"/> as <see cref="TryReload(TableLoader, out Tables?)"/>
+    /// loads <see cref="Tables"/>, given its <paramref name="layout"/> and its constructor.
+    /// </summary>
+    /// <typeparam name="TRegistry">A class declared with <c>[Registry]</c>.</typeparam>
+    /// <param name="loader">Gives each table's document.</param>
+    /// <param name="layout">The registry's generated <c>Layout</c>.</param>
+    /// <param name="build">The registry's constructor from a source of table files: <c>files =&gt; new GameTables(files)</c>.</param>
+    /// <param name="tables">The loaded registry, or null when the data is at fault.</param>
+    /// <returns>Null when the tables load and their ids name rows; otherwise what is wrong and where.</returns>
+    public static string? TryReload<TRegistry>(TableLoader loader, IReadOnlyList<TableInfo> layout, Func<TableSource, TRegistry> build, out TRegistry? tables)
+        where TRegistry : class =>
+        Refusal(DataCheck.Run(loader, layout, build, texts: false), out tables);
+
+    /// <summary>
+    /// Loads the registry from a folder as <c>TryLoad&lt;TRegistry&gt;</c> does and says what is
+    /// wrong as a finding with its place; see <see cref="CheckedLoad"/>.
     /// </summary>
     internal static Finding? Load<TRegistry>(string folder, long sizeLimit, IReadOnlyList<TableInfo> layout, Func<TableSource, TRegistry> build, Inspector? inspect, out TRegistry? tables)
         where TRegistry : class
@@ -85,97 +246,53 @@ public static class TableCheck
         }
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sizeLimit);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(sizeLimit, TableFiles.MaxSizeLimit);
-        var files = new CheckedFiles(Path.GetFullPath(folder), sizeLimit, layout, inspect);
-        try
-        {
-            // Without an inspector no document is needed unless a row is at fault: the source
-            // lets each table read its rows in one pass, and a file it leaves to its document
-            // leaves that document here to find the row. The inspector walks each whole document.
-            tables = build(files);
-            files.InspectLast();
-            return null;
-        }
-        catch (JsonException e)
-        {
-            return Finding.Fault(e.Message, FileOf(files.Current), e.LineNumber is { } line ? (int)line + 1 : 0);
-        }
-        catch (Exception e) when (e is FileNotFoundException or UnauthorizedAccessException or IOException)
-        {
-            return Finding.Fault(e.Message, FileOf(files.Current));
-        }
-        catch (ArgumentException e) when (files.Reading)
-        {
-            return Finding.Fault(e.Message, FileOf(files.Current));
-        }
-        catch (ConfigLoadError)
-        {
-            return Locate(Info(layout, files.Current!), files.Document, duplicate: false);
-        }
-        catch (ArgumentException)
-        {
-            return Locate(Info(layout, files.Current!), files.Document, duplicate: true);
-        }
+        return CheckedLoad.Run(new FolderTables(Path.GetFullPath(folder), sizeLimit), loader: null, layout, build, inspect, out tables);
     }
 
-    /// <summary>
-    /// The folder's files as the check reads them: the file being read, and the last document
-    /// parsed, to find a faulty row in without a second read. With an inspector every file is read
-    /// as its document, and each document is shown to it once its table has read it whole.
-    /// </summary>
-    private sealed class CheckedFiles(string root, long sizeLimit, IReadOnlyList<TableInfo> layout, Inspector? inspect) : TableSource
+    /// <summary>Loads the registry through a loader as <c>TryLoad&lt;TRegistry&gt;</c> does and says what is wrong as a finding with its place.</summary>
+    internal static Finding? Load<TRegistry>(TableLoader loader, IReadOnlyList<TableInfo> layout, Func<TableSource, TRegistry> build, Inspector? inspect, out TRegistry? tables)
+        where TRegistry : class
     {
-        private ReadOnlyMemory<byte> _bytes;
-
-        /// <summary>The file read last, or null before the first.</summary>
-        public string? Current { get; private set; }
-
-        /// <summary>Whether the failure came from reading the file rather than from its rows.</summary>
-        public bool Reading { get; private set; }
-
-        /// <summary>The document of the file read last, when it was parsed.</summary>
-        public JsonValue Document { get; private set; }
-
-        internal override bool ReadsInOnePass => inspect is null;
-
-        public override ReadOnlyMemory<byte> ReadBytes(string file) => Read(file, out _);
-
-        internal override ReadOnlyMemory<byte> Read(string file, out string? path)
-        {
-            InspectLast();
-            Reading = true;
-            Current = file;
-            Document = default;
-            _bytes = default;
-            _bytes = TableFiles.Read(root, file, sizeLimit, out var full);
-            path = full;
-            Reading = false;
-            return _bytes;
-        }
-
-        internal override JsonValue Parse(string file, ReadOnlyMemory<byte> bytes, string? path)
-        {
-            Document = base.Parse(file, bytes, path);
-            return Document;
-        }
-
-        /// <summary>Shows the inspector the document read last, whose table has read it whole.</summary>
-        public void InspectLast()
-        {
-            if (inspect is not null && Current is not null)
-            {
-                inspect(Info(layout, Current), Document, _bytes.Span);
-            }
-        }
+        ArgumentNullException.ThrowIfNull(loader);
+        ArgumentNullException.ThrowIfNull(layout);
+        ArgumentNullException.ThrowIfNull(build);
+        return CheckedLoad.Run(source: null, loader, layout, build, inspect, out tables);
     }
 
-    /// <summary>Sees one table's document, checked by its table, with the bytes it was parsed from.</summary>
-    internal delegate void Inspector(TableInfo table, JsonValue document, ReadOnlySpan<byte> bytes);
+    /// <summary>Loads the registry from a source of table files as <c>TryLoad&lt;TRegistry&gt;</c> does and says what is wrong as a finding with its place.</summary>
+    internal static Finding? Load<TRegistry>(TableSource files, IReadOnlyList<TableInfo> layout, Func<TableSource, TRegistry> build, Inspector? inspect, out TRegistry? tables)
+        where TRegistry : class
+    {
+        ArgumentNullException.ThrowIfNull(files);
+        ArgumentNullException.ThrowIfNull(layout);
+        ArgumentNullException.ThrowIfNull(build);
+        return CheckedLoad.Run(files, loader: null, layout, build, inspect, out tables);
+    }
 
-    private static string? FileOf(string? file) => file is null ? null : file + TableFiles.Extension;
+    /// <summary>Sees one table's document, read whole by its table.</summary>
+    internal delegate void Inspector(TableInfo table, JsonValue document);
 
-    private static TableInfo Info(IReadOnlyList<TableInfo> layout, string file) => layout.First(t => t.File == file);
+    /// <summary>What a reload refuses: the fault, or the first error and the count of the others.</summary>
+    private static string? Refusal<TRegistry>(CheckReport<TRegistry> report, out TRegistry? tables)
+        where TRegistry : class
+    {
+        tables = null;
+        if (report.Fault is { } fault)
+        {
+            return fault.Message;
+        }
+        if (report.Errors > 0)
+        {
+            var first = report.Findings.First(static f => f.Severity == FindingSeverity.Error).Message;
+            var more = report.Errors - 1;
+            return more == 0 ? first : string.Create(CultureInfo.InvariantCulture, $"{first} (and {more} more error{(more == 1 ? "" : "s")})");
+        }
+        tables = report.Tables;
+        return null;
+    }
 
-    private static Finding Locate(TableInfo info, JsonValue document, bool duplicate)
+    /// <summary>The row at fault in a table's document, and what is wrong with it, in one located sentence.</summary>
+    internal static Finding Locate(TableInfo info, JsonValue document, bool duplicate)
     {
         var seen = SeededHash.Map<object, int>();
         var index = 0;

@@ -49,6 +49,21 @@ public abstract class TableSource
     /// <returns>The loader.</returns>
     public TableLoader ToTableLoader() => Load;
 
+    /// <summary>A source over a loader of documents, each table built from the document the loader gives, as a registry built from the loader builds it.</summary>
+    internal static TableSource Of(TableLoader loader) => new Documents(loader);
+
+    /// <summary>Builds <paramref name="table"/> from its file, in one pass over the file's bytes when they read so, entering it nowhere.</summary>
+    internal virtual IConfigNode Build(TableInfo table, LoadContext load)
+    {
+        var bytes = Read(table.File, out var path);
+        if (ReadsInOnePass && table.TryReadInOnePass(bytes, load) is { } built)
+        {
+            load.TablesInOnePass++;
+            return built;
+        }
+        return table.Build(Parse(table.File, bytes, path).Within(load));
+    }
+
     /// <summary>The bytes of a file, and the path its faults name (null for bytes held in memory).</summary>
     internal virtual ReadOnlyMemory<byte> Read(string file, out string? path)
     {
@@ -61,4 +76,14 @@ public abstract class TableSource
 
     /// <summary>Parses a file's bytes into its checked document, which a source may keep to find a faulty row in.</summary>
     internal virtual JsonValue Parse(string file, ReadOnlyMemory<byte> bytes, string? path) => TableFiles.Parse(file, bytes, path);
+
+    /// <summary>A loader's documents as a source: each table is built from the document the loader gives.</summary>
+    private sealed class Documents(TableLoader loader) : TableSource
+    {
+        // The registry never asks for these bytes; a caller holding this source gets the JSON text
+        // of the loader's document.
+        public override ReadOnlyMemory<byte> ReadBytes(string file) => System.Text.Encoding.UTF8.GetBytes(loader(file).ToString());
+
+        internal override IConfigNode Build(TableInfo table, LoadContext load) => table.LoadTable(loader, load);
+    }
 }

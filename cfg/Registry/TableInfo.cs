@@ -62,16 +62,7 @@ public abstract class TableInfo
     /// The file's rows are read in one pass when they hold what the table needs; otherwise the
     /// bytes are checked and read as the document the source would have given, which words the fault.
     /// </remarks>
-    internal IConfigNode LoadTable(TableSource source, LoadContext load)
-    {
-        var bytes = source.Read(File, out var path);
-        if (source.ReadsInOnePass && TryReadInOnePass(bytes, load) is { } table)
-        {
-            load.TablesInOnePass++;
-            return table;
-        }
-        return Build(source.Parse(File, bytes, path).Within(load));
-    }
+    internal IConfigNode LoadTable(TableSource source, LoadContext load) => source.Build(this, load);
 
     /// <summary>Builds the table from its document.</summary>
     internal abstract IConfigNode Build(JsonValue document);

@@ -70,5 +70,27 @@ public sealed class TableSourceTests
         Assert.Contains("player/head_icon.json", error.Message, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void TryLoad_FromACallersSource_GivesTheFoldersSentence()
+    {
+        var copy = Repo.CopyOfTables();
+        try
+        {
+            var path = Path.Combine(copy, "player/head_icon.json");
+            File.WriteAllText(path, File.ReadAllText(path).Replace("\"player_level\": 6", "\"player_level\": \"six\"", StringComparison.Ordinal));
+            var wrapped = new LoggedFiles(TableFiles.FromFolder(copy));
+
+            var error = TableCheck.TryLoad(wrapped, out var tables);
+
+            Assert.Null(tables);
+            Assert.Equal(TableCheck.TryLoad(copy, out _), error);
+            Assert.StartsWith("player/head_icon.json, row 2 (line 10, id 3): member \"player_level\"", error, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(copy, recursive: true);
+        }
+    }
+
     private static List<string> Rows(TableInfo info, IConfigNode table) => [.. info.RowsOfTable(table).Select(static r => r.ToString())];
 }
