@@ -80,10 +80,10 @@ public sealed class TableSourceTests
             File.WriteAllText(path, File.ReadAllText(path).Replace("\"player_level\": 6", "\"player_level\": \"six\"", StringComparison.Ordinal));
             var wrapped = new LoggedFiles(TableFiles.FromFolder(copy));
 
-            var error = TableCheck.TryLoad(wrapped, out var tables);
+            var error = TableCheck.TryLoad<Tables>(wrapped, out var tables);
 
             Assert.Null(tables);
-            Assert.Equal(TableCheck.TryLoad(copy, out _), error);
+            Assert.Equal(TableCheck.TryLoad<Tables>(copy, out _), error);
             Assert.StartsWith("player/head_icon.json, row 2 (line 10, id 3): member \"player_level\"", error, StringComparison.Ordinal);
         }
         finally
