@@ -257,7 +257,7 @@ public static class Read
         var value = row[key];
         if (!value.IsNumber)
         {
-            Fail(key, Expected.Number);
+            Fail(row.Trace, key, Expected.Number);
         }
         return JsonInteger.Truncated(value.TestedNumberText);
     }
@@ -272,7 +272,7 @@ public static class Read
         var value = row[key];
         if (!value.IsNumber)
         {
-            Fail(key, Expected.Number);
+            Fail(row.Trace, key, Expected.Number);
         }
         return value.TestedNumber;
     }
@@ -291,7 +291,7 @@ public static class Read
         {
             if (!element.IsString)
             {
-                FailElement(key, i, Expected.String);
+                FailElement(row.Trace, key, i, Expected.String);
             }
             items[i++] = element.AsString();
         }
@@ -330,7 +330,7 @@ public static class Read
         {
             if (!element.IsNumber)
             {
-                FailElement(key, i, Expected.Number);
+                FailElement(row.Trace, key, i, Expected.Number);
             }
             items[i++] = JsonInteger.Truncated(element.TestedNumberText);
         }
@@ -361,7 +361,7 @@ public static class Read
     {
         if (!element.IsNumber)
         {
-            FailElement(key, index, Expected.Number);
+            FailElement(element.Trace, key, index, Expected.Number);
         }
         return element.TestedNumber;
     }
