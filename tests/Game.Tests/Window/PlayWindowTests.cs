@@ -114,7 +114,10 @@ public sealed class PlayWindowTests : IDisposable
         // A profile that has played the whole main line, as the bot plays it, saved where the game looks.
         var bot = new Play.MainLineBot(new cfg.Tables(cfg.TableFiles.FromFolder(SessionFixture.TablesFolder)), seed: 1);
         bot.Run(maxActions: 20_000);
-        Assert.Null(new ProfileStore(Path.Combine(_folder, "data", "deepvein"), "Tester").Save(Rename(bot.Profile, new Game.Play.Profile("Tester"))));
+        using (var store = new ProfileStore(Path.Combine(_folder, "data", "deepvein"), "Tester"))
+        {
+            Assert.Null(store.Save(Rename(bot.Profile, new Game.Play.Profile("Tester"))));
+        }
         using var game = new RunningGame(_display, _folder, "--seed", "7");
         game.WaitUntilReady();
         game.Click("guestBtn");
