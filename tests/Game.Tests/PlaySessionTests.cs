@@ -307,6 +307,8 @@ public sealed class PlaySessionTests : IDisposable
         Assert.Equal(SaveState.Lost, play.Saves);
         Assert.StartsWith(start, again.Session.NoticeShown, StringComparison.Ordinal);
         Assert.Contains(saves, again.Session.NoticeShown, StringComparison.Ordinal);
+        // The notice grows to say it all: no line of it is cut.
+        Assert.DoesNotContain(again.TextsOnScreen(), t => t.EndsWith('…'));
         again.Click("guestBtn");
         again.Frame(3);
 
