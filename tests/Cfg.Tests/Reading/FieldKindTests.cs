@@ -157,7 +157,7 @@ public sealed class FieldKindTests : IDisposable
         for (var i = 0; i < 3_000; i++)
         {
             var mutant = JsonRowReaderTests.Mutate(original, random);
-            if (info.TryReadInOnePass(mutant) is { } table)
+            if (info.TryReadInOnePass(mutant, LoadContext.None) is { } table)
             {
                 taken++;
                 Assert.Equal(JsonRowReaderTests.Rows(info, info.Build(JsonValue.Parse(mutant))), JsonRowReaderTests.Rows(info, table));
@@ -211,7 +211,7 @@ public sealed class FieldKindTests : IDisposable
     }
 
     private static SampleValues? OnePass(string row) =>
-        JsonRowReader.TryRead(Encoding.UTF8.GetBytes($"[{row}]"), static (ref JsonRowReader r) => new SampleValues(ref r), static rows => rows, 1, out var rows)
+        JsonRowReader.TryRead(Encoding.UTF8.GetBytes($"[{row}]"), static (ref JsonRowReader r) => new SampleValues(ref r), static rows => rows, LoadContext.None, out var rows)
             ? Assert.Single(rows)
             : null;
 
