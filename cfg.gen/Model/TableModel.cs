@@ -29,7 +29,8 @@ internal sealed record TableModel(
     string Summary,
     LocationInfo? Location,
     bool Snapshots = true,
-    bool TextRows = false)
+    bool TextRows = false,
+    bool OnePass = true)
 {
     /// <summary>Integer keys get the dense index beside the dictionary.</summary>
     public bool HasDenseKeys => KeyTypeName == "int";
