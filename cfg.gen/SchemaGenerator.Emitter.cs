@@ -201,6 +201,7 @@ public sealed partial class SchemaGenerator
             {
                 w.Line($"_byKey = new(_dataList, static r => r.{table.KeyIdentifier});");
             }
+            BuildIndexes(w, table, IndexBuild.Document);
             w.Close();
             w.Line();
 

@@ -87,6 +87,10 @@ public sealed partial class SchemaGenerator : IIncrementalGenerator
                     AddSources(c, model.Namespace, model.Name, Emitter.EmitTable(model),
                         model.Snapshots ? () => Emitter.EmitTableSnapshot(model) : null,
                         model.OnePass ? () => Emitter.EmitTableRows(model) : null);
+                    if (model.Indexes.Count > 0)
+                    {
+                        c.AddSource(IndexesHintName(model.Namespace, model.Name), Emitter.EmitTableIndexes(model));
+                    }
                 }
             });
         }

@@ -140,7 +140,9 @@ internal sealed class CheckedLoad
             // are at hand and known to be well-formed, and are parsed this once.
             _document = TableFiles.Parse(_table.File, _bytes, null);
         }
-        return TableCheck.Locate(_table, _document, duplicate: e is not ConfigLoadError);
+        return e is UniqueIndexError repeat
+            ? TableCheck.Repeated(_table, _document, repeat)
+            : TableCheck.Locate(_table, _document, duplicate: e is not ConfigLoadError);
     }
 
     /// <summary>

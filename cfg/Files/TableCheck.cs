@@ -283,6 +283,30 @@ public static class TableCheck
         return Finding.Fault($"{file}: the table does not load, but no single row is at fault", file);
     }
 
+    /// <summary>
+    /// The later of two rows that hold one value in a unique index, named with its line and key,
+    /// the value as the file writes it, and the earlier row. The table that raised it names the
+    /// rows, so nothing is read again.
+    /// </summary>
+    internal static Finding Repeated(TableInfo info, JsonValue document, UniqueIndexError error)
+    {
+        var file = info.File + TableFiles.Extension;
+        var rows = document.Children.ToList();
+        if (error.SecondRow >= rows.Count || error.FirstRow >= error.SecondRow)
+        {
+            return Finding.Fault($"{file}: {error.Message}", file);
+        }
+        var members = error.Members.Select(m => RecordField.JsonMemberOf(info.Fields, m)).ToList();
+        var row = rows[error.SecondRow];
+        var line = document.RowLine(error.SecondRow);
+        var values = string.Join(", ", members.Select(m => Clip(row[m].ToString())));
+        var named = members.Count == 1 ? $"member \"{members[0]}\" is {values}" : $"members {string.Join(", ", members.Select(static m => $"\"{m}\""))} are {values}";
+        return Finding.Fault(
+            string.Create(CultureInfo.InvariantCulture,
+                $"{Where(info, row, error.SecondRow, line)}: {named}, as in row {error.FirstRow} (line {document.RowLine(error.FirstRow)}{KeyNote(info, rows[error.FirstRow])}); the index {error.Index} of {info.TableName} allows one row per value"),
+            file, line, error.SecondRow, members[0]);
+    }
+
     private static string Where(TableInfo info, JsonValue row, int index, int line) =>
         string.Create(CultureInfo.InvariantCulture,
             $"{info.File}{TableFiles.Extension}, row {index} (line {line}{KeyNote(info, row)})");

@@ -294,6 +294,29 @@ public ref partial struct JsonRowReader
         return map;
     }
 
+    /// <summary>
+    /// A table's indexes built over rows read in one pass; a value repeated in a unique index is a
+    /// miss, as a repeated key is, so that the document's reading words it.
+    /// </summary>
+    /// <typeparam name="TRecord">The row's record type.</typeparam>
+    /// <typeparam name="TIndexes">The table's indexes.</typeparam>
+    /// <param name="rows">The rows in file order.</param>
+    /// <param name="build">Builds the indexes, raising <see cref="UniqueIndexError"/> for a repeated value.</param>
+    /// <returns>The indexes.</returns>
+    public static TIndexes Indexed<TRecord, TIndexes>(List<TRecord> rows, Func<List<TRecord>, TIndexes> build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        try
+        {
+            return build(rows);
+        }
+        catch (UniqueIndexError)
+        {
+            Miss();
+            return default!;
+        }
+    }
+
     /// <summary>Opens the object at the reader: a record's first call.</summary>
     /// <returns>The object's state for <see cref="NextMember"/>.</returns>
     public int OpenObject()

@@ -244,7 +244,7 @@ public sealed class SchemaGeneratorTests
     }
 
     /// <summary>The declarations in the words of C# 9.</summary>
-    private static string CSharp9(string declarations)
+    internal static string CSharp9(string declarations)
     {
         var text = System.Text.RegularExpressions.Regex.Replace(declarations, @"\[Table<(\w+)>\(", "[Table(typeof($1), ");
         text = text.Replace("public partial ", "public ", StringComparison.Ordinal)
