@@ -44,8 +44,13 @@ public abstract class TableInfo
     public abstract object KeyOf(ConfigRecord record);
 
     /// <summary>The rows of this table in a loaded registry, in file order.</summary>
+    /// <param name="registry">A loaded registry of the type that declares the table.</param>
     /// <exception cref="InvalidCastException">The table is one of another registry's.</exception>
-    public IReadOnlyList<ConfigRecord> RowsOf(Tables tables) => RowsIn(tables);
+    public IReadOnlyList<ConfigRecord> RowsOf(object registry)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        return RowsIn(registry);
+    }
 
     /// <summary>The rows of this table in a loaded registry of the type that declares it, in file order.</summary>
     internal abstract IReadOnlyList<ConfigRecord> RowsIn(object registry);
