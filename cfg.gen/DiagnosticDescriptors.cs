@@ -112,6 +112,11 @@ internal static class DiagnosticDescriptors
         "The registry cannot hold the table under its name",
         "The registry '{0}' cannot hold the table '{1}': {2}; rename the table class");
 
+    public static DiagnosticDescriptor RecordHoldsItself { get; } = Error(
+        "CFG020",
+        "A record cannot hold itself",
+        "'{0}' holds itself ({1}), so no row of it could end; keep the held rows in a table of their own and name them by id, with an int or int[] property marked [References(typeof(...))] to that table");
+
     private static DiagnosticDescriptor Warning(string id, string title, string message) =>
         new(id, title, message, Category, DiagnosticSeverity.Warning, isEnabledByDefault: true);
 

@@ -21,7 +21,7 @@ public sealed partial class SchemaGenerator
         {
             var w = new Writer();
             w.Line(Header + Namespace(record.Namespace));
-            w.Line($"partial class {record.Name} : global::cfg.ConfigRecord, global::cfg.IConfigNode");
+            w.Line($"partial class {record.Identifier} : global::cfg.ConfigRecord, global::cfg.IConfigNode");
             w.Open();
 
             w.Summary($"The type id: the hash of \"{record.QualifiedName}\".");
@@ -32,7 +32,7 @@ public sealed partial class SchemaGenerator
             w.Summary($"Reads the record from a JSON object, member by member in this order: {MemberList(record)}.");
             w.Line("/// <param name=\"_buf\">The JSON object of the record.</param>");
             w.Line($"/// <exception cref=\"{LoadError}\">{failure}</exception>");
-            w.Line($"public {record.Name}({JsonValue} _buf)");
+            w.Line($"public {record.Identifier}({JsonValue} _buf)");
             w.Open();
             foreach (var field in record.Fields)
             {
@@ -44,13 +44,13 @@ public sealed partial class SchemaGenerator
             w.Summary(ExplicitSummary(record));
             foreach (var field in record.Fields)
             {
-                w.Line($"/// <param name=\"{field.ParameterName}\">The value of <see cref=\"{field.Name}\"/>.</param>");
+                w.Line($"/// <param name=\"{field.ParameterName}\">The value of <see cref=\"{field.Identifier}\"/>.</param>");
             }
-            w.Line($"public {record.Name}({string.Join(", ", record.Fields.Select(static f => f.TypeName + " " + f.ParameterName))})");
+            w.Line($"public {record.Identifier}({string.Join(", ", record.Fields.Select(static f => f.TypeName + " " + f.Parameter))})");
             w.Open();
             foreach (var field in record.Fields)
             {
-                w.Line($"this.{field.Name} = {field.ParameterName};");
+                w.Line($"this.{field.Identifier} = {field.Parameter};");
             }
             w.Close();
             w.Line();
@@ -59,7 +59,7 @@ public sealed partial class SchemaGenerator
             w.Line("/// <param name=\"_buf\">The JSON object of the record.</param>");
             w.Line("/// <returns>The new record.</returns>");
             w.Line($"/// <exception cref=\"{LoadError}\">{failure}</exception>");
-            w.Line($"public static {record.Name} Deserialize{record.Name}({JsonValue} _buf) => new(_buf);");
+            w.Line($"public static {record.Identifier} Deserialize{record.Name}({JsonValue} _buf) => new(_buf);");
             w.Line();
 
             foreach (var field in record.Fields)
@@ -67,12 +67,12 @@ public sealed partial class SchemaGenerator
                 if (field.Partial)
                 {
                     var setter = field.Setter is { } accessor ? $" {accessor} => field = value;" : "";
-                    w.Line($"{field.Accessibility} partial {field.TypeName} {field.Name} {{ get => field;{setter} }}");
+                    w.Line($"{field.Accessibility} partial {field.TypeName} {field.Identifier} {{ get => field;{setter} }}");
                     w.Line();
                 }
                 if (field.Kind == RecordFieldKind.LocalizedText)
                 {
-                    w.Summary($"The localisation key of <see cref=\"{field.Name}\"/>; never changes, and is null in a record built by hand.");
+                    w.Summary($"The localisation key of <see cref=\"{field.Identifier}\"/>; never changes, and is null in a record built by hand.");
                     w.Line($"public string? {field.KeyPropertyName} {{ get; }}");
                     w.Line();
                 }
@@ -113,14 +113,14 @@ public sealed partial class SchemaGenerator
             w.Summary(TranslateSummary(texts, walked));
             w.Line("/// <param name=\"translator\">Answers the new text for a key and the current text.</param>");
             w.Line("public void TranslateText(global::cfg.TextTranslator translator)");
-            Body(w, texts.Select(static f => $"{f.Name} = translator({f.KeyPropertyName}, {f.Name});")
+            Body(w, texts.Select(static f => $"{f.Identifier} = translator({f.KeyPropertyName}, {f.Identifier});")
                 .Concat(walked.Select(static f => WalkStatement(f, "TranslateText", "translator"))));
             w.Line();
 
             w.Line("/// <inheritdoc/>");
             w.List(
                 "public override string ToString() => new global::cfg.TextForm()",
-                record.Fields.Select(static f => $".Add(\"{f.Name}\", {f.Name})"),
+                record.Fields.Select(static f => $".Add({Literal(f.Name)}, {f.Identifier})"),
                 "    .Close();");
             w.Close();
             return w.ToString() + EndNamespace(record.Namespace);
@@ -137,10 +137,10 @@ public sealed partial class SchemaGenerator
             var w = new Writer();
             // A stand-in, compiled only beside an error that stops the build: no warning of its own.
             w.Line(Header + "#pragma warning disable\n" + Namespace(stub.Namespace));
-            w.Line($"partial class {stub.Name} : global::cfg.ConfigRecord, global::cfg.IConfigNode");
+            w.Line($"partial class {stub.Identifier} : global::cfg.ConfigRecord, global::cfg.IConfigNode");
             w.Open();
             const string Unbuilt = "throw new global::System.InvalidOperationException(\"The schema generator reported an error for this declaration; its code is not generated.\")";
-            w.Line($"public static {stub.Name} Deserialize{stub.Name}({JsonValue} _buf) => {Unbuilt};");
+            w.Line($"public static {stub.Identifier} Deserialize{stub.Name}({JsonValue} _buf) => {Unbuilt};");
             w.Line();
             w.Line("public static global::System.Collections.Generic.IReadOnlyList<global::cfg.RecordField> RecordFields => global::System.Array.Empty<global::cfg.RecordField>();");
             w.Line();
@@ -150,7 +150,7 @@ public sealed partial class SchemaGenerator
                 var field = "__stub" + (index++).ToString(CultureInfo.InvariantCulture);
                 var setter = property.Setter is { } accessor ? $" {accessor} => {field} = value;" : "";
                 w.Line($"private {property.TypeName} {field} = default!;");
-                w.Line($"{property.Accessibility} partial {property.TypeName} {property.Name} {{ get => {field};{setter} }}");
+                w.Line($"{property.Accessibility} partial {property.TypeName} {property.Identifier} {{ get => {field};{setter} }}");
                 w.Line();
             }
             w.Line($"public override int TypeId() => {Unbuilt};");
@@ -170,7 +170,7 @@ public sealed partial class SchemaGenerator
             var record = table.RecordTypeName;
             var key = table.KeyTypeName;
             w.Line(Header + Namespace(table.Namespace));
-            w.Line($"partial class {table.Name} : global::cfg.IConfigNode");
+            w.Line($"partial class {table.Identifier} : global::cfg.IConfigNode");
             w.Open();
             w.Line($"private readonly global::System.Collections.Generic.Dictionary<{key}, {record}> _dataMap;");
             w.Line($"private readonly global::System.Collections.Generic.List<{record}> _dataList;");
@@ -184,12 +184,12 @@ public sealed partial class SchemaGenerator
             w.Line("/// <param name=\"_buf\">The parsed table file.</param>");
             w.Line($"/// <exception cref=\"{LoadError}\">A row does not read.</exception>");
             w.Line("/// <exception cref=\"global::System.ArgumentException\">Two rows have the same key.</exception>");
-            w.Line($"public {table.Name}({JsonValue} _buf)");
+            w.Line($"public {table.Identifier}({JsonValue} _buf)");
             w.Open();
-            w.Line($"global::cfg.KeyedTable.Fill(_buf, {record}.Deserialize{table.RecordName}, static r => r.{table.KeyName}, out _dataMap, out _dataList);");
+            w.Line($"global::cfg.KeyedTable.Fill(_buf, {record}.Deserialize{table.RecordName}, static r => r.{table.KeyIdentifier}, out _dataMap, out _dataList);");
             if (table.HasDenseKeys)
             {
-                w.Line($"_byKey = new(_dataList, static r => r.{table.KeyName});");
+                w.Line($"_byKey = new(_dataList, static r => r.{table.KeyIdentifier});");
             }
             w.Close();
             w.Line();
@@ -242,7 +242,7 @@ public sealed partial class SchemaGenerator
         {
             var w = new Writer();
             var count = registry.Tables.Count.ToString(CultureInfo.InvariantCulture);
-            var name = registry.Name;
+            var name = registry.Identifier;
             w.Line(Header + Namespace(registry.Namespace));
             w.Line(registry.StaticInterface ? $"partial class {name} : global::cfg.ITableRegistry<{name}>" : $"partial class {name}");
             w.Open();
@@ -272,7 +272,7 @@ public sealed partial class SchemaGenerator
             var index = 0;
             foreach (var table in registry.Tables)
             {
-                w.Line($"{table.Name} = {InfoField(table)}.Enter(built[{(index++).ToString(CultureInfo.InvariantCulture)}], registry);");
+                w.Line($"{table.Identifier} = {InfoField(table)}.Enter(built[{(index++).ToString(CultureInfo.InvariantCulture)}], registry);");
             }
             w.Line("foreach (var table in InLoadOrder())");
             w.Open();
@@ -285,7 +285,7 @@ public sealed partial class SchemaGenerator
             {
                 // The table's own declaration says what it holds; the accessor repeats it.
                 w.Summary(table.Summary.Length > 0 ? table.Summary : $"The table read from \"{Escape(table.File)}\".");
-                w.Line($"public {Qualified(table)} {table.Name} {{ get; }}");
+                w.Line($"public {Qualified(table)} {table.Identifier} {{ get; }}");
                 w.Line();
             }
 
@@ -300,7 +300,7 @@ public sealed partial class SchemaGenerator
             }
 
             w.Line("private global::cfg.IConfigNode[] InLoadOrder() =>");
-            w.List("new global::cfg.IConfigNode[]", registry.Tables.Select(static t => t.Name + ","), "};", braces: true);
+            w.List("new global::cfg.IConfigNode[]", registry.Tables.Select(static t => t.Identifier + ","), "};", braces: true);
             w.Line();
 
             foreach (var table in registry.Tables)
@@ -308,7 +308,7 @@ public sealed partial class SchemaGenerator
                 var type = Qualified(table);
                 w.Line($"private static readonly global::cfg.TableInfo<{name}, {type}, {table.RecordTypeName}> {InfoField(table)} = new(");
                 w.Line($"    {table.Order.ToString(CultureInfo.InvariantCulture)}, {Literal(table.File)}, {Literal(table.Name)}, {Literal(table.RegistryName)}, {KeyMember(table)},");
-                w.Line($"    static d => new {type}(d), {table.RecordTypeName}.Deserialize{table.RecordName}, static r => r.{table.KeyName}, static t => t.{table.Name}, static t => t.DataList,");
+                w.Line($"    static d => new {type}(d), {table.RecordTypeName}.Deserialize{table.RecordName}, static r => r.{table.KeyIdentifier}, static t => t.{table.Identifier}, static t => t.DataList,");
                 w.Line($"    {table.RecordTypeName}.RecordFields{RowsArgument(table)});");
                 w.Line();
             }
@@ -394,14 +394,14 @@ public sealed partial class SchemaGenerator
             var key = KeyName(field);
             if (field.Kind == RecordFieldKind.LocalizedText)
             {
-                return $"({field.KeyPropertyName}, {field.Name}) = global::cfg.Read.Localized(_buf, {key});";
+                return $"({field.KeyPropertyName}, {field.Identifier}) = global::cfg.Read.Localized(_buf, {key});";
             }
             var reader = field.HoldsRecords ? $", {field.ElementTypeName}.Deserialize{field.ElementName}" : "";
             if (field.Optional)
             {
-                return $"{field.Name} = global::cfg.Read.OptionalRecord(_buf, {key}{reader});";
+                return $"{field.Identifier} = global::cfg.Read.OptionalRecord(_buf, {key}{reader});";
             }
-            return $"{field.Name} = global::cfg.Read.{ReaderName(field)}(_buf, {key}{reader});";
+            return $"{field.Identifier} = global::cfg.Read.{ReaderName(field)}(_buf, {key}{reader});";
         }
 
         private static string KeyName(FieldModel field) => "__Key" + field.Name;
@@ -426,8 +426,8 @@ public sealed partial class SchemaGenerator
 
         private static string WalkStatement(FieldModel field, string pass, string argument) =>
             field.Kind == RecordFieldKind.Record
-                ? $"{field.Name}?.{pass}({argument});"
-                : $"global::cfg.Walk.{pass}({field.Name}, {argument});";
+                ? $"{field.Identifier}?.{pass}({argument});"
+                : $"global::cfg.Walk.{pass}({field.Identifier}, {argument});";
 
         private static void Body(Writer w, IEnumerable<string> statements)
         {
@@ -500,12 +500,12 @@ public sealed partial class SchemaGenerator
         }
 
         private static string Names(List<FieldModel> fields) =>
-            string.Join(" and ", fields.Select(static f => $"<see cref=\"{f.Name}\"/>"));
+            string.Join(" and ", fields.Select(static f => $"<see cref=\"{f.Identifier}\"/>"));
 
         private static string WalkList(List<FieldModel> walked) =>
             string.Join(", ", walked.Select(static f => f.Kind == RecordFieldKind.Record
-                ? $"<see cref=\"{f.Name}\"/> when it is present"
-                : $"every element of <see cref=\"{f.Name}\"/>"));
+                ? $"<see cref=\"{f.Identifier}\"/> when it is present"
+                : $"every element of <see cref=\"{f.Identifier}\"/>"));
 
         private static string TranslateSummary(List<FieldModel> texts, List<FieldModel> walked)
         {
@@ -517,11 +517,11 @@ public sealed partial class SchemaGenerator
             if (texts.Count > 0)
             {
                 parts.Add("Replaces the localised texts in place, in declaration order: " + string.Join("; ", texts.Select(static f =>
-                    $"<see cref=\"{f.Name}\"/> becomes <c>translator({f.KeyPropertyName}, {f.Name})</c>")) + ".");
+                    $"<see cref=\"{f.Identifier}\"/> becomes <c>translator({f.KeyPropertyName}, {f.Identifier})</c>")) + ".");
             }
             if (walked.Count > 0)
             {
-                parts.Add($"{(texts.Count > 0 ? "Then walks" : "Walks")} {string.Join(", ", walked.Select(static f => $"<see cref=\"{f.Name}\"/>"))} as the linking pass does.");
+                parts.Add($"{(texts.Count > 0 ? "Then walks" : "Walks")} {string.Join(", ", walked.Select(static f => $"<see cref=\"{f.Identifier}\"/>"))} as the linking pass does.");
             }
             return string.Join(" ", parts);
         }
@@ -532,12 +532,14 @@ public sealed partial class SchemaGenerator
             return "s_" + char.ToLowerInvariant(name[0]) + name.Substring(1);
         }
 
-        private static string Qualified(TableModel table) => "global::" + QualifiedName(table);
+        private static string Qualified(TableModel table) => "global::" + (table.Namespace.Length == 0 ? "" : NamespaceIdentifier(table.Namespace) + ".") + table.Identifier;
 
         internal static string QualifiedName(TableModel table) => (table.Namespace.Length == 0 ? "" : table.Namespace + ".") + table.Name;
 
         // Block namespaces, which every C# from 9 compiles.
-        private static string Namespace(string ns) => ns.Length == 0 ? "" : $"namespace {ns}\n{{\n";
+        private static string Namespace(string ns) => ns.Length == 0 ? "" : $"namespace {NamespaceIdentifier(ns)}\n{{\n";
+
+        private static string NamespaceIdentifier(string ns) => string.Join(".", ns.Split('.').Select(Identifier.Of));
 
         private static string EndNamespace(string ns) => ns.Length == 0 ? "" : "}\n";
 

@@ -15,7 +15,7 @@ public sealed partial class SchemaGenerator
     /// Reads declarations into the model. It reads Roslyn symbols and nothing else, and nothing it
     /// returns holds a symbol, so an edit that leaves the model equal emits nothing new.
     /// </summary>
-    internal static class Parser
+    internal static partial class Parser
     {
         private const string ConfigRecordName = "cfg.ConfigRecord";
 
@@ -50,6 +50,14 @@ public sealed partial class SchemaGenerator
                 ? new StubModel(ns, type.Name, StoredProperties(type).Select(static p => new StubProperty(
                     p.Name, p.Type.ToDisplayString(s_typeFormat), Accessibility(p.DeclaredAccessibility), SetterOf(p), IsPartialDefinition(p))).ToEquatableArray())
                 : null;
+            if (CycleOf(type) is { } cycle)
+            {
+                if (cycle.Reports)
+                {
+                    diagnostics.Add(Info(DiagnosticDescriptors.RecordHoldsItself, cycle.Start, type.Name, cycle.Text));
+                }
+                return new(null, diagnostics.ToEquatableArray(), Stub: stub);
+            }
             if (holdsUnextendable || diagnostics.Any(static d => d.Descriptor.DefaultSeverity == DiagnosticSeverity.Error))
             {
                 return new(null, diagnostics.ToEquatableArray(), Stub: stub);

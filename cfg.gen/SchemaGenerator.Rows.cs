@@ -21,7 +21,7 @@ public sealed partial class SchemaGenerator
         {
             var w = new Writer();
             w.Line(Header + Namespace(record.Namespace));
-            w.Line($"partial class {record.Name}");
+            w.Line($"partial class {record.Identifier}");
             w.Open();
 
             w.Line("// The members' names in declaration order, the index of each its case below.");
@@ -33,7 +33,7 @@ public sealed partial class SchemaGenerator
             w.Line(Hidden);
             // Every member a row must hold is set before Require passes, which flow analysis cannot see.
             w.Line("#nullable disable warnings");
-            w.Line($"public {record.Name}(ref {RowReaderType} _r)");
+            w.Line($"public {record.Identifier}(ref {RowReaderType} _r)");
             w.Open();
             var words = (record.Fields.Count + 63) / 64;
             for (var i = 0; i < words; i++)
@@ -89,16 +89,16 @@ public sealed partial class SchemaGenerator
             var w = new Writer();
             var record = table.RecordTypeName;
             w.Line(Header + Namespace(table.Namespace));
-            w.Line($"partial class {table.Name}");
+            w.Line($"partial class {table.Identifier}");
             w.Open();
             w.Summary("Keeps the rows read in one pass over the table's file, in file order, keyed as the document's reading keys them.");
-            w.Line($"internal {table.Name}(global::System.Collections.Generic.List<{record}> _rows)");
+            w.Line($"internal {table.Identifier}(global::System.Collections.Generic.List<{record}> _rows)");
             w.Open();
             w.Line("_dataList = _rows;");
-            w.Line($"_dataMap = {RowReaderType}.Keyed(_rows, static r => r.{table.KeyName});");
+            w.Line($"_dataMap = {RowReaderType}.Keyed(_rows, static r => r.{table.KeyIdentifier});");
             if (table.HasDenseKeys)
             {
-                w.Line($"_byKey = new(_dataList, static r => r.{table.KeyName});");
+                w.Line($"_byKey = new(_dataList, static r => r.{table.KeyIdentifier});");
             }
             w.Close();
             w.Close();
@@ -115,16 +115,16 @@ public sealed partial class SchemaGenerator
             switch (field.Kind)
             {
                 case RecordFieldKind.LocalizedText:
-                    w.Line($"(this.{field.KeyPropertyName}, this.{field.Name}) = _r.Localized();");
+                    w.Line($"(this.{field.KeyPropertyName}, this.{field.Identifier}) = _r.Localized();");
                     break;
                 case RecordFieldKind.Enum:
-                    w.Line($"this.{field.Name} = _r.Enum<{element}>();");
+                    w.Line($"this.{field.Identifier} = _r.Enum<{element}>();");
                     break;
                 case RecordFieldKind.Record when field.Optional:
-                    w.Line($"this.{field.Name} = _r.Null() ? null : new {element}(ref _r);");
+                    w.Line($"this.{field.Identifier} = _r.Null() ? null : new {element}(ref _r);");
                     break;
                 case RecordFieldKind.Record:
-                    w.Line($"this.{field.Name} = new {element}(ref _r);");
+                    w.Line($"this.{field.Identifier} = new {element}(ref _r);");
                     break;
                 case RecordFieldKind.RecordArray or RecordFieldKind.RecordList:
                     // A block of its own per field, so that the locals never meet a field's name.
@@ -135,11 +135,11 @@ public sealed partial class SchemaGenerator
                     w.Open();
                     w.Line($"_r.Hold(new {element}(ref _r));");
                     w.Close();
-                    w.Line($"this.{field.Name} = _r.{(field.Kind == RecordFieldKind.RecordArray ? "ItemsFrom" : "ListFrom")}<{element}>(_mark);");
+                    w.Line($"this.{field.Identifier} = _r.{(field.Kind == RecordFieldKind.RecordArray ? "ItemsFrom" : "ListFrom")}<{element}>(_mark);");
                     w.Close();
                     break;
                 default:
-                    w.Line($"this.{field.Name} = _r.{PlainCall(field.Kind)}();");
+                    w.Line($"this.{field.Identifier} = _r.{PlainCall(field.Kind)}();");
                     break;
             }
         }

@@ -16,38 +16,26 @@ public sealed partial class SchemaGenerator
     /// </summary>
     internal static class SnapshotSupport
     {
-        // A record that holds itself is refused elsewhere; here it must not recurse for ever.
-        private const int DeepestNesting = 32;
-
-        [System.ThreadStatic]
-#pragma warning disable IDE1006 // t_ marks a thread-static field, as in the runtime's own code
-        private static int t_depth;
-#pragma warning restore IDE1006
-
         /// <summary>Whether every record <paramref name="record"/> holds can be read from a snapshot.</summary>
+        /// <remarks>
+        /// It asks the parser about each held record, which asks here about that one's: the walk ends,
+        /// for a record that holds itself is refused before its parser gets here.
+        /// </remarks>
         public static bool NestedServe(INamedTypeSymbol record, Compilation compilation)
         {
             // A library built without snapshots (an older package) has no reader to call.
-            if (t_depth > DeepestNesting || compilation.GetTypeByMetadataName("cfg.SnapshotReader") is null)
+            if (compilation.GetTypeByMetadataName("cfg.SnapshotReader") is null)
             {
                 return false;
             }
-            t_depth++;
-            try
+            foreach (var property in record.GetMembers().OfType<IPropertySymbol>())
             {
-                foreach (var property in record.GetMembers().OfType<IPropertySymbol>())
+                if (Parser.IsStoredInSource(property) && ElementRecord(property.Type) is { } nested && !Serves(nested, compilation))
                 {
-                    if (Parser.IsStoredInSource(property) && ElementRecord(property.Type) is { } nested && !Serves(nested, compilation))
-                    {
-                        return false;
-                    }
+                    return false;
                 }
-                return true;
             }
-            finally
-            {
-                t_depth--;
-            }
+            return true;
         }
 
         /// <summary>
@@ -103,7 +91,7 @@ public sealed partial class SchemaGenerator
         {
             var w = new Writer();
             w.Line(Header + Namespace(record.Namespace));
-            w.Line($"partial class {record.Name}");
+            w.Line($"partial class {record.Identifier}");
             w.Open();
 
             w.Summary($"The fewest bytes a snapshot holds one of these records in, which bounds the counts it may claim. {ForGenerated}");
@@ -116,7 +104,7 @@ public sealed partial class SchemaGenerator
             w.Line("/// <param name=\"_r\">The snapshot, at the record.</param>");
             w.Line("/// <exception cref=\"global::cfg.SnapshotError\">The snapshot does not hold a record here.</exception>");
             w.Line(Hidden);
-            w.Line($"public {record.Name}(ref {SnapshotReaderType} _r)");
+            w.Line($"public {record.Identifier}(ref {SnapshotReaderType} _r)");
             w.Open();
             foreach (var field in record.Fields)
             {
@@ -145,10 +133,10 @@ public sealed partial class SchemaGenerator
             var w = new Writer();
             var record = table.RecordTypeName;
             w.Line(Header + Namespace(table.Namespace));
-            w.Line($"partial class {table.Name}");
+            w.Line($"partial class {table.Identifier}");
             w.Open();
             w.Summary("Reads the table's rows from a checked snapshot, in file order, and keys them as the JSON load does.");
-            w.Line($"internal {table.Name}(ref {SnapshotReaderType} _r)");
+            w.Line($"internal {table.Identifier}(ref {SnapshotReaderType} _r)");
             w.Open();
             w.Line($"var _count = _r.Count({record}.SnapshotLeastBytes);");
             w.Line($"var _rows = new global::System.Collections.Generic.List<{record}>(_count);");
@@ -157,10 +145,10 @@ public sealed partial class SchemaGenerator
             w.Line($"_rows.Add(new {record}(ref _r));");
             w.Close();
             w.Line("_dataList = _rows;");
-            w.Line($"_dataMap = _r.Keyed(_rows, static r => r.{table.KeyName}, {Literal(table.Name)});");
+            w.Line($"_dataMap = _r.Keyed(_rows, static r => r.{table.KeyIdentifier}, {Literal(table.Name)});");
             if (table.HasDenseKeys)
             {
-                w.Line($"_byKey = new(_dataList, static r => r.{table.KeyName});");
+                w.Line($"_byKey = new(_dataList, static r => r.{table.KeyIdentifier});");
             }
             w.Close();
             w.Line();
@@ -179,7 +167,7 @@ public sealed partial class SchemaGenerator
         public static string EmitRegistrySnapshot(RegistryModel registry)
         {
             var w = new Writer();
-            var name = registry.Name;
+            var name = registry.Identifier;
             w.Line(Header + Namespace(registry.Namespace));
             w.Line($"partial class {name} : global::cfg.ISnapshotRegistry");
             w.Open();
@@ -243,7 +231,7 @@ public sealed partial class SchemaGenerator
             w.Open();
             foreach (var table in registry.Tables)
             {
-                w.Line($"{table.Name} = new {Qualified(table)}(ref _r);");
+                w.Line($"{table.Identifier} = new {Qualified(table)}(ref _r);");
             }
             w.Close();
             w.Line();
@@ -259,7 +247,7 @@ public sealed partial class SchemaGenerator
             w.Line($"var _w = new {SnapshotWriterType}();");
             foreach (var table in registry.Tables)
             {
-                w.Line($"{table.Name}.WriteSnapshot(_w);");
+                w.Line($"{table.Identifier}.WriteSnapshot(_w);");
             }
             w.Line("return global::cfg.Snapshot.Finish(_w, s_snapshotSchema);");
             w.Close();
@@ -293,24 +281,24 @@ public sealed partial class SchemaGenerator
             var element = field.ElementTypeName;
             if (PlainCall(field.Kind) is { } call)
             {
-                w.Line($"this.{field.Name} = _r.{call}();");
+                w.Line($"this.{field.Identifier} = _r.{call}();");
                 return;
             }
             switch (field.Kind)
             {
                 case RecordFieldKind.LocalizedText:
                     w.Line($"this.{field.KeyPropertyName} = _r.Text();");
-                    w.Line($"this.{field.Name} = _r.Text();");
+                    w.Line($"this.{field.Identifier} = _r.Text();");
                     break;
                 case RecordFieldKind.Enum:
-                    w.Line($"this.{field.Name} = ({element})_r.Int();");
+                    w.Line($"this.{field.Identifier} = ({element})_r.Int();");
                     break;
                 case RecordFieldKind.Record when field.Optional:
                     // An optional record is a presence byte, then the record when it is there.
-                    w.Line($"this.{field.Name} = _r.Bool() ? new {element}(ref _r) : null;");
+                    w.Line($"this.{field.Identifier} = _r.Bool() ? new {element}(ref _r) : null;");
                     break;
                 case RecordFieldKind.Record:
-                    w.Line($"this.{field.Name} = new {element}(ref _r);");
+                    w.Line($"this.{field.Identifier} = new {element}(ref _r);");
                     break;
                 case RecordFieldKind.RecordArray:
                     // A block of its own per field, so that the locals never meet a field's name.
@@ -320,7 +308,7 @@ public sealed partial class SchemaGenerator
                     w.Open();
                     w.Line($"_items[_i] = new {element}(ref _r);");
                     w.Close();
-                    w.Line($"this.{field.Name} = _items;");
+                    w.Line($"this.{field.Identifier} = _items;");
                     w.Close();
                     break;
                 default:
@@ -331,7 +319,7 @@ public sealed partial class SchemaGenerator
                     w.Open();
                     w.Line($"_items.Add(new {element}(ref _r));");
                     w.Close();
-                    w.Line($"this.{field.Name} = _items;");
+                    w.Line($"this.{field.Identifier} = _items;");
                     w.Close();
                     break;
             }
@@ -341,27 +329,27 @@ public sealed partial class SchemaGenerator
         {
             if (PlainCall(field.Kind) is { } call)
             {
-                w.Line($"_w.{call}({field.Name});");
+                w.Line($"_w.{call}({field.Identifier});");
                 return;
             }
             switch (field.Kind)
             {
                 case RecordFieldKind.LocalizedText:
                     w.Line($"_w.Text({field.KeyPropertyName});");
-                    w.Line($"_w.Text({field.Name});");
+                    w.Line($"_w.Text({field.Identifier});");
                     break;
                 case RecordFieldKind.Enum:
-                    w.Line($"_w.Int((int){field.Name});");
+                    w.Line($"_w.Int((int){field.Identifier});");
                     break;
                 case RecordFieldKind.Record when field.Optional:
-                    w.Line($"_w.Bool({field.Name} is not null);");
-                    w.Line($"{field.Name}?.WriteSnapshot(_w);");
+                    w.Line($"_w.Bool({field.Identifier} is not null);");
+                    w.Line($"{field.Identifier}?.WriteSnapshot(_w);");
                     break;
                 case RecordFieldKind.Record:
-                    w.Line($"{SnapshotWriterType}.Present({field.Name}).WriteSnapshot(_w);");
+                    w.Line($"{SnapshotWriterType}.Present({field.Identifier}).WriteSnapshot(_w);");
                     break;
                 default:
-                    w.Line($"foreach (var _item in _w.Items({field.Name}))");
+                    w.Line($"foreach (var _item in _w.Items({field.Identifier}))");
                     w.Open();
                     w.Line($"{SnapshotWriterType}.Present(_item).WriteSnapshot(_w);");
                     w.Close();

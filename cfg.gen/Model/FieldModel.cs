@@ -39,4 +39,10 @@ internal sealed record FieldModel(
 
     /// <summary>The key property beside a localised text ("Name_l10n_key").</summary>
     public string KeyPropertyName => Name + "_l10n_key";
+
+    /// <summary>The property as generated source names it.</summary>
+    public string Identifier => Model.Identifier.Of(Name);
+
+    /// <summary>The explicit-values constructor's parameter as generated source names it.</summary>
+    public string Parameter => Model.Identifier.Of(ParameterName);
 }

@@ -13,4 +13,8 @@ internal sealed record RecordModel(
     string QualifiedName,
     int TypeId,
     EquatableArray<FieldModel> Fields,
-    bool Snapshots = true);
+    bool Snapshots = true)
+{
+    /// <summary>The type as generated source names it.</summary>
+    public string Identifier => Model.Identifier.Of(Name);
+}

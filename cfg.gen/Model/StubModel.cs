@@ -8,7 +8,11 @@ namespace cfg.Generator.Model;
 /// <param name="Namespace">The namespace, empty for the global one.</param>
 /// <param name="Name">The type's name.</param>
 /// <param name="Properties">Every partial property as declared.</param>
-internal sealed record StubModel(string Namespace, string Name, EquatableArray<StubProperty> Properties);
+internal sealed record StubModel(string Namespace, string Name, EquatableArray<StubProperty> Properties)
+{
+    /// <summary>The type as generated source names it.</summary>
+    public string Identifier => Model.Identifier.Of(Name);
+}
 
 /// <summary>One partial property as declared, for its implementation part.</summary>
 /// <param name="Name">The property's name.</param>
@@ -16,4 +20,8 @@ internal sealed record StubModel(string Namespace, string Name, EquatableArray<S
 /// <param name="Accessibility">The property's declared accessibility.</param>
 /// <param name="Setter">The setter as declared, with its own accessibility; null without one.</param>
 /// <param name="Partial">Whether it is a partial property; a plain auto-property needs no implementation part.</param>
-internal sealed record StubProperty(string Name, string TypeName, string Accessibility, string? Setter, bool Partial = true);
+internal sealed record StubProperty(string Name, string TypeName, string Accessibility, string? Setter, bool Partial = true)
+{
+    /// <summary>The property as generated source names it.</summary>
+    public string Identifier => Model.Identifier.Of(Name);
+}

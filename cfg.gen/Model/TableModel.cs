@@ -31,4 +31,10 @@ internal sealed record TableModel(
 {
     /// <summary>Integer keys get the dense index beside the dictionary.</summary>
     public bool HasDenseKeys => KeyTypeName == "int";
+
+    /// <summary>The table class and accessor as generated source names them.</summary>
+    public string Identifier => Model.Identifier.Of(Name);
+
+    /// <summary>The key property as generated source names it.</summary>
+    public string KeyIdentifier => Model.Identifier.Of(KeyName);
 }

@@ -135,5 +135,8 @@ public sealed class DiagnosticTests
         { "CFG019", "Layout", "its accessor 'Layout' would be the registry's member 'Layout'", Row + "[Table<Row>(\"row\", Order = 1)] public sealed partial class Layout;\n[Registry] public sealed partial class Registry;" },
         { "CFG019", "Row2", "its description field 's_row2' is already the one of 'Game.TbRow2'", Row + "[Table<Row>(\"a\", Order = 1)] public sealed partial class TbRow2;\n[Table<Row>(\"b\", Order = 2)] public sealed partial class Row2;\n[Registry] public sealed partial class Registry;" },
         { "CFG011", "TbRow", "write Order = N", Row + "[Table<Row>(\"row\")] public sealed partial class TbRow;\n[Registry] public sealed partial class Registry;" },
+        { "CFG020", "Parent", "'Node' holds itself (Node.Parent holds Node)", "[Record] public sealed partial class Node { public partial int Id { get; } [Optional] public partial Node? Parent { get; } }" },
+        { "CFG020", "Children", "'Node' holds itself (Node.Children holds Node)", "[Record] public sealed partial class Node { public partial int Id { get; } public partial Node[] Children { get; } }\n[Table<Node>(\"node\", Order = 1)] public sealed partial class TbNode;\n[Registry] public sealed partial class Registry;" },
+        { "CFG020", "Next", "'A' holds itself (A.Next holds B, B.Back holds A)", "[Record] public sealed partial class B { public partial int Id { get; } public partial List<A> Back { get; } }\n[Record] public sealed partial class A { public partial int Id { get; } [Optional] public partial B? Next { get; } }\n[Record] public sealed partial class Holder { public partial B[] Bs { get; } }\n[Table<A>(\"a\", Order = 1)] public sealed partial class TbA;\n[Registry] public sealed partial class Registry;" },
     };
 }

@@ -32,11 +32,14 @@ internal static class GeneratorHarness
     public static CSharpCompilation CompilationWithoutLibrary(params string[] sources) => Create(s_framework, s_parse, sources);
 
     private static CSharpCompilation Create(ImmutableArray<MetadataReference> references, CSharpParseOptions parse, string[] sources) =>
+        Create(references, parse, new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable), sources);
+
+    private static CSharpCompilation Create(ImmutableArray<MetadataReference> references, CSharpParseOptions parse, CSharpCompilationOptions options, string[] sources) =>
         CSharpCompilation.Create(
             "Game.Schema",
             sources.Select((s, i) => CSharpSyntaxTree.ParseText(s, parse, path: $"Schema{i}.cs")),
             references,
-            new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable));
+            options);
 
     public static GeneratorDriver Driver() => Driver(s_parse);
 
@@ -57,6 +60,26 @@ internal static class GeneratorHarness
         Driver(parse).RunGeneratorsAndUpdateCompilation(Create(s_references, parse, sources), out var output, out var diagnostics);
         var errors = output.GetDiagnostics().Where(static d => d.Severity == DiagnosticSeverity.Error).ToImmutableArray();
         return (diagnostics, errors, output);
+    }
+
+    /// <summary>
+    /// Runs the generator as the strictest consumer's build does (every warning wave, the XML
+    /// documentation's own checks, warnings as errors) in the language and nullable context given;
+    /// returns the generator's diagnostics and every compiler diagnostic inside the generated files.
+    /// </summary>
+    public static (ImmutableArray<Diagnostic> Generator, ImmutableArray<Diagnostic> InGenerated) RunStrict(LanguageVersion language, bool nullable, params string[] sources)
+    {
+        var parse = new CSharpParseOptions(language, DocumentationMode.Diagnose);
+        var options = new CSharpCompilationOptions(
+            OutputKind.DynamicallyLinkedLibrary,
+            generalDiagnosticOption: ReportDiagnostic.Error,
+            warningLevel: 9999,
+            nullableContextOptions: nullable ? NullableContextOptions.Enable : NullableContextOptions.Disable);
+        Driver(parse).RunGeneratorsAndUpdateCompilation(Create(s_references, parse, options, sources), out var output, out var diagnostics);
+        var generated = output.GetDiagnostics()
+            .Where(static d => d.Severity != DiagnosticSeverity.Hidden && d.Location.SourceTree?.FilePath.EndsWith(".g.cs", StringComparison.Ordinal) == true)
+            .ToImmutableArray();
+        return (diagnostics, generated);
     }
 
     /// <summary>The compiler's errors inside the generated files, which no author wrote.</summary>

@@ -95,6 +95,77 @@ public sealed class SchemaGeneratorTests
         public sealed partial class ShopTables;
         """;
 
+    // Members named by keywords, as a game's files may name them ("class", "event", "base").
+    private const string Keywords = """
+
+        /// <summary>A quest.</summary>
+        [Record]
+        public sealed partial class Quest
+        {
+            /// <summary>The key.</summary>
+            public partial int @class { get; }
+
+            /// <summary>The title.</summary>
+            [Localized]
+            public partial string? @event { get; private set; }
+
+            /// <summary>What it costs.</summary>
+            public partial Price[] @base { get; }
+
+            /// <summary>A price, when the file gives one.</summary>
+            [Optional]
+            public partial Price? @default { get; }
+
+            /// <summary>Prices in a list.</summary>
+            public partial List<Price> @object { get; }
+
+            /// <summary>The currency.</summary>
+            public partial Currency @enum { get; }
+
+            /// <summary>The quests after it.</summary>
+            [References(typeof(TbQuest))]
+            public partial int[] @params { get; }
+
+            /// <summary>Whether it shows.</summary>
+            public partial bool @true { get; }
+        }
+
+        /// <summary>The quests, keyed by a keyword.</summary>
+        [Table<Quest>("shop/quest", Order = 3, Key = "class")]
+        public sealed partial class TbQuest;
+        """;
+
+    // A consumer's build may turn on every warning wave, the documentation checks and warnings as
+    // errors, in either nullable context, in C# 14 or (declared without partial properties) C# 9:
+    // the generated code gives none of them a word, whatever its members are named.
+    [Theory]
+    [InlineData(true, 1400, true)]
+    [InlineData(true, 1400, false)]
+    [InlineData(false, 1400, true)]
+    [InlineData(false, 1400, false)]
+    [InlineData(false, 900, true)]
+    [InlineData(false, 900, false)]
+    public void GeneratedCode_GivesNoWarningInAStrictBuild(bool partialProperties, int language, bool nullable)
+    {
+        var declarations = Shop + Keywords;
+        var (generator, generated) = GeneratorHarness.RunStrict((LanguageVersion)language, nullable, partialProperties ? declarations : CSharp9(declarations));
+
+        Assert.Empty(generator);
+        Assert.Empty(generated);
+    }
+
+    [Fact]
+    public void KeywordNames_KeepTheirNames_InTheFieldList_AndTheTextForm()
+    {
+        var (generator, compiler, output) = GeneratorHarness.Run(Shop + Keywords);
+        var quest = output.SyntaxTrees.Single(static t => t.FilePath.EndsWith("Game.Shop.Quest.g.cs", StringComparison.Ordinal)).ToString();
+
+        Assert.Empty(generator);
+        Assert.Empty(compiler);
+        Assert.Contains("new(\"class\", \"class\", global::cfg.RecordFieldKind.Int,", quest, StringComparison.Ordinal);
+        Assert.Contains(".Add(\"event\", @event)", quest, StringComparison.Ordinal);
+    }
+
     // The harness's compilation is one the library grants no internals: what compiles here
     // compiles in a game's own assembly.
     [Fact]
