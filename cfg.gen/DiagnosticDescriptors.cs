@@ -117,6 +117,11 @@ internal static class DiagnosticDescriptors
         "A record cannot hold itself",
         "'{0}' holds itself ({1}), so no row of it could end; keep the held rows in a table of their own and name them by id, with an int or int[] property marked [References(typeof(...))] to that table");
 
+    public static DiagnosticDescriptor TextRowInvalid { get; } = Error(
+        "CFG030",
+        "A record of text rows needs one key and languages of distinct codes, one the fallback",
+        "The record '{0}' declares text rows, but {1}");
+
     private static DiagnosticDescriptor Warning(string id, string title, string message) =>
         new(id, title, message, Category, DiagnosticSeverity.Warning, isEnabledByDefault: true);
 

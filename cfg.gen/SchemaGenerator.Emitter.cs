@@ -87,6 +87,15 @@ public sealed partial class SchemaGenerator
                 $"new({Literal(f.Name)}, {Literal(f.JsonKey)}, global::cfg.RecordFieldKind.{f.Kind}, {(f.HoldsRecords ? f.ElementTypeName + ".RecordFields" : "global::System.Array.Empty<global::cfg.RecordField>()")}{ReferenceArgument(f)}),"), "};", braces: true);
             w.Line();
 
+            if (record.TextRow is { } textRow)
+            {
+                w.Summary($"What the rows declare as text rows: the key <see cref=\"{Identifier.Of(textRow.KeyProperty)}\"/> and a text in each of {string.Join(", ", textRow.Languages.Select(static l => Literal(l.Code)))}, {Literal(textRow.Languages[textRow.Fallback].Code)} the fallback.");
+                w.Line($"public static global::cfg.TextRowInfo TextRow {{ get; }} = new global::cfg.TextRowInfo({Literal(textRow.KeyJsonMember)}, static r => (({record.Identifier})r).{Identifier.Of(textRow.KeyProperty)},");
+                w.List("    new global::cfg.TextLanguage[]", textRow.Languages.Select(l =>
+                    $"new({Literal(l.Code)}, {Literal(l.Name)}, {Literal(l.JsonMember)}, static r => (({record.Identifier})r).{Identifier.Of(l.Property)}),"), $"    }}, {textRow.Fallback.ToString(CultureInfo.InvariantCulture)});", braces: true);
+                w.Line();
+            }
+
             w.Line("/// <inheritdoc/>");
             w.Line("public override int TypeId() => __ID__;");
             w.Line();
@@ -170,7 +179,8 @@ public sealed partial class SchemaGenerator
             var record = table.RecordTypeName;
             var key = table.KeyTypeName;
             w.Line(Header + Namespace(table.Namespace));
-            w.Line($"partial class {table.Identifier} : global::cfg.IConfigNode");
+            var textTable = table.TextRows && key == "string";
+            w.Line($"partial class {table.Identifier} : global::cfg.IConfigNode{(textTable ? ", global::cfg.ITextTable" : "")}");
             w.Open();
             w.Line($"private readonly global::System.Collections.Generic.Dictionary<{key}, {record}> _dataMap;");
             w.Line($"private readonly global::System.Collections.Generic.List<{record}> _dataList;");
@@ -234,6 +244,19 @@ public sealed partial class SchemaGenerator
             w.Summary("Runs the text pass of every row, in file order.");
             w.Line("/// <param name=\"translator\">Answers the new text for a key and the current text.</param>");
             w.Line("public void TranslateText(global::cfg.TextTranslator translator) => global::cfg.KeyedTable.TranslateText(_dataList, translator);");
+            if (textTable)
+            {
+                // Explicit, so that the table's own members stay what they are for every table.
+                w.Line();
+                w.Line("global::cfg.TextRowInfo global::cfg.ITextTable.TextRow => " + record + ".TextRow;");
+                w.Line();
+                w.Line("bool global::cfg.ITextTable.TryGetText(string key, [global::System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out global::cfg.ConfigRecord? row)");
+                w.Open();
+                w.Line("var found = _dataMap.TryGetValue(key, out var text);");
+                w.Line("row = text;");
+                w.Line("return found;");
+                w.Close();
+            }
             w.Close();
             return w.ToString() + EndNamespace(table.Namespace);
         }
@@ -309,7 +332,7 @@ public sealed partial class SchemaGenerator
                 w.Line($"private static readonly global::cfg.TableInfo<{name}, {type}, {table.RecordTypeName}> {InfoField(table)} = new(");
                 w.Line($"    {table.Order.ToString(CultureInfo.InvariantCulture)}, {Literal(table.File)}, {Literal(table.Name)}, {Literal(table.RegistryName)}, {KeyMember(table)},");
                 w.Line($"    static d => new {type}(d), {table.RecordTypeName}.Deserialize{table.RecordName}, static r => r.{table.KeyIdentifier}, static t => t.{table.Identifier}, static t => t.DataList,");
-                w.Line($"    {table.RecordTypeName}.RecordFields{RowsArgument(table)});");
+                w.Line($"    {table.RecordTypeName}.RecordFields{RowsArgument(table)}{(table.TextRows ? $", textRow: {table.RecordTypeName}.TextRow" : "")});");
                 w.Line();
             }
 

@@ -47,7 +47,7 @@ internal sealed class LiveTables(string folder, Func<Language> language)
         TableFolderWatch watch;
         try
         {
-            watch = new TableFolderWatch(Folder, Quiet);
+            watch = TableFolderWatch.For<Tables>(Folder, Quiet);
         }
         catch (Exception e) when (e is IOException or ArgumentException or UnauthorizedAccessException)
         {
@@ -119,26 +119,11 @@ internal sealed class LiveTables(string folder, Func<Language> language)
     }
 
     /// <summary>
-    /// Loads the folder and runs the data check of <c>cfg check</c> on it: an id that names no row
-    /// of the table it refers to (a reward of goods 999) is a fault, said as the check says it,
-    /// rather than a "#999" on screen. Gaps in the texts are not faults.
+    /// Loads the folder and checks its ids as <c>cfg check</c> does: an id that names no row of the
+    /// table it refers to (a reward of goods 999) is a fault, said as the check says it, rather
+    /// than a "#999" on screen. Gaps in the texts are not faults.
     /// </summary>
-    private string? Check(out Tables? tables)
-    {
-        var report = DataCheck.Run(Folder);
-        tables = null;
-        if (report.Fault is { } fault)
-        {
-            return fault.Message;
-        }
-        var errors = report.Findings.Where(static f => f.Severity == FindingSeverity.Error).ToList();
-        if (errors.Count > 0)
-        {
-            return errors.Count == 1 ? errors[0].Message : $"{errors[0].Message} (and {errors.Count - 1} more errors)";
-        }
-        tables = report.Tables;
-        return null;
-    }
+    private string? Check(out Tables? tables) => TableCheck.TryReload<Tables>(Folder, out tables);
 
     private void Run()
     {

@@ -66,23 +66,26 @@ internal sealed class ToolRegistry
         folder.Length > 0 && Directory.Exists(folder) && Layout.Any(t => !File.Exists(Path.Combine(folder, t.File + TableFiles.Extension)));
 
     /// <summary>The codes of the languages the registry's text rows declare, for <c>show --lang</c>; empty without a text table.</summary>
-    public IReadOnlyList<string> LanguageCodes { get; } = [.. Enum.GetValues<Language>().Select(TextLocalizer.CodeOf)];
+    public IReadOnlyList<string> LanguageCodes => TextTable is { TextRow: { } rows } ? [.. rows.Languages.Select(static l => l.Code)] : [];
+
+    /// <summary>The registry's table of text rows, whatever its name and file; null when it has none.</summary>
+    private TableInfo? TextTable => Layout.FirstOrDefault(static t => t.TextRow is not null);
 
     /// <summary>
     /// A translator over the loaded registry's text table in the language of <paramref name="code"/>,
-    /// one of <see cref="LanguageCodes"/>; null when the registry holds no text rows.
+    /// one of <see cref="LanguageCodes"/>; null when the registry has no text table.
     /// </summary>
     public TextTranslator? TranslatorFor(object registry, string code)
     {
-        var language = TextLocalizer.FromCode(code) ?? Language.English;
-        foreach (var table in Layout)
+        if (TextTable is not { TextRow: { } textRow } table)
         {
-            var rows = table.RowsOf(registry);
-            if (rows.Count > 0 && rows[0] is pm.TextLocalized)
-            {
-                return TextLocalizer.For(rows.Cast<pm.TextLocalized>().ToDictionary(static r => r.Key, StringComparer.Ordinal), language);
-            }
+            return null;
         }
-        return null;
+        var rows = new Dictionary<string, ConfigRecord>(StringComparer.Ordinal);
+        foreach (var row in table.RowsOf(registry))
+        {
+            rows[textRow.KeyOf(row)] = row;
+        }
+        return TextTranslation.For(rows, textRow, code);
     }
 }

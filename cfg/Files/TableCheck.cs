@@ -4,40 +4,33 @@ using System.Text.Json;
 namespace cfg;
 
 /// <summary>
-/// Loads a folder of table files for a person rather than for code: when the load fails, it finds
-/// the place (the file, the row with its index, line and key, and the member with the kind it
-/// should have had) and says it in one sentence. The registry's own errors stay bare; the place is
-/// found by reading the rows of the document that failed again, one at a time, with the tables'
-/// own row readers: the document is kept from the load, never read or parsed a second time.
+/// Loads a registry for a person rather than for code: when the load fails, it finds the place
+/// (the file, the row with its index, line and key, and the member with the kind it should have
+/// had) and says it in one sentence, whether the tables come from a folder, from bytes the game
+/// holds (<see cref="TableFiles.FromBytes"/>) or from a loader of the game's own. The registry's own
+/// errors stay bare; the place is found by reading the rows of the document that failed again, one
+/// at a time, with the tables' own row readers: the document is kept from the load, never read or
+/// parsed a second time.
 /// </summary>
+/// <remarks>
+/// <c>TryLoad</c> is the load with its fault in words; <c>TryReload</c> checks, as <c>cfg check</c>
+/// does, that every id declared with <c>[References]</c> names a row, which a game that loads its
+/// tables again while it runs needs before it swaps them in.
+/// </remarks>
 public static class TableCheck
 {
-    /// <summary>
-    /// Loads the registry from <paramref name="folder"/> with <see cref="TableFiles.FromFolder(string)"/>.
-    /// </summary>
-    /// <param name="folder">The folder that holds the table files.</param>
-    /// <param name="tables">The loaded registry, or null when the data is at fault.</param>
-    /// <returns>Null when the folder loads; otherwise what is wrong and where, such as
-    /// <c>equip/equip.json, row 17 (line 240, id 1017): member "level" is missing; expected a number</c>.
-    /// A folder that is not there (an empty name included) is a fault too.</returns>
-    public static string? TryLoad(string folder, out Tables? tables) => TryLoad(folder, TableFiles.DefaultSizeLimit, out tables);
-
-    /// <summary>As <see cref="TryLoad(string, out Tables?)"/>, with a table file size limit of
-    /// <paramref name="sizeLimit"/> bytes instead of <see cref="TableFiles.DefaultSizeLimit"/>.</summary>
-    public static string? TryLoad(string folder, long sizeLimit, out Tables? tables) =>
-        TryLoad(folder, sizeLimit, Tables.Layout, static loader => new Tables(loader), out tables);
-
 #if NET8_0_OR_GREATER
     /// <summary>
-    /// Loads any registry, a game's own included, from <paramref name="folder"/> as
-    /// <see cref="TryLoad(string, out Tables?)"/> loads <see cref="Tables"/>: its tables in its
-    /// load order, and the same located words when a file, row or member is at fault.
+    /// Loads any registry from <paramref name="folder"/> with <see cref="TableFiles.FromFolder(string)"/>:
+    /// its tables in its load order, and located words when a file, row or member is at fault.
     /// </summary>
     /// <typeparam name="TRegistry">A class declared with <c>[Registry]</c>.</typeparam>
     /// <param name="folder">The folder that holds the registry's table files.</param>
     /// <param name="tables">The loaded registry, or null when the data is at fault.</param>
     /// <returns>Null when the folder loads; otherwise one sentence naming the file, the row with
-    /// its line and key, and the member with the kind it should have had.</returns>
+    /// its line and key, and the member with the kind it should have had, such as
+    /// <c>equip/equip.json, row 17 (line 240, id 1017): member "level" is missing; expected a number</c>.
+    /// A folder that is not there (an empty name included) is a fault too.</returns>
     public static string? TryLoad<TRegistry>(string folder, out TRegistry? tables)
         where TRegistry : class, ITableRegistry<TRegistry> =>
         TryLoad(folder, TableFiles.DefaultSizeLimit, out tables);
@@ -48,6 +41,68 @@ public static class TableCheck
     public static string? TryLoad<TRegistry>(string folder, long sizeLimit, out TRegistry? tables)
         where TRegistry : class, ITableRegistry<TRegistry> =>
         TryLoad(folder, sizeLimit, TRegistry.Layout, TRegistry.Build, out tables);
+
+    /// <summary>
+    /// Loads any registry through <paramref name="loader"/> with the same located words as from a
+    /// folder: what a game calls with <c>TableFiles.FromBytes(file =&gt; bundle[file])</c> for tables it
+    /// holds as bytes (an asset bundle, a download), or with a loader of its own.
+    /// </summary>
+    /// <typeparam name="TRegistry">A class declared with <c>[Registry]</c>.</typeparam>
+    /// <param name="loader">Gives each table's document. Behind <see cref="TableFiles.FromBytes"/> or
+    /// <see cref="TableFiles.FromFolder(string)"/> each table reads its rows in one pass.</param>
+    /// <param name="tables">The loaded registry, or null when the data is at fault.</param>
+    /// <returns>Null when the tables load; otherwise one sentence naming the file, the row with its
+    /// line and key, and the member. A loader's <see cref="JsonException"/>, <see cref="IOException"/>,
+    /// <see cref="UnauthorizedAccessException"/> or <see cref="ArgumentException"/> is a fault of the file
+    /// it was asked for, named in the sentence.</returns>
+    /// <remarks>Any other error the loader raises (the <see cref="KeyNotFoundException"/> of a bundle
+    /// without the file, say) passes out unchanged, as it does from the registry's constructor.</remarks>
+    public static string? TryLoad<TRegistry>(TableLoader loader, out TRegistry? tables)
+        where TRegistry : class, ITableRegistry<TRegistry> =>
+        TryLoad(loader, TRegistry.Layout, TRegistry.Build, out tables);
+
+    /// <summary>
+    /// Loads any registry from table files held as UTF-8 bytes, as
+    /// <see cref="TryLoad{TRegistry}(TableLoader, out TRegistry)"/> loads through <see cref="TableFiles.FromBytes"/>.
+    /// </summary>
+    /// <typeparam name="TRegistry">A class declared with <c>[Registry]</c>.</typeparam>
+    /// <param name="files">Gives the bytes of the table file for a relative name.</param>
+    /// <param name="tables">The loaded registry, or null when the data is at fault.</param>
+    /// <returns>Null when the tables load; otherwise what is wrong and where.</returns>
+    public static string? TryLoad<TRegistry>(Func<string, ReadOnlyMemory<byte>> files, out TRegistry? tables)
+        where TRegistry : class, ITableRegistry<TRegistry> =>
+        TryLoad(TableFiles.FromBytes(files), out tables);
+
+    /// <summary>
+    /// As <see cref="TryLoad{TRegistry}(string, out TRegistry)"/>, and then every id declared with
+    /// <c>[References]</c> that names no row is a fault too, worded as <c>cfg check</c> words it:
+    /// the call for a game that loads its tables again while it runs, so that a broken id never
+    /// reaches the screen. Gaps in the texts are no faults.
+    /// </summary>
+    /// <typeparam name="TRegistry">A class declared with <c>[Registry]</c>.</typeparam>
+    /// <param name="folder">The folder that holds the registry's table files.</param>
+    /// <param name="tables">The loaded registry, or null when the data is at fault.</param>
+    /// <returns>Null when the folder loads and its ids name rows; otherwise the first fault, such as
+    /// <c>task/task.json, row 0 (id 1): member "rewards[1].id" is 999, but TbGoods (goods/goods.json) has no row with id 999</c>,
+    /// followed by the count of the others when there are more.</returns>
+    public static string? TryReload<TRegistry>(string folder, out TRegistry? tables)
+        where TRegistry : class, ITableRegistry<TRegistry>
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        return Refusal(DataCheck.Run(folder, TRegistry.Layout, TRegistry.Build, TableFiles.DefaultSizeLimit, texts: false), out tables);
+    }
+
+    /// <summary>
+    /// As <see cref="TryReload{TRegistry}(string, out TRegistry)"/>, through <paramref name="loader"/>, as
+    /// <see cref="TryLoad{TRegistry}(TableLoader, out TRegistry)"/> loads.
+    /// </summary>
+    /// <typeparam name="TRegistry">A class declared with <c>[Registry]</c>.</typeparam>
+    /// <param name="loader">Gives each table's document.</param>
+    /// <param name="tables">The loaded registry, or null when the data is at fault.</param>
+    /// <returns>Null when the tables load and their ids name rows; otherwise what is wrong and where.</returns>
+    public static string? TryReload<TRegistry>(TableLoader loader, out TRegistry? tables)
+        where TRegistry : class, ITableRegistry<TRegistry> =>
+        TryReload(loader, TRegistry.Layout, TRegistry.Build, out tables);
 #endif
 
     /// <summary>
@@ -67,10 +122,36 @@ public static class TableCheck
         Load(folder, sizeLimit, layout, build, inspect: null, out tables)?.Message;
 
     /// <summary>
-    /// Loads the registry as <c>TryLoad&lt;TRegistry&gt;</c> does and says what
-    /// is wrong as a finding with its place. <paramref name="inspect"/>, when given, sees every
-    /// document after its table has read it whole, so whatever it looks up has the kind the
-    /// schema says, and before the next file is read, so that no two documents are held at once.
+    /// Loads any registry through <paramref name="loader"/> as <c>TryLoad&lt;TRegistry&gt;(loader, out tables)</c>
+    /// does, given its <paramref name="layout"/> and its constructor.
+    /// </summary>
+    /// <typeparam name="TRegistry">A class declared with <c>[Registry]</c>.</typeparam>
+    /// <param name="loader">Gives each table's document.</param>
+    /// <param name="layout">The registry's generated <c>Layout</c>.</param>
+    /// <param name="build">The registry's constructor from a loader: <c>loader =&gt; new GameTables(loader)</c>.</param>
+    /// <param name="tables">The loaded registry, or null when the data is at fault.</param>
+    /// <returns>Null when the tables load; otherwise what is wrong and where.</returns>
+    public static string? TryLoad<TRegistry>(TableLoader loader, IReadOnlyList<TableInfo> layout, Func<TableLoader, TRegistry> build, out TRegistry? tables)
+        where TRegistry : class =>
+        Load(loader, layout, build, inspect: null, out tables)?.Message;
+
+    /// <summary>
+    /// Loads any registry through <paramref name="loader"/> as <c>TryReload&lt;TRegistry&gt;(loader, out tables)</c>
+    /// does, given its <paramref name="layout"/> and its constructor.
+    /// </summary>
+    /// <typeparam name="TRegistry">A class declared with <c>[Registry]</c>.</typeparam>
+    /// <param name="loader">Gives each table's document.</param>
+    /// <param name="layout">The registry's generated <c>Layout</c>.</param>
+    /// <param name="build">The registry's constructor from a loader: <c>loader =&gt; new GameTables(loader)</c>.</param>
+    /// <param name="tables">The loaded registry, or null when the data is at fault.</param>
+    /// <returns>Null when the tables load and their ids name rows; otherwise what is wrong and where.</returns>
+    public static string? TryReload<TRegistry>(TableLoader loader, IReadOnlyList<TableInfo> layout, Func<TableLoader, TRegistry> build, out TRegistry? tables)
+        where TRegistry : class =>
+        Refusal(DataCheck.Run(loader, layout, build, texts: false), out tables);
+
+    /// <summary>
+    /// Loads the registry from a folder as <c>TryLoad&lt;TRegistry&gt;</c> does and says what is
+    /// wrong as a finding with its place; see <see cref="CheckedLoad"/>.
     /// </summary>
     internal static Finding? Load<TRegistry>(string folder, long sizeLimit, IReadOnlyList<TableInfo> layout, Func<TableLoader, TRegistry> build, Inspector? inspect, out TRegistry? tables)
         where TRegistry : class
@@ -86,84 +167,53 @@ public static class TableCheck
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sizeLimit);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(sizeLimit, TableFiles.MaxSizeLimit);
         var root = Path.GetFullPath(folder);
-        string? current = null;
-        var bytes = ReadOnlyMemory<byte>.Empty;
-        var document = default(JsonValue);
-        var loading = false;
-        string? currentPath = null;
-        try
-        {
-            ReadOnlyMemory<byte> Read(string file)
+        return CheckedLoad.Run(
+            (string file, out string? path) =>
             {
-                loading = true;
-                current = file;
-                document = default;
-                bytes = default;
-                bytes = TableFiles.Read(root, file, sizeLimit, out var path);
-                currentPath = path;
-                loading = false;
+                var bytes = TableFiles.Read(root, file, sizeLimit, out var full);
+                path = full;
                 return bytes;
-            }
-            // Without an inspector no document is needed unless a row is at fault: the library's
-            // loader over the bytes lets each table read its rows in one pass, and a file it leaves
-            // to its document leaves that document here to find the row. The inspector walks each
-            // whole document.
-            tables = inspect is null
-                ? build(new TableBytes(
-                    (string file, out string? path) =>
-                    {
-                        var read = Read(file);
-                        path = currentPath;
-                        return read;
-                    },
-                    parsed => document = parsed).Load)
-                : build(file =>
-                {
-                    if (current is not null)
-                    {
-                        inspect(Info(layout, current), document, bytes.Span);
-                    }
-                    // The last document stays at hand: finding the row at fault then needs no second read.
-                    var read = Read(file);
-                    document = TableFiles.Parse(file, read, currentPath);
-                    return document;
-                });
-            if (current is not null && inspect is not null)
-            {
-                inspect(Info(layout, current), document, bytes.Span);
-            }
-            return null;
-        }
-        catch (JsonException e)
-        {
-            return Finding.Fault(e.Message, FileOf(current), e.LineNumber is { } line ? (int)line + 1 : 0);
-        }
-        catch (Exception e) when (e is FileNotFoundException or UnauthorizedAccessException or IOException)
-        {
-            return Finding.Fault(e.Message, FileOf(current));
-        }
-        catch (ArgumentException e) when (loading)
-        {
-            return Finding.Fault(e.Message, FileOf(current));
-        }
-        catch (ConfigLoadError)
-        {
-            return Locate(Info(layout, current!), document, duplicate: false);
-        }
-        catch (ArgumentException)
-        {
-            return Locate(Info(layout, current!), document, duplicate: true);
-        }
+            },
+            loader: null, layout, build, inspect, out tables);
     }
 
-    /// <summary>Sees one table's document, checked by its table, with the bytes it was parsed from.</summary>
-    internal delegate void Inspector(TableInfo table, JsonValue document, ReadOnlySpan<byte> bytes);
+    /// <summary>Loads the registry through a loader as <c>TryLoad&lt;TRegistry&gt;</c> does and says what is wrong as a finding with its place.</summary>
+    internal static Finding? Load<TRegistry>(TableLoader loader, IReadOnlyList<TableInfo> layout, Func<TableLoader, TRegistry> build, Inspector? inspect, out TRegistry? tables)
+        where TRegistry : class
+    {
+        ArgumentNullException.ThrowIfNull(loader);
+        ArgumentNullException.ThrowIfNull(layout);
+        ArgumentNullException.ThrowIfNull(build);
+        // Behind the library's own loaders lie the files' bytes, which let a table read in one pass.
+        return loader.Target is TableBytes files
+            ? CheckedLoad.Run(files.Read, loader: null, layout, build, inspect, out tables)
+            : CheckedLoad.Run(source: null, loader, layout, build, inspect, out tables);
+    }
 
-    private static string? FileOf(string? file) => file is null ? null : file + TableFiles.Extension;
+    /// <summary>Sees one table's document, read whole by its table.</summary>
+    internal delegate void Inspector(TableInfo table, JsonValue document);
 
-    private static TableInfo Info(IReadOnlyList<TableInfo> layout, string file) => layout.First(t => t.File == file);
+    /// <summary>What a reload refuses: the fault, or the first error and the count of the others.</summary>
+    private static string? Refusal<TRegistry>(CheckReport<TRegistry> report, out TRegistry? tables)
+        where TRegistry : class
+    {
+        tables = null;
+        if (report.Fault is { } fault)
+        {
+            return fault.Message;
+        }
+        if (report.Errors > 0)
+        {
+            var first = report.Findings.First(static f => f.Severity == FindingSeverity.Error).Message;
+            var more = report.Errors - 1;
+            return more == 0 ? first : string.Create(CultureInfo.InvariantCulture, $"{first} (and {more} more error{(more == 1 ? "" : "s")})");
+        }
+        tables = report.Tables;
+        return null;
+    }
 
-    private static Finding Locate(TableInfo info, JsonValue document, bool duplicate)
+    /// <summary>The row at fault in a table's document, and what is wrong with it, in one located sentence.</summary>
+    internal static Finding Locate(TableInfo info, JsonValue document, bool duplicate)
     {
         var seen = SeededHash.Map<object, int>();
         var index = 0;

@@ -53,10 +53,20 @@ for nullable in enable disable; do
 XML
   cat >"$game/Quest.cs" <<'CS'
 using cfg;
-using cfg.pm;
 
 namespace Quests
 {
+    /// <summary>An item id with a count, as the quests give them.</summary>
+    [Record]
+    public sealed partial class Reward
+    {
+        /// <summary>The item id.</summary>
+        public int Id { get; }
+
+        /// <summary>How many.</summary>
+        public int Num { get; }
+    }
+
     /// <summary>One quest. Rows of <see cref="TbQuest"/>, keyed by <see cref="Code"/>.</summary>
     [Record]
     public sealed partial class Quest
@@ -68,8 +78,8 @@ namespace Quests
         [Localized]
         public string Title { get; private set; }
 
-        /// <summary>What the quest gives: the library's own record.</summary>
-        public Item[] Rewards { get; }
+        /// <summary>What the quest gives.</summary>
+        public Reward[] Rewards { get; }
 
         /// <summary>The quest that must come first, when the file names one.</summary>
         [Optional]

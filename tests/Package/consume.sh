@@ -75,9 +75,44 @@ cat >"$work/game/Shop.csproj" <<XML
 XML
 cat >"$work/game/Quest.cs" <<'CS'
 using cfg;
-using cfg.pm;
 
 namespace Shop;
+
+/// <summary>An item id with a count, as the quests give them; no table of its own.</summary>
+[Record]
+public sealed partial class Reward
+{
+    /// <summary>The item id.</summary>
+    public partial int Id { get; }
+
+    /// <summary>How many.</summary>
+    public partial int Num { get; }
+}
+
+/// <summary>One text key with its text in each of the game's languages. Rows of <see cref="TbTexts"/>.</summary>
+[Record]
+public sealed partial class GameText
+{
+    /// <summary>The text key.</summary>
+    [TextKey]
+    public partial string Key { get; }
+
+    /// <summary>English, the fallback for an empty text.</summary>
+    [Text("en", Name = "English", Fallback = true)]
+    public partial string TextEn { get; }
+
+    /// <summary>Japanese.</summary>
+    [Text("ja", Name = "Japanese")]
+    public partial string TextJa { get; }
+
+    /// <summary>German.</summary>
+    [Text("de", Name = "German")]
+    public partial string TextDe { get; }
+
+    /// <summary>Brazilian Portuguese.</summary>
+    [Text("pt-BR")]
+    public partial string TextPtBr { get; }
+}
 
 /// <summary>One quest. Rows of <see cref="TbQuest"/>, keyed by <see cref="Code"/>.</summary>
 [Record]
@@ -90,8 +125,8 @@ public sealed partial class Quest
     [Localized]
     public partial string? Title { get; private set; }
 
-    /// <summary>What the quest gives: the library's own record.</summary>
-    public partial Item[] Rewards { get; }
+    /// <summary>What the quest gives.</summary>
+    public partial Reward[] Rewards { get; }
 
     /// <summary>The story line the quest belongs to.</summary>
     [References(typeof(TbQuestLine))]
@@ -99,7 +134,7 @@ public sealed partial class Quest
 
     /// <summary>What a quick finish adds; most quests leave it out.</summary>
     [Optional]
-    public partial Item? Bonus { get; }
+    public partial Reward? Bonus { get; }
 }
 
 /// <summary>The quests ("shop/quest").</summary>
@@ -122,8 +157,8 @@ public sealed partial class QuestLine
 [Table<QuestLine>("shop/line", Order = 2)]
 public sealed partial class TbQuestLine;
 
-/// <summary>The game's texts ("language"), in the library's text rows.</summary>
-[Table<TextLocalized>("language", Order = 3)]
+/// <summary>The game's texts ("language").</summary>
+[Table<GameText>("language", Order = 3)]
 public sealed partial class TbTexts;
 
 /// <summary>The game's tables, loaded, linked and checked as the library's are; its designers' tool is shop-cfg.</summary>
@@ -133,6 +168,16 @@ CS
 cat >"$work/game/Program.cs" <<'CS'
 using cfg;
 using Shop;
+
+// Implicit usings bring System.Threading.Tasks: the package puts no type of that name in scope.
+await Task.Delay(1);
+if (args is ["translate", var texts, var code])
+{
+    var tables = new ShopTables(TableFiles.FromFolder(texts));
+    tables.TranslateText(TextTranslation.For(tables.TbTexts, code));
+    Console.WriteLine(tables.TbQuest.Get("q1").Title + " / " + tables.TbQuest.Get("q2").Title);
+    return 0;
+}
 
 // The game loads a snapshot its designers made with shop-cfg, or says why it cannot.
 if (args is ["load-snapshot", var path])
@@ -184,11 +229,17 @@ JSON
 echo '[{"id":1,"name":{"key":"line_1","text":"The mine"}}]' >"$work/data/shop/line.json"
 cat >"$work/data/language.json" <<'JSON'
 [
-  {"key":"quest_q1","text_cn":"第一次挖掘","text_en":"First dig","text_kr":"첫 채굴"},
-  {"key":"quest_q2","text_cn":"更深","text_en":"Deeper","text_kr":"더 깊이"},
-  {"key":"line_1","text_cn":"矿井","text_en":"The mine","text_kr":"광산"}
+  {"key":"quest_q1","text_en":"First dig","text_ja":"初めての採掘","text_de":"Erste Grabung","text_pt_br":"Primeira escavação"},
+  {"key":"quest_q2","text_en":"Deeper","text_ja":"もっと深く","text_de":"Tiefer","text_pt_br":""},
+  {"key":"line_1","text_en":"The mine","text_ja":"鉱山","text_de":"Die Mine","text_pt_br":"A mina"}
 ]
 JSON
+
+# The package is the library alone: none of the shipped game's types come with it.
+if unzip -p "$work/feed/Pm.Cfg.$version.nupkg" lib/net10.0/Pm.Cfg.dll | grep -q -a -e TbEquip -e TextLocalized; then
+  echo "package: Pm.Cfg.dll holds the shipped game's types" >&2
+  exit 1
+fi
 
 export NUGET_PACKAGES="$work/packages" # a private cache: never a stale package of the same version
 dotnet build "$work/game" -v quiet -nologo
@@ -199,11 +250,18 @@ dotnet build "$work/tool" -v quiet -nologo
 tool="$work/tool/bin/Debug/net10.0/shop-cfg.dll"
 dotnet "$tool" check "$work/data" | tee "$work/check.txt"
 grep -q '^ok: 3 tables, 6 rows in ' "$work/check.txt"
+# Coverage in the game's own languages, by the names and codes its text rows declare.
+grep -q '^texts: 3 (3 in rows, 0 screen texts); covered: English 3, Japanese 3, German 3, pt-BR 2$' "$work/check.txt"
+grep -q '^warning: shop/quest.json, row 1 (code "q2"): title key "quest_q2" has no pt-BR text$' "$work/check.txt"
+# A translator by code; an empty text takes the fallback language's.
+test "$(dotnet "$game" translate "$work/data" ja)" = "初めての採掘 / もっと深く"
+test "$(dotnet "$game" translate "$work/data" pt-br)" = "Primeira escavação / Deeper"
 # Into a file first: grep -q leaving a pipe early would end the program with SIGPIPE.
 echo | dotnet "$tool" watch "$work/data" >"$work/watch.txt"
-grep -q '^ok: 3 tables, 6 rows$' "$work/watch.txt"
-dotnet "$tool" show "$work/data" TbQuest q1 --lang kr >"$work/show.txt"
-grep -q '^{ Code:q1,Title:첫 채굴,' "$work/show.txt"
+# The watch counts the missing Brazilian Portuguese text too, and names the tool that lists it.
+grep -q '^ok: 3 tables, 6 rows, 1 warning (shop-cfg check lists them)$' "$work/watch.txt"
+dotnet "$tool" show "$work/data" TbQuest q1 --lang ja >"$work/show.txt"
+grep -q '^{ Code:q1,Title:初めての採掘,' "$work/show.txt"
 dotnet "$tool" snapshot "$work/data" "$work/data/tables.snapshot" >"$work/snapshot.txt"
 grep -q '; wrote .*tables.snapshot ([0-9]* bytes)$' "$work/snapshot.txt"
 dotnet "$game" load-snapshot "$work/data/tables.snapshot" | grep -q '^loaded 2 quests$'

@@ -20,7 +20,7 @@ public sealed class SampleTablesTests : IDisposable
 
         var warning = Assert.Single(report.Findings);
         Assert.Equal(FindingSeverity.Warning, warning.Severity);
-        Assert.Equal("the tables hold 1 localised text, but the registry has no text table (a [Table<TextLocalized>]) to look its key up in", warning.Message);
+        Assert.Equal("the tables hold 1 localised text, but the registry has no text table (a table of rows declared with [TextKey] and [Text]) to look its key up in", warning.Message);
         Assert.Equal(1, report.Coverage!.RecordTexts);
         Assert.True(report.Passes(strict: false));
         Assert.Equal(7, report.Tables!.TbSampleRecord.Get(7).Id);

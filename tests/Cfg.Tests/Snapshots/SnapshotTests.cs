@@ -36,7 +36,7 @@ public sealed class SnapshotTests : IDisposable
     {
         var path = Path.Combine(_folder, TableSnapshot.FileName);
 
-        Assert.Null(TableSnapshot.TryWrite(Repo.Tables, path));
+        Assert.Null(TableSnapshot.TryWrite<Tables>(Repo.Tables, path));
 
         AssertSame(new Tables(TableFiles.FromFolder(Repo.Tables)), Tables.LoadSnapshot(path), "shipped");
     }

@@ -1,0 +1,156 @@
+using System.Text.Json;
+
+namespace cfg;
+
+/// <summary>
+/// One load of a registry made for a person rather than for code: it hands the registry a loader
+/// that keeps at hand the table being read, its bytes and, once parsed, its document, so that
+/// when the load fails the fault is found in what was read, never in a second reading of the file.
+/// </summary>
+/// <remarks>
+/// Behind the library's own loaders (a folder, <see cref="TableFiles.FromBytes"/>) each table reads
+/// its rows in one pass over its bytes, and only a table that does not read so is parsed into the
+/// document that words its fault. An inspector sees every whole document, so with one every file
+/// is parsed; a caller's loader gives documents in any case.
+/// </remarks>
+internal sealed class CheckedLoad
+{
+    private readonly IReadOnlyList<TableInfo> _layout;
+    private readonly TableCheck.Inspector? _inspect;
+
+    // The table whose file was asked for last, its bytes when the loader is the library's, and its
+    // document once parsed; a fault of the load is in this table.
+    private TableInfo? _table;
+    private ReadOnlyMemory<byte> _bytes;
+    private JsonValue _document;
+
+    // Whether the loader is still fetching the file: a fault then is the file's (missing, too
+    // large, refused, malformed), not one of its rows.
+    private bool _fetching;
+
+    private CheckedLoad(IReadOnlyList<TableInfo> layout, TableCheck.Inspector? inspect)
+    {
+        _layout = layout;
+        _inspect = inspect;
+    }
+
+    /// <summary>
+    /// Loads the registry with <paramref name="build"/> from <paramref name="source"/> or, when it
+    /// is null, from <paramref name="loader"/>; the fault that stops the load as a located finding.
+    /// </summary>
+    /// <param name="source">The bytes of the table files, read by the library's rules.</param>
+    /// <param name="loader">A loader of the caller's, used when there is no <paramref name="source"/>.</param>
+    /// <param name="layout">The registry's tables.</param>
+    /// <param name="build">The registry's constructor from a loader.</param>
+    /// <param name="inspect">Sees every document after its table read it whole; null for none.</param>
+    /// <param name="tables">The registry, or null when the data is at fault.</param>
+    public static Finding? Run<TRegistry>(TableBytes.Source? source, TableLoader? loader, IReadOnlyList<TableInfo> layout, Func<TableLoader, TRegistry> build, TableCheck.Inspector? inspect, out TRegistry? tables)
+        where TRegistry : class
+    {
+        var load = new CheckedLoad(layout, inspect);
+        tables = null;
+        try
+        {
+            tables = build(source is not null ? load.Over(source) : load.Over(loader!));
+        }
+        catch (Exception e) when (load.IsFault(e))
+        {
+            return load.Fault(e);
+        }
+        load.Inspect();
+        return null;
+    }
+
+    /// <summary>The loader over the library's bytes: one pass per table unless an inspector needs every document.</summary>
+    private TableLoader Over(TableBytes.Source source)
+    {
+        TableBytes.Source fetch = (string file, out string? path) =>
+        {
+            Begin(file);
+            _bytes = source(file, out path);
+            _fetching = false;
+            return _bytes;
+        };
+        if (_inspect is null)
+        {
+            return new TableBytes(fetch, document => _document = document).Load;
+        }
+        return file =>
+        {
+            var bytes = fetch(file, out var path);
+            _document = TableFiles.Parse(file, bytes, path);
+            return _document;
+        };
+    }
+
+    /// <summary>The loader over a caller's loader, which gives documents.</summary>
+    private TableLoader Over(TableLoader loader) => file =>
+    {
+        Begin(file);
+        _document = loader(file);
+        _fetching = false;
+        return _document;
+    };
+
+    /// <summary>Moves on to the next table's file, once the inspector has seen the last one's document.</summary>
+    private void Begin(string file)
+    {
+        Inspect();
+        _table = _layout.First(t => t.File == file);
+        _bytes = default;
+        _document = default;
+        _fetching = true;
+    }
+
+    /// <summary>Shows the inspector the document of the table read last, which loaded whole.</summary>
+    private void Inspect()
+    {
+        if (_inspect is not null && _table is not null)
+        {
+            _inspect(_table, _document);
+        }
+    }
+
+    /// <summary>Whether an error is one the data causes, and so a finding rather than an error of the caller's.</summary>
+    private bool IsFault(Exception e) => e switch
+    {
+        JsonException or IOException or UnauthorizedAccessException => true,
+        ArgumentException or ConfigLoadError => _table is not null,
+        _ => false,
+    };
+
+    /// <summary>The fault of the table at hand, located: the file, the row, the member.</summary>
+    private Finding Fault(Exception e)
+    {
+        var file = _table!.File + TableFiles.Extension;
+        if (e is JsonException json)
+        {
+            return Finding.Fault(Named(file, json.Message), file, json.LineNumber is { } line ? (int)line + 1 : 0);
+        }
+        if (_fetching || e is not (ArgumentException or ConfigLoadError))
+        {
+            return Finding.Fault(Named(file, e.Message), file);
+        }
+        if (_document.IsAbsent)
+        {
+            // A table read in one pass that fails on a repeated key leaves no document: its bytes
+            // are at hand and known to be well-formed, and are parsed this once.
+            _document = TableFiles.Parse(_table.File, _bytes, null);
+        }
+        return TableCheck.Locate(_table, _document, duplicate: e is not ConfigLoadError);
+    }
+
+    /// <summary>
+    /// A message that names its file: the library's loaders name it, a caller's may not. A syntax
+    /// error of <see cref="JsonValue.Parse(ReadOnlyMemory{byte})"/> starts with its line, and reads
+    /// with the file before it as the folder's does.
+    /// </summary>
+    private string Named(string file, string message)
+    {
+        if (message.StartsWith(file, StringComparison.Ordinal) || message.StartsWith($"The table file for \"{_table!.File}\"", StringComparison.Ordinal))
+        {
+            return message;
+        }
+        return message.StartsWith("line ", StringComparison.Ordinal) ? $"{file}, {message}" : $"{file}: {message}";
+    }
+}
