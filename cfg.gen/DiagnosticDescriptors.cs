@@ -25,7 +25,7 @@ internal static class DiagnosticDescriptors
     public static DiagnosticDescriptor UnknownPropertyType { get; } = Error(
         "CFG003",
         "Property type cannot be read from a table",
-        "The property '{0}.{1}' is of type '{2}', which no table file holds; use int, float, bool, string, an enumeration over int, a record type, an array of records or of int, or a List of records");
+        "The property '{0}.{1}' is of type '{2}', which no table file holds; use int, long, float, double, bool, string, an enumeration over int, a record type, an array of records, of int, long, float, string or an enumeration, or a List of records");
 
     public static DiagnosticDescriptor LocalizedNotText { get; } = Error(
         "CFG004",

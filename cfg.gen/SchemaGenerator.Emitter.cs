@@ -431,15 +431,12 @@ public sealed partial class SchemaGenerator
 
         private static string ReaderName(FieldModel field) => field.Kind switch
         {
-            RecordFieldKind.Int => "Int",
-            RecordFieldKind.Float => "Float",
-            RecordFieldKind.Bool => "Bool",
-            RecordFieldKind.Text => "Text",
             RecordFieldKind.Enum => $"Enum<{field.ElementTypeName}>",
-            RecordFieldKind.IntArray => "Ints",
+            RecordFieldKind.EnumArray => $"Enums<{field.ElementTypeName}>",
             RecordFieldKind.Record => "Record",
             RecordFieldKind.RecordArray => "Array",
-            _ => "List",
+            RecordFieldKind.RecordList => "List",
+            _ => PlainCall(field.Kind)!,
         };
 
         private static string ReferenceArgument(FieldModel field) =>
@@ -474,20 +471,21 @@ public sealed partial class SchemaGenerator
 
         private static string KindText(FieldModel field) => field.Kind switch
         {
-            RecordFieldKind.Int or RecordFieldKind.Float or RecordFieldKind.Enum => "a number",
+            RecordFieldKind.Int or RecordFieldKind.Long or RecordFieldKind.Float or RecordFieldKind.Double or RecordFieldKind.Enum => "a number",
             RecordFieldKind.Bool => "true or false",
             RecordFieldKind.Text => "a string",
             RecordFieldKind.LocalizedText => "an object with a string \"key\" and \"text\"",
             RecordFieldKind.Record when field.Optional => $"an object read as <see cref=\"{field.ElementTypeName}\"/>, or missing or null for none (optional)",
             RecordFieldKind.Record => $"an object read as <see cref=\"{field.ElementTypeName}\"/> (required: missing or null fails)",
-            RecordFieldKind.IntArray => "an array of numbers",
+            RecordFieldKind.IntArray or RecordFieldKind.LongArray or RecordFieldKind.FloatArray or RecordFieldKind.EnumArray => "an array of numbers",
+            RecordFieldKind.TextArray => "an array of strings",
             _ => $"an array of objects read as <see cref=\"{field.ElementTypeName}\"/>",
         };
 
         private static string FailureText(RecordModel record)
         {
             var nested = record.Fields.Any(static f => f.HoldsRecords);
-            var elements = record.Fields.Any(static f => f.Kind is RecordFieldKind.RecordArray or RecordFieldKind.RecordList or RecordFieldKind.IntArray);
+            var elements = record.Fields.Any(static f => f.IsArray);
             return "A member is missing or of the wrong kind"
                 + (elements ? ", or an element is of the wrong kind" : "")
                 + (nested ? ", or a nested record does not read" : "")
@@ -501,7 +499,7 @@ public sealed partial class SchemaGenerator
             {
                 text.Append(" The texts' keys stay null.");
             }
-            if (record.Fields.Any(static f => f.Kind is RecordFieldKind.RecordArray or RecordFieldKind.RecordList or RecordFieldKind.IntArray))
+            if (record.Fields.Any(static f => f.IsArray))
             {
                 text.Append(" Arrays and lists are taken over, not copied, and must not be null.");
             }

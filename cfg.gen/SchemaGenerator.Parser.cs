@@ -388,21 +388,24 @@ public sealed partial class SchemaGenerator
             RecordFieldKind? kind = type.SpecialType switch
             {
                 SpecialType.System_Int32 => RecordFieldKind.Int,
+                SpecialType.System_Int64 => RecordFieldKind.Long,
                 SpecialType.System_Single => RecordFieldKind.Float,
+                SpecialType.System_Double => RecordFieldKind.Double,
                 SpecialType.System_Boolean => RecordFieldKind.Bool,
                 SpecialType.System_String => localized ? RecordFieldKind.LocalizedText : RecordFieldKind.Text,
                 _ => null,
             };
             if (kind is null)
             {
-                if (type is INamedTypeSymbol { TypeKind: TypeKind.Enum, EnumUnderlyingType.SpecialType: SpecialType.System_Int32 })
+                if (IsIntEnum(type))
                 {
                     kind = RecordFieldKind.Enum;
                     element = type.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat);
                 }
-                else if (type is IArrayTypeSymbol { Rank: 1, ElementType.SpecialType: SpecialType.System_Int32 })
+                else if (type is IArrayTypeSymbol { Rank: 1 } values && ValuesKind(values.ElementType) is { } valuesKind)
                 {
-                    kind = RecordFieldKind.IntArray;
+                    kind = valuesKind;
+                    element = valuesKind == RecordFieldKind.EnumArray ? values.ElementType.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat) : null;
                 }
                 else if (RecordOf(type) is { } single)
                 {
@@ -494,6 +497,19 @@ public sealed partial class SchemaGenerator
                 optional,
                 IsPartialDefinition(property));
         }
+
+        private static bool IsIntEnum(ITypeSymbol type) =>
+            type is INamedTypeSymbol { TypeKind: TypeKind.Enum, EnumUnderlyingType.SpecialType: SpecialType.System_Int32 };
+
+        /// <summary>The kind of an array of plain values with elements of this type, or null.</summary>
+        private static RecordFieldKind? ValuesKind(ITypeSymbol element) => element.SpecialType switch
+        {
+            SpecialType.System_Int32 => RecordFieldKind.IntArray,
+            SpecialType.System_Int64 => RecordFieldKind.LongArray,
+            SpecialType.System_Single => RecordFieldKind.FloatArray,
+            SpecialType.System_String => RecordFieldKind.TextArray,
+            _ => IsIntEnum(element) ? RecordFieldKind.EnumArray : null,
+        };
 
         private static string? SetterOf(IPropertySymbol property) =>
             property.SetMethod is { } set

@@ -9,7 +9,7 @@ namespace cfg.Generator.Model;
 /// <param name="Accessibility">The property's declared accessibility ("public").</param>
 /// <param name="Setter">The setter as declared, with its own accessibility ("private set", "init"); null without one.</param>
 /// <param name="Kind">How the value is read and printed.</param>
-/// <param name="ElementTypeName">The record type read for <see cref="RecordFieldKind.Record"/>, arrays and lists of records, fully qualified; the enumeration for <see cref="RecordFieldKind.Enum"/>.</param>
+/// <param name="ElementTypeName">The record type read for <see cref="RecordFieldKind.Record"/>, arrays and lists of records, fully qualified; the enumeration for <see cref="RecordFieldKind.Enum"/> and <see cref="RecordFieldKind.EnumArray"/>.</param>
 /// <param name="ElementName">The simple name of that record type, for its <c>Deserialize</c> function.</param>
 /// <param name="JsonKey">The member of the row's JSON object that holds the value ("base_attrs").</param>
 /// <param name="ParameterName">The explicit-values constructor's parameter ("base_attrs").</param>
@@ -36,6 +36,10 @@ internal sealed record FieldModel(
     bool Partial = true)
 {
     public bool HoldsRecords => Kind is RecordFieldKind.Record or RecordFieldKind.RecordArray or RecordFieldKind.RecordList;
+
+    /// <summary>An array or list, of records or of plain values.</summary>
+    public bool IsArray => Kind is RecordFieldKind.RecordArray or RecordFieldKind.RecordList or RecordFieldKind.IntArray
+        or RecordFieldKind.LongArray or RecordFieldKind.FloatArray or RecordFieldKind.TextArray or RecordFieldKind.EnumArray;
 
     /// <summary>The key property beside a localised text ("Name_l10n_key").</summary>
     public string KeyPropertyName => Name + "_l10n_key";

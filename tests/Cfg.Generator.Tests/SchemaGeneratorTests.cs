@@ -66,6 +66,24 @@ public sealed class SchemaGeneratorTests
 
             /// <summary>What the deal gives: the library's own record, with its field list in the library.</summary>
             public partial cfg.pm.Item[] Rewards { get; }
+
+            /// <summary>The coins it pays, more than an int holds.</summary>
+            public partial long Coins { get; }
+
+            /// <summary>How often it drops.</summary>
+            public partial double Rate { get; }
+
+            /// <summary>Its tags.</summary>
+            public partial string[] Tags { get; }
+
+            /// <summary>Its price curve.</summary>
+            public partial float[] Curve { get; }
+
+            /// <summary>Its stock, per shop.</summary>
+            public partial long[] Stock { get; }
+
+            /// <summary>The currencies it takes.</summary>
+            public partial Currency[] Accepted { get; }
         }
 
         /// <summary>The deals.</summary>

@@ -92,8 +92,18 @@ static void Snapshots(string folder, StringBuilder output)
 
         File.WriteAllText(Path.Combine(work, "proof", "prize.json"), """
             [
-              {"id": 1, "name": "Lantern", "weight": 0.25, "rare": false, "counts": [1, 2, 3], "stages": [{"level": 1, "label": "first"}], "bonus": null},
-              {"id": 2, "name": "龍の鱗", "weight": -1.5e-3, "rare": true, "counts": [], "stages": [], "bonus": {"level": 9, "label": "금"}}
+              {"id": 1, "name": "Lantern", "weight": 0.25, "rare": false, "counts": [1, 2, 3], "stages": [{"level": 1, "label": "first"}], "bonus": null,
+               "gold": 9007199254740993, "rate": 0.1, "tags": ["lamp", "a,b]"], "curve": [0.5, 1e-7, 3.4e38], "stock": [-9223372036854775808, 12.9], "grades": [1, 2, 7]},
+              {"id": 2, "name": "龍の鱗", "weight": -1.5e-3, "rare": true, "counts": [], "stages": [], "bonus": {"level": 9, "label": "금"},
+               "gold": -1e30, "rate": 0.6666666666666666, "tags": [], "curve": [], "stock": [], "grades": []},
+              {"id": 3, "name": "Ore", "weight": 1, "rare": false, "counts": [], "stages": [], "bonus": null,
+               "gold": 0, "rate": 1.7976931348623157e308, "tags": ["ore"], "curve": [2], "stock": [1], "grades": [1]},
+              {"id": 4, "name": "Dust", "weight": 1, "rare": false, "counts": [], "stages": [], "bonus": null,
+               "gold": 1, "rate": 5e-324, "tags": [], "curve": [], "stock": [], "grades": []},
+              {"id": 5, "name": "Gem", "weight": 1, "rare": false, "counts": [], "stages": [], "bonus": null,
+               "gold": 2, "rate": 123456.789e3, "tags": [], "curve": [], "stock": [], "grades": []},
+              {"id": 6, "name": "Coin", "weight": 1, "rare": false, "counts": [], "stages": [], "bonus": null,
+               "gold": 3, "rate": -2.5e-5, "tags": [], "curve": [], "stock": [], "grades": []}
             ]
             """);
         var own = Path.Combine(work, "own.snapshot");

@@ -161,6 +161,46 @@ public sealed partial class TbQuestLine;
 [Table<GameText>("language", Order = 3)]
 public sealed partial class TbTexts;
 
+/// <summary>How good a drop is.</summary>
+public enum Grade
+{
+    /// <summary>Found everywhere.</summary>
+    Common = 1,
+
+    /// <summary>Found rarely.</summary>
+    Epic = 2,
+}
+
+/// <summary>One drop: a row of every kind beyond int, float, bool and text.</summary>
+[Record]
+public sealed partial class Loot
+{
+    /// <summary>The table key.</summary>
+    public partial int Id { get; }
+
+    /// <summary>The gold it pays, more than an int holds.</summary>
+    public partial long Gold { get; }
+
+    /// <summary>How often it drops.</summary>
+    public partial double Rate { get; }
+
+    /// <summary>Its tags.</summary>
+    public partial string[] Tags { get; }
+
+    /// <summary>Its curve.</summary>
+    public partial float[] Curve { get; }
+
+    /// <summary>Its stock per shop.</summary>
+    public partial long[] Stock { get; }
+
+    /// <summary>The grades it comes in.</summary>
+    public partial Grade[] Grades { get; }
+}
+
+/// <summary>The drops ("shop/loot").</summary>
+[Table<Loot>("shop/loot", Order = 4)]
+public sealed partial class TbLoot;
+
 /// <summary>The game's tables, loaded, linked and checked as the library's are; its designers' tool is shop-cfg.</summary>
 [Registry(Tool = "shop-cfg")]
 public sealed partial class ShopTables;
@@ -198,7 +238,11 @@ var quests = new TbQuest(JsonValue.Parse("""[{"code":"q1","title":{"key":"quest_
 quests.TranslateText(static (key, text) => key + ":" + text);
 var shown = quests.Get("q1").ToString();
 Console.WriteLine(shown);
-return shown == "{ Code:q1,Title:quest_q1:First dig,Rewards:[{ Id:1001,Num:3,}],Line:1,Bonus:,}" ? 0 : 1;
+// Every kind beyond the first ones, as the C# 9 game on Mono prints the same row.
+var loot = new TbLoot(JsonValue.Parse("""[{"id":1,"gold":9007199254740993,"rate":0.1,"tags":["rare","a,b]"],"curve":[0.5,1e-7],"stock":[-9223372036854775808,12.9],"grades":[1,2,7]}]""")).Get(1).ToString();
+Console.WriteLine(loot);
+return shown == "{ Code:q1,Title:quest_q1:First dig,Rewards:[{ Id:1001,Num:3,}],Line:1,Bonus:,}"
+    && loot == "{ Id:1,Gold:9007199254740993,Rate:0.1,Tags:[rare,a,b]],Curve:[0.5,1E-07],Stock:[-9223372036854775808,12],Grades:[Common,Epic,7],}" ? 0 : 1;
 CS
 # The designers' tool: one line over the game's registry, with the tool's package.
 cat >"$work/tool/ShopTool.csproj" <<XML
@@ -227,6 +271,7 @@ cat >"$work/data/shop/quest.json" <<'JSON'
 ]
 JSON
 echo '[{"id":1,"name":{"key":"line_1","text":"The mine"}}]' >"$work/data/shop/line.json"
+echo '[{"id":1,"gold":5000000000,"rate":0.0125,"tags":["rare"],"curve":[1,1.5],"stock":[10000000000],"grades":[2]},{"id":2,"gold":1,"rate":1,"tags":[],"curve":[],"stock":[],"grades":[]}]' >"$work/data/shop/loot.json"
 cat >"$work/data/language.json" <<'JSON'
 [
   {"key":"quest_q1","text_en":"First dig","text_ja":"初めての採掘","text_de":"Erste Grabung","text_pt_br":"Primeira escavação"},
@@ -249,7 +294,7 @@ dotnet "$game"
 dotnet build "$work/tool" -v quiet -nologo
 tool="$work/tool/bin/Debug/net10.0/shop-cfg.dll"
 dotnet "$tool" check "$work/data" | tee "$work/check.txt"
-grep -q '^ok: 3 tables, 6 rows in ' "$work/check.txt"
+grep -q '^ok: 4 tables, 8 rows in ' "$work/check.txt"
 # Coverage in the game's own languages, by the names and codes its text rows declare.
 grep -q '^texts: 3 (3 in rows, 0 screen texts); covered: English 3, Japanese 3, German 3, pt-BR 2$' "$work/check.txt"
 grep -q '^warning: shop/quest.json, row 1 (code "q2"): title key "quest_q2" has no pt-BR text$' "$work/check.txt"
@@ -259,7 +304,7 @@ test "$(dotnet "$game" translate "$work/data" pt-br)" = "Primeira escavação / 
 # Into a file first: grep -q leaving a pipe early would end the program with SIGPIPE.
 echo | dotnet "$tool" watch "$work/data" >"$work/watch.txt"
 # The watch counts the missing Brazilian Portuguese text too, and names the tool that lists it.
-grep -q '^ok: 3 tables, 6 rows, 1 warning (shop-cfg check lists them)$' "$work/watch.txt"
+grep -q '^ok: 4 tables, 8 rows, 1 warning (shop-cfg check lists them)$' "$work/watch.txt"
 dotnet "$tool" show "$work/data" TbQuest q1 --lang ja >"$work/show.txt"
 grep -q '^{ Code:q1,Title:初めての採掘,' "$work/show.txt"
 dotnet "$tool" snapshot "$work/data" "$work/data/tables.snapshot" >"$work/snapshot.txt"

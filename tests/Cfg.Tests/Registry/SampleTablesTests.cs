@@ -15,6 +15,7 @@ public sealed class SampleTablesTests : IDisposable
     {
         Directory.CreateDirectory(Path.Combine(_folder, "sample"));
         File.WriteAllText(Path.Combine(_folder, "sample", "record.json"), $"[{SampleRecord.Row()}]");
+        File.WriteAllText(Path.Combine(_folder, "sample", "values.json"), $"[{SampleValues.Row()}]");
 
         var report = DataCheck.Run<SampleTables>(_folder);
 
