@@ -105,7 +105,7 @@ internal static class DiagnosticDescriptors
     public static DiagnosticDescriptor LanguageVersionTooOld { get; } = Error(
         "CFG018",
         "The schema declarations need a newer C#",
-        "The project compiles C# {0}, but the code generated for the schema declarations needs C# {1} or later ({2}); set <LangVersion>{1}</LangVersion> or later in the project, or remove LangVersion to take the SDK's default");
+        "The project compiles C# {0}, but the code generated for the schema declarations needs C# {1} or later ({2}); {3}");
 
     public static DiagnosticDescriptor RegistryNameClash { get; } = Error(
         "CFG019",
@@ -121,6 +121,16 @@ internal static class DiagnosticDescriptors
         "CFG030",
         "A record of text rows needs one key and languages of distinct codes, one the fallback",
         "The record '{0}' declares text rows, but {1}");
+
+    public static DiagnosticDescriptor IndexKindInvalid { get; } = Error(
+        "CFG021",
+        "The member's kind cannot be indexed",
+        "The index '{0}' orders rows by '{1}.{2}', of type '{3}', which an index cannot order; index an int, long, float, double, bool, string or enumeration property (a localised text changes with the language, and a record or an array has no order)");
+
+    public static DiagnosticDescriptor IndexDeclarationInvalid { get; } = Error(
+        "CFG022",
+        "The index cannot be generated as declared",
+        "The index '{0}' of '{1}' {2}");
 
     private static DiagnosticDescriptor Warning(string id, string title, string message) =>
         new(id, title, message, Category, DiagnosticSeverity.Warning, isEnabledByDefault: true);

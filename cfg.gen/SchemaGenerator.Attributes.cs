@@ -195,6 +195,8 @@ public sealed partial class SchemaGenerator
                 /// </summary>
                 public string? Tool { get; set; }
             }
+
+        {{IndexAttributeDeclaration}}
         }
 
         """;

@@ -42,6 +42,7 @@ public sealed partial class SchemaGenerator
                 }
                 holdsUnextendable |= HeldRecord(property.Type) is { } held && Unextendable(held);
             }
+            CheckIndexedMembers(type, fields, diagnostics);
             var ns = Namespace(type);
             // A class the generator can extend, in an assembly whose helpers it can call, gets a stub
             // whenever its full code is not written: its partial properties then still have their
@@ -110,13 +111,14 @@ public sealed partial class SchemaGenerator
             else if (diagnostics.Count == 0)
             {
                 var namesAsDeclared = NamedArgument(FindAttribute(record, RecordAttributeName), "NamesAsDeclared") is true;
+                var indexes = ParseIndexes(type, record, stored, diagnostics);
                 var model = new TableModel(
                     Namespace(type), type.Name, ModuleName(Namespace(type), type.Name), record.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat), record.Name,
                     file, order, key.Name, keyType,
                     // Another assembly's record keeps no schema attributes: its own field list names the member.
                     record.Locations.Any(static l => l.IsInSource) ? JsonKeyOf(key, namesAsDeclared) : null,
-                    SummaryOf(type, token), location, SnapshotSupport.Serves(record, compilation), DeclaresTextRows(record));
-                return new(model, EquatableArray<DiagnosticInfo>.Empty, location);
+                    SummaryOf(type, token), location, SnapshotSupport.Serves(record, compilation), DeclaresTextRows(record), indexes);
+                return new(model, diagnostics.ToEquatableArray(), location);
             }
             return new(null, diagnostics.ToEquatableArray(), location);
         }
@@ -245,7 +247,12 @@ public sealed partial class SchemaGenerator
         internal static DiagnosticInfo LanguageTooOld(Language language, LocationInfo? at)
         {
             var needed = LanguageNeeded(language.PartialProperties);
-            return new(DiagnosticDescriptors.LanguageVersionTooOld, at, new[] { language.Version.ToDisplayString(), needed.Text, needed.Reason }.ToEquatableArray());
+            // True whatever the project sets: a net8.0 or netstandard2.1 project that sets no
+            // LangVersion gets an older default than C# 14, so leaving it out is no remedy there.
+            var advice = language.PartialProperties
+                ? $"set <LangVersion>{needed.Text}</LangVersion> or later in the project (the .NET 10 SDK compiles C# {needed.Text} for net8.0 and netstandard2.1 too, whose default C# is older), or declare the records' stored fields as plain auto-properties ('{{ get; }}', '{{ get; private set; }}'), which compile from C# 9"
+                : $"set <LangVersion>{needed.Text}</LangVersion> or later in the project";
+            return new(DiagnosticDescriptors.LanguageVersionTooOld, at, new[] { language.Version.ToDisplayString(), needed.Text, needed.Reason, advice }.ToEquatableArray());
         }
 
         /// <summary>A compilation's language, and whether any of its records declares partial properties.</summary>

@@ -70,7 +70,11 @@ public sealed class DiagnosticTests
 
         var diagnostic = Assert.Single(generator);
         Assert.Equal("CFG018", diagnostic.Id);
-        Assert.Contains("set <LangVersion>14</LangVersion> or later", diagnostic.GetMessage(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        var message = diagnostic.GetMessage(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Contains("set <LangVersion>14</LangVersion> or later", message, StringComparison.Ordinal);
+        // A net8.0 project that sets no LangVersion compiles C# 12: the advice holds for it too.
+        Assert.Contains("or declare the records' stored fields as plain auto-properties", message, StringComparison.Ordinal);
+        Assert.DoesNotContain("remove LangVersion", message, StringComparison.Ordinal);
         Assert.Empty(GeneratorHarness.InGeneratedCode(compiler));
         // C# 13 has partial properties: then the author's code compiles too, stubs in hand.
         if (language == Microsoft.CodeAnalysis.CSharp.LanguageVersion.CSharp13)
@@ -136,6 +140,15 @@ public sealed class DiagnosticTests
         { "CFG017", "Best", "marked [Optional] and [Required]", Row + "[Record] public sealed partial class Other { [Optional, Required] public partial Row? Best { get; } }" },
         { "CFG019", "Layout", "its accessor 'Layout' would be the registry's member 'Layout'", Row + "[Table<Row>(\"row\", Order = 1)] public sealed partial class Layout;\n[Registry] public sealed partial class Registry;" },
         { "CFG019", "Row2", "its description field 's_row2' is already the one of 'Game.TbRow2'", Row + "[Table<Row>(\"a\", Order = 1)] public sealed partial class TbRow2;\n[Table<Row>(\"b\", Order = 2)] public sealed partial class Row2;\n[Registry] public sealed partial class Registry;" },
+        { "CFG021", "Title", "of type 'string?', which an index cannot order; index an int, long, float, double, bool, string or enumeration property (a localised text changes", "[Record] public sealed partial class Row { public partial int Id { get; } [Index, Localized] public partial string? Title { get; private set; } }" },
+        { "CFG021", "Parts", "orders rows by 'Row.Parts', of type 'int[]'", "[Record] public sealed partial class Row { public partial int Id { get; } [Index(Unique = false)] public partial int[] Parts { get; } }" },
+        { "CFG021", "Index(nameof(Row.Best))", "The index 'Best' orders rows by 'Row.Best', of type 'Game.Price'", "[Record] public sealed partial class Price { public partial int Amount { get; } }\n[Record] public sealed partial class Row { public partial int Id { get; } public partial Price Best { get; } }\n[Table<Row>(\"row\")] [Index(nameof(Row.Best))] public sealed partial class TbRow;" },
+        { "CFG022", "Index(Unique = false)", "names no member; name the members of the key, as [Index(nameof(Row.First), nameof(Row.Second))]", Row + "[Table<Row>(\"row\")] [Index(Unique = false)] public sealed partial class TbRow;" },
+        { "CFG022", "Index(\"Id\", \"Level\")", "names 'Level', which is no stored property of 'Row'", Row + "[Table<Row>(\"row\")] [Index(\"Id\", \"Level\")] public sealed partial class TbRow;" },
+        { "CFG022", "Index(nameof(Row.Id), nameof(Row.Id))", "names 'Id' twice", Row + "[Table<Row>(\"row\")] [Index(nameof(Row.Id), nameof(Row.Id))] public sealed partial class TbRow;" },
+        { "CFG022", "Code", "an [Index] on a property orders by that property alone", "[Record] public sealed partial class Row { public partial int Id { get; } [Index(\"Id\")] public partial int Code { get; } }" },
+        { "CFG022", "Index(nameof(Row.Code), Unique = false)", "The index 'Code' of 'TbRow' has the name of another index of the table", "[Record] public sealed partial class Row { public partial int Id { get; } [Index] public partial int Code { get; } }\n[Table<Row>(\"row\")] [Index(nameof(Row.Code), Unique = false)] public sealed partial class TbRow;" },
+        { "CFG022", "Code", "The index 'by code' of 'TbRow' is no name a method can carry", "[Record] public sealed partial class Row { public partial int Id { get; } [Index(Name = \"by code\")] public partial int Code { get; } }\n[Table<Row>(\"row\")] public sealed partial class TbRow;" },
         { "CFG030", "Key", "the property 'Key' is marked [TextKey] but is not a plain string", "[Record] public sealed partial class Word { [TextKey] public partial int Key { get; } [Text(\"en\", Fallback = true)] public partial string En { get; } }" },
         { "CFG030", "En", "marked both [TextKey] and [Text]", "[Record] public sealed partial class Word { [TextKey, Text(\"en\", Fallback = true)] public partial string En { get; } }" },
         { "CFG030", "Word", "no property is marked [TextKey]", "[Record] public sealed partial class Word { public partial string Key { get; } [Text(\"en\", Fallback = true)] public partial string En { get; } }" },
