@@ -442,6 +442,37 @@ public sealed class SchemaGeneratorTests
         Assert.Empty(held);
     }
 
+    /// <summary>
+    /// The snapshot's readers and the one-pass readers are two switches: a record of another
+    /// assembly has each that was generated there, and one that has only the snapshot's half gets
+    /// no one-pass reader from a record that holds it.
+    /// </summary>
+    [Theory]
+    [InlineData("public const int SnapshotLeastBytes = 4;", true, false)]
+    [InlineData("public Legacy(ref cfg.JsonRowReader r) { }", false, true)]
+    [InlineData("public const int SnapshotLeastBytes = 4; public Legacy(ref cfg.JsonRowReader r) { }", true, true)]
+    [InlineData("", false, false)]
+    public void RecordOfAnotherAssembly_HasTheHalvesGeneratedThere(string members, bool snapshot, bool onePass)
+    {
+        var library = GeneratorHarness.Compilation($$"""
+            namespace old;
+            public sealed class Legacy : cfg.ConfigRecord
+            {
+                public Legacy() { }
+                {{members}}
+                public override int TypeId() => 0;
+                public override string ToString() => "";
+            }
+            """);
+        using var image = new MemoryStream();
+        var emitted = library.Emit(image);
+        Assert.True(emitted.Success, string.Join("\n", emitted.Diagnostics));
+        var game = GeneratorHarness.Compilation("namespace game; public sealed class Holder { }").AddReferences(MetadataReference.CreateFromImage(image.ToArray()));
+        var legacy = game.GetTypeByMetadataName("old.Legacy")!;
+
+        Assert.Equal((snapshot, onePass), SchemaGenerator.Halves.Serves(legacy, game));
+    }
+
     private static int Hash(string text)
     {
         var h = 0;
