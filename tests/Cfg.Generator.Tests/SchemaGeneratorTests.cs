@@ -71,6 +71,7 @@ public sealed class SchemaGeneratorTests
             public partial long Coins { get; }
 
             /// <summary>How often it drops.</summary>
+            [Index(Unique = false)]
             public partial double Rate { get; }
 
             /// <summary>Its tags.</summary>
@@ -158,6 +159,7 @@ public sealed class SchemaGeneratorTests
             public partial List<Price> @object { get; }
 
             /// <summary>The currency.</summary>
+            [Index(Unique = false)]
             public partial Currency @enum { get; }
 
             /// <summary>The quests after it.</summary>
@@ -170,6 +172,7 @@ public sealed class SchemaGeneratorTests
 
         /// <summary>The quests, keyed by a keyword.</summary>
         [Table<Quest>("shop/quest", Order = 3, Key = "class")]
+        [Index(nameof(Quest.@true), nameof(Quest.@class), Unique = false)]
         public sealed partial class TbQuest;
         """;
 
@@ -399,7 +402,7 @@ public sealed class SchemaGeneratorTests
 
     // What a game's code works with; every other library type the generated code names is there
     // for the generated code alone and stays out of code completion.
-    private static readonly string[] s_gameFacing = ["ConfigLoadError", "ConfigRecord", "JsonValue", "TableRegistry", "TextTranslator", "TableInfo", "TableLoader", "TableSource", "LoadOptions", "TableFiles", "SnapshotError", "TextRowInfo", "TextLanguage", "ITextTable"];
+    private static readonly string[] s_gameFacing = ["ConfigLoadError", "ConfigRecord", "JsonValue", "TableRegistry", "TextTranslator", "TableInfo", "TableLoader", "TableSource", "LoadOptions", "TableFiles", "SnapshotError", "TextRowInfo", "TextLanguage", "ITextTable", "RowView<"];
 
     [Fact]
     public void EveryLibraryTypeTheGeneratedCodeNames_IsPublic_AndEachHelperIsHidden()
