@@ -299,6 +299,7 @@ public sealed partial class SchemaGenerator
             var localized = FindAttribute(property, LocalizedAttributeName) is not null;
             string? element = null;
             string? elementName = null;
+            var enumValues = EquatableArray<int>.Empty;
             RecordFieldKind? kind = type.SpecialType switch
             {
                 SpecialType.System_Int32 => RecordFieldKind.Int,
@@ -313,6 +314,10 @@ public sealed partial class SchemaGenerator
                 {
                     kind = RecordFieldKind.Enum;
                     element = type.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat);
+                    enumValues = type.GetMembers().OfType<IFieldSymbol>()
+                        .Where(static f => f.HasConstantValue && f.ConstantValue is int)
+                        .Select(static f => (int)f.ConstantValue!)
+                        .Distinct().OrderBy(static v => v).ToEquatableArray();
                 }
                 else if (type is IArrayTypeSymbol { Rank: 1, ElementType.SpecialType: SpecialType.System_Int32 })
                 {
@@ -406,7 +411,8 @@ public sealed partial class SchemaGenerator
                 referenced,
                 zeroIsNone,
                 optional,
-                IsPartialDefinition(property));
+                IsPartialDefinition(property),
+                enumValues);
         }
 
         private static string? SetterOf(IPropertySymbol property) =>
