@@ -6,8 +6,11 @@ namespace cfg;
 /// <summary>
 /// Checks a table folder for what loads but still shows wrong in the game: ids that name no row
 /// of the table they refer to, and localised texts whose key is empty, has no row in the text
-/// table or has an empty column there, and keys of the text table that nothing uses. What it
-/// looks at comes from the schema's field metadata: the localised texts and the fields declared
+/// table or has an empty column there, keys of the text table that nothing uses, and the
+/// mistakes the reading rules take without a fault (a member no field reads, one given twice, a
+/// fraction read into an int, an enumeration value no member has, a file that is an object where
+/// the array of rows belongs; see <see cref="MemberCheck"/>). What it looks at comes from the
+/// schema's field metadata: every record's fields, the localised texts and the fields declared
 /// with <c>[References]</c>.
 /// </summary>
 /// <remarks>
