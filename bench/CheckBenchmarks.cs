@@ -26,7 +26,7 @@ public class CheckBenchmarks
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             File.WriteAllBytes(path, bytes);
         }
-        if (DataCheck.Run(_folder).Fault is { } fault)
+        if (DataCheck.Run<Tables>(_folder).Fault is { } fault)
         {
             throw new InvalidOperationException($"The data set does not load: {fault.Message}");
         }
@@ -40,7 +40,7 @@ public class CheckBenchmarks
     public Tables Constructor() => new(TableFiles.FromFolder(_folder));
 
     [Benchmark(Description = "cfg check (DataCheck.Run)")]
-    public object Check() => DataCheck.Run(_folder);
+    public object Check() => DataCheck.Run<Tables>(_folder);
 
     /// <summary>The share of the check that looks at every member of every row for the mistakes that load, over documents parsed beforehand.</summary>
     [Benchmark(Description = "its walk of every member (MemberCheck)")]

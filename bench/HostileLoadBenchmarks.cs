@@ -49,5 +49,5 @@ public class HostileLoadBenchmarks
     public void Cleanup() => Directory.Delete(_folder, recursive: true);
 
     [Benchmark(Description = "TableCheck.TryLoad")]
-    public string? Check() => TableCheck.TryLoad(_folder, out _);
+    public string? Check() => TableCheck.TryLoad<Tables>(_folder, out _);
 }

@@ -25,7 +25,7 @@ internal static class DiagnosticDescriptors
     public static DiagnosticDescriptor UnknownPropertyType { get; } = Error(
         "CFG003",
         "Property type cannot be read from a table",
-        "The property '{0}.{1}' is of type '{2}', which no table file holds; use int, float, bool, string, an enumeration over int, a record type, an array of records or of int, or a List of records");
+        "The property '{0}.{1}' is of type '{2}', which no table file holds; use int, long, float, double, bool, string, an enumeration over int, a record type, an array of records, of int, long, float, string or an enumeration, or a List of records");
 
     public static DiagnosticDescriptor LocalizedNotText { get; } = Error(
         "CFG004",
@@ -116,6 +116,11 @@ internal static class DiagnosticDescriptors
         "CFG020",
         "A record cannot hold itself",
         "'{0}' holds itself ({1}), so no row of it could end; keep the held rows in a table of their own and name them by id, with an int or int[] property marked [References(typeof(...))] to that table");
+
+    public static DiagnosticDescriptor TextRowInvalid { get; } = Error(
+        "CFG030",
+        "A record of text rows needs one key and languages of distinct codes, one the fallback",
+        "The record '{0}' declares text rows, but {1}");
 
     private static DiagnosticDescriptor Warning(string id, string title, string message) =>
         new(id, title, message, Category, DiagnosticSeverity.Warning, isEnabledByDefault: true);

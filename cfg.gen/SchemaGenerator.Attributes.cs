@@ -13,6 +13,8 @@ public sealed partial class SchemaGenerator
     internal const string ReferencesAttributeName = "cfg.ReferencesAttribute";
     internal const string OptionalAttributeName = "cfg.OptionalAttribute";
     internal const string RequiredAttributeName = "cfg.RequiredAttribute";
+    internal const string TextKeyAttributeName = "cfg.TextKeyAttribute";
+    internal const string TextAttributeName = "cfg.TextAttribute";
 
     private const string Markers = """
         [global::System.Diagnostics.Conditional("CFG_SCHEMA_ATTRIBUTES")]
@@ -149,6 +151,36 @@ public sealed partial class SchemaGenerator
 
                 /// <summary>The key property, when it is not the record's first.</summary>
                 public string? Key { get; set; }
+            }
+
+            /// <summary>
+            /// Declares a string property the key of a text row: with one <see cref="TextAttribute"/>
+            /// property per language, the record's rows are the texts that localised texts look up,
+            /// which the check's coverage, the watch and the translators find by that declaration.
+            /// </summary>
+            {{OnProperty}}
+            internal sealed class TextKeyAttribute : global::System.Attribute
+            {
+            }
+
+            /// <summary>
+            /// Declares a string property of a text row its text in one language, named by its code
+            /// ("en", "ja", "pt-BR"); exactly one of a record's languages is the fallback for an empty text.
+            /// </summary>
+            {{OnProperty}}
+            internal sealed class TextAttribute : global::System.Attribute
+            {
+                /// <summary>The text in the language of <paramref name="code"/>.</summary>
+                public TextAttribute(string code) => Code = code;
+
+                /// <summary>The language's code, unique among the record's, compared without case.</summary>
+                public string Code { get; }
+
+                /// <summary>The language's name in the check's messages ("Japanese"); the code when not given.</summary>
+                public string? Name { get; set; }
+
+                /// <summary>The language whose text stands in for an empty one; one per record.</summary>
+                public bool Fallback { get; set; }
             }
 
             /// <summary>Declares the registry that loads every table of the assembly, in their order.</summary>

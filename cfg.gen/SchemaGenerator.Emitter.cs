@@ -87,6 +87,15 @@ public sealed partial class SchemaGenerator
                 $"new({Literal(f.Name)}, {Literal(f.JsonKey)}, global::cfg.RecordFieldKind.{f.Kind}, {(f.HoldsRecords ? f.ElementTypeName + ".RecordFields" : "global::System.Array.Empty<global::cfg.RecordField>()")}{ReferenceArgument(f)}{EnumValuesArgument(f)}),"), "};", braces: true);
             w.Line();
 
+            if (record.TextRow is { } textRow)
+            {
+                w.Summary($"What the rows declare as text rows: the key <see cref=\"{Identifier.Of(textRow.KeyProperty)}\"/> and a text in each of {string.Join(", ", textRow.Languages.Select(static l => Literal(l.Code)))}, {Literal(textRow.Languages[textRow.Fallback].Code)} the fallback.");
+                w.Line($"public static global::cfg.TextRowInfo TextRow {{ get; }} = new global::cfg.TextRowInfo({Literal(textRow.KeyJsonMember)}, static r => (({record.Identifier})r).{Identifier.Of(textRow.KeyProperty)},");
+                w.List("    new global::cfg.TextLanguage[]", textRow.Languages.Select(l =>
+                    $"new({Literal(l.Code)}, {Literal(l.Name)}, {Literal(l.JsonMember)}, static r => (({record.Identifier})r).{Identifier.Of(l.Property)}),"), $"    }}, {textRow.Fallback.ToString(CultureInfo.InvariantCulture)});", braces: true);
+                w.Line();
+            }
+
             w.Line("/// <inheritdoc/>");
             w.Line("public override int TypeId() => __ID__;");
             w.Line();
@@ -170,7 +179,8 @@ public sealed partial class SchemaGenerator
             var record = table.RecordTypeName;
             var key = table.KeyTypeName;
             w.Line(Header + Namespace(table.Namespace));
-            w.Line($"partial class {table.Identifier} : global::cfg.IConfigNode");
+            var textTable = table.TextRows && key == "string";
+            w.Line($"partial class {table.Identifier} : global::cfg.IConfigNode{(textTable ? ", global::cfg.ITextTable" : "")}");
             w.Open();
             w.Line($"private readonly global::System.Collections.Generic.Dictionary<{key}, {record}> _dataMap;");
             w.Line($"private readonly global::System.Collections.Generic.List<{record}> _dataList;");
@@ -234,6 +244,19 @@ public sealed partial class SchemaGenerator
             w.Summary("Runs the text pass of every row, in file order.");
             w.Line("/// <param name=\"translator\">Answers the new text for a key and the current text.</param>");
             w.Line("public void TranslateText(global::cfg.TextTranslator translator) => global::cfg.KeyedTable.TranslateText(_dataList, translator);");
+            if (textTable)
+            {
+                // Explicit, so that the table's own members stay what they are for every table.
+                w.Line();
+                w.Line("global::cfg.TextRowInfo global::cfg.ITextTable.TextRow => " + record + ".TextRow;");
+                w.Line();
+                w.Line("bool global::cfg.ITextTable.TryGetText(string key, [global::System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out global::cfg.ConfigRecord? row)");
+                w.Open();
+                w.Line("var found = _dataMap.TryGetValue(key, out var text);");
+                w.Line("row = text;");
+                w.Line("return found;");
+                w.Close();
+            }
             w.Close();
             return w.ToString() + EndNamespace(table.Namespace);
         }
@@ -309,7 +332,7 @@ public sealed partial class SchemaGenerator
                 w.Line($"private static readonly global::cfg.TableInfo<{name}, {type}, {table.RecordTypeName}> {InfoField(table)} = new(");
                 w.Line($"    {table.Order.ToString(CultureInfo.InvariantCulture)}, {Literal(table.File)}, {Literal(table.Name)}, {Literal(table.RegistryName)}, {KeyMember(table)},");
                 w.Line($"    static d => new {type}(d), {table.RecordTypeName}.Deserialize{table.RecordName}, static r => r.{table.KeyIdentifier}, static t => t.{table.Identifier}, static t => t.DataList,");
-                w.Line($"    {table.RecordTypeName}.RecordFields{RowsArgument(table)});");
+                w.Line($"    {table.RecordTypeName}.RecordFields{RowsArgument(table)}{(table.TextRows ? $", textRow: {table.RecordTypeName}.TextRow" : "")});");
                 w.Line();
             }
 
@@ -408,15 +431,12 @@ public sealed partial class SchemaGenerator
 
         private static string ReaderName(FieldModel field) => field.Kind switch
         {
-            RecordFieldKind.Int => "Int",
-            RecordFieldKind.Float => "Float",
-            RecordFieldKind.Bool => "Bool",
-            RecordFieldKind.Text => "Text",
             RecordFieldKind.Enum => $"Enum<{field.ElementTypeName}>",
-            RecordFieldKind.IntArray => "Ints",
+            RecordFieldKind.EnumArray => $"Enums<{field.ElementTypeName}>",
             RecordFieldKind.Record => "Record",
             RecordFieldKind.RecordArray => "Array",
-            _ => "List",
+            RecordFieldKind.RecordList => "List",
+            _ => PlainCall(field.Kind)!,
         };
 
         private static string ReferenceArgument(FieldModel field) =>
@@ -426,7 +446,7 @@ public sealed partial class SchemaGenerator
 
         // The check warns of a value that no member has, which loads all the same.
         private static string EnumValuesArgument(FieldModel field) =>
-            field.Kind == RecordFieldKind.Enum
+            field.Kind is RecordFieldKind.Enum or RecordFieldKind.EnumArray
                 ? $", EnumValues: new int[] {{ {string.Join(", ", field.EnumValues.Select(static v => v.ToString(CultureInfo.InvariantCulture)))} }}"
                 : "";
 
@@ -457,20 +477,21 @@ public sealed partial class SchemaGenerator
 
         private static string KindText(FieldModel field) => field.Kind switch
         {
-            RecordFieldKind.Int or RecordFieldKind.Float or RecordFieldKind.Enum => "a number",
+            RecordFieldKind.Int or RecordFieldKind.Long or RecordFieldKind.Float or RecordFieldKind.Double or RecordFieldKind.Enum => "a number",
             RecordFieldKind.Bool => "true or false",
             RecordFieldKind.Text => "a string",
             RecordFieldKind.LocalizedText => "an object with a string \"key\" and \"text\"",
             RecordFieldKind.Record when field.Optional => $"an object read as <see cref=\"{field.ElementTypeName}\"/>, or missing or null for none (optional)",
             RecordFieldKind.Record => $"an object read as <see cref=\"{field.ElementTypeName}\"/> (required: missing or null fails)",
-            RecordFieldKind.IntArray => "an array of numbers",
+            RecordFieldKind.IntArray or RecordFieldKind.LongArray or RecordFieldKind.FloatArray or RecordFieldKind.EnumArray => "an array of numbers",
+            RecordFieldKind.TextArray => "an array of strings",
             _ => $"an array of objects read as <see cref=\"{field.ElementTypeName}\"/>",
         };
 
         private static string FailureText(RecordModel record)
         {
             var nested = record.Fields.Any(static f => f.HoldsRecords);
-            var elements = record.Fields.Any(static f => f.Kind is RecordFieldKind.RecordArray or RecordFieldKind.RecordList or RecordFieldKind.IntArray);
+            var elements = record.Fields.Any(static f => f.IsArray);
             return "A member is missing or of the wrong kind"
                 + (elements ? ", or an element is of the wrong kind" : "")
                 + (nested ? ", or a nested record does not read" : "")
@@ -484,7 +505,7 @@ public sealed partial class SchemaGenerator
             {
                 text.Append(" The texts' keys stay null.");
             }
-            if (record.Fields.Any(static f => f.Kind is RecordFieldKind.RecordArray or RecordFieldKind.RecordList or RecordFieldKind.IntArray))
+            if (record.Fields.Any(static f => f.IsArray))
             {
                 text.Append(" Arrays and lists are taken over, not copied, and must not be null.");
             }

@@ -62,10 +62,15 @@ public sealed partial class SchemaGenerator
             {
                 return new(null, diagnostics.ToEquatableArray(), Stub: stub);
             }
+            var textRow = ParseTextRow(type, namesAsDeclared, diagnostics);
+            if (diagnostics.Any(static d => d.Descriptor.DefaultSeverity == DiagnosticSeverity.Error))
+            {
+                return new(null, diagnostics.ToEquatableArray(), Stub: stub);
+            }
             var qualified = ModuleName(ns, type.Name);
             // No location in a record's model: its diagnostics carry their own, and a model that
             // does not move with the lines around it stays cached through edits elsewhere in its file.
-            return new(new RecordModel(ns, type.Name, qualified, TypeIdOf(qualified), fields.ToEquatableArray(), SnapshotSupport.NestedServe(type, compilation)), diagnostics.ToEquatableArray(), Stub: stub);
+            return new(new RecordModel(ns, type.Name, qualified, TypeIdOf(qualified), fields.ToEquatableArray(), SnapshotSupport.NestedServe(type, compilation), textRow), diagnostics.ToEquatableArray(), Stub: stub);
         }
 
         public static ParseResult<TableModel> ParseTable(INamedTypeSymbol type, AttributeData attribute, Compilation compilation, CancellationToken token)
@@ -110,7 +115,7 @@ public sealed partial class SchemaGenerator
                     file, order, key.Name, keyType,
                     // Another assembly's record keeps no schema attributes: its own field list names the member.
                     record.Locations.Any(static l => l.IsInSource) ? JsonKeyOf(key, namesAsDeclared) : null,
-                    SummaryOf(type, token), location, SnapshotSupport.Serves(record, compilation));
+                    SummaryOf(type, token), location, SnapshotSupport.Serves(record, compilation), DeclaresTextRows(record));
                 return new(model, EquatableArray<DiagnosticInfo>.Empty, location);
             }
             return new(null, diagnostics.ToEquatableArray(), location);
@@ -293,6 +298,87 @@ public sealed partial class SchemaGenerator
             return hash;
         }
 
+        /// <summary>
+        /// A record's declaration as text rows: one string [TextKey] property and string [Text]
+        /// properties of distinct codes, exactly one of them the fallback; null for other records.
+        /// </summary>
+        private static TextRowModel? ParseTextRow(INamedTypeSymbol record, bool namesAsDeclared, List<DiagnosticInfo> diagnostics)
+        {
+            IPropertySymbol? key = null;
+            var languages = new List<TextColumnModel>();
+            var fallbacks = new List<int>();
+            var codes = new HashSet<string>(System.StringComparer.OrdinalIgnoreCase);
+            var faults = diagnostics.Count;
+            foreach (var property in StoredProperties(record))
+            {
+                var isKey = FindAttribute(property, TextKeyAttributeName) is not null;
+                var text = FindAttribute(property, TextAttributeName);
+                if (!isKey && text is null)
+                {
+                    continue;
+                }
+                var plainString = property.Type.SpecialType == SpecialType.System_String && FindAttribute(property, LocalizedAttributeName) is null;
+                if (isKey && text is not null)
+                {
+                    diagnostics.Add(Info(DiagnosticDescriptors.TextRowInvalid, property, record.Name, $"the property '{property.Name}' is marked both [TextKey] and [Text]"));
+                    continue;
+                }
+                if (!plainString)
+                {
+                    diagnostics.Add(Info(DiagnosticDescriptors.TextRowInvalid, property, record.Name,
+                        $"the property '{property.Name}' is marked {(isKey ? "[TextKey]" : "[Text]")} but is not a plain string; declare it 'public partial string {property.Name} {{ get; }}'"));
+                    continue;
+                }
+                if (isKey)
+                {
+                    if (key is not null)
+                    {
+                        diagnostics.Add(Info(DiagnosticDescriptors.TextRowInvalid, property, record.Name, $"both '{key.Name}' and '{property.Name}' are marked [TextKey]; a text row has one key"));
+                    }
+                    key ??= property;
+                    continue;
+                }
+                var code = text!.ConstructorArguments.FirstOrDefault().Value as string ?? "";
+                if (code.Trim().Length == 0 || !codes.Add(code))
+                {
+                    diagnostics.Add(Info(DiagnosticDescriptors.TextRowInvalid, property, record.Name,
+                        code.Trim().Length == 0 ? $"the property '{property.Name}' has an empty language code" : $"two properties have the language code \"{code}\"; each language has one"));
+                    continue;
+                }
+                if (NamedArgument(text, "Fallback") is true)
+                {
+                    fallbacks.Add(languages.Count);
+                }
+                var name = NamedArgument(text, "Name") as string;
+                languages.Add(new TextColumnModel(code, string.IsNullOrEmpty(name) ? code : name!, property.Name, JsonKeyOf(property, namesAsDeclared)));
+            }
+            if (key is null && languages.Count == 0)
+            {
+                return null;
+            }
+            if (diagnostics.Count == faults)
+            {
+                var advice = key is null ? "no property is marked [TextKey]; mark the string that keys a row"
+                    : languages.Count == 0 ? "no property is marked [Text(\"code\")]; mark one string per language"
+                    : fallbacks.Count != 1 ? (fallbacks.Count == 0 ? "no language is the fallback; set Fallback = true on the one whose text stands in for an empty one" : "more than one language is marked Fallback = true; one is the fallback")
+                    : null;
+                if (advice is not null)
+                {
+                    diagnostics.Add(Info(DiagnosticDescriptors.TextRowInvalid, record, record.Name, advice));
+                }
+            }
+            return diagnostics.Count == faults ? new TextRowModel(key!.Name, JsonKeyOf(key, namesAsDeclared), languages.ToEquatableArray(), fallbacks[0]) : null;
+        }
+
+        /// <summary>
+        /// Whether a table's record declares text rows: in source by its [TextKey] property; a record
+        /// of another assembly keeps no schema attributes, and its generated TextRow says so.
+        /// </summary>
+        private static bool DeclaresTextRows(INamedTypeSymbol record) =>
+            record.Locations.Any(static l => l.IsInSource)
+                ? StoredProperties(record).Any(static p => FindAttribute(p, TextKeyAttributeName) is not null)
+                : record.GetMembers("TextRow").Any(static m => m is IPropertySymbol { IsStatic: true, Type.Name: "TextRowInfo" });
+
         private static FieldModel? ParseField(INamedTypeSymbol record, IPropertySymbol property, bool namesAsDeclared, List<DiagnosticInfo> diagnostics)
         {
             var type = property.Type;
@@ -303,25 +389,26 @@ public sealed partial class SchemaGenerator
             RecordFieldKind? kind = type.SpecialType switch
             {
                 SpecialType.System_Int32 => RecordFieldKind.Int,
+                SpecialType.System_Int64 => RecordFieldKind.Long,
                 SpecialType.System_Single => RecordFieldKind.Float,
+                SpecialType.System_Double => RecordFieldKind.Double,
                 SpecialType.System_Boolean => RecordFieldKind.Bool,
                 SpecialType.System_String => localized ? RecordFieldKind.LocalizedText : RecordFieldKind.Text,
                 _ => null,
             };
             if (kind is null)
             {
-                if (type is INamedTypeSymbol { TypeKind: TypeKind.Enum, EnumUnderlyingType.SpecialType: SpecialType.System_Int32 })
+                if (IsIntEnum(type))
                 {
                     kind = RecordFieldKind.Enum;
                     element = type.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat);
-                    enumValues = type.GetMembers().OfType<IFieldSymbol>()
-                        .Where(static f => f.HasConstantValue && f.ConstantValue is int)
-                        .Select(static f => (int)f.ConstantValue!)
-                        .Distinct().OrderBy(static v => v).ToEquatableArray();
+                    enumValues = EnumValuesOf(type);
                 }
-                else if (type is IArrayTypeSymbol { Rank: 1, ElementType.SpecialType: SpecialType.System_Int32 })
+                else if (type is IArrayTypeSymbol { Rank: 1 } values && ValuesKind(values.ElementType) is { } valuesKind)
                 {
-                    kind = RecordFieldKind.IntArray;
+                    kind = valuesKind;
+                    element = valuesKind == RecordFieldKind.EnumArray ? values.ElementType.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat) : null;
+                    enumValues = valuesKind == RecordFieldKind.EnumArray ? EnumValuesOf(values.ElementType) : enumValues;
                 }
                 else if (RecordOf(type) is { } single)
                 {
@@ -414,6 +501,26 @@ public sealed partial class SchemaGenerator
                 IsPartialDefinition(property),
                 enumValues);
         }
+
+        /// <summary>The values of an enumeration's members, ascending.</summary>
+        private static EquatableArray<int> EnumValuesOf(ITypeSymbol type) =>
+            type.GetMembers().OfType<IFieldSymbol>()
+                .Where(static f => f.HasConstantValue && f.ConstantValue is int)
+                .Select(static f => (int)f.ConstantValue!)
+                .Distinct().OrderBy(static v => v).ToEquatableArray();
+
+        private static bool IsIntEnum(ITypeSymbol type) =>
+            type is INamedTypeSymbol { TypeKind: TypeKind.Enum, EnumUnderlyingType.SpecialType: SpecialType.System_Int32 };
+
+        /// <summary>The kind of an array of plain values with elements of this type, or null.</summary>
+        private static RecordFieldKind? ValuesKind(ITypeSymbol element) => element.SpecialType switch
+        {
+            SpecialType.System_Int32 => RecordFieldKind.IntArray,
+            SpecialType.System_Int64 => RecordFieldKind.LongArray,
+            SpecialType.System_Single => RecordFieldKind.FloatArray,
+            SpecialType.System_String => RecordFieldKind.TextArray,
+            _ => IsIntEnum(element) ? RecordFieldKind.EnumArray : null,
+        };
 
         private static string? SetterOf(IPropertySymbol property) =>
             property.SetMethod is { } set

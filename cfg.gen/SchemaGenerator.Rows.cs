@@ -120,6 +120,9 @@ public sealed partial class SchemaGenerator
                 case RecordFieldKind.Enum:
                     w.Line($"this.{field.Identifier} = _r.Enum<{element}>();");
                     break;
+                case RecordFieldKind.EnumArray:
+                    w.Line($"this.{field.Identifier} = _r.Enums<{element}>();");
+                    break;
                 case RecordFieldKind.Record when field.Optional:
                     w.Line($"this.{field.Identifier} = _r.Null() ? null : new {element}(ref _r);");
                     break;

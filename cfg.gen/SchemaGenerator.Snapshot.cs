@@ -258,6 +258,7 @@ public sealed partial class SchemaGenerator
         private static string LeastBytes(FieldModel field) => field.Kind switch
         {
             RecordFieldKind.Int or RecordFieldKind.Float or RecordFieldKind.Enum => "4",
+            RecordFieldKind.Long or RecordFieldKind.Double => "8",
             RecordFieldKind.LocalizedText => "2",
             RecordFieldKind.Record when field.Optional => "1",
             RecordFieldKind.Record => $"{field.ElementTypeName}.SnapshotLeastBytes",
@@ -265,14 +266,22 @@ public sealed partial class SchemaGenerator
             _ => "1",
         };
 
-        /// <summary>The reader's and writer's one call for a kind read and written as it is stored, or null.</summary>
+        /// <summary>
+        /// The one call for a kind held as it is stored, or null: the same name reads it in the JSON's
+        /// reading helpers, the one-pass reader and the snapshot's reader, and writes it in the snapshot's writer.
+        /// </summary>
         private static string? PlainCall(RecordFieldKind kind) => kind switch
         {
             RecordFieldKind.Int => "Int",
+            RecordFieldKind.Long => "Long",
             RecordFieldKind.Float => "Float",
+            RecordFieldKind.Double => "Double",
             RecordFieldKind.Bool => "Bool",
             RecordFieldKind.Text => "Text",
             RecordFieldKind.IntArray => "Ints",
+            RecordFieldKind.LongArray => "Longs",
+            RecordFieldKind.FloatArray => "Floats",
+            RecordFieldKind.TextArray => "Texts",
             _ => null,
         };
 
@@ -292,6 +301,9 @@ public sealed partial class SchemaGenerator
                     break;
                 case RecordFieldKind.Enum:
                     w.Line($"this.{field.Identifier} = ({element})_r.Int();");
+                    break;
+                case RecordFieldKind.EnumArray:
+                    w.Line($"this.{field.Identifier} = _r.Enums<{element}>();");
                     break;
                 case RecordFieldKind.Record when field.Optional:
                     // An optional record is a presence byte, then the record when it is there.
@@ -340,6 +352,9 @@ public sealed partial class SchemaGenerator
                     break;
                 case RecordFieldKind.Enum:
                     w.Line($"_w.Int((int){field.Identifier});");
+                    break;
+                case RecordFieldKind.EnumArray:
+                    w.Line($"_w.Enums({field.Identifier});");
                     break;
                 case RecordFieldKind.Record when field.Optional:
                     w.Line($"_w.Bool({field.Identifier} is not null);");

@@ -47,7 +47,7 @@ internal sealed class LiveTables(string folder, Func<Language> language)
         TableFolderWatch watch;
         try
         {
-            watch = new TableFolderWatch(Folder, Quiet);
+            watch = TableFolderWatch.For<Tables>(Folder, Quiet);
         }
         catch (Exception e) when (e is IOException or ArgumentException or UnauthorizedAccessException)
         {
@@ -123,7 +123,7 @@ internal sealed class LiveTables(string folder, Func<Language> language)
     /// table it refers to (a reward of goods 999) is a fault, said as the check says it, rather
     /// than a "#999" on screen. Gaps in the texts are not faults.
     /// </summary>
-    private string? Check(out Tables? tables) => TableCheck.TryReload(Folder, out tables);
+    private string? Check(out Tables? tables) => TableCheck.TryReload<Tables>(Folder, out tables);
 
     private void Run()
     {

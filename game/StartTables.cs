@@ -33,7 +33,7 @@ internal static class StartTables
                 reason = e.Message;
             }
         }
-        fault = TableCheck.TryLoad(folder, out var json);
+        fault = TableCheck.TryLoad<Tables>(folder, out var json);
         note = $"Tables loaded from the JSON files in {Path.GetFullPath(folder)}, not the snapshot: {Lowered(reason)}";
         return json;
     }

@@ -126,7 +126,7 @@ internal static class Cli
     {
         var folder = invocation.Operands[0];
         var strict = invocation.Has(s_strict);
-        var report = DataCheck.Run(folder);
+        var report = DataCheck.Run<Tables>(folder);
         if (invocation.Value(s_format) == "json")
         {
             // Escaped by the JSON writer: every character a terminal would act on is a \u escape.
@@ -192,7 +192,7 @@ internal static class Cli
         TableFolderWatch watch;
         try
         {
-            watch = new TableFolderWatch(folder);
+            watch = TableFolderWatch.For<Tables>(folder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
@@ -223,7 +223,7 @@ internal static class Cli
                 Line(io.Error, $"cfg: watching {TableFiles.FolderText(folder)}; Ctrl+C or the end of input stops");
                 while (true)
                 {
-                    Line(io.Output, DataCheck.Run(folder).WatchLine());
+                    Line(io.Output, DataCheck.Run<Tables>(folder).WatchLine());
                     bool changed;
                     try
                     {
@@ -296,7 +296,7 @@ internal static class Cli
     private static bool Load(string folder, TextWriter error, out Tables tables)
     {
         tables = null!;
-        var fault = TableCheck.TryLoad(folder, out var loaded);
+        var fault = TableCheck.TryLoad<Tables>(folder, out var loaded);
         if (fault is not null)
         {
             Line(error, $"cfg: {fault}");

@@ -9,7 +9,7 @@ namespace cfg.Generator.Model;
 /// <param name="Accessibility">The property's declared accessibility ("public").</param>
 /// <param name="Setter">The setter as declared, with its own accessibility ("private set", "init"); null without one.</param>
 /// <param name="Kind">How the value is read and printed.</param>
-/// <param name="ElementTypeName">The record type read for <see cref="RecordFieldKind.Record"/>, arrays and lists of records, fully qualified; the enumeration for <see cref="RecordFieldKind.Enum"/>.</param>
+/// <param name="ElementTypeName">The record type read for <see cref="RecordFieldKind.Record"/>, arrays and lists of records, fully qualified; the enumeration for <see cref="RecordFieldKind.Enum"/> and <see cref="RecordFieldKind.EnumArray"/>.</param>
 /// <param name="ElementName">The simple name of that record type, for its <c>Deserialize</c> function.</param>
 /// <param name="JsonKey">The member of the row's JSON object that holds the value ("base_attrs").</param>
 /// <param name="ParameterName">The explicit-values constructor's parameter ("base_attrs").</param>
@@ -19,7 +19,7 @@ namespace cfg.Generator.Model;
 /// <param name="Optional">For a nested record: whether the table files may leave it out or set it to null.</param>
 /// <param name="Partial">Whether the property is declared partial, so that the generator writes its implementation
 /// part; a plain auto-property (<c>{ get; }</c>, <c>{ get; private set; }</c>), as any C# can declare it, has its own.</param>
-/// <param name="EnumValues">For an enumeration: the values of its members, ascending; empty otherwise.</param>
+/// <param name="EnumValues">For an enumeration or an array of one: the values of its members, ascending; empty otherwise.</param>
 internal sealed record FieldModel(
     string Name,
     string TypeName,
@@ -38,6 +38,10 @@ internal sealed record FieldModel(
     EquatableArray<int> EnumValues = default)
 {
     public bool HoldsRecords => Kind is RecordFieldKind.Record or RecordFieldKind.RecordArray or RecordFieldKind.RecordList;
+
+    /// <summary>An array or list, of records or of plain values.</summary>
+    public bool IsArray => Kind is RecordFieldKind.RecordArray or RecordFieldKind.RecordList or RecordFieldKind.IntArray
+        or RecordFieldKind.LongArray or RecordFieldKind.FloatArray or RecordFieldKind.TextArray or RecordFieldKind.EnumArray;
 
     /// <summary>The key property beside a localised text ("Name_l10n_key").</summary>
     public string KeyPropertyName => Name + "_l10n_key";

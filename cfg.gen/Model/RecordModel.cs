@@ -7,13 +7,15 @@ namespace cfg.Generator.Model;
 /// <param name="TypeId">The hash of <paramref name="QualifiedName"/>.</param>
 /// <param name="Fields">The stored properties, in declaration order.</param>
 /// <param name="Snapshots">Whether every record it holds can be read from a snapshot too, so that it can.</param>
+/// <param name="TextRow">Its declaration as text rows; null for a record of other rows.</param>
 internal sealed record RecordModel(
     string Namespace,
     string Name,
     string QualifiedName,
     int TypeId,
     EquatableArray<FieldModel> Fields,
-    bool Snapshots = true)
+    bool Snapshots = true,
+    TextRowModel? TextRow = null)
 {
     /// <summary>The type as generated source names it.</summary>
     public string Identifier => Model.Identifier.Of(Name);

@@ -14,6 +14,7 @@ namespace cfg.Generator.Model;
 /// <param name="Summary">The inner text of the declaration's doc summary, crefs as documentation ids; empty without one.</param>
 /// <param name="Location">The declaration, for diagnostics that compare tables.</param>
 /// <param name="Snapshots">Whether its record can be read from a snapshot.</param>
+/// <param name="TextRows">Whether its record declares text rows, so that the table is an <c>ITextTable</c>.</param>
 internal sealed record TableModel(
     string Namespace,
     string Name,
@@ -27,7 +28,8 @@ internal sealed record TableModel(
     string? KeyJsonMember,
     string Summary,
     LocationInfo? Location,
-    bool Snapshots = true)
+    bool Snapshots = true,
+    bool TextRows = false)
 {
     /// <summary>Integer keys get the dense index beside the dictionary.</summary>
     public bool HasDenseKeys => KeyTypeName == "int";

@@ -108,7 +108,7 @@ internal static class CheckOutput
                 json.WriteStartObject("covered");
                 foreach (var language in coverage.Covered)
                 {
-                    json.WriteNumber(language.Language.ToString(), language.Covered);
+                    json.WriteNumber(language.Language.Name, language.Covered);
                 }
                 json.WriteEndObject();
                 json.WriteEndObject();

@@ -119,7 +119,7 @@ public sealed class CheckReport<TRegistry> : CheckReport
 /// <summary>The localised texts a player can meet and how many of them each language has.</summary>
 /// <param name="RecordTexts">The localised texts of the tables' rows.</param>
 /// <param name="ScreenTexts">The game's own texts: rows of the text table whose key starts with <see cref="DataCheck.ScreenTextPrefix"/>.</param>
-/// <param name="Covered">Per language, in the order of <see cref="Language"/>, how many of those texts it has.</param>
+/// <param name="Covered">Per language the text table declares, in its order, how many of those texts it has; empty without a text table.</param>
 public sealed record TextCoverage(int RecordTexts, int ScreenTexts, IReadOnlyList<LanguageCoverage> Covered)
 {
     /// <summary>Every text counted.</summary>
@@ -127,9 +127,9 @@ public sealed record TextCoverage(int RecordTexts, int ScreenTexts, IReadOnlyLis
 }
 
 /// <summary>How many texts one language has.</summary>
-/// <param name="Language">The language.</param>
+/// <param name="Language">The language, as the text rows declare it.</param>
 /// <param name="Covered">How many of the counted texts it has.</param>
-public sealed record LanguageCoverage(Language Language, int Covered);
+public sealed record LanguageCoverage(TextLanguage Language, int Covered);
 
 /// <summary>How many findings of one kind a check made.</summary>
 /// <param name="Severity">Whether they are errors or warnings.</param>

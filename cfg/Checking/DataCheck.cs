@@ -1,5 +1,4 @@
 using System.Globalization;
-using cfg.pm;
 
 namespace cfg;
 
@@ -27,20 +26,13 @@ public static class DataCheck
     /// </summary>
     public const string ScreenTextPrefix = "ui.";
 
-    /// <summary>Loads <paramref name="folder"/> as <see cref="Tables"/> and checks it; never throws for what the folder holds.</summary>
-    /// <param name="folder">The folder that holds the table files.</param>
-    /// <param name="sizeLimit">The largest table file read, in bytes.</param>
-    /// <returns>The report <c>cfg check</c> prints.</returns>
-    public static CheckReport<Tables> Run(string folder, long sizeLimit = TableFiles.DefaultSizeLimit) =>
-        Run(folder, Tables.Layout, static loader => new Tables(loader), sizeLimit);
-
 #if NET8_0_OR_GREATER
     /// <summary>
     /// Loads <paramref name="folder"/> as any registry, a game's own included, and checks it as
     /// <c>cfg check</c> checks the library's: the fault that stops the load in the same located
     /// words, every <c>[References]</c> id that names no row as an error, and the coverage of the
-    /// registry's localised texts in its own text table (a table of <see cref="pm.TextLocalized"/>
-    /// rows) as warnings. Never throws for what the folder holds.
+    /// registry's localised texts in its own text table (a table of rows declared with
+    /// <c>[TextKey]</c> and <c>[Text]</c>) in each language it declares, as warnings. Never throws for what the folder holds.
     /// </summary>
     /// <typeparam name="TRegistry">A class declared with <c>[Registry]</c>.</typeparam>
     /// <param name="folder">The folder that holds the registry's table files.</param>
@@ -138,23 +130,22 @@ public static class DataCheck
 
     private static TextCoverage CheckTexts(IReadOnlyList<TableInfo> layout, object tables, Uses uses, FindingList findings)
     {
-        var languages = Enum.GetValues<Language>();
-        var columns = languages.Select(TextLocalizer.Column).ToArray();
-        var covered = new int[languages.Length];
-        if (TextTable(layout) is not { } textTable)
+        if (TextTable(layout) is not { TextRow: { } textRow } textTable)
         {
             if (uses.Texts.Count > 0)
             {
                 findings.Add(new Finding(FindingSeverity.Warning, "coverage",
-                    $"the tables hold {uses.Texts.Count.ToString(CultureInfo.InvariantCulture)} localised text{(uses.Texts.Count == 1 ? "" : "s")}, but the registry has no text table (a [Table<TextLocalized>]) to look {(uses.Texts.Count == 1 ? "its key" : "their keys")} up in"));
+                    $"the tables hold {uses.Texts.Count.ToString(CultureInfo.InvariantCulture)} localised text{(uses.Texts.Count == 1 ? "" : "s")}, but the registry has no text table (a table of rows declared with [TextKey] and [Text]) to look {(uses.Texts.Count == 1 ? "its key" : "their keys")} up in"));
             }
-            return new TextCoverage(uses.Texts.Count, 0, [.. languages.Select(static language => new LanguageCoverage(language, 0))]);
+            return new TextCoverage(uses.Texts.Count, 0, []);
         }
+        var languages = textRow.Languages;
+        var covered = new int[languages.Count];
         var rows = textTable.RowsIn(tables);
-        var texts = SeededHash.Map<string, TextLocalized>(rows.Count);
-        foreach (TextLocalized row in rows)
+        var texts = SeededHash.Map<string, ConfigRecord>(rows.Count);
+        foreach (var row in rows)
         {
-            texts.Add(row.Key, row);
+            texts.Add(textRow.KeyOf(row), row);
         }
         var textFile = textTable.File + TableFiles.Extension;
         var used = SeededHash.Set<string>();
@@ -179,40 +170,41 @@ public static class DataCheck
                 }
                 continue;
             }
-            for (var l = 0; l < languages.Length; l++)
+            for (var l = 0; l < languages.Count; l++)
             {
-                if (columns[l](row).Length > 0)
+                if (languages[l].TextOf(row).Length > 0)
                 {
                     covered[l]++;
                 }
                 else if (findings.Count(FindingSeverity.Warning, "coverage"))
                 {
                     var member = Path(use.Frame.Within(), use.Member, -1);
-                    findings.Keep(uses.At(tables, use.Table, use.Row, member, FindingSeverity.Warning, "coverage", $"{member} key {Quote(use.Key)} has no {languages[l]} text"));
+                    findings.Keep(uses.At(tables, use.Table, use.Row, member, FindingSeverity.Warning, "coverage", $"{member} key {Quote(use.Key)} has no {languages[l].Name} text"));
                 }
             }
         }
         var screen = 0;
         for (var i = 0; i < rows.Count; i++)
         {
-            var row = (TextLocalized)rows[i];
-            if (row.Key.StartsWith(ScreenTextPrefix, StringComparison.Ordinal))
+            var row = rows[i];
+            var key = textRow.KeyOf(row);
+            if (key.StartsWith(ScreenTextPrefix, StringComparison.Ordinal))
             {
                 screen++;
-                for (var l = 0; l < languages.Length; l++)
+                for (var l = 0; l < languages.Count; l++)
                 {
-                    if (columns[l](row).Length > 0)
+                    if (languages[l].TextOf(row).Length > 0)
                     {
                         covered[l]++;
                     }
                     else if (findings.Count(FindingSeverity.Warning, "coverage"))
                     {
-                        findings.Keep(uses.At(tables, textTable, i, JsonMemberOf(languages[l]), FindingSeverity.Warning, "coverage",
-                            $"the screen text has no {languages[l]} text"));
+                        findings.Keep(uses.At(tables, textTable, i, languages[l].JsonMember, FindingSeverity.Warning, "coverage",
+                            $"the screen text has no {languages[l].Name} text"));
                     }
                 }
             }
-            else if (!used.Contains(row.Key) && findings.Count(FindingSeverity.Warning, "unused"))
+            else if (!used.Contains(key) && findings.Count(FindingSeverity.Warning, "unused"))
             {
                 findings.Keep(uses.At(tables, textTable, i, null, FindingSeverity.Warning, "unused",
                     $"no record uses the key, and it is no screen text (those start with \"{ScreenTextPrefix}\")"));
@@ -221,17 +213,9 @@ public static class DataCheck
         return new TextCoverage(uses.Texts.Count, screen, [.. languages.Select((language, l) => new LanguageCoverage(language, covered[l]))]);
     }
 
-    /// <summary>The registry's table of the library's text rows, whatever its name and file ("language" for <see cref="Tables"/>).</summary>
+    /// <summary>The registry's table of text rows, whatever its name and file ("language" for the shipped game's).</summary>
     private static TableInfo? TextTable(IReadOnlyList<TableInfo> layout) =>
-        layout.FirstOrDefault(static t => ReferenceEquals(t.Fields, TextLocalized.RecordFields));
-
-    /// <summary>The text table's member that holds a language's column ("text_kr").</summary>
-    private static string JsonMemberOf(Language language)
-    {
-        var fields = TextLocalized.RecordFields;
-        // The columns follow the key in the order of the languages.
-        return fields[1 + (int)language].JsonMember;
-    }
+        layout.FirstOrDefault(static t => t.TextRow is not null);
 
     private static string Quote(string text) => TableCheck.Clip("\"" + text + "\"");
 

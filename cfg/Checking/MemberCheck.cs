@@ -63,7 +63,7 @@ internal sealed class MemberCheck
         var row = 0;
         foreach (var value in document.Children)
         {
-            Walk(table, row, value, shape, null);
+            Walk(table, row, value, shape, default);
             row++;
         }
     }
@@ -88,7 +88,7 @@ internal sealed class MemberCheck
         }
     }
 
-    private void Walk(TableInfo table, int row, JsonValue value, Shape shape, Step? within)
+    private void Walk(TableInfo table, int row, JsonValue value, Shape shape, Frame within)
     {
         if (!value.IsObject)
         {
@@ -125,44 +125,55 @@ internal sealed class MemberCheck
         }
     }
 
-    /// <summary>Looks into the value of one field: its number, its enumeration value, the records it holds.</summary>
-    private void Look(TableInfo table, int row, JsonValue value, Shape shape, int index, Step? within)
+    /// <summary>Looks into the value of one field: its numbers, its enumeration values, the records it holds.</summary>
+    private void Look(TableInfo table, int row, JsonValue value, Shape shape, int index, Frame within)
     {
         var field = shape.Fields[index];
         switch (field.Kind)
         {
-            case RecordFieldKind.Int or RecordFieldKind.Enum when value.IsNumber:
-                if (Whole(table, row, value, within, field.JsonMember, -1) is { } read && field.EnumValues is { } values)
-                {
-                    Member(table, row, read, values, within, field.JsonMember);
-                }
+            case RecordFieldKind.Int or RecordFieldKind.Enum or RecordFieldKind.Long:
+                LookAtNumber(table, row, value, field, within, -1);
                 break;
-            case RecordFieldKind.IntArray:
+            case RecordFieldKind.IntArray or RecordFieldKind.EnumArray or RecordFieldKind.LongArray:
                 var i = 0;
                 foreach (var element in value.Children)
                 {
-                    if (element.IsNumber)
-                    {
-                        Whole(table, row, element, within, field.JsonMember, i);
-                    }
-                    i++;
+                    LookAtNumber(table, row, element, field, within, i++);
                 }
                 break;
             case RecordFieldKind.Record or RecordFieldKind.LocalizedText:
-                Walk(table, row, value, shape.Nested[index], new Step(within, field.JsonMember, -1));
+                Walk(table, row, value, shape.Nested[index], new Frame(within.Within(), field.JsonMember, -1));
                 break;
             case RecordFieldKind.RecordArray or RecordFieldKind.RecordList:
                 var j = 0;
                 foreach (var element in value.Children)
                 {
-                    Walk(table, row, element, shape.Nested[index], new Step(within, field.JsonMember, j++));
+                    Walk(table, row, element, shape.Nested[index], new Frame(within.Within(), field.JsonMember, j++));
                 }
                 break;
         }
     }
 
+    /// <summary>Looks at one number of an integer field (an element of an array when <paramref name="element"/> is not -1).</summary>
+    private void LookAtNumber(TableInfo table, int row, JsonValue value, RecordField field, Frame within, int element)
+    {
+        if (!value.IsNumber)
+        {
+            // The load has refused anything else.
+            return;
+        }
+        if (field.Kind is RecordFieldKind.Long or RecordFieldKind.LongArray)
+        {
+            WholeLong(table, row, value, within, field.JsonMember, element);
+        }
+        else if (Whole(table, row, value, within, field.JsonMember, element) is { } read && field.EnumValues is { } values)
+        {
+            Member(table, row, read, values, within, field.JsonMember, element);
+        }
+    }
+
     /// <summary>The int a number reads as; a finding when that is not the number written.</summary>
-    private int? Whole(TableInfo table, int row, JsonValue value, Step? within, string member, int element)
+    private int? Whole(TableInfo table, int row, JsonValue value, Frame within, string member, int element)
     {
         var number = value.TestedNumber;
         var read = Read.ToInt(number);
@@ -183,8 +194,24 @@ internal sealed class MemberCheck
         return null;
     }
 
+    /// <summary>A finding when a number a long field reads is not the number written: a fraction, or one beyond the long's range.</summary>
+    private void WholeLong(TableInfo table, int row, JsonValue value, Frame within, string member, int element)
+    {
+        var number = value.TestedNumber;
+        var beyond = number >= 9.2233720368547758e18 || number < -9.2233720368547758e18;
+        if ((!beyond && Math.Truncate(number) == number) || !Counts(Number))
+        {
+            return;
+        }
+        var read = JsonInteger.Truncated(value.TestedNumberText);
+        var why = beyond ? (number > 0 ? ", the largest long" : ", the smallest long") : "; expected a whole number";
+        var path = Path(within, member, element);
+        Keep(table, row, path, Number, string.Create(CultureInfo.InvariantCulture,
+            $"member \"{path}\" is {TableCheck.Clip(value.ToString())}, which reads as {read}{why}"));
+    }
+
     /// <summary>A finding when no member of the enumeration has the value.</summary>
-    private void Member(TableInfo table, int row, int value, IReadOnlyList<int> values, Step? within, string member)
+    private void Member(TableInfo table, int row, int value, IReadOnlyList<int> values, Frame within, string member, int element)
     {
         if (Contains(values, value) || !Counts(Enumeration))
         {
@@ -192,13 +219,13 @@ internal sealed class MemberCheck
         }
         var listed = string.Join(", ", values.Take(ValuesListed).Select(static v => v.ToString(CultureInfo.InvariantCulture)));
         var more = values.Count > ValuesListed ? ", ..." : "";
-        var path = Path(within, member, -1);
+        var path = Path(within, member, element);
         Keep(table, row, path, Enumeration, string.Create(CultureInfo.InvariantCulture,
             $"member \"{path}\" is {value}, which no member of its enumeration has (they are {listed}{more})"));
     }
 
     /// <summary>A finding for each field an object gives more than once.</summary>
-    private void Repeats(TableInfo table, int row, JsonValue value, Shape shape, Step? within)
+    private void Repeats(TableInfo table, int row, JsonValue value, Shape shape, Frame within)
     {
         var counts = Occurrences(value, shape);
         for (var i = 0; i < counts.Length; i++)
@@ -215,7 +242,7 @@ internal sealed class MemberCheck
     }
 
     /// <summary>A finding for a member no field reads, with the field it most likely was meant for.</summary>
-    private void Stray(TableInfo table, int row, JsonValue value, Shape shape, string name, Step? within)
+    private void Stray(TableInfo table, int row, JsonValue value, Shape shape, string name, Frame within)
     {
         if (!Counts(Unknown))
         {
@@ -293,10 +320,10 @@ internal sealed class MemberCheck
     }
 
     /// <summary>The member path of a value: "boss", "rewards[1].num", "skill[2]".</summary>
-    private static string Path(Step? within, string member, int element)
+    private static string Path(Frame within, string member, int element)
     {
         var path = new StringBuilder();
-        Append(path, within);
+        Append(path, within.Within());
         path.Append(member);
         if (element >= 0)
         {
@@ -323,8 +350,18 @@ internal sealed class MemberCheck
     /// <summary>A finding kept until the load is done and the rows' keys can word its place; a row of -1 is the file's.</summary>
     private readonly record struct Slip(TableInfo Table, int Row, string? Member, string Kind, string Message);
 
-    /// <summary>The nested record a value sits in: the member that holds it and its index in an array (-1 for a single record).</summary>
+    /// <summary>A nested record a value sits in: the member that holds it and its index in an array (-1 for a single record).</summary>
     private sealed record Step(Step? Parent, string Member, int Index);
+
+    /// <summary>
+    /// The record the walk is in: the steps to the record that holds it, and the member and index
+    /// that hold it (none for the row itself). A step is made only to go a level deeper: most
+    /// records sit in the row itself, and a large folder has millions of them.
+    /// </summary>
+    private readonly record struct Frame(Step? Outer, string? Member, int Index)
+    {
+        public Step? Within() => Member is null ? Outer : new Step(Outer, Member, Index);
+    }
 
     /// <summary>A record's fields with their member names in UTF-8, and the shapes of the records they hold.</summary>
     private sealed class Shape

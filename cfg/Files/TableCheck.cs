@@ -19,86 +19,18 @@ namespace cfg;
 /// </remarks>
 public static class TableCheck
 {
-    /// <summary>
-    /// Loads the registry from <paramref name="folder"/> with <see cref="TableFiles.FromFolder(string)"/>.
-    /// </summary>
-    /// <param name="folder">The folder that holds the table files.</param>
-    /// <param name="tables">The loaded registry, or null when the data is at fault.</param>
-    /// <returns>Null when the folder loads; otherwise what is wrong and where, such as
-    /// <c>equip/equip.json, row 17 (line 240, id 1017): member "level" is missing; expected a number</c>.
-    /// A folder that is not there (an empty name included) is a fault too.</returns>
-    public static string? TryLoad(string folder, out Tables? tables) => TryLoad(folder, TableFiles.DefaultSizeLimit, out tables);
-
-    /// <summary>As <see cref="TryLoad(string, out Tables?)"/>, with a table file size limit of
-    /// <paramref name="sizeLimit"/> bytes instead of <see cref="TableFiles.DefaultSizeLimit"/>.</summary>
-    public static string? TryLoad(string folder, long sizeLimit, out Tables? tables) =>
-        TryLoad(folder, sizeLimit, Tables.Layout, static loader => new Tables(loader), out tables);
-
-    /// <summary>
-    /// Loads the registry through <paramref name="loader"/> with the same located words as from a
-    /// folder: what a game calls with <c>TableFiles.FromBytes(file =&gt; bundle[file])</c> for tables it
-    /// holds as bytes (an asset bundle, a download), or with a loader of its own.
-    /// </summary>
-    /// <param name="loader">Gives each table's document. Behind <see cref="TableFiles.FromBytes"/> or
-    /// <see cref="TableFiles.FromFolder(string)"/> each table reads its rows in one pass.</param>
-    /// <param name="tables">The loaded registry, or null when the data is at fault.</param>
-    /// <returns>Null when the tables load; otherwise one sentence naming the file, the row with its
-    /// line and key, and the member. A loader's <see cref="JsonException"/>, <see cref="IOException"/>,
-    /// <see cref="UnauthorizedAccessException"/> or <see cref="ArgumentException"/> is a fault of the file
-    /// it was asked for, named in the sentence.</returns>
-    /// <remarks>Any other error the loader raises (the <see cref="KeyNotFoundException"/> of a bundle
-    /// without the file, say) passes out unchanged, as it does from the registry's constructor.</remarks>
-    public static string? TryLoad(TableLoader loader, out Tables? tables) =>
-        TryLoad(loader, Tables.Layout, static loader => new Tables(loader), out tables);
-
-    /// <summary>
-    /// Loads the registry from table files held as UTF-8 bytes, as
-    /// <see cref="TryLoad(TableLoader, out Tables?)"/> loads through <see cref="TableFiles.FromBytes"/>.
-    /// </summary>
-    /// <param name="files">Gives the bytes of the table file for a relative name ("equip/equip").</param>
-    /// <param name="tables">The loaded registry, or null when the data is at fault.</param>
-    /// <returns>Null when the tables load; otherwise what is wrong and where.</returns>
-    public static string? TryLoad(Func<string, ReadOnlyMemory<byte>> files, out Tables? tables) =>
-        TryLoad(TableFiles.FromBytes(files), out tables);
-
-    /// <summary>
-    /// As <see cref="TryLoad(string, out Tables?)"/>, and then every id declared with
-    /// <c>[References]</c> that names no row is a fault too, worded as <c>cfg check</c> words it:
-    /// the call for a game that loads its tables again while it runs, so that a broken id never
-    /// reaches the screen. Gaps in the texts are no faults.
-    /// </summary>
-    /// <param name="folder">The folder that holds the table files.</param>
-    /// <param name="tables">The loaded registry, or null when the data is at fault.</param>
-    /// <returns>Null when the folder loads and its ids name rows; otherwise the first fault, such as
-    /// <c>task/task.json, row 0 (id 1): member "rewards[1].id" is 999, but TbGoods (goods/goods.json) has no row with id 999</c>,
-    /// followed by the count of the others when there are more.</returns>
-    public static string? TryReload(string folder, out Tables? tables)
-    {
-        ArgumentNullException.ThrowIfNull(folder);
-        return Refusal(DataCheck.Run(folder, Tables.Layout, static loader => new Tables(loader), TableFiles.DefaultSizeLimit, warnings: false), out tables);
-    }
-
-    /// <summary>
-    /// As <see cref="TryReload(string, out Tables?)"/>, through <paramref name="loader"/>, as
-    /// <see cref="TryLoad(TableLoader, out Tables?)"/> loads.
-    /// </summary>
-    /// <param name="loader">Gives each table's document.</param>
-    /// <param name="tables">The loaded registry, or null when the data is at fault.</param>
-    /// <returns>Null when the tables load and their ids name rows; otherwise what is wrong and where.</returns>
-    public static string? TryReload(TableLoader loader, out Tables? tables) =>
-        TryReload(loader, Tables.Layout, static loader => new Tables(loader), out tables);
-
 #if NET8_0_OR_GREATER
     /// <summary>
-    /// Loads any registry, a game's own included, from <paramref name="folder"/> as
-    /// <see cref="TryLoad(string, out Tables?)"/> loads <see cref="Tables"/>: its tables in its
-    /// load order, and the same located words when a file, row or member is at fault.
+    /// Loads any registry from <paramref name="folder"/> with <see cref="TableFiles.FromFolder(string)"/>:
+    /// its tables in its load order, and located words when a file, row or member is at fault.
     /// </summary>
     /// <typeparam name="TRegistry">A class declared with <c>[Registry]</c>.</typeparam>
     /// <param name="folder">The folder that holds the registry's table files.</param>
     /// <param name="tables">The loaded registry, or null when the data is at fault.</param>
     /// <returns>Null when the folder loads; otherwise one sentence naming the file, the row with
-    /// its line and key, and the member with the kind it should have had.</returns>
+    /// its line and key, and the member with the kind it should have had, such as
+    /// <c>equip/equip.json, row 17 (line 240, id 1017): member "level" is missing; expected a number</c>.
+    /// A folder that is not there (an empty name included) is a fault too.</returns>
     public static string? TryLoad<TRegistry>(string folder, out TRegistry? tables)
         where TRegistry : class, ITableRegistry<TRegistry> =>
         TryLoad(folder, TableFiles.DefaultSizeLimit, out tables);
@@ -110,16 +42,29 @@ public static class TableCheck
         where TRegistry : class, ITableRegistry<TRegistry> =>
         TryLoad(folder, sizeLimit, TRegistry.Layout, TRegistry.Build, out tables);
 
-    /// <summary>Loads any registry through <paramref name="loader"/> as <see cref="TryLoad(TableLoader, out Tables?)"/> loads <see cref="Tables"/>.</summary>
+    /// <summary>
+    /// Loads any registry through <paramref name="loader"/> with the same located words as from a
+    /// folder: what a game calls with <c>TableFiles.FromBytes(file =&gt; bundle[file])</c> for tables it
+    /// holds as bytes (an asset bundle, a download), or with a loader of its own.
+    /// </summary>
     /// <typeparam name="TRegistry">A class declared with <c>[Registry]</c>.</typeparam>
-    /// <param name="loader">Gives each table's document.</param>
+    /// <param name="loader">Gives each table's document. Behind <see cref="TableFiles.FromBytes"/> or
+    /// <see cref="TableFiles.FromFolder(string)"/> each table reads its rows in one pass.</param>
     /// <param name="tables">The loaded registry, or null when the data is at fault.</param>
-    /// <returns>Null when the tables load; otherwise what is wrong and where.</returns>
+    /// <returns>Null when the tables load; otherwise one sentence naming the file, the row with its
+    /// line and key, and the member. A loader's <see cref="JsonException"/>, <see cref="IOException"/>,
+    /// <see cref="UnauthorizedAccessException"/> or <see cref="ArgumentException"/> is a fault of the file
+    /// it was asked for, named in the sentence.</returns>
+    /// <remarks>Any other error the loader raises (the <see cref="KeyNotFoundException"/> of a bundle
+    /// without the file, say) passes out unchanged, as it does from the registry's constructor.</remarks>
     public static string? TryLoad<TRegistry>(TableLoader loader, out TRegistry? tables)
         where TRegistry : class, ITableRegistry<TRegistry> =>
         TryLoad(loader, TRegistry.Layout, TRegistry.Build, out tables);
 
-    /// <summary>Loads any registry from table files held as UTF-8 bytes, as <see cref="TryLoad(Func{string, ReadOnlyMemory{byte}}, out Tables?)"/> loads <see cref="Tables"/>.</summary>
+    /// <summary>
+    /// Loads any registry from table files held as UTF-8 bytes, as
+    /// <see cref="TryLoad{TRegistry}(TableLoader, out TRegistry)"/> loads through <see cref="TableFiles.FromBytes"/>.
+    /// </summary>
     /// <typeparam name="TRegistry">A class declared with <c>[Registry]</c>.</typeparam>
     /// <param name="files">Gives the bytes of the table file for a relative name.</param>
     /// <param name="tables">The loaded registry, or null when the data is at fault.</param>
@@ -128,11 +73,18 @@ public static class TableCheck
         where TRegistry : class, ITableRegistry<TRegistry> =>
         TryLoad(TableFiles.FromBytes(files), out tables);
 
-    /// <summary>Loads any registry from <paramref name="folder"/> as <see cref="TryReload(string, out Tables?)"/> loads <see cref="Tables"/>.</summary>
+    /// <summary>
+    /// As <see cref="TryLoad{TRegistry}(string, out TRegistry)"/>, and then every id declared with
+    /// <c>[References]</c> that names no row is a fault too, worded as <c>cfg check</c> words it:
+    /// the call for a game that loads its tables again while it runs, so that a broken id never
+    /// reaches the screen. Gaps in the texts are no faults.
+    /// </summary>
     /// <typeparam name="TRegistry">A class declared with <c>[Registry]</c>.</typeparam>
     /// <param name="folder">The folder that holds the registry's table files.</param>
     /// <param name="tables">The loaded registry, or null when the data is at fault.</param>
-    /// <returns>Null when the folder loads and its ids name rows; otherwise what is wrong and where.</returns>
+    /// <returns>Null when the folder loads and its ids name rows; otherwise the first fault, such as
+    /// <c>task/task.json, row 0 (id 1): member "rewards[1].id" is 999, but TbGoods (goods/goods.json) has no row with id 999</c>,
+    /// followed by the count of the others when there are more.</returns>
     public static string? TryReload<TRegistry>(string folder, out TRegistry? tables)
         where TRegistry : class, ITableRegistry<TRegistry>
     {
@@ -140,7 +92,10 @@ public static class TableCheck
         return Refusal(DataCheck.Run(folder, TRegistry.Layout, TRegistry.Build, TableFiles.DefaultSizeLimit, warnings: false), out tables);
     }
 
-    /// <summary>Loads any registry through <paramref name="loader"/> as <see cref="TryReload(TableLoader, out Tables?)"/> loads <see cref="Tables"/>.</summary>
+    /// <summary>
+    /// As <see cref="TryReload{TRegistry}(string, out TRegistry)"/>, through <paramref name="loader"/>, as
+    /// <see cref="TryLoad{TRegistry}(TableLoader, out TRegistry)"/> loads.
+    /// </summary>
     /// <typeparam name="TRegistry">A class declared with <c>[Registry]</c>.</typeparam>
     /// <param name="loader">Gives each table's document.</param>
     /// <param name="tables">The loaded registry, or null when the data is at fault.</param>
@@ -167,8 +122,8 @@ public static class TableCheck
         Load(folder, sizeLimit, layout, build, inspect: null, out tables)?.Message;
 
     /// <summary>
-    /// Loads any registry through <paramref name="loader"/> as <see cref="TryLoad(TableLoader, out Tables?)"/>
-    /// loads <see cref="Tables"/>, given its <paramref name="layout"/> and its constructor.
+    /// Loads any registry through <paramref name="loader"/> as <c>TryLoad&lt;TRegistry&gt;(loader, out tables)</c>
+    /// does, given its <paramref name="layout"/> and its constructor.
     /// </summary>
     /// <typeparam name="TRegistry">A class declared with <c>[Registry]</c>.</typeparam>
     /// <param name="loader">Gives each table's document.</param>
@@ -181,8 +136,8 @@ public static class TableCheck
         Load(loader, layout, build, inspect: null, out tables)?.Message;
 
     /// <summary>
-    /// Loads any registry through <paramref name="loader"/> as <see cref="TryReload(TableLoader, out Tables?)"/>
-    /// loads <see cref="Tables"/>, given its <paramref name="layout"/> and its constructor.
+    /// Loads any registry through <paramref name="loader"/> as <c>TryReload&lt;TRegistry&gt;(loader, out tables)</c>
+    /// does, given its <paramref name="layout"/> and its constructor.
     /// </summary>
     /// <typeparam name="TRegistry">A class declared with <c>[Registry]</c>.</typeparam>
     /// <param name="loader">Gives each table's document.</param>

@@ -53,22 +53,15 @@ public sealed class TableFolderWatch : IDisposable
     private bool _disposed;
     private string? _lost;
 
-    /// <summary>Starts watching <paramref name="folder"/> and the folders in it that hold the game's table files (<see cref="Tables"/>).</summary>
+#if NET8_0_OR_GREATER
+    /// <summary>
+    /// Starts watching a folder of <typeparamref name="TRegistry"/>'s table files, a game's own
+    /// registry: that registry's files and the folders in it that hold them.
+    /// </summary>
     /// <param name="folder">The table folder; it must exist.</param>
     /// <param name="quietPeriod">How long the folder must stay untouched before a change counts; <see cref="DefaultQuietPeriod"/> when null.</param>
     /// <exception cref="ArgumentException">The folder does not exist.</exception>
     /// <exception cref="IOException">The system will not watch more folders (a limit of its own, such as inotify's).</exception>
-    public TableFolderWatch(string folder, TimeSpan? quietPeriod = null)
-        : this(folder, quietPeriod, Tables.Layout, static _ => { })
-    {
-    }
-
-#if NET8_0_OR_GREATER
-    /// <summary>
-    /// Starts watching a folder of <typeparamref name="TRegistry"/>'s table files, a game's own
-    /// registry: as the constructor, with that registry's files and the folders on the way to them.
-    /// </summary>
-    /// <inheritdoc cref="TableFolderWatch(string, TimeSpan?)"/>
     public static TableFolderWatch For<TRegistry>(string folder, TimeSpan? quietPeriod = null)
         where TRegistry : class, ITableRegistry<TRegistry> =>
         For(folder, TRegistry.Layout, quietPeriod);
@@ -79,11 +72,15 @@ public sealed class TableFolderWatch : IDisposable
     /// registry's generated <c>Layout</c>: for the .NET Standard build and for a registry compiled
     /// before C# 11, which have no static interface members to find it by.
     /// </summary>
-    /// <inheritdoc cref="TableFolderWatch(string, TimeSpan?)"/>
+    /// <param name="folder">The table folder; it must exist.</param>
+    /// <param name="layout">The registry's generated <c>Layout</c>.</param>
+    /// <param name="quietPeriod">How long the folder must stay untouched before a change counts; <see cref="DefaultQuietPeriod"/> when null.</param>
+    /// <exception cref="ArgumentException">The folder does not exist.</exception>
+    /// <exception cref="IOException">The system will not watch more folders (a limit of its own, such as inotify's).</exception>
     public static TableFolderWatch For(string folder, IReadOnlyList<TableInfo> layout, TimeSpan? quietPeriod = null) =>
         new(folder, quietPeriod, layout ?? throw new ArgumentNullException(nameof(layout)), static _ => { });
 
-    /// <summary>As the public constructor, for the tables of <paramref name="layout"/>; <paramref name="beforeWatch"/> runs before each folder is watched, and may throw as the system would.</summary>
+    /// <summary>Watches the tables of <paramref name="layout"/>; <paramref name="beforeWatch"/> runs before each folder is watched, and may throw as the system would.</summary>
     internal TableFolderWatch(string folder, TimeSpan? quietPeriod, IReadOnlyList<TableInfo> layout, Action<string> beforeWatch)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);

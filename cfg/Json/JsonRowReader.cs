@@ -37,7 +37,7 @@ public delegate TRecord JsonRecordReader<out TRecord>(ref JsonRowReader reader);
 /// </remarks>
 [EditorBrowsable(EditorBrowsableState.Never)]
 [SuppressMessage("Naming", "CA1720:Identifier contains type name", Justification = "Each reader is named after the kind of value it reads, as the generated readers call them.")]
-public ref struct JsonRowReader
+public ref partial struct JsonRowReader
 {
     /// <summary>What <see cref="NextMember"/> answers at the end of an object.</summary>
     public const int EndOfObject = -2;

@@ -212,6 +212,9 @@ public readonly partial struct JsonValue
     /// <summary>The number of a value that the caller has tested with <see cref="IsNumber"/>.</summary>
     internal double TestedNumber => _text!.NumberAt(_at);
 
+    /// <summary>The text of a number that the caller has tested with <see cref="IsNumber"/>, for a reading that must not go through a double.</summary>
+    internal ReadOnlySpan<byte> TestedNumberText => _text!.RawAt(_at);
+
 #if NET8_0_OR_GREATER
     /// <inheritdoc/>
     public bool Equals(JsonValue other) =>

@@ -101,6 +101,17 @@ public static class Read
 #endif
     }
 
+    /// <summary>The number of an enumeration value over <see cref="int"/>.</summary>
+    internal static int AsInt<TEnum>(TEnum value)
+        where TEnum : struct, Enum
+    {
+#if NET8_0_OR_GREATER
+        return Unsafe.As<TEnum, int>(ref value);
+#else
+        return System.Runtime.InteropServices.MemoryMarshal.Cast<TEnum, int>(System.Runtime.InteropServices.MemoryMarshal.CreateSpan(ref value, 1))[0];
+#endif
+    }
+
     /// <summary>Reads a localised text: the object's "key", then its "text", both strings.</summary>
     /// <param name="row">The record's JSON object.</param>
     /// <param name="key">The member's name, in UTF-8.</param>
@@ -228,6 +239,125 @@ public static class Read
         return items;
     }
 
+    /// <summary>Reads a number member as a 64-bit integer, exactly from its digits, truncated toward zero and clamped to its range.</summary>
+    /// <param name="row">The record's JSON object.</param>
+    /// <param name="key">The member's name, in UTF-8.</param>
+    /// <returns>The value.</returns>
+    /// <exception cref="ConfigLoadError">The member is missing or not a number.</exception>
+    public static long Long(JsonValue row, ReadOnlySpan<byte> key)
+    {
+        var value = row[key];
+        if (!value.IsNumber)
+        {
+            Fail(key, Expected.Number);
+        }
+        return JsonInteger.Truncated(value.TestedNumberText);
+    }
+
+    /// <summary>Reads a number member as a 64-bit float; one beyond its range reads as an infinity of its sign.</summary>
+    /// <param name="row">The record's JSON object.</param>
+    /// <param name="key">The member's name, in UTF-8.</param>
+    /// <returns>The value.</returns>
+    /// <exception cref="ConfigLoadError">The member is missing or not a number.</exception>
+    public static double Double(JsonValue row, ReadOnlySpan<byte> key)
+    {
+        var value = row[key];
+        if (!value.IsNumber)
+        {
+            Fail(key, Expected.Number);
+        }
+        return value.TestedNumber;
+    }
+
+    /// <summary>Reads an array member of strings.</summary>
+    /// <param name="row">The record's JSON object.</param>
+    /// <param name="key">The member's name, in UTF-8.</param>
+    /// <returns>The values.</returns>
+    /// <exception cref="ConfigLoadError">The member is missing or not an array, or an element is not a string.</exception>
+    public static string[] Texts(JsonValue row, ReadOnlySpan<byte> key)
+    {
+        var value = ArrayValue(row, key, Expected.ArrayOfStrings);
+        var items = new string[value.Count];
+        var i = 0;
+        foreach (var element in value.Children)
+        {
+            if (!element.IsString)
+            {
+                FailElement(key, i, Expected.String);
+            }
+            items[i++] = element.AsString();
+        }
+        return items;
+    }
+
+    /// <summary>Reads an array member of numbers, each as <see cref="Float"/> reads one.</summary>
+    /// <param name="row">The record's JSON object.</param>
+    /// <param name="key">The member's name, in UTF-8.</param>
+    /// <returns>The values.</returns>
+    /// <exception cref="ConfigLoadError">The member is missing or not an array, or an element is not a number.</exception>
+    public static float[] Floats(JsonValue row, ReadOnlySpan<byte> key)
+    {
+        var value = ArrayValue(row, key, Expected.ArrayOfNumbers);
+        var items = new float[value.Count];
+        var i = 0;
+        foreach (var element in value.Children)
+        {
+            items[i] = (float)ElementNumber(element, key, i);
+            i++;
+        }
+        return items;
+    }
+
+    /// <summary>Reads an array member of numbers, each as <see cref="Long"/> reads one.</summary>
+    /// <param name="row">The record's JSON object.</param>
+    /// <param name="key">The member's name, in UTF-8.</param>
+    /// <returns>The values.</returns>
+    /// <exception cref="ConfigLoadError">The member is missing or not an array, or an element is not a number.</exception>
+    public static long[] Longs(JsonValue row, ReadOnlySpan<byte> key)
+    {
+        var value = ArrayValue(row, key, Expected.ArrayOfNumbers);
+        var items = new long[value.Count];
+        var i = 0;
+        foreach (var element in value.Children)
+        {
+            if (!element.IsNumber)
+            {
+                FailElement(key, i, Expected.Number);
+            }
+            items[i++] = JsonInteger.Truncated(element.TestedNumberText);
+        }
+        return items;
+    }
+
+    /// <summary>Reads an array member of numbers, each as <see cref="Enum{TEnum}"/> reads one.</summary>
+    /// <typeparam name="TEnum">The enumeration, over <see cref="int"/>.</typeparam>
+    /// <param name="row">The record's JSON object.</param>
+    /// <param name="key">The member's name, in UTF-8.</param>
+    /// <returns>The values.</returns>
+    /// <exception cref="ConfigLoadError">The member is missing or not an array, or an element is not a number.</exception>
+    public static TEnum[] Enums<TEnum>(JsonValue row, ReadOnlySpan<byte> key)
+        where TEnum : struct, Enum
+    {
+        var value = ArrayValue(row, key, Expected.ArrayOfNumbers);
+        var items = new TEnum[value.Count];
+        var i = 0;
+        foreach (var element in value.Children)
+        {
+            items[i] = AsEnum<TEnum>(ToInt(ElementNumber(element, key, i)));
+            i++;
+        }
+        return items;
+    }
+
+    private static double ElementNumber(JsonValue element, ReadOnlySpan<byte> key, int index)
+    {
+        if (!element.IsNumber)
+        {
+            FailElement(key, index, Expected.Number);
+        }
+        return element.TestedNumber;
+    }
+
     /// <summary>Truncates toward zero and clamps to the 32-bit range.</summary>
     internal static int ToInt(double value) => value switch
     {
@@ -284,5 +414,6 @@ public static class Read
         public const string ObjectOrNull = "an object or null";
         public const string ArrayOfObjects = "an array of objects";
         public const string ArrayOfNumbers = "an array of numbers";
+        public const string ArrayOfStrings = "an array of strings";
     }
 }

@@ -76,11 +76,7 @@ public sealed class TextForm
     public TextForm Add<TEnum>(string name, TEnum value)
         where TEnum : struct, Enum
     {
-        // A value without a member prints as its number; Enum.ToString would give that number the
-        // current culture's minus sign (U+2212 in Swedish, with direction marks in Persian).
-        Label(name).Append(Enum.IsDefined(value)
-            ? value.ToString()
-            : Convert.ToInt64(value, CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture));
+        Label(name).Append(EnumText(value));
         return this;
     }
 
@@ -92,6 +88,95 @@ public sealed class TextForm
     {
         ConfigRecord.AppendCollection(Label(name).Append('['), values);
         _text.Append(']');
+        return this;
+    }
+
+    /// <summary>Adds a 64-bit integer in decimal.</summary>
+    /// <param name="name">The property's label.</param>
+    /// <param name="value">The value.</param>
+    /// <returns>This form, for the next property.</returns>
+    public TextForm Add(string name, long value)
+    {
+        Label(name).Append(value.ToString(CultureInfo.InvariantCulture));
+        return this;
+    }
+
+    /// <summary>
+    /// Adds a 64-bit float in the shortest digits that read back as the same value, positional from
+    /// 1E-04 to 1E+16 and scientific outside, the same on every runtime.
+    /// </summary>
+    /// <param name="name">The property's label.</param>
+    /// <param name="value">The value.</param>
+    /// <returns>This form, for the next property.</returns>
+    public TextForm Add(string name, double value)
+    {
+        Label(name).Append(DoubleText.Of(value));
+        return this;
+    }
+
+    /// <summary>Adds texts as they are, "[" then the texts separated by "," then "]"; an absent text prints as nothing between its separators.</summary>
+    /// <param name="name">The property's label.</param>
+    /// <param name="values">The values.</param>
+    /// <returns>This form, for the next property.</returns>
+    public TextForm Add(string name, string?[] values)
+    {
+        ArgumentNullException.ThrowIfNull(values);
+        var text = Label(name).Append('[');
+        for (var i = 0; i < values.Length; i++)
+        {
+            Separate(text, i).Append(values[i]);
+        }
+        text.Append(']');
+        return this;
+    }
+
+    /// <summary>Adds floats, each as <see cref="Add(string, float)"/> prints one, in a collection's brackets.</summary>
+    /// <param name="name">The property's label.</param>
+    /// <param name="values">The values.</param>
+    /// <returns>This form, for the next property.</returns>
+    public TextForm Add(string name, float[] values)
+    {
+        ArgumentNullException.ThrowIfNull(values);
+        var text = Label(name).Append('[');
+        for (var i = 0; i < values.Length; i++)
+        {
+            Separate(text, i).Append(FloatText(values[i]));
+        }
+        text.Append(']');
+        return this;
+    }
+
+    /// <summary>Adds 64-bit integers in decimal, in a collection's brackets.</summary>
+    /// <param name="name">The property's label.</param>
+    /// <param name="values">The values.</param>
+    /// <returns>This form, for the next property.</returns>
+    public TextForm Add(string name, long[] values)
+    {
+        ArgumentNullException.ThrowIfNull(values);
+        var text = Label(name).Append('[');
+        for (var i = 0; i < values.Length; i++)
+        {
+            Separate(text, i).Append(values[i].ToString(CultureInfo.InvariantCulture));
+        }
+        text.Append(']');
+        return this;
+    }
+
+    /// <summary>Adds enumeration values, each as <see cref="Add{TEnum}(string, TEnum)"/> prints one, in a collection's brackets.</summary>
+    /// <typeparam name="TEnum">The enumeration.</typeparam>
+    /// <param name="name">The property's label.</param>
+    /// <param name="values">The values.</param>
+    /// <returns>This form, for the next property.</returns>
+    public TextForm Add<TEnum>(string name, TEnum[] values)
+        where TEnum : struct, Enum
+    {
+        ArgumentNullException.ThrowIfNull(values);
+        var text = Label(name).Append('[');
+        for (var i = 0; i < values.Length; i++)
+        {
+            Separate(text, i).Append(EnumText(values[i]));
+        }
+        text.Append(']');
         return this;
     }
 
@@ -119,6 +204,16 @@ public sealed class TextForm
     /// </summary>
     internal static string FloatText(float value) =>
         value == 0 ? "0" : value.ToString("G7", CultureInfo.InvariantCulture);
+
+    // A value without a member prints as its number; Enum.ToString would give that number the
+    // current culture's minus sign (U+2212 in Swedish, with direction marks in Persian).
+    private static string EnumText<TEnum>(TEnum value)
+        where TEnum : struct, Enum =>
+        Enum.IsDefined(value)
+            ? value.ToString()
+            : Convert.ToInt64(value, CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture);
+
+    private static StringBuilder Separate(StringBuilder text, int index) => index == 0 ? text : text.Append(',');
 
     private StringBuilder Label(string name)
     {

@@ -7,8 +7,8 @@ namespace cfg;
 /// What the checks need of a registry class without reflection: its tables in load order and a
 /// way to build it from a loader. The schema generator implements it on every <c>[Registry]</c>,
 /// so <see cref="TableCheck.TryLoad{TRegistry}(string, out TRegistry)"/> and
-/// <see cref="DataCheck.Run{TRegistry}(string, long)"/> serve a game's own registry as they serve
-/// <see cref="Tables"/>, trimmed and compiled ahead of time alike.
+/// <see cref="DataCheck.Run{TRegistry}(string, long)"/> serve every game's registry, trimmed and
+/// compiled ahead of time alike.
 /// </summary>
 /// <typeparam name="TRegistry">The registry class itself.</typeparam>
 /// <remarks>

@@ -1,7 +1,7 @@
 namespace cfg;
 
 /// <summary>
-/// How <see cref="Tables.Load"/> and <see cref="Tables.LoadFolder"/> spread a load over threads.
+/// How a registry's generated <c>Load</c> and <c>LoadFolder</c> spread a load over threads.
 /// Whatever the options, the registry is the one the constructor would build from the same
 /// documents, and a load that fails raises the error the constructor would raise.
 /// </summary>
@@ -26,7 +26,7 @@ public sealed class LoadOptions
     } = Environment.ProcessorCount;
 
     /// <summary>
-    /// The largest table file <see cref="Tables.LoadFolder"/> reads, in bytes, from 1 to
+    /// The largest table file a registry's <c>LoadFolder</c> reads, in bytes, from 1 to
     /// <see cref="TableFiles.MaxSizeLimit"/>; by default <see cref="TableFiles.DefaultSizeLimit"/>.
     /// </summary>
     /// <exception cref="ArgumentOutOfRangeException">The value is outside that range.</exception>

@@ -13,7 +13,7 @@ namespace cfg;
 /// <param name="Nested">The fields of the record type held, for the kinds that hold records; empty otherwise.</param>
 /// <param name="References">The table whose rows the field's ids name, for an int or int array declared so; null otherwise.</param>
 /// <param name="Optional">For a nested record declared <c>[Optional]</c>: the file may leave it out or hold null.</param>
-/// <param name="EnumValues">For an enumeration: the values its members have, ascending. A value outside them loads all
+/// <param name="EnumValues">For an enumeration or an array of one: the values its members have, ascending. A value outside them loads all
 /// the same, and the data check warns of it; null when not known (a list written before the generator gave them).</param>
 /// <remarks>
 /// For generated code: the schema generator writes each record's list of these, and a record of a

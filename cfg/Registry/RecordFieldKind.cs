@@ -44,4 +44,22 @@ public enum RecordFieldKind
 
     /// <summary>An array of numbers, read as 32-bit integers.</summary>
     IntArray,
+
+    /// <summary>A number, read exactly from its digits as a 64-bit integer.</summary>
+    Long,
+
+    /// <summary>A number, read as a 64-bit float.</summary>
+    Double,
+
+    /// <summary>An array of strings.</summary>
+    TextArray,
+
+    /// <summary>An array of numbers, read as 32-bit floats.</summary>
+    FloatArray,
+
+    /// <summary>An array of numbers, read as 64-bit integers.</summary>
+    LongArray,
+
+    /// <summary>An array of numbers, read as enumeration members.</summary>
+    EnumArray,
 }

@@ -43,9 +43,17 @@ public abstract class TableInfo
     /// <summary>The key of a row of this table, as the table compares it.</summary>
     public abstract object KeyOf(ConfigRecord record);
 
+    /// <summary>What the rows declare as text rows (<c>[TextKey]</c> and <c>[Text]</c>); null for a table of other rows.</summary>
+    public abstract TextRowInfo? TextRow { get; }
+
     /// <summary>The rows of this table in a loaded registry, in file order.</summary>
+    /// <param name="registry">A loaded registry of the type that declares the table.</param>
     /// <exception cref="InvalidCastException">The table is one of another registry's.</exception>
-    public IReadOnlyList<ConfigRecord> RowsOf(Tables tables) => RowsIn(tables);
+    public IReadOnlyList<ConfigRecord> RowsOf(object registry)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        return RowsIn(registry);
+    }
 
     /// <summary>The rows of this table in a loaded registry of the type that declares it, in file order.</summary>
     internal abstract IReadOnlyList<ConfigRecord> RowsIn(object registry);
@@ -103,6 +111,7 @@ public sealed class TableInfo<TRegistry, TTable, TRecord> : TableInfo
     private readonly IReadOnlyList<RecordField> _fields;
     private readonly JsonRecordReader<TRecord>? _readRecord;
     private readonly Func<List<TRecord>, TTable>? _fromRows;
+    private readonly TextRowInfo? _textRow;
 
     /// <summary>Describes one table; the generator writes the arguments from the table's declaration.</summary>
     /// <param name="order">The place in the load order, from 1.</param>
@@ -119,6 +128,7 @@ public sealed class TableInfo<TRegistry, TTable, TRecord> : TableInfo
     /// <param name="readRecord">The record's one-pass reader over its object in the file's bytes; null for
     /// a record without one, whose table is always read from its document.</param>
     /// <param name="fromRows">The table's constructor from the rows read so, which keys them; given with <paramref name="readRecord"/>.</param>
+    /// <param name="textRow">What the record declares as text rows; null for other rows.</param>
     public TableInfo(
         int order,
         string file,
@@ -132,7 +142,8 @@ public sealed class TableInfo<TRegistry, TTable, TRecord> : TableInfo
         Func<TTable, IReadOnlyList<TRecord>> rows,
         IReadOnlyList<RecordField> fields,
         JsonRecordReader<TRecord>? readRecord = null,
-        Func<List<TRecord>, TTable>? fromRows = null)
+        Func<List<TRecord>, TTable>? fromRows = null,
+        TextRowInfo? textRow = null)
         : base(order, file, tableName, registryName, keyMember)
     {
         _build = build;
@@ -143,7 +154,11 @@ public sealed class TableInfo<TRegistry, TTable, TRecord> : TableInfo
         _fields = fields;
         _readRecord = fromRows is null ? null : readRecord;
         _fromRows = fromRows;
+        _textRow = textRow;
     }
+
+    /// <inheritdoc/>
+    public override TextRowInfo? TextRow => _textRow;
 
     /// <inheritdoc/>
     public override ConfigRecord ReadRow(JsonValue row) => _readRow(row);

@@ -2,7 +2,7 @@ namespace cfg;
 
 /// <summary>
 /// The tables of a registry under construction, by registry name ("pm.TbEquip"). The linking pass
-/// hands it to every record; it exists only while <c>Tables</c> is being built.
+/// hands it to every record; it exists only while a registry is being built.
 /// </summary>
 public sealed class TableRegistry
 {

@@ -23,7 +23,7 @@ namespace cfg;
 public static class Snapshot
 {
     /// <summary>The version of the layout this library writes and reads; another is refused.</summary>
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
 
     private const int VersionAt = 8;
     private const int SchemaAt = 12;
@@ -99,7 +99,7 @@ public static class Snapshot
         if (version != FormatVersion)
         {
             throw new SnapshotError(string.Create(CultureInfo.InvariantCulture,
-                $"{name} is of snapshot format version {version}, and this program reads version {FormatVersion}. {Remedy}"));
+                $"{name} was made by another version of the program: it is of snapshot format version {version}, and this program reads version {FormatVersion}. {Remedy}"));
         }
         var body = BinaryPrimitives.ReadUInt64LittleEndian(snapshot[LengthAt..]);
         var whole = (ulong)snapshot.Length;

@@ -111,6 +111,72 @@ public ref struct SnapshotReader
         return items;
     }
 
+    /// <summary>Reads a 64-bit integer, stored in its eight bytes.</summary>
+    /// <returns>The value.</returns>
+    /// <exception cref="SnapshotError">The body ends inside it.</exception>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public long Long() => Fixed64();
+
+    /// <summary>Reads a 64-bit float, bit for bit as it was stored.</summary>
+    /// <returns>The value.</returns>
+    /// <exception cref="SnapshotError">The body ends inside it.</exception>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public double Double() => BitConverter.Int64BitsToDouble(Fixed64());
+
+    /// <summary>Reads an array of texts: its count, then each text's place.</summary>
+    /// <returns>The texts.</returns>
+    /// <exception cref="SnapshotError">The count or a place does not read.</exception>
+    public string[] Texts()
+    {
+        var items = new string[Count(1)];
+        for (var i = 0; i < items.Length; i++)
+        {
+            items[i] = Text();
+        }
+        return items;
+    }
+
+    /// <summary>Reads an array of 32-bit floats: its count, then each value.</summary>
+    /// <returns>The values.</returns>
+    /// <exception cref="SnapshotError">The count or a value does not read.</exception>
+    public float[] Floats()
+    {
+        var items = new float[Count(sizeof(float))];
+        for (var i = 0; i < items.Length; i++)
+        {
+            items[i] = Float();
+        }
+        return items;
+    }
+
+    /// <summary>Reads an array of 64-bit integers: its count, then each value.</summary>
+    /// <returns>The values.</returns>
+    /// <exception cref="SnapshotError">The count or a value does not read.</exception>
+    public long[] Longs()
+    {
+        var items = new long[Count(sizeof(long))];
+        for (var i = 0; i < items.Length; i++)
+        {
+            items[i] = Long();
+        }
+        return items;
+    }
+
+    /// <summary>Reads an array of enumeration values, stored as 32-bit integers: its count, then each value.</summary>
+    /// <typeparam name="TEnum">The enumeration, over <see cref="int"/>.</typeparam>
+    /// <returns>The values.</returns>
+    /// <exception cref="SnapshotError">The count or a value does not read.</exception>
+    public TEnum[] Enums<TEnum>()
+        where TEnum : struct, Enum
+    {
+        var items = new TEnum[Count(sizeof(int))];
+        for (var i = 0; i < items.Length; i++)
+        {
+            items[i] = Read.AsEnum<TEnum>(Int());
+        }
+        return items;
+    }
+
     /// <summary>Keys a table's rows, read in file order, as the JSON load keys them.</summary>
     /// <typeparam name="TKey">The table's key type.</typeparam>
     /// <typeparam name="TRecord">The row's record type.</typeparam>
@@ -188,6 +254,18 @@ public ref struct SnapshotReader
         }
         _at = at + sizeof(int);
         return BinaryPrimitives.ReadInt32LittleEndian(_body.Slice(at));
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private long Fixed64()
+    {
+        var at = _at;
+        if (_body.Length - at < sizeof(long))
+        {
+            Damaged("it ends inside a number");
+        }
+        _at = at + sizeof(long);
+        return BinaryPrimitives.ReadInt64LittleEndian(_body.Slice(at));
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -101,6 +101,60 @@ public sealed class SnapshotWriter
         }
     }
 
+    /// <summary>Writes a 64-bit integer in its eight bytes.</summary>
+    /// <param name="value">The value.</param>
+    public void Long(long value) => _tables.Fixed64(value);
+
+    /// <summary>Writes a 64-bit float, bit for bit.</summary>
+    /// <param name="value">The value.</param>
+    public void Double(double value) => _tables.Fixed64(BitConverter.DoubleToInt64Bits(value));
+
+    /// <summary>Writes an array of texts: its count, then each text as <see cref="Text"/> writes one.</summary>
+    /// <param name="items">The texts.</param>
+    /// <exception cref="InvalidOperationException">The array or a text is null, as no loaded registry's is.</exception>
+    public void Texts(string?[]? items)
+    {
+        foreach (var item in Items(items))
+        {
+            Text(item);
+        }
+    }
+
+    /// <summary>Writes an array of 32-bit floats: its count, then each value.</summary>
+    /// <param name="items">The values.</param>
+    /// <exception cref="InvalidOperationException">The array is null, as no loaded registry's is.</exception>
+    public void Floats(float[]? items)
+    {
+        foreach (var item in Items(items))
+        {
+            Float(item);
+        }
+    }
+
+    /// <summary>Writes an array of 64-bit integers: its count, then each value.</summary>
+    /// <param name="items">The values.</param>
+    /// <exception cref="InvalidOperationException">The array is null, as no loaded registry's is.</exception>
+    public void Longs(long[]? items)
+    {
+        foreach (var item in Items(items))
+        {
+            Long(item);
+        }
+    }
+
+    /// <summary>Writes an array of enumeration values as 32-bit integers: its count, then each value.</summary>
+    /// <typeparam name="TEnum">The enumeration, over <see cref="int"/>.</typeparam>
+    /// <param name="items">The values.</param>
+    /// <exception cref="InvalidOperationException">The array is null, as no loaded registry's is.</exception>
+    public void Enums<TEnum>(TEnum[]? items)
+        where TEnum : struct, Enum
+    {
+        foreach (var item in Items(items))
+        {
+            Int(Read.AsInt(item));
+        }
+    }
+
     /// <summary>Hands back a nested record or element that must be there.</summary>
     /// <typeparam name="T">The record type.</typeparam>
     /// <param name="record">The record.</param>
@@ -171,6 +225,8 @@ public sealed class SnapshotWriter
         }
 
         public void Fixed(int value) => BinaryPrimitives.WriteInt32LittleEndian(Room(4), value);
+
+        public void Fixed64(long value) => BinaryPrimitives.WriteInt64LittleEndian(Room(8), value);
 
         /// <summary>The next <paramref name="count"/> bytes, counted as written.</summary>
         public Span<byte> Room(int count)

@@ -5,30 +5,19 @@ namespace cfg;
 /// <summary>
 /// Writes the snapshot of a table folder after the checks <c>cfg check</c> runs: a folder that
 /// does not load, or whose data the check calls an error (an id that names no row), gets none.
-/// <see cref="Tables.LoadSnapshot(string)"/> then gives the registry the folder's JSON load gives.
+/// A registry's generated <c>LoadSnapshot(path)</c> then gives the registry the folder's JSON load gives.
 /// </summary>
 public static class TableSnapshot
 {
     /// <summary>The snapshot's name in a table folder, where the game looks for it beside the table files.</summary>
     public const string FileName = "tables.snapshot";
 
-    /// <summary>
-    /// Checks <paramref name="folder"/> and, when it passes, writes its snapshot to
-    /// <paramref name="output"/>, replacing a file there through a new file created exclusively beside
-    /// it, so that a failed write leaves the old snapshot whole.
-    /// </summary>
-    /// <param name="folder">The folder that holds the table files.</param>
-    /// <param name="output">The snapshot file to write.</param>
-    /// <returns>Null when the snapshot is written; otherwise why not, as <c>cfg check</c> says it.</returns>
-    /// <exception cref="IOException">The snapshot could not be written, or <paramref name="output"/> is not a regular file.</exception>
-    /// <exception cref="UnauthorizedAccessException">The system refused to write it.</exception>
-    public static string? TryWrite(string folder, string output) => TryWrite(folder, output, Tables.Layout, static loader => new Tables(loader));
-
 #if NET8_0_OR_GREATER
 
     /// <summary>
-    /// As <see cref="TryWrite(string, string)"/>, for any registry, a game's own included, checked as
-    /// <c>DataCheck.Run&lt;TRegistry&gt;</c> checks it.
+    /// Checks <paramref name="folder"/> as <c>DataCheck.Run&lt;TRegistry&gt;</c> checks it and, when
+    /// it passes, writes its snapshot to <paramref name="output"/>, replacing a file there through a
+    /// new file created exclusively beside it, so that a failed write leaves the old snapshot whole.
     /// </summary>
     /// <typeparam name="TRegistry">A class declared with <c>[Registry]</c> whose records can all be snapshotted.</typeparam>
     /// <param name="folder">The folder that holds the registry's table files.</param>

@@ -23,8 +23,11 @@ internal static class GeneratorHarness
             .Select(static p => MetadataReference.CreateFromFile(p)),
     ];
 
+    // The library, and the shipped game's schema as an assembly whose records and tables another
+    // game's declarations may name.
     private static readonly ImmutableArray<MetadataReference> s_references =
-        s_framework.Add(MetadataReference.CreateFromFile(typeof(ConfigRecord).Assembly.Location));
+        s_framework.Add(MetadataReference.CreateFromFile(typeof(ConfigRecord).Assembly.Location))
+            .Add(MetadataReference.CreateFromFile(typeof(cfg.Tables).Assembly.Location));
 
     public static CSharpCompilation Compilation(params string[] sources) => Create(s_references, s_parse, sources);
 

@@ -66,6 +66,24 @@ public sealed class SchemaGeneratorTests
 
             /// <summary>What the deal gives: the library's own record, with its field list in the library.</summary>
             public partial cfg.pm.Item[] Rewards { get; }
+
+            /// <summary>The coins it pays, more than an int holds.</summary>
+            public partial long Coins { get; }
+
+            /// <summary>How often it drops.</summary>
+            public partial double Rate { get; }
+
+            /// <summary>Its tags.</summary>
+            public partial string[] Tags { get; }
+
+            /// <summary>Its price curve.</summary>
+            public partial float[] Curve { get; }
+
+            /// <summary>Its stock, per shop.</summary>
+            public partial long[] Stock { get; }
+
+            /// <summary>The currencies it takes.</summary>
+            public partial Currency[] Accepted { get; }
         }
 
         /// <summary>The deals.</summary>
@@ -89,6 +107,26 @@ public sealed class SchemaGeneratorTests
         /// <summary>The banners.</summary>
         [Table<Banner>("shop/banner", Order = 2)]
         public sealed partial class TbBanner;
+
+        [Record]
+        public sealed partial class Caption
+        {
+            /// <summary>The text key.</summary>
+            [TextKey]
+            public partial string Key { get; }
+
+            /// <summary>English, the fallback.</summary>
+            [Text("en", Fallback = true)]
+            public partial string TextEn { get; }
+
+            /// <summary>Brazilian Portuguese.</summary>
+            [Text("pt-BR", Name = "Portuguese")]
+            public partial string TextPtBr { get; }
+        }
+
+        /// <summary>The shop's texts.</summary>
+        [Table<Caption>("shop/caption", Order = 9)]
+        public sealed partial class TbCaption;
 
         /// <summary>The shop's tables: a game's own registry.</summary>
         [Registry]
@@ -301,6 +339,26 @@ public sealed class SchemaGeneratorTests
         Assert.DoesNotContain("GoodsIds", deal[deal.IndexOf("public void Resolve", StringComparison.Ordinal)..deal.IndexOf("public void TranslateText", StringComparison.Ordinal)], StringComparison.Ordinal);
     }
 
+    // A record of text rows describes its languages as data, its table is a text table, and the
+    // registry's layout hands the description on, which is all the check and the translators read.
+    [Fact]
+    public void TextRows_AreDescribedByCode_AndTheirTableIsATextTable()
+    {
+        var (_, _, output) = GeneratorHarness.Run(Shop);
+        string Generated(string file) => output.SyntaxTrees.Single(t => t.FilePath.EndsWith(file, StringComparison.Ordinal)).ToString();
+
+        var caption = Generated("Game.Shop.Caption.g.cs");
+        Assert.Contains("new global::cfg.TextRowInfo(\"key\", static r => ((Caption)r).Key,", caption, StringComparison.Ordinal);
+        Assert.Contains("new(\"en\", \"en\", \"text_en\", static r => ((Caption)r).TextEn),", caption, StringComparison.Ordinal);
+        Assert.Contains("new(\"pt-BR\", \"Portuguese\", \"text_pt_br\", static r => ((Caption)r).TextPtBr),", caption, StringComparison.Ordinal);
+        Assert.Contains("}, 0);", caption, StringComparison.Ordinal);
+        Assert.Contains("partial class TbCaption : global::cfg.IConfigNode, global::cfg.ITextTable", Generated("Game.Shop.TbCaption.g.cs"), StringComparison.Ordinal);
+        var registry = Generated("Game.Shop.ShopTables.g.cs");
+        Assert.Contains("textRow: global::Game.Shop.Caption.TextRow", registry, StringComparison.Ordinal);
+        Assert.DoesNotContain("textRow: global::Game.Shop.Deal", registry, StringComparison.Ordinal);
+        Assert.DoesNotContain("ITextTable", Generated("Game.Shop.TbDeal.g.cs"), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void AnEditOutsideTheSchema_LeavesEveryStepCached()
     {
@@ -335,13 +393,13 @@ public sealed class SchemaGeneratorTests
         var result = driver.RunGenerators(edited).GetRunResult().Results.Single();
 
         var outputs = result.TrackedSteps[SchemaGenerator.TrackingNames.Records].SelectMany(static s => s.Outputs).ToList();
-        Assert.Equal(3, outputs.Count);
+        Assert.Equal(4, outputs.Count);
         Assert.All(outputs, static o => Assert.True(o.Reason is IncrementalStepRunReason.Cached or IncrementalStepRunReason.Unchanged, o.Reason.ToString()));
     }
 
     // What a game's code works with; every other library type the generated code names is there
     // for the generated code alone and stays out of code completion.
-    private static readonly string[] s_gameFacing = ["ConfigLoadError", "ConfigRecord", "JsonValue", "TableRegistry", "TextTranslator", "TableInfo", "TableLoader", "LoadOptions", "TableFiles", "SnapshotError"];
+    private static readonly string[] s_gameFacing = ["ConfigLoadError", "ConfigRecord", "JsonValue", "TableRegistry", "TextTranslator", "TableInfo", "TableLoader", "LoadOptions", "TableFiles", "SnapshotError", "TextRowInfo", "TextLanguage", "ITextTable"];
 
     [Fact]
     public void EveryLibraryTypeTheGeneratedCodeNames_IsPublic_AndEachHelperIsHidden()

@@ -10,7 +10,7 @@ namespace Cfg.Tool.Tests;
 /// </summary>
 public sealed class DocumentedCountsTests
 {
-    private static readonly CheckReport<Tables> s_report = DataCheck.Run(Repo.Tables);
+    private static readonly CheckReport<Tables> s_report = DataCheck.Run<Tables>(Repo.Tables);
 
     [Fact]
     public void DesignersGuide_QuotesTheShippedCounts()
@@ -30,8 +30,17 @@ public sealed class DocumentedCountsTests
         Assert.Contains($"\"covered\": {{ \"Chinese\": {total}, \"English\": {total}, \"Korean\": {Number(coverage.Texts - 1)} }}", guide, StringComparison.Ordinal);
     }
 
+    // The package holds no game's tables: its readme quotes none of the shipped game's counts.
+    [Fact]
+    public void PackageReadme_QuotesNoCountOfTheShippedTables()
+    {
+        var readme = File.ReadAllText(Path.Combine(Repo.Root, "cfg", "PACKAGE.md")).ReplaceLineEndings(" ");
+
+        Assert.DoesNotContain(string.Create(CultureInfo.InvariantCulture, $"{Tables.Layout.Count} JSON table"), readme, StringComparison.Ordinal);
+        Assert.DoesNotContain("cfg.pm;", readme, StringComparison.Ordinal);
+    }
+
     [Theory]
-    [InlineData("cfg/PACKAGE.md", "{0} JSON table files")]
     [InlineData("README.md", "{0} JSON table files")]
     [InlineData("docs/designers.md", "Only the {0} table files")]
     public void Guides_QuoteTheNumberOfTables(string file, string phrase) =>

@@ -1,5 +1,4 @@
 using cfg;
-using cfg.pm;
 
 namespace Cfg.UserTables.Tests;
 
@@ -17,8 +16,8 @@ public sealed partial class Offer
     /// <summary>The price factor of a sale.</summary>
     public partial float Discount { get; }
 
-    /// <summary>What the offer gives: the library's own item record, read by its own reader.</summary>
-    public partial Item[] Goods { get; }
+    /// <summary>What the offer gives.</summary>
+    public partial ShopItem[] Goods { get; }
 
     /// <summary>The tiers the offer shows at.</summary>
     public partial List<Tier> Tiers { get; }

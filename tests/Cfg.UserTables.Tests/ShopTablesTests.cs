@@ -82,16 +82,16 @@ public sealed class ShopTablesTests : IDisposable
     {
         var shop = new ShopTables(TableFiles.FromFolder(_folder));
 
-        shop.TranslateText(TextLocalizer.For(shop.TbShopText.DataMap, Language.Korean));
+        shop.TranslateText(TextTranslation.For(shop.TbShopText, "kr"));
 
         Assert.Equal("스타터", shop.TbOffer.Get(7).Title);
         Assert.Equal("주말", shop.TbOffer.Get(7).Bonus!.Label);
-        // No Korean text: the English one, as for the library's own tables.
+        // No Korean text: the English one, the declared fallback.
         Assert.Equal("Shelf one", shop.TbOfferClass.Get(1).Name);
 
-        // The library's text table class reads the same file without the library's registry.
-        var texts = new cfg.pm.TbTextLocalized(TableFiles.FromFolder(_folder)("language"));
-        shop.TranslateText(TextLocalizer.For(texts, Language.English));
+        // The text table class reads the same file without the registry, and the codes compare without case.
+        var texts = new TbShopText(TableFiles.FromFolder(_folder)("language"));
+        shop.TranslateText(TextTranslation.For(texts, "EN"));
         Assert.Equal("Starter", shop.TbOffer.Get(7).Title);
     }
 

@@ -32,7 +32,7 @@ foreach (var language in new[] { Language.Chinese, Language.English, Language.Ko
     Rows(translated, output);
 }
 output.Append("== check\n");
-var report = DataCheck.Run(folder);
+var report = DataCheck.Run(folder, Tables.Layout, Build);
 output.Append(string.Join("\n", report.Lines())).Append('\n');
 output.Append(report.ToJson(folder, strict: true).Replace(folder, "<tables>")).Append('\n');
 output.Append("== load errors\n");
@@ -44,6 +44,10 @@ Flush(output, stdout);
 LoadErrors(folder, output, stdout);
 return 0;
 
+// The shipped registry's constructor, for the calls that take one on every target (.NET Standard
+// has no static interface members to find it by).
+static Tables Build(TableLoader loader) => new(loader);
+
 // A save into a watched copy of the folder is one settled change, and its reload sees the new row text.
 static void Watch(string folder, StringBuilder output)
 {
@@ -51,13 +55,13 @@ static void Watch(string folder, StringBuilder output)
     try
     {
         Copy(folder, copy);
-        using var watch = new TableFolderWatch(copy, TimeSpan.FromMilliseconds(100));
+        using var watch = TableFolderWatch.For(copy, Tables.Layout, TimeSpan.FromMilliseconds(100));
         Thread.Sleep(200);
         Replace(copy, "pet/pet.json", "\"id\": 1,", "\"id\": 1001,");
         using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(20));
         var changed = watch.WaitAsync(cancel.Token).GetAwaiter().GetResult();
         output.Append("change seen: ").Append(changed ? "yes" : "no").Append('\n');
-        var reloaded = TableCheck.TryLoad(copy, out var tables);
+        var reloaded = TableCheck.TryLoad(copy, TableFiles.DefaultSizeLimit, Tables.Layout, Build, out var tables);
         output.Append("reload: ").Append(reloaded ?? tables!.TbPet.Get(1001).ToString()).Append('\n');
     }
     finally
@@ -76,7 +80,7 @@ static void Snapshots(string folder, StringBuilder output)
     {
         Directory.CreateDirectory(Path.Combine(work, "proof"));
         var path = Path.Combine(work, TableSnapshot.FileName);
-        output.Append("write: ").Append(TableSnapshot.TryWrite(folder, path) ?? "written").Append('\n');
+        output.Append("write: ").Append(TableSnapshot.TryWrite(folder, path, Tables.Layout, Build) ?? "written").Append('\n');
         Bytes(File.ReadAllBytes(path), output);
         var loaded = Tables.LoadSnapshot(path);
         var fromJson = new StringBuilder();
@@ -88,8 +92,18 @@ static void Snapshots(string folder, StringBuilder output)
 
         File.WriteAllText(Path.Combine(work, "proof", "prize.json"), """
             [
-              {"id": 1, "name": "Lantern", "weight": 0.25, "rare": false, "counts": [1, 2, 3], "stages": [{"level": 1, "label": "first"}], "bonus": null},
-              {"id": 2, "name": "龍の鱗", "weight": -1.5e-3, "rare": true, "counts": [], "stages": [], "bonus": {"level": 9, "label": "금"}}
+              {"id": 1, "name": "Lantern", "weight": 0.25, "rare": false, "counts": [1, 2, 3], "stages": [{"level": 1, "label": "first"}], "bonus": null,
+               "gold": 9007199254740993, "rate": 0.1, "tags": ["lamp", "a,b]"], "curve": [0.5, 1e-7, 3.4e38], "stock": [-9223372036854775808, 12.9], "grades": [1, 2, 7]},
+              {"id": 2, "name": "龍の鱗", "weight": -1.5e-3, "rare": true, "counts": [], "stages": [], "bonus": {"level": 9, "label": "금"},
+               "gold": -1e30, "rate": 0.6666666666666666, "tags": [], "curve": [], "stock": [], "grades": []},
+              {"id": 3, "name": "Ore", "weight": 1, "rare": false, "counts": [], "stages": [], "bonus": null,
+               "gold": 0, "rate": 1.7976931348623157e308, "tags": ["ore"], "curve": [2], "stock": [1], "grades": [1]},
+              {"id": 4, "name": "Dust", "weight": 1, "rare": false, "counts": [], "stages": [], "bonus": null,
+               "gold": 1, "rate": 5e-324, "tags": [], "curve": [], "stock": [], "grades": []},
+              {"id": 5, "name": "Gem", "weight": 1, "rare": false, "counts": [], "stages": [], "bonus": null,
+               "gold": 2, "rate": 123456.789e3, "tags": [], "curve": [], "stock": [], "grades": []},
+              {"id": 6, "name": "Coin", "weight": 1, "rare": false, "counts": [], "stages": [], "bonus": null,
+               "gold": 3, "rate": -2.5e-5, "tags": [], "curve": [], "stock": [], "grades": []}
             ]
             """);
         var own = Path.Combine(work, "own.snapshot");
@@ -210,7 +224,7 @@ static void LoadErrors(string folder, StringBuilder output, Stream stdout)
             {
                 output.Append("load: ").Append(e.GetType().Name).Append(": ").Append(e.Message.Replace(copy, "<copy>").Replace(folder, "<tables>")).Append('\n');
             }
-            var message = TableCheck.TryLoad(copy, sizeLimit, out _);
+            var message = TableCheck.TryLoad(copy, sizeLimit, Tables.Layout, Build, out _);
             output.Append("check: ").Append(message?.Replace(copy, "<copy>").Replace(folder, "<tables>") ?? "loaded").Append('\n');
             Flush(output, stdout);
         }

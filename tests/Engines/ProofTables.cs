@@ -24,6 +24,25 @@ public sealed partial class Prize
 
     [Optional]
     public Stage? Bonus { get; }
+
+    public long Gold { get; }
+
+    public double Rate { get; }
+
+    public string[] Tags { get; }
+
+    public float[] Curve { get; }
+
+    public long[] Stock { get; }
+
+    public Grade[] Grades { get; }
+}
+
+/// <summary>How good a prize is.</summary>
+public enum Grade
+{
+    Common = 1,
+    Epic = 2,
 }
 
 /// <summary>A stage of a prize.</summary>

@@ -67,7 +67,7 @@ public sealed class LiveTablesTests : IDisposable
         var broken = live.Load();
         Assert.Null(broken.Tables);
         game.Session.Data.Apply(broken);
-        var expected = TableCheck.TryLoad(_copy, out _);
+        var expected = TableCheck.TryLoad<Tables>(_copy, out _);
         Assert.Equal(expected, game.Session.Data.Fault);
         Assert.StartsWith("mainline/level.json, row 1 (line 20, id 102): member \"level\" is the string \"three\"", expected, StringComparison.Ordinal);
         var texts = game.TextsOnScreen();

@@ -454,7 +454,7 @@ public sealed partial class SceneViewTests
         {
             var level = Path.Combine(copy, "mainline", "level.json");
             File.WriteAllText(level, File.ReadAllText(level).Replace("\"level\": 3,", "\"level\": \"three\",", StringComparison.Ordinal));
-            return TableCheck.TryLoad(copy, out _)!;
+            return TableCheck.TryLoad<Tables>(copy, out _)!;
         }
         finally
         {

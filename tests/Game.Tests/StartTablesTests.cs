@@ -23,7 +23,7 @@ public sealed class StartTablesTests : IDisposable
     [Fact]
     public void SnapshotNewerThanEveryTable_IsLoaded_EvenWhenTheJsonWouldNot()
     {
-        Assert.Null(TableSnapshot.TryWrite(_copy, Snapshot));
+        Assert.Null(TableSnapshot.TryWrite<Tables>(_copy, Snapshot));
         var json = new Tables(TableFiles.FromFolder(_copy));
         File.WriteAllText(Path.Combine(_copy, "language.json"), "[{]");
         File.SetLastWriteTimeUtc(Path.Combine(_copy, "language.json"), File.GetLastWriteTimeUtc(Snapshot).AddMinutes(-1));
@@ -38,7 +38,7 @@ public sealed class StartTablesTests : IDisposable
     [Fact]
     public void TableChangedAfterTheSnapshot_LoadsTheJson_AndNamesTheFile()
     {
-        Assert.Null(TableSnapshot.TryWrite(_copy, Snapshot));
+        Assert.Null(TableSnapshot.TryWrite<Tables>(_copy, Snapshot));
         var pet = Path.Combine(_copy, "pet", "pet.json");
         File.SetLastWriteTimeUtc(pet, File.GetLastWriteTimeUtc(Snapshot).AddSeconds(1));
 
@@ -55,7 +55,7 @@ public sealed class StartTablesTests : IDisposable
     [InlineData("no snapshot", "is not a table snapshot")]
     public void SnapshotThatIsRefused_LoadsTheJson_WithTheReason(string kind, string reason)
     {
-        Assert.Null(TableSnapshot.TryWrite(_copy, Snapshot));
+        Assert.Null(TableSnapshot.TryWrite<Tables>(_copy, Snapshot));
         var bytes = File.ReadAllBytes(Snapshot);
         File.WriteAllBytes(Snapshot, kind switch
         {

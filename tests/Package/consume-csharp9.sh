@@ -53,10 +53,20 @@ for nullable in enable disable; do
 XML
   cat >"$game/Quest.cs" <<'CS'
 using cfg;
-using cfg.pm;
 
 namespace Quests
 {
+    /// <summary>An item id with a count, as the quests give them.</summary>
+    [Record]
+    public sealed partial class Reward
+    {
+        /// <summary>The item id.</summary>
+        public int Id { get; }
+
+        /// <summary>How many.</summary>
+        public int Num { get; }
+    }
+
     /// <summary>One quest. Rows of <see cref="TbQuest"/>, keyed by <see cref="Code"/>.</summary>
     [Record]
     public sealed partial class Quest
@@ -68,8 +78,8 @@ namespace Quests
         [Localized]
         public string Title { get; private set; }
 
-        /// <summary>What the quest gives: the library's own record.</summary>
-        public Item[] Rewards { get; }
+        /// <summary>What the quest gives.</summary>
+        public Reward[] Rewards { get; }
 
         /// <summary>The quest that must come first, when the file names one.</summary>
         [Optional]
@@ -87,6 +97,48 @@ namespace Quests
     /// <summary>The quests ("quests/quest").</summary>
     [Table(typeof(Quest), "quests/quest", Order = 1)]
     public sealed partial class TbQuest
+    {
+    }
+
+    /// <summary>How good a drop is.</summary>
+    public enum Grade
+    {
+        /// <summary>Found everywhere.</summary>
+        Common = 1,
+
+        /// <summary>Found rarely.</summary>
+        Epic = 2,
+    }
+
+    /// <summary>One drop: a row of every kind beyond int, float, bool and text.</summary>
+    [Record]
+    public sealed partial class Loot
+    {
+        /// <summary>The table key.</summary>
+        public int Id { get; }
+
+        /// <summary>The gold it pays, more than an int holds.</summary>
+        public long Gold { get; }
+
+        /// <summary>How often it drops.</summary>
+        public double Rate { get; }
+
+        /// <summary>Its tags.</summary>
+        public string[] Tags { get; }
+
+        /// <summary>Its curve.</summary>
+        public float[] Curve { get; }
+
+        /// <summary>Its stock per shop.</summary>
+        public long[] Stock { get; }
+
+        /// <summary>The grades it comes in.</summary>
+        public Grade[] Grades { get; }
+    }
+
+    /// <summary>The drops ("quests/loot").</summary>
+    [Table(typeof(Loot), "quests/loot", Order = 2)]
+    public sealed partial class TbLoot
     {
     }
 
@@ -114,9 +166,15 @@ namespace Quests
         public static int Main()
         {
             var json = "[{\"code\":\"q1\",\"title\":{\"key\":\"quest_q1\",\"text\":\"First dig\"},\"rewards\":[{\"id\":1001,\"num\":3}]}]";
-            var tables = new QuestTables(file => JsonValue.Parse(System.Text.Encoding.UTF8.GetBytes(json)));
+            // Every kind beyond the first ones, printed as the .NET 10 game prints the same row.
+            var loot = "[{\"id\":1,\"gold\":9007199254740993,\"rate\":0.1,\"tags\":[\"rare\",\"a,b]\"],\"curve\":[0.5,1e-7],\"stock\":[-9223372036854775808,12.9],\"grades\":[1,2,7]}]";
+            System.Func<string, byte[]> bytes = file => System.Text.Encoding.UTF8.GetBytes(file == "quests/loot" ? loot : json);
+            var tables = new QuestTables(file => JsonValue.Parse(bytes(file)));
             // The library's loader over bytes reads the rows in one pass: the same rows.
-            var onePass = new QuestTables(TableFiles.FromBytes(file => System.Text.Encoding.UTF8.GetBytes(json))).TbQuest.Get("q1").ToString();
+            var onePassTables = new QuestTables(TableFiles.FromBytes(file => bytes(file)));
+            var onePass = onePassTables.TbQuest.Get("q1").ToString();
+            var drop = tables.TbLoot.Get(1).ToString();
+            Console.WriteLine(drop);
             tables.TranslateText((key, text) => key + ":" + text);
             var shown = tables.TbQuest.Get("q1").ToString();
             Console.WriteLine(shown);
@@ -127,14 +185,18 @@ namespace Quests
             Console.WriteLine(fault);
             // The game's own snapshot, written and loaded back on this runtime.
             File.WriteAllText(Path.Combine(folder, "quests", "quest.json"), json);
+            File.WriteAllText(Path.Combine(folder, "quests", "loot.json"), loot);
             var snapshot = Path.Combine(folder, TableSnapshot.FileName);
             var written = TableSnapshot.TryWrite(folder, snapshot, QuestTables.Layout, loader => new QuestTables(loader));
-            var loaded = QuestTables.LoadSnapshot(snapshot).TbQuest.Get("q1").ToString();
+            var fromSnapshot = QuestTables.LoadSnapshot(snapshot);
+            var loaded = fromSnapshot.TbQuest.Get("q1").ToString();
             Console.WriteLine(loaded);
+            const string Drop = "{ Id:1,Gold:9007199254740993,Rate:0.1,Tags:[rare,a,b]],Curve:[0.5,1E-07],Stock:[-9223372036854775808,12],Grades:[Common,Epic,7],}";
             Directory.Delete(folder, true);
             return shown == "{ Code:q1,Title:quest_q1:First dig,Rewards:[{ Id:1001,Num:3,}],Before:,}" && onePass == "{ Code:q1,Title:First dig,Rewards:[{ Id:1001,Num:3,}],Before:,}"
                 && fault != null && fault.Contains("member \"rewards[0].id\"")
-                && written == null && loaded == "{ Code:q1,Title:First dig,Rewards:[{ Id:1001,Num:3,}],Before:,}" ? 0 : 1;
+                && written == null && loaded == "{ Code:q1,Title:First dig,Rewards:[{ Id:1001,Num:3,}],Before:,}"
+                && drop == Drop && onePassTables.TbLoot.Get(1).ToString() == Drop && fromSnapshot.TbLoot.Get(1).ToString() == Drop ? 0 : 1;
         }
     }
 }

@@ -63,9 +63,44 @@ cat >"$work/game/Shop.csproj" <<XML
 XML
 cat >"$work/game/Quest.cs" <<'CS'
 using cfg;
-using cfg.pm;
 
 namespace Shop;
+
+/// <summary>An item id with a count, as the quests give them; no table of its own.</summary>
+[Record]
+public sealed partial class Reward
+{
+    /// <summary>The item id.</summary>
+    public partial int Id { get; }
+
+    /// <summary>How many.</summary>
+    public partial int Num { get; }
+}
+
+/// <summary>One text key with its text in each of the game's languages. Rows of <see cref="TbTexts"/>.</summary>
+[Record]
+public sealed partial class GameText
+{
+    /// <summary>The text key.</summary>
+    [TextKey]
+    public partial string Key { get; }
+
+    /// <summary>English, the fallback for an empty text.</summary>
+    [Text("en", Name = "English", Fallback = true)]
+    public partial string TextEn { get; }
+
+    /// <summary>Japanese.</summary>
+    [Text("ja", Name = "Japanese")]
+    public partial string TextJa { get; }
+
+    /// <summary>German.</summary>
+    [Text("de", Name = "German")]
+    public partial string TextDe { get; }
+
+    /// <summary>Brazilian Portuguese.</summary>
+    [Text("pt-BR")]
+    public partial string TextPtBr { get; }
+}
 
 /// <summary>One quest. Rows of <see cref="TbQuest"/>, keyed by <see cref="Code"/>.</summary>
 [Record]
@@ -78,8 +113,8 @@ public sealed partial class Quest
     [Localized]
     public partial string? Title { get; private set; }
 
-    /// <summary>What the quest gives: the library's own record.</summary>
-    public partial Item[] Rewards { get; }
+    /// <summary>What the quest gives.</summary>
+    public partial Reward[] Rewards { get; }
 
     /// <summary>The story line the quest belongs to.</summary>
     [References(typeof(TbQuestLine))]
@@ -87,7 +122,7 @@ public sealed partial class Quest
 
     /// <summary>What a quick finish adds; most quests leave it out.</summary>
     [Optional]
-    public partial Item? Bonus { get; }
+    public partial Reward? Bonus { get; }
 }
 
 /// <summary>The quests ("shop/quest").</summary>
@@ -110,9 +145,49 @@ public sealed partial class QuestLine
 [Table<QuestLine>("shop/line", Order = 2)]
 public sealed partial class TbQuestLine;
 
-/// <summary>The game's texts ("language"), in the library's text rows.</summary>
-[Table<TextLocalized>("language", Order = 3)]
+/// <summary>The game's texts ("language").</summary>
+[Table<GameText>("language", Order = 3)]
 public sealed partial class TbTexts;
+
+/// <summary>How good a drop is.</summary>
+public enum Grade
+{
+    /// <summary>Found everywhere.</summary>
+    Common = 1,
+
+    /// <summary>Found rarely.</summary>
+    Epic = 2,
+}
+
+/// <summary>One drop: a row of every kind beyond int, float, bool and text.</summary>
+[Record]
+public sealed partial class Loot
+{
+    /// <summary>The table key.</summary>
+    public partial int Id { get; }
+
+    /// <summary>The gold it pays, more than an int holds.</summary>
+    public partial long Gold { get; }
+
+    /// <summary>How often it drops.</summary>
+    public partial double Rate { get; }
+
+    /// <summary>Its tags.</summary>
+    public partial string[] Tags { get; }
+
+    /// <summary>Its curve.</summary>
+    public partial float[] Curve { get; }
+
+    /// <summary>Its stock per shop.</summary>
+    public partial long[] Stock { get; }
+
+    /// <summary>The grades it comes in.</summary>
+    public partial Grade[] Grades { get; }
+}
+
+/// <summary>The drops ("shop/loot").</summary>
+[Table<Loot>("shop/loot", Order = 4)]
+public sealed partial class TbLoot;
 
 /// <summary>The game's tables, loaded, linked and checked as the library's are.</summary>
 [Registry]
@@ -121,6 +196,16 @@ CS
 cat >"$work/game/Program.cs" <<'CS'
 using cfg;
 using Shop;
+
+// Implicit usings bring System.Threading.Tasks: the package puts no type of that name in scope.
+await Task.Delay(1);
+if (args is ["translate", var texts, var code])
+{
+    var tables = new ShopTables(TableFiles.FromFolder(texts));
+    tables.TranslateText(TextTranslation.For(tables.TbTexts, code));
+    Console.WriteLine(tables.TbQuest.Get("q1").Title + " / " + tables.TbQuest.Get("q2").Title);
+    return 0;
+}
 
 // What the game offers its designers: the library's check and watch, over the game's own tables.
 if (args is ["check", var folder])
@@ -150,7 +235,11 @@ var quests = new TbQuest(JsonValue.Parse("""[{"code":"q1","title":{"key":"quest_
 quests.TranslateText(static (key, text) => key + ":" + text);
 var shown = quests.Get("q1").ToString();
 Console.WriteLine(shown);
-return shown == "{ Code:q1,Title:quest_q1:First dig,Rewards:[{ Id:1001,Num:3,}],Line:1,Bonus:,}" ? 0 : 1;
+// Every kind beyond the first ones, as the C# 9 game on Mono prints the same row.
+var loot = new TbLoot(JsonValue.Parse("""[{"id":1,"gold":9007199254740993,"rate":0.1,"tags":["rare","a,b]"],"curve":[0.5,1e-7],"stock":[-9223372036854775808,12.9],"grades":[1,2,7]}]""")).Get(1).ToString();
+Console.WriteLine(loot);
+return shown == "{ Code:q1,Title:quest_q1:First dig,Rewards:[{ Id:1001,Num:3,}],Line:1,Bonus:,}"
+    && loot == "{ Id:1,Gold:9007199254740993,Rate:0.1,Tags:[rare,a,b]],Curve:[0.5,1E-07],Stock:[-9223372036854775808,12],Grades:[Common,Epic,7],}" ? 0 : 1;
 CS
 mkdir -p "$work/data/shop"
 cat >"$work/data/shop/quest.json" <<'JSON'
@@ -160,13 +249,20 @@ cat >"$work/data/shop/quest.json" <<'JSON'
 ]
 JSON
 echo '[{"id":1,"name":{"key":"line_1","text":"The mine"}}]' >"$work/data/shop/line.json"
+echo '[{"id":1,"gold":5000000000,"rate":0.0125,"tags":["rare"],"curve":[1,1.5],"stock":[10000000000],"grades":[2]},{"id":2,"gold":1,"rate":1,"tags":[],"curve":[],"stock":[],"grades":[]}]' >"$work/data/shop/loot.json"
 cat >"$work/data/language.json" <<'JSON'
 [
-  {"key":"quest_q1","text_cn":"第一次挖掘","text_en":"First dig","text_kr":"첫 채굴"},
-  {"key":"quest_q2","text_cn":"更深","text_en":"Deeper","text_kr":"더 깊이"},
-  {"key":"line_1","text_cn":"矿井","text_en":"The mine","text_kr":"광산"}
+  {"key":"quest_q1","text_en":"First dig","text_ja":"初めての採掘","text_de":"Erste Grabung","text_pt_br":"Primeira escavação"},
+  {"key":"quest_q2","text_en":"Deeper","text_ja":"もっと深く","text_de":"Tiefer","text_pt_br":""},
+  {"key":"line_1","text_en":"The mine","text_ja":"鉱山","text_de":"Die Mine","text_pt_br":"A mina"}
 ]
 JSON
+
+# The package is the library alone: none of the shipped game's types come with it.
+if unzip -p "$work/feed/Pm.Cfg.$version.nupkg" lib/net10.0/Pm.Cfg.dll | grep -q -a -e TbEquip -e TextLocalized; then
+  echo "package: Pm.Cfg.dll holds the shipped game's types" >&2
+  exit 1
+fi
 
 export NUGET_PACKAGES="$work/packages" # a private cache: never a stale package of the same version
 dotnet build "$work/game" -v quiet -nologo
@@ -174,10 +270,17 @@ test -f "$work/game/obj/Debug/net10.0/generated/Pm.Cfg.Generator/cfg.Generator.S
 game="$work/game/bin/Debug/net10.0/Shop.dll"
 dotnet "$game"
 dotnet "$game" check "$work/data" | tee "$work/check.txt"
-grep -q '^ok: 3 tables, 6 rows in ' "$work/check.txt"
+grep -q '^ok: 4 tables, 8 rows in ' "$work/check.txt"
+# Coverage in the game's own languages, by the names and codes its text rows declare.
+grep -q '^texts: 3 (3 in rows, 0 screen texts); covered: English 3, Japanese 3, German 3, pt-BR 2$' "$work/check.txt"
+grep -q '^warning: shop/quest.json, row 1 (code "q2"): title key "quest_q2" has no pt-BR text$' "$work/check.txt"
+# A translator by code; an empty text takes the fallback language's.
+test "$(dotnet "$game" translate "$work/data" ja)" = "初めての採掘 / もっと深く"
+test "$(dotnet "$game" translate "$work/data" pt-br)" = "Primeira escavação / Deeper"
 # Into a file first: grep -q leaving a pipe early would end the program with SIGPIPE.
 echo | dotnet "$game" watch "$work/data" >"$work/watch.txt"
-grep -q '^ok: 3 tables, 6 rows$' "$work/watch.txt"
+# The watch counts the missing Brazilian Portuguese text too.
+grep -q '^ok: 4 tables, 8 rows, 1 warning ' "$work/watch.txt"
 sed -i 's/"line":1},$/"line":9},/' "$work/data/shop/quest.json"
 if dotnet "$game" check "$work/data" >"$work/check.txt"; then
   echo "package: the game's check passed a quest of a story line that is not there" >&2

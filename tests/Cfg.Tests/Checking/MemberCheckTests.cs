@@ -11,7 +11,11 @@ public sealed class MemberCheckTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("member-check-").FullName;
 
-    public MemberCheckTests() => Directory.CreateDirectory(Path.Combine(_folder, "sample"));
+    public MemberCheckTests()
+    {
+        Directory.CreateDirectory(Path.Combine(_folder, "sample"));
+        Write("sample/values", $"[{SampleValues.Row("class", "[1,2]")}]");
+    }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
@@ -32,6 +36,22 @@ public sealed class MemberCheckTests : IDisposable
         Assert.Equal(file.StartsWith('[') ? 2 : 1, finding.Line);
         Assert.True(report.Passes(strict: false));
         Assert.False(report.Passes(strict: true));
+    }
+
+    [Theory]
+    [InlineData("gold", "2.5", "number", "gold", "member \"gold\" is 2.5, which reads as 2; expected a whole number")]
+    [InlineData("stock", "[1,-1e19]", "number", "stock[1]", "member \"stock[1]\" is -1e19, which reads as -9223372036854775808, the smallest long")]
+    [InlineData("class", "[1,9]", "enum", "class[1]", "member \"class[1]\" is 9, which no member of its enumeration has (they are 0, 1, 2)")]
+    [InlineData("class", "[1.5]", "number", "class[0]", "member \"class[0]\" is 1.5, which reads as 1; expected a whole number")]
+    public void Check_ASilentMistakeOfALongOrAnEnumerationArray_IsOneLocatedWarning(string field, string json, string kind, string member, string warning)
+    {
+        Write($"[{Row()}]");
+        Write("sample/values", $"[{SampleValues.Row(field, json).Replace("\"class\":[1,2,9]", "\"class\":[1,2]", StringComparison.Ordinal)}]");
+
+        var report = DataCheck.Run<SampleTables>(_folder);
+
+        var finding = Assert.Single([.. report.Findings.Where(static f => f.Kind != "coverage")]);
+        Assert.Equal((kind, member, "sample/values.json, row 0 (id 7): " + warning), (finding.Kind, finding.Member, finding.Message));
     }
 
     [Fact]
@@ -155,5 +175,8 @@ public sealed class MemberCheckTests : IDisposable
 
     private static string Row(string? member = null, string? json = null) => SampleRecord.Row(member, json);
 
-    private void Write(string json) => File.WriteAllText(Path.Combine(_folder, "sample", "record.json"), json.StartsWith('[') ? "[\n" + json[1..] : json);
+    /// <summary>Writes the records' file; an array's first row starts on line 2.</summary>
+    private void Write(string json) => Write("sample/record", json.StartsWith('[') ? "[\n" + json[1..] : json);
+
+    private void Write(string table, string json) => File.WriteAllText(Path.Combine(_folder, table + TableFiles.Extension), json);
 }

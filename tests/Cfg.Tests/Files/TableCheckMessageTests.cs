@@ -19,7 +19,7 @@ public sealed class TableCheckMessageTests
         var file = Path.Combine(folder, "player", "head_icon.json");
         File.WriteAllText(file, File.ReadAllText(file).Replace("\"player_level\": 6", $"\"player_level\": {value}", StringComparison.Ordinal));
 
-        var error = TableCheck.TryLoad(folder, out var tables);
+        var error = TableCheck.TryLoad<Tables>(folder, out var tables);
 
         Assert.Null(tables);
         Assert.Equal($"player/head_icon.json, row 2 (line 10, id 3): member \"player_level\" {found}; expected a number", error);
@@ -32,7 +32,7 @@ public sealed class TableCheckMessageTests
         var file = Path.Combine(folder, "language.json");
         File.WriteAllText(file, File.ReadAllText(file).Replace("\"text_en\": \"HP\"", "\"text_en\": 5", StringComparison.Ordinal));
 
-        var error = TableCheck.TryLoad(folder, out _);
+        var error = TableCheck.TryLoad<Tables>(folder, out _);
 
         Assert.Equal("language.json, row 0 (line 2, key \"fight.name.hp\"): member \"text_en\" is the number 5; expected a string", error);
     }

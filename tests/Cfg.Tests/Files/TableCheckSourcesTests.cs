@@ -20,9 +20,9 @@ public sealed class TableCheckSourcesTests : IDisposable
     public void TryLoad_FromEverySource_GivesTheFoldersSentence(string file, string find, string replace, string source)
     {
         Edit(file, find, replace);
-        var expected = TableCheck.TryLoad(_copy, out _);
+        var expected = TableCheck.TryLoad<Tables>(_copy, out _);
 
-        var error = TableCheck.TryLoad(Source(source), out var tables);
+        var error = TableCheck.TryLoad<Tables>(Source(source), out var tables);
 
         Assert.NotNull(expected);
         Assert.Null(tables);
@@ -35,7 +35,7 @@ public sealed class TableCheckSourcesTests : IDisposable
         var files = Shipped();
         files["player/head_icon"] = Edited(files["player/head_icon"], "\"player_level\": 6", "\"player_level\": \"six\"");
 
-        var error = TableCheck.TryLoad(file => files[file], out var tables);
+        var error = TableCheck.TryLoad<Tables>(file => files[file], out var tables);
 
         Assert.Null(tables);
         Assert.Equal("player/head_icon.json, row 2 (line 10, id 3): member \"player_level\" is the string \"six\"; expected a number", error);
@@ -47,7 +47,7 @@ public sealed class TableCheckSourcesTests : IDisposable
         var files = Shipped();
         files["pet/pet"] = Encoding.UTF8.GetBytes("[{\"id\": 1,}]");
 
-        var error = TableCheck.TryLoad(file => JsonValue.Parse(files[file]), out _);
+        var error = TableCheck.TryLoad<Tables>(file => JsonValue.Parse(files[file]), out _);
 
         Assert.Equal("pet/pet.json, line 1, byte 11: expected a member name in quotes after ',' but found '}'", error);
     }
@@ -58,7 +58,7 @@ public sealed class TableCheckSourcesTests : IDisposable
         var files = Shipped();
         files.Remove("pet/pet");
 
-        Assert.Throws<KeyNotFoundException>(() => TableCheck.TryLoad(file => files[file], out _));
+        Assert.Throws<KeyNotFoundException>(() => TableCheck.TryLoad<Tables>(file => files[file], out _));
     }
 
     [Fact]
@@ -66,7 +66,7 @@ public sealed class TableCheckSourcesTests : IDisposable
     {
         var files = Shipped();
 
-        var error = TableCheck.TryLoad(file => files[file], out var tables);
+        var error = TableCheck.TryLoad<Tables>(file => files[file], out var tables);
 
         Assert.Null(error);
         Assert.Equal(new Tables(TableFiles.FromFolder(Repo.Tables)).TbEquip.DataList.Count, tables!.TbEquip.DataList.Count);
@@ -80,8 +80,8 @@ public sealed class TableCheckSourcesTests : IDisposable
     {
         Edit("task/task.json", "{\"id\": 101, \"num\": 10}", "{\"id\": 999, \"num\": 10}");
 
-        var loaded = TableCheck.TryLoad(Source(source), out var taken);
-        var refused = source == "folder" ? TableCheck.TryReload(_copy, out var tables) : TableCheck.TryReload(Source(source), out tables);
+        var loaded = TableCheck.TryLoad<Tables>(Source(source), out var taken);
+        var refused = source == "folder" ? TableCheck.TryReload<Tables>(_copy, out var tables) : TableCheck.TryReload<Tables>(Source(source), out tables);
 
         Assert.Null(loaded);
         Assert.NotNull(taken);
@@ -95,7 +95,7 @@ public sealed class TableCheckSourcesTests : IDisposable
         Edit("task/task.json", "{\"id\": 101, \"num\": 10}", "{\"id\": 999, \"num\": 10}");
         Edit("task/task.json", "{\"id\": 301, \"num\": 1}", "{\"id\": 998, \"num\": 1}");
 
-        var refused = TableCheck.TryReload(_copy, out _);
+        var refused = TableCheck.TryReload<Tables>(_copy, out _);
 
         Assert.EndsWith("has no row with id 999 (and 1 more error)", refused, StringComparison.Ordinal);
     }
@@ -103,7 +103,7 @@ public sealed class TableCheckSourcesTests : IDisposable
     [Fact]
     public void TryReload_ShippedData_Loads()
     {
-        Assert.Null(TableCheck.TryReload(Repo.Tables, out var tables));
+        Assert.Null(TableCheck.TryReload<Tables>(Repo.Tables, out var tables));
         Assert.NotNull(tables);
     }
 

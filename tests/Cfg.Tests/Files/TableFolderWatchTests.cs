@@ -20,7 +20,7 @@ public sealed class TableFolderWatchTests : IDisposable
     [Fact]
     public async Task WaitAsync_SeveralFilesSavedTogether_AreOneChange()
     {
-        using var watch = new TableFolderWatch(_folder, s_quiet);
+        using var watch = TableFolderWatch.For<Tables>(_folder, s_quiet);
 
         Write("setup.json");
         Write("equip/equip.json");
@@ -33,7 +33,7 @@ public sealed class TableFolderWatchTests : IDisposable
     [Fact]
     public async Task WaitAsync_AnEditorsSwapAndBackupFiles_AreNoChange()
     {
-        using var watch = new TableFolderWatch(_folder, s_quiet);
+        using var watch = TableFolderWatch.For<Tables>(_folder, s_quiet);
 
         Write("equip/.equip.json.swp");
         Write("equip/equip.json~");
@@ -46,7 +46,7 @@ public sealed class TableFolderWatchTests : IDisposable
     [Fact]
     public async Task WaitAsync_ASaveThroughARenamedTemporaryFile_IsAChange()
     {
-        using var watch = new TableFolderWatch(_folder, s_quiet);
+        using var watch = TableFolderWatch.For<Tables>(_folder, s_quiet);
 
         File.WriteAllText(Path.Combine(_folder, "equip", "equip.json.tmp"), "[]");
         File.Move(Path.Combine(_folder, "equip", "equip.json.tmp"), Path.Combine(_folder, "equip", "equip.json"), overwrite: true);
@@ -57,7 +57,7 @@ public sealed class TableFolderWatchTests : IDisposable
     [Fact]
     public async Task TryTake_IsTrueOnceAfterTheQuietPeriod()
     {
-        using var watch = new TableFolderWatch(_folder, s_quiet);
+        using var watch = TableFolderWatch.For<Tables>(_folder, s_quiet);
         Write("setup.json");
 
         // Right after the save the quiet period has not passed, so a frame that asks now gets nothing.
@@ -74,7 +74,7 @@ public sealed class TableFolderWatchTests : IDisposable
     [Fact]
     public async Task WaitAsync_DisposedWhileWaiting_ReturnsFalse()
     {
-        var watch = new TableFolderWatch(_folder, s_quiet);
+        var watch = TableFolderWatch.For<Tables>(_folder, s_quiet);
         var waiting = watch.WaitAsync(CancellationToken.None);
 
         watch.Dispose();
@@ -87,7 +87,7 @@ public sealed class TableFolderWatchTests : IDisposable
     [Fact]
     public async Task WaitAsync_FilesThatAreNoTables_AreNoChange()
     {
-        using var watch = new TableFolderWatch(_folder, s_quiet);
+        using var watch = TableFolderWatch.For<Tables>(_folder, s_quiet);
 
         Write("state.json");
         Write("equip/notes.json");
@@ -108,7 +108,7 @@ public sealed class TableFolderWatchTests : IDisposable
 
     [Fact]
     public void Constructor_NoFolder_Throws() =>
-        Assert.ThrowsAny<ArgumentException>(() => new TableFolderWatch(Path.Combine(_folder, "absent")));
+        Assert.ThrowsAny<ArgumentException>(() => TableFolderWatch.For<Tables>(Path.Combine(_folder, "absent")));
 
     /// <summary>
     /// A checkout, an unzip or a mod manager replaces the folder whole: the watch says so, and
@@ -122,7 +122,7 @@ public sealed class TableFolderWatchTests : IDisposable
         MakeTables(Path.Combine(_folder, "a"));
         MakeTables(Path.Combine(_folder, "b"));
         FolderReplacement.Place(Path.Combine(_folder, "a"), watched, way);
-        using var watch = new TableFolderWatch(watched, s_quiet);
+        using var watch = TableFolderWatch.For<Tables>(watched, s_quiet);
 
         FolderReplacement.Replace(watched, Path.Combine(_folder, "b"), way);
 
@@ -140,7 +140,7 @@ public sealed class TableFolderWatchTests : IDisposable
     {
         var watched = Path.Combine(_folder, "tables");
         MakeTables(watched);
-        using var watch = new TableFolderWatch(watched, s_quiet);
+        using var watch = TableFolderWatch.For<Tables>(watched, s_quiet);
 
         Directory.Delete(watched, recursive: true);
         Assert.True(await Wait(watch, s_patience), "the folder's going was not seen");
@@ -163,7 +163,7 @@ public sealed class TableFolderWatchTests : IDisposable
         }
         var before = InotifyWatches();
 
-        using var watch = new TableFolderWatch(_folder, s_quiet);
+        using var watch = TableFolderWatch.For<Tables>(_folder, s_quiet);
 
         Assert.DoesNotContain(watch.WatchedFolders, f => f.Contains("junk", StringComparison.Ordinal) || f.Contains("/j", StringComparison.Ordinal));
         Assert.InRange(watch.WatchedFolders.Count, 2, Tables.Layout.Count);

@@ -1,4 +1,5 @@
 using cfg;
+using cfg.pm;
 
 namespace Cfg.Tests.Localization;
 
@@ -35,6 +36,37 @@ public sealed class TextLocalizerTests
         tables.TranslateText(TextLocalizer.For(tables.TbTextLocalized, language));
 
         Assert.Equal(expected, Names(tables));
+    }
+
+    // The shipped text rows declare their languages as any game's do: the translator by code is the
+    // same translator, and the declaration is what the check and the watch read.
+    [Theory]
+    [InlineData("kr", Language.Korean)]
+    [InlineData("KR", Language.Korean)]
+    [InlineData("cn", Language.Chinese)]
+    [InlineData("En", Language.English)]
+    public void TranslatorByCode_IsTheTranslatorOfItsLanguage(string code, Language language)
+    {
+        var byCode = Load();
+        var byLanguage = Load();
+
+        byCode.TranslateText(TextTranslation.For(byCode.TbTextLocalized, code));
+        byLanguage.TranslateText(TextLocalizer.For(byLanguage.TbTextLocalized, language));
+
+        Assert.Equal(Names(byLanguage), Names(byCode));
+    }
+
+    [Fact]
+    public void TranslatorByCode_OfALanguageTheRowsDoNotDeclare_SaysWhichTheyDo()
+    {
+        var tables = Load();
+
+        var error = Assert.Throws<ArgumentException>(() => TextTranslation.For(tables.TbTextLocalized, "ja"));
+
+        Assert.StartsWith("The text rows declare no language \"ja\"; they declare \"cn\", \"en\", \"kr\".", error.Message, StringComparison.Ordinal);
+        Assert.Equal(["cn", "en", "kr"], TextLocalized.TextRow.Languages.Select(static l => l.Code));
+        Assert.Equal("en", TextLocalized.TextRow.Fallback.Code);
+        Assert.Same(TextLocalized.TextRow, Tables.Layout.Single(static t => t.TextRow is not null).TextRow);
     }
 
     [Fact]

@@ -22,7 +22,7 @@ public sealed class RecordShapeTests
     [Fact]
     public void RecordTypes_OfTheSchema_AreExactlyTheTwentyNine()
     {
-        var found = typeof(ConfigRecord).Assembly.GetTypes()
+        var found = typeof(Tables).Assembly.GetTypes()
             .Where(static t => t.Namespace == "cfg.pm" && t.IsAssignableTo(typeof(ConfigRecord)))
             .Select(static t => t.Name)
             .Order(StringComparer.Ordinal);

@@ -77,7 +77,7 @@ public sealed class HashFloodingTests : IDisposable
 
         for (var run = 0; run < 10; run++)
         {
-            var fault = TableCheck.TryLoad(_copy, out _);
+            var fault = TableCheck.TryLoad<Tables>(_copy, out _);
 
             Assert.Contains($"the key {Buckets} is already used by row 0", fault, StringComparison.Ordinal);
             Assert.True(clock.Elapsed < s_bound, $"{clock.Elapsed} for run {run} over {Rows} Rows");
@@ -109,7 +109,7 @@ public sealed class HashFloodingTests : IDisposable
         File.WriteAllText(Path.Combine(_copy, "task", "task.json"), tasks.ToJsonString());
         var clock = Stopwatch.StartNew();
 
-        var report = DataCheck.Run(_copy);
+        var report = DataCheck.Run<Tables>(_copy);
 
         Assert.Null(report.Fault);
         Assert.Equal(0, report.Errors);

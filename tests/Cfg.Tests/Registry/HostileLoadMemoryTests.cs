@@ -45,7 +45,7 @@ public sealed class HostileLoadMemoryTests : IDisposable
         Generate(Path.Combine(_copy, "setup.json"), "[]");
 
         var before = GC.GetAllocatedBytesForCurrentThread();
-        var fault = TableCheck.TryLoad(_copy, sizeLimit: 1 << 20, out _);
+        var fault = TableCheck.TryLoad<Tables>(_copy, sizeLimit: 1 << 20, out _);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Contains("larger than the limit of 1048576 bytes", fault, StringComparison.Ordinal);
@@ -62,7 +62,7 @@ public sealed class HostileLoadMemoryTests : IDisposable
     private long Allocated(out string? fault)
     {
         var before = GC.GetAllocatedBytesForCurrentThread();
-        fault = TableCheck.TryLoad(_copy, out _);
+        fault = TableCheck.TryLoad<Tables>(_copy, out _);
         return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 

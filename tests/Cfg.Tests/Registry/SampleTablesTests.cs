@@ -15,12 +15,14 @@ public sealed class SampleTablesTests : IDisposable
     {
         Directory.CreateDirectory(Path.Combine(_folder, "sample"));
         File.WriteAllText(Path.Combine(_folder, "sample", "record.json"), $"[{SampleRecord.Row()}]");
+        // Every kind a member: the sample's 9 has none, of which the check warns too.
+        File.WriteAllText(Path.Combine(_folder, "sample", "values.json"), $"[{SampleValues.Row("class", "[1,2]")}]");
 
         var report = DataCheck.Run<SampleTables>(_folder);
 
         var warning = Assert.Single(report.Findings);
         Assert.Equal(FindingSeverity.Warning, warning.Severity);
-        Assert.Equal("the tables hold 1 localised text, but the registry has no text table (a [Table<TextLocalized>]) to look its key up in", warning.Message);
+        Assert.Equal("the tables hold 1 localised text, but the registry has no text table (a table of rows declared with [TextKey] and [Text]) to look its key up in", warning.Message);
         Assert.Equal(1, report.Coverage!.RecordTexts);
         Assert.True(report.Passes(strict: false));
         Assert.Equal(7, report.Tables!.TbSampleRecord.Get(7).Id);

@@ -36,7 +36,7 @@ public sealed class SnapshotTests : IDisposable
     {
         var path = Path.Combine(_folder, TableSnapshot.FileName);
 
-        Assert.Null(TableSnapshot.TryWrite(Repo.Tables, path));
+        Assert.Null(TableSnapshot.TryWrite<Tables>(Repo.Tables, path));
 
         AssertSame(new Tables(TableFiles.FromFolder(Repo.Tables)), Tables.LoadSnapshot(path), "shipped");
     }
@@ -93,14 +93,19 @@ public sealed class SnapshotTests : IDisposable
         Assert.Contains($"has {extra} bytes more than", error.Message, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void AnotherVersion_IsRefusedWithBoth()
+    // An older snapshot (version 1 knew no long, double or arrays of values) as well as a newer one.
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(1)]
+    public void AnotherVersion_IsRefusedWithBoth(int step)
     {
-        var other = Resealed(s_small.Value, s => BinaryPrimitives.WriteInt32LittleEndian(s.AsSpan(VersionAt), Snapshot.FormatVersion + 1));
+        var version = Snapshot.FormatVersion + step;
+        var other = Resealed(s_small.Value, s => BinaryPrimitives.WriteInt32LittleEndian(s.AsSpan(VersionAt), version));
 
         var error = Assert.Throws<SnapshotError>(() => Tables.FromSnapshot(other));
 
-        Assert.Contains($"format version {Snapshot.FormatVersion + 1}, and this program reads version {Snapshot.FormatVersion}", error.Message, StringComparison.Ordinal);
+        Assert.StartsWith("The snapshot was made by another version of the program: ", error.Message, StringComparison.Ordinal);
+        Assert.Contains($"format version {version}, and this program reads version {Snapshot.FormatVersion}", error.Message, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -43,16 +43,6 @@ public static class TextLocalizer
         _ => "en",
     };
 
-    /// <summary>The column of a language in the text table's rows.</summary>
-    /// <exception cref="ArgumentOutOfRangeException"><paramref name="language"/> is not one of the three.</exception>
-    internal static Func<TextLocalized, string> Column(Language language) => language switch
-    {
-        Language.Chinese => static row => row.TextCn,
-        Language.English => static row => row.TextEn,
-        Language.Korean => static row => row.TextKr,
-        _ => throw new ArgumentOutOfRangeException(nameof(language), language, "Expected Chinese, English or Korean."),
-    };
-
     /// <summary>
     /// A translator that answers each localised text with its key's row in <paramref name="language"/>.
     /// It keeps the current text when the key is absent or empty or has no row; when only that
@@ -64,7 +54,7 @@ public static class TextLocalizer
     public static TextTranslator For(TbTextLocalized texts, Language language)
     {
         ArgumentNullException.ThrowIfNull(texts);
-        return For(texts.DataMap, language);
+        return TextTranslation.For(texts, Code(language));
     }
 
     /// <summary>
@@ -76,19 +66,13 @@ public static class TextLocalizer
     public static TextTranslator For(IReadOnlyDictionary<string, TextLocalized> texts, Language language)
     {
         ArgumentNullException.ThrowIfNull(texts);
-        var column = Column(language);
-        return (key, text) =>
-        {
-            if (string.IsNullOrEmpty(key) || !texts.TryGetValue(key, out var row))
-            {
-                return text;
-            }
-            var translated = column(row);
-            if (translated.Length == 0)
-            {
-                translated = row.TextEn;
-            }
-            return translated.Length == 0 ? text : translated;
-        };
+        return TextTranslation.For(texts, TextLocalized.TextRow, Code(language));
     }
+
+    /// <summary>The code the text rows declare for a language; out of range for anything but the three.</summary>
+    private static string Code(Language language) => language switch
+    {
+        Language.Chinese or Language.English or Language.Korean => CodeOf(language),
+        _ => throw new ArgumentOutOfRangeException(nameof(language), language, "Expected Chinese, English or Korean."),
+    };
 }
