@@ -105,7 +105,7 @@ internal static class DiagnosticDescriptors
     public static DiagnosticDescriptor LanguageVersionTooOld { get; } = Error(
         "CFG018",
         "The schema declarations need a newer C#",
-        "The project compiles C# {0}, but the code generated for the schema declarations needs C# {1} or later ({2}); set <LangVersion>{1}</LangVersion> or later in the project, or remove LangVersion to take the SDK's default");
+        "The project compiles C# {0}, but the code generated for the schema declarations needs C# {1} or later ({2}); {3}");
 
     public static DiagnosticDescriptor RegistryNameClash { get; } = Error(
         "CFG019",

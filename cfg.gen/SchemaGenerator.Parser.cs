@@ -245,7 +245,12 @@ public sealed partial class SchemaGenerator
         internal static DiagnosticInfo LanguageTooOld(Language language, LocationInfo? at)
         {
             var needed = LanguageNeeded(language.PartialProperties);
-            return new(DiagnosticDescriptors.LanguageVersionTooOld, at, new[] { language.Version.ToDisplayString(), needed.Text, needed.Reason }.ToEquatableArray());
+            // True whatever the project sets: a net8.0 or netstandard2.1 project that sets no
+            // LangVersion gets an older default than C# 14, so leaving it out is no remedy there.
+            var advice = language.PartialProperties
+                ? $"set <LangVersion>{needed.Text}</LangVersion> or later in the project (the .NET 10 SDK compiles C# {needed.Text} for net8.0 and netstandard2.1 too, whose default C# is older), or declare the records' stored fields as plain auto-properties ('{{ get; }}', '{{ get; private set; }}'), which compile from C# 9"
+                : $"set <LangVersion>{needed.Text}</LangVersion> or later in the project";
+            return new(DiagnosticDescriptors.LanguageVersionTooOld, at, new[] { language.Version.ToDisplayString(), needed.Text, needed.Reason, advice }.ToEquatableArray());
         }
 
         /// <summary>A compilation's language, and whether any of its records declares partial properties.</summary>

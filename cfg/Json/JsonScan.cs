@@ -178,7 +178,9 @@ internal static class JsonScan
 #if NET8_0_OR_GREATER
         return double.Parse(number, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture);
 #else
-        return double.Parse(System.Text.Encoding.ASCII.GetString(number), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture);
+        // Mono's own parsing is off by a unit in the last place for some numbers: the same value
+        // as .NET's, worked out exactly.
+        return JsonDouble.Parse(number);
 #endif
     }
 

@@ -70,7 +70,11 @@ public sealed class DiagnosticTests
 
         var diagnostic = Assert.Single(generator);
         Assert.Equal("CFG018", diagnostic.Id);
-        Assert.Contains("set <LangVersion>14</LangVersion> or later", diagnostic.GetMessage(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        var message = diagnostic.GetMessage(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Contains("set <LangVersion>14</LangVersion> or later", message, StringComparison.Ordinal);
+        // A net8.0 project that sets no LangVersion compiles C# 12: the advice holds for it too.
+        Assert.Contains("or declare the records' stored fields as plain auto-properties", message, StringComparison.Ordinal);
+        Assert.DoesNotContain("remove LangVersion", message, StringComparison.Ordinal);
         Assert.Empty(GeneratorHarness.InGeneratedCode(compiler));
         // C# 13 has partial properties: then the author's code compiles too, stubs in hand.
         if (language == Microsoft.CodeAnalysis.CSharp.LanguageVersion.CSharp13)

@@ -103,7 +103,9 @@ static void Snapshots(string folder, StringBuilder output)
               {"id": 5, "name": "Gem", "weight": 1, "rare": false, "counts": [], "stages": [], "bonus": null,
                "gold": 2, "rate": 123456.789e3, "tags": [], "curve": [], "stock": [], "grades": []},
               {"id": 6, "name": "Coin", "weight": 1, "rare": false, "counts": [], "stages": [], "bonus": null,
-               "gold": 3, "rate": -2.5e-5, "tags": [], "curve": [], "stock": [], "grades": []}
+               "gold": 3, "rate": -2.5e-5, "tags": [], "curve": [], "stock": [], "grades": []},
+              {"id": 7, "name": "Shard", "weight": 1, "rare": false, "counts": [], "stages": [], "bonus": null,
+               "gold": 4, "rate": 3.53595456326193e-192, "tags": [], "curve": [], "stock": [], "grades": []}
             ]
             """);
         var own = Path.Combine(work, "own.snapshot");

@@ -10,6 +10,7 @@ public sealed class UserFoldersTests
     [InlineData("data", "/home/ann", "/home/ann/.local/share/deepvein")]
     [InlineData(null, "/home/ann", "/home/ann/.local/share/deepvein")]
     [InlineData("", "/home/ann", "/home/ann/.local/share/deepvein")]
+    [InlineData(null, "/tmp/ci-home", "/tmp/ci-home/.local/share/deepvein")]
     public void Game_TakesOnlyAbsoluteFolders_FromTheEnvironment(string? data, string home, string expected)
     {
         if (OperatingSystem.IsWindows())
@@ -42,8 +43,10 @@ public sealed class UserFoldersTests
     {
         var folder = OfflineNetworkSettings.DefaultTokenFolder();
 
-        Assert.Equal(Path.Combine(UserFolders.Game()!, "offline-social"), folder);
-        Assert.False(folder!.StartsWith(Path.GetTempPath(), StringComparison.Ordinal), folder);
+        // Inside the user's own data folder, wherever the home is (some CI containers keep it under
+        // /tmp), and never a folder of the temporary one that every account shares.
+        Assert.Equal(Path.Combine(UserFolders.DataHome(System.Environment.GetEnvironmentVariable)!, "deepvein", "offline-social"), folder);
+        Assert.NotEqual(Path.TrimEndingDirectorySeparator(Path.GetTempPath()), Path.GetDirectoryName(Path.GetDirectoryName(folder)));
     }
 
     private static Func<string, string?> Environment(string? data, string? home) => name => name switch
