@@ -122,6 +122,16 @@ internal static class DiagnosticDescriptors
         "A record of text rows needs one key and languages of distinct codes, one the fallback",
         "The record '{0}' declares text rows, but {1}");
 
+    public static DiagnosticDescriptor IndexKindInvalid { get; } = Error(
+        "CFG021",
+        "The member's kind cannot be indexed",
+        "The index '{0}' orders rows by '{1}.{2}', of type '{3}', which an index cannot order; index an int, long, float, double, bool, string or enumeration property (a localised text changes with the language, and a record or an array has no order)");
+
+    public static DiagnosticDescriptor IndexDeclarationInvalid { get; } = Error(
+        "CFG022",
+        "The index cannot be generated as declared",
+        "The index '{0}' of '{1}' {2}");
+
     private static DiagnosticDescriptor Warning(string id, string title, string message) =>
         new(id, title, message, Category, DiagnosticSeverity.Warning, isEnabledByDefault: true);
 

@@ -188,6 +188,8 @@ public sealed partial class SchemaGenerator
             internal sealed class RegistryAttribute : global::System.Attribute
             {
             }
+
+        {{IndexAttributeDeclaration}}
         }
 
         """;

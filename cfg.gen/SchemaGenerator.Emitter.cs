@@ -201,6 +201,7 @@ public sealed partial class SchemaGenerator
             {
                 w.Line($"_byKey = new(_dataList, static r => r.{table.KeyIdentifier});");
             }
+            BuildIndexes(w, table, IndexBuild.Document);
             w.Close();
             w.Line();
 
@@ -284,6 +285,22 @@ public sealed partial class SchemaGenerator
             w.Line("}");
             w.Line();
 
+            w.Summary(
+                $"Loads the {count} tables in their fixed order, asking <paramref name=\"files\"/> once for the bytes",
+                "of each file and reading its rows in one pass where they read so, then runs the linking pass over",
+                "all of them. The registry, and for a broken file the error, are those the constructor from a",
+                "loader of the files' documents gives.");
+            w.Line("/// <param name=\"files\">Gives a table file's bytes for its relative name, such as <see cref=\"global::cfg.TableFiles.FromFolder(string)\"/>.</param>");
+            w.Line("/// <exception cref=\"global::System.ArgumentNullException\"><paramref name=\"files\"/> is null.</exception>");
+            w.Line(RowFails);
+            w.Line(KeyRepeats);
+            w.Line("/// <remarks>Any error the source raises passes out unchanged, and no later file is requested.</remarks>");
+            w.Line($"public {name}(global::cfg.TableSource files)");
+            w.Line("    : this(global::cfg.TableLoads.InOrder(Layout, files))");
+            w.Line("{");
+            w.Line("}");
+            w.Line();
+
             // However the tables were built (one after another above, or on several threads), they
             // are entered and linked here, in load order, on the constructing thread.
             w.Summary(
@@ -319,6 +336,9 @@ public sealed partial class SchemaGenerator
             {
                 w.Line("/// <inheritdoc/>");
                 w.Line($"static {name} global::cfg.ITableRegistry<{name}>.Build(global::cfg.TableLoader loader) => new(loader);");
+                w.Line();
+                w.Line("/// <inheritdoc/>");
+                w.Line($"static {name} global::cfg.ITableRegistry<{name}>.Build(global::cfg.TableSource files) => new(files);");
                 w.Line();
             }
 
@@ -396,7 +416,24 @@ public sealed partial class SchemaGenerator
             w.Line();
 
             w.Summary(
-                "Loads the table files of a folder, as <see cref=\"Load\"/> does with",
+                "Loads the tables as <see cref=\"Load(global::cfg.TableLoader, global::cfg.LoadOptions)\"/> does, from the",
+                "bytes of the source's files, each file's rows read in one pass where they read so.");
+            w.Line("/// <param name=\"files\">");
+            w.Line("/// Gives a table file's bytes for its relative name. It may be called from several threads at");
+            w.Line("/// once, in any order, once per name, and for names after the one whose table fails.");
+            w.Line("/// </param>");
+            w.Line("/// <param name=\"options\">How many threads to use; see <see cref=\"global::cfg.LoadOptions\"/>.</param>");
+            w.Line("/// <returns>The complete registry.</returns>");
+            w.Line("/// <exception cref=\"global::System.ArgumentNullException\"><paramref name=\"files\"/> or <paramref name=\"options\"/> is null.</exception>");
+            w.Line(RowFails);
+            w.Line(KeyRepeats);
+            w.Line("/// <remarks>When several tables fail, the error raised is the constructor's, as for a loader.</remarks>");
+            w.Line($"public static {name} Load(global::cfg.TableSource files, global::cfg.LoadOptions options) =>");
+            w.Line("    new(global::cfg.TableLoads.InParallel(Layout, files, options));");
+            w.Line();
+
+            w.Summary(
+                "Loads the table files of a folder, as <see cref=\"Load(global::cfg.TableSource, global::cfg.LoadOptions)\"/> does with",
                 "<see cref=\"global::cfg.TableFiles.FromFolder(string, long)\"/> and the options' size limit; the largest",
                 "files are started first.");
             w.Line("/// <param name=\"path\">The folder that holds the table files.</param>");

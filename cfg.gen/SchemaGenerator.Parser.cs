@@ -42,6 +42,7 @@ public sealed partial class SchemaGenerator
                 }
                 holdsUnextendable |= HeldRecord(property.Type) is { } held && Unextendable(held);
             }
+            CheckIndexedMembers(type, fields, diagnostics);
             var ns = Namespace(type);
             // A class the generator can extend, in an assembly whose helpers it can call, gets a stub
             // whenever its full code is not written: its partial properties then still have their
@@ -110,13 +111,14 @@ public sealed partial class SchemaGenerator
             else if (diagnostics.Count == 0)
             {
                 var namesAsDeclared = NamedArgument(FindAttribute(record, RecordAttributeName), "NamesAsDeclared") is true;
+                var indexes = ParseIndexes(type, record, stored, diagnostics);
                 var model = new TableModel(
                     Namespace(type), type.Name, ModuleName(Namespace(type), type.Name), record.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat), record.Name,
                     file, order, key.Name, keyType,
                     // Another assembly's record keeps no schema attributes: its own field list names the member.
                     record.Locations.Any(static l => l.IsInSource) ? JsonKeyOf(key, namesAsDeclared) : null,
-                    SummaryOf(type, token), location, SnapshotSupport.Serves(record, compilation), DeclaresTextRows(record));
-                return new(model, EquatableArray<DiagnosticInfo>.Empty, location);
+                    SummaryOf(type, token), location, SnapshotSupport.Serves(record, compilation), DeclaresTextRows(record), indexes);
+                return new(model, diagnostics.ToEquatableArray(), location);
             }
             return new(null, diagnostics.ToEquatableArray(), location);
         }

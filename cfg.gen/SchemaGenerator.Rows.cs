@@ -100,6 +100,7 @@ public sealed partial class SchemaGenerator
             {
                 w.Line($"_byKey = new(_dataList, static r => r.{table.KeyIdentifier});");
             }
+            BuildIndexes(w, table, IndexBuild.OnePass);
             w.Close();
             w.Close();
             return w.ToString() + EndNamespace(table.Namespace);

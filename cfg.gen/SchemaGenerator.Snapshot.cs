@@ -150,6 +150,7 @@ public sealed partial class SchemaGenerator
             {
                 w.Line($"_byKey = new(_dataList, static r => r.{table.KeyIdentifier});");
             }
+            BuildIndexes(w, table, IndexBuild.Snapshot);
             w.Close();
             w.Line();
             w.Summary("Writes the table's rows to a snapshot, in file order.");

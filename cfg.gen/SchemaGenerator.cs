@@ -88,6 +88,10 @@ public sealed partial class SchemaGenerator : IIncrementalGenerator
                 if (result.Model is { } model && Parser.LanguageServes(version))
                 {
                     c.AddSource(HintName(model.Namespace, model.Name), Emitter.EmitTable(model));
+                    if (model.Indexes.Count > 0)
+                    {
+                        c.AddSource(IndexesHintName(model.Namespace, model.Name), Emitter.EmitTableIndexes(model));
+                    }
                     if (model.Snapshots)
                     {
                         c.AddSource(SnapshotHintName(model.Namespace, model.Name), Emitter.EmitTableSnapshot(model));

@@ -15,6 +15,7 @@ namespace cfg.Generator.Model;
 /// <param name="Location">The declaration, for diagnostics that compare tables.</param>
 /// <param name="Snapshots">Whether its record can be read from a snapshot.</param>
 /// <param name="TextRows">Whether its record declares text rows, so that the table is an <c>ITextTable</c>.</param>
+/// <param name="Indexes">The lookups declared on its record's members and on the table, in declaration order.</param>
 internal sealed record TableModel(
     string Namespace,
     string Name,
@@ -29,7 +30,8 @@ internal sealed record TableModel(
     string Summary,
     LocationInfo? Location,
     bool Snapshots = true,
-    bool TextRows = false)
+    bool TextRows = false,
+    EquatableArray<IndexModel> Indexes = default)
 {
     /// <summary>Integer keys get the dense index beside the dictionary.</summary>
     public bool HasDenseKeys => KeyTypeName == "int";

@@ -53,15 +53,15 @@ public static class DataCheck
     /// <typeparam name="TRegistry">A class declared with <c>[Registry]</c>.</typeparam>
     /// <param name="folder">The folder that holds the registry's table files.</param>
     /// <param name="layout">The registry's generated <c>Layout</c>.</param>
-    /// <param name="build">The registry's constructor from a loader: <c>loader =&gt; new GameTables(loader)</c>.</param>
+    /// <param name="build">The registry's constructor from a source of table files: <c>files =&gt; new GameTables(files)</c>.</param>
     /// <param name="sizeLimit">The largest table file read, in bytes.</param>
     /// <returns>The report, with the loaded registry when the folder loads.</returns>
-    public static CheckReport<TRegistry> Run<TRegistry>(string folder, IReadOnlyList<TableInfo> layout, Func<TableLoader, TRegistry> build, long sizeLimit = TableFiles.DefaultSizeLimit)
+    public static CheckReport<TRegistry> Run<TRegistry>(string folder, IReadOnlyList<TableInfo> layout, Func<TableSource, TRegistry> build, long sizeLimit = TableFiles.DefaultSizeLimit)
         where TRegistry : class =>
         Run(folder, layout, build, sizeLimit, warnings: true);
 
     /// <summary>Checks a folder; without <paramref name="warnings"/> only what is an error is looked for (the fault and the ids), as a reload needs.</summary>
-    internal static CheckReport<TRegistry> Run<TRegistry>(string folder, IReadOnlyList<TableInfo> layout, Func<TableLoader, TRegistry> build, long sizeLimit, bool warnings)
+    internal static CheckReport<TRegistry> Run<TRegistry>(string folder, IReadOnlyList<TableInfo> layout, Func<TableSource, TRegistry> build, long sizeLimit, bool warnings)
         where TRegistry : class
     {
         ArgumentNullException.ThrowIfNull(layout);
@@ -71,7 +71,7 @@ public static class DataCheck
     }
 
     /// <summary>Checks the tables a loader gives as <c>Run</c> checks a folder's.</summary>
-    internal static CheckReport<TRegistry> Run<TRegistry>(TableLoader loader, IReadOnlyList<TableInfo> layout, Func<TableLoader, TRegistry> build, bool warnings)
+    internal static CheckReport<TRegistry> Run<TRegistry>(TableLoader loader, IReadOnlyList<TableInfo> layout, Func<TableSource, TRegistry> build, bool warnings)
         where TRegistry : class
     {
         ArgumentNullException.ThrowIfNull(layout);

@@ -8,10 +8,10 @@ namespace cfg;
 /// when the load fails the fault is found in what was read, never in a second reading of the file.
 /// </summary>
 /// <remarks>
-/// Behind the library's own loaders (a folder, <see cref="TableFiles.FromBytes"/>) each table reads
-/// its rows in one pass over its bytes, and only a table that does not read so is parsed into the
-/// document that words its fault. An inspector sees every whole document, so with one every file
-/// is parsed; a caller's loader gives documents in any case.
+/// From a <see cref="TableSource"/> (a folder, <see cref="TableFiles.FromBytes"/>, a caller's) each
+/// table reads its rows in one pass over its bytes, and only a table that does not read so is
+/// parsed into the document that words its fault. An inspector sees every whole document, so with
+/// one every file is parsed; a caller's loader gives documents in any case.
 /// </remarks>
 internal sealed class CheckedLoad
 {
@@ -38,20 +38,20 @@ internal sealed class CheckedLoad
     /// Loads the registry with <paramref name="build"/> from <paramref name="source"/> or, when it
     /// is null, from <paramref name="loader"/>; the fault that stops the load as a located finding.
     /// </summary>
-    /// <param name="source">The bytes of the table files, read by the library's rules.</param>
+    /// <param name="source">The bytes of the table files.</param>
     /// <param name="loader">A loader of the caller's, used when there is no <paramref name="source"/>.</param>
     /// <param name="layout">The registry's tables.</param>
-    /// <param name="build">The registry's constructor from a loader.</param>
+    /// <param name="build">The registry's constructor from a source of table files.</param>
     /// <param name="inspect">Sees every document after its table read it whole; null for none.</param>
     /// <param name="tables">The registry, or null when the data is at fault.</param>
-    public static Finding? Run<TRegistry>(TableBytes.Source? source, TableLoader? loader, IReadOnlyList<TableInfo> layout, Func<TableLoader, TRegistry> build, TableCheck.Inspector? inspect, out TRegistry? tables)
+    public static Finding? Run<TRegistry>(TableSource? source, TableLoader? loader, IReadOnlyList<TableInfo> layout, Func<TableSource, TRegistry> build, TableCheck.Inspector? inspect, out TRegistry? tables)
         where TRegistry : class
     {
         var load = new CheckedLoad(layout, inspect);
         tables = null;
         try
         {
-            tables = build(source is not null ? load.Over(source) : load.Over(loader!));
+            tables = build(source is not null ? new Watched(load, source) : TableSource.Of(load.Over(loader!)));
         }
         catch (Exception e) when (load.IsFault(e))
         {
@@ -61,26 +61,29 @@ internal sealed class CheckedLoad
         return null;
     }
 
-    /// <summary>The loader over the library's bytes: one pass per table unless an inspector needs every document.</summary>
-    private TableLoader Over(TableBytes.Source source)
+    /// <summary>
+    /// The source's files as the check reads them: each file's bytes and, once parsed, its document
+    /// are kept at hand; one pass per table unless an inspector needs every document.
+    /// </summary>
+    private sealed class Watched(CheckedLoad load, TableSource files) : TableSource
     {
-        TableBytes.Source fetch = (string file, out string? path) =>
+        public override ReadOnlyMemory<byte> ReadBytes(string file) => Read(file, out _);
+
+        internal override ReadOnlyMemory<byte> Read(string file, out string? path)
         {
-            Begin(file);
-            _bytes = source(file, out path);
-            _fetching = false;
-            return _bytes;
-        };
-        if (_inspect is null)
-        {
-            return new TableBytes(fetch, document => _document = document).Load;
+            load.Begin(file);
+            load._bytes = files.Read(file, out path);
+            load._fetching = false;
+            return load._bytes;
         }
-        return file =>
+
+        internal override bool ReadsInOnePass => load._inspect is null && files.ReadsInOnePass;
+
+        internal override JsonValue Parse(string file, ReadOnlyMemory<byte> bytes, string? path)
         {
-            var bytes = fetch(file, out var path);
-            _document = TableFiles.Parse(file, bytes, path);
-            return _document;
-        };
+            load._document = files.Parse(file, bytes, path);
+            return load._document;
+        }
     }
 
     /// <summary>The loader over a caller's loader, which gives documents.</summary>
@@ -137,7 +140,9 @@ internal sealed class CheckedLoad
             // are at hand and known to be well-formed, and are parsed this once.
             _document = TableFiles.Parse(_table.File, _bytes, null);
         }
-        return TableCheck.Locate(_table, _document, duplicate: e is not ConfigLoadError);
+        return e is UniqueIndexError repeat
+            ? TableCheck.Repeated(_table, _document, repeat)
+            : TableCheck.Locate(_table, _document, duplicate: e is not ConfigLoadError);
     }
 
     /// <summary>

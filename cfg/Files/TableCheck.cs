@@ -71,7 +71,21 @@ public static class TableCheck
     /// <returns>Null when the tables load; otherwise what is wrong and where.</returns>
     public static string? TryLoad<TRegistry>(Func<string, ReadOnlyMemory<byte>> files, out TRegistry? tables)
         where TRegistry : class, ITableRegistry<TRegistry> =>
-        TryLoad(TableFiles.FromBytes(files), out tables);
+        TryLoad<TRegistry>(TableFiles.FromBytes(files), out tables);
+
+    /// <summary>
+    /// Loads any registry from a source of table files with the same located words as from a
+    /// folder: each table reads its rows in one pass over its bytes, and a table at fault is read
+    /// as its document, which words the fault.
+    /// </summary>
+    /// <typeparam name="TRegistry">A class declared with <c>[Registry]</c>.</typeparam>
+    /// <param name="files">Gives a table file's bytes for its relative name: <see cref="TableFiles.FromBytes"/>, or a source of the game's own.</param>
+    /// <param name="tables">The loaded registry, or null when the data is at fault.</param>
+    /// <returns>Null when the tables load; otherwise what is wrong and where.</returns>
+    /// <remarks>Errors the source raises are handled as a loader's are.</remarks>
+    public static string? TryLoad<TRegistry>(TableSource files, out TRegistry? tables)
+        where TRegistry : class, ITableRegistry<TRegistry> =>
+        TryLoad(files, TRegistry.Layout, TRegistry.Build, out tables);
 
     /// <summary>
     /// As <see cref="TryLoad{TRegistry}(string, out TRegistry)"/>, and then every id declared with
@@ -114,10 +128,10 @@ public static class TableCheck
     /// <param name="folder">The folder that holds the registry's table files.</param>
     /// <param name="sizeLimit">The largest table file read, in bytes (<see cref="TableFiles.DefaultSizeLimit"/> by default elsewhere).</param>
     /// <param name="layout">The registry's generated <c>Layout</c>.</param>
-    /// <param name="build">The registry's constructor from a loader: <c>loader =&gt; new GameTables(loader)</c>.</param>
+    /// <param name="build">The registry's constructor from a source of table files: <c>files =&gt; new GameTables(files)</c>.</param>
     /// <param name="tables">The loaded registry, or null when the data is at fault.</param>
     /// <returns>Null when the folder loads; otherwise what is wrong and where.</returns>
-    public static string? TryLoad<TRegistry>(string folder, long sizeLimit, IReadOnlyList<TableInfo> layout, Func<TableLoader, TRegistry> build, out TRegistry? tables)
+    public static string? TryLoad<TRegistry>(string folder, long sizeLimit, IReadOnlyList<TableInfo> layout, Func<TableSource, TRegistry> build, out TRegistry? tables)
         where TRegistry : class =>
         Load(folder, sizeLimit, layout, build, inspect: null, out tables)?.Message;
 
@@ -128,12 +142,26 @@ public static class TableCheck
     /// <typeparam name="TRegistry">A class declared with <c>[Registry]</c>.</typeparam>
     /// <param name="loader">Gives each table's document.</param>
     /// <param name="layout">The registry's generated <c>Layout</c>.</param>
-    /// <param name="build">The registry's constructor from a loader: <c>loader =&gt; new GameTables(loader)</c>.</param>
+    /// <param name="build">The registry's constructor from a source of table files: <c>files =&gt; new GameTables(files)</c>.</param>
     /// <param name="tables">The loaded registry, or null when the data is at fault.</param>
     /// <returns>Null when the tables load; otherwise what is wrong and where.</returns>
-    public static string? TryLoad<TRegistry>(TableLoader loader, IReadOnlyList<TableInfo> layout, Func<TableLoader, TRegistry> build, out TRegistry? tables)
+    public static string? TryLoad<TRegistry>(TableLoader loader, IReadOnlyList<TableInfo> layout, Func<TableSource, TRegistry> build, out TRegistry? tables)
         where TRegistry : class =>
         Load(loader, layout, build, inspect: null, out tables)?.Message;
+
+    /// <summary>
+    /// Loads any registry from a source of table files as <c>TryLoad&lt;TRegistry&gt;(files, out tables)</c>
+    /// does, given its <paramref name="layout"/> and its constructor.
+    /// </summary>
+    /// <typeparam name="TRegistry">A class declared with <c>[Registry]</c>.</typeparam>
+    /// <param name="files">Gives a table file's bytes for its relative name.</param>
+    /// <param name="layout">The registry's generated <c>Layout</c>.</param>
+    /// <param name="build">The registry's constructor from a source of table files: <c>files =&gt; new GameTables(files)</c>.</param>
+    /// <param name="tables">The loaded registry, or null when the data is at fault.</param>
+    /// <returns>Null when the tables load; otherwise what is wrong and where.</returns>
+    public static string? TryLoad<TRegistry>(TableSource files, IReadOnlyList<TableInfo> layout, Func<TableSource, TRegistry> build, out TRegistry? tables)
+        where TRegistry : class =>
+        Load(files, layout, build, inspect: null, out tables)?.Message;
 
     /// <summary>
     /// Loads any registry through <paramref name="loader"/> as <c>TryReload&lt;TRegistry&gt;(loader, out tables)</c>
@@ -142,10 +170,10 @@ public static class TableCheck
     /// <typeparam name="TRegistry">A class declared with <c>[Registry]</c>.</typeparam>
     /// <param name="loader">Gives each table's document.</param>
     /// <param name="layout">The registry's generated <c>Layout</c>.</param>
-    /// <param name="build">The registry's constructor from a loader: <c>loader =&gt; new GameTables(loader)</c>.</param>
+    /// <param name="build">The registry's constructor from a source of table files: <c>files =&gt; new GameTables(files)</c>.</param>
     /// <param name="tables">The loaded registry, or null when the data is at fault.</param>
     /// <returns>Null when the tables load and their ids name rows; otherwise what is wrong and where.</returns>
-    public static string? TryReload<TRegistry>(TableLoader loader, IReadOnlyList<TableInfo> layout, Func<TableLoader, TRegistry> build, out TRegistry? tables)
+    public static string? TryReload<TRegistry>(TableLoader loader, IReadOnlyList<TableInfo> layout, Func<TableSource, TRegistry> build, out TRegistry? tables)
         where TRegistry : class =>
         Refusal(DataCheck.Run(loader, layout, build, warnings: false), out tables);
 
@@ -153,7 +181,7 @@ public static class TableCheck
     /// Loads the registry from a folder as <c>TryLoad&lt;TRegistry&gt;</c> does and says what is
     /// wrong as a finding with its place; see <see cref="CheckedLoad"/>.
     /// </summary>
-    internal static Finding? Load<TRegistry>(string folder, long sizeLimit, IReadOnlyList<TableInfo> layout, Func<TableLoader, TRegistry> build, Inspector? inspect, out TRegistry? tables)
+    internal static Finding? Load<TRegistry>(string folder, long sizeLimit, IReadOnlyList<TableInfo> layout, Func<TableSource, TRegistry> build, Inspector? inspect, out TRegistry? tables)
         where TRegistry : class
     {
         ArgumentNullException.ThrowIfNull(layout);
@@ -166,28 +194,27 @@ public static class TableCheck
         }
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sizeLimit);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(sizeLimit, TableFiles.MaxSizeLimit);
-        var root = Path.GetFullPath(folder);
-        return CheckedLoad.Run(
-            (string file, out string? path) =>
-            {
-                var bytes = TableFiles.Read(root, file, sizeLimit, out var full);
-                path = full;
-                return bytes;
-            },
-            loader: null, layout, build, inspect, out tables);
+        return CheckedLoad.Run(new FolderTables(Path.GetFullPath(folder), sizeLimit), loader: null, layout, build, inspect, out tables);
     }
 
     /// <summary>Loads the registry through a loader as <c>TryLoad&lt;TRegistry&gt;</c> does and says what is wrong as a finding with its place.</summary>
-    internal static Finding? Load<TRegistry>(TableLoader loader, IReadOnlyList<TableInfo> layout, Func<TableLoader, TRegistry> build, Inspector? inspect, out TRegistry? tables)
+    internal static Finding? Load<TRegistry>(TableLoader loader, IReadOnlyList<TableInfo> layout, Func<TableSource, TRegistry> build, Inspector? inspect, out TRegistry? tables)
         where TRegistry : class
     {
         ArgumentNullException.ThrowIfNull(loader);
         ArgumentNullException.ThrowIfNull(layout);
         ArgumentNullException.ThrowIfNull(build);
-        // Behind the library's own loaders lie the files' bytes, which let a table read in one pass.
-        return loader.Target is TableBytes files
-            ? CheckedLoad.Run(files.Read, loader: null, layout, build, inspect, out tables)
-            : CheckedLoad.Run(source: null, loader, layout, build, inspect, out tables);
+        return CheckedLoad.Run(source: null, loader, layout, build, inspect, out tables);
+    }
+
+    /// <summary>Loads the registry from a source of table files as <c>TryLoad&lt;TRegistry&gt;</c> does and says what is wrong as a finding with its place.</summary>
+    internal static Finding? Load<TRegistry>(TableSource files, IReadOnlyList<TableInfo> layout, Func<TableSource, TRegistry> build, Inspector? inspect, out TRegistry? tables)
+        where TRegistry : class
+    {
+        ArgumentNullException.ThrowIfNull(files);
+        ArgumentNullException.ThrowIfNull(layout);
+        ArgumentNullException.ThrowIfNull(build);
+        return CheckedLoad.Run(files, loader: null, layout, build, inspect, out tables);
     }
 
     /// <summary>Sees one table's document, read whole by its table.</summary>
@@ -255,42 +282,66 @@ public static class TableCheck
         var seen = SeededHash.Map<object, int>();
         var index = 0;
         var file = info.File + TableFiles.Extension;
-        using (LoadTrace.Listen())
+        // The rows are read again through a copy of the document that records where a read fails.
+        var trace = new LoadTrace();
+        document = document.Within(new LoadContext(texts: null, trace: trace));
+        foreach (var row in document.Children)
         {
-            foreach (var row in document.Children)
+            if (!row.IsObject)
             {
-                if (!row.IsObject)
-                {
-                    var line = document.RowLine(index);
-                    return Finding.Fault($"{Where(info, row, index, line)}: the row {Found(row)}; expected an object", file, line, index);
-                }
-                ConfigRecord record;
-                try
-                {
-                    record = info.ReadRow(row);
-                }
-                catch (ConfigLoadError)
-                {
-                    var line = document.RowLine(index);
-                    var where = Where(info, row, index, line);
-                    return LoadTrace.Last is { } failure
-                        ? Finding.Fault($"{where}: member \"{failure.Member}\" {Found(Member(row, failure.Member))}; expected {failure.Expected}", file, line, index, failure.Member)
-                        : Finding.Fault($"{where}: the row is not an object", file, line, index);
-                }
-                var key = info.KeyOf(record);
-                if (duplicate && seen.TryGetValue(key, out var first))
-                {
-                    var text = KeyedTable.KeyText(key);
-                    var line = document.RowLine(index);
-                    return Finding.Fault(
-                        $"{Where(info, row, index, line)}: the key {text} is already used by row {first} (line {document.RowLine(first)}); keys must be unique in {info.TableName}",
-                        file, line, index, info.KeyMember);
-                }
-                seen.TryAdd(key, index);
-                index++;
+                var line = document.RowLine(index);
+                return Finding.Fault($"{Where(info, row, index, line)}: the row {Found(row)}; expected an object", file, line, index);
             }
+            ConfigRecord record;
+            try
+            {
+                record = info.ReadRow(row);
+            }
+            catch (ConfigLoadError)
+            {
+                var line = document.RowLine(index);
+                var where = Where(info, row, index, line);
+                return trace.Last is { } failure
+                    ? Finding.Fault($"{where}: member \"{failure.Member}\" {Found(Member(row, failure.Member))}; expected {failure.Expected}", file, line, index, failure.Member)
+                    : Finding.Fault($"{where}: the row is not an object", file, line, index);
+            }
+            var key = info.KeyOf(record);
+            if (duplicate && seen.TryGetValue(key, out var first))
+            {
+                var text = KeyedTable.KeyText(key);
+                var line = document.RowLine(index);
+                return Finding.Fault(
+                    $"{Where(info, row, index, line)}: the key {text} is already used by row {first} (line {document.RowLine(first)}); keys must be unique in {info.TableName}",
+                    file, line, index, info.KeyMember);
+            }
+            seen.TryAdd(key, index);
+            index++;
         }
         return Finding.Fault($"{file}: the table does not load, but no single row is at fault", file);
+    }
+
+    /// <summary>
+    /// The later of two rows that hold one value in a unique index, named with its line and key,
+    /// the value as the file writes it, and the earlier row. The table that raised it names the
+    /// rows, so nothing is read again.
+    /// </summary>
+    internal static Finding Repeated(TableInfo info, JsonValue document, UniqueIndexError error)
+    {
+        var file = info.File + TableFiles.Extension;
+        var rows = document.Children.ToList();
+        if (error.SecondRow >= rows.Count || error.FirstRow >= error.SecondRow)
+        {
+            return Finding.Fault($"{file}: {error.Message}", file);
+        }
+        var members = error.Members.Select(m => RecordField.JsonMemberOf(info.Fields, m)).ToList();
+        var row = rows[error.SecondRow];
+        var line = document.RowLine(error.SecondRow);
+        var values = string.Join(", ", members.Select(m => Clip(row[m].ToString())));
+        var named = members.Count == 1 ? $"member \"{members[0]}\" is {values}" : $"members {string.Join(", ", members.Select(static m => $"\"{m}\""))} are {values}";
+        return Finding.Fault(
+            string.Create(CultureInfo.InvariantCulture,
+                $"{Where(info, row, error.SecondRow, line)}: {named}, as in row {error.FirstRow} (line {document.RowLine(error.FirstRow)}{KeyNote(info, rows[error.FirstRow])}); the index {error.Index} of {info.TableName} allows one row per value"),
+            file, line, error.SecondRow, members[0]);
     }
 
     private static string Where(TableInfo info, JsonValue row, int index, int line) =>

@@ -22,59 +22,49 @@ public static class TableFiles
     public static long MaxSizeLimit => Array.MaxLength - 1;
 
     /// <summary>
-    /// A loader for a folder of table files with the <see cref="DefaultSizeLimit"/>: the name
+    /// The table files of a folder, with the <see cref="DefaultSizeLimit"/>: the name
     /// "equip/equip" reads <c>&lt;root&gt;/equip/equip.json</c> as UTF-8 (a byte order mark is
-    /// allowed) and parses it. Each call reads one file afresh and keeps nothing, so a document
-    /// lives only as long as the table being built from it. A registry built with this loader
-    /// reads each file's rows in one pass over its bytes instead of through a parsed document,
-    /// with the same rows and, for a broken file, the same error.
+    /// allowed). Each call reads one file afresh and keeps nothing. A registry built from this
+    /// source reads each file's rows in one pass over its bytes instead of through a parsed
+    /// document, with the same rows and, for a broken file, the same error; used as a
+    /// <see cref="TableLoader"/>, it parses each file into its checked document.
     /// </summary>
     /// <param name="root">The folder that holds the table files.</param>
-    /// <returns>The loader. Its calls throw <see cref="FileNotFoundException"/> for a missing file
+    /// <returns>The source. Its reads throw <see cref="FileNotFoundException"/> for a missing file
     /// (naming the table and the full path looked for), <see cref="JsonException"/> for malformed
     /// JSON (naming the file, line and byte, and what was expected there), <see cref="IOException"/> for a file that is
     /// not a regular file, is larger than the limit or is a link that leads outside
     /// <paramref name="root"/> (naming the file), <see cref="UnauthorizedAccessException"/> for a
     /// file that may not be read, and <see cref="ArgumentException"/> for a name that would
     /// resolve outside <paramref name="root"/>.</returns>
-    public static TableLoader FromFolder(string root) => FromFolder(root, DefaultSizeLimit);
+    public static TableSource FromFolder(string root) => FromFolder(root, DefaultSizeLimit);
 
-    /// <summary>A loader as <see cref="FromFolder(string)"/>, refusing files larger than
+    /// <summary>A source as <see cref="FromFolder(string)"/>, refusing files larger than
     /// <paramref name="sizeLimit"/> bytes.</summary>
     /// <param name="root">The folder that holds the table files.</param>
     /// <param name="sizeLimit">The largest file size read, from 1 to <see cref="MaxSizeLimit"/>.</param>
-    public static TableLoader FromFolder(string root, long sizeLimit)
+    public static TableSource FromFolder(string root, long sizeLimit)
     {
         ArgumentException.ThrowIfNullOrEmpty(root);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sizeLimit);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(sizeLimit, MaxSizeLimit);
-        var fullRoot = Path.GetFullPath(root);
-        return new TableBytes((string file, out string? path) =>
-        {
-            var bytes = Read(fullRoot, file, sizeLimit, out var full);
-            path = full;
-            return bytes;
-        }).Load;
+        return new FolderTables(Path.GetFullPath(root), sizeLimit);
     }
 
     /// <summary>
-    /// A loader over table files the caller holds as UTF-8 bytes (an asset bundle, a download, an
-    /// embedded resource): the bytes <paramref name="files"/> gives for a name are parsed as
-    /// <see cref="FromFolder(string)"/> parses a file's (a byte order mark is allowed). A registry
-    /// built with this loader or a folder's reads each file's rows in one pass over its bytes.
+    /// The table files the caller holds as UTF-8 bytes (an asset bundle, a download, an embedded
+    /// resource): the bytes <paramref name="files"/> gives for a name are read as
+    /// <see cref="FromFolder(string)"/> reads a file's (a byte order mark is allowed). A registry
+    /// built from this source or a folder's reads each file's rows in one pass over its bytes.
     /// </summary>
     /// <param name="files">Gives the bytes of the table file for a relative name ("equip/equip");
     /// called once per name. What it raises passes out unchanged.</param>
-    /// <returns>The loader. Its calls throw <see cref="JsonException"/> for malformed JSON, naming
+    /// <returns>The source. Its loads throw <see cref="JsonException"/> for malformed JSON, naming
     /// the file, line and byte, and what was expected there.</returns>
-    public static TableLoader FromBytes(Func<string, ReadOnlyMemory<byte>> files)
+    public static TableSource FromBytes(Func<string, ReadOnlyMemory<byte>> files)
     {
         ArgumentNullException.ThrowIfNull(files);
-        return new TableBytes((string file, out string? path) =>
-        {
-            path = null;
-            return files(file);
-        }).Load;
+        return new HeldTables(files);
     }
 
     /// <summary>The full path of a table file under <paramref name="root"/>, refusing names that leave it.</summary>
@@ -146,27 +136,21 @@ public static class TableFiles
     }
 }
 
-/// <summary>
-/// The bytes behind one of the library's own loaders. Called as a loader it gives checked documents,
-/// as any loader does; a registry that finds it behind its loader asks it for the bytes instead and
-/// reads their rows in one pass.
-/// </summary>
-/// <param name="source">Gives a file's bytes.</param>
-/// <param name="parsed">Sees each document parsed, for a caller that must find a faulty row in it; null for none.</param>
-internal sealed class TableBytes(TableBytes.Source source, Action<JsonValue>? parsed = null)
+/// <summary>The table files of a folder, read under the folder loader's rules.</summary>
+internal sealed class FolderTables(string root, long sizeLimit) : TableSource
 {
-    /// <summary>The bytes of a table file, and the path to name in its faults (null for bytes held in memory).</summary>
-    public delegate ReadOnlyMemory<byte> Source(string file, out string? path);
+    public override ReadOnlyMemory<byte> ReadBytes(string file) => Read(file, out _);
 
-    public ReadOnlyMemory<byte> Read(string file, out string? path) => source(file, out path);
-
-    /// <summary>Parses a file's bytes, naming the file in a syntax error.</summary>
-    public JsonValue Parse(string file, ReadOnlyMemory<byte> bytes, string? path)
+    internal override ReadOnlyMemory<byte> Read(string file, out string? path)
     {
-        var document = TableFiles.Parse(file, bytes, path);
-        parsed?.Invoke(document);
-        return document;
+        var bytes = TableFiles.Read(root, file, sizeLimit, out var full);
+        path = full;
+        return bytes;
     }
+}
 
-    public JsonValue Load(string file) => Parse(file, source(file, out var path), path);
+/// <summary>Table files the caller holds as bytes.</summary>
+internal sealed class HeldTables(Func<string, ReadOnlyMemory<byte>> files) : TableSource
+{
+    public override ReadOnlyMemory<byte> ReadBytes(string file) => files(file);
 }

@@ -64,22 +64,22 @@ public ref partial struct JsonRowReader
     private object?[] _items;
     private int _itemCount;
 
-    private JsonRowReader(byte[] bytes, int start, int end)
+    private JsonRowReader(byte[] bytes, int start, int end, StringPool? texts)
     {
         _bytes = bytes;
         _start = start;
         _end = end;
         _pos = start;
-        _pool = StringPool.Current;
+        _pool = texts;
         _items = [];
     }
 
     /// <summary>
-    /// Reads a table from the bytes of its file, each row with <paramref name="readRecord"/>, on up
-    /// to <paramref name="threads"/> threads for a large file; false, and nothing kept, when the
-    /// file is not one the reader takes as it stands.
+    /// Reads a table from the bytes of its file, each row with <paramref name="readRecord"/>, its
+    /// texts in the load's pool, on up to the load's row threads for a large file; false, and
+    /// nothing kept, when the file is not one the reader takes as it stands.
     /// </summary>
-    internal static bool TryRead<TRecord, TTable>(ReadOnlyMemory<byte> utf8, JsonRecordReader<TRecord> readRecord, Func<List<TRecord>, TTable> fromRows, int threads, [NotNullWhen(true)] out TTable? table)
+    internal static bool TryRead<TRecord, TTable>(ReadOnlyMemory<byte> utf8, JsonRecordReader<TRecord> readRecord, Func<List<TRecord>, TTable> fromRows, LoadContext load, [NotNullWhen(true)] out TTable? table)
         where TTable : class
     {
         var segment = JsonValue.Segment(utf8);
@@ -94,8 +94,8 @@ public ref partial struct JsonRowReader
         }
         try
         {
-            var rows = (threads > 1 ? InPieces(bytes, start, end, readRecord, threads) : null)
-                ?? new JsonRowReader(bytes, start, end).ReadRows(readRecord, first: true, stop: int.MaxValue);
+            var rows = (load.RowThreads > 1 ? InPieces(bytes, start, end, readRecord, load) : null)
+                ?? new JsonRowReader(bytes, start, end, load.Texts).ReadRows(readRecord, first: true, stop: int.MaxValue);
             table = fromRows(rows);
             return true;
         }
@@ -120,8 +120,9 @@ public ref partial struct JsonRowReader
     /// until the comma before the next piece's start: that it ends exactly there proves the next
     /// piece began at a row of the array, so the pieces read the file just as one reader would.
     /// </remarks>
-    private static List<TRecord>? InPieces<TRecord>(byte[] bytes, int start, int end, JsonRecordReader<TRecord> readRecord, int threads)
+    private static List<TRecord>? InPieces<TRecord>(byte[] bytes, int start, int end, JsonRecordReader<TRecord> readRecord, LoadContext load)
     {
+        var threads = load.RowThreads;
         var pieces = (int)Math.Min(threads, (end - start) / (long)PieceBytes);
         if (pieces < 2 || Starts(bytes, start, end, pieces) is not { } starts)
         {
@@ -131,21 +132,18 @@ public ref partial struct JsonRowReader
         // A pool belongs to one thread at a time: each piece takes one that no other piece holds,
         // so that pieces read one after another share their texts; the parallel load hands out
         // one bag of pools for all its files, and the pools go with the load.
-        var pools = KeyedTable.PiecePools ?? new ConcurrentBag<StringPool>();
+        var pools = load.PiecePools ?? new ConcurrentBag<StringPool>();
         Parallel.For(0, starts.Count, new ParallelOptions { MaxDegreeOfParallelism = threads }, piece =>
         {
             var stop = piece + 1 < starts.Count ? starts[piece + 1] : int.MaxValue;
             var pool = pools.TryTake(out var free) ? free : StringPool.ForPiece();
-            using (StringPool.Use(pool))
+            try
             {
-                try
-                {
-                    results[piece] = new JsonRowReader(bytes, piece == 0 ? start : starts[piece], end).ReadRows(readRecord, piece == 0, stop);
-                }
-                catch (Missed)
-                {
-                    results[piece] = null;
-                }
+                results[piece] = new JsonRowReader(bytes, piece == 0 ? start : starts[piece], end, pool).ReadRows(readRecord, piece == 0, stop);
+            }
+            catch (Missed)
+            {
+                results[piece] = null;
             }
             pools.Add(pool);
         });
@@ -294,6 +292,29 @@ public ref partial struct JsonRowReader
             Miss();
         }
         return map;
+    }
+
+    /// <summary>
+    /// A table's indexes built over rows read in one pass; a value repeated in a unique index is a
+    /// miss, as a repeated key is, so that the document's reading words it.
+    /// </summary>
+    /// <typeparam name="TRecord">The row's record type.</typeparam>
+    /// <typeparam name="TIndexes">The table's indexes.</typeparam>
+    /// <param name="rows">The rows in file order.</param>
+    /// <param name="build">Builds the indexes, raising <see cref="UniqueIndexError"/> for a repeated value.</param>
+    /// <returns>The indexes.</returns>
+    public static TIndexes Indexed<TRecord, TIndexes>(List<TRecord> rows, Func<List<TRecord>, TIndexes> build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        try
+        {
+            return build(rows);
+        }
+        catch (UniqueIndexError)
+        {
+            Miss();
+            return default!;
+        }
     }
 
     /// <summary>Opens the object at the reader: a record's first call.</summary>

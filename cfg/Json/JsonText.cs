@@ -32,8 +32,9 @@ internal sealed partial class JsonText
     private readonly int[] _arrays;
     private readonly int _arrayCount;
 
-    private JsonText(byte[] bytes, int start, int root, int end, int[] rootChildren, int rootChildCount, HashSet<int>? repeatedNames, int[] arrays, int arrayCount)
+    private JsonText(byte[] bytes, int start, int root, int end, int[] rootChildren, int rootChildCount, HashSet<int>? repeatedNames, int[] arrays, int arrayCount, LoadContext? context = null)
     {
+        Context = context;
         _arrays = arrays;
         _arrayCount = arrayCount;
         _bytes = bytes;
@@ -52,7 +53,19 @@ internal sealed partial class JsonText
     /// rows of the document at once: the hints are one per document, and readers in different
     /// places would keep overwriting each other's.
     /// </summary>
-    public JsonText WithOwnHints() => new(_bytes, _start, Root, _end, _rootChildren, _rootChildCount, _repeatedNames, _arrays, _arrayCount);
+    /// <param name="texts">The pool the copy's texts go to, which its thread holds while it reads.</param>
+    public JsonText WithOwnHints(StringPool texts) =>
+        new(_bytes, _start, Root, _end, _rootChildren, _rootChildCount, _repeatedNames, _arrays, _arrayCount, (Context ?? LoadContext.None).WithTexts(texts));
+
+    /// <summary>
+    /// The same checked text read for a load: its texts go to the load's pool, its large tables
+    /// read on the load's threads, and a failed read records its place when the load traces. A
+    /// copy, so that a document the caller hands to two loads serves each with its own.
+    /// </summary>
+    public JsonText For(LoadContext context) => new(_bytes, _start, Root, _end, _rootChildren, _rootChildCount, _repeatedNames, _arrays, _arrayCount, context);
+
+    /// <summary>The load this text is read for, or null outside one.</summary>
+    public LoadContext? Context { get; }
 
     /// <summary>The offset of the top-level value.</summary>
     public int Root { get; }
@@ -119,7 +132,7 @@ internal sealed partial class JsonText
             RememberScalar(at, at + stop + 2);
             // Every text is UTF-8, as the check found. A load shares the texts its rows repeat.
             var utf8 = body[..stop];
-            return StringPool.Current is { } pool ? pool.Get(utf8) : Encoding.UTF8.GetString(utf8);
+            return Context?.Texts is { } pool ? pool.Get(utf8) : Encoding.UTF8.GetString(utf8);
         }
         var end = StringEnd(_bytes, at, _end, out _);
         RememberScalar(at, end);

@@ -44,6 +44,12 @@ public readonly partial struct JsonValue
     /// <summary>This value of the same document, read through <paramref name="document"/>, a copy of its text with hints of its own.</summary>
     internal JsonValue Through(JsonText? document) => document is null || _text is null ? this : new(document, _at);
 
+    /// <summary>This value read for <paramref name="context"/>'s load, through a copy of its document that carries it.</summary>
+    internal JsonValue Within(LoadContext context) => _text is null ? this : new(_text.For(context), _at);
+
+    /// <summary>The trace of the load this value is read for, or null.</summary>
+    internal LoadTrace? Trace => _text?.Context?.Trace;
+
     private JsonValueKind Kind => _text is null ? JsonValueKind.Undefined : _text.KindAt(_at);
 
 #if NET8_0_OR_GREATER

@@ -3,75 +3,41 @@ using System.Text;
 namespace cfg;
 
 /// <summary>
-/// Where the last failed read stopped, for people rather than for code: <c>cfg check</c> turns it
-/// on while it re-reads a failing row, so that <see cref="ConfigLoadError"/> itself can stay bare
-/// and the normal load pays one untaken branch per nested value.
+/// Where a failed read stopped, for people rather than for code: <c>cfg check</c> reads a failing
+/// row again through a document that carries a trace (<see cref="LoadContext.Trace"/>), so that
+/// <see cref="ConfigLoadError"/> itself can stay bare and the normal load, whose documents carry
+/// none, pays one untaken branch per nested value.
 /// </summary>
-internal static class LoadTrace
+internal sealed class LoadTrace
 {
-    private static int s_listeners;
+    private readonly List<string> _path = [];
 
-    [ThreadStatic]
-#pragma warning disable IDE1006 // t_ marks a thread-static field, as in the runtime's own code
-    private static List<string>? t_path;
-#pragma warning restore IDE1006
-
-    [ThreadStatic]
-#pragma warning disable IDE1006 // t_ marks a thread-static field, as in the runtime's own code
-    private static Failure? t_last;
-#pragma warning restore IDE1006
-
-    /// <summary>The member path ("base_attrs[2].value") and the expected kind of the last failure on this thread.</summary>
+    /// <summary>The member path ("base_attrs[2].value") and the expected kind of a failure.</summary>
     internal sealed record Failure(string Member, string Expected);
 
-    /// <summary>Records failures on this thread until the returned scope is disposed.</summary>
-    public static Scope Listen()
+    /// <summary>The last failure recorded, or null.</summary>
+    public Failure? Last { get; private set; }
+
+    /// <summary>Enters a member (an element, with <paramref name="index"/>); the depth to leave it at.</summary>
+    public int Enter(ReadOnlySpan<byte> key, int index = -1)
     {
-        Interlocked.Increment(ref s_listeners);
-        t_path = [];
-        t_last = null;
-        return new Scope();
+        _path.Add(Name(key, index));
+        return _path.Count - 1;
     }
 
-    public static Failure? Last => t_last;
-
-    public static int Enter(ReadOnlySpan<byte> key, int index = -1)
+    /// <summary>Leaves the member entered at <paramref name="depth"/>.</summary>
+    public void Leave(int depth)
     {
-        if (Volatile.Read(ref s_listeners) == 0 || t_path is not { } path)
+        if (depth >= 0 && _path.Count > depth)
         {
-            return -1;
-        }
-        path.Add(Name(key, index));
-        return path.Count - 1;
-    }
-
-    public static void Leave(int depth)
-    {
-        if (depth >= 0 && t_path is { } path && path.Count > depth)
-        {
-            path.RemoveRange(depth, path.Count - depth);
+            _path.RemoveRange(depth, _path.Count - depth);
         }
     }
 
-    public static void Failed(ReadOnlySpan<byte> key, int index, string expected)
-    {
-        if (Volatile.Read(ref s_listeners) == 0 || t_path is not { } path)
-        {
-            return;
-        }
-        var member = string.Join('.', path.Append(Name(key, index)));
-        t_last = new Failure(member, expected);
-    }
+    /// <summary>Records that the member (or element) <paramref name="key"/> is not <paramref name="expected"/>.</summary>
+    public void Failed(ReadOnlySpan<byte> key, int index, string expected) =>
+        Last = new Failure(string.Join('.', _path.Append(Name(key, index))), expected);
 
     private static string Name(ReadOnlySpan<byte> key, int index) =>
         index < 0 ? Encoding.UTF8.GetString(key) : $"{Encoding.UTF8.GetString(key)}[{index}]";
-
-    internal readonly struct Scope : IDisposable
-    {
-        public void Dispose()
-        {
-            t_path = null;
-            Interlocked.Decrement(ref s_listeners);
-        }
-    }
 }

@@ -28,7 +28,7 @@ public static class Read
         var value = row[key];
         if (!value.IsNumber)
         {
-            Fail(key, Expected.Number);
+            Fail(row.Trace, key, Expected.Number);
         }
         return ToInt(value.TestedNumber);
     }
@@ -43,7 +43,7 @@ public static class Read
         var value = row[key];
         if (!value.IsNumber)
         {
-            Fail(key, Expected.Number);
+            Fail(row.Trace, key, Expected.Number);
         }
         return (float)value.TestedNumber;
     }
@@ -58,7 +58,7 @@ public static class Read
         var value = row[key];
         if (!value.IsBoolean)
         {
-            Fail(key, Expected.Boolean);
+            Fail(row.Trace, key, Expected.Boolean);
         }
         return value.AsBool();
     }
@@ -70,10 +70,15 @@ public static class Read
     /// <exception cref="ConfigLoadError">The member is missing or not a string.</exception>
     public static string Text(JsonValue row, ReadOnlySpan<byte> key)
     {
+        return Text(row, key, row.Trace);
+    }
+
+    private static string Text(JsonValue row, ReadOnlySpan<byte> key, LoadTrace? trace)
+    {
         var value = row[key];
         if (!value.IsString)
         {
-            Fail(key, Expected.String);
+            Fail(trace, key, Expected.String);
         }
         return value.AsString();
     }
@@ -120,10 +125,12 @@ public static class Read
     public static (string Key, string Text) Localized(JsonValue row, ReadOnlySpan<byte> key)
     {
         var text = row[key];
-        var trace = LoadTrace.Enter(key);
-        var l10nKey = Text(text, "key"u8);
-        var value = Text(text, "text"u8);
-        LoadTrace.Leave(trace);
+        // A missing member has no document to carry the trace: the row's carries it.
+        var trace = row.Trace;
+        var depth = trace?.Enter(key) ?? -1;
+        var l10nKey = Text(text, "key"u8, trace);
+        var value = Text(text, "text"u8, trace);
+        trace?.Leave(depth);
         return (l10nKey, value);
     }
 
@@ -139,7 +146,7 @@ public static class Read
         var value = row[key];
         if (!value.IsObject)
         {
-            Fail(key, Expected.Object);
+            Fail(row.Trace, key, Expected.Object);
         }
         return Nested(value, key, read);
     }
@@ -164,7 +171,7 @@ public static class Read
         }
         if (!value.IsObject)
         {
-            Fail(key, Expected.ObjectOrNull);
+            Fail(row.Trace, key, Expected.ObjectOrNull);
         }
         return Nested(value, key, read);
     }
@@ -172,9 +179,10 @@ public static class Read
     /// <summary>Reads a nested record's object, with the member on the trace while it reads.</summary>
     private static T Nested<T>(JsonValue value, ReadOnlySpan<byte> key, Func<JsonValue, T> read)
     {
-        var trace = LoadTrace.Enter(key);
+        var trace = value.Trace;
+        var depth = trace?.Enter(key) ?? -1;
         var record = read(value);
-        LoadTrace.Leave(trace);
+        trace?.Leave(depth);
         return record;
     }
 
@@ -232,7 +240,7 @@ public static class Read
         {
             if (!element.IsNumber)
             {
-                FailElement(key, i, Expected.Number);
+                FailElement(row.Trace, key, i, Expected.Number);
             }
             items[i++] = ToInt(element.TestedNumber);
         }
@@ -249,7 +257,7 @@ public static class Read
         var value = row[key];
         if (!value.IsNumber)
         {
-            Fail(key, Expected.Number);
+            Fail(row.Trace, key, Expected.Number);
         }
         return JsonInteger.Truncated(value.TestedNumberText);
     }
@@ -264,7 +272,7 @@ public static class Read
         var value = row[key];
         if (!value.IsNumber)
         {
-            Fail(key, Expected.Number);
+            Fail(row.Trace, key, Expected.Number);
         }
         return value.TestedNumber;
     }
@@ -283,7 +291,7 @@ public static class Read
         {
             if (!element.IsString)
             {
-                FailElement(key, i, Expected.String);
+                FailElement(row.Trace, key, i, Expected.String);
             }
             items[i++] = element.AsString();
         }
@@ -322,7 +330,7 @@ public static class Read
         {
             if (!element.IsNumber)
             {
-                FailElement(key, i, Expected.Number);
+                FailElement(row.Trace, key, i, Expected.Number);
             }
             items[i++] = JsonInteger.Truncated(element.TestedNumberText);
         }
@@ -353,7 +361,7 @@ public static class Read
     {
         if (!element.IsNumber)
         {
-            FailElement(key, index, Expected.Number);
+            FailElement(element.Trace, key, index, Expected.Number);
         }
         return element.TestedNumber;
     }
@@ -371,7 +379,7 @@ public static class Read
         var value = row[key];
         if (!value.IsArray)
         {
-            Fail(key, expected);
+            Fail(row.Trace, key, expected);
         }
         return value;
     }
@@ -380,27 +388,28 @@ public static class Read
     {
         if (!element.IsObject)
         {
-            FailElement(key, index, Expected.Object);
+            FailElement(element.Trace, key, index, Expected.Object);
         }
-        var trace = LoadTrace.Enter(key, index);
+        var trace = element.Trace;
+        var depth = trace?.Enter(key, index) ?? -1;
         var item = read(element);
-        LoadTrace.Leave(trace);
+        trace?.Leave(depth);
         return item;
     }
 
     [DoesNotReturn]
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static void Fail(ReadOnlySpan<byte> key, string expected)
+    private static void Fail(LoadTrace? trace, ReadOnlySpan<byte> key, string expected)
     {
-        LoadTrace.Failed(key, -1, expected);
+        trace?.Failed(key, -1, expected);
         throw new ConfigLoadError();
     }
 
     [DoesNotReturn]
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static void FailElement(ReadOnlySpan<byte> key, int index, string expected)
+    private static void FailElement(LoadTrace? trace, ReadOnlySpan<byte> key, int index, string expected)
     {
-        LoadTrace.Failed(key, index, expected);
+        trace?.Failed(key, index, expected);
         throw new ConfigLoadError();
     }
 

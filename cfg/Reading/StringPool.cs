@@ -10,10 +10,11 @@ namespace cfg;
 /// can see but the memory the registry keeps.
 /// </summary>
 /// <remarks>
-/// A load sets a pool for the thread that reads its tables (<see cref="Use"/>); outside one, texts
-/// are made afresh. A pool belongs to one thread. It keeps short texts only, in an open-addressed
-/// table that doubles up to a fixed size and then lets a new text take the place of an older one,
-/// so its memory stays bounded whatever the files hold; it is dropped with the load.
+/// A load hands its pool to the readers of its tables in its <see cref="LoadContext"/>; outside one,
+/// texts are made afresh. A pool belongs to one thread at a time. It keeps short texts only, in an
+/// open-addressed table that doubles up to a fixed size and only then lets a new text take the
+/// place of an older one, so its memory stays bounded whatever the files hold; it is dropped with
+/// the load.
 /// </remarks>
 internal sealed class StringPool
 {
@@ -34,11 +35,6 @@ internal sealed class StringPool
     private const int PieceSlots = 4 * 1024;
 
     private readonly int _mostSlots;
-
-    [ThreadStatic]
-#pragma warning disable IDE1006 // t_ marks a thread-static field, as in the runtime's own code
-    private static StringPool? t_current;
-#pragma warning restore IDE1006
 
     private Entry[] _slots;
     private int _count;
@@ -61,17 +57,6 @@ internal sealed class StringPool
     /// <summary>How many places the pool has now; never more than 65,536 (8,192 for a piece's).</summary>
     internal int Capacity => _slots.Length;
 
-    /// <summary>The pool of the load running on this thread, or null.</summary>
-    public static StringPool? Current => t_current;
-
-    /// <summary>Pools the texts read on this thread until the scope ends.</summary>
-    public static Scope Use(StringPool pool)
-    {
-        var scope = new Scope(t_current);
-        t_current = pool;
-        return scope;
-    }
-
     /// <summary>The text of <paramref name="utf8"/>, which is valid UTF-8: the pool's string when it holds an equal one.</summary>
     public string Get(ReadOnlySpan<byte> utf8)
     {
@@ -81,6 +66,31 @@ internal sealed class StringPool
         }
         // A text met again is found by the hash of its bytes and neither decoded nor allocated.
         var hash = Hash(utf8);
+        while (true)
+        {
+            if (TryFind(utf8, hash, out var found))
+            {
+                return found;
+            }
+            if (_slots.Length == _mostSlots)
+            {
+                break;
+            }
+            // Its places are all taken by other texts: grow rather than put out one that a table
+            // may still repeat, which would leave it two strings of one text.
+            Grow();
+        }
+        // Full around here at the largest size: the newest text takes the first place, and the
+        // pool stays the same size.
+        var slots = _slots;
+        var fresh = Encoding.UTF8.GetString(utf8);
+        slots[hash & (slots.Length - 1)] = new Entry(fresh, hash);
+        return fresh;
+    }
+
+    /// <summary>The pool's text of <paramref name="utf8"/>, entered in a free place when it has none; false when its places are all taken by others.</summary>
+    private bool TryFind(ReadOnlySpan<byte> utf8, int hash, out string text)
+    {
         var slots = _slots;
         var mask = slots.Length - 1;
         for (var probe = 0; probe < Probes; probe++)
@@ -88,23 +98,22 @@ internal sealed class StringPool
             ref var entry = ref slots[(hash + probe) & mask];
             if (entry.Text is null)
             {
-                var text = Encoding.UTF8.GetString(utf8);
+                text = Encoding.UTF8.GetString(utf8);
                 entry = new Entry(text, hash);
                 if (++_count > slots.Length / 2 && slots.Length < _mostSlots)
                 {
                     Grow();
                 }
-                return text;
+                return true;
             }
             if (entry.Hash == hash && Holds(entry.Text, utf8))
             {
-                return entry.Text;
+                text = entry.Text;
+                return true;
             }
         }
-        // Full around here: the newest text takes the first place, and the pool stays the same size.
-        var fresh = Encoding.UTF8.GetString(utf8);
-        slots[hash & mask] = new Entry(fresh, hash);
-        return fresh;
+        text = "";
+        return false;
     }
 
     /// <summary>Whether <paramref name="text"/> is the text of <paramref name="utf8"/>.</summary>
@@ -150,35 +159,49 @@ internal sealed class StringPool
         return key;
     }
 
+    // Doubles the places; a text that finds none of its places free in the larger table (its
+    // neighbours there are others than before) doubles it again, for a text dropped here would be
+    // made afresh when met again. Only at the largest size is such a text let go.
     private void Grow()
     {
-        var old = _slots;
-        var slots = new Entry[old.Length * 2];
+        for (var length = _slots.Length * 2; ; length *= 2)
+        {
+            var slots = new Entry[length];
+            if (Rehash(slots) || length >= _mostSlots)
+            {
+                _slots = slots;
+                return;
+            }
+        }
+    }
+
+    /// <summary>Enters the pool's texts into <paramref name="slots"/>; false when one found no place.</summary>
+    private bool Rehash(Entry[] slots)
+    {
         var mask = slots.Length - 1;
-        foreach (var entry in old)
+        var all = true;
+        _count = 0;
+        foreach (var entry in _slots)
         {
             if (entry.Text is null)
             {
                 continue;
             }
-            var hash = entry.Hash;
-            for (var probe = 0; probe < Probes; probe++)
+            var placed = false;
+            for (var probe = 0; probe < Probes && !placed; probe++)
             {
-                ref var place = ref slots[(hash + probe) & mask];
+                ref var place = ref slots[(entry.Hash + probe) & mask];
                 if (place.Text is null)
                 {
                     place = entry;
-                    break;
+                    placed = true;
+                    _count++;
                 }
             }
+            all &= placed;
         }
-        _slots = slots;
+        return all;
     }
 
     private readonly record struct Entry(string Text, int Hash);
-
-    internal readonly struct Scope(StringPool? previous) : IDisposable
-    {
-        public void Dispose() => t_current = previous;
-    }
 }

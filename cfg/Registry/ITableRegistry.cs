@@ -5,7 +5,7 @@ namespace cfg;
 
 /// <summary>
 /// What the checks need of a registry class without reflection: its tables in load order and a
-/// way to build it from a loader. The schema generator implements it on every <c>[Registry]</c>,
+/// way to build it from a loader or a source of table files. The schema generator implements it on every <c>[Registry]</c>,
 /// so <see cref="TableCheck.TryLoad{TRegistry}(string, out TRegistry)"/> and
 /// <see cref="DataCheck.Run{TRegistry}(string, long)"/> serve every game's registry, trimmed and
 /// compiled ahead of time alike.
@@ -29,5 +29,10 @@ public interface ITableRegistry<TRegistry>
     /// <param name="loader">Turns a table's relative file name into its parsed document.</param>
     /// <returns>The complete registry.</returns>
     static abstract TRegistry Build(TableLoader loader);
+
+    /// <summary>Builds the registry as its constructor from a source of table files does.</summary>
+    /// <param name="files">Gives a table file's bytes for its relative name.</param>
+    /// <returns>The complete registry.</returns>
+    static abstract TRegistry Build(TableSource files);
 }
 #endif

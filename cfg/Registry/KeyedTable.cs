@@ -28,14 +28,6 @@ public static class KeyedTable
     private const int RowBatch = 64;
     private const int RowWindow = 16 * 1024;
 
-#pragma warning disable IDE1006 // t_ marks a thread-static field, as in the runtime's own code
-    [ThreadStatic]
-    private static int t_rowThreads;
-
-    [ThreadStatic]
-    private static ConcurrentBag<StringPool>? t_piecePools;
-#pragma warning restore IDE1006
-
     /// <summary>
     /// Reads every child of <paramref name="document"/> as one row, in document order: the
     /// elements of an array, the member values of an object, nothing for any other value.
@@ -69,9 +61,10 @@ public static class KeyedTable
         var count = Math.Min(rows, PresizedRows);
         map = SeededHash.Map<TKey, TRecord>(count);
         list = new List<TRecord>(count);
-        if (t_rowThreads > 1 && rows >= ParallelRows)
+        // A document read for a load says how many threads its rows may take.
+        if (document.Document?.Context is { RowThreads: > 1 } load && rows >= ParallelRows)
         {
-            FillOnThreads(document, read, keyOf, t_rowThreads, map, list);
+            FillOnThreads(document, read, keyOf, load, map, list);
             return;
         }
         foreach (var row in document.Children)
@@ -127,25 +120,6 @@ public static class KeyedTable
         return true;
     }
 
-    /// <summary>How many threads a table built on this thread may read its rows on.</summary>
-    internal static int RowThreads => Math.Max(1, t_rowThreads);
-
-    /// <summary>The text pools that the pieces of a large file read on other threads take in turn; null outside a parallel load.</summary>
-    internal static ConcurrentBag<StringPool>? PiecePools => t_piecePools;
-
-    /// <summary>
-    /// Lets the tables built on this thread until the scope ends read their rows on up to
-    /// <paramref name="threads"/> threads; the parallel load sets it around each table it builds,
-    /// with the pools of texts its pieces share (one bag for the whole load).
-    /// </summary>
-    internal static RowThreadsScope ReadRowsOnThreads(int threads, ConcurrentBag<StringPool>? pools = null)
-    {
-        var scope = new RowThreadsScope(t_rowThreads, t_piecePools);
-        t_rowThreads = threads;
-        t_piecePools = pools;
-        return scope;
-    }
-
     /// <summary>
     /// Reads rows a window at a time: each window's rows are read in batches on several threads,
     /// then added to the list and the map in document order on this thread, so the rows kept, the
@@ -153,20 +127,22 @@ public static class KeyedTable
     /// bounds what is held beyond the table itself, and a failure ends the fill at its window.
     /// Each batch reads through a copy of the document with lookup hints of its own; sharing one
     /// document's hints, threads in different rows overwrote each other's and fell back to scans.
-    /// Texts read on a thread that has no pool of its load are made afresh.
+    /// A pool belongs to one thread at a time, so each batch pools its texts in one of the load's
+    /// piece pools, which it holds while it reads.
     /// </summary>
     private static void FillOnThreads<TKey, TRecord>(
         JsonValue document,
         Func<JsonValue, TRecord> read,
         Func<TRecord, TKey> keyOf,
-        int threads,
+        LoadContext load,
         Dictionary<TKey, TRecord> map,
         List<TRecord> list)
         where TKey : notnull
     {
         var window = new JsonValue[Math.Min(document.ChildCount, RowWindow)];
         var records = new TRecord[window.Length];
-        var options = new ParallelOptions { MaxDegreeOfParallelism = threads };
+        var options = new ParallelOptions { MaxDegreeOfParallelism = load.RowThreads };
+        var pools = load.PiecePools ?? new ConcurrentBag<StringPool>();
         var filled = 0;
         var roomed = false;
         foreach (var row in document.Children)
@@ -179,11 +155,11 @@ public static class KeyedTable
             window[filled++] = row;
             if (filled == window.Length)
             {
-                AddWindow(window, records, filled, read, keyOf, options, map, list);
+                AddWindow(window, records, filled, read, keyOf, options, pools, map, list);
                 filled = 0;
             }
         }
-        AddWindow(window, records, filled, read, keyOf, options, map, list);
+        AddWindow(window, records, filled, read, keyOf, options, pools, map, list);
     }
 
     private static void AddWindow<TKey, TRecord>(
@@ -193,6 +169,7 @@ public static class KeyedTable
         Func<JsonValue, TRecord> read,
         Func<TRecord, TKey> keyOf,
         ParallelOptions options,
+        ConcurrentBag<StringPool> pools,
         Dictionary<TKey, TRecord> map,
         List<TRecord> list)
         where TKey : notnull
@@ -204,7 +181,8 @@ public static class KeyedTable
         {
             var start = batch * RowBatch;
             var end = Math.Min(count, start + RowBatch);
-            var hints = window[start].Document?.WithOwnHints();
+            var pool = pools.TryTake(out var free) ? free : StringPool.ForPiece();
+            var hints = window[start].Document?.WithOwnHints(pool);
             // Each batch stops at its first failing row, and a batch after a known failure need
             // not start: only the earliest failing row of the window can be the fill's error.
             for (var i = start; i < end && i < Volatile.Read(ref firstFault); i++)
@@ -225,9 +203,10 @@ public static class KeyedTable
                             Volatile.Write(ref firstFault, i);
                         }
                     }
-                    return;
+                    break;
                 }
             }
+            pools.Add(pool);
         });
         for (var i = 0; i < firstFault; i++)
         {
@@ -296,15 +275,6 @@ public static class KeyedTable
 
     /// <summary>The key's text in the messages: decimal, "True"/"False", or the text itself.</summary>
     internal static string KeyText<TKey>(TKey key) => Convert.ToString(key, CultureInfo.InvariantCulture) ?? "";
-
-    internal readonly struct RowThreadsScope(int previous, ConcurrentBag<StringPool>? previousPools) : IDisposable
-    {
-        public void Dispose()
-        {
-            t_rowThreads = previous;
-            t_piecePools = previousPools;
-        }
-    }
 
     [DoesNotReturn]
     [MethodImpl(MethodImplOptions.NoInlining)]

@@ -61,28 +61,22 @@ public abstract class TableInfo
     /// <summary>The stored fields of a row, in declaration order, with the records they hold.</summary>
     internal abstract IReadOnlyList<RecordField> Fields { get; }
 
-    /// <summary>Fetches this table's document and builds the table from it, entering it nowhere.</summary>
+    /// <summary>Fetches this table's document from the loader and builds the table from it, entering it nowhere.</summary>
+    /// <remarks>The registry enters the built tables afterwards, in load order, whichever thread built them.</remarks>
+    internal IConfigNode LoadTable(TableLoader loader, LoadContext load) => Build(loader(File).Within(load));
+
+    /// <summary>Fetches this table's bytes from the source and builds the table from them, entering it nowhere.</summary>
     /// <remarks>
-    /// The registry enters the built tables afterwards, in load order, whichever thread built them.
-    /// Behind one of the library's own loaders the file's bytes are read in one pass when they hold
-    /// what the table needs; otherwise they are checked and read as the document the loader would
-    /// have given, which words the fault.
+    /// The file's rows are read in one pass when they hold what the table needs; otherwise the
+    /// bytes are checked and read as the document the source would have given, which words the fault.
     /// </remarks>
-    internal IConfigNode LoadTable(TableLoader loader)
-    {
-        if (loader.Target is not TableBytes files)
-        {
-            return Build(loader(File));
-        }
-        var bytes = files.Read(File, out var path);
-        return TryReadInOnePass(bytes) ?? Build(files.Parse(File, bytes, path));
-    }
+    internal IConfigNode LoadTable(TableSource source, LoadContext load) => source.Build(this, load);
 
     /// <summary>Builds the table from its document.</summary>
     internal abstract IConfigNode Build(JsonValue document);
 
-    /// <summary>The table read in one pass over its file's bytes; null when they are not what it reads as they stand, or the table has no such reader.</summary>
-    internal abstract IConfigNode? TryReadInOnePass(ReadOnlyMemory<byte> bytes);
+    /// <summary>The table read in one pass over its file's bytes for the load; null when they are not what it reads as they stand, or the table has no such reader.</summary>
+    internal abstract IConfigNode? TryReadInOnePass(ReadOnlyMemory<byte> bytes, LoadContext load);
 
     /// <summary>The rows of a table this description built, in file order.</summary>
     internal abstract IReadOnlyList<ConfigRecord> RowsOfTable(IConfigNode table);
@@ -172,8 +166,8 @@ public sealed class TableInfo<TRegistry, TTable, TRecord> : TableInfo
 
     internal override IConfigNode Build(JsonValue document) => _build(document);
 
-    internal override IConfigNode? TryReadInOnePass(ReadOnlyMemory<byte> bytes) =>
-        _readRecord is not null && JsonRowReader.TryRead(bytes, _readRecord, _fromRows!, KeyedTable.RowThreads, out var table) ? table : null;
+    internal override IConfigNode? TryReadInOnePass(ReadOnlyMemory<byte> bytes, LoadContext load) =>
+        _readRecord is not null && JsonRowReader.TryRead(bytes, _readRecord, _fromRows!, load, out var table) ? table : null;
 
     internal override IReadOnlyList<ConfigRecord> RowsOfTable(IConfigNode table) => _rows((TTable)table);
 

@@ -27,15 +27,32 @@ public static class TableLoads
     }
 
     /// <summary>
-    /// Builds every table as <see cref="InParallel(IReadOnlyList{TableInfo}, TableLoader, LoadOptions, Func{TableInfo, long})"/>
-    /// does, each weighing the same.
+    /// Builds every table at once, on up to the options' number of threads, the heaviest first,
+    /// and raises what <see cref="InOrder(IReadOnlyList{TableInfo}, TableLoader)"/> would raise.
     /// </summary>
     /// <param name="layout">The registry's tables in load order.</param>
     /// <param name="loader">Turns a table's relative file name into its parsed document.</param>
     /// <param name="options">How many threads to use.</param>
     /// <returns>The tables, in load order.</returns>
-    public static IConfigNode[] InParallel(IReadOnlyList<TableInfo> layout, TableLoader loader, LoadOptions options) =>
-        InParallel(layout, loader, options, static _ => 0);
+    public static IConfigNode[] InParallel(IReadOnlyList<TableInfo> layout, TableLoader loader, LoadOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(loader);
+        return InParallel(layout, (table, load) => table.LoadTable(loader, load), options, static _ => 0);
+    }
+
+    /// <summary>
+    /// Builds every table as <see cref="InParallel(IReadOnlyList{TableInfo}, TableLoader, LoadOptions)"/>
+    /// does, from the bytes of the source's files, each read in one pass where it reads so.
+    /// </summary>
+    /// <param name="layout">The registry's tables in load order.</param>
+    /// <param name="source">Gives a table file's bytes for its relative name.</param>
+    /// <param name="options">How many threads to use.</param>
+    /// <returns>The tables, in load order.</returns>
+    public static IConfigNode[] InParallel(IReadOnlyList<TableInfo> layout, TableSource source, LoadOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        return InParallel(layout, (table, load) => table.LoadTable(source, load), options, static _ => 0);
+    }
 
     /// <summary>
     /// Builds every table from the files of a folder, read with the options' size limit, the
@@ -48,9 +65,9 @@ public static class TableLoads
     public static IConfigNode[] InFolder(IReadOnlyList<TableInfo> layout, string path, LoadOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        var loader = TableFiles.FromFolder(path, options.SizeLimit);
+        var source = TableFiles.FromFolder(path, options.SizeLimit);
         var root = Path.GetFullPath(path);
-        return InParallel(layout, loader, options, table => SizeOf(root, table.File));
+        return InParallel(layout, (table, load) => table.LoadTable(source, load), options, table => SizeOf(root, table.File));
     }
 
     /// <summary>
@@ -63,20 +80,39 @@ public static class TableLoads
     public static IConfigNode[] InOrder(IReadOnlyList<TableInfo> layout, TableLoader loader)
     {
         ArgumentNullException.ThrowIfNull(loader);
+        return InOrder(layout, (table, load) => table.LoadTable(loader, load));
+    }
+
+    /// <summary>
+    /// Asks the source for each file's bytes in load order and builds its table, in one pass where
+    /// the file reads so, before the next call; the first error passes out at once and no later
+    /// file is requested.
+    /// </summary>
+    /// <param name="layout">The registry's tables in load order.</param>
+    /// <param name="source">Gives a table file's bytes for its relative name.</param>
+    /// <returns>The tables, in load order.</returns>
+    public static IConfigNode[] InOrder(IReadOnlyList<TableInfo> layout, TableSource source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        return InOrder(layout, (table, load) => table.LoadTable(source, load));
+    }
+
+    private static IConfigNode[] InOrder(IReadOnlyList<TableInfo> layout, Func<TableInfo, LoadContext, IConfigNode> build)
+    {
+        ArgumentNullException.ThrowIfNull(layout);
         var built = new IConfigNode[layout.Count];
-        using (StringPool.Use(new StringPool()))
+        // One thread reads every table, so one pool shares the texts of them all.
+        var load = new LoadContext(new StringPool());
+        for (var i = 0; i < built.Length; i++)
         {
-            for (var i = 0; i < built.Length; i++)
-            {
-                built[i] = layout[i].LoadTable(loader);
-            }
+            built[i] = build(layout[i], load);
         }
         return built;
     }
 
     /// <summary>
     /// Builds every table at once, on up to the options' number of threads, the heaviest first by
-    /// <paramref name="weight"/>, and raises what <see cref="InOrder"/> would raise.
+    /// <paramref name="weight"/>, and raises what <see cref="InOrder(IReadOnlyList{TableInfo}, TableLoader)"/> would raise.
     /// </summary>
     /// <remarks>
     /// Each table is built as the sequential load builds it (a large one's rows read in batches but
@@ -84,14 +120,14 @@ public static class TableLoads
     /// the error it fails with alone; the error of the whole load is that of the first failing
     /// table in load order, and a table after one known to fail is not started.
     /// </remarks>
-    internal static IConfigNode[] InParallel(IReadOnlyList<TableInfo> layout, TableLoader loader, LoadOptions options, Func<TableInfo, long> weight)
+    private static IConfigNode[] InParallel(IReadOnlyList<TableInfo> layout, Func<TableInfo, LoadContext, IConfigNode> build, LoadOptions options, Func<TableInfo, long> weight)
     {
-        ArgumentNullException.ThrowIfNull(loader);
+        ArgumentNullException.ThrowIfNull(layout);
         ArgumentNullException.ThrowIfNull(options);
         var workers = options.MaxDegreeOfParallelism;
         if (workers == 1)
         {
-            return InOrder(layout, loader);
+            return InOrder(layout, build);
         }
         var built = new IConfigNode?[layout.Count];
         var faults = new ExceptionDispatchInfo?[layout.Count];
@@ -102,21 +138,18 @@ public static class TableLoads
             // One table at a time to each thread, in the order given, rather than ranges of them.
             Partitioner.Create(heaviestFirst, EnumerablePartitionerOptions.NoBuffering),
             new ParallelOptions { MaxDegreeOfParallelism = workers },
-            // A pool is one thread's: each worker shares the texts of the tables it reads.
-            static () => new StringPool(),
-            (i, _, pool) =>
+            // A pool is one thread's: each worker shares the texts of the tables it reads, and
+            // the pieces of large files share the load's bag of smaller pools.
+            () => new LoadContext(new StringPool(), workers, piecePools),
+            (i, _, load) =>
             {
                 if (i > Volatile.Read(ref firstFault))
                 {
-                    return pool;
+                    return load;
                 }
                 try
                 {
-                    using (StringPool.Use(pool))
-                    using (KeyedTable.ReadRowsOnThreads(workers, piecePools))
-                    {
-                        built[i] = layout[i].LoadTable(loader);
-                    }
+                    built[i] = build(layout[i], load);
                 }
 #pragma warning disable CA1031 // Every error is kept, to be raised in load order once all tables before it are known.
                 catch (Exception e)
@@ -125,7 +158,7 @@ public static class TableLoads
                     faults[i] = ExceptionDispatchInfo.Capture(e);
                     LowerTo(ref firstFault, i);
                 }
-                return pool;
+                return load;
             },
             static _ => { });
         if (firstFault < layout.Count)

@@ -196,6 +196,30 @@ public ref struct SnapshotReader
         return null!;
     }
 
+    /// <summary>
+    /// Builds a table's indexes over its rows read from the snapshot. A snapshot is written from
+    /// tables that loaded, so a value repeated in a unique index is damage.
+    /// </summary>
+    /// <typeparam name="TRecord">The row's record type.</typeparam>
+    /// <typeparam name="TIndexes">The table's indexes.</typeparam>
+    /// <param name="rows">The rows in file order.</param>
+    /// <param name="build">Builds the indexes, raising <see cref="UniqueIndexError"/> for a repeated value.</param>
+    /// <returns>The indexes.</returns>
+    /// <exception cref="SnapshotError">Two rows hold the same value in a unique index.</exception>
+    public readonly TIndexes Indexed<TRecord, TIndexes>(List<TRecord> rows, Func<List<TRecord>, TIndexes> build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        try
+        {
+            return build(rows);
+        }
+        catch (UniqueIndexError e)
+        {
+            Damaged(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"rows {e.FirstRow} and {e.SecondRow} of {e.Table} have the same value in its unique index {e.Index}"));
+            return default!;
+        }
+    }
+
     /// <summary>Ends the reading: the body must have been read to its last byte.</summary>
     /// <exception cref="SnapshotError">Bytes are left over.</exception>
     internal readonly void End()

@@ -39,11 +39,11 @@ public static class TableSnapshot
     /// <param name="folder">The folder that holds the registry's table files.</param>
     /// <param name="output">The snapshot file to write.</param>
     /// <param name="layout">The registry's generated <c>Layout</c>.</param>
-    /// <param name="build">The registry's constructor from a loader.</param>
+    /// <param name="build">The registry's constructor from a source of table files.</param>
     /// <returns>Null when the snapshot is written; otherwise why not, as <c>cfg check</c> says it.</returns>
     /// <exception cref="IOException">The snapshot could not be written, or <paramref name="output"/> is not a regular file.</exception>
     /// <exception cref="UnauthorizedAccessException">The system refused to write it.</exception>
-    public static string? TryWrite<TRegistry>(string folder, string output, IReadOnlyList<TableInfo> layout, Func<TableLoader, TRegistry> build)
+    public static string? TryWrite<TRegistry>(string folder, string output, IReadOnlyList<TableInfo> layout, Func<TableSource, TRegistry> build)
         where TRegistry : class, ISnapshotRegistry
     {
         var report = Write(folder, output, layout, build, out _);
@@ -54,10 +54,10 @@ public static class TableSnapshot
     /// <param name="folder">The folder that holds the table files.</param>
     /// <param name="output">The snapshot file to write.</param>
     /// <param name="layout">The registry's generated <c>Layout</c>.</param>
-    /// <param name="build">The registry's constructor from a loader.</param>
+    /// <param name="build">The registry's constructor from a source of table files.</param>
     /// <param name="bytes">The snapshot's size when written; 0 otherwise.</param>
     /// <returns>The check's report; the snapshot is written exactly when it has no fault and no error.</returns>
-    internal static CheckReport<TRegistry> Write<TRegistry>(string folder, string output, IReadOnlyList<TableInfo> layout, Func<TableLoader, TRegistry> build, out long bytes)
+    internal static CheckReport<TRegistry> Write<TRegistry>(string folder, string output, IReadOnlyList<TableInfo> layout, Func<TableSource, TRegistry> build, out long bytes)
         where TRegistry : class, ISnapshotRegistry
     {
         ArgumentException.ThrowIfNullOrEmpty(output);

@@ -244,7 +244,7 @@ public sealed class SchemaGeneratorTests
     }
 
     /// <summary>The declarations in the words of C# 9.</summary>
-    private static string CSharp9(string declarations)
+    internal static string CSharp9(string declarations)
     {
         var text = System.Text.RegularExpressions.Regex.Replace(declarations, @"\[Table<(\w+)>\(", "[Table(typeof($1), ");
         text = text.Replace("public partial ", "public ", StringComparison.Ordinal)
@@ -399,7 +399,7 @@ public sealed class SchemaGeneratorTests
 
     // What a game's code works with; every other library type the generated code names is there
     // for the generated code alone and stays out of code completion.
-    private static readonly string[] s_gameFacing = ["ConfigLoadError", "ConfigRecord", "JsonValue", "TableRegistry", "TextTranslator", "TableInfo", "TableLoader", "LoadOptions", "TableFiles", "SnapshotError", "TextRowInfo", "TextLanguage", "ITextTable"];
+    private static readonly string[] s_gameFacing = ["ConfigLoadError", "ConfigRecord", "JsonValue", "TableRegistry", "TextTranslator", "TableInfo", "TableLoader", "TableSource", "LoadOptions", "TableFiles", "SnapshotError", "TextRowInfo", "TextLanguage", "ITextTable"];
 
     [Fact]
     public void EveryLibraryTypeTheGeneratedCodeNames_IsPublic_AndEachHelperIsHidden()

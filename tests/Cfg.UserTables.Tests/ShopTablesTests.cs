@@ -23,7 +23,7 @@ public sealed class ShopTablesTests : IDisposable
     public void Registry_AsksForItsTablesInOrder_AndKeepsEachOne()
     {
         var asked = new List<string>();
-        var files = TableFiles.FromFolder(_folder);
+        TableLoader files = TableFiles.FromFolder(_folder);
 
         var shop = new ShopTables(file =>
         {
@@ -90,7 +90,7 @@ public sealed class ShopTablesTests : IDisposable
         Assert.Equal("Shelf one", shop.TbOfferClass.Get(1).Name);
 
         // The text table class reads the same file without the registry, and the codes compare without case.
-        var texts = new TbShopText(TableFiles.FromFolder(_folder)("language"));
+        var texts = new TbShopText(TableFiles.FromFolder(_folder).Load("language"));
         shop.TranslateText(TextTranslation.For(texts, "EN"));
         Assert.Equal("Starter", shop.TbOffer.Get(7).Title);
     }

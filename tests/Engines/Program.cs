@@ -46,7 +46,7 @@ return 0;
 
 // The shipped registry's constructor, for the calls that take one on every target (.NET Standard
 // has no static interface members to find it by).
-static Tables Build(TableLoader loader) => new(loader);
+static Tables Build(TableSource files) => new(files);
 
 // A save into a watched copy of the folder is one settled change, and its reload sees the new row text.
 static void Watch(string folder, StringBuilder output)

@@ -138,7 +138,7 @@ public sealed class TableCheckSourcesTests : IDisposable
             "bytes" or "bytes loader" => TableFiles.FromBytes(file => files[file]),
             "folder loader" => folder,
             // A loader that logs, say, before it hands on the folder's documents.
-            "wrapped loader" => file => folder(file),
+            "wrapped loader" => file => folder.Load(file),
             _ => file => JsonValue.Parse(files[file]),
         };
     }

@@ -36,7 +36,7 @@ public sealed class TableFilesTests : IDisposable
     {
         Write("equip/equip", "\uFEFF[{\"k\":\"한국어\"}]");
 
-        var document = TableFiles.FromFolder(_root)("equip/equip");
+        var document = TableFiles.FromFolder(_root).Load("equip/equip");
 
         Assert.Equal("한국어", document.Children.Single()["k"].AsString());
     }
@@ -44,7 +44,7 @@ public sealed class TableFilesTests : IDisposable
     [Fact]
     public void MissingFile_NamesTheTableAndThePath()
     {
-        var error = Assert.Throws<FileNotFoundException>(() => TableFiles.FromFolder(_root)("pet/pet"));
+        var error = Assert.Throws<FileNotFoundException>(() => TableFiles.FromFolder(_root).Load("pet/pet"));
 
         Assert.Contains("\"pet/pet\"", error.Message, StringComparison.Ordinal);
         Assert.Contains(Path.Combine(_root, "pet", "pet.json"), error.Message, StringComparison.Ordinal);
@@ -56,7 +56,7 @@ public sealed class TableFilesTests : IDisposable
     {
         File.WriteAllBytes(Path.Combine(_root, "setup.json"), JsonBytes.Of(json));
 
-        var error = Assert.Throws<JsonException>(() => TableFiles.FromFolder(_root)("setup"));
+        var error = Assert.Throws<JsonException>(() => TableFiles.FromFolder(_root).Load("setup"));
 
         Assert.Equal(message, error.Message);
         // The exception's own position is the message's, from 0.
@@ -74,7 +74,7 @@ public sealed class TableFilesTests : IDisposable
     {
         File.WriteAllText(Path.Combine(Path.GetDirectoryName(_root)!, "outside.json"), "[]");
 
-        Assert.Throws<ArgumentException>(() => TableFiles.FromFolder(_root)(name));
+        Assert.Throws<ArgumentException>(() => TableFiles.FromFolder(_root).Load(name));
     }
 
     [Theory]
@@ -86,7 +86,7 @@ public sealed class TableFilesTests : IDisposable
 
         // A FIFO must be refused at once, not wait for a writer: the load runs apart so that a
         // regression fails the test instead of hanging the run.
-        var load = Task.Run(() => TableFiles.FromFolder(_root)("setup"));
+        var load = Task.Run(() => TableFiles.FromFolder(_root).Load("setup"));
         Assert.True(await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(30))) == load, $"{kind}: the load did not return");
 
         var error = await Assert.ThrowsAsync<IOException>(() => load);
@@ -101,8 +101,8 @@ public sealed class TableFilesTests : IDisposable
         File.CreateSymbolicLink(Path.Combine(_root, "setup.json"), Path.Combine("real", "setup.json"));
         Directory.CreateSymbolicLink(Path.Combine(_root, "equip"), "real");
 
-        Assert.Equal(0, TableFiles.FromFolder(_root)("setup").ChildCount);
-        Assert.Equal(0, TableFiles.FromFolder(_root)("equip/setup").ChildCount);
+        Assert.Equal(0, TableFiles.FromFolder(_root).Load("setup").ChildCount);
+        Assert.Equal(0, TableFiles.FromFolder(_root).Load("equip/setup").ChildCount);
     }
 
     [Fact]
@@ -110,8 +110,8 @@ public sealed class TableFilesTests : IDisposable
     {
         Write("setup", "[" + string.Join(',', Enumerable.Repeat("{}", 100)) + "]");
 
-        var error = Assert.Throws<IOException>(() => TableFiles.FromFolder(_root, sizeLimit: 100)("setup"));
-        var document = TableFiles.FromFolder(_root, sizeLimit: 1000)("setup");
+        var error = Assert.Throws<IOException>(() => TableFiles.FromFolder(_root, sizeLimit: 100).Load("setup"));
+        var document = TableFiles.FromFolder(_root, sizeLimit: 1000).Load("setup");
 
         Assert.Contains("larger than the limit of 100 bytes", error.Message, StringComparison.Ordinal);
         Assert.Equal(100, document.ChildCount);

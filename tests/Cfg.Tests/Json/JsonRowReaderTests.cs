@@ -20,7 +20,7 @@ public sealed class JsonRowReaderTests
         var info = Info(file);
         var bytes = File.ReadAllBytes(TableFiles.PathOf(Repo.Tables, file));
 
-        var table = info.TryReadInOnePass(bytes);
+        var table = info.TryReadInOnePass(bytes, LoadContext.None);
 
         Assert.NotNull(table);
         Assert.Equal(Rows(info, info.Build(JsonValue.Parse(bytes))), Rows(info, table));
@@ -67,7 +67,7 @@ public sealed class JsonRowReaderTests
         var bytes = Encoding.UTF8.GetBytes(json);
         var info = Info("player/head_icon");
 
-        Assert.Equal(onePass, info.TryReadInOnePass(bytes) is not null);
+        Assert.Equal(onePass, info.TryReadInOnePass(bytes, LoadContext.None) is not null);
         AssertSameOutcome(info, bytes);
     }
 
@@ -91,11 +91,7 @@ public sealed class JsonRowReaderTests
         var bytes = Encoding.UTF8.GetBytes(text.Append(wellFormed ? "\n]\n" : ",\n  {\"id\":-1,\"player_level\":\"2\"}\n]\n").ToString());
         var info = Info("player/head_icon");
 
-        IConfigNode? table;
-        using (KeyedTable.ReadRowsOnThreads(4))
-        {
-            table = info.TryReadInOnePass(bytes);
-        }
+        var table = info.TryReadInOnePass(bytes, new LoadContext(new StringPool(), rowThreads: 4));
 
         Assert.Equal(wellFormed, table is not null);
         if (table is not null)
@@ -112,8 +108,8 @@ public sealed class JsonRowReaderTests
         var beyond = Encoding.UTF8.GetBytes($$"""[{"id":1,"player_level":2,"x":{{deep}}}]""");
         var info = Info("player/head_icon");
 
-        Assert.NotNull(info.TryReadInOnePass(within));
-        Assert.Null(info.TryReadInOnePass(beyond));
+        Assert.NotNull(info.TryReadInOnePass(within, LoadContext.None));
+        Assert.Null(info.TryReadInOnePass(beyond, LoadContext.None));
         AssertSameOutcome(info, beyond);
     }
 
@@ -124,7 +120,7 @@ public sealed class JsonRowReaderTests
         bytes[^4] = 0xFF;
         var info = Info("player/head_icon");
 
-        Assert.Null(info.TryReadInOnePass(bytes));
+        Assert.Null(info.TryReadInOnePass(bytes, LoadContext.None));
         AssertSameOutcome(info, bytes);
     }
 
@@ -145,7 +141,7 @@ public sealed class JsonRowReaderTests
         for (var i = 0; i < 400; i++)
         {
             var mutant = Mutate(original, random);
-            if (info.TryReadInOnePass(mutant) is { } table)
+            if (info.TryReadInOnePass(mutant, LoadContext.None) is { } table)
             {
                 taken++;
                 Assert.Equal(Rows(info, info.Build(JsonValue.Parse(mutant))), Rows(info, table));
@@ -180,22 +176,19 @@ public sealed class JsonRowReaderTests
         return [.. bytes];
     }
 
-    /// <summary>The load behind the library's loader ends as the load behind a loader of the caller's own: the same rows, or the same error.</summary>
+    /// <summary>The load from a source of bytes ends as the load from a loader of documents: the same rows, or the same error.</summary>
     private static void AssertSameOutcome(TableInfo info, byte[] bytes)
     {
         var library = TableFiles.FromBytes(_ => bytes);
-        var expected = Outcome(info, file => library(file));
-        Assert.Equal(expected, Outcome(info, library));
+        var expected = Outcome(() => info.LoadTable(library.ToTableLoader(), new LoadContext(new StringPool())), info);
+        Assert.Equal(expected, Outcome(() => info.LoadTable(library, new LoadContext(new StringPool())), info));
     }
 
-    private static string Outcome(TableInfo info, TableLoader loader)
+    private static string Outcome(Func<IConfigNode> load, TableInfo info)
     {
         try
         {
-            using (StringPool.Use(new StringPool()))
-            {
-                return string.Join("\n", Rows(info, info.LoadTable(loader)));
-            }
+            return string.Join("\n", Rows(info, load()));
         }
         catch (Exception e) when (e is ConfigLoadError or ArgumentException or System.Text.Json.JsonException)
         {

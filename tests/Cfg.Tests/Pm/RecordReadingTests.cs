@@ -1,6 +1,7 @@
 using JsonNode = System.Text.Json.Nodes.JsonNode;
 using JsonObject = System.Text.Json.Nodes.JsonObject;
 using cfg;
+using Cfg.Tests.Fixtures;
 
 namespace Cfg.Tests.Pm;
 
@@ -43,10 +44,10 @@ public sealed class RecordReadingTests
     {
         var row = SchemaRows.Get(record);
         var json = Change(row.Json, member, value);
-        using var trace = LoadTrace.Listen();
+        var document = Traced.Parse(json, out var trace);
 
-        Assert.Throws<ConfigLoadError>(() => row.Read(JsonValue.Parse(json)));
-        Assert.Equal(failedAt, LoadTrace.Last?.Member);
+        Assert.Throws<ConfigLoadError>(() => row.Read(document));
+        Assert.Equal(failedAt, trace.Last?.Member);
     }
 
     [Theory]
@@ -65,10 +66,10 @@ public sealed class RecordReadingTests
             {
                 broken[member] = null;
             }
-            using var trace = LoadTrace.Listen();
+            var document = Traced.Parse(broken.ToJsonString(), out var trace);
 
-            Assert.Throws<ConfigLoadError>(() => row.Read(JsonValue.Parse(broken.ToJsonString())));
-            Assert.Equal(localised ? members[first] + ".key" : members[first], LoadTrace.Last?.Member);
+            Assert.Throws<ConfigLoadError>(() => row.Read(document));
+            Assert.Equal(localised ? members[first] + ".key" : members[first], trace.Last?.Member);
         }
     }
 

@@ -179,7 +179,7 @@ public sealed class FieldKindTests : IDisposable
     }
 
     private static SampleValues? OnePass(string row) =>
-        JsonRowReader.TryRead(Encoding.UTF8.GetBytes($"[{row}]"), static (ref JsonRowReader r) => new SampleValues(ref r), static rows => rows, 1, out var rows)
+        JsonRowReader.TryRead(Encoding.UTF8.GetBytes($"[{row}]"), static (ref JsonRowReader r) => new SampleValues(ref r), static rows => rows, LoadContext.None, out var rows)
             ? Assert.Single(rows)
             : null;
 

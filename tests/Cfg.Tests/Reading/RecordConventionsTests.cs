@@ -7,6 +7,13 @@ public sealed class RecordConventionsTests
 {
     private static SampleRecord ReadRow(string json) => SampleRecord.DeserializeSampleRecord(JsonValue.Parse(json));
 
+    private static LoadTrace TraceOf(string json)
+    {
+        var row = Traced.Parse(json, out var trace);
+        Assert.Throws<ConfigLoadError>(() => SampleRecord.DeserializeSampleRecord(row));
+        return trace;
+    }
+
     private static SampleRecord ReadWith(string member, string json) => ReadRow(SampleRecord.Row(member, json));
 
     [Fact]
@@ -86,10 +93,7 @@ public sealed class RecordConventionsTests
     {
         var json = SampleRecord.Row("ratio", "\"bad\"").Replace("\"levels\":[10,20]", "\"levels\":5", StringComparison.Ordinal);
 
-        using var trace = LoadTrace.Listen();
-        Assert.Throws<ConfigLoadError>(() => ReadRow(json));
-
-        Assert.Equal(new LoadTrace.Failure("ratio", "a number"), LoadTrace.Last);
+        Assert.Equal(new LoadTrace.Failure("ratio", "a number"), TraceOf(json).Last);
     }
 
     [Theory]
@@ -102,10 +106,7 @@ public sealed class RecordConventionsTests
     [InlineData("extra", """{"id":1}""", "extra.value", "a number")]
     public void Trace_NamesTheMemberAtFault(string member, string json, string path, string expected)
     {
-        using var trace = LoadTrace.Listen();
-        Assert.Throws<ConfigLoadError>(() => ReadWith(member, json));
-
-        Assert.Equal(new LoadTrace.Failure(path, expected), LoadTrace.Last);
+        Assert.Equal(new LoadTrace.Failure(path, expected), TraceOf(SampleRecord.Row(member, json)).Last);
     }
 
     [Fact]

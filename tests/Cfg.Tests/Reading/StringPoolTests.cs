@@ -63,29 +63,38 @@ public sealed class StringPoolTests
         // language row it names hold one string.
         var equip = tables.TbEquip.DataList[0];
         Assert.Same(tables.TbTextLocalized.Get(equip.Name_l10n_key!).Key, equip.Name_l10n_key);
-        Assert.Null(StringPool.Current);
         Assert.NotSame(JsonValue.Parse("\"float\"").AsString(), JsonValue.Parse("\"float\"").AsString());
     }
 
+    /// <summary>
+    /// A pool that is full around a text's place grows rather than put out a text it holds, which
+    /// a table repeating that text would then hold twice; below its largest size it keeps them all.
+    /// </summary>
     [Fact]
-    public void Use_SetsThePoolForThisThreadOnly_AndRestoresThePrevious()
+    public void TextsHeldBelowTheLargestSize_AreNeverPutOut()
     {
-        var outer = new StringPool();
-        var inner = new StringPool();
+        var pool = new StringPool();
+        var texts = Enumerable.Range(0, 5_000).Select(static i => Encoding.UTF8.GetBytes($"type_{i}")).ToArray();
 
-        using (StringPool.Use(outer))
-        {
-            using (StringPool.Use(inner))
-            {
-                Assert.Same(inner, StringPool.Current);
-                var elsewhere = outer;
-                var thread = new Thread(() => elsewhere = StringPool.Current);
-                thread.Start();
-                thread.Join();
-                Assert.Null(elsewhere);
-            }
-            Assert.Same(outer, StringPool.Current);
-        }
-        Assert.Null(StringPool.Current);
+        var first = texts.Select(t => pool.Get(t)).ToArray();
+        var again = texts.Select(t => pool.Get(t)).ToArray();
+
+        Assert.All(Enumerable.Range(0, texts.Length), i => Assert.Same(first[i], again[i]));
+    }
+
+    /// <summary>The pool goes with the load: the caller's documents, read again outside it, make their texts afresh.</summary>
+    [Fact]
+    public void ThePool_IsTheLoads_NotTheDocuments()
+    {
+        var documents = Tables.Layout.ToDictionary(static t => t.File, static t => TableFiles.FromFolder(Repo.Tables).Load(t.File), StringComparer.Ordinal);
+
+        var loaded = new Tables(file => documents[file]).TbFight.DataList.Select(static f => f.DataType).ToList();
+        var direct = documents["fight/fight_attribute"].Children.Select(static r => cfg.pm.Fight.DeserializeFight(r).DataType).ToList();
+
+        var repeated = loaded.FindIndex(1, t => t == loaded[0]);
+        Assert.True(repeated > 0);
+        Assert.Same(loaded[0], loaded[repeated]);
+        Assert.Equal(direct[0], direct[repeated]);
+        Assert.NotSame(direct[0], direct[repeated]);
     }
 }

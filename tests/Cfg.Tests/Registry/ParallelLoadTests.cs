@@ -107,7 +107,7 @@ public sealed class ParallelLoadTests : IDisposable
     public void LoaderErrors_TheFirstNameInLoadOrderWins_HoweverLateItIsRaised()
     {
         var failures = Tables.Layout.ToDictionary(t => t.File, t => new IOException("no " + t.File));
-        var loader = TableFiles.FromFolder(_root);
+        TableLoader loader = TableFiles.FromFolder(_root);
 
         var error = Assert.Throws<IOException>(() => Tables.Load(file =>
         {
@@ -127,7 +127,7 @@ public sealed class ParallelLoadTests : IDisposable
     [Fact]
     public void Load_CallsTheLoaderFromSeveralThreadsAtOnce()
     {
-        var loader = TableFiles.FromFolder(_root);
+        TableLoader loader = TableFiles.FromFolder(_root);
         using var twoInFlight = new CountdownEvent(2);
         var threads = new ConcurrentDictionary<int, bool>();
         var calls = 0;
@@ -150,7 +150,7 @@ public sealed class ParallelLoadTests : IDisposable
     [Fact]
     public void OneThread_LoadsOnTheCallersThreadInLoadOrder()
     {
-        var loader = TableFiles.FromFolder(_root);
+        TableLoader loader = TableFiles.FromFolder(_root);
         var calls = new List<(string File, int Thread)>();
 
         _ = Tables.Load(file =>
