@@ -48,6 +48,10 @@ internal static partial class Posix
     private const int AtEmptyPath = 0x1000;
     private const uint StatxBasics = 0x7FF;
     private const int OpenReadOnly = 0;
+    private const int OpenReadWrite = 2;
+    private const int OpenCreate = 0x40;
+    private const int LockExclusive = 2;
+    private const int LockNonBlocking = 4;
     private const int OpenNoControllingTerminal = 0x100;
     private const int OpenNonBlocking = 0x800;
     private const int OpenCloseOnExec = 0x80000;
@@ -56,6 +60,7 @@ internal static partial class Posix
     public const int NoSuchFile = 2;
     public const int AccessDenied = 13;
     public const int NotAFolder = 20;
+    public const int WouldBlock = 11;
 
     /// <summary>Whether these calls are the ones to use: Linux, where the game's desktop build runs.</summary>
     [System.Runtime.Versioning.SupportedOSPlatformGuard("linux")]
@@ -68,6 +73,42 @@ internal static partial class Posix
         var fd = Open(path, OpenReadOnly | OpenNonBlocking | OpenCloseOnExec | OpenNoControllingTerminal);
         error = fd < 0 ? Marshal.GetLastPInvokeError() : 0;
         return fd < 0 ? null : new Microsoft.Win32.SafeHandles.SafeFileHandle((nint)fd, ownsHandle: true);
+    }
+
+    /// <summary>
+    /// Opens, or creates with mode 0600, a file to hold a lock on; a symbolic link at the name is
+    /// refused rather than followed, and a named pipe opens at once.
+    /// </summary>
+    /// <returns>The handle, or null with the system's error number.</returns>
+    public static Microsoft.Win32.SafeHandles.SafeFileHandle? OpenLockFile(string path, out int error)
+    {
+        // O_NOFOLLOW is the one of these flags whose value differs between the architectures.
+        var noFollow = RuntimeInformation.ProcessArchitecture is Architecture.Arm64 or Architecture.Arm ? 0x8000 : 0x20000;
+        var fd = OpenCreating(path, OpenReadWrite | OpenCreate | noFollow | OpenNonBlocking | OpenCloseOnExec | OpenNoControllingTerminal, 0x180);
+        error = fd < 0 ? Marshal.GetLastPInvokeError() : 0;
+        return fd < 0 ? null : new Microsoft.Win32.SafeHandles.SafeFileHandle((nint)fd, ownsHandle: true);
+    }
+
+    /// <summary>
+    /// Takes the exclusive lock of an open file without waiting (flock). The kernel drops it when
+    /// the last descriptor of the open file closes, so a process that is killed leaves no lock behind.
+    /// </summary>
+    /// <returns>0 when taken, <see cref="WouldBlock"/> when another holds it, else the system's error number.</returns>
+    public static int TryLock(Microsoft.Win32.SafeHandles.SafeFileHandle handle)
+    {
+        var added = false;
+        handle.DangerousAddRef(ref added);
+        try
+        {
+            return FileLock((int)handle.DangerousGetHandle(), LockExclusive | LockNonBlocking) == 0 ? 0 : Marshal.GetLastPInvokeError();
+        }
+        finally
+        {
+            if (added)
+            {
+                handle.DangerousRelease();
+            }
+        }
     }
 
     /// <summary>The facts of an open file.</summary>
@@ -135,6 +176,12 @@ internal static partial class Posix
     [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int Open(string path, int flags);
 
+    [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int OpenCreating(string path, int flags, int mode);
+
+    [LibraryImport("libc", EntryPoint = "flock", SetLastError = true)]
+    private static partial int FileLock(int fd, int operation);
+
     [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int Statx(int folder, string path, int flags, uint mask, out StatxBuffer buffer);
 
@@ -150,6 +197,12 @@ internal static partial class Posix
 #pragma warning disable CA2101
     [DllImport("libc", EntryPoint = "open", SetLastError = true)]
     private static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
+    private static extern int OpenCreating([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
+
+    [DllImport("libc", EntryPoint = "flock", SetLastError = true)]
+    private static extern int FileLock(int fd, int operation);
 
     [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
     private static extern int Statx(int folder, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, out StatxBuffer buffer);

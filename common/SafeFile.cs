@@ -125,12 +125,16 @@ internal static class SafeFile
 
     /// <summary>
     /// Refuses a folder that holds a secret when another user owns it or others may enter it:
-    /// one of this user's own with looser permissions is tightened to the owner's alone.
+    /// one of this user's own with looser permissions is tightened to the owner's alone, unless
+    /// <paramref name="tighten"/> is false; then one that others may write is refused, and one they
+    /// may only read or enter is taken as it is (the files in it are the owner's alone).
     /// </summary>
+    /// <param name="path">The folder.</param>
+    /// <param name="tighten">Whether a folder of the user's own may have its permissions changed: only one the program made for itself.</param>
     /// <returns>The folder's permission bits before tightening, when they were changed; otherwise null.</returns>
     /// <exception cref="DirectoryNotFoundException">There is no folder at <paramref name="path"/>.</exception>
     /// <exception cref="FileRefusedException">The folder is not one to keep a secret in, and why.</exception>
-    public static UnixFileMode? CheckPrivateFolder(string path)
+    public static UnixFileMode? CheckPrivateFolder(string path, bool tighten = true)
     {
         if (!Posix.Available)
         {
@@ -146,6 +150,11 @@ internal static class SafeFile
         if (!facts.Value.IsFolder)
         {
             throw new FileRefusedException(path, $"is {facts.Value.KindName}, not a folder");
+        }
+        if (!tighten)
+        {
+            CheckOwnership(path, facts.Value, "folder");
+            return null;
         }
         // One of the user's own that others could write is tightened rather than refused: a file
         // they planted in it is still theirs, and the file's own test refuses it.

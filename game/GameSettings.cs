@@ -78,7 +78,7 @@ internal sealed record GameSettings(string? ShareLink, OfflineNetworkSettings Ne
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problems.Add($"settings: {path} could not be read ({e.GetType().Name}); using the defaults");
+            problems.Add($"settings: {path} could not be read: {e.Message}; using the defaults");
             return;
         }
 

@@ -7,7 +7,8 @@ using Game.Scene;
 using Pm.Common;
 
 // Exit codes: 0 the player closed the game, 1 the game data is broken, 2 usage, 3 no window (none
-// opened, or the display went while the game ran), 4 the screenshot asked for could not be written.
+// opened, or the display went while the game ran), 4 the screenshot asked for could not be written,
+// 5 the player's profile is open in another game.
 var options = GameOptions.Parse(args, out var usageError);
 if (options is null)
 {
@@ -23,6 +24,12 @@ if (options.Help)
 try
 {
     var folder = options.Tables ?? DataFolder.Find();
+    if (folder is not null && File.Exists(folder))
+    {
+        Console.Error.WriteLine($"deepvein: {TerminalText.Escape(TableFiles.FolderText(folder))} is a file, not a folder of game tables. "
+            + "Name the folder that holds them with --tables DIR.");
+        return 1;
+    }
     if (folder is null || !Directory.Exists(folder))
     {
         Console.Error.WriteLine($"deepvein: the game data folder {TerminalText.Escape(TableFiles.FolderText(folder ?? "data/tables"))} does not exist. "
@@ -50,7 +57,13 @@ try
     var network = new OfflineSocialNetwork(settings.Network, TimeProvider.System, log);
     var scene = new GameScene(network, log, TimeProvider.System, settings.ShareLink);
     var session = new GameSession(tables, network, log, scene, language, options.State) { ShowLog = options.ShowLog };
-    session.Play = PlaySession.Start(session, network, settings.Network.PlayerName, UserFolders.Game(), options.Seed ?? Environment.TickCount);
+    using var play = session.Play = PlaySession.Start(session, network, settings.Network.PlayerName, UserFolders.Game(), options.Seed ?? Environment.TickCount);
+    if (play.Saves == SaveState.InUse)
+    {
+        // One screen says so, then the game ends: two games on one profile would write over each other's progress.
+        session.Halted = SaveWording.InUse(session.Ui, settings.Network.PlayerName);
+        Console.Error.WriteLine($"deepvein: the profile of {TerminalText.Escape(settings.Network.PlayerName)} is open in another game; this one ends once its screen is closed");
+    }
     var live = session.Data.Live = options.NoWatch ? null : new LiveTables(folder, () => session.Ui.Language);
 
     using var window = GameWindow.Open(session, options, out var failure);
@@ -76,10 +89,17 @@ try
         Console.Error.WriteLine($"deepvein: {screenshotFailure}");
         return 4;
     }
-    return 0;
+    return session.Halted is null ? 0 : ProfileInUseExitCode;
 }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or TypeInitializationException)
 {
     Console.Error.WriteLine($"deepvein: the game stopped: {TerminalText.Escape(e.GetBaseException().Message)}");
     return e is DllNotFoundException or TypeInitializationException ? GameWindow.NoWindowExitCode : 1;
+}
+
+/// <summary>The exit codes the program states beyond the window's own.</summary>
+internal static partial class Program
+{
+    /// <summary>The player's profile is open in another game, which alone plays it.</summary>
+    public const int ProfileInUseExitCode = 5;
 }

@@ -18,9 +18,15 @@ internal sealed class StateFile(string path)
     private static readonly JsonWriterOptions s_options = new() { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private byte[] _last = [];
+    private bool _full;
 
     public string Path { get; } = path;
 
+    /// <summary>
+    /// Writes the state when it changed. A target that is no file to replace, or a folder that
+    /// cannot be written, throws (the game stops: the script named a wrong file); a full disk does
+    /// not, since space may come back: the log says so once, and the next frame tries again.
+    /// </summary>
     public void Write(GameSession session, Screen screen, Func<Rect, Rect> toWindow, int windowWidth, int windowHeight)
     {
         var state = Render(session, screen, toWindow, windowWidth, windowHeight);
@@ -28,8 +34,25 @@ internal sealed class StateFile(string path)
         {
             return;
         }
+        try
+        {
+            SafeFile.Replace(Path, state);
+        }
+        catch (IOException e) when (ProfileStore.FailureOf(e).Problem == SaveProblem.DiskFull)
+        {
+            if (!_full)
+            {
+                _full = true;
+                session.Log.Info($"State file {Path} not written: {e.Message}; the game goes on and writes it once there is room");
+            }
+            return;
+        }
+        if (_full)
+        {
+            _full = false;
+            session.Log.Info($"State file {Path} written again");
+        }
         _last = state;
-        SafeFile.Replace(Path, state);
     }
 
     public static byte[] Render(GameSession session, Screen screen, Func<Rect, Rect> toWindow, int windowWidth, int windowHeight)

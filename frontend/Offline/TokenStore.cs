@@ -89,7 +89,7 @@ internal sealed class TokenStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Report($"the saved access token could not be read ({e.GetType().Name}); the player starts logged out");
+            Report($"the saved access token could not be read: {e.Message}; the player starts logged out");
             return null;
         }
         if (bytes.AsSpan().SequenceEqual(s_revoked))
@@ -139,7 +139,7 @@ internal sealed class TokenStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Report($"the access token could not be saved ({e.GetType().Name}); the next run starts logged out");
+            Report($"the access token could not be saved: {e.Message}; the next run starts logged out");
         }
     }
 
@@ -196,10 +196,9 @@ internal sealed class TokenStore
     {
         try
         {
-            if (SafeFile.CheckPrivateFolder(_folder!) is { } was)
-            {
-                Report($"the token folder could be entered by other users (mode {Convert.ToString((int)was, 8)}); it is now the player's alone");
-            }
+            // The folder may be one the user named and shares with others, such as /tmp: its
+            // permissions are never changed; one that others may write is refused instead.
+            SafeFile.CheckPrivateFolder(_folder!, tighten: false);
             return Folder.Usable;
         }
         catch (DirectoryNotFoundException)
@@ -210,7 +209,7 @@ internal sealed class TokenStore
         {
             if (!quiet)
             {
-                var why = e is FileRefusedException refused ? refused.Reason : $"could not be checked ({e.GetType().Name})";
+                var why = e is FileRefusedException refused ? refused.Reason : $"could not be checked: {e.Message}";
                 Report($"the token folder {why}; the access token is neither read nor saved there");
             }
             return Folder.Refused;

@@ -105,10 +105,10 @@ internal sealed partial class GamePlay
         var gained = new List<Item>();
         if (!battle.PlayerWon)
         {
-            Profile.Losses++;
+            Profile.Losses = Profile.CountOn(Profile.Losses);
             return Finish(new PlayOutcome(true, "ui.play.lost", gained, battle));
         }
-        Profile.Wins++;
+        Profile.Wins = Profile.CountOn(Profile.Wins);
         var first = Profile.Cleared.Add(stage.Id);
         Give(stage.Rewards, gained);
         if (first)

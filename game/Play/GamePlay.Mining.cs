@@ -20,6 +20,9 @@ internal sealed partial class GamePlay
         return TimeSpan.FromSeconds(Math.Max(0, area.WaitTime) * (1 - speed) / PlayRules.MiningTimeDivisor);
     }
 
+    /// <summary>The longest a dig in <paramref name="area"/> takes: its wait at no mining speed.</summary>
+    public static TimeSpan LongestWaitOf(MiningArea area) => TimeSpan.FromSeconds(Math.Max(0, area.WaitTime) / (double)PlayRules.MiningTimeDivisor);
+
     /// <summary>Pays an open area's cost and starts its dig, which ends after <see cref="WaitOf"/>.</summary>
     public PlayOutcome StartMining(int areaId, DateTimeOffset now)
     {
@@ -55,6 +58,13 @@ internal sealed partial class GamePlay
     /// </summary>
     public PlayOutcome? CollectMining(DateTimeOffset now)
     {
+        if (Profile.Mining is { } started && started.StartedAt > now)
+        {
+            // A dig's clock never runs back: one that started after now (the system's clock was
+            // set back, or a save says so) starts again now, with the wait it had.
+            Profile.Mining = started with { StartedAt = now, EndsAt = now + (started.EndsAt - started.StartedAt) };
+            Changed?.Invoke();
+        }
         if (Profile.Mining is not { } run || now < run.EndsAt)
         {
             return null;
@@ -91,7 +101,7 @@ internal sealed partial class GamePlay
         var found = Draw(area.EquipProb, e => e.Pr) is { } quality ? FindEquipment(quality.Value, gained) : null;
         var exp = Math.Max(0, area.WaitTime) / PlayRules.MiningSecondsPerExp;
         GiveExp(exp);
-        Profile.Digs++;
+        Profile.Digs = Profile.CountOn(Profile.Digs);
         return Finish(new PlayOutcome(true, "ui.play.mined", Merge(gained))
         {
             Values = [("exp", Text(exp)), ("high", Text(high)), ("equip", found is null ? "" : Text(found.Id))],

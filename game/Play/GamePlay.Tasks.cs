@@ -86,7 +86,7 @@ internal sealed partial class GamePlay
                 {
                     Profile.TaskCounts[task.Id] = list = new long[task.Conditions.Length];
                 }
-                list[i] = Math.Min(list[i] + amount, long.MaxValue / 2);
+                list[i] = Math.Min(list[i] + Math.Min(amount, Profile.MaxAmount), Profile.MaxAmount);
             }
         }
     }

@@ -23,7 +23,15 @@ internal sealed partial class GamePlay
 
     public Tables Tables { get; private set; }
 
-    public Profile Profile { get; }
+    public Profile Profile { get; private set; }
+
+    /// <summary>Plays on from another profile (a save the player brought back), taken as a loaded one is.</summary>
+    /// <returns>What of it the tables lack, dropped.</returns>
+    public IReadOnlyList<DroppedEntry> Adopt(Profile profile)
+    {
+        Profile = profile;
+        return Reconcile(Tables);
+    }
 
     /// <summary>Raised after every change of the profile that a save must keep.</summary>
     public event Action? Changed;
@@ -49,6 +57,7 @@ internal sealed partial class GamePlay
     {
         Tables = tables;
         var dropped = new List<DroppedEntry>();
+        var changed = false;
         var p = Profile;
         foreach (var (id, count) in p.Goods.ToList())
         {
@@ -79,7 +88,13 @@ internal sealed partial class GamePlay
         {
             if (!p.Equipment.ContainsKey(id) || tables.TbEquip.GetOrDefault(id)?.Type != position)
             {
+                // A piece dropped above is said there already; one never owned, or worn in
+                // another piece's place, is said here.
                 p.Worn.Remove(position);
+                if (!dropped.Any(d => d.Kind == "equip" && d.Id == id))
+                {
+                    dropped.Add(new("worn", id, 1));
+                }
             }
         }
         Drop(p.Mounts, id => tables.TbMount.GetOrDefault(id) is not null, "mount", dropped);
@@ -110,8 +125,15 @@ internal sealed partial class GamePlay
             p.Mining = null;
             dropped.Add(new("area", run.Area, 1));
         }
+        else if (p.Mining is { } digging && tables.TbMiningArea.GetOrDefault(digging.Area) is { } area && digging.EndsAt - digging.StartedAt > LongestWaitOf(area))
+        {
+            // No dig lasts longer than its area's wait at no mining speed: a save's end in the
+            // year 9999, or a wait the tables have since shortened, ends when that wait does.
+            p.Mining = digging with { EndsAt = digging.StartedAt + LongestWaitOf(area) };
+            changed = true;
+        }
         p.Level = Math.Clamp(p.Level, 1, MaxLevel);
-        if (Refresh() | dropped.Count > 0)
+        if (Refresh() | dropped.Count > 0 | changed)
         {
             Changed?.Invoke();
         }
@@ -146,7 +168,7 @@ internal sealed partial class GamePlay
             return;
         }
         Profile.LastDay = day;
-        Profile.LoginDays++;
+        Profile.LoginDays = Profile.CountOn(Profile.LoginDays);
         StartPeriods(day);
         Count(PlayRules.Counts.LoginDays, 0, 1);
         Refresh();
@@ -223,7 +245,7 @@ internal sealed partial class GamePlay
 
     private void GiveExp(long exp)
     {
-        Profile.Exp = Math.Min(Profile.Exp + exp, long.MaxValue / 2);
+        Profile.Exp = Math.Min(Profile.Exp + Math.Min(exp, Profile.MaxAmount), Profile.MaxAmount);
     }
 
     // ---- functions and levels ----------------------------------------------------------------

@@ -8,7 +8,16 @@ namespace Game.Play;
 /// </summary>
 internal sealed class Profile
 {
+    /// <summary>The most a count of events (digs, fights, days played) reaches: play stops counting there, and a save may hold it.</summary>
+    public const int MaxCount = int.MaxValue;
+
+    /// <summary>The most experience, goods of one kind or a task's count reach: half the range, so that a sum of two never overflows.</summary>
+    public const long MaxAmount = long.MaxValue / 2;
+
     public Profile(string player) => Player = player;
+
+    /// <summary>One more of a count, which stays at <see cref="MaxCount"/> once there.</summary>
+    public static int CountOn(int count) => count >= MaxCount ? MaxCount : count + 1;
 
     /// <summary>The player this profile belongs to; a save of another player's is never taken over.</summary>
     public string Player { get; }

@@ -80,7 +80,15 @@ internal static class ProfileFile
     }
 
     /// <summary>Reads a save of <paramref name="player"/>'s; null with the fault when it cannot be taken.</summary>
-    public static Profile? Read(ReadOnlySpan<byte> bytes, string player, out SaveFault fault)
+    public static Profile? Read(ReadOnlySpan<byte> bytes, string player, out SaveFault fault) => Read(bytes, player, checkSum: true, out fault);
+
+    /// <summary>
+    /// Reads a file kept aside as a save of <paramref name="player"/>'s when its body still reads
+    /// as one, whatever its length and check sum say: the player chose to bring it back.
+    /// </summary>
+    public static Profile? ReadKept(ReadOnlySpan<byte> bytes, string player) => Read(bytes, player, checkSum: false, out _);
+
+    private static Profile? Read(ReadOnlySpan<byte> bytes, string player, bool checkSum, out SaveFault fault)
     {
         fault = SaveFault.Spoiled;
         var end = bytes[..Math.Min(bytes.Length, 200)].IndexOf((byte)'\n');
@@ -101,12 +109,12 @@ internal static class ProfileFile
             return null;
         }
         var body = bytes[(end + 1)..];
-        if (body.Length < length)
+        if (checkSum && body.Length < length)
         {
             fault = SaveFault.Truncated;
             return null;
         }
-        if (body.Length > length || format < 1 || !Convert.ToHexStringLower(SHA256.HashData(body)).Equals(parts[3], StringComparison.Ordinal))
+        if (format < 1 || (checkSum && (body.Length > length || !Convert.ToHexStringLower(SHA256.HashData(body)).Equals(parts[3], StringComparison.Ordinal))))
         {
             return null;
         }
@@ -136,16 +144,17 @@ internal static class ProfileFile
     {
         var profile = new Profile(player)
         {
-            Generation = Whole(root, "generation", 0, long.MaxValue),
+            // Every generation is one: they count on by wrapping (ProfileStore.IsNewer).
+            Generation = Whole(root, "generation", long.MinValue, long.MaxValue),
             Level = (int)Whole(root, "level", 1, int.MaxValue),
-            Exp = Whole(root, "exp", 0, long.MaxValue / 2),
-            LoginDays = (int)Whole(root, "loginDays", 0, int.MaxValue),
+            Exp = Whole(root, "exp", 0, Profile.MaxAmount),
+            LoginDays = (int)Whole(root, "loginDays", 0, Profile.MaxCount),
             LastDay = (int)Whole(root, "lastDay", -1, int.MaxValue),
-            Wins = (int)Whole(root, "wins", 0, int.MaxValue),
-            Losses = (int)Whole(root, "losses", 0, int.MaxValue),
-            Digs = (int)Whole(root, "digs", 0, int.MaxValue),
+            Wins = (int)Whole(root, "wins", 0, Profile.MaxCount),
+            Losses = (int)Whole(root, "losses", 0, Profile.MaxCount),
+            Digs = (int)Whole(root, "digs", 0, Profile.MaxCount),
         };
-        foreach (var (id, count) in ReadPairs(root, "goods", 1, long.MaxValue / 2))
+        foreach (var (id, count) in ReadPairs(root, "goods", 1, Profile.MaxAmount))
         {
             profile.Goods.Add(id, count);
         }
@@ -171,7 +180,7 @@ internal static class ProfileFile
                 throw new FormatException();
             }
             var values = entry.EnumerateArray().Select(v => v.GetInt64()).ToArray();
-            if (values.Skip(1).Any(v => v < 0))
+            if (values.Skip(1).Any(v => v is < 0 or > Profile.MaxAmount))
             {
                 throw new FormatException();
             }

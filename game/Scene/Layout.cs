@@ -49,8 +49,11 @@ internal static class Layout
 
     public const int TileCount = 8;
 
-    /// <summary>The notice of the latest outcome, above the hint and the language bar.</summary>
+    /// <summary>The notice of the latest outcome, above the hint and the language bar; a longer one grows upwards.</summary>
     public static Rect NoticeArea { get; } = new(40, 770, 460, 80);
+
+    /// <summary>The most lines of a notice: room for a save's trouble and the folder it names, with the outcome before it.</summary>
+    public const int NoticeLines = 9;
 
     /// <summary>
     /// The battle panel's area, below the menu's battle and hero buttons so that both stay at

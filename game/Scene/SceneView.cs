@@ -49,6 +49,11 @@ internal static class SceneView
         public void Draw(TimeSpan clock)
         {
             screen.Add(new DrawItem(DrawKind.Fill, Layout.Canvas, Ink.Backdrop));
+            if (session.Halted is { } halted)
+            {
+                DrawHalted(halted);
+                return;
+            }
             foreach (var panel in Scene.DrawOrder())
             {
                 screen.AddPanel(panel.Name);
@@ -367,18 +372,34 @@ internal static class SceneView
             }
         }
 
+        /// <summary>The notice, taller than its usual two lines, upwards, when it says more: it is never cut short of its end.</summary>
         private void DrawNotice(string text)
         {
-            var area = Layout.NoticeArea;
-            screen.Add(new DrawItem(DrawKind.Fill, area, Ink.NoticeBack, Roundness: 0.3f));
-            screen.Add(new DrawItem(DrawKind.Outline, area, Ink.Ore, 2, Roundness: 0.3f));
-            var lines = TextFitter.Wrap(measure, text, Layout.BodySize, area.Width - 32, 2);
+            var lines = TextFitter.Wrap(measure, text, Layout.BodySize, Layout.NoticeArea.Width - 32, Layout.NoticeLines);
+            var grown = Math.Max(0, lines.Count - 2) * 26;
+            var area = Layout.NoticeArea with { Y = Layout.NoticeArea.Y - grown, Height = Layout.NoticeArea.Height + grown };
+            screen.Add(new DrawItem(DrawKind.Fill, area, Ink.NoticeBack, Roundness: lines.Count > 2 ? 0.1f : 0.3f));
+            screen.Add(new DrawItem(DrawKind.Outline, area, Ink.Ore, 2, Roundness: lines.Count > 2 ? 0.1f : 0.3f));
             var y = area.Y + (area.Height - lines.Count * 26) / 2 + 2;
             foreach (var line in lines)
             {
                 Centred(line, area.X + area.Width / 2, y, Layout.BodySize, Ink.Text, text);
                 y += 26;
             }
+        }
+
+        /// <summary>A game that may not play: its title, why, and that any key or click closes it.</summary>
+        private void DrawHalted(string text)
+        {
+            Backdrop();
+            Centred(session.Ui["ui.title"], Layout.Width / 2, Layout.TitleY, Layout.TitleSize, Ink.Lamp);
+            var y = Layout.SubtitleY + 40;
+            foreach (var line in TextFitter.Wrap(measure, text, Layout.BodySize, Layout.Width - 80, Layout.NoticeLines))
+            {
+                Centred(line, Layout.Width / 2, y, Layout.BodySize, Ink.Text, text);
+                y += 28;
+            }
+            Centred(session.Ui["ui.save.otherGame.close"], Layout.Width / 2, y + 30, Layout.SmallSize, Ink.TextDim);
         }
 
         private void DrawPrompt()

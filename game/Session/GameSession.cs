@@ -95,8 +95,18 @@ internal sealed class GameSession
     /// <summary>What the notice area shows: the network's latest outcome, else the last screenshot's.</summary>
     public string? NoticeLine => Notice is { } notice ? Wording.Notice(notice) : ScreenshotNotice;
 
-    /// <summary>What the notice at the bottom says: the network's or the screenshot's line, else what the player's last action came to.</summary>
-    public string? NoticeShown => NoticeLine ?? Play?.Message;
+    /// <summary>
+    /// What the notice at the bottom says: the network's or the screenshot's line, else what the
+    /// player's last action came to; then why progress is not saved, while it is not. A game that
+    /// may not play says only that.
+    /// </summary>
+    public string? NoticeShown => Halted ?? Join(NoticeLine ?? Play?.Message, Play?.SaveLine);
+
+    /// <summary>
+    /// Set when this game may not play at all (the profile is open in another game): the one
+    /// thing on screen, until any key or click ends the game.
+    /// </summary>
+    public string? Halted { get; set; }
 
     /// <summary>Whether a player is signed in to the network.</summary>
     public bool SignedIn => _network.IsSignedIn;
@@ -142,6 +152,11 @@ internal sealed class GameSession
         {
             QuitRequested = true;
         }
+        if (Halted is not null)
+        {
+            QuitRequested |= input.PointerReleased || (input.Actions & ~(InputActions.Screenshot | InputActions.ToggleLog)) != 0;
+            return;
+        }
         if (input.Has(InputActions.ToggleLog))
         {
             ShowLog = !ShowLog;
@@ -158,6 +173,8 @@ internal sealed class GameSession
         }
         Input.Handle(input);
     }
+
+    private static string? Join(string? first, string? second) => first is null ? second : second is null ? first : first + " " + second;
 
     /// <summary>The lines a panel lists: the game's, as the profile stands, or the tables' alone without a game.</summary>
     public IReadOnlyList<ContentLine> Lines(SceneObject panel) => Play?.Lines(panel) ?? Data.Lines(panel);

@@ -1,6 +1,6 @@
 namespace Game;
 
-/// <summary>The screens of the game's panel: one per function that has one, and the bag.</summary>
+/// <summary>The screens of the game's panel: one per function that has one, the bag, and the saves' choice.</summary>
 internal enum PlayScreen
 {
     Mining,
@@ -11,4 +11,6 @@ internal enum PlayScreen
     Mounts,
     Chips,
     Bag,
+    /// <summary>The choice when no good save remains: start anew, or bring a kept file back.</summary>
+    Saves,
 }

@@ -13,7 +13,7 @@ namespace Game;
 /// of the panels, the header and the function tiles, turns presses into calls on the rules, says
 /// their outcome in the player's language, and saves the profile after every change.
 /// </summary>
-internal sealed class PlaySession
+internal sealed class PlaySession : IDisposable
 {
     /// <summary>
     /// While a dig is under way its countdown moves. The spinner's rate, not a countdown's few
@@ -46,6 +46,10 @@ internal sealed class PlaySession
     private int _version;
     private IReadOnlyList<UiButton> _fixedButtons = [];
 
+    /// <summary>Why the last save was not written; shown until one is.</summary>
+    private SaveFailure? _saveFailure;
+    private bool _choiceOffered;
+
     public PlaySession(GameSession session, GamePlay play, ProfileStore? store, OfflineSocialNetwork network, IEnumerable<SaveNotice> loaded)
     {
         _session = session;
@@ -70,9 +74,23 @@ internal sealed class PlaySession
             _version++;
             Say(play.Reconcile(tables));
         };
-        foreach (var notice in loaded)
+        if (store?.State == SaveState.Lost)
         {
-            Tell(notice);
+            // No good save remains: each file kept aside goes to the log, and the screen says it
+            // all at once, with the folder, until the player chooses what to play on from.
+            foreach (var notice in loaded)
+            {
+                _session.Log.Info($"Save: {SaveWording.Notice(Ui, notice)}");
+            }
+            _saveFailure = new SaveFailure(SaveProblem.AwaitingChoice, "no good save remains");
+            _session.Log.Info($"Save: {SaveLine}");
+        }
+        else
+        {
+            foreach (var notice in loaded)
+            {
+                Tell(notice);
+            }
         }
         Say(play.Reconcile(session.Data.Tables));
     }
@@ -87,6 +105,10 @@ internal sealed class PlaySession
         var store = new ProfileStore(folder, player);
         var notices = new List<SaveNotice>();
         var profile = store.Load(notices) ?? GamePlay.NewProfile(player);
+        if (store.State == SaveState.InUse)
+        {
+            session.Log.Info($"Save: the profile of {player} is open in another game ({store.LockPath} is locked); this one reads and writes nothing");
+        }
         session.Log.Info($"Play: profile of {player} at level {profile.Level.ToString(CultureInfo.InvariantCulture)}, seed {seed.ToString(CultureInfo.InvariantCulture)}");
         return new PlaySession(session, new GamePlay(session.Data.Tables, profile, new Random(seed)), store, network, notices);
     }
@@ -99,6 +121,19 @@ internal sealed class PlaySession
 
     /// <summary>What the last action came to, in the player's language; shown until the next press.</summary>
     public string? Message { get; set; }
+
+    /// <summary>What the player's saves came to: loaded, new, lost, or held by another game.</summary>
+    public SaveState Saves => _store?.State ?? SaveState.Unsaved;
+
+    /// <summary>Why progress is not being saved, in the player's language, or null while it is: shown until a save succeeds.</summary>
+    public string? SaveLine => _saveFailure switch
+    {
+        null => null,
+        // On the screen that offers the choice, the notice need not repeat it.
+        { Problem: SaveProblem.AwaitingChoice } when Screen == PlayScreen.Saves && Scene.IsShown(Scene.Play) => Ui["ui.save.awaitingChoice"],
+        { Problem: SaveProblem.AwaitingChoice } => SaveWording.Lost(Ui, _store?.Folder ?? ""),
+        var failure => SaveWording.Failure(Ui, failure),
+    };
 
     /// <summary>The last fight fought.</summary>
     public BattleResult? LastBattle { get; private set; }
@@ -119,6 +154,11 @@ internal sealed class PlaySession
     /// </summary>
     public void Update()
     {
+        if (Scene.IsShown(Scene.MainMenu) && Saves == SaveState.Lost && !_choiceOffered)
+        {
+            _choiceOffered = true;
+            Open(PlayScreen.Saves);
+        }
         if (Scene.IsShown(Scene.MainMenu))
         {
             var now = _time.GetUtcNow();
@@ -177,6 +217,7 @@ internal sealed class PlaySession
 
     /// <summary>The title of the game's panel: its function's name, or the bag's.</summary>
     public string Title => Screen == PlayScreen.Bag ? Ui["ui.play.bag"]
+        : Screen == PlayScreen.Saves ? Ui["ui.save.title"]
         : s_screens.FirstOrDefault(s => s.Value == Screen) is { Key: var id } && Tables.TbOpenFunction.GetOrDefault(id)?.Name is { } name ? name
         : Screen.ToString();
 
@@ -223,7 +264,8 @@ internal sealed class PlaySession
         return lines;
     }
 
-    private int SecondsLeft(MiningRun run) => Math.Max(0, (int)Math.Ceiling((run.EndsAt - _time.GetUtcNow()).TotalSeconds));
+    /// <summary>The seconds a dig has left, whole; play keeps them within the area's wait.</summary>
+    private int SecondsLeft(MiningRun run) => (int)Math.Clamp(Math.Ceiling((run.EndsAt - _time.GetUtcNow()).TotalSeconds), 0, int.MaxValue);
 
     private List<ContentLine> Build(SceneObject panel) =>
         panel == Scene.Battle ? Battle()
@@ -237,6 +279,7 @@ internal sealed class PlaySession
             PlayScreen.Pets => Pets(),
             PlayScreen.Mounts => Mounts(),
             PlayScreen.Chips => Bag(g => g.Type == GoodsType.AssistChip),
+            PlayScreen.Saves => SavesLines(),
             _ => Bag(_ => true),
         };
 
@@ -368,6 +411,58 @@ internal sealed class PlaySession
                 Action: open ? new LineAction($"mineBtn-{id}", Ui["ui.play.dig"], Profile.Mining is null && Play.CanPay(area.Cost) ? ButtonStyle.Primary : ButtonStyle.Quiet, () => Show(Play.StartMining(id, _time.GetUtcNow()))) : null));
         }
         return lines;
+    }
+
+    /// <summary>
+    /// The choice when no good save remains: where the spoiled files are kept, a new game, or one
+    /// of the kept files that still reads as the player's, with its level and date.
+    /// </summary>
+    private List<ContentLine> SavesLines()
+    {
+        var lines = new List<ContentLine> { new(Ui["ui.save.lost.title"], IsHeading: true), new(Ui["ui.save.lost.where"], _store?.Folder) };
+        if (Saves != SaveState.Lost)
+        {
+            lines.Add(new ContentLine(Ui["ui.save.chosen"]));
+            return lines;
+        }
+        lines.Add(new ContentLine(Ui["ui.save.startAnew"], Ui["ui.save.startAnew.detail"],
+            Action: new LineAction("startAnewBtn", Ui["ui.save.startAnew.button"], ButtonStyle.Normal, StartAnew)));
+        var kept = _store!.Kept;
+        for (var i = 0; i < kept.Count; i++)
+        {
+            var one = kept[i];
+            lines.Add(new ContentLine(SaveWording.Kept(Ui, one), Path.GetFileName(one.File),
+                Action: new LineAction($"restoreBtn-{i.ToString(CultureInfo.InvariantCulture)}", Ui["ui.save.restore"], ButtonStyle.Primary, () => Restore(one))));
+        }
+        if (kept.Count == 0)
+        {
+            lines.Add(new ContentLine(Ui["ui.save.noneKept"]));
+        }
+        return lines;
+    }
+
+    private void StartAnew()
+    {
+        _store!.StartAnew();
+        _version++;
+        Save();
+        Message = Ui["ui.save.startedAnew"];
+        Scene.CloseTop();
+    }
+
+    private void Restore(KeptSave kept)
+    {
+        if (_store!.Restore(kept) is not { } profile)
+        {
+            Message = Ui.Format("ui.save.restoreFailed", ("file", Path.GetFileName(kept.File)));
+            return;
+        }
+        _version++;
+        Say(Play.Adopt(profile));
+        Save();
+        Message = Join(Message, Ui.Format("ui.save.restored", ("level", Number(profile.Level)), ("file", Path.GetFileName(kept.File))));
+        _session.Log.Info($"Save: brought back {kept.File} (level {profile.Level.ToString(CultureInfo.InvariantCulture)})");
+        Scene.CloseTop();
     }
 
     private List<ContentLine> Tasks()
@@ -511,29 +606,53 @@ internal sealed class PlaySession
 
     private void Tell(SaveNotice notice)
     {
-        var text = Ui.Format(notice.Key, notice.Values);
+        var text = SaveWording.Notice(Ui, notice);
         Message = Join(Message, text);
         _session.Log.Info($"Save: {text}");
     }
 
+    /// <summary>The entries a reload or a load dropped: a few of each kind by id, and how many more, however many there were.</summary>
     private void Say(IReadOnlyList<DroppedEntry> dropped)
     {
         if (dropped.Count == 0)
         {
             return;
         }
-        var list = string.Join(Ui["ui.listSeparator"], dropped.Select(d =>
-            $"{d.Kind} #{d.Id.ToString(CultureInfo.InvariantCulture)}{(d.Count > 1 ? TextFitter.NoBreakSpace + "×" + Number(d.Count) : "")}"));
-        Tell(new SaveNotice("ui.save.dropped", ("list", list)));
+        var kinds = dropped.GroupBy(d => d.Kind, StringComparer.Ordinal).Select(kind =>
+        {
+            var named = kind.Take(DroppedNamed).Select(d =>
+                $"{d.Kind} #{d.Id.ToString(CultureInfo.InvariantCulture)}{(d.Count > 1 ? TextFitter.NoBreakSpace + "×" + Number(d.Count) : "")}");
+            var more = kind.Count() - DroppedNamed;
+            return string.Join(Ui["ui.listSeparator"], more > 0 ? [.. named, Ui.Format("ui.save.more", ("count", Number(more)), ("kind", kind.Key))] : named);
+        });
+        var text = Ui.Format("ui.save.dropped", ("list", string.Join(Ui["ui.listSeparator"], kinds)));
+        Message = Join(Message, text);
+        _session.Log.Info($"Save: {text}");
     }
+
+    /// <summary>How many dropped entries of one kind are named; the rest are counted.</summary>
+    private const int DroppedNamed = 3;
 
     private void Save()
     {
-        if (_store?.Save(Profile) is { } failure)
+        if (_store is null)
         {
-            Tell(failure);
+            return;
         }
+        var failure = _store.Save(Profile);
+        if (failure is not null && failure != _saveFailure)
+        {
+            _session.Log.Info($"Save: not written: {failure.Detail}");
+        }
+        else if (failure is null && _saveFailure is { Problem: not SaveProblem.AwaitingChoice })
+        {
+            _session.Log.Info("Save: written again");
+        }
+        _saveFailure = failure;
     }
+
+    /// <summary>Lets go of the profile, so that another game may play it.</summary>
+    public void Dispose() => _store?.Dispose();
 
     private static string TileName(int function) => "tileBtn-" + function.ToString(CultureInfo.InvariantCulture);
 

@@ -100,12 +100,15 @@ internal sealed class SessionFixture : IDisposable
     /// <summary>Plays the game on the session, with saves in this fixture's folder and the draws of <paramref name="seed"/>.</summary>
     public PlaySession Play(int seed = 7)
     {
+        Session.Play?.Dispose();
         Session.Play = PlaySession.Start(Session, Network, Network.PlayerName, Path.Combine(Folder, "saves"), seed);
         return Session.Play;
     }
 
     public void Dispose()
     {
+        // The run ends: its profile is free for the next.
+        Session.Play?.Dispose();
         if (_ownsFolder)
         {
             Directory.Delete(Folder, recursive: true);

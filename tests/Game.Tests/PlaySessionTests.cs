@@ -1,12 +1,17 @@
 using System.Text.Json;
 using cfg;
+using Game.Play;
 using Game.Scene;
+using Xunit.Abstractions;
 
 namespace Game.Tests;
 
 public sealed class PlaySessionTests : IDisposable
 {
     private readonly string _copy = SessionFixture.CopyOfTheTables("deepvein-play-");
+    private readonly ITestOutputHelper _output;
+
+    public PlaySessionTests(ITestOutputHelper output) => _output = output;
 
     public void Dispose() => Directory.Delete(_copy, recursive: true);
 
@@ -270,30 +275,170 @@ public sealed class PlaySessionTests : IDisposable
         Assert.Contains($"equip #{owned}", play.Message, StringComparison.Ordinal);
         Assert.Contains(game.TextsOnScreen(), t => t.Contains("Gold\u00A0×4,321", StringComparison.Ordinal));
         // The save took the change: the next run has the profile without the row.
-        var next = new SessionFixture(folder: game.Folder);
+        game.Session.Play!.Dispose();
+        using var next = new SessionFixture(folder: game.Folder);
         Assert.Equal(gold, next.Play().Profile.Count(1));
     }
 
+    /// <summary>
+    /// Both saves spoiled: the player is told, in their language, that no good save remains and
+    /// where the files are kept, rather than that play goes on from one; nothing is written until
+    /// they choose on the Saves screen, which opens with the main menu.
+    /// </summary>
     [Theory]
-    [InlineData(Language.Korean, "저장 파일이 손상되어")]
-    [InlineData(Language.Chinese, "存档已损坏")]
-    public void ASpoiledSave_IsSaidInThePlayersLanguage_AndPlayStartsAgain(Language language, string start)
+    [InlineData(Language.Korean, "정상적인 저장이 남아 있지 않습니다")]
+    [InlineData(Language.Chinese, "没有完好的存档了")]
+    [InlineData(Language.English, "No good save remains")]
+    public void BothSavesSpoiled_IsSaidInThePlayersLanguage_WithTheFolder_AndNothingIsWrittenUntilThePlayerChooses(Language language, string start)
     {
         using var first = new SessionFixture(language);
         first.Play();
-        var save = Directory.GetFiles(Path.Combine(first.Folder, "saves")).Order(StringComparer.Ordinal).First();
-        foreach (var file in Directory.GetFiles(Path.Combine(first.Folder, "saves")))
+        first.Session.Play!.Dispose();
+        var saves = Path.Combine(first.Folder, "saves");
+        var save = Directory.GetFiles(saves, "*.json").Order(StringComparer.Ordinal).First();
+        foreach (var file in Directory.GetFiles(saves, "*.json"))
         {
             File.WriteAllText(file, "spoiled");
         }
 
         using var again = new SessionFixture(language, folder: first.Folder);
         var play = again.Play();
+        again.Frame();
+        Assert.Equal(SaveState.Lost, play.Saves);
+        Assert.StartsWith(start, again.Session.NoticeShown, StringComparison.Ordinal);
+        Assert.Contains(saves, again.Session.NoticeShown, StringComparison.Ordinal);
+        // The notice grows to say it all: no line of it is cut.
+        Assert.DoesNotContain(again.TextsOnScreen(), t => t.EndsWith('…'));
+        again.Click("guestBtn");
+        again.Frame(3);
 
-        Assert.StartsWith(start, play.Message, StringComparison.Ordinal);
-        Assert.Contains(Path.GetFileName(save) + ".kept-spoiled-1", play.Message, StringComparison.Ordinal);
         Assert.Equal(1, play.Profile.Level);
         Assert.Equal("spoiled", File.ReadAllText(save + ".kept-spoiled-1"));
+        // The day's login changed the profile, yet no save file was written.
+        Assert.Empty(Directory.GetFiles(saves, "*.json"));
+        Assert.Equal(PlayScreen.Saves, play.Screen);
+        Assert.Contains("startAnewBtn", again.View().Controls.Select(c => c.Name));
+        Assert.Contains(again.Log.Lines, l => l.Contains(Path.GetFileName(save) + ".kept-spoiled-1", StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// The player brings a kept save back from the Saves screen, which shows its level: it is the
+    /// profile played, and saved, from then on.
+    /// </summary>
+    [Fact]
+    public void AKeptSave_BroughtBackFromTheScreen_IsPlayedAndSaved()
+    {
+        using var first = new SessionFixture();
+        var saves = Path.Combine(first.Folder, "saves");
+        using (var store = new ProfileStore(saves, first.Network.PlayerName))
+        {
+            var profile = GamePlay.NewProfile(first.Network.PlayerName);
+            profile.Level = 3;
+            store.Save(profile);
+        }
+        var slot = Directory.GetFiles(saves, "*.json").Single();
+        // Changed by hand: the check sum no longer matches, yet the body still reads.
+        File.WriteAllText(slot, File.ReadAllText(slot).Replace("\"digs\": 0", "\"digs\": 1", StringComparison.Ordinal));
+
+        var play = first.Play();
+        first.Frame();
+        first.Click("guestBtn");
+        first.Frame(2);
+        var texts = first.TextsOnScreen();
+        Assert.Contains(texts, t => t.StartsWith("Level 3, saved ", StringComparison.Ordinal));
+        first.View().Controls.Single(c => c.Name == "restoreBtn-0").Press();
+        first.Frame();
+
+        // Level 3 came back, and its experience counted on from there.
+        Assert.InRange(play.Profile.Level, 3, 4);
+        Assert.Equal(SaveState.Loaded, play.Saves);
+        Assert.Null(play.SaveLine);
+        Assert.Contains("level 3", play.Message, StringComparison.Ordinal);
+        play.Dispose();
+        using var next = new ProfileStore(saves, first.Network.PlayerName);
+        Assert.Equal(play.Profile.Level, next.Load([])!.Level);
+    }
+
+    /// <summary>
+    /// A save that fails on a disk that is really full is said on screen, in words, and stays
+    /// there through the next presses until a save succeeds.
+    /// </summary>
+    [Fact]
+    public void ASaveThatFails_StaysOnScreen_UntilALaterSaveSucceeds()
+    {
+        using var game = new SessionFixture();
+        using var disk = SmallDisk.TryMount(Path.Combine(game.Folder, "saves"), out var why);
+        if (disk is null)
+        {
+            _output.WriteLine("not run: " + why);
+            return;
+        }
+        game.Play();
+        game.Frame();
+        game.Click("guestBtn");
+        game.Frame();
+        disk.Fill();
+        game.Click("tileBtn-1");
+        game.Frame();
+        game.View().Controls.Single(c => c.Name == "mineBtn-1").Press();
+
+        Assert.Contains("Progress is not saved: the disk is full.", game.Session.NoticeShown, StringComparison.Ordinal);
+        Assert.DoesNotContain("Exception", game.Session.NoticeShown, StringComparison.Ordinal);
+        game.Keys(InputActions.FocusNext);
+        Assert.StartsWith("Progress is not saved: the disk is full.", game.Session.NoticeShown, StringComparison.Ordinal);
+        Assert.Contains(game.TextsOnScreen(), t => t.Contains("the disk is full", StringComparison.Ordinal));
+
+        disk.Free();
+        game.Clock.Advance(TimeSpan.FromSeconds(3));
+        game.Frame();
+
+        Assert.StartsWith("Dig done", game.Session.NoticeShown, StringComparison.Ordinal);
+        Assert.DoesNotContain("not saved", game.Session.NoticeShown, StringComparison.Ordinal);
+    }
+
+    /// <summary>4,096 ids of each of two kinds that the tables lack: a few of each named, the rest counted, in a notice that fits the screen.</summary>
+    [Fact]
+    public void ThousandsOfUnknownIds_GiveOneShortNotice()
+    {
+        using var game = new SessionFixture();
+        using (var store = new ProfileStore(Path.Combine(game.Folder, "saves"), game.Network.PlayerName))
+        {
+            var profile = new Profile(game.Network.PlayerName);
+            for (var id = 0; id < ProfileFile.MaxEntries; id++)
+            {
+                profile.Goods[100_000 + id] = 1;
+                profile.Cleared.Add(100_000 + id);
+            }
+            store.Save(profile);
+        }
+
+        var play = game.Play();
+
+        Assert.Contains("goods #100000, goods #100001, goods #100002, 4,093 more", play.Message, StringComparison.Ordinal);
+        Assert.Contains("stage #100000, stage #100001, stage #100002, 4,093 more", play.Message, StringComparison.Ordinal);
+        Assert.InRange(play.Message!.Length, 0, 250);
+        Assert.DoesNotContain(game.TextsOnScreen(), t => t.EndsWith('…'));
+    }
+
+    [Fact]
+    public void ADigASaveSaysEndsInTheYear9999_ShowsTheSecondsOfItsAreasWait()
+    {
+        using var game = new SessionFixture();
+        using (var store = new ProfileStore(Path.Combine(game.Folder, "saves"), game.Network.PlayerName))
+        {
+            var profile = GamePlay.NewProfile(game.Network.PlayerName);
+            profile.Functions.Add(GamePlay.MiningFunction);
+            profile.Mining = new MiningRun(1, game.Clock.GetUtcNow(), DateTimeOffset.FromUnixTimeMilliseconds(253402300799999));
+            store.Save(profile);
+        }
+        var play = game.Play();
+        game.Frame();
+        game.Click("guestBtn");
+        game.Frame();
+        play.Open(PlayScreen.Mining);
+        game.Frame();
+
+        Assert.Contains(game.TextsOnScreen(), t => t.StartsWith("Digging in area 1: 3 s left", StringComparison.Ordinal));
     }
 
     [Fact]

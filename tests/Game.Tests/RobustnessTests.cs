@@ -125,6 +125,7 @@ public sealed class RobustnessTests
 
     [Theory]
     [InlineData("--tables /nonexistent/tables", 1, "does not exist")]
+    [InlineData("--tables /etc/passwd", 1, "/etc/passwd is a file, not a folder of game tables")]
     [InlineData("--size big", 2, "--size takes WIDTHxHEIGHT")]
     [InlineData("", 3, "no display")]
     public void GameProgram_FailsWithOneParagraph_AndNoStackTrace(string args, int code, string message)
@@ -207,6 +208,33 @@ public sealed class RobustnessTests
         Assert.EndsWith(message, refused.Message, StringComparison.Ordinal);
         Assert.Equal(kind.Length == 0 ? [] : ["state"], Directory.GetFileSystemEntries(game.Folder).Select(Path.GetFileName));
         Assert.True(kind.Length == 0 || TestFiles.OddFiles.KindOf(state) == (kind == "link" ? "symbolic link" : "character special file"));
+    }
+
+    /// <summary>
+    /// A full disk under the state file is no broken data: the game goes on, the log says so once,
+    /// and the file is written again once there is room.
+    /// </summary>
+    [Fact]
+    public void StateFile_OnAFullDisk_LetsTheGameGoOn_AndIsWrittenOnceThereIsRoom()
+    {
+        using var game = new SessionFixture();
+        using var disk = SmallDisk.TryMount(Path.Combine(game.Folder, "disk"), out var why);
+        if (disk is null)
+        {
+            return;
+        }
+        var state = Path.Combine(disk.Folder, "state.json");
+        var session = new GameSession(game.Tables, game.Network, game.Log, game.Scene, cfg.Language.English, state);
+        disk.Fill();
+
+        session.AfterFrame(1, new Screen([]), static r => r, 450, 800);
+        session.AfterFrame(2, new Screen([]), static r => r, 450, 800);
+
+        Assert.False(File.Exists(state));
+        Assert.Single(game.Log.Lines, l => l.StartsWith($"State file {state} not written: ", StringComparison.Ordinal) && l.EndsWith("once there is room", StringComparison.Ordinal));
+        disk.Free();
+        session.AfterFrame(3, new Screen([]), static r => r, 450, 800);
+        Assert.True(File.Exists(state));
     }
 
     [Fact]

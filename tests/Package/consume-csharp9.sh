@@ -117,7 +117,8 @@ namespace Quests
         /// <summary>The table key.</summary>
         public int Id { get; }
 
-        /// <summary>The gold it pays, more than an int holds.</summary>
+        /// <summary>The gold it pays, more than an int holds; drops are looked up by it.</summary>
+        [Index(Unique = false)]
         public long Gold { get; }
 
         /// <summary>How often it drops.</summary>
@@ -193,11 +194,37 @@ namespace Quests
             Console.WriteLine(loaded);
             const string Drop = "{ Id:1,Gold:9007199254740993,Rate:0.1,Tags:[rare,a,b]],Curve:[0.5,1E-07],Stock:[-9223372036854775808,12],Grades:[Common,Epic,7],}";
             Directory.Delete(folder, true);
-            return shown == "{ Code:q1,Title:quest_q1:First dig,Rewards:[{ Id:1001,Num:3,}],Before:,}" && onePass == "{ Code:q1,Title:First dig,Rewards:[{ Id:1001,Num:3,}],Before:,}"
+            // The drops by gold, as the .NET 10 game finds them; the one-pass and snapshot loads built the index too.
+            var drops = new TbLoot(JsonValue.Parse("[{\"id\":1,\"gold\":50,\"rate\":0.5,\"tags\":[],\"curve\":[],\"stock\":[],\"grades\":[]},"
+                + "{\"id\":2,\"gold\":9007199254740993,\"rate\":0.1,\"tags\":[],\"curve\":[],\"stock\":[],\"grades\":[]},"
+                + "{\"id\":3,\"gold\":50,\"rate\":0.25,\"tags\":[],\"curve\":[],\"stock\":[],\"grades\":[]}]"));
+            var closest = drops.FindClosestByGold(4712);
+            var above = drops.FindClosestByGold(4712, lower: false);
+            var below = drops.FindClosestByGold(49);
+            var found = "FindByGold(50): " + Ids(drops.FindByGold(50)) + "; FindRangeByGold(40, 2^53): " + Ids(drops.FindRangeByGold(40, 9007199254740992)) + "; "
+                + "FindClosestByGold(4712): " + (closest == null ? "" : Text(closest.Id))
+                + "; lower: false: " + (above == null ? "" : Text(above.Id))
+                + "; below 50: " + (below == null ? "0" : Text(below.Id));
+            Console.WriteLine(found);
+            var indexed = onePassTables.TbLoot.FindByGold(9007199254740993).Count == 1 && fromSnapshot.TbLoot.FindRangeByGold(long.MinValue, long.MaxValue).Count == 1;
+            return found == "FindByGold(50): 1,3; FindRangeByGold(40, 2^53): 1,3; FindClosestByGold(4712): 1; lower: false: 2; below 50: 0" && indexed
+                && shown == "{ Code:q1,Title:quest_q1:First dig,Rewards:[{ Id:1001,Num:3,}],Before:,}" && onePass == "{ Code:q1,Title:First dig,Rewards:[{ Id:1001,Num:3,}],Before:,}"
                 && fault != null && fault.Contains("member \"rewards[0].id\"")
                 && written == null && loaded == "{ Code:q1,Title:First dig,Rewards:[{ Id:1001,Num:3,}],Before:,}"
                 && drop == Drop && onePassTables.TbLoot.Get(1).ToString() == Drop && fromSnapshot.TbLoot.Get(1).ToString() == Drop ? 0 : 1;
         }
+
+        private static string Ids(RowView<Loot> rows)
+        {
+            var ids = new System.Collections.Generic.List<string>();
+            foreach (var row in rows)
+            {
+                ids.Add(Text(row.Id));
+            }
+            return string.Join(",", ids);
+        }
+
+        private static string Text(int id) => id.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }
 CS

@@ -166,7 +166,8 @@ public sealed partial class Loot
     /// <summary>The table key.</summary>
     public partial int Id { get; }
 
-    /// <summary>The gold it pays, more than an int holds.</summary>
+    /// <summary>The gold it pays, more than an int holds; drops are looked up by it.</summary>
+    [Index(Unique = false)]
     public partial long Gold { get; }
 
     /// <summary>How often it drops.</summary>
@@ -238,8 +239,28 @@ Console.WriteLine(shown);
 // Every kind beyond the first ones, as the C# 9 game on Mono prints the same row.
 var loot = new TbLoot(JsonValue.Parse("""[{"id":1,"gold":9007199254740993,"rate":0.1,"tags":["rare","a,b]"],"curve":[0.5,1e-7],"stock":[-9223372036854775808,12.9],"grades":[1,2,7]}]""")).Get(1).ToString();
 Console.WriteLine(loot);
+// The drops by gold: the rows that share a value, a band of values (2^53 + 1 lies past its end) and the closest ones.
+var drops = new TbLoot(JsonValue.Parse("""
+    [{"id":1,"gold":50,"rate":0.5,"tags":[],"curve":[],"stock":[],"grades":[]},
+     {"id":2,"gold":9007199254740993,"rate":0.1,"tags":[],"curve":[],"stock":[],"grades":[]},
+     {"id":3,"gold":50,"rate":0.25,"tags":[],"curve":[],"stock":[],"grades":[]}]
+    """));
+var found = $"FindByGold(50): {Ids(drops.FindByGold(50))}; FindRangeByGold(40, 2^53): {Ids(drops.FindRangeByGold(40, 9007199254740992))}; "
+    + $"FindClosestByGold(4712): {drops.FindClosestByGold(4712)?.Id}; lower: false: {drops.FindClosestByGold(4712, lower: false)?.Id}; below 50: {drops.FindClosestByGold(49)?.Id ?? 0}";
+Console.WriteLine(found);
 return shown == "{ Code:q1,Title:quest_q1:First dig,Rewards:[{ Id:1001,Num:3,}],Line:1,Bonus:,}"
+    && found == "FindByGold(50): 1,3; FindRangeByGold(40, 2^53): 1,3; FindClosestByGold(4712): 1; lower: false: 2; below 50: 0"
     && loot == "{ Id:1,Gold:9007199254740993,Rate:0.1,Tags:[rare,a,b]],Curve:[0.5,1E-07],Stock:[-9223372036854775808,12],Grades:[Common,Epic,7],}" ? 0 : 1;
+
+static string Ids(RowView<Loot> rows)
+{
+    var ids = new List<int>();
+    foreach (var row in rows)
+    {
+        ids.Add(row.Id);
+    }
+    return string.Join(",", ids);
+}
 CS
 mkdir -p "$work/data/shop"
 cat >"$work/data/shop/quest.json" <<'JSON'

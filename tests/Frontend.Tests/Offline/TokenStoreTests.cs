@@ -52,23 +52,62 @@ public sealed class TokenStoreTests : IDisposable
         Assert.DoesNotContain(_log.Lines, line => line.Contains("Success", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void TokenFolderOpenToOthers_IsTightened_AndSaidSo()
+    /// <summary>
+    /// A token folder the user names, or had already, is never changed: one that others may write
+    /// (such as /tmp, mode 1777) is refused, its mode as it was; one they may only read is used as
+    /// it is, since the token file in it is the user's alone.
+    /// </summary>
+    [Theory]
+    [InlineData("1777", false)]
+    [InlineData("0777", false)]
+    [InlineData("0770", false)]
+    [InlineData("0755", true)]
+    public void TokenFolderOpenToOthers_KeepsItsMode_AndIsRefusedWhenOthersMayWrite(string mode, bool used)
     {
         if (!OperatingSystem.IsLinux())
         {
             return;
         }
         var saved = SignIn(Ready(Settings()));
-        File.SetUnixFileMode(TokenFolder, (UnixFileMode)0b111_111_111);
+        OddFiles.Run("chmod", mode, TokenFolder);
+        var before = File.GetUnixFileMode(TokenFolder);
         _log = new DebugLog();
 
         var network = Ready(Settings());
+        SignIn(network);
 
-        Assert.True(network.CurrentToken is not null, string.Join("\n", _log.Lines));
-        Assert.Equal(saved.Secret.Reveal(), network.CurrentToken?.Secret.Reveal());
-        Assert.Equal(OwnerOnlyFolder, File.GetUnixFileMode(TokenFolder));
-        Assert.Contains(_log.Lines, line => line.Contains("could be entered by other users (mode 777); it is now the player's alone", StringComparison.Ordinal));
+        Assert.Equal(before, File.GetUnixFileMode(TokenFolder));
+        if (used)
+        {
+            Assert.Equal(saved.UserId, network.CurrentToken?.UserId);
+            Assert.DoesNotContain(_log.Lines, line => line.Contains("token folder", StringComparison.Ordinal));
+        }
+        else
+        {
+            Assert.Contains(_log.Lines, line => line.Contains($"the token folder can be written by other users (mode {mode}); this folder must be the player's alone; the access token is neither read nor saved there", StringComparison.Ordinal));
+            Assert.Equal(saved.Secret.Reveal(), System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(TokenFile("Tester"))).RootElement.GetProperty("secret").GetString());
+        }
+    }
+
+    /// <summary>The setting's folder is the user's own choice, such as /tmp: it keeps its mode whatever the store does there.</summary>
+    [Fact]
+    public void TheTokenFolderSetting_OnASharedFolder_ChangesNothingOfIt()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        var shared = Path.Combine(_root.FullName, "shared");
+        Directory.CreateDirectory(shared);
+        OddFiles.Run("chmod", "1777", shared);
+
+        var network = Ready(Settings(folder: shared));
+        SignIn(network);
+        network.Pump();
+
+        Assert.Equal("1777", OddFiles.Run("stat", "-c", "%a", shared).Trim());
+        Assert.Empty(Directory.GetFileSystemEntries(shared));
+        Assert.Contains(_log.Lines, line => line.Contains("can be written by other users (mode 1777)", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -127,6 +127,85 @@ public sealed class GamePlayTests
         Assert.Equal(180, play.UpgradeCost(1101)![1].Num);
     }
 
+    /// <summary>
+    /// Every counter at the largest value a save may hold: play stops counting there rather than
+    /// wrap to a negative number, and what it saves the loader takes again.
+    /// </summary>
+    [Theory]
+    [InlineData("digs")]
+    [InlineData("wins and losses")]
+    [InlineData("login days")]
+    [InlineData("exp and task counts")]
+    public void CountersAtTheirBounds_StayThere_AndTheSaveStillLoads(string which)
+    {
+        var play = Fresh();
+        var p = play.Profile;
+        p.Digs = p.Wins = p.Losses = p.LoginDays = Profile.MaxCount;
+        p.Exp = Profile.MaxAmount;
+        foreach (var task in s_tables.TbTask.DataList)
+        {
+            p.TaskCounts[task.Id] = [.. task.Conditions.Select(_ => Profile.MaxAmount)];
+        }
+
+        switch (which)
+        {
+            case "digs":
+                play.StartMining(1, s_start);
+                Assert.NotNull(play.CollectMining(s_start.AddMinutes(1)));
+                break;
+            case "wins and losses":
+                play.Fight(101);
+                play.Fight(101);
+                break;
+            case "login days":
+                play.Login(s_start.AddDays(1));
+                break;
+            default:
+                play.StartMining(1, s_start);
+                play.CollectMining(s_start.AddMinutes(1));
+                break;
+        }
+
+        Assert.Equal([Profile.MaxCount, Profile.MaxCount, Profile.MaxCount, Profile.MaxCount], new[] { p.Digs, p.Wins, p.Losses, p.LoginDays });
+        Assert.Equal(Profile.MaxAmount, p.Exp);
+        Assert.All(p.TaskCounts.Values.SelectMany(c => c), c => Assert.InRange(c, 0, Profile.MaxAmount));
+        var again = ProfileFile.Read(ProfileFile.Write(p), "ann", out _);
+        Assert.NotNull(again);
+        Assert.Equal(ProfileFile.Write(p), ProfileFile.Write(again));
+    }
+
+    [Fact]
+    public void WornEntries_NamingEquipmentNotOwnedOrUnknown_AreDropped_AndSaid()
+    {
+        var play = Fresh();
+        play.Profile.Worn[1] = 4242;
+        play.Profile.Worn[2] = 1101;
+
+        var dropped = play.Reconcile(s_tables);
+
+        Assert.Equal(["worn 4242", "worn 1101"], dropped.Select(d => $"{d.Kind} {d.Id}"));
+        Assert.Empty(play.Profile.Worn);
+    }
+
+    /// <summary>
+    /// A dig a save says ends in the year 9999, or one that started after now, lasts no longer
+    /// than its area's wait: it ends, with its rewards, as a dig of that area would.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ADigThatASaveSaysEndsInTheYear9999_EndsWithinItsAreasWait(bool startedIn9999)
+    {
+        var play = Fresh();
+        var year9999 = DateTimeOffset.FromUnixTimeSeconds(253402300799);
+        play.Profile.Mining = new MiningRun(1, startedIn9999 ? year9999.AddSeconds(-1) : s_start, year9999);
+        play.Reconcile(s_tables);
+
+        Assert.Null(play.CollectMining(s_start));
+        Assert.InRange(play.Profile.Mining!.EndsAt - s_start, TimeSpan.Zero, GamePlay.LongestWaitOf(s_tables.TbMiningArea[1]));
+        Assert.NotNull(play.CollectMining(s_start + GamePlay.LongestWaitOf(s_tables.TbMiningArea[1])));
+    }
+
     private static GamePlay Fresh()
     {
         var play = new GamePlay(s_tables, GamePlay.NewProfile("ann"), new Random(3));

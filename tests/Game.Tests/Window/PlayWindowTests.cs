@@ -114,7 +114,10 @@ public sealed class PlayWindowTests : IDisposable
         // A profile that has played the whole main line, as the bot plays it, saved where the game looks.
         var bot = new Play.MainLineBot(new cfg.Tables(cfg.TableFiles.FromFolder(SessionFixture.TablesFolder)), seed: 1);
         bot.Run(maxActions: 20_000);
-        Assert.Null(new ProfileStore(Path.Combine(_folder, "data", "deepvein"), "Tester").Save(Rename(bot.Profile, new Game.Play.Profile("Tester"))));
+        using (var store = new ProfileStore(Path.Combine(_folder, "data", "deepvein"), "Tester"))
+        {
+            Assert.Null(store.Save(Rename(bot.Profile, new Game.Play.Profile("Tester"))));
+        }
         using var game = new RunningGame(_display, _folder, "--seed", "7");
         game.WaitUntilReady();
         game.Click("guestBtn");
@@ -215,6 +218,69 @@ public sealed class PlayWindowTests : IDisposable
         Assert.True(pickaxes is 19 or 18, $"{pickaxes} pickaxes");
         Assert.Empty(Directory.GetFiles(Path.Combine(_folder, "data", "deepvein"), "*.kept-*"));
         Assert.Equal(0, again.Close());
+    }
+
+    /// <summary>
+    /// Run as an ordinary user (root ignores permissions): the first save fails, on a folder the
+    /// game may not write or on a disk that is really full, and the notice says so in words,
+    /// through the next clicks, until a save succeeds. The screenshot shows the notice.
+    /// </summary>
+    [Theory]
+    [InlineData("folder not writable")]
+    [InlineData("full disk")]
+    public void ASaveThatFails_IsSaidOnScreen_UntilOneSucceeds(string how)
+    {
+        if (!OperatingSystem.IsLinux() || !Environment.IsPrivilegedProcess)
+        {
+            // Not root: the tests' own user is the ordinary one, and no disk can be mounted.
+            return;
+        }
+        const int Nobody = 65534;
+        var data = Path.Combine(_folder, "data");
+        SmallDisk? disk = null;
+        if (how == "full disk")
+        {
+            disk = SmallDisk.TryMount(data, out var why) ?? throw new InvalidOperationException(why);
+        }
+        try
+        {
+            var saves = Path.Combine(data, "deepvein");
+            Directory.CreateDirectory(saves);
+            SmallDisk.Run("chown", "-R", $"{Nobody}:{Nobody}", _folder);
+            File.SetUnixFileMode(_folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
+            File.SetUnixFileMode(saves, how == "full disk" ? UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute : UnixFileMode.UserRead | UnixFileMode.UserExecute);
+            disk?.Fill();
+            var words = how == "full disk" ? "the disk is full" : "the system refuses to let the game write in its save folder";
+
+            using var game = new RunningGame(_display, _folder, new Dictionary<string, string>(), Nobody, "--seed", "7");
+            game.WaitUntilReady();
+            // Entering the game counts the day's login: a change, which is saved.
+            game.Click("guestBtn");
+            game.WaitFor(() => game.State().GetProperty("notice").GetString()?.Contains("Progress is not saved: " + words, StringComparison.Ordinal) == true, "the failed save on screen");
+            Assert.DoesNotContain("Exception", game.State().GetProperty("notice").GetString(), StringComparison.Ordinal);
+            game.Click("tileBtn-1");
+            game.WaitFor(() => Profile(game).GetProperty("screen").GetString() == "Mining" && game.Strings("drawnPanels") is [.., "play"], "the mining screen");
+            Assert.Contains("Progress is not saved: " + words, game.State().GetProperty("notice").GetString(), StringComparison.Ordinal);
+            Shot(game, "save-failed-" + how.Replace(' ', '-'), "en");
+
+            if (disk is null)
+            {
+                File.SetUnixFileMode(saves, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            }
+            else
+            {
+                disk.Free();
+            }
+            game.Click("mineBtn-1");
+            game.WaitFor(() => Profile(game).GetProperty("mining").ValueKind == JsonValueKind.Object, "the dig to start");
+            game.WaitFor(() => game.State().GetProperty("notice").GetString() is { } notice && !notice.Contains("not saved", StringComparison.Ordinal), "the notice without the failure");
+            Assert.NotEmpty(Directory.GetFiles(saves, "save-*.json"));
+            Assert.Equal(0, game.Close());
+        }
+        finally
+        {
+            disk?.Dispose();
+        }
     }
 
     private static JsonElement Profile(RunningGame game) => game.State().GetProperty("profile");

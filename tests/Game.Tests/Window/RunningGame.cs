@@ -27,15 +27,34 @@ internal sealed class RunningGame : IDisposable
     }
 
     public RunningGame(VirtualDisplay display, string folder, IReadOnlyDictionary<string, string> environment, params string[] extraArguments)
+        : this(display, folder, environment, user: null, extraArguments)
+    {
+    }
+
+    /// <param name="display">The display the game opens its window on.</param>
+    /// <param name="folder">The game's working folder, which holds its state file and, unless the environment says otherwise, its data.</param>
+    /// <param name="environment">Variables that replace the test's defaults.</param>
+    /// <param name="user">The uid (and gid) to run the game as, through setpriv, where root would ignore permissions; null for the test's own.</param>
+    /// <param name="extraArguments">The game's options.</param>
+    public RunningGame(VirtualDisplay display, string folder, IReadOnlyDictionary<string, string> environment, int? user, params string[] extraArguments)
     {
         _state = Path.Combine(folder, "state.json");
         _display = new Dictionary<string, string> { ["DISPLAY"] = display.Name };
-        var start = new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo(user is null ? "dotnet" : "setpriv")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             WorkingDirectory = folder,
         };
+        if (user is { } uid)
+        {
+            var id = uid.ToString(CultureInfo.InvariantCulture);
+            foreach (var argument in new[] { $"--reuid={id}", $"--regid={id}", "--clear-groups", "--inh-caps=-all", "--", "dotnet" })
+            {
+                start.ArgumentList.Add(argument);
+            }
+            start.Environment["HOME"] = folder;
+        }
         foreach (var argument in new[] { GamePath(), "--state", _state, "--size", "450x800" }.Concat(extraArguments))
         {
             start.ArgumentList.Add(argument);
@@ -66,7 +85,8 @@ internal sealed class RunningGame : IDisposable
         WaitFor(() => Output.Any(line => line.StartsWith("deepvein: ready", StringComparison.Ordinal)) && File.Exists(_state), "the ready line");
         WaitFor(() =>
         {
-            _window = Tools.Run("xdotool", _display, "search", "--name", "Deepvein").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+            // This game's own window: another game may have one of the same name open.
+            _window = Tools.Run("xdotool", _display, "search", "--all", "--pid", _game.Id.ToString(CultureInfo.InvariantCulture), "--name", "Deepvein").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
             return _window is not null;
         }, "the game's window");
     }

@@ -21,6 +21,48 @@ public sealed class WindowTests : IDisposable
         Directory.Delete(_folder, recursive: true);
     }
 
+    /// <summary>
+    /// A second game on the profile another plays says so on its one screen and ends with its own
+    /// exit code, having read and written nothing; once the first is killed, the next plays.
+    /// </summary>
+    [Fact]
+    public void ASecondGameOnAProfile_SaysSoOnItsScreen_AndEndsWithItsOwnCode()
+    {
+        var shared = new Dictionary<string, string> { ["XDG_DATA_HOME"] = Path.Combine(_folder, "data") };
+        var second = Directory.CreateDirectory(Path.Combine(_folder, "second")).FullName;
+        using var first = new RunningGame(_display, _folder, "--seed", "7");
+        first.WaitUntilReady();
+        first.Click("guestBtn");
+        first.WaitFor(() => first.Shown("mainmenu"), "the main menu");
+        var saves = Directory.GetFiles(Path.Combine(_folder, "data", "deepvein"), "*.json").ToDictionary(f => f, File.ReadAllBytes);
+
+        using (var other = new RunningGame(_display, second, shared))
+        {
+            other.WaitUntilReady();
+            var notice = other.State().GetProperty("notice").GetString();
+            Assert.StartsWith("The profile of Tester is being played in another game window.", notice, StringComparison.Ordinal);
+            Assert.Contains(other.Strings("texts"), t => t == "Press any key or click to close");
+            var shot = other.Screenshot();
+            Assert.True(new FileInfo(shot).Length > 10_000);
+            if (Environment.GetEnvironmentVariable("DEEPVEIN_SCREENSHOTS") is { Length: > 0 } keep)
+            {
+                File.Copy(shot, Path.Combine(keep, "profile-in-use-en.png"), overwrite: true);
+            }
+            other.Key("space");
+            Assert.Equal(Program.ProfileInUseExitCode, other.WaitForExit());
+            Assert.Contains(other.Output, l => l.Contains("is open in another game", StringComparison.Ordinal));
+        }
+        Assert.Equal(saves, Directory.GetFiles(Path.Combine(_folder, "data", "deepvein"), "*.json").ToDictionary(f => f, File.ReadAllBytes));
+
+        first.Kill();
+        using var next = new RunningGame(_display, second, shared);
+        next.WaitUntilReady();
+        Assert.Equal(JsonValueKind.Null, next.State().GetProperty("notice").ValueKind);
+        next.Click("guestBtn");
+        next.WaitFor(() => next.Shown("mainmenu"), "the main menu of the next game");
+        Assert.Equal(0, next.Close());
+    }
+
     [Fact]
     public void Clicks_AreDrawnAtOnce_AnOpenedPanelComesToTheFront_AndEscClosesTheTopOne()
     {
