@@ -38,8 +38,8 @@ public static class DataCheck
     /// <param name="folder">The folder that holds the registry's table files.</param>
     /// <param name="sizeLimit">The largest table file read, in bytes.</param>
     /// <returns>The report, with the loaded registry when the folder loads.</returns>
-    /// <remarks>An id declared to name a table that the registry does not hold (a library record's
-    /// <c>Item.Id</c> in a game without the goods table) is not checked.</remarks>
+    /// <remarks>An id declared to name a table that the registry does not hold (in a record of
+    /// another assembly's schema) is not checked.</remarks>
     public static CheckReport<TRegistry> Run<TRegistry>(string folder, long sizeLimit = TableFiles.DefaultSizeLimit)
         where TRegistry : class, ITableRegistry<TRegistry> =>
         Run(folder, TRegistry.Layout, TRegistry.Build, sizeLimit);
