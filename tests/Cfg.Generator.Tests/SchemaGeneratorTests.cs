@@ -71,6 +71,7 @@ public sealed class SchemaGeneratorTests
             public partial long Coins { get; }
 
             /// <summary>How often it drops.</summary>
+            [Index(Unique = false)]
             public partial double Rate { get; }
 
             /// <summary>Its tags.</summary>
@@ -158,6 +159,7 @@ public sealed class SchemaGeneratorTests
             public partial List<Price> @object { get; }
 
             /// <summary>The currency.</summary>
+            [Index(Unique = false)]
             public partial Currency @enum { get; }
 
             /// <summary>The quests after it.</summary>
@@ -170,6 +172,7 @@ public sealed class SchemaGeneratorTests
 
         /// <summary>The quests, keyed by a keyword.</summary>
         [Table<Quest>("shop/quest", Order = 3, Key = "class")]
+        [Index(nameof(Quest.@true), nameof(Quest.@class), Unique = false)]
         public sealed partial class TbQuest;
         """;
 
@@ -399,7 +402,7 @@ public sealed class SchemaGeneratorTests
 
     // What a game's code works with; every other library type the generated code names is there
     // for the generated code alone and stays out of code completion.
-    private static readonly string[] s_gameFacing = ["ConfigLoadError", "ConfigRecord", "JsonValue", "TableRegistry", "TextTranslator", "TableInfo", "TableLoader", "TableSource", "LoadOptions", "TableFiles", "SnapshotError", "TextRowInfo", "TextLanguage", "ITextTable"];
+    private static readonly string[] s_gameFacing = ["ConfigLoadError", "ConfigRecord", "JsonValue", "TableRegistry", "TextTranslator", "TableInfo", "TableLoader", "TableSource", "LoadOptions", "TableFiles", "SnapshotError", "TextRowInfo", "TextLanguage", "ITextTable", "RowView<"];
 
     [Fact]
     public void EveryLibraryTypeTheGeneratedCodeNames_IsPublic_AndEachHelperIsHidden()
@@ -440,6 +443,37 @@ public sealed class SchemaGeneratorTests
             .Select(static f => $"{f.DeclaringType!.Name}.{f.Name}");
 
         Assert.Empty(held);
+    }
+
+    /// <summary>
+    /// The snapshot's readers and the one-pass readers are two switches: a record of another
+    /// assembly has each that was generated there, and one that has only the snapshot's half gets
+    /// no one-pass reader from a record that holds it.
+    /// </summary>
+    [Theory]
+    [InlineData("public const int SnapshotLeastBytes = 4;", true, false)]
+    [InlineData("public Legacy(ref cfg.JsonRowReader r) { }", false, true)]
+    [InlineData("public const int SnapshotLeastBytes = 4; public Legacy(ref cfg.JsonRowReader r) { }", true, true)]
+    [InlineData("", false, false)]
+    public void RecordOfAnotherAssembly_HasTheHalvesGeneratedThere(string members, bool snapshot, bool onePass)
+    {
+        var library = GeneratorHarness.Compilation($$"""
+            namespace old;
+            public sealed class Legacy : cfg.ConfigRecord
+            {
+                public Legacy() { }
+                {{members}}
+                public override int TypeId() => 0;
+                public override string ToString() => "";
+            }
+            """);
+        using var image = new MemoryStream();
+        var emitted = library.Emit(image);
+        Assert.True(emitted.Success, string.Join("\n", emitted.Diagnostics));
+        var game = GeneratorHarness.Compilation("namespace game; public sealed class Holder { }").AddReferences(MetadataReference.CreateFromImage(image.ToArray()));
+        var legacy = game.GetTypeByMetadataName("old.Legacy")!;
+
+        Assert.Equal((snapshot, onePass), SchemaGenerator.Halves.Serves(legacy, game));
     }
 
     private static int Hash(string text)
