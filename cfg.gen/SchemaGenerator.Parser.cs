@@ -125,14 +125,14 @@ public sealed partial class SchemaGenerator
             return new(null, diagnostics.ToEquatableArray(), location);
         }
 
-        public static ParseResult<RegistryModel> ParseRegistry(INamedTypeSymbol type, Compilation compilation, CancellationToken token)
+        public static ParseResult<RegistryModel> ParseRegistry(INamedTypeSymbol type, AttributeData attribute, Compilation compilation, CancellationToken token)
         {
             token.ThrowIfCancellationRequested();
             var diagnostics = new List<DiagnosticInfo>();
             CheckShape(type, diagnostics);
             CheckHelpers(type, compilation, diagnostics);
             var location = LocationInfo.From(type.Locations.FirstOrDefault());
-            var model = diagnostics.Count == 0 ? new RegistryModel(Namespace(type), type.Name, EquatableArray<TableModel>.Empty, ServesStaticInterface(compilation)) : null;
+            var model = diagnostics.Count == 0 ? new RegistryModel(Namespace(type), type.Name, EquatableArray<TableModel>.Empty, ServesStaticInterface(compilation), NamedArgument(attribute, "Tool") as string) : null;
             return new(model, diagnostics.ToEquatableArray(), location);
         }
 

@@ -81,10 +81,22 @@ public abstract class CheckReport
     public string Verdict(string folder, bool strict) => CheckOutput.Verdict(this, folder, strict);
 
     /// <summary>
-    /// One line for one check of a watched folder, as <c>cfg watch</c> prints it: the fault, the
-    /// first dangling id, or "ok" with the counts.
+    /// One line for one check of a watched folder: the fault, the first dangling id, or "ok" with
+    /// the counts of errors and warnings. It names no tool; a tool's watch prints <see cref="WatchLine(string)"/>.
     /// </summary>
-    public string WatchLine() => CheckOutput.WatchLine(this);
+    public string WatchLine() => CheckOutput.WatchLine(this, tool: null);
+
+    /// <summary>
+    /// One line for one check of a watched folder, as a tool's <c>watch</c> prints it: the fault,
+    /// the first dangling id, or "ok" with the counts, where findings left out are said to be
+    /// listed by <c><paramref name="tool"/> check</c> ("cfg check lists them").
+    /// </summary>
+    /// <param name="tool">The name of the tool that prints the line, as its users type it.</param>
+    public string WatchLine(string tool)
+    {
+        ArgumentNullException.ThrowIfNull(tool);
+        return CheckOutput.WatchLine(this, tool);
+    }
 
     /// <summary>The findings kept as one JSON document, with the counts, how many of each kind are
     /// left out, and whether the data passes: <c>cfg check --format json</c>.</summary>

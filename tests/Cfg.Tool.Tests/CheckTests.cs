@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Cfg.Tests.Fixtures;
 using cfg;
-using CfgTool;
 
 namespace Cfg.Tool.Tests;
 
