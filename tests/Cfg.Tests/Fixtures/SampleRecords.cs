@@ -15,9 +15,9 @@ public enum SampleKind
 [Record]
 public sealed partial class SamplePart
 {
-    [Positive]
     public partial int Id { get; }
 
+    [Positive]
     public partial float Value { get; }
 }
 
@@ -137,17 +137,17 @@ public sealed partial class SampleTables
     /// <summary>The label that makes <see cref="Explodes"/> report a record that is no row.</summary>
     public const string Stranger = "stranger";
 
-    /// <summary>A row's levels rise: an error at the first that does not.</summary>
+    /// <summary>A row's parts come in rising ids: an error at the first that does not.</summary>
     [Rule]
-    private static void LevelsRise(SampleTables tables, RuleContext context)
+    private static void PartsRise(SampleTables tables, RuleContext context)
     {
         foreach (var row in tables.TbSampleRecord.DataList)
         {
-            for (var i = 1; i < row.Levels.Length; i++)
+            for (var i = 1; i < row.Parts.Length; i++)
             {
-                if (row.Levels[i] <= row.Levels[i - 1])
+                if (row.Parts[i].Id <= row.Parts[i - 1].Id)
                 {
-                    context.Report(row, $"levels[{i}]", $"is {row.Levels[i]}; expected more than the {row.Levels[i - 1]} before it", FindingSeverity.Error);
+                    context.Report(row, $"parts[{i}].id", $"is {row.Parts[i].Id}; expected more than the {row.Parts[i - 1].Id} before it", FindingSeverity.Error);
                     break;
                 }
             }

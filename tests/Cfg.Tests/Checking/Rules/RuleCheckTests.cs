@@ -36,11 +36,11 @@ public sealed class RuleCheckTests : IDisposable
     [Fact]
     public void RegistryRule_ReportsAnErrorAndAWarning_EachAtItsRowAndMember()
     {
-        var report = Check(SampleRecord.Row("levels", "[10,30,20]").Replace("\"kind\":1", "\"kind\":0", StringComparison.Ordinal));
+        var report = Check(SampleRecord.Row("parts", """[{"id":2,"value":3},{"id":5,"value":4},{"id":4,"value":5}]""").Replace("\"kind\":1", "\"kind\":0", StringComparison.Ordinal));
 
         Assert.Equal(
             [
-                (FindingSeverity.Error, "rule", "sample/record.json, row 1 (id 7): member \"levels[2]\" is 20; expected more than the 30 before it", "levels[2]"),
+                (FindingSeverity.Error, "rule", "sample/record.json, row 1 (id 7): member \"parts[2].id\" is 4; expected more than the 5 before it", "parts[2].id"),
                 (FindingSeverity.Warning, "rule-warning", "sample/record.json, row 1 (id 7): member \"kind\" is 0 (none); the row shows without an icon", "kind"),
             ],
             report.Findings.Where(static f => f.Kind.StartsWith("rule", StringComparison.Ordinal)).Select(static f => (f.Severity, f.Kind, f.Message, f.Member)));
@@ -49,7 +49,7 @@ public sealed class RuleCheckTests : IDisposable
         Assert.False(report.Passes(strict: false));
         var json = report.ToJson("sample", strict: false);
         Assert.Contains("\"kind\": \"rule-warning\"", json, StringComparison.Ordinal);
-        Assert.Contains("\"member\": \"levels[2]\"", json, StringComparison.Ordinal);
+        Assert.Contains("\"member\": \"parts[2].id\"", json, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -88,7 +88,7 @@ public sealed class RuleCheckTests : IDisposable
         Directory.CreateDirectory(Path.Combine(_folder, "sample"));
         var first = SampleRecord.Row().Replace("\"id\":7", "\"id\":6", StringComparison.Ordinal);
         File.WriteAllText(Path.Combine(_folder, "sample", "record.json"), "[\n" + string.Join(",\n", [first, .. rows]) + "\n]");
-        File.WriteAllText(Path.Combine(_folder, "sample", "values.json"), $"[{SampleValues.Row()}]");
+        File.WriteAllText(Path.Combine(_folder, "sample", "values.json"), $"[{SampleValues.Row("class", "[1,2]")}]");
         return DataCheck.Run<SampleTables>(_folder);
     }
 
@@ -104,9 +104,9 @@ public sealed class RuleCheckTests : IDisposable
         { "levels", "[-1]", "member \"levels[0]\" is -1; expected a number above 0", "levels[0]" },
         // The record holds 0 for 0.5, and 0 is what the rule sees.
         { "levels", "[0.5]", "member \"levels[0]\" is 0.5; expected a number above 0", "levels[0]" },
-        { "part", """{"id":0,"value":0.5}""", "member \"part.id\" is 0; expected a number above 0", "part.id" },
-        { "parts", """[{"id":2,"value":3},{"id":-3,"value":4}]""", "member \"parts[1].id\" is -3; expected a number above 0", "parts[1].id" },
-        { "extra", """{"id":0,"value":1}""", "member \"extra.id\" is 0; expected a number above 0", "extra.id" },
+        { "part", """{"id":1,"value":0}""", "member \"part.value\" is 0; expected a number above 0", "part.value" },
+        { "parts", """[{"id":2,"value":3},{"id":3,"value":-4}]""", "member \"parts[1].value\" is -4; expected a number above 0", "parts[1].value" },
+        { "extra", """{"id":1,"value":-1e-9}""", "member \"extra.value\" is -1e-9; expected a number above 0", "extra.value" },
         { "extra", "null", null, null },
     };
 }
