@@ -121,7 +121,7 @@ public sealed partial class SchemaGenerator
 
             const string Errors = "/// <exception cref=\"global::cfg.SnapshotError\">The snapshot is no snapshot, of another format version or schema, truncated, grown past its length or damaged; no registry is produced.</exception>";
             w.Summary(
-                "Loads the registry from a snapshot file written by <see cref=\"ToSnapshot\"/> (or <c>cfg snapshot</c>),",
+                "Loads the registry from a snapshot file written by <see cref=\"ToSnapshot\"/> (or the designers' tool's <c>snapshot</c>),",
                 "read as any outside file: a regular file of at most <see cref=\"global::cfg.TableFiles.DefaultSizeLimit\"/> bytes.",
                 "It holds the same rows, texts, keys and order as the JSON load of the tables it was made from.");
             w.Line("/// <param name=\"path\">The snapshot file.</param>");
@@ -151,7 +151,7 @@ public sealed partial class SchemaGenerator
 
             w.Line($"private static {name} FromSnapshot(global::System.ReadOnlySpan<byte> snapshot, string name)");
             w.Open();
-            w.Line("var _r = global::cfg.Snapshot.Open(snapshot, s_snapshotSchema, name);");
+            w.Line($"var _r = global::cfg.Snapshot.Open(snapshot, s_snapshotSchema, name, {(registry.Tool is { } tool ? Literal(tool) : "null")});");
             w.Line($"var tables = new {name}(ref _r);");
             w.Line("global::cfg.Snapshot.Close(ref _r);");
             w.Line("return tables;");

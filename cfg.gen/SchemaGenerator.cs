@@ -46,7 +46,7 @@ public sealed partial class SchemaGenerator : IIncrementalGenerator
         var registries = context.SyntaxProvider.ForAttributeWithMetadataName(
             RegistryAttributeName,
             static (node, _) => node is ClassDeclarationSyntax,
-            static (c, token) => Parser.ParseRegistry((INamedTypeSymbol)c.TargetSymbol, c.SemanticModel.Compilation, token))
+            static (c, token) => Parser.ParseRegistry((INamedTypeSymbol)c.TargetSymbol, c.Attributes[0], c.SemanticModel.Compilation, token))
             .WithTrackingName(TrackingNames.Registries);
 
         // The generated code is written for one oldest language; a compilation in an older one gets

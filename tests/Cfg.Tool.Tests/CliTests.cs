@@ -1,6 +1,5 @@
 using Cfg.Tests.Fixtures;
 using cfg;
-using CfgTool;
 
 namespace Cfg.Tool.Tests;
 

@@ -195,7 +195,7 @@ public sealed class FieldKindTests : IDisposable
         var onePass = OnePass(row);
         var writer = new SnapshotWriter();
         document.WriteSnapshot(writer);
-        var reader = Snapshot.Open(Snapshot.Finish(writer, 1), 1, "The snapshot");
+        var reader = Snapshot.Open(Snapshot.Finish(writer, 1), 1, "The snapshot", tool: null);
         var snapshot = new SampleValues(ref reader);
         Snapshot.Close(ref reader);
 
