@@ -302,11 +302,11 @@ public ref struct SnapshotReader
     {
         for (var i = 0; i < chars.Length; i++)
         {
-            if (char.IsHighSurrogate(chars[i]) && i + 1 < chars.Length && char.IsLowSurrogate(chars[i + 1]))
+            if (char.IsHighSurrogate(chars.At(i)) && i + 1 < chars.Length && char.IsLowSurrogate(chars.At(i + 1)))
             {
                 i++;
             }
-            else if (char.IsSurrogate(chars[i]))
+            else if (char.IsSurrogate(chars.At(i)))
             {
                 return true;
             }
