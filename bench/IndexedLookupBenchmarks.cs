@@ -236,6 +236,18 @@ public class IndexedLookupBenchmarks
     [BenchmarkCategory("load")]
     public TbPlainDrop LoadPlain() => new(JsonValue.Parse(_file));
 
+    [Benchmark(Description = "load, by code (text, unique)")]
+    [BenchmarkCategory("load")]
+    public TbDropByCode LoadByCode() => new(JsonValue.Parse(_file));
+
+    [Benchmark(Description = "load, by level (int, shared)")]
+    [BenchmarkCategory("load")]
+    public TbDropByLevel LoadByLevel() => new(JsonValue.Parse(_file));
+
+    [Benchmark(Description = "load, by score (long, unique)")]
+    [BenchmarkCategory("load")]
+    public TbDropByScore LoadByScore() => new(JsonValue.Parse(_file));
+
     [Benchmark(Description = "load, 3 indexes")]
     [BenchmarkCategory("load")]
     public TbDrop LoadIndexed() => new(JsonValue.Parse(_file));

@@ -32,3 +32,18 @@ public sealed partial class TbDrop;
 /// <summary>The same drops without an index, for what the indexes add to the load.</summary>
 [Table<Drop>("drop-plain")]
 public sealed partial class TbPlainDrop;
+
+/// <summary>The drops with their unique text index alone.</summary>
+[Table<Drop>("drop-by-code")]
+[Index(nameof(Drop.Code))]
+public sealed partial class TbDropByCode;
+
+/// <summary>The drops with their shared int index alone.</summary>
+[Table<Drop>("drop-by-level")]
+[Index(nameof(Drop.Level), Unique = false)]
+public sealed partial class TbDropByLevel;
+
+/// <summary>The drops with their unique long index alone.</summary>
+[Table<Drop>("drop-by-score")]
+[Index(nameof(Drop.Score))]
+public sealed partial class TbDropByScore;
