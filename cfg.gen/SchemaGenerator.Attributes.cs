@@ -187,6 +187,13 @@ public sealed partial class SchemaGenerator
             {{OnClass}}
             internal sealed class RegistryAttribute : global::System.Attribute
             {
+                /// <summary>
+                /// The name of the game's designers' tool (its one-line program over the package
+                /// Pm.Cfg.Tool), which the registry's messages name where they advise a command:
+                /// a refused snapshot says to make it again with <c>Tool snapshot DIR OUT</c>.
+                /// Without it they name no tool.
+                /// </summary>
+                public string? Tool { get; set; }
             }
 
         {{IndexAttributeDeclaration}}

@@ -69,9 +69,10 @@ public sealed partial class SchemaGenerator
                 return new(null, diagnostics.ToEquatableArray(), Stub: stub);
             }
             var qualified = ModuleName(ns, type.Name);
+            var halves = Halves.NestedServe(type, compilation);
             // No location in a record's model: its diagnostics carry their own, and a model that
             // does not move with the lines around it stays cached through edits elsewhere in its file.
-            return new(new RecordModel(ns, type.Name, qualified, TypeIdOf(qualified), fields.ToEquatableArray(), SnapshotSupport.NestedServe(type, compilation), textRow), diagnostics.ToEquatableArray(), Stub: stub);
+            return new(new RecordModel(ns, type.Name, qualified, TypeIdOf(qualified), fields.ToEquatableArray(), halves.Snapshot, textRow, halves.OnePass), diagnostics.ToEquatableArray(), Stub: stub);
         }
 
         public static ParseResult<TableModel> ParseTable(INamedTypeSymbol type, AttributeData attribute, Compilation compilation, CancellationToken token)
@@ -111,26 +112,27 @@ public sealed partial class SchemaGenerator
             else if (diagnostics.Count == 0)
             {
                 var namesAsDeclared = NamedArgument(FindAttribute(record, RecordAttributeName), "NamesAsDeclared") is true;
+                var halves = Halves.Serves(record, compilation);
                 var indexes = ParseIndexes(type, record, stored, diagnostics);
                 var model = new TableModel(
                     Namespace(type), type.Name, ModuleName(Namespace(type), type.Name), record.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat), record.Name,
                     file, order, key.Name, keyType,
                     // Another assembly's record keeps no schema attributes: its own field list names the member.
                     record.Locations.Any(static l => l.IsInSource) ? JsonKeyOf(key, namesAsDeclared) : null,
-                    SummaryOf(type, token), location, SnapshotSupport.Serves(record, compilation), DeclaresTextRows(record), indexes);
+                    SummaryOf(type, token), location, halves.Snapshot, DeclaresTextRows(record), indexes, halves.OnePass);
                 return new(model, diagnostics.ToEquatableArray(), location);
             }
             return new(null, diagnostics.ToEquatableArray(), location);
         }
 
-        public static ParseResult<RegistryModel> ParseRegistry(INamedTypeSymbol type, Compilation compilation, CancellationToken token)
+        public static ParseResult<RegistryModel> ParseRegistry(INamedTypeSymbol type, AttributeData attribute, Compilation compilation, CancellationToken token)
         {
             token.ThrowIfCancellationRequested();
             var diagnostics = new List<DiagnosticInfo>();
             CheckShape(type, diagnostics);
             CheckHelpers(type, compilation, diagnostics);
             var location = LocationInfo.From(type.Locations.FirstOrDefault());
-            var model = diagnostics.Count == 0 ? new RegistryModel(Namespace(type), type.Name, EquatableArray<TableModel>.Empty, ServesStaticInterface(compilation)) : null;
+            var model = diagnostics.Count == 0 ? new RegistryModel(Namespace(type), type.Name, EquatableArray<TableModel>.Empty, ServesStaticInterface(compilation), NamedArgument(attribute, "Tool") as string) : null;
             return new(model, diagnostics.ToEquatableArray(), location);
         }
 
@@ -392,6 +394,7 @@ public sealed partial class SchemaGenerator
             var localized = FindAttribute(property, LocalizedAttributeName) is not null;
             string? element = null;
             string? elementName = null;
+            var enumValues = EquatableArray<int>.Empty;
             RecordFieldKind? kind = type.SpecialType switch
             {
                 SpecialType.System_Int32 => RecordFieldKind.Int,
@@ -408,11 +411,13 @@ public sealed partial class SchemaGenerator
                 {
                     kind = RecordFieldKind.Enum;
                     element = type.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat);
+                    enumValues = EnumValuesOf(type);
                 }
                 else if (type is IArrayTypeSymbol { Rank: 1 } values && ValuesKind(values.ElementType) is { } valuesKind)
                 {
                     kind = valuesKind;
                     element = valuesKind == RecordFieldKind.EnumArray ? values.ElementType.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat) : null;
+                    enumValues = valuesKind == RecordFieldKind.EnumArray ? EnumValuesOf(values.ElementType) : enumValues;
                 }
                 else if (RecordOf(type) is { } single)
                 {
@@ -502,8 +507,16 @@ public sealed partial class SchemaGenerator
                 referenced,
                 zeroIsNone,
                 optional,
-                IsPartialDefinition(property));
+                IsPartialDefinition(property),
+                enumValues);
         }
+
+        /// <summary>The values of an enumeration's members, ascending.</summary>
+        private static EquatableArray<int> EnumValuesOf(ITypeSymbol type) =>
+            type.GetMembers().OfType<IFieldSymbol>()
+                .Where(static f => f.HasConstantValue && f.ConstantValue is int)
+                .Select(static f => (int)f.ConstantValue!)
+                .Distinct().OrderBy(static v => v).ToEquatableArray();
 
         private static bool IsIntEnum(ITypeSymbol type) =>
             type is INamedTypeSymbol { TypeKind: TypeKind.Enum, EnumUnderlyingType.SpecialType: SpecialType.System_Int32 };

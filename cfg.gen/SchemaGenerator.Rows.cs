@@ -11,7 +11,8 @@ public sealed partial class SchemaGenerator
     /// <summary>
     /// The one-pass JSON readers: each record reads its object's members in the order the file
     /// gives them, each table its array of rows, straight from the file's bytes. They are written
-    /// wherever the snapshot's readers are, for the same reason: every record they hold has them.
+    /// for a record whose every nested record has them (<see cref="Halves"/>), apart from the
+    /// snapshot's readers, which a record may have without these.
     /// </summary>
     internal static partial class Emitter
     {
@@ -108,7 +109,7 @@ public sealed partial class SchemaGenerator
 
         /// <summary>The registry's arguments that hand a table's one-pass readers to its description: its record's, and its own from the rows.</summary>
         private static string RowsArgument(TableModel table) =>
-            table.Snapshots ? $", static (ref {RowReaderType} r) => new {table.RecordTypeName}(ref r), static rows => new {Qualified(table)}(rows)" : "";
+            table.OnePass ? $", static (ref {RowReaderType} r) => new {table.RecordTypeName}(ref r), static rows => new {Qualified(table)}(rows)" : "";
 
         private static void ReadRowField(Writer w, FieldModel field)
         {

@@ -10,71 +10,6 @@ public sealed partial class SchemaGenerator
     private static string SnapshotHintName(string ns, string name) => (ns.Length == 0 ? name : ns + "." + name) + ".Snapshot.g.cs";
 
     /// <summary>
-    /// Which records can be read from a snapshot: a record declared with <c>[Record]</c> whose
-    /// nested records can, or a record of another assembly whose snapshot half was generated there.
-    /// A record written by hand has none, and neither has a record, table or registry that holds one.
-    /// </summary>
-    internal static class SnapshotSupport
-    {
-        /// <summary>Whether every record <paramref name="record"/> holds can be read from a snapshot.</summary>
-        /// <remarks>
-        /// It asks the parser about each held record, which asks here about that one's: the walk ends,
-        /// for a record that holds itself is refused before its parser gets here.
-        /// </remarks>
-        public static bool NestedServe(INamedTypeSymbol record, Compilation compilation)
-        {
-            // A library built without snapshots (an older package) has no reader to call.
-            if (compilation.GetTypeByMetadataName("cfg.SnapshotReader") is null)
-            {
-                return false;
-            }
-            foreach (var property in record.GetMembers().OfType<IPropertySymbol>())
-            {
-                if (Parser.IsStoredInSource(property) && ElementRecord(property.Type) is { } nested && !Serves(nested, compilation))
-                {
-                    return false;
-                }
-            }
-            return true;
-        }
-
-        /// <summary>
-        /// Whether <paramref name="record"/> can be read from a snapshot: one of this compilation
-        /// when its whole code is generated and its nested records can, one of another assembly
-        /// when its snapshot half was generated there.
-        /// </summary>
-        public static bool Serves(INamedTypeSymbol record, Compilation compilation) =>
-            record.Locations.Any(static l => l.IsInSource)
-                ? Parser.ParseRecord(record, compilation, System.Threading.CancellationToken.None).Model is { Snapshots: true }
-                : !record.GetMembers("SnapshotLeastBytes").IsEmpty;
-
-        /// <summary>The record a field of this type holds (itself, or the element of an array or list), or null.</summary>
-        private static INamedTypeSymbol? ElementRecord(ITypeSymbol type)
-        {
-            var element = type switch
-            {
-                IArrayTypeSymbol array => array.ElementType,
-                INamedTypeSymbol { IsGenericType: true, TypeArguments.Length: 1 } generic => generic.TypeArguments[0],
-                _ => type,
-            };
-            return element is INamedTypeSymbol named && IsRecord(named) ? named : null;
-        }
-
-        private static bool IsRecord(INamedTypeSymbol type)
-        {
-            for (var t = type.BaseType; t is not null; t = t.BaseType)
-            {
-                if (t is { Name: "ConfigRecord", ContainingNamespace.Name: "cfg" })
-                {
-                    return true;
-                }
-            }
-            // A [Record] of this compilation gets its base from the generator, after this runs.
-            return type.GetAttributes().Any(static a => a.AttributeClass?.ToDisplayString() == RecordAttributeName);
-        }
-    }
-
-    /// <summary>
     /// The snapshot's readers and writers: each record and table reads its values in declaration
     /// order from a checked snapshot and writes them in the same order, and the registry frames them.
     /// Plain statements over a span reader, so that the load is one pass with no lookups, no
@@ -186,7 +121,7 @@ public sealed partial class SchemaGenerator
 
             const string Errors = "/// <exception cref=\"global::cfg.SnapshotError\">The snapshot is no snapshot, of another format version or schema, truncated, grown past its length or damaged; no registry is produced.</exception>";
             w.Summary(
-                "Loads the registry from a snapshot file written by <see cref=\"ToSnapshot\"/> (or <c>cfg snapshot</c>),",
+                "Loads the registry from a snapshot file written by <see cref=\"ToSnapshot\"/> (or the designers' tool's <c>snapshot</c>),",
                 "read as any outside file: a regular file of at most <see cref=\"global::cfg.TableFiles.DefaultSizeLimit\"/> bytes.",
                 "It holds the same rows, texts, keys and order as the JSON load of the tables it was made from.");
             w.Line("/// <param name=\"path\">The snapshot file.</param>");
@@ -216,7 +151,7 @@ public sealed partial class SchemaGenerator
 
             w.Line($"private static {name} FromSnapshot(global::System.ReadOnlySpan<byte> snapshot, string name)");
             w.Open();
-            w.Line("var _r = global::cfg.Snapshot.Open(snapshot, s_snapshotSchema, name);");
+            w.Line($"var _r = global::cfg.Snapshot.Open(snapshot, s_snapshotSchema, name, {(registry.Tool is { } tool ? Literal(tool) : "null")});");
             w.Line($"var tables = new {name}(ref _r);");
             w.Line("global::cfg.Snapshot.Close(ref _r);");
             w.Line("return tables;");

@@ -46,7 +46,7 @@ public sealed partial class SchemaGenerator : IIncrementalGenerator
         var registries = context.SyntaxProvider.ForAttributeWithMetadataName(
             RegistryAttributeName,
             static (node, _) => node is ClassDeclarationSyntax,
-            static (c, token) => Parser.ParseRegistry((INamedTypeSymbol)c.TargetSymbol, c.SemanticModel.Compilation, token))
+            static (c, token) => Parser.ParseRegistry((INamedTypeSymbol)c.TargetSymbol, c.Attributes[0], c.SemanticModel.Compilation, token))
             .WithTrackingName(TrackingNames.Registries);
 
         // The generated code is written for one oldest language; a compilation in an older one gets
@@ -66,12 +66,9 @@ public sealed partial class SchemaGenerator : IIncrementalGenerator
             Report(c, result.Diagnostics);
             if (result.Model is { } model && Parser.LanguageServes(version))
             {
-                c.AddSource(HintName(model.Namespace, model.Name), Emitter.EmitRecord(model));
-                if (model.Snapshots)
-                {
-                    c.AddSource(SnapshotHintName(model.Namespace, model.Name), Emitter.EmitRecordSnapshot(model));
-                    c.AddSource(RowsHintName(model.Namespace, model.Name), Emitter.EmitRecordRows(model));
-                }
+                AddSources(c, model.Namespace, model.Name, Emitter.EmitRecord(model),
+                    model.Snapshots ? () => Emitter.EmitRecordSnapshot(model) : null,
+                    model.OnePass ? () => Emitter.EmitRecordRows(model) : null);
             }
             else if (result.Stub is { } stub && Parser.StubsCompile(version.Version, stub))
             {
@@ -87,15 +84,12 @@ public sealed partial class SchemaGenerator : IIncrementalGenerator
                 Report(c, result.Diagnostics);
                 if (result.Model is { } model && Parser.LanguageServes(version))
                 {
-                    c.AddSource(HintName(model.Namespace, model.Name), Emitter.EmitTable(model));
+                    AddSources(c, model.Namespace, model.Name, Emitter.EmitTable(model),
+                        model.Snapshots ? () => Emitter.EmitTableSnapshot(model) : null,
+                        model.OnePass ? () => Emitter.EmitTableRows(model) : null);
                     if (model.Indexes.Count > 0)
                     {
                         c.AddSource(IndexesHintName(model.Namespace, model.Name), Emitter.EmitTableIndexes(model));
-                    }
-                    if (model.Snapshots)
-                    {
-                        c.AddSource(SnapshotHintName(model.Namespace, model.Name), Emitter.EmitTableSnapshot(model));
-                        c.AddSource(RowsHintName(model.Namespace, model.Name), Emitter.EmitTableRows(model));
                     }
                 }
             });
@@ -150,6 +144,20 @@ public sealed partial class SchemaGenerator : IIncrementalGenerator
     }
 
     private static string HintName(string ns, string name) => (ns.Length == 0 ? name : ns + "." + name) + ".g.cs";
+
+    /// <summary>A record's or table's code, with each of its two readers that it has: the snapshot's and the one-pass reader's.</summary>
+    private static void AddSources(SourceProductionContext context, string ns, string name, string code, System.Func<string>? snapshot, System.Func<string>? rows)
+    {
+        context.AddSource(HintName(ns, name), code);
+        if (snapshot is not null)
+        {
+            context.AddSource(SnapshotHintName(ns, name), snapshot());
+        }
+        if (rows is not null)
+        {
+            context.AddSource(RowsHintName(ns, name), rows());
+        }
+    }
 
     private static void Report(SourceProductionContext context, EquatableArray<DiagnosticInfo> diagnostics)
     {

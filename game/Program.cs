@@ -40,7 +40,7 @@ try
     if (fault is not null)
     {
         Console.Error.WriteLine($"deepvein: the game data in {TerminalText.Escape(Path.GetFullPath(folder))} is broken: {TerminalText.Escape(fault)}. "
-            + "Fix the file, then check the folder with `dotnet run --project tool -- check DIR`.");
+            + "Fix the file, then check the folder with `dotnet run --project tool/cfg -- check DIR`.");
         return 1;
     }
 

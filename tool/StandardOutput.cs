@@ -1,7 +1,7 @@
 using System.Text;
 using Microsoft.Win32.SafeHandles;
 
-namespace CfgTool;
+namespace cfg;
 
 /// <summary>
 /// The tool's standard output. The console's own stream treats a write to a pipe whose reader has

@@ -8,6 +8,7 @@ namespace cfg.Generator.Model;
 /// <param name="Fields">The stored properties, in declaration order.</param>
 /// <param name="Snapshots">Whether every record it holds can be read from a snapshot too, so that it can.</param>
 /// <param name="TextRow">Its declaration as text rows; null for a record of other rows.</param>
+/// <param name="OnePass">Whether every record it holds can be read in one pass over a table file's bytes too, so that it can.</param>
 internal sealed record RecordModel(
     string Namespace,
     string Name,
@@ -15,7 +16,8 @@ internal sealed record RecordModel(
     int TypeId,
     EquatableArray<FieldModel> Fields,
     bool Snapshots = true,
-    TextRowModel? TextRow = null)
+    TextRowModel? TextRow = null,
+    bool OnePass = true)
 {
     /// <summary>The type as generated source names it.</summary>
     public string Identifier => Model.Identifier.Of(Name);

@@ -3,7 +3,8 @@ namespace cfg.Generator.Model;
 /// <summary>The registry class that owns every table of the compilation, in load order.</summary>
 /// <param name="StaticInterface">Whether the registry implements the library's interface of static
 /// members, which only .NET 7 and later runtimes and C# 11 and later serve.</param>
-internal sealed record RegistryModel(string Namespace, string Name, EquatableArray<TableModel> Tables, bool StaticInterface)
+/// <param name="Tool">The designers' tool the registry's messages advise, as the declaration names it; null for none.</param>
+internal sealed record RegistryModel(string Namespace, string Name, EquatableArray<TableModel> Tables, bool StaticInterface, string? Tool)
 {
     /// <summary>The registry class as generated source names it.</summary>
     public string Identifier => Model.Identifier.Of(Name);

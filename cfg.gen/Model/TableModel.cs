@@ -16,6 +16,7 @@ namespace cfg.Generator.Model;
 /// <param name="Snapshots">Whether its record can be read from a snapshot.</param>
 /// <param name="TextRows">Whether its record declares text rows, so that the table is an <c>ITextTable</c>.</param>
 /// <param name="Indexes">The lookups declared on its record's members and on the table, in declaration order.</param>
+/// <param name="OnePass">Whether its record can be read in one pass over a table file's bytes.</param>
 internal sealed record TableModel(
     string Namespace,
     string Name,
@@ -31,7 +32,8 @@ internal sealed record TableModel(
     LocationInfo? Location,
     bool Snapshots = true,
     bool TextRows = false,
-    EquatableArray<IndexModel> Indexes = default)
+    EquatableArray<IndexModel> Indexes = default,
+    bool OnePass = true)
 {
     /// <summary>Integer keys get the dense index beside the dictionary.</summary>
     public bool HasDenseKeys => KeyTypeName == "int";

@@ -64,19 +64,21 @@ internal static class CheckOutput
 
     /// <summary>
     /// One line for one check of a watched folder: the fault as <c>cfg check</c> words it, the
-    /// first dangling id, or "ok" with the counts.
+    /// first dangling id, or "ok" with the counts; findings it leaves out are said to be listed by
+    /// <paramref name="tool"/>'s check, when a tool prints the line.
     /// </summary>
-    public static string WatchLine(CheckReport report)
+    public static string WatchLine(CheckReport report, string? tool)
     {
+        var listed = tool is null ? "" : $"; {tool} check lists them";
         if (report.Fault is { } fault)
         {
             return fault.Message;
         }
         if (report.Findings.FirstOrDefault(static f => f.Severity == FindingSeverity.Error) is { } error)
         {
-            return report.Errors == 1 ? error.Message : $"{error.Message} (and {Counted(report.Errors - 1, "more error")}; cfg check lists them)";
+            return report.Errors == 1 ? error.Message : $"{error.Message} (and {Counted(report.Errors - 1, "more error")}{listed})";
         }
-        var warnings = report.Warnings == 0 ? "" : $", {Counted(report.Warnings, "warning")} (cfg check lists them)";
+        var warnings = report.Warnings == 0 ? "" : $", {Counted(report.Warnings, "warning")}{(tool is null ? "" : $" ({tool} check lists them)")}";
         return $"ok: {Number(report.Layout.Count)} tables, {Number(Rows(report))} rows{warnings}";
     }
 

@@ -29,8 +29,8 @@ public abstract class CheckReport
     /// <summary>The checked registry's tables, in load order.</summary>
     public IReadOnlyList<TableInfo> Layout { get; }
 
-    /// <summary>The fault that stopped the load, or else the dangling ids, then the text gaps, then
-    /// the unused keys: of each kind the first <see cref="KeptPerKind"/>.</summary>
+    /// <summary>The fault that stopped the load, or else the dangling ids, then the mistakes that
+    /// load in file order, then the text gaps, then the unused keys: of each kind the first <see cref="KeptPerKind"/>.</summary>
     public IReadOnlyList<Finding> Findings { get; }
 
     /// <summary>How many findings of each kind there are, those left out of <see cref="Findings"/> included, in the order of their first finding.</summary>
@@ -81,10 +81,22 @@ public abstract class CheckReport
     public string Verdict(string folder, bool strict) => CheckOutput.Verdict(this, folder, strict);
 
     /// <summary>
-    /// One line for one check of a watched folder, as <c>cfg watch</c> prints it: the fault, the
-    /// first dangling id, or "ok" with the counts.
+    /// One line for one check of a watched folder: the fault, the first dangling id, or "ok" with
+    /// the counts of errors and warnings. It names no tool; a tool's watch prints <see cref="WatchLine(string)"/>.
     /// </summary>
-    public string WatchLine() => CheckOutput.WatchLine(this);
+    public string WatchLine() => CheckOutput.WatchLine(this, tool: null);
+
+    /// <summary>
+    /// One line for one check of a watched folder, as a tool's <c>watch</c> prints it: the fault,
+    /// the first dangling id, or "ok" with the counts, where findings left out are said to be
+    /// listed by <c><paramref name="tool"/> check</c> ("cfg check lists them").
+    /// </summary>
+    /// <param name="tool">The name of the tool that prints the line, as its users type it.</param>
+    public string WatchLine(string tool)
+    {
+        ArgumentNullException.ThrowIfNull(tool);
+        return CheckOutput.WatchLine(this, tool);
+    }
 
     /// <summary>The findings kept as one JSON document, with the counts, how many of each kind are
     /// left out, and whether the data passes: <c>cfg check --format json</c>.</summary>
@@ -133,7 +145,8 @@ public sealed record LanguageCoverage(TextLanguage Language, int Covered);
 
 /// <summary>How many findings of one kind a check made.</summary>
 /// <param name="Severity">Whether they are errors or warnings.</param>
-/// <param name="Kind">What was checked: "fault", "reference", "coverage" or "unused".</param>
+/// <param name="Kind">What was checked: "fault", "reference", "coverage", "unused", or a mistake that loads:
+/// "unknown", "repeated", "number", "enum", "layout".</param>
 /// <param name="Count">How many there are.</param>
 public sealed record FindingCount(FindingSeverity Severity, string Kind, int Count)
 {

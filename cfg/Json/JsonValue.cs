@@ -19,7 +19,7 @@ namespace cfg;
 /// has no members that take or give System.Text.Json's types, and no content equality (which
 /// compares through them): <c>From</c>, <c>Element</c>, <c>Equals</c> and the operators.
 /// </remarks>
-public readonly struct JsonValue
+public readonly partial struct JsonValue
 #if NET8_0_OR_GREATER
     : IEquatable<JsonValue>
 #endif

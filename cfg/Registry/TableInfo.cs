@@ -29,7 +29,7 @@ public abstract class TableInfo
 
     /// <summary>
     /// The name under which the linking pass finds the table: the last part of the table's
-    /// namespace, a point and the table name ("pm.TbEquip" for the library's tables).
+    /// namespace, a point and the table name ("pm.TbEquip" for the shipped game's tables).
     /// </summary>
     public string RegistryName { get; }
 

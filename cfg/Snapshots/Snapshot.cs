@@ -83,51 +83,59 @@ public static class Snapshot
 
     /// <summary>
     /// Tests a snapshot's frame and starts reading its body. <paramref name="name"/> names it in
-    /// every message.
+    /// every message, and each message ends with how to make it again: with
+    /// <paramref name="tool"/>'s <c>snapshot DIR OUT</c> command when the registry names its
+    /// designers' tool, and from the table files alone when it names none.
     /// </summary>
+    /// <param name="snapshot">The whole snapshot.</param>
+    /// <param name="schema">The registry's schema fingerprint.</param>
+    /// <param name="name">The snapshot as the messages name it ("The snapshot /data/tables.snapshot").</param>
+    /// <param name="tool">The registry's designers' tool (<c>[Registry(Tool = "cfg")]</c>); null when it names none.</param>
+    /// <returns>The reader at the start of the body.</returns>
     /// <exception cref="SnapshotError">It is no snapshot, or of another version, truncated or grown,
     /// damaged, or of another schema than <paramref name="schema"/>.</exception>
-    public static SnapshotReader Open(ReadOnlySpan<byte> snapshot, ulong schema, string name)
+    public static SnapshotReader Open(ReadOnlySpan<byte> snapshot, ulong schema, string name, string? tool)
     {
         ArgumentNullException.ThrowIfNull(name);
+        var remedy = Remedy(tool);
         if (!snapshot.StartsWith(Mark))
         {
             throw new SnapshotError(Mark.StartsWith(snapshot)
-                ? Truncated(name, snapshot.Length, HeaderBytes + ChecksumBytes)
-                : $"{name} is not a table snapshot. {Remedy}");
+                ? Truncated(name, snapshot.Length, HeaderBytes + ChecksumBytes, remedy)
+                : $"{name} is not a table snapshot. {remedy}");
         }
         if (snapshot.Length < HeaderBytes)
         {
-            throw new SnapshotError(Truncated(name, snapshot.Length, HeaderBytes + ChecksumBytes));
+            throw new SnapshotError(Truncated(name, snapshot.Length, HeaderBytes + ChecksumBytes, remedy));
         }
         var version = BinaryPrimitives.ReadInt32LittleEndian(snapshot[VersionAt..]);
         if (version != FormatVersion)
         {
             throw new SnapshotError(string.Create(CultureInfo.InvariantCulture,
-                $"{name} was made by another version of the program: it is of snapshot format version {version}, and this program reads version {FormatVersion}. {Remedy}"));
+                $"{name} was made by another version of the program: it is of snapshot format version {version}, and this program reads version {FormatVersion}. {remedy}"));
         }
         var body = BinaryPrimitives.ReadUInt64LittleEndian(snapshot[LengthAt..]);
         var whole = (ulong)snapshot.Length;
         var expected = body > ulong.MaxValue - HeaderBytes - ChecksumBytes ? ulong.MaxValue : body + HeaderBytes + ChecksumBytes;
         if (whole < expected)
         {
-            throw new SnapshotError(Truncated(name, snapshot.Length, expected));
+            throw new SnapshotError(Truncated(name, snapshot.Length, expected, remedy));
         }
         if (whole > expected)
         {
             throw new SnapshotError(string.Create(CultureInfo.InvariantCulture,
-                $"{name} has {whole - expected} bytes more than the {expected} it was written with. {Remedy}"));
+                $"{name} has {whole - expected} bytes more than the {expected} it was written with. {remedy}"));
         }
         var checksum = BinaryPrimitives.ReadUInt64LittleEndian(snapshot[^ChecksumBytes..]);
         if (XxHash3.HashToUInt64(snapshot[..^ChecksumBytes]) != checksum)
         {
-            throw new SnapshotError($"{name} is damaged: its bytes do not match their checksum. {Remedy}");
+            throw new SnapshotError($"{name} is damaged: its bytes do not match their checksum. {remedy}");
         }
         if (BinaryPrimitives.ReadUInt64LittleEndian(snapshot[SchemaAt..]) != schema)
         {
-            throw new SnapshotError($"{name} was made for another schema of the tables (a table, field or kind differs). {Remedy}");
+            throw new SnapshotError($"{name} was made for another schema of the tables (a table, field or kind differs). {remedy}");
         }
-        return new SnapshotReader(snapshot[HeaderBytes..^ChecksumBytes], name);
+        return new SnapshotReader(snapshot[HeaderBytes..^ChecksumBytes], name, remedy);
     }
 
     /// <summary>Checks that the whole body was read.</summary>
@@ -166,12 +174,15 @@ public static class Snapshot
     }
 
     /// <summary>The message of a snapshot whose frame passed but whose body does not read.</summary>
-    internal static string DamagedMessage(string name, string what) => $"{name} is damaged: {what}. {Remedy}";
+    internal static string DamagedMessage(string name, string what, string remedy) => $"{name} is damaged: {what}. {remedy}";
 
-    private const string Remedy = "Make it again from the table files with `cfg snapshot DIR OUT`.";
+    /// <summary>How a refused snapshot is made again: with the registry's own tool when it names one.</summary>
+    private static string Remedy(string? tool) => tool is null
+        ? "Make it again from the table files."
+        : $"Make it again from the table files with `{tool} snapshot DIR OUT`.";
 
-    private static string Truncated(string name, long length, ulong expected) =>
-        string.Create(CultureInfo.InvariantCulture, $"{name} is truncated: it holds {length} of its {expected} bytes. {Remedy}");
+    private static string Truncated(string name, long length, ulong expected, string remedy) =>
+        string.Create(CultureInfo.InvariantCulture, $"{name} is truncated: it holds {length} of its {expected} bytes. {remedy}");
 
     private static void Describe(StringBuilder text, IReadOnlyList<RecordField> fields)
     {

@@ -24,14 +24,16 @@ public ref struct SnapshotReader
 {
     private readonly ReadOnlySpan<byte> _body;
     private readonly string _name;
+    private readonly string _remedy;
     private readonly string[] _texts;
     private int _at;
 
     /// <summary>Starts at the body of a snapshot whose header and checksum have passed, and reads its texts.</summary>
-    internal SnapshotReader(ReadOnlySpan<byte> body, string name)
+    internal SnapshotReader(ReadOnlySpan<byte> body, string name, string remedy)
     {
         _body = body;
         _name = name;
+        _remedy = remedy;
         _at = 0;
         _texts = [];
         _texts = ReadTexts();
@@ -353,5 +355,5 @@ public ref struct SnapshotReader
 
     [DoesNotReturn]
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private readonly void Damaged(string what) => throw new SnapshotError(Snapshot.DamagedMessage(_name, what));
+    private readonly void Damaged(string what) => throw new SnapshotError(Snapshot.DamagedMessage(_name, what, _remedy));
 }

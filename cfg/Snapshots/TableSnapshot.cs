@@ -50,14 +50,38 @@ public static class TableSnapshot
         return report.Fault?.Message ?? (report.Errors > 0 ? report.Findings.First(static f => f.Severity == FindingSeverity.Error).Message : null);
     }
 
-    /// <summary>Checks the folder and writes its snapshot unless the check finds an error.</summary>
+#if NET8_0_OR_GREATER
+    /// <summary>
+    /// Checks <paramref name="folder"/> as <c>DataCheck.Run&lt;TRegistry&gt;</c> does and writes its
+    /// snapshot, as <c>TryWrite&lt;TRegistry&gt;</c> does, unless the check finds an error; the
+    /// whole report is returned, for a tool that prints the findings as <c>cfg snapshot</c> does.
+    /// </summary>
+    /// <typeparam name="TRegistry">A class declared with <c>[Registry]</c> whose records can all be snapshotted.</typeparam>
+    /// <param name="folder">The folder that holds the registry's table files.</param>
+    /// <param name="output">The snapshot file to write.</param>
+    /// <param name="bytes">The snapshot's size when written; 0 otherwise.</param>
+    /// <returns>The check's report; the snapshot is written exactly when it has no fault and no error.</returns>
+    /// <exception cref="IOException">The snapshot could not be written, or <paramref name="output"/> is not a regular file.</exception>
+    /// <exception cref="UnauthorizedAccessException">The system refused to write it.</exception>
+    public static CheckReport<TRegistry> Write<TRegistry>(string folder, string output, out long bytes)
+        where TRegistry : class, ITableRegistry<TRegistry>, ISnapshotRegistry =>
+        Write(folder, output, TRegistry.Layout, TRegistry.Build, out bytes);
+#endif
+
+    /// <summary>
+    /// As <c>Write&lt;TRegistry&gt;(folder, output, out bytes)</c>, given the registry's
+    /// <paramref name="layout"/> and its constructor, for a registry without static interface members.
+    /// </summary>
+    /// <typeparam name="TRegistry">A class declared with <c>[Registry]</c> whose records can all be snapshotted.</typeparam>
     /// <param name="folder">The folder that holds the table files.</param>
     /// <param name="output">The snapshot file to write.</param>
     /// <param name="layout">The registry's generated <c>Layout</c>.</param>
     /// <param name="build">The registry's constructor from a source of table files.</param>
     /// <param name="bytes">The snapshot's size when written; 0 otherwise.</param>
     /// <returns>The check's report; the snapshot is written exactly when it has no fault and no error.</returns>
-    internal static CheckReport<TRegistry> Write<TRegistry>(string folder, string output, IReadOnlyList<TableInfo> layout, Func<TableSource, TRegistry> build, out long bytes)
+    /// <exception cref="IOException">The snapshot could not be written, or <paramref name="output"/> is not a regular file.</exception>
+    /// <exception cref="UnauthorizedAccessException">The system refused to write it.</exception>
+    public static CheckReport<TRegistry> Write<TRegistry>(string folder, string output, IReadOnlyList<TableInfo> layout, Func<TableSource, TRegistry> build, out long bytes)
         where TRegistry : class, ISnapshotRegistry
     {
         ArgumentException.ThrowIfNullOrEmpty(output);

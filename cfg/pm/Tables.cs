@@ -11,5 +11,5 @@ namespace cfg;
 /// </remarks>
 // The constructor, the accessors, the load order, the text pass, the loads on several threads and
 // Layout are generated from the [Table] declarations in cfg/pm, whose Order places each table.
-[Registry]
+[Registry(Tool = "cfg")]
 public sealed partial class Tables;

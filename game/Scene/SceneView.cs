@@ -376,8 +376,11 @@ internal static class SceneView
         private void DrawNotice(string text)
         {
             var lines = TextFitter.Wrap(measure, text, Layout.BodySize, Layout.NoticeArea.Width - 32, Layout.NoticeLines);
-            var grown = Math.Max(0, lines.Count - 2) * 26;
-            var area = Layout.NoticeArea with { Y = Layout.NoticeArea.Y - grown, Height = Layout.NoticeArea.Height + grown };
+            var height = Layout.NoticeArea.Height + Math.Max(0, lines.Count - 2) * 26;
+            // On the login screen a long notice sits above the login buttons, in the room under
+            // the title, rather than over them.
+            var bottom = lines.Count > 2 && Scene.IsShown(Scene.Login) ? Layout.LoginButton.Y - 24 : Layout.NoticeArea.Bottom;
+            var area = Layout.NoticeArea with { Y = bottom - height, Height = height };
             screen.Add(new DrawItem(DrawKind.Fill, area, Ink.NoticeBack, Roundness: lines.Count > 2 ? 0.1f : 0.3f));
             screen.Add(new DrawItem(DrawKind.Outline, area, Ink.Ore, 2, Roundness: lines.Count > 2 ? 0.1f : 0.3f));
             var y = area.Y + (area.Height - lines.Count * 26) / 2 + 2;

@@ -129,8 +129,9 @@ internal sealed class PlaySession : IDisposable
     public string? SaveLine => _saveFailure switch
     {
         null => null,
-        // On the screen that offers the choice, the notice need not repeat it.
-        { Problem: SaveProblem.AwaitingChoice } when Screen == PlayScreen.Saves && Scene.IsShown(Scene.Play) => Ui["ui.save.awaitingChoice"],
+        // Once in the game the Saves screen says it all, folder and choice, and its button is at
+        // hand in the header: the notice only says that nothing is saved meanwhile.
+        { Problem: SaveProblem.AwaitingChoice } when Scene.IsShown(Scene.MainMenu) => Ui["ui.save.awaitingChoice"],
         { Problem: SaveProblem.AwaitingChoice } => SaveWording.Lost(Ui, _store?.Folder ?? ""),
         var failure => SaveWording.Failure(Ui, failure),
     };
@@ -183,7 +184,10 @@ internal sealed class PlaySession : IDisposable
                 buttons.Add(Button(TileName(id), function.Name ?? "", Scene.MainMenu, Layout.Tile(i), ButtonStyle.Normal, () => OpenFunction(id)));
             }
         }
-        buttons.Add(Button("bagBtn", Ui["ui.play.bag"], Scene.MainMenu, Layout.BagButton, ButtonStyle.Normal, () => Open(PlayScreen.Bag)));
+        // While no good save remains, the header's button leads to the choice instead of the bag.
+        buttons.Add(Saves == SaveState.Lost
+            ? Button("savesBtn", Ui["ui.save.title"], Scene.MainMenu, Layout.BagButton, ButtonStyle.Primary, () => Open(PlayScreen.Saves, "savesBtn"))
+            : Button("bagBtn", Ui["ui.play.bag"], Scene.MainMenu, Layout.BagButton, ButtonStyle.Normal, () => Open(PlayScreen.Bag)));
         _fixedButtons = buttons;
         Scene.SetPlayButtons([.. _fixedButtons, .. Scene.Buttons.Where(b => _lineButtons.Contains(b.Name))]);
     }

@@ -71,6 +71,7 @@ public sealed class SchemaGeneratorTests
             public partial long Coins { get; }
 
             /// <summary>How often it drops.</summary>
+            [Index(Unique = false)]
             public partial double Rate { get; }
 
             /// <summary>Its tags.</summary>
@@ -158,6 +159,7 @@ public sealed class SchemaGeneratorTests
             public partial List<Price> @object { get; }
 
             /// <summary>The currency.</summary>
+            [Index(Unique = false)]
             public partial Currency @enum { get; }
 
             /// <summary>The quests after it.</summary>
@@ -170,7 +172,23 @@ public sealed class SchemaGeneratorTests
 
         /// <summary>The quests, keyed by a keyword.</summary>
         [Table<Quest>("shop/quest", Order = 3, Key = "class")]
+        [Index(nameof(Quest.@true), nameof(Quest.@class), Unique = false)]
         public sealed partial class TbQuest;
+
+        /// <summary>A record named by a keyword.</summary>
+        [Record]
+        public sealed partial class @struct
+        {
+            /// <summary>The key.</summary>
+            public partial int @int { get; }
+
+            /// <summary>What it holds.</summary>
+            public partial Price[] @fixed { get; }
+        }
+
+        /// <summary>A table named by a keyword.</summary>
+        [Table<@struct>("shop/struct", Order = 4)]
+        public sealed partial class @delegate;
         """;
 
     // A consumer's build may turn on every warning wave, the documentation checks and warnings as
@@ -246,11 +264,11 @@ public sealed class SchemaGeneratorTests
     /// <summary>The declarations in the words of C# 9.</summary>
     internal static string CSharp9(string declarations)
     {
-        var text = System.Text.RegularExpressions.Regex.Replace(declarations, @"\[Table<(\w+)>\(", "[Table(typeof($1), ");
+        var text = System.Text.RegularExpressions.Regex.Replace(declarations, @"\[Table<(@?\w+)>\(", "[Table(typeof($1), ");
         text = text.Replace("public partial ", "public ", StringComparison.Ordinal)
             .Replace("{ get; init; }", "{ get; private set; }", StringComparison.Ordinal)
             .Replace("namespace Game.Shop;", "namespace Game.Shop {", StringComparison.Ordinal);
-        text = System.Text.RegularExpressions.Regex.Replace(text, @"partial class (\w+);", "partial class $1 { }");
+        text = System.Text.RegularExpressions.Regex.Replace(text, @"partial class (@?\w+);", "partial class $1 { }");
         return text + "\n}\n";
     }
 
@@ -399,7 +417,7 @@ public sealed class SchemaGeneratorTests
 
     // What a game's code works with; every other library type the generated code names is there
     // for the generated code alone and stays out of code completion.
-    private static readonly string[] s_gameFacing = ["ConfigLoadError", "ConfigRecord", "JsonValue", "TableRegistry", "TextTranslator", "TableInfo", "TableLoader", "TableSource", "LoadOptions", "TableFiles", "SnapshotError", "TextRowInfo", "TextLanguage", "ITextTable"];
+    private static readonly string[] s_gameFacing = ["ConfigLoadError", "ConfigRecord", "JsonValue", "TableRegistry", "TextTranslator", "TableInfo", "TableLoader", "TableSource", "LoadOptions", "TableFiles", "SnapshotError", "TextRowInfo", "TextLanguage", "ITextTable", "RowView<"];
 
     [Fact]
     public void EveryLibraryTypeTheGeneratedCodeNames_IsPublic_AndEachHelperIsHidden()
@@ -440,6 +458,37 @@ public sealed class SchemaGeneratorTests
             .Select(static f => $"{f.DeclaringType!.Name}.{f.Name}");
 
         Assert.Empty(held);
+    }
+
+    /// <summary>
+    /// The snapshot's readers and the one-pass readers are two switches: a record of another
+    /// assembly has each that was generated there, and one that has only the snapshot's half gets
+    /// no one-pass reader from a record that holds it.
+    /// </summary>
+    [Theory]
+    [InlineData("public const int SnapshotLeastBytes = 4;", true, false)]
+    [InlineData("public Legacy(ref cfg.JsonRowReader r) { }", false, true)]
+    [InlineData("public const int SnapshotLeastBytes = 4; public Legacy(ref cfg.JsonRowReader r) { }", true, true)]
+    [InlineData("", false, false)]
+    public void RecordOfAnotherAssembly_HasTheHalvesGeneratedThere(string members, bool snapshot, bool onePass)
+    {
+        var library = GeneratorHarness.Compilation($$"""
+            namespace old;
+            public sealed class Legacy : cfg.ConfigRecord
+            {
+                public Legacy() { }
+                {{members}}
+                public override int TypeId() => 0;
+                public override string ToString() => "";
+            }
+            """);
+        using var image = new MemoryStream();
+        var emitted = library.Emit(image);
+        Assert.True(emitted.Success, string.Join("\n", emitted.Diagnostics));
+        var game = GeneratorHarness.Compilation("namespace game; public sealed class Holder { }").AddReferences(MetadataReference.CreateFromImage(image.ToArray()));
+        var legacy = game.GetTypeByMetadataName("old.Legacy")!;
+
+        Assert.Equal((snapshot, onePass), SchemaGenerator.Halves.Serves(legacy, game));
     }
 
     private static int Hash(string text)

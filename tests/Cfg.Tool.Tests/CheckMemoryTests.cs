@@ -2,7 +2,6 @@ using System.Text;
 using System.Text.Json.Nodes;
 using Cfg.Tests.Fixtures;
 using cfg;
-using CfgTool;
 
 namespace Cfg.Tool.Tests;
 

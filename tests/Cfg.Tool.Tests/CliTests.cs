@@ -1,6 +1,5 @@
 using Cfg.Tests.Fixtures;
 using cfg;
-using CfgTool;
 
 namespace Cfg.Tool.Tests;
 
@@ -128,6 +127,16 @@ public sealed class CliTests : IDisposable
 
         Assert.Equal(Cli.Usage, code);
         Assert.Contains("usage: cfg check DIR", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Help_SaysTheToolKnowsTheShippedTablesAlone_AndHowAGameGetsItsOwn()
+    {
+        var (code, output, _) = Run("--help");
+
+        Assert.Equal(Cli.Fine, code);
+        Assert.Contains("cfg knows only the 19 tables of cfg.Tables.", output, StringComparison.Ordinal);
+        Assert.Contains("return CfgCommand.Run<GameTables>(args);", output, StringComparison.Ordinal);
     }
 
     [Fact]

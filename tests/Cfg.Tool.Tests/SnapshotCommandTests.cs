@@ -1,6 +1,5 @@
 using Cfg.Tests.Fixtures;
 using cfg;
-using CfgTool;
 using TestFiles;
 using static Cfg.Tool.Tests.CliTests;
 

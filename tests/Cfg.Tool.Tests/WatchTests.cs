@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Cfg.Tests.Fixtures;
-using CfgTool;
 using TestFiles;
 
 namespace Cfg.Tool.Tests;

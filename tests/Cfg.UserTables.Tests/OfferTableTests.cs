@@ -60,14 +60,14 @@ public sealed class OfferTableTests
         json.WriteSnapshot(writer);
         var snapshot = Snapshot.Finish(writer, schema: 42);
 
-        var reader = Snapshot.Open(snapshot, 42, "The snapshot");
+        var reader = Snapshot.Open(snapshot, 42, "The snapshot", "shop");
         var table = new TbOffer(ref reader);
         Snapshot.Close(ref reader);
 
         Assert.Equal(json.DataList.Select(static o => o.ToString()), table.DataList.Select(static o => o.ToString()));
         Assert.Equal(json.DataList.Select(static o => o.Title_l10n_key), table.DataList.Select(static o => o.Title_l10n_key));
         Assert.Equal("tier_1", table.Get(7).Tiers[0].Label_l10n_key);
-        Assert.Contains("another schema", Assert.Throws<SnapshotError>(() => Snapshot.Open(snapshot, 43, "The snapshot")).Message, StringComparison.Ordinal);
+        Assert.Contains("another schema", Assert.Throws<SnapshotError>(() => Snapshot.Open(snapshot, 43, "The snapshot", "shop")).Message, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -3,5 +3,5 @@ using cfg;
 namespace Cfg.UserTables.Tests;
 
 /// <summary>The shop's tables, loaded, linked and checked as the library's registry is.</summary>
-[Registry]
+[Registry(Tool = "shop-cfg")]
 public sealed partial class ShopTables;

@@ -318,6 +318,12 @@ public sealed class PlaySessionTests : IDisposable
         Assert.Empty(Directory.GetFiles(saves, "*.json"));
         Assert.Equal(PlayScreen.Saves, play.Screen);
         Assert.Contains("startAnewBtn", again.View().Controls.Select(c => c.Name));
+        // Closed, the Saves screen is a click away, in the header, until the player chooses.
+        again.Click("playCloseBtn");
+        again.Frame();
+        again.View().Controls.Single(c => c.Name == "savesBtn").Press();
+        Assert.Equal(PlayScreen.Saves, play.Screen);
+        Assert.True(again.Scene.IsShown(again.Scene.Play));
         Assert.Contains(again.Log.Lines, l => l.Contains(Path.GetFileName(save) + ".kept-spoiled-1", StringComparison.Ordinal));
     }
 

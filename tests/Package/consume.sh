@@ -3,14 +3,16 @@
 # game outside this repository restores it: the game declares records, tables and a registry of
 # its own, the packed generator writes their code, the build treats every warning (missing docs
 # included) as an error, and the program loads, prints and translates a row, and offers its
-# designers `check` and `watch` of its own table folder. No access to the library's internals,
-# no project reference, no copy of the generator.
+# designers its own tool: a one-line program over the packed Pm.Cfg.Tool that checks, watches,
+# snapshots and shows its own table folder, naming itself. No access to the library's internals,
+# no project reference to the repository, no copy of the generator.
 set -euo pipefail
 root=$(cd "$(dirname "$0")/../.." && pwd)
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 
 dotnet pack "$root/cfg" -c Release -o "$work/feed" -v quiet -nologo
+dotnet pack "$root/tool" -c Release -o "$work/feed" -v quiet -nologo
 # The package's own dependencies (the snapshot's hashing) come from the packages this machine has
 # already restored for the library, read as a second local folder.
 restored=$(dotnet nuget locals global-packages --list | sed 's/^global-packages: //')
@@ -33,9 +35,19 @@ for target in net10.0 net8.0 netstandard2.1; do
   grep -q -a 'raw.githubusercontent.com' "$work/$target.pdb" # Source Link
 done
 
-mkdir -p "$work/game"
-# Outside the repository: none of its build settings or central package versions apply.
-cat >"$work/game/nuget.config" <<XML
+# The tool's package depends on the library's alone; the library depends on no tool.
+tool_version=$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' "$root/tool/Cfg.Tool.csproj")
+tool_nuspec=$(unzip -p "$work/feed/Pm.Cfg.Tool.$tool_version.nupkg" Pm.Cfg.Tool.nuspec)
+grep -q "<dependency id=\"Pm.Cfg\" version=\"$version\"" <<<"$tool_nuspec"
+if grep -q 'id="Pm.Cfg.Tool"' <<<"$nuspec"; then
+  echo "package: Pm.Cfg depends on the tool's package" >&2
+  exit 1
+fi
+
+mkdir -p "$work/game" "$work/tool"
+# Outside the repository: none of its build settings or central package versions apply. The
+# game and its tool both find the packages here.
+cat >"$work/nuget.config" <<XML
 <?xml version="1.0" encoding="utf-8"?>
 <configuration>
   <packageSources>
@@ -190,8 +202,8 @@ public sealed partial class Loot
 [Table<Loot>("shop/loot", Order = 4)]
 public sealed partial class TbLoot;
 
-/// <summary>The game's tables, loaded, linked and checked as the library's are.</summary>
-[Registry]
+/// <summary>The game's tables, loaded, linked and checked as the library's are; its designers' tool is shop-cfg.</summary>
+[Registry(Tool = "shop-cfg")]
 public sealed partial class ShopTables;
 CS
 cat >"$work/game/Program.cs" <<'CS'
@@ -208,28 +220,19 @@ if (args is ["translate", var texts, var code])
     return 0;
 }
 
-// What the game offers its designers: the library's check and watch, over the game's own tables.
-if (args is ["check", var folder])
+// The game loads a snapshot its designers made with shop-cfg, or says why it cannot.
+if (args is ["load-snapshot", var path])
 {
-    var report = DataCheck.Run<ShopTables>(folder);
-    foreach (var line in report.Lines())
+    try
     {
-        Console.WriteLine(line);
+        Console.WriteLine($"loaded {ShopTables.LoadSnapshot(path).TbQuest.DataList.Count} quests");
+        return 0;
     }
-    Console.WriteLine(report.Verdict(folder, strict: false));
-    return report.Passes(strict: false) ? 0 : 1;
-}
-if (args is ["watch", var watched])
-{
-    using var watch = TableFolderWatch.For<ShopTables>(watched);
-    using var stop = new CancellationTokenSource();
-    _ = Task.Run(() => { while (Console.In.ReadLine() is not null) { } stop.Cancel(); });
-    do
+    catch (SnapshotError e)
     {
-        Console.WriteLine(DataCheck.Run<ShopTables>(watched).WatchLine());
+        Console.WriteLine(e.Message);
+        return 1;
     }
-    while (watch.WaitAsync(stop.Token).GetAwaiter().GetResult());
-    return 0;
 }
 
 var quests = new TbQuest(JsonValue.Parse("""[{"code":"q1","title":{"key":"quest_q1","text":"First dig"},"rewards":[{"id":1001,"num":3}],"line":1}]"""));
@@ -262,6 +265,25 @@ static string Ids(RowView<Loot> rows)
     return string.Join(",", ids);
 }
 CS
+# The designers' tool: one line over the game's registry, with the tool's package.
+cat >"$work/tool/ShopTool.csproj" <<XML
+<Project Sdk="Microsoft.NET.Sdk">
+  <PropertyGroup>
+    <OutputType>Exe</OutputType>
+    <TargetFramework>net10.0</TargetFramework>
+    <AssemblyName>shop-cfg</AssemblyName>
+    <Nullable>enable</Nullable>
+    <ImplicitUsings>enable</ImplicitUsings>
+    <TreatWarningsAsErrors>true</TreatWarningsAsErrors>
+  </PropertyGroup>
+  <ItemGroup>
+    <PackageReference Include="Pm.Cfg.Tool" Version="$tool_version" />
+    <ProjectReference Include="../game/Shop.csproj" />
+  </ItemGroup>
+</Project>
+XML
+echo 'return cfg.CfgCommand.Run<Shop.ShopTables>(args);' >"$work/tool/Program.cs"
+
 mkdir -p "$work/data/shop"
 cat >"$work/data/shop/quest.json" <<'JSON'
 [
@@ -290,7 +312,9 @@ dotnet build "$work/game" -v quiet -nologo
 test -f "$work/game/obj/Debug/net10.0/generated/Pm.Cfg.Generator/cfg.Generator.SchemaGenerator/Shop.TbQuest.g.cs"
 game="$work/game/bin/Debug/net10.0/Shop.dll"
 dotnet "$game"
-dotnet "$game" check "$work/data" | tee "$work/check.txt"
+dotnet build "$work/tool" -v quiet -nologo
+tool="$work/tool/bin/Debug/net10.0/shop-cfg.dll"
+dotnet "$tool" check "$work/data" | tee "$work/check.txt"
 grep -q '^ok: 4 tables, 8 rows in ' "$work/check.txt"
 # Coverage in the game's own languages, by the names and codes its text rows declare.
 grep -q '^texts: 3 (3 in rows, 0 screen texts); covered: English 3, Japanese 3, German 3, pt-BR 2$' "$work/check.txt"
@@ -299,13 +323,30 @@ grep -q '^warning: shop/quest.json, row 1 (code "q2"): title key "quest_q2" has 
 test "$(dotnet "$game" translate "$work/data" ja)" = "初めての採掘 / もっと深く"
 test "$(dotnet "$game" translate "$work/data" pt-br)" = "Primeira escavação / Deeper"
 # Into a file first: grep -q leaving a pipe early would end the program with SIGPIPE.
-echo | dotnet "$game" watch "$work/data" >"$work/watch.txt"
-# The watch counts the missing Brazilian Portuguese text too.
-grep -q '^ok: 4 tables, 8 rows, 1 warning ' "$work/watch.txt"
+echo | dotnet "$tool" watch "$work/data" >"$work/watch.txt"
+# The watch counts the missing Brazilian Portuguese text too, and names the tool that lists it.
+grep -q '^ok: 4 tables, 8 rows, 1 warning (shop-cfg check lists them)$' "$work/watch.txt"
+dotnet "$tool" show "$work/data" TbQuest q1 --lang ja >"$work/show.txt"
+grep -q '^{ Code:q1,Title:初めての採掘,' "$work/show.txt"
+dotnet "$tool" snapshot "$work/data" "$work/data/tables.snapshot" >"$work/snapshot.txt"
+grep -q '; wrote .*tables.snapshot ([0-9]* bytes)$' "$work/snapshot.txt"
+dotnet "$game" load-snapshot "$work/data/tables.snapshot" | grep -q '^loaded 2 quests$'
+# A snapshot cut short is refused, and the game's own tool is named to make it again.
+head -c -1 "$work/data/tables.snapshot" >"$work/cut.snapshot"
+if dotnet "$game" load-snapshot "$work/cut.snapshot" >"$work/refused.txt"; then
+  echo "package: the game loaded a snapshot cut short" >&2
+  exit 1
+fi
+grep -q 'Make it again from the table files with `shop-cfg snapshot DIR OUT`.$' "$work/refused.txt"
+# The usage names the tool as its program is named.
+code=0
+dotnet "$tool" 2>"$work/usage.txt" || code=$?
+[ "$code" -eq 2 ]
+grep -q '^usage: shop-cfg check DIR ' "$work/usage.txt"
 sed -i 's/"line":1},$/"line":9},/' "$work/data/shop/quest.json"
-if dotnet "$game" check "$work/data" >"$work/check.txt"; then
+if dotnet "$tool" check "$work/data" >"$work/check.txt"; then
   echo "package: the game's check passed a quest of a story line that is not there" >&2
   exit 1
 fi
 grep -q 'error: shop/quest.json, row 0 (code "q1"): member "line" is 9, but TbQuestLine (shop/line.json) has no row with id 9' "$work/check.txt"
-echo "package: a game built against Pm.Cfg $version declares, loads, prints and checks its own tables"
+echo "package: a game built against Pm.Cfg $version declares, loads, prints and translates its own tables, and its one-line tool over Pm.Cfg.Tool $tool_version checks, watches, snapshots and shows them"

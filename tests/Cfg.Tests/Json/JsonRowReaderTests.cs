@@ -153,7 +153,7 @@ public sealed class JsonRowReaderTests
 
     private static readonly byte[] s_interesting = Encoding.UTF8.GetBytes("{}[],:\"\\ \n0159-.eEntfu\u00e9x");
 
-    private static byte[] Mutate(byte[] original, Random random)
+    internal static byte[] Mutate(byte[] original, Random random)
     {
         var bytes = original.ToList();
         var at = random.Next(bytes.Count);
@@ -177,7 +177,7 @@ public sealed class JsonRowReaderTests
     }
 
     /// <summary>The load from a source of bytes ends as the load from a loader of documents: the same rows, or the same error.</summary>
-    private static void AssertSameOutcome(TableInfo info, byte[] bytes)
+    internal static void AssertSameOutcome(TableInfo info, byte[] bytes)
     {
         var library = TableFiles.FromBytes(_ => bytes);
         var expected = Outcome(() => info.LoadTable(library.ToTableLoader(), new LoadContext(new StringPool())), info);
@@ -198,7 +198,7 @@ public sealed class JsonRowReaderTests
 
     private static TableInfo Info(string file) => Tables.Layout.Single(t => t.File == file);
 
-    private static List<string> Rows(TableInfo info, IConfigNode table) => [.. info.RowsOfTable(table).Select(static r => r.ToString())];
+    internal static List<string> Rows(TableInfo info, IConfigNode table) => [.. info.RowsOfTable(table).Select(static r => r.ToString())];
 
     private static Dictionary<string, byte[]> Shipped() =>
         Tables.Layout.ToDictionary(static t => t.File, static t => File.ReadAllBytes(TableFiles.PathOf(Repo.Tables, t.File)), StringComparer.Ordinal);

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using cfg;
 using Cfg.Tests.Fixtures;
+using Cfg.Tests.Json;
 
 namespace Cfg.Tests.Reading;
 
@@ -26,6 +27,13 @@ public sealed class FieldKindTests : IDisposable
         Assert.Equal([SampleKind.First, SampleKind.Second, (SampleKind)9], values.@class);
         Assert.Equal("{ Id:7,Gold:9007199254740993,Rate:0.1,Tags:[rare,a,b]],Curve:[0.5,1,2.25],Stock:[-1,12345678901234],class:[First,Second,9],}", values.ToString());
     }
+
+    [Fact]
+    public void FieldList_NamesEachKind_AndTheKeywordMemberAsTheFileNamesIt() =>
+        Assert.Equal(
+            [("Id", "id", RecordFieldKind.Int), ("Gold", "gold", RecordFieldKind.Long), ("Rate", "rate", RecordFieldKind.Double), ("Tags", "tags", RecordFieldKind.TextArray),
+             ("Curve", "curve", RecordFieldKind.FloatArray), ("Stock", "stock", RecordFieldKind.LongArray), ("class", "class", RecordFieldKind.EnumArray)],
+            SampleValues.RecordFields.Select(static f => (f.Property, f.JsonMember, f.Kind)));
 
     // Read from the digits, never through a double; what is not an integer of the range is
     // truncated toward zero and clamped, as an int is.
@@ -135,6 +143,30 @@ public sealed class FieldKindTests : IDisposable
         Assert.Null(OnePass(SampleValues.Row(member, json)));
     }
 
+    /// <summary>
+    /// Rows of every kind, broken a few thousand ways: the one-pass read takes a mutant only when
+    /// the document reads it to the same rows, and the load's outcome is the document's either way.
+    /// </summary>
+    [Fact]
+    public void MutatedRows_ReadInOnePass_OnlyAsTheirDocumentReads()
+    {
+        var info = SampleTables.Layout.Single(static t => t.File == "sample/values");
+        var original = Encoding.UTF8.GetBytes($"[\n{SampleValues.Row()},\n{SampleValues.Row("id", "8").Replace("[1,2,9]", "[]", StringComparison.Ordinal)}\n]\n");
+        var random = new Random(64);
+        var taken = 0;
+        for (var i = 0; i < 3_000; i++)
+        {
+            var mutant = JsonRowReaderTests.Mutate(original, random);
+            if (info.TryReadInOnePass(mutant, LoadContext.None) is { } table)
+            {
+                taken++;
+                Assert.Equal(JsonRowReaderTests.Rows(info, info.Build(JsonValue.Parse(mutant))), JsonRowReaderTests.Rows(info, table));
+            }
+            JsonRowReaderTests.AssertSameOutcome(info, mutant);
+        }
+        Assert.InRange(taken, 1, 2_999);
+    }
+
     [Fact]
     public void HandBuiltRecord_WithAnAbsentText_PrintsItAsNothing()
     {
@@ -163,7 +195,7 @@ public sealed class FieldKindTests : IDisposable
         var onePass = OnePass(row);
         var writer = new SnapshotWriter();
         document.WriteSnapshot(writer);
-        var reader = Snapshot.Open(Snapshot.Finish(writer, 1), 1, "The snapshot");
+        var reader = Snapshot.Open(Snapshot.Finish(writer, 1), 1, "The snapshot", tool: null);
         var snapshot = new SampleValues(ref reader);
         Snapshot.Close(ref reader);
 

@@ -283,6 +283,45 @@ public sealed class PlayWindowTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// Run as an ordinary user: a link planted at the save file the next save goes to makes it one
+    /// that cannot be replaced; that save goes into the other file, the screen says nothing went
+    /// wrong, and the next run plays on from it.
+    /// </summary>
+    [Fact]
+    public void ASaveFileThatCannotBeReplaced_HandsOverToTheOther_AsAnOrdinaryUser()
+    {
+        if (!OperatingSystem.IsLinux() || !Environment.IsPrivilegedProcess)
+        {
+            return;
+        }
+        const int Nobody = 65534;
+        SmallDisk.Run("chown", "-R", $"{Nobody}:{Nobody}", _folder);
+        var saves = Path.Combine(_folder, "data", "deepvein");
+        using (var game = new RunningGame(_display, _folder, new Dictionary<string, string>(), Nobody, "--seed", "7"))
+        {
+            game.WaitUntilReady();
+            game.Click("guestBtn");
+            game.WaitFor(() => game.Shown("mainmenu"), "the main menu");
+            game.WaitFor(() => Directory.Exists(saves) && Directory.GetFiles(saves, "save-*.json").Length == 2, "both save files");
+            // The older of the two is the one the next save replaces.
+            var older = Directory.GetFiles(saves, "save-*.json").MinBy(File.GetLastWriteTimeUtc)!;
+            File.Delete(older);
+            File.CreateSymbolicLink(older, Path.Combine(_folder, "elsewhere"));
+            game.Click("tileBtn-1");
+            game.Click("mineBtn-1");
+            game.WaitFor(() => Profile(game).GetProperty("mining").ValueKind == JsonValueKind.Object, "the dig to start");
+            Assert.DoesNotContain("not saved", game.State().GetProperty("notice").GetString() ?? "", StringComparison.Ordinal);
+            Assert.Equal(0, game.Close());
+        }
+        Assert.False(File.Exists(Path.Combine(_folder, "elsewhere")));
+
+        using var again = new RunningGame(_display, _folder, new Dictionary<string, string>(), Nobody, "--seed", "7");
+        again.WaitUntilReady();
+        Assert.Equal(JsonValueKind.Object, Profile(again).GetProperty("mining").ValueKind);
+        Assert.Equal(0, again.Close());
+    }
+
     private static JsonElement Profile(RunningGame game) => game.State().GetProperty("profile");
 
     /// <summary>Where a button is on the window, as the state file says.</summary>
