@@ -19,6 +19,9 @@ internal static class CommandLine
         WatchCommand.Command,
         SnapshotCommand.Command,
         ShowCommand.For(registry),
+        ExportCommand.Command,
+        ImportCommand.Command,
+        FormatCommand.Command,
     ];
 
     /// <summary>Runs the command that <paramref name="args"/> name; its exit code.</summary>
