@@ -19,7 +19,7 @@ internal sealed class BoundedStream(Stream inner, long limit, string part) : Str
         _read += n;
         if (_read > limit)
         {
-            throw new WorkbookFault($"its part {part} unpacks to more than {limit >> 20} MiB; a zip bomb is refused");
+            throw new WorkbookFault($"its part {part} unpacks to more than {limit >> 20} MiB, past the limit of a part");
         }
         return n;
     }

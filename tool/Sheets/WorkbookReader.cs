@@ -28,6 +28,9 @@ internal sealed class WorkbookReader : IDisposable
     private Dictionary<string, (string Type, string Part)> _related = [];
     private string _sheetPart = "";
 
+    /// <summary>The buffer a cell's text is read through, a chunk at a time.</summary>
+    private readonly char[] _chunk = new char[4096];
+
     private WorkbookReader(FileStream file, ZipArchive zip, WorkbookLimits limits)
     {
         _file = file;
@@ -138,7 +141,11 @@ internal sealed class WorkbookReader : IDisposable
             {
                 throw new WorkbookFault($"its part \"{name}\" names a place outside the workbook; it is refused");
             }
-            if (entry.Length > _limits.PartBytes || (entry.Length > 1 << 20 && entry.Length > (long)_limits.Ratio * Math.Max(1, entry.CompressedLength)))
+            if (entry.Length > _limits.PartBytes)
+            {
+                throw new WorkbookFault($"its part {name} unpacks to more than {_limits.PartBytes >> 20} MiB, past the limit of a part");
+            }
+            if (entry.Length > 1 << 20 && entry.Length > (long)_limits.Ratio * Math.Max(1, entry.CompressedLength))
             {
                 throw new WorkbookFault($"its part {name} unpacks to {entry.Length} bytes from {entry.CompressedLength}; a zip bomb is refused");
             }
@@ -192,6 +199,26 @@ internal sealed class WorkbookReader : IDisposable
     /// <summary>The rows of the sheet that hold a value, in order; a row past the limit, a date, an error or a merged cell is refused.</summary>
     /// <exception cref="WorkbookFault">The sheet is past a limit or holds what no table holds.</exception>
     public IEnumerable<SheetRow> Rows()
+    {
+        using var rows = ReadRows().GetEnumerator();
+        while (true)
+        {
+            try
+            {
+                if (!rows.MoveNext())
+                {
+                    yield break;
+                }
+            }
+            catch (XmlException e)
+            {
+                throw XmlFault(e);
+            }
+            yield return rows.Current;
+        }
+    }
+
+    private IEnumerable<SheetRow> ReadRows()
     {
         using var x = Xml(_sheetPart);
         var cells = new List<SheetCell>();
@@ -368,7 +395,7 @@ internal sealed class WorkbookReader : IDisposable
         }
         var bound = _limits.CellCharacters * 7;
         var text = new StringBuilder();
-        var buffer = new char[4096];
+        var buffer = _chunk;
         var depth = x.Depth;
         while (x.Read() && x.Depth > depth)
         {
