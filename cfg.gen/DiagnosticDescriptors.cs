@@ -132,6 +132,16 @@ internal static class DiagnosticDescriptors
         "The index cannot be generated as declared",
         "The index '{0}' of '{1}' {2}");
 
+    public static DiagnosticDescriptor ShownTextNotText { get; } = Error(
+        "CFG050",
+        "Only a text names a row or is shown under a key of its own",
+        "The property '{0}.{1}' is marked {2} but is of type '{3}'; a row's name and a text the game finds by a key pattern are declared 'public partial string {1} {{ get; }}', or a [Localized] one");
+
+    public static DiagnosticDescriptor SecondRowName { get; } = Error(
+        "CFG051",
+        "A record has one row name",
+        "The record '{0}' marks both '{1}' and '{2}' [RowName]; a row has one name: keep the mark on the one that names it for a person");
+
     private static DiagnosticDescriptor Warning(string id, string title, string message) =>
         new(id, title, message, Category, DiagnosticSeverity.Warning, isEnabledByDefault: true);
 
