@@ -25,7 +25,7 @@ public readonly partial struct JsonValue
 #endif
 {
 #if NET8_0_OR_GREATER
-    private static readonly JsonDocumentOptions s_documentOptions = new() { MaxDepth = 256 };
+    private static readonly JsonDocumentOptions s_documentOptions = new() { MaxDepth = JsonScan.MaxDepth };
 #endif
     private static ReadOnlySpan<byte> ByteOrderMark => [0xEF, 0xBB, 0xBF];
 
