@@ -23,7 +23,6 @@ public sealed partial class SchemaGenerator : IIncrementalGenerator
             // Written here rather than asked of the compiler: Roslyn 4.3 has no call for it.
             c.AddSource("Microsoft.CodeAnalysis.EmbeddedAttribute.cs", EmbeddedAttributeSource);
             c.AddSource("cfg.SchemaAttributes.g.cs", AttributeSource);
-            c.AddSource("cfg.ShowAttributes.g.cs", ShowAttributeSource);
         });
 
         var records = context.SyntaxProvider.ForAttributeWithMetadataName(
