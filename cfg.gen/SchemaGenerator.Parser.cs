@@ -133,7 +133,7 @@ public sealed partial class SchemaGenerator
             CheckShape(type, diagnostics);
             CheckHelpers(type, compilation, diagnostics);
             var location = LocationInfo.From(type.Locations.FirstOrDefault());
-            var model = diagnostics.Count == 0 ? new RegistryModel(Namespace(type), type.Name, EquatableArray<TableModel>.Empty, ServesStaticInterface(compilation), NamedArgument(attribute, "Tool") as string) : null;
+            var model = diagnostics.Count == 0 ? new RegistryModel(Namespace(type), type.Name, EquatableArray<TableModel>.Empty, ServesStaticInterface(compilation), NamedArgument(attribute, "Tool") as string, RulesOf(type, compilation, token)) : null;
             return new(model, diagnostics.ToEquatableArray(), location);
         }
 
@@ -492,7 +492,7 @@ public sealed partial class SchemaGenerator
                 referenced = target.Name;
                 zeroIsNone = NamedArgument(references, "ZeroIsNone") is true;
             }
-            if (!ShownTextFits(record, property, kind.Value, diagnostics))
+            if (!TryParseFieldRules(record, property, kind.Value, diagnostics, out var rules) || !ShownTextFits(record, property, kind.Value, diagnostics))
             {
                 return null;
             }
@@ -514,6 +514,7 @@ public sealed partial class SchemaGenerator
                 optional,
                 IsPartialDefinition(property),
                 enumValues,
+                rules,
                 FindAttribute(property, RowNameAttributeName) is not null,
                 FindAttribute(property, TextKeyPatternAttributeName)?.ConstructorArguments.FirstOrDefault().Value as string);
         }
