@@ -58,7 +58,16 @@ public readonly struct RowIndex<TKey, TRecord, TOrder>
             {
                 places[i] = i;
             }
-            Array.Sort(keys, places, default(TOrder));
+            // A number's own order is the runtime's default one, whose sort of a primitive compares
+            // inline; any other order is called through its interface, once per comparison.
+            if (default(TOrder) is IDefaultOrder)
+            {
+                Array.Sort(keys, places);
+            }
+            else
+            {
+                Array.Sort(keys, places, default(TOrder));
+            }
             // The sort does not keep the order of equal values: each run of them is put back into
             // file order, a small sort of row numbers.
             for (var start = 0; start < count;)

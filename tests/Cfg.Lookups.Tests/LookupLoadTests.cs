@@ -75,6 +75,21 @@ public sealed class LookupLoadTests : IDisposable
         }
     }
 
+    // A snapshot of tables never held to a unique index is of another schema; a table without
+    // one keeps the fingerprint it had.
+    [Fact]
+    public void Fingerprint_ChangesWithAUniqueIndex_AndOnlyWithOne()
+    {
+        RecordField[] fields = [new("Id", "id", RecordFieldKind.Int, []), new("Code", "code", RecordFieldKind.Text, [])];
+        var plain = Snapshot.Fingerprint(new SnapshotTable("TbA", "a", "Id", fields));
+
+        Assert.Equal(plain, Snapshot.Fingerprint(new SnapshotTable("TbA", "a", "Id", fields, [])));
+        Assert.NotEqual(plain, Snapshot.Fingerprint(new SnapshotTable("TbA", "a", "Id", fields, ["Code"])));
+        Assert.NotEqual(
+            Snapshot.Fingerprint(new SnapshotTable("TbA", "a", "Id", fields, ["Chapter,Number"])),
+            Snapshot.Fingerprint(new SnapshotTable("TbA", "a", "Id", fields, ["Chapter", "Number"])));
+    }
+
     private void Write(string stages)
     {
         File.WriteAllText(Path.Combine(_folder, "stage.json"), stages);
