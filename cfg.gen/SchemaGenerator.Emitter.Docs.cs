@@ -31,6 +31,10 @@ public sealed partial class SchemaGenerator
             return w.ToString() + EndNamespace(record.Namespace);
         }
 
+        /// <summary>A stub's description, which what refers to it names: no members, as its field list has none.</summary>
+        private static string StubDescription(StubModel stub) =>
+            $"public static {DescriptionType} RecordDescription => new {DescriptionType}({Text(stub.Name)}, \"\", global::System.Array.Empty<global::cfg.MemberDescription>());";
+
         /// <summary>The table's summary and its record's description, as the last arguments of its <c>TableInfo</c>.</summary>
         private static string DescriptionArguments(TableModel table) =>
             $", summary: {Text(DocComments.InnerText(table.Summary))}, description: {table.RecordTypeName}.RecordDescription";

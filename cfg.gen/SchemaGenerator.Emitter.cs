@@ -152,6 +152,7 @@ public sealed partial class SchemaGenerator
             w.Line($"public static {stub.Identifier} Deserialize{stub.Name}({JsonValue} _buf) => {Unbuilt};");
             w.Line();
             w.Line("public static global::System.Collections.Generic.IReadOnlyList<global::cfg.RecordField> RecordFields => global::System.Array.Empty<global::cfg.RecordField>();");
+            w.Line(StubDescription(stub));
             w.Line();
             var index = 0;
             foreach (var property in stub.Properties.Where(static p => p.Partial))
