@@ -81,7 +81,7 @@ internal sealed record SchemaMember(RecordField Field, MemberDescription? Doc)
         }
         if (Field.Kind == RecordFieldKind.LocalizedText && layout.FirstOrDefault(static t => t.TextRow is not null) is { } texts)
         {
-            said.Add($"\"key\" names a row of {name(texts.TableName)} ({texts.File}{TableFiles.Extension}), which the game shows in the player's language; \"text\" is shown where it has none.");
+            said.Add($"\"key\": a row of {name(texts.TableName)} ({texts.File}{TableFiles.Extension}), shown in the player's language; \"text\": shown where the key has no row.");
         }
         if (Doc?.Enumeration is { } enumeration)
         {

@@ -36,14 +36,14 @@ internal static class TableReference
             Line($"# The tables of {registry}");
             Line();
             Line($"Written by `{tool} reference` from the declarations of the tables and their doc comments: change those, then write this page again; an edit here is lost.");
-            Line("Each table is one JSON file of rows, an array of objects; a row's members are listed in the order the game reads them, and every member is required unless its kind says it may be left out.");
+            Line("Each table is one JSON file of rows, an array of objects; a row's members are listed in the order they are read, and every member is required unless its kind says it may be left out.");
             Line("A member the record does not declare is read by nothing" + (_declaresUse ? "; \"game reads\" says whether the game itself uses a member, or only carries it." : "."));
             Line();
-            Line("| table | file | key | rows |");
+            Line("| table | file | key | what |");
             Line("|---|---|---|---|");
             foreach (var table in layout)
             {
-                Line($"| {Link(table.TableName)} | `{table.File}{TableFiles.Extension}` | `{table.KeyMember}` | {Cell(table.Description?.Summary ?? "")} |");
+                Line($"| {Link(table.TableName)} | `{table.File}{TableFiles.Extension}` | `{table.KeyMember}` | {Cell(table.Summary)} |");
             }
             foreach (var table in layout)
             {
