@@ -11,6 +11,7 @@ namespace Cfg.Benchmarks;
 public class CheckBenchmarks
 {
     private string _folder = null!;
+    private (TableInfo Table, JsonValue Document)[] _documents = [];
 
     [Params(DataSet.Shipped, DataSet.Large, DataSet.SmallRows)]
     public string Scale { get; set; } = DataSet.Large;
@@ -29,6 +30,7 @@ public class CheckBenchmarks
         {
             throw new InvalidOperationException($"The data set does not load: {fault.Message}");
         }
+        _documents = [.. Tables.Layout.Select(t => (t, JsonValue.Parse(DataSet.Of(Scale)[t.File])))];
     }
 
     [GlobalCleanup]
@@ -39,4 +41,16 @@ public class CheckBenchmarks
 
     [Benchmark(Description = "cfg check (DataCheck.Run)")]
     public object Check() => DataCheck.Run<Tables>(_folder);
+
+    /// <summary>The share of the check that looks at every member of every row for the mistakes that load, over documents parsed beforehand.</summary>
+    [Benchmark(Description = "its walk of every member (MemberCheck)")]
+    public object Members()
+    {
+        var check = new MemberCheck();
+        foreach (var (table, document) in _documents)
+        {
+            check.Collect(table, document);
+        }
+        return check;
+    }
 }

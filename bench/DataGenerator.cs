@@ -52,6 +52,28 @@ internal sealed class DataGenerator
 
     private const int SmallRowsOther = 2_000;
 
+    // Where each int-keyed table's keys start, as the game's do; its rows count on from there.
+    private static readonly Dictionary<string, int> s_firstKeys = new(StringComparer.Ordinal)
+    {
+        ["fight/fight_attribute"] = 1,
+        ["player/role_upgrade"] = 1,
+        ["mining/mining_area"] = 101,
+        ["equip/equip"] = 1101,
+        ["mainline/level"] = 10_001,
+        ["equip/equip_level"] = 1,
+        ["equip/attr_rand"] = 1,
+        ["equip/pj"] = 1,
+        ["equip/equip_position"] = 1,
+        ["goods/goods"] = 100_001,
+        ["task/task"] = 5_001,
+        ["task/condition"] = 1,
+        ["goods/goods_class"] = 1,
+        ["mount/mount"] = 1,
+        ["pet/pet"] = 1,
+        ["player/open_function"] = 1,
+        ["player/head_icon"] = 1,
+    };
+
     private readonly Random _random;
     private readonly int _rows;
     private readonly Dictionary<string, int>? _rowsOf;
@@ -109,11 +131,23 @@ internal sealed class DataGenerator
         var files = new Dictionary<string, byte[]>(StringComparer.Ordinal);
         foreach (var table in cfg.Tables.Layout)
         {
-            // Keyed by a boolean: at most one row with logging on and one with it off.
-            var rows = table.File == "setup" ? Math.Min(_rows, 2) : _rowsOf?.GetValueOrDefault(table.File, _rows) ?? _rows;
-            files[table.File] = Table(rows, (w, i) => Row(w, table.File, "", table.Fields, i));
+            files[table.File] = Table(RowsOf(table.File), (w, i) => Row(w, table.File, "", table.Fields, i));
         }
         return files;
+    }
+
+    // Keyed by a boolean: at most one row with logging on and one with it off.
+    private int RowsOf(string file) => file == "setup" ? Math.Min(_rows, 2) : _rowsOf?.GetValueOrDefault(file, _rows) ?? _rows;
+
+    /// <summary>
+    /// An id of a row of the table class <paramref name="table"/> ("TbGoods"), so that every id the
+    /// data set holds names a row and the check passes it; 0 now and then where 0 stands for none.
+    /// </summary>
+    private int Id(string table, bool zeroIsNone = false)
+    {
+        var file = cfg.Tables.Layout.First(t => t.TableName == table).File;
+        var rows = RowsOf(file);
+        return rows == 0 || (zeroIsNone && _random.Next(4) == 0) ? 0 : s_firstKeys[file] + _random.Next(rows);
     }
 
     private static byte[] Table(int rows, Action<Utf8JsonWriter, int> row)
@@ -149,6 +183,11 @@ internal sealed class DataGenerator
         {
             var member = field.JsonMember;
             var path = within + member;
+            if (field.References is { } reference && field.Kind == cfg.RecordFieldKind.Int)
+            {
+                w.WriteNumber(member, Id(reference.Table, reference.ZeroIsNone));
+                continue;
+            }
             if ((RuleFor(file + ":" + path) ?? RuleFor("*:" + path)) is { } rule)
             {
                 rule(w, member, i);
@@ -234,28 +273,29 @@ internal sealed class DataGenerator
             var (min, max) = _longText ? (12, 60) : (1, 4);
             w.WriteString(m, Phrase(words, min, max, separator));
         };
-        var items = Objects(w => Numbers(w, ("id", 100_001, 100_500), ("num", 1, 9_999)));
+        var items = Objects(w =>
+        {
+            w.WriteNumber("id", Id("TbGoods"));
+            Numbers(w, ("num", 1, 9_999));
+        });
         var attributes = Objects(Attribute);
         var ranges = Objects(AttributeRange);
         var chances = Objects(ItemWithChance);
         var name = Localised(Name);
-        return new(StringComparer.Ordinal)
+        var rules = new Dictionary<string, Rule>(StringComparer.Ordinal)
         {
-            ["fight/fight_attribute:id"] = Key(1),
             ["fight/fight_attribute:desc"] = Localised(() => Sentence(6, 30)),
             ["fight/fight_attribute:attr_name"] = Text(i => Word(s_english) + "_" + i),
             ["fight/fight_attribute:data_type"] = Text(_ => _random.Next(2) == 0 ? "int" : "percent"),
             ["fight/fight_attribute:base_value"] = Rate(0, 500),
             ["fight/fight_attribute:power"] = Rate(0, 3),
 
-            ["player/role_upgrade:id"] = Key(1),
             ["player/role_upgrade:exp"] = (w, m, i) => w.WriteNumber(m, 100 + (i * 37)),
             ["player/role_upgrade:speed"] = Between(10, 200),
             ["player/role_upgrade:hp"] = Between(100, 90_000),
             ["player/role_upgrade:atk"] = Between(10, 9_000),
             ["player/role_upgrade:def"] = Between(5, 5_000),
 
-            ["mining/mining_area:id"] = Key(101),
             ["mining/mining_area:cost"] = items,
             ["mining/mining_area:wait_time"] = Between(10, 86_400),
             ["mining/mining_area:rewards"] = items,
@@ -272,15 +312,11 @@ internal sealed class DataGenerator
                 w.WriteNumber("pr", Fraction(0, 1));
             }),
 
-            ["equip/equip:id"] = Key(1101),
-            ["equip/equip:pj"] = Between(1, 6),
-            ["equip/equip:type"] = Between(1, 9),
             ["equip/equip:icon"] = Between(20_000, 29_999),
             ["equip/equip:level"] = Between(1, 100),
             ["equip/equip:base_attrs"] = attributes,
             ["equip/equip:senior_attrs"] = attributes,
 
-            ["mainline/level:id"] = Key(10_001),
             ["mainline/level:name"] = Text(i => $"{1 + (i / 10)}-{1 + (i % 10)} {Name()}"),
             ["mainline/level:type"] = Between(1, 4),
             ["mainline/level:level"] = Between(1, 200),
@@ -290,27 +326,24 @@ internal sealed class DataGenerator
             ["mainline/level:rewards"] = items,
             ["mainline/level:stage_rewards"] = items,
             ["mainline/level:npc_monster"] = Between(1, 500),
-            ["mainline/level:npc_pet"] = Between(0, 50),
             ["mainline/level:speed"] = Between(10, 200),
             ["mainline/level:hp"] = Between(100, 900_000),
             ["mainline/level:atk"] = Between(10, 90_000),
             ["mainline/level:def"] = Between(5, 50_000),
             ["mainline/level:npc_attrs"] = attributes,
 
-            ["equip/equip_level:id"] = Key(1),
             ["equip/equip_level:equip_attrs"] = Objects(w =>
-                Numbers(w, ("pj", 1, 6), ("speed", 0, 50), ("hp", 0, 9_000), ("atk", 0, 900), ("def", 0, 500))),
+            {
+                w.WriteNumber("pj", Id("TbEquipAdvAttrRandom"));
+                Numbers(w, ("speed", 0, 50), ("hp", 0, 9_000), ("atk", 0, 900), ("def", 0, 500));
+            }),
 
-            ["equip/attr_rand:id"] = Key(1),
             ["equip/attr_rand:attrs_rand"] = ranges,
 
-            ["equip/pj:id"] = Key(1),
             ["equip/pj:color"] = Text(_ => $"#{_random.Next(0x1000000):X6}"),
             ["equip/pj:attrs_rand"] = ranges,
             ["equip/pj:anti_attrs_rand"] = ranges,
 
-            ["equip/equip_position:id"] = Key(1),
-            ["equip/equip_position:model.pj"] = Between(1, 6),
             ["equip/equip_position:model.models"] = Ints(30_000, 39_999),
 
             ["language:key"] = Text(i => $"text.{i}"),
@@ -321,7 +354,6 @@ internal sealed class DataGenerator
             ["setup:EnableLog"] = (w, m, i) => w.WriteBoolean(m, i == 0),
             ["setup:StartLanguage"] = Between(0, 3),
 
-            ["goods/goods:id"] = Key(100_001),
             ["goods/goods:desc"] = Localised(() => Sentence(4, 40)),
             ["goods/goods:icon"] = Between(10_000, 19_999),
             ["goods/goods:quality"] = Between(1, 6),
@@ -330,35 +362,31 @@ internal sealed class DataGenerator
             ["goods/goods:skip"] = Between(0, 20),
             ["goods/goods:source"] = Ints(1, 300),
 
-            ["task/task:id"] = Key(5_001),
             ["task/task:desc"] = Localised(() => Sentence(3, 20)),
-            ["task/task:pre_task"] = (w, m, i) => w.WriteNumber(m, i == 0 ? 0 : 5_000 + i),
             ["task/task:type"] = Between(0, 7),
             ["task/task:activity_type"] = Between(0, 10),
             ["task/task:show_type"] = Between(0, 2),
-            ["task/task:conditions"] = Objects(w => Numbers(w, ("type", 1, 30), ("value", 1, 10_000))),
+            ["task/task:conditions"] = Objects(w =>
+            {
+                w.WriteNumber("type", Id("TbTaskCondition"));
+                Numbers(w, ("value", 1, 10_000));
+            }),
             ["task/task:rewards"] = items,
             ["task/task:guide"] = Between(0, 100),
             ["task/task:source"] = Between(0, 20),
 
-            ["task/condition:id"] = Key(1),
             ["task/condition:method"] = Between(1, 40),
             ["task/condition:arg"] = Between(0, 1_000),
 
-            ["goods/goods_class:id"] = Key(1),
             ["goods/goods_class:item_class"] = Between(1, 20),
             ["goods/goods_class:min"] = Between(0, 10),
             ["goods/goods_class:max"] = Between(10, 100),
 
-            ["mount/mount:id"] = Key(1),
             ["mount/mount:model"] = Between(40_000, 49_999),
-            ["mount/mount:attrs.id"] = Between(1, 12),
             ["mount/mount:attrs.base_attr"] = Rate(0, 100),
             ["mount/mount:attrs.grow_attr"] = Rate(0, 10),
-            ["mount/mount:cost.id"] = Between(100_001, 100_500),
             ["mount/mount:cost.num"] = Between(1, 999),
 
-            ["pet/pet:id"] = Key(1),
             ["pet/pet:pj"] = Between(1, 6),
             ["pet/pet:type"] = Between(1, 5),
             ["pet/pet:model"] = Between(50_000, 59_999),
@@ -366,20 +394,22 @@ internal sealed class DataGenerator
             ["pet/pet:level"] = Between(1, 100),
             ["pet/pet:skill"] = Ints(1, 999),
 
-            ["player/open_function:id"] = Key(1),
             ["player/open_function:show_info"] = Localised(() => Sentence(3, 15)),
             ["player/open_function:level"] = Between(1, 100),
-            ["player/open_function:maintask"] = Between(0, 9_000),
             ["player/open_function:server_day"] = Between(0, 30),
             ["player/open_function:show_state"] = Between(0, 3),
             ["player/open_function:guideid"] = Between(0, 100),
             ["player/open_function:rewards"] = items,
 
-            ["player/head_icon:id"] = Key(1),
             ["player/head_icon:player_level"] = Between(1, 100),
 
             ["*:name"] = name,
         };
+        foreach (var (file, first) in s_firstKeys)
+        {
+            rules[file + ":id"] = Key(first);
+        }
+        return rules;
     }
 
     /// <summary>A localised text whose key names a row of the language table, as the game's texts do.</summary>
@@ -423,24 +453,22 @@ internal sealed class DataGenerator
         w.WriteEndArray();
     }
 
-    private void Items(Utf8JsonWriter w, string name) =>
-        Array(w, name, () => Numbers(w, ("id", 100_001, 100_500), ("num", 1, 9_999)));
-
     private void ItemWithChance(Utf8JsonWriter w)
     {
-        Numbers(w, ("id", 100_001, 100_500), ("num", 1, 99));
+        w.WriteNumber("id", Id("TbGoods"));
+        Numbers(w, ("num", 1, 99));
         w.WriteNumber("pr", Fraction(0, 1));
     }
 
     private void Attribute(Utf8JsonWriter w)
     {
-        w.WriteNumber("id", _random.Next(1, 12));
+        w.WriteNumber("id", Id("TbFight"));
         w.WriteNumber("value", _random.Next(3) == 0 ? Fraction(0, 1) : _random.Next(1, 500));
     }
 
     private void AttributeRange(Utf8JsonWriter w)
     {
-        w.WriteNumber("id", _random.Next(1, 12));
+        w.WriteNumber("id", Id("TbFight"));
         var min = Fraction(0, 50);
         w.WriteNumber("min", min);
         w.WriteNumber("max", min + Fraction(0, 50));

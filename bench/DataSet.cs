@@ -24,8 +24,8 @@ internal sealed class DataSet
     /// <summary>Rows per table of <see cref="Large"/>; the setup table keeps its two rows.</summary>
     public const int LargeRowsPerTable = 4_800;
 
-    /// <summary>Rows per table that stand in for the shipped data in a checkout without it.</summary>
-    public const int StandInRowsPerTable = 20;
+    /// <summary>The variable that names the shipped tables' folder for a benchmark built outside the checkout.</summary>
+    public const string TablesVariable = "CFG_BENCH_TABLES";
 
     private static readonly Dictionary<string, DataSet> s_loaded = new(StringComparer.Ordinal);
 
@@ -56,7 +56,7 @@ internal sealed class DataSet
             {
                 set = scale switch
                 {
-                    Shipped => ShippedOrStandIn(),
+                    Shipped => ShippedData(),
                     Large => new DataSet(scale, $"generated, {LargeRowsPerTable:N0} rows per table", DataGenerator.Generate(LargeRowsPerTable)),
                     Big => new DataSet(scale, $"generated, {4 * LargeRowsPerTable:N0} rows per table", DataGenerator.Generate(4 * LargeRowsPerTable)),
                     Huge => new DataSet(scale, $"generated, {10 * LargeRowsPerTable:N0} rows per table", DataGenerator.Generate(10 * LargeRowsPerTable)),
@@ -72,21 +72,25 @@ internal sealed class DataSet
     /// <summary>The bytes of one table file; the registry's loaders call this.</summary>
     public byte[] this[string file] => Files[file];
 
-    private static DataSet ShippedOrStandIn()
+    // A row of figures that says "shipped" is the shipped data or nothing: a benchmark built away
+    // from the checkout stops here rather than time something else under that name.
+    private static DataSet ShippedData()
     {
-        if (FindTables() is { } folder)
-        {
-            var files = cfg.Tables.Layout.ToDictionary(
-                t => t.File, t => File.ReadAllBytes(cfg.TableFiles.PathOf(folder, t.File)), StringComparer.Ordinal);
-            return new DataSet(Shipped, "data/tables", files);
-        }
-        return new DataSet(Shipped, $"generated stand-in, {StandInRowsPerTable} rows per table (no data/tables found)",
-            DataGenerator.Generate(StandInRowsPerTable));
+        var folder = FindTables() ?? throw new InvalidOperationException(
+            $"The shipped tables (data/tables) are not above {AppContext.BaseDirectory}, and {TablesVariable} names no folder: " +
+            $"run the benchmarks from the checkout, or set {TablesVariable} to the checkout's data/tables.");
+        var files = cfg.Tables.Layout.ToDictionary(
+            t => t.File, t => File.ReadAllBytes(cfg.TableFiles.PathOf(folder, t.File)), StringComparer.Ordinal);
+        return new DataSet(Shipped, folder, files);
     }
 
-    /// <summary>The repository's data/tables folder, looked for upwards from the program, wherever BenchmarkDotNet built it.</summary>
+    /// <summary>The repository's data/tables folder: the one the variable names, else looked for upwards from the program, wherever BenchmarkDotNet built it.</summary>
     private static string? FindTables()
     {
+        if (Environment.GetEnvironmentVariable(TablesVariable) is { Length: > 0 } named)
+        {
+            return Directory.Exists(named) ? Path.GetFullPath(named) : null;
+        }
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
             if (File.Exists(Path.Combine(dir.FullName, "ClientCore.slnx")))

@@ -115,7 +115,7 @@ internal static class DiagnosticDescriptors
     public static DiagnosticDescriptor RecordHoldsItself { get; } = Error(
         "CFG020",
         "A record cannot hold itself",
-        "'{0}' holds itself ({1}), so no row of it could end; keep the held rows in a table of their own and name them by id, with an int or int[] property marked [References(typeof(...))] to that table");
+        "'{0}' holds itself ({1}); a record's fields are walked as a tree that ends (its field list, its readers, the snapshot and the check), so none may hold its own record: keep the held rows in a table of their own and name them by id, with an int or int[] property marked [References(typeof(...))] to that table");
 
     public static DiagnosticDescriptor TextRowInvalid { get; } = Error(
         "CFG030",

@@ -84,7 +84,7 @@ public sealed partial class SchemaGenerator
             w.Line("[global::System.ComponentModel.EditorBrowsable(global::System.ComponentModel.EditorBrowsableState.Never)]");
             w.Line("public static global::System.Collections.Generic.IReadOnlyList<global::cfg.RecordField> RecordFields { get; } =");
             w.List("new global::cfg.RecordField[]", record.Fields.Select(static f =>
-                $"new({Literal(f.Name)}, {Literal(f.JsonKey)}, global::cfg.RecordFieldKind.{f.Kind}, {(f.HoldsRecords ? f.ElementTypeName + ".RecordFields" : "global::System.Array.Empty<global::cfg.RecordField>()")}{ReferenceArgument(f)}),"), "};", braces: true);
+                $"new({Literal(f.Name)}, {Literal(f.JsonKey)}, global::cfg.RecordFieldKind.{f.Kind}, {(f.HoldsRecords ? f.ElementTypeName + ".RecordFields" : "global::System.Array.Empty<global::cfg.RecordField>()")}{ReferenceArgument(f)}{EnumValuesArgument(f)}),"), "};", braces: true);
             w.Line();
 
             if (record.TextRow is { } textRow)
@@ -481,6 +481,12 @@ public sealed partial class SchemaGenerator
             field.ReferencedTable is { } table
                 ? $", new global::cfg.RecordReference({Literal(table)}, ZeroIsNone: {(field.ZeroIsNone ? "true" : "false")})"
                 : field.Optional ? ", Optional: true" : "";
+
+        // The check warns of a value that no member has, which loads all the same.
+        private static string EnumValuesArgument(FieldModel field) =>
+            field.Kind is RecordFieldKind.Enum or RecordFieldKind.EnumArray
+                ? $", EnumValues: new int[] {{ {string.Join(", ", field.EnumValues.Select(static v => v.ToString(CultureInfo.InvariantCulture)))} }}"
+                : "";
 
         private static string WalkStatement(FieldModel field, string pass, string argument) =>
             field.Kind == RecordFieldKind.Record

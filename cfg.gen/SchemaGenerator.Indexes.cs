@@ -68,6 +68,13 @@ public sealed partial class SchemaGenerator
             });
         }
 
+        /// <summary>The schema fingerprint's argument for the table's unique indexes; none for a table without one, whose fingerprint it leaves as it was.</summary>
+        private static string UniqueIndexesArgument(TableModel table)
+        {
+            var unique = table.Indexes.Where(static i => i.Unique).Select(static i => Literal(string.Join(",", i.Members.Select(static m => m.Name)))).ToList();
+            return unique.Count == 0 ? "" : $", new[] {{ {string.Join(", ", unique)} }}";
+        }
+
         public static string EmitTableIndexes(TableModel table)
         {
             var w = new Writer();

@@ -397,6 +397,7 @@ public sealed partial class SchemaGenerator
             var localized = FindAttribute(property, LocalizedAttributeName) is not null;
             string? element = null;
             string? elementName = null;
+            var enumValues = EquatableArray<int>.Empty;
             RecordFieldKind? kind = type.SpecialType switch
             {
                 SpecialType.System_Int32 => RecordFieldKind.Int,
@@ -413,11 +414,13 @@ public sealed partial class SchemaGenerator
                 {
                     kind = RecordFieldKind.Enum;
                     element = type.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat);
+                    enumValues = EnumValuesOf(type);
                 }
                 else if (type is IArrayTypeSymbol { Rank: 1 } values && ValuesKind(values.ElementType) is { } valuesKind)
                 {
                     kind = valuesKind;
                     element = valuesKind == RecordFieldKind.EnumArray ? values.ElementType.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat) : null;
+                    enumValues = valuesKind == RecordFieldKind.EnumArray ? EnumValuesOf(values.ElementType) : enumValues;
                 }
                 else if (RecordOf(type) is { } single)
                 {
@@ -507,8 +510,16 @@ public sealed partial class SchemaGenerator
                 referenced,
                 zeroIsNone,
                 optional,
-                IsPartialDefinition(property));
+                IsPartialDefinition(property),
+                enumValues);
         }
+
+        /// <summary>The values of an enumeration's members, ascending.</summary>
+        private static EquatableArray<int> EnumValuesOf(ITypeSymbol type) =>
+            type.GetMembers().OfType<IFieldSymbol>()
+                .Where(static f => f.HasConstantValue && f.ConstantValue is int)
+                .Select(static f => (int)f.ConstantValue!)
+                .Distinct().OrderBy(static v => v).ToEquatableArray();
 
         private static bool IsIntEnum(ITypeSymbol type) =>
             type is INamedTypeSymbol { TypeKind: TypeKind.Enum, EnumUnderlyingType.SpecialType: SpecialType.System_Int32 };

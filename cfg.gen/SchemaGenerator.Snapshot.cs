@@ -114,7 +114,7 @@ public sealed partial class SchemaGenerator
             for (var i = 0; i <= last; i++)
             {
                 var table = registry.Tables[i];
-                w.Line($"    new global::cfg.SnapshotTable({Literal(table.Name)}, {Literal(table.File)}, {Literal(table.KeyName)}, {table.RecordTypeName}.RecordFields){(i < last ? "," : "")}");
+                w.Line($"    new global::cfg.SnapshotTable({Literal(table.Name)}, {Literal(table.File)}, {Literal(table.KeyName)}, {table.RecordTypeName}.RecordFields{UniqueIndexesArgument(table)}){(i < last ? "," : "")}");
             }
             w.Line(");");
             w.Line();

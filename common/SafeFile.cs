@@ -84,7 +84,8 @@ internal static class SafeFile
     /// Replaces the file at <paramref name="path"/> with <paramref name="content"/>: written to a
     /// new file of a random name in the same folder, created exclusively (so never through a link
     /// planted there), flushed to disk, then renamed over the target. A crash leaves the old file
-    /// or the new one, never half of either.
+    /// or the new one, never half of either; the temporary file a killed process left beside the
+    /// file is removed by the next replacement.
     /// </summary>
     /// <param name="path">The file; absent, or a regular file (not a link, device, pipe or folder).</param>
     /// <param name="content">The whole new content.</param>
@@ -105,8 +106,8 @@ internal static class SafeFile
         }
         CheckReplaceable(path, full);
 
-        // A long name keeps only its start, so the temporary name stays within the system's limit.
-        var temporary = Path.Combine(folder, $".{name[..Math.Min(name.Length, 64)]}.{RandomNumberGenerator.GetHexString(16, lowercase: true)}.tmp");
+        RemoveLeftovers(folder, name);
+        var temporary = Path.Combine(folder, TemporaryPrefix(name) + RandomNumberGenerator.GetHexString(TemporaryDigits, lowercase: true) + ".tmp");
         try
         {
             using (var stream = CreateExclusive(temporary, mode))
@@ -271,6 +272,76 @@ internal static class SafeFile
         : File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget is not null;
 
     private static string Octal(UnixFileMode mode) => Convert.ToString((int)mode, 8).PadLeft(4, '0');
+
+    // The random part of a temporary file's name, in hexadecimal digits.
+    private const int TemporaryDigits = 16;
+
+    // A temporary file untouched for this long belongs to no write still running: one write is a
+    // single call, and a process killed in it leaves its file for good.
+    private static readonly TimeSpan s_leftoverAge = TimeSpan.FromMinutes(1);
+
+    // A long name keeps only its start, so the temporary name stays within the system's limit.
+    private static string TemporaryPrefix(string name) => $".{name[..Math.Min(name.Length, 64)]}.";
+
+    /// <summary>
+    /// Removes the temporary files that writes of <paramref name="name"/> killed before their rename
+    /// left in <paramref name="folder"/>: regular files of this user with the temporary name's exact
+    /// shape, older than any write still running. Anything else is left as it is.
+    /// </summary>
+    private static void RemoveLeftovers(string folder, string name)
+    {
+        var prefix = TemporaryPrefix(name);
+        IEnumerable<string> found;
+        try
+        {
+            found = Directory.EnumerateFiles(folder, prefix + "*.tmp");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        foreach (var path in found)
+        {
+            var random = Path.GetFileName(path.AsSpan())[prefix.Length..^".tmp".Length];
+            if (!IsRandomPart(random))
+            {
+                continue;
+            }
+            var facts = Posix.Available ? Posix.Facts(path, followLinks: false, out _) : null;
+            if (Posix.Available && facts is not { IsRegular: true } || facts is { } f && f.Owner != Posix.EffectiveUser())
+            {
+                continue;
+            }
+            try
+            {
+                var info = new FileInfo(path);
+                if (info.LinkTarget is null && DateTime.UtcNow - info.LastWriteTimeUtc > s_leftoverAge)
+                {
+                    info.Delete();
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Left for the next write, as it was.
+            }
+        }
+    }
+
+    private static bool IsRandomPart(ReadOnlySpan<char> part)
+    {
+        if (part.Length != TemporaryDigits)
+        {
+            return false;
+        }
+        foreach (var c in part)
+        {
+            if (c is not ((>= '0' and <= '9') or (>= 'a' and <= 'f')))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
 
     private static void TryDelete(string path)
     {

@@ -10,7 +10,10 @@ namespace cfg;
 /// Every message that advises a command names the tool as <see cref="CfgCommandOptions.Name"/>
 /// gives it, by default the running program's name. Nothing read from the folder or the command
 /// line reaches the terminal unescaped (<see cref="TerminalText"/>), and a fault of the data is
-/// one located line, never a stack trace.
+/// one located line, never a stack trace. The registry is one the generator wrote whole: its
+/// static <see cref="ITableRegistry{TRegistry}"/> members find its tables, and its
+/// <see cref="ISnapshotRegistry"/> writes the snapshot, which a registry holding a record written
+/// by hand lacks.
 /// </remarks>
 public static class CfgCommand
 {

@@ -19,6 +19,7 @@ namespace cfg.Generator.Model;
 /// <param name="Optional">For a nested record: whether the table files may leave it out or set it to null.</param>
 /// <param name="Partial">Whether the property is declared partial, so that the generator writes its implementation
 /// part; a plain auto-property (<c>{ get; }</c>, <c>{ get; private set; }</c>), as any C# can declare it, has its own.</param>
+/// <param name="EnumValues">For an enumeration or an array of one: the values of its members, ascending; empty otherwise.</param>
 internal sealed record FieldModel(
     string Name,
     string TypeName,
@@ -33,7 +34,8 @@ internal sealed record FieldModel(
     string? ReferencedTable = null,
     bool ZeroIsNone = false,
     bool Optional = false,
-    bool Partial = true)
+    bool Partial = true,
+    EquatableArray<int> EnumValues = default)
 {
     public bool HoldsRecords => Kind is RecordFieldKind.Record or RecordFieldKind.RecordArray or RecordFieldKind.RecordList;
 

@@ -29,8 +29,8 @@ public abstract class CheckReport
     /// <summary>The checked registry's tables, in load order.</summary>
     public IReadOnlyList<TableInfo> Layout { get; }
 
-    /// <summary>The fault that stopped the load, or else the dangling ids, then the text gaps, then
-    /// the unused keys: of each kind the first <see cref="KeptPerKind"/>.</summary>
+    /// <summary>The fault that stopped the load, or else the dangling ids, then the mistakes that
+    /// load in file order, then the text gaps, then the unused keys: of each kind the first <see cref="KeptPerKind"/>.</summary>
     public IReadOnlyList<Finding> Findings { get; }
 
     /// <summary>How many findings of each kind there are, those left out of <see cref="Findings"/> included, in the order of their first finding.</summary>
@@ -145,7 +145,8 @@ public sealed record LanguageCoverage(TextLanguage Language, int Covered);
 
 /// <summary>How many findings of one kind a check made.</summary>
 /// <param name="Severity">Whether they are errors or warnings.</param>
-/// <param name="Kind">What was checked: "fault", "reference", "coverage" or "unused".</param>
+/// <param name="Kind">What was checked: "fault", "reference", "coverage", "unused", or a mistake that loads:
+/// "unknown", "repeated", "number", "enum", "layout".</param>
 /// <param name="Count">How many there are.</param>
 public sealed record FindingCount(FindingSeverity Severity, string Kind, int Count)
 {

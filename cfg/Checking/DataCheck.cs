@@ -5,8 +5,11 @@ namespace cfg;
 /// <summary>
 /// Checks a table folder for what loads but still shows wrong in the game: ids that name no row
 /// of the table they refer to, and localised texts whose key is empty, has no row in the text
-/// table or has an empty column there, and keys of the text table that nothing uses. What it
-/// looks at comes from the schema's field metadata: the localised texts and the fields declared
+/// table or has an empty column there, keys of the text table that nothing uses, and the
+/// mistakes the reading rules take without a fault (a member no field reads, one given twice, a
+/// fraction read into an int, an enumeration value no member has, a file that is an object where
+/// the array of rows belongs; see <see cref="MemberCheck"/>). What it looks at comes from the
+/// schema's field metadata: every record's fields, the localised texts and the fields declared
 /// with <c>[References]</c>.
 /// </summary>
 /// <remarks>
@@ -55,40 +58,58 @@ public static class DataCheck
     /// <returns>The report, with the loaded registry when the folder loads.</returns>
     public static CheckReport<TRegistry> Run<TRegistry>(string folder, IReadOnlyList<TableInfo> layout, Func<TableSource, TRegistry> build, long sizeLimit = TableFiles.DefaultSizeLimit)
         where TRegistry : class =>
-        Run(folder, layout, build, sizeLimit, texts: true);
+        Run(folder, layout, build, sizeLimit, warnings: true);
 
-    /// <summary>Checks a folder; without <paramref name="texts"/> the texts are not looked at, as a reload needs only the ids.</summary>
-    internal static CheckReport<TRegistry> Run<TRegistry>(string folder, IReadOnlyList<TableInfo> layout, Func<TableSource, TRegistry> build, long sizeLimit, bool texts)
+    /// <summary>Checks a folder; without <paramref name="warnings"/> only what is an error is looked for (the fault and the ids), as a reload needs.</summary>
+    internal static CheckReport<TRegistry> Run<TRegistry>(string folder, IReadOnlyList<TableInfo> layout, Func<TableSource, TRegistry> build, long sizeLimit, bool warnings)
         where TRegistry : class
     {
         ArgumentNullException.ThrowIfNull(layout);
-        var uses = new Uses(layout);
-        var fault = TableCheck.Load(folder, sizeLimit, layout, build, uses.Collect, out TRegistry? tables);
-        return Report(layout, fault, tables, uses, texts);
+        var check = new Check(layout, warnings);
+        var fault = TableCheck.Load(folder, sizeLimit, layout, build, check.Collect, out TRegistry? tables);
+        return check.Report(fault, tables);
     }
 
     /// <summary>Checks the tables a loader gives as <c>Run</c> checks a folder's.</summary>
-    internal static CheckReport<TRegistry> Run<TRegistry>(TableLoader loader, IReadOnlyList<TableInfo> layout, Func<TableSource, TRegistry> build, bool texts)
+    internal static CheckReport<TRegistry> Run<TRegistry>(TableLoader loader, IReadOnlyList<TableInfo> layout, Func<TableSource, TRegistry> build, bool warnings)
         where TRegistry : class
     {
         ArgumentNullException.ThrowIfNull(layout);
-        var uses = new Uses(layout);
-        var fault = TableCheck.Load(loader, layout, build, uses.Collect, out TRegistry? tables);
-        return Report(layout, fault, tables, uses, texts);
+        var check = new Check(layout, warnings);
+        var fault = TableCheck.Load(loader, layout, build, check.Collect, out TRegistry? tables);
+        return check.Report(fault, tables);
     }
 
-    private static CheckReport<TRegistry> Report<TRegistry>(IReadOnlyList<TableInfo> layout, Finding? fault, TRegistry? tables, Uses uses, bool texts)
-        where TRegistry : class
+    /// <summary>
+    /// One check as it goes: what the documents hold is collected while the load has them, and
+    /// judged once the registry is there, in the order of the report: the ids that name no row,
+    /// then what loads but not as meant, then the texts.
+    /// </summary>
+    private sealed class Check(IReadOnlyList<TableInfo> layout, bool warnings)
     {
-        var findings = new FindingList();
-        if (fault is not null || tables is null)
+        private readonly Uses _uses = new(layout);
+        private readonly MemberCheck? _members = warnings ? new MemberCheck() : null;
+
+        public void Collect(TableInfo table, JsonValue document)
         {
-            findings.Add(fault!);
-            return findings.Report<TRegistry>(layout, null, null);
+            _uses.Collect(table, document);
+            _members?.Collect(table, document);
         }
-        CheckIds(layout, tables, uses, findings);
-        var coverage = texts ? CheckTexts(layout, tables, uses, findings) : null;
-        return findings.Report(layout, tables, coverage);
+
+        public CheckReport<TRegistry> Report<TRegistry>(Finding? fault, TRegistry? tables)
+            where TRegistry : class
+        {
+            var findings = new FindingList();
+            if (fault is not null || tables is null)
+            {
+                findings.Add(fault!);
+                return findings.Report<TRegistry>(layout, null, null);
+            }
+            CheckIds(layout, tables, _uses, findings);
+            _members?.Report(findings, (table, row, member, kind, message) => _uses.At(tables, table, row, member, FindingSeverity.Warning, kind, message));
+            var coverage = warnings ? CheckTexts(layout, tables, _uses, findings) : null;
+            return findings.Report(layout, tables, coverage);
+        }
     }
 
     private static void CheckIds(IReadOnlyList<TableInfo> layout, object tables, Uses uses, FindingList findings)

@@ -6,7 +6,8 @@ public enum FindingSeverity
     /// <summary>The data is at fault: it does not load, or an id names no row.</summary>
     Error,
 
-    /// <summary>The data loads and links, but a player would see a text in the wrong language.</summary>
+    /// <summary>The data loads and links, but not as meant: a player would see a text in the wrong
+    /// language, or the game reads a member otherwise than written (or not at all).</summary>
     Warning,
 }
 
@@ -16,7 +17,8 @@ public enum FindingSeverity
 /// ("rewards[1].id"), and the sentence a person reads, which names the same place.
 /// </summary>
 /// <param name="Severity">An error or a warning.</param>
-/// <param name="Kind">What was checked: "fault", "reference", "coverage" or "unused".</param>
+/// <param name="Kind">What was checked: "fault", "reference", "coverage", "unused", or a mistake that loads:
+/// "unknown", "repeated", "number", "enum", "layout".</param>
 /// <param name="Message">The located sentence, as <c>cfg check</c> prints it.</param>
 /// <param name="File">The table file ("equip/equip.json"); null for a fault of the folder itself.</param>
 /// <param name="Line">The line on which the row starts, from 1; 0 when unknown.</param>

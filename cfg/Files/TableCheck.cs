@@ -103,7 +103,7 @@ public static class TableCheck
         where TRegistry : class, ITableRegistry<TRegistry>
     {
         ArgumentNullException.ThrowIfNull(folder);
-        return Refusal(DataCheck.Run(folder, TRegistry.Layout, TRegistry.Build, TableFiles.DefaultSizeLimit, texts: false), out tables);
+        return Refusal(DataCheck.Run(folder, TRegistry.Layout, TRegistry.Build, TableFiles.DefaultSizeLimit, warnings: false), out tables);
     }
 
     /// <summary>
@@ -175,7 +175,7 @@ public static class TableCheck
     /// <returns>Null when the tables load and their ids name rows; otherwise what is wrong and where.</returns>
     public static string? TryReload<TRegistry>(TableLoader loader, IReadOnlyList<TableInfo> layout, Func<TableSource, TRegistry> build, out TRegistry? tables)
         where TRegistry : class =>
-        Refusal(DataCheck.Run(loader, layout, build, texts: false), out tables);
+        Refusal(DataCheck.Run(loader, layout, build, warnings: false), out tables);
 
     /// <summary>
     /// Loads the registry from a folder as <c>TryLoad&lt;TRegistry&gt;</c> does and says what is
@@ -241,6 +241,43 @@ public static class TableCheck
 
     /// <summary>The row at fault in a table's document, and what is wrong with it, in one located sentence.</summary>
     internal static Finding Locate(TableInfo info, JsonValue document, bool duplicate)
+    {
+        var found = LocateRow(info, document, duplicate);
+        if (!document.IsObject)
+        {
+            return found;
+        }
+        // The load takes an object's member values as the rows, which a person who wrote an
+        // object where the array belongs would never guess from "row 0".
+        const string Layout = "the file is an object where an array of rows belongs";
+        if (found.Row is { } index && MemberAt(document, index, out var name) is { IsObject: false } value)
+        {
+            return found with
+            {
+                Message = string.Create(CultureInfo.InvariantCulture,
+                    $"{found.File}, line {found.Line}: {Layout}; its member values are read as rows, and member \"{Clip(name)}\" {Found(value)}, not a row"),
+            };
+        }
+        return found with { Message = $"{found.Message} ({Layout}, and its member values are read as rows)" };
+    }
+
+    /// <summary>The member <paramref name="index"/> of an object, with its name.</summary>
+    private static JsonValue MemberAt(JsonValue document, int index, out string name)
+    {
+        var members = document.Members;
+        for (var i = 0; members.MoveNext(); i++)
+        {
+            if (i == index)
+            {
+                name = members.Escaped ? JsonStrings.Unescape(members.Name) : System.Text.Encoding.UTF8.GetString(members.Name);
+                return members.Value;
+            }
+        }
+        name = "";
+        return default;
+    }
+
+    private static Finding LocateRow(TableInfo info, JsonValue document, bool duplicate)
     {
         var seen = SeededHash.Map<object, int>();
         var index = 0;
@@ -336,7 +373,7 @@ public static class TableCheck
 
     /// <summary>What a value is, as in "is the number 5" or "is missing"; a value prints as its
     /// JSON text, as written in the file.</summary>
-    private static string Found(JsonValue value) => value switch
+    internal static string Found(JsonValue value) => value switch
     {
         { IsAbsent: true } => "is missing",
         { IsNumber: true } => $"is the number {Clip(value.ToString())}",

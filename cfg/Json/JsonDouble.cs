@@ -15,6 +15,9 @@ internal static class JsonDouble
 
     private const long ExponentCap = 1_000_000_000;
 
+    private static readonly double[] s_powersOfTen =
+        [1e0, 1e1, 1e2, 1e3, 1e4, 1e5, 1e6, 1e7, 1e8, 1e9, 1e10, 1e11, 1e12, 1e13, 1e14, 1e15, 1e16, 1e17, 1e18, 1e19, 1e20, 1e21, 1e22];
+
     /// <summary>The value of a number that the JSON grammar allows; beyond the range an infinity of its sign.</summary>
     /// <remarks>The time is linear in the number's length: its digits are kept to a fixed count.</remarks>
     public static double Parse(ReadOnlySpan<byte> number)
@@ -89,6 +92,17 @@ internal static class JsonDouble
         else if (magnitude < -324)
         {
             value = 0;
+        }
+        else if (count <= 15 && scale is >= -22 and <= 22)
+        {
+            // Up to 15 digits are exact in a double, and so is every power of ten up to 10^22: one
+            // division or multiplication of exact values is correctly rounded.
+            var exact = 0L;
+            for (var i = 0; i < count; i++)
+            {
+                exact = (exact * 10) + (digits[i] - '0');
+            }
+            value = scale < 0 ? exact / s_powersOfTen[-scale] : exact * s_powersOfTen[scale];
         }
         else
         {

@@ -48,9 +48,6 @@ public ref partial struct JsonRowReader
     /// <summary>The state of an object or array just opened: no member or element read yet.</summary>
     public const int Opened = -1;
 
-    // The document check's limit of nested arrays and objects.
-    private const int MaxDepth = 256;
-
     private static readonly byte[][] s_localized = ["key"u8.ToArray(), "text"u8.ToArray()];
 
     private readonly byte[] _bytes;

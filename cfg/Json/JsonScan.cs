@@ -13,6 +13,9 @@ namespace cfg;
 /// </summary>
 internal static class JsonScan
 {
+    /// <summary>The most arrays and objects that nest in one another, in the document and in the one-pass read alike.</summary>
+    public const int MaxDepth = 256;
+
     private static readonly SearchValues<byte> s_stringSpecial = SearchValues.Create(
         [(byte)'"', (byte)'\\', 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 21, 22, 23, 24, 25, 26, 27, 28, 29, 30, 31]);
 

@@ -19,8 +19,6 @@ namespace cfg;
 /// </remarks>
 internal sealed partial class JsonText
 {
-    private const int MaxDepth = 256;
-
     private readonly byte[] _bytes;
     private readonly int _start;
     private readonly int _end;

@@ -19,13 +19,13 @@ namespace cfg;
 /// has no members that take or give System.Text.Json's types, and no content equality (which
 /// compares through them): <c>From</c>, <c>Element</c>, <c>Equals</c> and the operators.
 /// </remarks>
-public readonly struct JsonValue
+public readonly partial struct JsonValue
 #if NET8_0_OR_GREATER
     : IEquatable<JsonValue>
 #endif
 {
 #if NET8_0_OR_GREATER
-    private static readonly JsonDocumentOptions s_documentOptions = new() { MaxDepth = 256 };
+    private static readonly JsonDocumentOptions s_documentOptions = new() { MaxDepth = JsonScan.MaxDepth };
 #endif
     private static ReadOnlySpan<byte> ByteOrderMark => [0xEF, 0xBB, 0xBF];
 

@@ -13,7 +13,7 @@ namespace cfg;
 /// stable API a game calls directly.
 /// </remarks>
 [EditorBrowsable(EditorBrowsableState.Never)]
-public readonly struct ValueOrder<T> : IComparer<T>
+public readonly struct ValueOrder<T> : IComparer<T>, IDefaultOrder
     where T : struct, IComparable<T>
 {
     /// <inheritdoc/>

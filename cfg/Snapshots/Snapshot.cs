@@ -46,6 +46,11 @@ public static class Snapshot
         foreach (var table in tables)
         {
             text.Append("table ").Append(table.Name).Append(' ').Append(table.File).Append(" key ").Append(table.Key).Append('\n');
+            // Only a table that declares a unique index says so: the fingerprints of all others stay as they were.
+            foreach (var unique in table.UniqueIndexes ?? [])
+            {
+                text.Append("unique ").Append(unique).Append('\n');
+            }
             Describe(text, table.Fields);
             text.Append('\n');
         }

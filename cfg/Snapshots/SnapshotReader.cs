@@ -232,9 +232,15 @@ public ref struct SnapshotReader
         }
     }
 
+    // Texts of up to this many UTF-8 bytes are kept once each, whatever the snapshot claims: there
+    // are few of them, and a snapshot of millions of one- or two-byte texts would otherwise cost a
+    // string of some 24 bytes for every two bytes of file.
+    private const int PooledTextBytes = 3;
+
     private string[] ReadTexts()
     {
         var texts = new string[Count(1)];
+        var pool = texts.Length > 0 ? StringPool.ForPiece() : null;
         for (var i = 0; i < texts.Length; i++)
         {
             var header = Unsigned();
@@ -245,27 +251,67 @@ public ref struct SnapshotReader
             }
             var bytes = _body.Slice(_at, (int)length);
             _at += (int)length;
-            texts[i] = (header & 1) == 0 ? Encoding.UTF8.GetString(bytes) : Utf16(bytes);
+            texts[i] = (header & 1) == 0 ? Utf8Text(bytes, pool!) : Utf16(bytes, pool!);
         }
         return texts;
     }
 
-    private readonly string Utf16(ReadOnlySpan<byte> bytes)
+    // A snapshot's texts are Unicode text as a table file's are: valid UTF-8, no half of a
+    // surrogate pair.
+    private readonly string Utf8Text(ReadOnlySpan<byte> bytes, StringPool pool)
+    {
+        if (!System.Text.Unicode.Utf8.IsValid(bytes))
+        {
+            Damaged("a text is not UTF-8");
+        }
+        return bytes.Length <= PooledTextBytes ? pool.Get(bytes) : Encoding.UTF8.GetString(bytes);
+    }
+
+    private readonly string Utf16(ReadOnlySpan<byte> bytes, StringPool pool)
     {
         if (bytes.Length % 2 != 0)
         {
             Damaged("a text has half a character");
         }
+        var chars = bytes.Length <= 2 * PooledTextBytes ? stackalloc char[PooledTextBytes] : new char[bytes.Length / 2];
+        chars = chars[..(bytes.Length / 2)];
         if (BitConverter.IsLittleEndian)
         {
-            return new string(MemoryMarshal.Cast<byte, char>(bytes));
+            MemoryMarshal.Cast<byte, char>(bytes).CopyTo(chars);
         }
-        var chars = new char[bytes.Length / 2];
+        else
+        {
+            for (var i = 0; i < chars.Length; i++)
+            {
+                chars[i] = (char)BinaryPrimitives.ReadUInt16LittleEndian(bytes.Slice(2 * i));
+            }
+        }
+        if (HasHalfPair(chars))
+        {
+            Damaged("a text holds half of a surrogate pair");
+        }
+        if (chars.Length > PooledTextBytes)
+        {
+            return new string(chars);
+        }
+        Span<byte> utf8 = stackalloc byte[4 * PooledTextBytes];
+        return pool.Get(utf8[..Encoding.UTF8.GetBytes(chars, utf8)]);
+    }
+
+    private static bool HasHalfPair(ReadOnlySpan<char> chars)
+    {
         for (var i = 0; i < chars.Length; i++)
         {
-            chars[i] = (char)BinaryPrimitives.ReadUInt16LittleEndian(bytes.Slice(2 * i));
+            if (char.IsHighSurrogate(chars.At(i)) && i + 1 < chars.Length && char.IsLowSurrogate(chars.At(i + 1)))
+            {
+                i++;
+            }
+            else if (char.IsSurrogate(chars.At(i)))
+            {
+                return true;
+            }
         }
-        return new string(chars);
+        return false;
     }
 
     // Four bytes, little-endian: the ids and amounts of game data mostly need three or four bytes

@@ -7,6 +7,8 @@ namespace cfg;
 /// <param name="File">The relative file name ("equip/equip").</param>
 /// <param name="Key">The key property ("Id").</param>
 /// <param name="Fields">The row's stored fields, with the records they hold.</param>
+/// <param name="UniqueIndexes">The members of each unique index the table declares ("Chapter,Number"): a snapshot of
+/// tables that were never held to one is of another schema. Null or empty for none.</param>
 /// <remarks>For generated code: the registry's generated snapshot lists its tables so. Not part of the stable API a game calls directly.</remarks>
 [EditorBrowsable(EditorBrowsableState.Never)]
-public sealed record SnapshotTable(string Name, string File, string Key, IReadOnlyList<RecordField> Fields);
+public sealed record SnapshotTable(string Name, string File, string Key, IReadOnlyList<RecordField> Fields, IReadOnlyList<string>? UniqueIndexes = null);

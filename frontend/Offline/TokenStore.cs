@@ -8,7 +8,8 @@ using Frontend.Social;
 namespace Frontend.Offline;
 
 /// <summary>
-/// Keeps each player's access token in a file of its own, in a folder only its user may enter.
+/// Keeps each player's access token in a file of its own that only its user may read, in a folder
+/// that only its user may write.
 /// Every fault of the folder or the file is one report and no token: a broken file must never
 /// keep the player from the game, and a folder or file that someone else could have planted is
 /// never read.

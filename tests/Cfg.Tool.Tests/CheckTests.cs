@@ -45,19 +45,49 @@ public sealed class CheckTests : IDisposable
     {
         Edit(file, find, replace);
 
-        var plain = Run("check", _copy);
-        var strict = Run("check", _copy, "--strict");
+        AssertWarningsFailOnlyUnderStrict(warnings);
+    }
 
-        Assert.True(plain.Code == Cli.Fine, plain.Error);
-        foreach (var warning in warnings)
-        {
-            Assert.Contains("warning: " + warning + "\n", plain.Output, StringComparison.Ordinal);
-        }
-        Assert.Equal(warnings.Length, plain.Output.Split('\n').Count(static l => l.StartsWith("warning: ", StringComparison.Ordinal)));
-        Assert.Contains($"; {warnings.Length} warning", plain.Output, StringComparison.Ordinal);
-        Assert.Equal(Cli.DataAtFault, strict.Code);
-        Assert.Contains($"cfg: {warnings.Length} warning", strict.Error, StringComparison.Ordinal);
-        Assert.Contains("--strict fails on warnings", strict.Error, StringComparison.Ordinal);
+    [Theory]
+    [MemberData(nameof(SilentMistakes))]
+    public void Check_AMistakeThatLoads_IsAWarningThatOnlyStrictFails(string file, string find, string replace, string warning)
+    {
+        Edit(file, find, replace);
+
+        AssertWarningsFailOnlyUnderStrict([warning]);
+    }
+
+    [Fact]
+    public void Check_AFileThatIsAnObjectOfRows_LoadsItsRowsAndWarns()
+    {
+        var rows = File.ReadAllText(Path.Combine(_copy, "player", "head_icon.json")).Trim();
+        var first = rows[1..^1].Split("},", StringSplitOptions.TrimEntries)[0] + "}";
+        File.WriteAllText(Path.Combine(_copy, "player", "head_icon.json"), "{\"icons\": " + first + "}");
+
+        var (code, output, error) = Run("check", _copy, "--format", "json");
+
+        Assert.True(code == Cli.Fine, error + output);
+        using var json = JsonDocument.Parse(output);
+        var finding = Assert.Single(json.RootElement.GetProperty("findings").EnumerateArray());
+        Assert.Equal(JsonValueKind.Null, finding.GetProperty("row").ValueKind);
+        Assert.Equal(JsonValueKind.Null, finding.GetProperty("member").ValueKind);
+        Assert.Equal(1, finding.GetProperty("line").GetInt32());
+        Assert.Equal("layout", finding.GetProperty("kind").GetString());
+        Assert.Equal("player/head_icon.json: the file is an object where an array of rows belongs; its 1 member value is read as rows", finding.GetProperty("message").GetString());
+        Assert.Equal(Cli.DataAtFault, Run("check", _copy, "--strict").Code);
+    }
+
+    [Fact]
+    public void CheckJson_AMistakeThatLoads_HasItsFileLineRowMemberAndKind()
+    {
+        Edit("goods/goods.json", "\"quality\": 4,", "\"quality\": 4, \"qualty\": 5,");
+
+        var (code, output, _) = Run("check", _copy, "--format", "json");
+
+        Assert.Equal(Cli.Fine, code);
+        using var json = JsonDocument.Parse(output);
+        AssertFinding(Assert.Single(json.RootElement.GetProperty("findings").EnumerateArray()), "goods/goods.json", LineOf("goods/goods.json", "\"id\": 2,") - 1, 1, "qualty", "warning", "unknown",
+            "goods/goods.json, row 1 (id 2): member \"qualty\" is unknown, so it is not read; did you mean \"quality\"?");
     }
 
     [Theory]
@@ -212,6 +242,16 @@ public sealed class CheckTests : IDisposable
         },
     };
 
+    public static TheoryData<string, string, string, string> SilentMistakes => new()
+    {
+        { "goods/goods.json", "\"icon\": 10001,", "\"icno\": 10001, \"icon\": 10001,", "goods/goods.json, row 0 (id 1): member \"icno\" is unknown, so it is not read; did you mean \"icon\"?" },
+        { "mount/mount.json", "\"cost\": {\"id\": 113, \"num\": 10}", "\"cost\": {\"id\": 113, \"num\": 10, \"weight\": 3}", "mount/mount.json, row 0 (id 1): member \"cost.weight\" is unknown, so it is not read" },
+        { "goods/goods.json", "\"quality\": 4,", "\"quality\": 4, \"quality\": 7,", "goods/goods.json, row 1 (id 2): member \"quality\" is given twice; only the last, 7, is read" },
+        { "mainline/level.json", "\"level\": 1,", "\"level\": 2.99,", "mainline/level.json, row 0 (id 101): member \"level\" is 2.99, which reads as 2; expected a whole number" },
+        { "goods/goods.json", "\"stack\": 999999999,", "\"stack\": 9999999999,", "goods/goods.json, row 0 (id 1): member \"stack\" is 9999999999, which reads as 2147483647, the largest int" },
+        { "goods/goods.json", "\"type\": 2,", "\"type\": 7,", "goods/goods.json, row 2 (id 101): member \"type\" is 7, which no member of its enumeration has (they are 0, 1, 2, 3, 4, 5, 6)" },
+    };
+
     public static TheoryData<string, string, string, string> DanglingIds => new()
     {
         { "task/task.json", "{\"id\": 101, \"num\": 10}", "{\"id\": 9999, \"num\": 10}", "task/task.json, row 0 (id 1): member \"rewards[1].id\" is 9999, but TbGoods (goods/goods.json) has no row with id 9999" },
@@ -259,6 +299,23 @@ public sealed class CheckTests : IDisposable
         Assert.Equal(severity, finding.GetProperty("severity").GetString());
         Assert.Equal(kind, finding.GetProperty("kind").GetString());
         Assert.Equal(message, finding.GetProperty("message").GetString());
+    }
+
+    private void AssertWarningsFailOnlyUnderStrict(string[] warnings)
+    {
+        var plain = Run("check", _copy);
+        var strict = Run("check", _copy, "--strict");
+
+        Assert.True(plain.Code == Cli.Fine, plain.Error);
+        foreach (var warning in warnings)
+        {
+            Assert.Contains("warning: " + warning + "\n", plain.Output, StringComparison.Ordinal);
+        }
+        Assert.Equal(warnings.Length, plain.Output.Split('\n').Count(static l => l.StartsWith("warning: ", StringComparison.Ordinal)));
+        Assert.Contains($"; {warnings.Length} warning", plain.Output, StringComparison.Ordinal);
+        Assert.Equal(Cli.DataAtFault, strict.Code);
+        Assert.Contains($"cfg: {warnings.Length} warning", strict.Error, StringComparison.Ordinal);
+        Assert.Contains("--strict fails on warnings", strict.Error, StringComparison.Ordinal);
     }
 
     private static (int Code, string Output, string Error) Run(params string[] args) => CliTests.Run(args);

@@ -130,6 +130,16 @@ public sealed class CliTests : IDisposable
     }
 
     [Fact]
+    public void Help_SaysTheToolKnowsTheShippedTablesAlone_AndHowAGameGetsItsOwn()
+    {
+        var (code, output, _) = Run("--help");
+
+        Assert.Equal(Cli.Fine, code);
+        Assert.Contains("cfg knows only the 19 tables of cfg.Tables.", output, StringComparison.Ordinal);
+        Assert.Contains("return CfgCommand.Run<GameTables>(args);", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Show_AbsentKey_ExitsOne() =>
         Assert.Equal(Cli.DataAtFault, Run("show", Repo.Tables, "TbEquip", "999999").Code);
 

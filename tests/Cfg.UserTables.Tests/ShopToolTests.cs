@@ -143,6 +143,10 @@ public sealed class ShopToolTests : IDisposable
             shop.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Equal(CfgCommand.DataAtFault, shipped.Code);
         Assert.Contains("cfg: cfg knows only the 19 tables of cfg.Tables;", shipped.Error, StringComparison.Ordinal);
+        // A watch says it once, as it starts, and then watches as ever.
+        var watched = Run<Tables>("cfg", "watch", _folder);
+        Assert.Equal(CfgCommand.Fine, watched.Code);
+        Assert.Single(watched.Error.Split('\n'), static line => line.StartsWith("cfg: cfg knows only", StringComparison.Ordinal));
     }
 
     /// <summary>

@@ -82,6 +82,7 @@ internal static class WatchCommand
                     }
                 });
                 context.Complain($"watching {TableFiles.FolderText(folder)}; Ctrl+C or the end of input stops");
+                context.HintAtTheRegistry(folder);
                 while (true)
                 {
                     context.Say(context.Registry.Check(folder).WatchLine(context.Name));

@@ -19,4 +19,31 @@ public sealed class DataGeneratorTests
         var tables = new cfg.Tables(file => cfg.JsonValue.Parse(first[file]));
         Assert.Equal(40, tables.TbEquip.DataList.Count);
     }
+
+    /// <summary>
+    /// A generated set is data without faults: every id names a row, every text key a text, so the
+    /// check passes it and the snapshot takes it, whatever the rows per table.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(60)]
+    public void GeneratedSet_PassesTheCheck_AndTheSnapshotTakesIt(int rows)
+    {
+        var folder = Directory.CreateTempSubdirectory("pm-generated-").FullName;
+        try
+        {
+            DataGenerator.WriteAndCheck(DataGenerator.Generate(rows, seed: 9), folder);
+
+            var report = cfg.DataCheck.Run<cfg.Tables>(folder);
+
+            Assert.Null(report.Fault);
+            Assert.Equal(0, report.Errors);
+            Assert.Null(cfg.TableSnapshot.TryWrite<cfg.Tables>(folder, Path.Combine(folder, "tables.snapshot")));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

@@ -15,7 +15,8 @@ public sealed class SampleTablesTests : IDisposable
     {
         Directory.CreateDirectory(Path.Combine(_folder, "sample"));
         File.WriteAllText(Path.Combine(_folder, "sample", "record.json"), $"[{SampleRecord.Row()}]");
-        File.WriteAllText(Path.Combine(_folder, "sample", "values.json"), $"[{SampleValues.Row()}]");
+        // Every kind a member: the sample's 9 has none, of which the check warns too.
+        File.WriteAllText(Path.Combine(_folder, "sample", "values.json"), $"[{SampleValues.Row("class", "[1,2]")}]");
 
         var report = DataCheck.Run<SampleTables>(_folder);
 

@@ -186,6 +186,89 @@ public sealed class SnapshotTests : IDisposable
         Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1024 * 1024);
     }
 
+    /// <summary>A snapshot's texts are Unicode text as a table file's are, in either of their two forms.</summary>
+    [Theory]
+    [InlineData(new byte[] { 0x02 << 1, 0xC3, 0x28 }, "a text is not UTF-8")]
+    [InlineData(new byte[] { 0x01 << 1, 0xFF }, "a text is not UTF-8")]
+    [InlineData(new byte[] { (0x02 << 1) | 1, 0x00, 0xD8 }, "a text holds half of a surrogate pair")]
+    [InlineData(new byte[] { (0x04 << 1) | 1, 0x41, 0x00, 0x00, 0xDC }, "a text holds half of a surrogate pair")]
+    [InlineData(new byte[] { (0x04 << 1) | 1, 0x00, 0xDC, 0x00, 0xD8 }, "a text holds half of a surrogate pair")]
+    public void TextNotUnicode_IsRefused(byte[] text, string fault)
+    {
+        var error = Assert.Throws<SnapshotError>(() => Tables.FromSnapshot(WithTexts(1, text)));
+
+        Assert.Contains(fault, error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TextsInBothForms_AreTakenWhenWellFormed()
+    {
+        // "é" in UTF-8, and a surrogate pair in UTF-16.
+        var tables = Tables.FromSnapshot(WithTexts(2, [0x02 << 1, 0xC3, 0xA9, (0x04 << 1) | 1, 0x3D, 0xD8, 0x00, 0xDE]));
+
+        Assert.NotNull(tables);
+    }
+
+    /// <summary>
+    /// A snapshot made of nothing but tiny texts, the shape that costs most per byte of file: the
+    /// short ones are kept once each, so the load stays within a bound per byte of the file.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(-1)]
+    [InlineData(-2)]
+    public void SnapshotOfTinyTexts_AllocatesWithinItsBoundPerByte(int length)
+    {
+        const int Texts = 1 << 20;
+        var texts = new List<byte>(Texts * 6);
+        for (var i = 0; i < Texts; i++)
+        {
+            // Positive: UTF-8 of so many letters; negative: UTF-16 of so many characters.
+            var chars = Math.Abs(length);
+            texts.Add((byte)((length >= 0 ? chars : 2 * chars) << 1 | (length >= 0 ? 0 : 1)));
+            for (var c = 0; c < chars; c++)
+            {
+                var letter = 'A' + ((i >> (5 * c)) & 31);
+                texts.Add((byte)letter);
+                if (length < 0)
+                {
+                    texts.Add(0x4E);
+                }
+            }
+        }
+        var snapshot = WithTexts(Texts, [.. texts]);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _ = Tables.FromSnapshot(snapshot);
+        var factor = (double)(GC.GetAllocatedBytesForCurrentThread() - before) / snapshot.Length;
+
+        Assert.True(factor < MostBytesPerByte, $"{factor:F2} bytes allocated per byte of a snapshot of {Texts} texts of length {length}");
+    }
+
+    // What a snapshot may cost per byte of file, whatever it holds: the bound docs/performance.md states.
+    private const double MostBytesPerByte = 12;
+
+    /// <summary>An empty registry's snapshot whose texts are <paramref name="texts"/>, each its header and bytes.</summary>
+    private static byte[] WithTexts(int count, byte[] texts)
+    {
+        var empty = new Tables(static _ => JsonValue.Parse("[]")).ToSnapshot();
+        Assert.Equal(0, empty[HeaderBytes]);
+        var count7 = new List<byte>();
+        for (var n = (uint)count; ; n >>= 7)
+        {
+            count7.Add((byte)(n < 0x80 ? n : (n & 0x7F) | 0x80));
+            if (n < 0x80)
+            {
+                break;
+            }
+        }
+        return Resealed(empty, s => [.. s[..HeaderBytes], .. count7, .. texts, .. s[(HeaderBytes + 1)..]]);
+    }
+
     [Theory]
     [MemberData(nameof(OddFileKinds))]
     public void LoadSnapshot_OddFile_IsRefusedWithoutWaiting(string kind)

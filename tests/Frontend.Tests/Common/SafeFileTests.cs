@@ -59,6 +59,38 @@ public sealed class SafeFileTests : IDisposable
         Assert.Equal(reason, (refused as FileRefusedException)?.Reason.Split(';')[0]);
     }
 
+    /// <summary>
+    /// A write killed before its rename leaves its temporary file; the next replacement removes it,
+    /// and only it: not a fresh one (a write still running), not a link or another name's file.
+    /// </summary>
+    [Fact]
+    public void Replace_RemovesTheTemporaryFileAKilledWriteLeft_AndNothingElse()
+    {
+        var target = In("tables.snapshot");
+        var stale = In(".tables.snapshot.0123456789abcdef.tmp");
+        var fresh = In(".tables.snapshot.fedcba9876543210.tmp");
+        var otherShape = In(".tables.snapshot.backup.tmp");
+        var link = In(".tables.snapshot.00000000000000aa.tmp");
+        var victim = In("victim.txt");
+        foreach (var path in new[] { stale, fresh, otherShape, victim })
+        {
+            File.WriteAllText(path, "left");
+        }
+        File.CreateSymbolicLink(link, victim);
+        var old = DateTime.UtcNow.AddHours(-1);
+        foreach (var path in new[] { stale, otherShape, victim })
+        {
+            File.SetLastWriteTimeUtc(path, old);
+        }
+
+        SafeFile.Replace(target, "new"u8);
+
+        Assert.Equal(
+            [".tables.snapshot.00000000000000aa.tmp", ".tables.snapshot.backup.tmp", ".tables.snapshot.fedcba9876543210.tmp", "tables.snapshot", "victim.txt"],
+            Directory.GetFileSystemEntries(_folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal("left", File.ReadAllText(victim));
+    }
+
     [Fact]
     public void Replace_WritesThroughANewFile_AndIgnoresALinkPlantedAtTheOldFixedName()
     {
