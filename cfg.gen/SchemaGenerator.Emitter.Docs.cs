@@ -37,7 +37,7 @@ public sealed partial class SchemaGenerator
 
         /// <summary>The table's summary and its record's description, as the last arguments of its <c>TableInfo</c>.</summary>
         private static string DescriptionArguments(TableModel table) =>
-            $", summary: {Text(DocComments.InnerText(table.Summary))}, description: {table.RecordTypeName}.RecordDescription";
+            $", summary: {Text(DocComments.InnerText(table.Summary))}" + (table.Described ? $", description: {table.RecordTypeName}.RecordDescription" : "");
 
         private static string MemberDescription(FieldModel field, MemberDocsModel? docs)
         {
@@ -50,7 +50,7 @@ public sealed partial class SchemaGenerator
                     .Append(string.Join(", ", enumeration.Members.Select(static m => $"new({Text(m.Name)}, {m.Value.ToString(CultureInfo.InvariantCulture)}, {Text(m.Summary)})")))
                     .Append(" })");
             }
-            if (field.HoldsRecords)
+            if (field.HoldsRecords && docs?.NestedDescribed == true)
             {
                 text.Append(", nested: ").Append(field.ElementTypeName).Append(".RecordDescription");
             }

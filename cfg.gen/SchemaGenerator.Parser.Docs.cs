@@ -16,8 +16,17 @@ public sealed partial class SchemaGenerator
         {
             var element = property.Type is IArrayTypeSymbol array ? array.ElementType : property.Type;
             var enumeration = IsIntEnum(element) ? EnumDocs((INamedTypeSymbol)element, token) : null;
-            return new MemberDocsModel(DocText(property, token), FindAttribute(property, UnusedAttributeName) is not null, enumeration);
+            return new MemberDocsModel(DocText(property, token), FindAttribute(property, UnusedAttributeName) is not null, enumeration,
+                HeldRecord(property.Type) is { } held && Described(held));
         }
+
+        /// <summary>
+        /// Whether a record type has a <c>RecordDescription</c> to name: written here for one declared
+        /// [Record] in source, by its own build for another assembly's, by nobody for one written by hand.
+        /// </summary>
+        private static bool Described(INamedTypeSymbol record) =>
+            (record.Locations.Any(static l => l.IsInSource) && FindAttribute(record, RecordAttributeName) is not null)
+            || record.GetMembers("RecordDescription").Any(static m => m is IPropertySymbol { IsStatic: true, Type.Name: "RecordDescription" });
 
         private static EnumDocsModel EnumDocs(INamedTypeSymbol enumeration, CancellationToken token) =>
             new(enumeration.Name, DocText(enumeration, token), enumeration.GetMembers().OfType<IFieldSymbol>()

@@ -122,7 +122,7 @@ public sealed partial class SchemaGenerator
                     file, order, key.Name, keyType,
                     // Another assembly's record keeps no schema attributes: its own field list names the member.
                     record.Locations.Any(static l => l.IsInSource) ? JsonKeyOf(key, namesAsDeclared) : null,
-                    SummaryOf(type, token), location, halves.Snapshot, DeclaresTextRows(record), indexes, halves.OnePass);
+                    SummaryOf(type, token), location, halves.Snapshot, DeclaresTextRows(record), indexes, halves.OnePass, Described(record));
                 return new(model, diagnostics.ToEquatableArray(), location);
             }
             return new(null, diagnostics.ToEquatableArray(), location);

@@ -25,15 +25,15 @@ public sealed partial class Mainline
     [Unused]
     public partial int Type { get; }
 
+    /// <summary>The player level needed to fight the stage; a first win pays 100 experience per level.</summary>
+    public partial int Level { get; }
+
     /// <summary>
     /// The kind of enemy; in the shipped tables always the stage's type (1 ordinary, 2 mid-chapter
     /// boss, 3 chapter boss). What more it would decide is not known.
     /// </summary>
     [Unused]
     public partial int NpcType { get; }
-
-    /// <summary>The player level needed to fight the stage; a first win pays 100 experience per level.</summary>
-    public partial int Level { get; }
 
     /// <summary>
     /// The enemy's fight figure as the designer worked it out. The game does not read it: it works
