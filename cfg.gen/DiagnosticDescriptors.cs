@@ -132,6 +132,21 @@ internal static class DiagnosticDescriptors
         "The index cannot be generated as declared",
         "The index '{0}' of '{1}' {2}");
 
+    public static DiagnosticDescriptor RuleNotForKind { get; } = Error(
+        "CFG040",
+        "A rule does not fit the field's kind",
+        "The property '{0}.{1}' is marked {2}, which does not fit its type '{3}'; [Range] and [Positive] fit an int, a float or an int[] (each element), [NotEmpty] a string, an int[], an array or a List of records");
+
+    public static DiagnosticDescriptor RangeHoldsNothing { get; } = Error(
+        "CFG041",
+        "A range must allow a value",
+        "The property '{0}.{1}' is marked [Range({2}, {3})], which no value meets; write the least value first, as [Range(1, 10000)]");
+
+    public static DiagnosticDescriptor RuleMisdeclared { get; } = Error(
+        "CFG042",
+        "A rule is a static method of the registry over its tables",
+        "The rule '{0}.{1}' {2}; declare it 'private static void {1}({3} tables, RuleContext context)' in the class declared [Registry]");
+
     private static DiagnosticDescriptor Warning(string id, string title, string message) =>
         new(id, title, message, Category, DiagnosticSeverity.Warning, isEnabledByDefault: true);
 

@@ -135,7 +135,7 @@ public sealed partial class SchemaGenerator
             CheckShape(type, diagnostics);
             CheckHelpers(type, compilation, diagnostics);
             var location = LocationInfo.From(type.Locations.FirstOrDefault());
-            var model = diagnostics.Count == 0 ? new RegistryModel(Namespace(type), type.Name, EquatableArray<TableModel>.Empty, ServesStaticInterface(compilation), NamedArgument(attribute, "Tool") as string) : null;
+            var model = diagnostics.Count == 0 ? new RegistryModel(Namespace(type), type.Name, EquatableArray<TableModel>.Empty, ServesStaticInterface(compilation), NamedArgument(attribute, "Tool") as string, RulesOf(type, compilation, token)) : null;
             return new(model, diagnostics.ToEquatableArray(), location);
         }
 
@@ -494,6 +494,10 @@ public sealed partial class SchemaGenerator
                 referenced = target.Name;
                 zeroIsNone = NamedArgument(references, "ZeroIsNone") is true;
             }
+            if (!TryParseFieldRules(record, property, kind.Value, diagnostics, out var rules))
+            {
+                return null;
+            }
             var jsonKey = JsonKeyOf(property, namesAsDeclared);
             var setter = SetterOf(property);
             return new FieldModel(
@@ -511,7 +515,8 @@ public sealed partial class SchemaGenerator
                 zeroIsNone,
                 optional,
                 IsPartialDefinition(property),
-                enumValues);
+                enumValues,
+                rules);
         }
 
         /// <summary>The values of an enumeration's members, ascending.</summary>

@@ -20,5 +20,6 @@ public sealed partial class ItemPN
     /// by them), in sale_equip a probability of its own, from 0 to 1.
     /// </summary>
     /// <remarks>Stored as read, never normalised.</remarks>
+    [Positive]
     public partial float Pr { get; }
 }

@@ -10,5 +10,6 @@ public sealed partial class ItemPR
 
     /// <summary>The entry's weight against the other entries' of the same draw.</summary>
     /// <remarks>Stored as read, never normalised.</remarks>
+    [Positive]
     public partial float Pr { get; }
 }

@@ -13,5 +13,6 @@ public sealed partial class MinePR
 
     /// <summary>The entry's weight against the other entries of the area's mine_prob.</summary>
     /// <remarks>Stored as read, never normalised.</remarks>
+    [Positive]
     public partial float Pr { get; }
 }

@@ -18,6 +18,7 @@ public sealed partial class MiningArea
     /// The dig's wait in seconds; the game waits a tenth of it (30 is 3 s), less with mining speed.
     /// A dig also gives 1 experience per second written here.
     /// </summary>
+    [Positive]
     public partial int WaitTime { get; }
 
     /// <summary>What every dig gives when it is collected.</summary>

@@ -46,6 +46,24 @@ public sealed class ReferenceCommandTests : IDisposable
         }
     }
 
+    /// <summary>The checkout's editor settings map every table file to its schema, so that a designer who opens it gets the help at once.</summary>
+    [Fact]
+    public void EditorSettings_MapEveryTableFileToItsSchema()
+    {
+        using var settings = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(Repo.Root, ".vscode", "settings.json")));
+
+        var mapped = settings.RootElement.GetProperty("json.schemas").EnumerateArray()
+            .Select(static e => (File: e.GetProperty("fileMatch")[0].GetString()!, Url: e.GetProperty("url").GetString()!))
+            .ToList();
+
+        Assert.Equal(cfg.Tables.Layout.Count, mapped.Count);
+        foreach (var table in cfg.Tables.Layout)
+        {
+            var (file, url) = Assert.Single(mapped, m => m.Url == $"./docs/schemas/{table.File}.schema.json");
+            Assert.True(file.EndsWith("/" + table.File + ".json", StringComparison.Ordinal), file);
+        }
+    }
+
     /// <summary>The facts an editor works with, for one row of the goods: as the declarations state them.</summary>
     [Fact]
     public void GoodsSchema_StatesTheMembersKindsChoicesAndWords()

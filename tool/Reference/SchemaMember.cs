@@ -83,6 +83,10 @@ internal sealed record SchemaMember(RecordField Field, MemberDescription? Doc)
         {
             said.Add($"\"key\": a row of {name(texts.TableName)} ({texts.File}{TableFiles.Extension}), shown in the player's language; \"text\": shown where the key has no row.");
         }
+        if (Field.Rules is { } rules)
+        {
+            said.Add(RulesWords(rules));
+        }
         if (Doc?.Enumeration is { } enumeration)
         {
             said.Add((IsArray ? "Each one of: " : "One of: ")
@@ -90,4 +94,37 @@ internal sealed record SchemaMember(RecordField Field, MemberDescription? Doc)
         }
         return string.Join(" ", said);
     }
+
+    /// <summary>What the declared rules allow, in a sentence: "Above 0.", "From 1 to 10000, each."</summary>
+    private string RulesWords(FieldRules rules)
+    {
+        var said = new List<string>();
+        if (rules.Positive)
+        {
+            said.Add("above 0");
+        }
+        var range = (rules.Minimum, rules.Maximum) switch
+        {
+            ({ } min, { } max) => $"from {Number(min)} to {Number(max)}",
+            ({ } min, null) => $"at least {Number(min)}",
+            (null, { } max) => $"at most {Number(max)}",
+            _ => null,
+        };
+        if (range is not null)
+        {
+            said.Add(range);
+        }
+        if (rules.NotEmpty)
+        {
+            said.Add(IsArray ? "at least one element" : "not empty");
+        }
+        var sentence = string.Join(", ", said);
+        return sentence.Length == 0 ? "" : char.ToUpperInvariant(sentence[0]) + sentence[1..] + (IsArray && !rules.NotEmpty ? ", each." : ".");
+    }
+
+    /// <summary>A bound as a designer writes it: whole ones without a fraction.</summary>
+    public static string Number(double value) =>
+        value == Math.Floor(value) && Math.Abs(value) < 1e15
+            ? ((long)value).ToString(CultureInfo.InvariantCulture)
+            : value.ToString("R", CultureInfo.InvariantCulture);
 }

@@ -111,38 +111,75 @@ internal static class TableSchemas
     /// <summary>The member's kind: its JSON type and what its values may be.</summary>
     private static void WriteKind(Utf8JsonWriter json, SchemaMember member)
     {
+        var rules = member.Field.Rules;
         if (!member.IsArray)
         {
-            WriteValue(json, member);
+            WriteValue(json, member, rules);
             return;
         }
         json.WriteString("type", "array");
+        if (rules is { NotEmpty: true })
+        {
+            json.WriteNumber("minItems", 1);
+        }
         json.WriteStartObject("items");
-        WriteValue(json, member);
+        WriteValue(json, member, rules);
         json.WriteEndObject();
     }
 
+    /// <summary>The bounds a number's rules declare, beside those of its kind.</summary>
+    private static void WriteBounds(Utf8JsonWriter json, FieldRules? rules, double? least = null, double? greatest = null)
+    {
+        var minimum = Tighter(least, rules?.Minimum, Math.Max);
+        var maximum = Tighter(greatest, rules?.Maximum, Math.Min);
+        if (minimum is { } min)
+        {
+            json.WriteNumber("minimum", min);
+        }
+        if (maximum is { } max)
+        {
+            json.WriteNumber("maximum", max);
+        }
+        if (rules is { Positive: true } && !(minimum > 0))
+        {
+            json.WriteNumber("exclusiveMinimum", 0);
+        }
+    }
+
+    private static double? Tighter(double? kind, double? rule, Func<double, double, double> pick) =>
+        (kind, rule) switch
+        {
+            ({ } k, { } r) => pick(k, r),
+            _ => kind ?? rule,
+        };
+
     /// <summary>One value of the member's kind, or one element of its array.</summary>
-    private static void WriteValue(Utf8JsonWriter json, SchemaMember member)
+    private static void WriteValue(Utf8JsonWriter json, SchemaMember member, FieldRules? rules)
     {
         switch (member.Field.Kind)
         {
             case RecordFieldKind.Int or RecordFieldKind.IntArray:
                 json.WriteString("type", "integer");
-                json.WriteNumber("minimum", int.MinValue);
-                json.WriteNumber("maximum", int.MaxValue);
+                // A whole number above 0 is one of at least 1.
+                WriteBounds(json, rules, rules is { Positive: true } ? 1 : int.MinValue, int.MaxValue);
                 break;
             case RecordFieldKind.Long or RecordFieldKind.LongArray:
                 json.WriteString("type", "integer");
+                WriteBounds(json, rules, rules is { Positive: true } ? 1 : null);
                 break;
             case RecordFieldKind.Float or RecordFieldKind.FloatArray or RecordFieldKind.Double:
                 json.WriteString("type", "number");
+                WriteBounds(json, rules);
                 break;
             case RecordFieldKind.Bool:
                 json.WriteString("type", "boolean");
                 break;
             case RecordFieldKind.Text or RecordFieldKind.TextArray:
                 json.WriteString("type", "string");
+                if (rules is { NotEmpty: true } && !member.IsArray)
+                {
+                    json.WriteNumber("minLength", 1);
+                }
                 break;
             case RecordFieldKind.LocalizedText:
                 // A reference's siblings are ignored in draft-07: the description stays beside it.
