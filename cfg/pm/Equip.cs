@@ -13,6 +13,7 @@ public sealed partial class Equip
     /// <summary>The piece's name, shown in the player's language.</summary>
     /// <remarks>The text pass replaces it. Null only in a record built by hand without one.</remarks>
     [Localized]
+    [RowName]
     public partial string? Name { get; private set; }
 
     /// <summary>

@@ -14,6 +14,7 @@ public sealed partial class EquipAdvAttrRandom
     /// <summary>The quality's name (Common, Rare...), shown in the player's language.</summary>
     /// <remarks>The text pass replaces it. Null only in a record built by hand without one.</remarks>
     [Localized]
+    [RowName]
     public partial string? Name { get; private set; }
 
     /// <summary>The quality's colour, as "#RRGGBB"; the desktop game draws with colours of its own.</summary>

@@ -11,6 +11,7 @@ public sealed partial class EquipPosition
     /// <summary>The position's name, shown in the player's language.</summary>
     /// <remarks>The text pass replaces it. Null only in a record built by hand without one.</remarks>
     [Localized]
+    [RowName]
     public partial string? Name { get; private set; }
 
     /// <summary>The models (art) of the position's pieces, per quality; the desktop game draws none.</summary>

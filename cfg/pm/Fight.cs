@@ -14,6 +14,7 @@ public sealed partial class Fight
     /// <summary>The attribute's name, shown in the player's language.</summary>
     /// <remarks>The text pass replaces it. Null only in a record built by hand without one.</remarks>
     [Localized]
+    [RowName]
     public partial string? Name { get; private set; }
 
     /// <summary>A sentence that explains the attribute; the desktop game does not show it.</summary>

@@ -11,6 +11,7 @@ public sealed partial class Goods
     /// <summary>The goods' name, shown in the player's language.</summary>
     /// <remarks>The text pass replaces it. Null only in a record built by hand without one.</remarks>
     [Localized]
+    [RowName]
     public partial string? Name { get; private set; }
 
     /// <summary>A sentence that says what the goods are for, shown in the bag.</summary>

@@ -16,6 +16,8 @@ public sealed partial class Mainline
     /// language.json in its place where there is one.
     /// </summary>
     /// <remarks>Plain text in the file, never translated.</remarks>
+    [RowName]
+    [TextKeyPattern("ui.stage.{id}")]
     public partial string Name { get; }
 
     /// <summary>

@@ -11,6 +11,7 @@ public sealed partial class Mount
     /// <summary>The mount's name, shown in the player's language.</summary>
     /// <remarks>The text pass replaces it. Null only in a record built by hand without one.</remarks>
     [Localized]
+    [RowName]
     public partial string? Name { get; private set; }
 
     /// <summary>The id of the mount's model (art); no table holds it, and the desktop game draws none.</summary>

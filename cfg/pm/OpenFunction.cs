@@ -14,6 +14,7 @@ public sealed partial class OpenFunction
     /// <summary>The function's name, shown on its tile in the player's language.</summary>
     /// <remarks>The text pass replaces it. Null only in a record built by hand without one.</remarks>
     [Localized]
+    [RowName]
     public partial string? Name { get; private set; }
 
     /// <summary>A sentence that says what the function is for ("Dig mining areas for ore and treasure."); the desktop game does not show it.</summary>

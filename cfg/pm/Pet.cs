@@ -14,6 +14,7 @@ public sealed partial class Pet
     /// <summary>The pet's name, shown in the player's language.</summary>
     /// <remarks>The text pass replaces it. Null only in a record built by hand without one.</remarks>
     [Localized]
+    [RowName]
     public partial string? Name { get; private set; }
 
     /// <summary>The pet's quality, 1 to 5 (the qualities of equip/pj.json): its price and its share of the stats follow it.</summary>
