@@ -135,7 +135,7 @@ internal static class DiagnosticDescriptors
     public static DiagnosticDescriptor RuleNotForKind { get; } = Error(
         "CFG040",
         "A rule does not fit the field's kind",
-        "The property '{0}.{1}' is marked {2}, which does not fit its type '{3}'; [Range] and [Positive] fit an int, a float or an int[] (each element), [NotEmpty] a string, an int[], an array or a List of records");
+        "The property '{0}.{1}' is marked {2}, which does not fit its type '{3}'; [Range] and [Positive] fit an int, long, float or double, or an array of int, long or float (each element), [NotEmpty] a string, an array or a List of records");
 
     public static DiagnosticDescriptor RangeHoldsNothing { get; } = Error(
         "CFG041",

@@ -89,7 +89,7 @@ public sealed partial class SchemaGenerator
     {
         /// <summary>
         /// The rules a property declares, when they fit its kind: a range and above 0 for numbers and
-        /// int arrays, not empty for strings, arrays and lists. False when they do not, with the diagnostic.
+        /// arrays of numbers, not empty for strings, arrays and lists. False when they do not, with the diagnostic.
         /// </summary>
         internal static bool TryParseFieldRules(INamedTypeSymbol record, IPropertySymbol property, RecordFieldKind kind, List<DiagnosticInfo> diagnostics, out FieldRulesModel? rules)
         {
@@ -101,8 +101,10 @@ public sealed partial class SchemaGenerator
             {
                 return true;
             }
-            var number = kind is RecordFieldKind.Int or RecordFieldKind.Float or RecordFieldKind.IntArray;
-            var sized = kind is RecordFieldKind.Text or RecordFieldKind.RecordArray or RecordFieldKind.RecordList or RecordFieldKind.IntArray;
+            var number = kind is RecordFieldKind.Int or RecordFieldKind.Long or RecordFieldKind.Float or RecordFieldKind.Double
+                or RecordFieldKind.IntArray or RecordFieldKind.LongArray or RecordFieldKind.FloatArray;
+            var sized = kind is RecordFieldKind.Text or RecordFieldKind.RecordArray or RecordFieldKind.RecordList
+                or RecordFieldKind.IntArray or RecordFieldKind.LongArray or RecordFieldKind.FloatArray or RecordFieldKind.TextArray or RecordFieldKind.EnumArray;
             var misfit = range is not null && !number ? "[Range]" : positive && !number ? "[Positive]" : notEmpty && !sized ? "[NotEmpty]" : null;
             if (misfit is not null)
             {

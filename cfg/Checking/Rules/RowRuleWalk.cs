@@ -92,16 +92,25 @@ internal sealed class RowRuleWalk
         {
             case RecordFieldKind.Int when !rules.Allows(Read.ToInt(member.AsDouble())):
             case RecordFieldKind.Float when !rules.Allows((float)member.AsDouble()):
+            case RecordFieldKind.Long when !rules.Allows(JsonInteger.Truncated(member.TestedNumberText)):
+            case RecordFieldKind.Double when !rules.Allows(member.AsDouble()):
                 Break(table, row, field, -1, $"is {Written(member)}; expected {rules.ExpectedNumber()}");
                 break;
-            case RecordFieldKind.IntArray when rules.NotEmpty && member.Count == 0:
+            case RecordFieldKind.IntArray or RecordFieldKind.LongArray or RecordFieldKind.FloatArray or RecordFieldKind.TextArray or RecordFieldKind.EnumArray
+                when rules.NotEmpty && member.Count == 0:
                 Break(table, row, field, -1, "is an empty array; expected at least one element");
                 break;
-            case RecordFieldKind.IntArray:
+            case RecordFieldKind.IntArray or RecordFieldKind.LongArray or RecordFieldKind.FloatArray:
                 var i = 0;
                 foreach (var element in member.Children)
                 {
-                    if (!rules.Allows(Read.ToInt(element.AsDouble())))
+                    var allowed = field.Kind switch
+                    {
+                        RecordFieldKind.IntArray => rules.Allows(Read.ToInt(element.AsDouble())),
+                        RecordFieldKind.LongArray => rules.Allows(JsonInteger.Truncated(element.TestedNumberText)),
+                        _ => rules.Allows((float)element.AsDouble()),
+                    };
+                    if (!allowed)
                     {
                         Break(table, row, field, i, $"is {Written(element)}; expected {rules.ExpectedNumber()}");
                     }

@@ -33,6 +33,36 @@ public sealed class RuleCheckTests : IDisposable
         Assert.Equal(error.Message, report.WatchLine());
     }
 
+    [Theory]
+    [InlineData("gold", "0", "member \"gold\" is 0; expected a number above 0")]
+    [InlineData("gold", "0.9", "member \"gold\" is 0.9; expected a number above 0")]
+    [InlineData("gold", "9223372036854775807", null)]
+    [InlineData("rate", "1.0000000000000002", "member \"rate\" is 1.0000000000000002; expected a number from 0 to 1")]
+    [InlineData("rate", "1", null)]
+    [InlineData("curve", "[0.5,-0,2]", "member \"curve[1]\" is -0; expected a number above 0")]
+    [InlineData("tags", "[]", "member \"tags\" is an empty array; expected at least one element")]
+    public void RowRule_OnALongADoubleOrAnArray_IsALocatedError(string member, string json, string? message)
+    {
+        var report = Check([], SampleValues.Row(member, json).Replace("\"class\":[1,2,9]", "\"class\":[1,2]", StringComparison.Ordinal));
+
+        Assert.NotNull(report.Tables);
+        Assert.Equal(message is null ? [] : ["sample/values.json, row 0 (id 7): " + message], report.Findings.Where(static f => f.Kind == "rule").Select(static f => f.Message));
+    }
+
+    [Theory]
+    [InlineData(9007199254740992L, true)]
+    [InlineData(9007199254740993L, false)]
+    [InlineData(0L, false)]
+    [InlineData(1L, true)]
+    public void FieldRules_ALongAgainstItsBounds_ComparesExactly(long value, bool allowed) =>
+        Assert.Equal(allowed, new FieldRules(Minimum: 0.5, Maximum: 9007199254740992).Allows(value));
+
+    [Theory]
+    [InlineData(long.MinValue)]
+    [InlineData(long.MaxValue)]
+    public void FieldRules_BoundsBeyondALong_AllowEveryLong(long value) =>
+        Assert.True(new FieldRules(Minimum: -1e19, Maximum: 1e19).Allows(value));
+
     [Fact]
     public void RegistryRule_ReportsAnErrorAndAWarning_EachAtItsRowAndMember()
     {
@@ -83,12 +113,15 @@ public sealed class RuleCheckTests : IDisposable
     }
 
     /// <summary>Checks a record file of a valid first row and then <paramref name="rows"/>, one a line, beside a valid file of values.</summary>
-    private CheckReport<SampleTables> Check(params string[] rows)
+    private CheckReport<SampleTables> Check(params string[] rows) => Check(rows, SampleValues.Row("class", "[1,2]"));
+
+    /// <summary>Checks a record file of a valid first row and then <paramref name="rows"/>, beside a file of the one row of <paramref name="values"/>.</summary>
+    private CheckReport<SampleTables> Check(string[] rows, string values)
     {
         Directory.CreateDirectory(Path.Combine(_folder, "sample"));
         var first = SampleRecord.Row().Replace("\"id\":7", "\"id\":6", StringComparison.Ordinal);
         File.WriteAllText(Path.Combine(_folder, "sample", "record.json"), "[\n" + string.Join(",\n", [first, .. rows]) + "\n]");
-        File.WriteAllText(Path.Combine(_folder, "sample", "values.json"), $"[{SampleValues.Row("class", "[1,2]")}]");
+        File.WriteAllText(Path.Combine(_folder, "sample", "values.json"), $"[{values}]");
         return DataCheck.Run<SampleTables>(_folder);
     }
 
