@@ -90,7 +90,8 @@ internal static class ImportCommand
             return CfgCommand.DataAtFault;
         }
         var files = imports.ToDictionary(static i => i.Key, static i => i.Value.Import.Json!, StringComparer.Ordinal);
-        var staged = TableFolderSwap.Stage(folder, files);
+        // A dry run checks its copy in the system's temporary folder, so that it writes nothing beside the tables.
+        var staged = TableFolderSwap.Stage(folder, files, dryRun ? Path.GetTempPath() : null);
         try
         {
             var report = context.Registry.Check(staged);
@@ -139,7 +140,7 @@ internal static class ImportCommand
         var message = finding.Message;
         var cut = message.StartsWith(finding.File, StringComparison.Ordinal) ? message.IndexOf("): ", StringComparison.Ordinal) : -1;
         var said = cut < 0 ? message : message[(cut + 3)..];
-        return $"{from.Import.Where(from.Import.RowNumbers[row], finding.Member ?? from.Table.KeyMember, null)}: {said}";
+        return $"{from.Import.Where(from.Import.RowNumbers[row], finding.Member ?? from.Table.KeyMember, from.Import.RowIds[row])}: {said}";
     }
 
     /// <summary>What the new file changes of the old, in rows by key, compared in the canonical form.</summary>
