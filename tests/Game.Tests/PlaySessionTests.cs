@@ -133,7 +133,8 @@ public sealed class PlaySessionTests : IDisposable
         game.Tap(guest.X + guest.Width / 2, guest.Y + guest.Height / 2);
 
         Assert.True(game.Scene.IsShown(game.Scene.MainMenu));
-        Assert.Equal(500, play.Profile.Count(1));
+        // The login task's 300 and the login calendar's first day, 500.
+        Assert.Equal(1000, play.Profile.Count(1));
         Assert.Contains("Gold\u00a0×300", game.Session.NoticeShown, StringComparison.Ordinal);
     }
 
@@ -228,7 +229,7 @@ public sealed class PlaySessionTests : IDisposable
         var profile = root.GetProperty("profile");
         Assert.Equal(1, profile.GetProperty("level").GetInt32());
         Assert.Equal(0, profile.GetProperty("exp").GetInt64());
-        Assert.Contains(profile.GetProperty("goods").EnumerateArray(), g => g.GetProperty("name").GetString() == "Pickaxe" && g.GetProperty("count").GetInt32() == 10);
+        Assert.Contains(profile.GetProperty("goods").EnumerateArray(), g => g.GetProperty("name").GetString() == "Pickaxe" && g.GetProperty("count").GetInt32() == 15);
         var buttons = root.GetProperty("buttons").EnumerateArray().ToList();
         Assert.Contains(buttons, b => b.GetProperty("name").GetString() == "fightBtn-101" && b.GetProperty("reachable").GetBoolean());
     }
@@ -338,7 +339,7 @@ public sealed class PlaySessionTests : IDisposable
         var saves = Path.Combine(first.Folder, "saves");
         using (var store = new ProfileStore(saves, first.Network.PlayerName))
         {
-            var profile = GamePlay.NewProfile(first.Network.PlayerName);
+            var profile = GamePlay.NewProfile(first.Network.PlayerName, first.Session.Data.Balance);
             profile.Level = 3;
             store.Save(profile);
         }
@@ -432,7 +433,7 @@ public sealed class PlaySessionTests : IDisposable
         using var game = new SessionFixture();
         using (var store = new ProfileStore(Path.Combine(game.Folder, "saves"), game.Network.PlayerName))
         {
-            var profile = GamePlay.NewProfile(game.Network.PlayerName);
+            var profile = GamePlay.NewProfile(game.Network.PlayerName, game.Session.Data.Balance);
             profile.Functions.Add(GamePlay.MiningFunction);
             profile.Mining = new MiningRun(1, game.Clock.GetUtcNow(), DateTimeOffset.FromUnixTimeMilliseconds(253402300799999));
             store.Save(profile);

@@ -7,6 +7,7 @@ namespace Game.Tests.Play;
 public sealed class MainLineBotTests(ITestOutputHelper output)
 {
     private static readonly Tables s_tables = new(TableFiles.FromFolder(SessionFixture.TablesFolder));
+    private static readonly Game.Balance.BalanceTables s_balance = new(TableFiles.FromFolder(SessionFixture.TablesFolder));
 
     [Theory]
     [InlineData(1)]
@@ -14,7 +15,7 @@ public sealed class MainLineBotTests(ITestOutputHelper output)
     [InlineData(3)]
     public void FreshProfile_PlaysThroughTheMainLine_WithoutADeadEnd(int seed)
     {
-        var bot = new MainLineBot(s_tables, seed);
+        var bot = new MainLineBot(s_tables, s_balance, seed);
 
         bot.Run(maxActions: 20_000);
 
