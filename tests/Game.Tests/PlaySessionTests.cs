@@ -133,8 +133,7 @@ public sealed class PlaySessionTests : IDisposable
         game.Tap(guest.X + guest.Width / 2, guest.Y + guest.Height / 2);
 
         Assert.True(game.Scene.IsShown(game.Scene.MainMenu));
-        // The login task's 300 and the login calendar's first day, 500.
-        Assert.Equal(1000, play.Profile.Count(1));
+        Assert.Equal(500, play.Profile.Count(1));
         Assert.Contains("Gold\u00a0×300", game.Session.NoticeShown, StringComparison.Ordinal);
     }
 
@@ -229,7 +228,7 @@ public sealed class PlaySessionTests : IDisposable
         var profile = root.GetProperty("profile");
         Assert.Equal(1, profile.GetProperty("level").GetInt32());
         Assert.Equal(0, profile.GetProperty("exp").GetInt64());
-        Assert.Contains(profile.GetProperty("goods").EnumerateArray(), g => g.GetProperty("name").GetString() == "Pickaxe" && g.GetProperty("count").GetInt32() == 15);
+        Assert.Contains(profile.GetProperty("goods").EnumerateArray(), g => g.GetProperty("name").GetString() == "Pickaxe" && g.GetProperty("count").GetInt32() == 10);
         var buttons = root.GetProperty("buttons").EnumerateArray().ToList();
         Assert.Contains(buttons, b => b.GetProperty("name").GetString() == "fightBtn-101" && b.GetProperty("reachable").GetBoolean());
     }

@@ -30,8 +30,7 @@ public sealed class GamePlayTests
 
         Assert.True(play.StartMining(1, s_start).Done);
         Assert.Equal(TimeSpan.FromSeconds(3), wait);
-        // Ten to start with and five from the login calendar's first day, less the dig's one.
-        Assert.Equal(14, play.Profile.Count(play.Ids.Pickaxe));
+        Assert.Equal(9, play.Profile.Count(play.Ids.Pickaxe));
         Assert.Equal("ui.play.busy", play.StartMining(1, s_start).Key);
         Assert.Null(play.CollectMining(s_start + wait - TimeSpan.FromMilliseconds(1)));
         var outcome = play.CollectMining(s_start + wait)!;
@@ -93,8 +92,7 @@ public sealed class GamePlayTests
         Assert.Equal([(0L, 1L)], play.StateOf(stage).Conditions);
         // The first task's reward, and the Tasks function's, which its completion opened.
         Assert.Contains(GamePlay.TasksFunction, play.Profile.Functions);
-        // The login calendar's first day gives 500 more.
-        Assert.Equal(200 + 500 + 300 + 200 + 500 + 300, play.Profile.Count(play.Ids.Gold));
+        Assert.Equal(200 + 300 + 200 + 500 + 300, play.Profile.Count(play.Ids.Gold));
     }
 
     [Fact]
@@ -110,8 +108,7 @@ public sealed class GamePlayTests
 
         Assert.Equal(TaskStage.Done, play.StateOf(login).Stage);
         Assert.Equal(2, play.Profile.LoginDays);
-        // The login calendar's first day gives 500 gold, its second pickaxes.
-        Assert.Equal(200 + 500 + 300 + 300, play.Profile.Count(play.Ids.Gold));
+        Assert.Equal(200 + 300 + 300, play.Profile.Count(play.Ids.Gold));
     }
 
     [Fact]

@@ -60,13 +60,61 @@ internal sealed class MainLineBot
         && _tables.TbTask.DataList.All(t => TasksFirstDone.ContainsKey(t.Id))
         && _tables.TbOpenFunction.DataList.All(f => Profile.Functions.Contains(f.Id));
 
+    /// <summary>What each day of play brought: what opened, what fell and what was spent, by day (1 for the first).</summary>
+    public List<DayRecord> DayLog { get; } = [];
+
     /// <summary>Plays until the main line, every task and every function are done, or the action budget runs out.</summary>
     public void Run(int maxActions)
     {
         while (!Finished && Actions < maxActions)
         {
+            var goods = new Dictionary<int, long>(Profile.Goods);
+            var energy = Profile.Energy;
             Step();
             NoteTasks();
+            Note(goods, energy);
+        }
+    }
+
+    private DayRecord Today()
+    {
+        if (DayLog.Count == 0 || DayLog[^1].Day != Profile.LoginDays)
+        {
+            DayLog.Add(new DayRecord(Profile.LoginDays));
+        }
+        return DayLog[^1];
+    }
+
+    private readonly HashSet<string> _seen = [];
+
+    /// <summary>Counts what the step spent and whatever first showed: a function, an area, a stage's chapter, a pet, a mount.</summary>
+    private void Note(Dictionary<int, long> goodsBefore, int energyBefore)
+    {
+        var today = Today();
+        foreach (var (id, before) in goodsBefore)
+        {
+            var spent = before - Profile.Count(id);
+            if (spent > 0)
+            {
+                today.Spent[id] = today.Spent.GetValueOrDefault(id) + spent;
+            }
+        }
+        today.Energy += Math.Max(0, energyBefore - Profile.Energy);
+        today.PlayTime = PlayTime;
+        IEnumerable<string> news = [
+            .. Profile.Functions.Select(f => "function " + _tables.TbOpenFunction[f].Name),
+            .. _tables.TbMiningArea.DataList.Where(Play.IsAreaOpen).Select(a => "area " + a.Id),
+            .. Profile.Cleared.Select(s => "chapter " + (s / 100)),
+            .. Profile.Pets.Keys.Select(p => "pet " + _tables.TbPet[p].Name),
+            .. Profile.Mounts.Select(m => "mount " + _tables.TbMount[m].Name),
+        ];
+        foreach (var name in news.Where(_seen.Add))
+        {
+            today.Opened.Add(name);
+        }
+        foreach (var stage in Profile.Cleared.Where(s => !today.Fell.Contains(s) && !DayLog.Any(d => d.Fell.Contains(s))))
+        {
+            today.Fell.Add(stage);
         }
     }
 
@@ -313,4 +361,20 @@ internal sealed class MainLineBot
             TasksFirstDone.TryAdd(id, Actions);
         }
     }
+}
+
+/// <summary>One day of the bot's play.</summary>
+internal sealed class DayRecord(int day)
+{
+    public int Day { get; } = day;
+
+    public List<string> Opened { get; } = [];
+
+    public List<int> Fell { get; } = [];
+
+    public SortedDictionary<int, long> Spent { get; } = [];
+
+    public long Energy { get; set; }
+
+    public TimeSpan PlayTime { get; set; }
 }

@@ -22,6 +22,12 @@ public sealed class MainLineBotTests(ITestOutputHelper output)
         output.WriteLine($"seed {seed}: {bot.Actions} actions, {bot.Fights} fights ({bot.Losses} lost), {bot.Digs} digs, "
             + $"play time {bot.PlayTime.TotalMinutes:0.0} min over {bot.Days} days, level {bot.Profile.Level}; "
             + $"the main line won on day {bot.MainLineWon.Day} after {bot.MainLineWon.PlayTime.TotalMinutes:0.0} min and {bot.MainLineWon.Actions} actions");
+        output.WriteLine("day | play min | opened | stages fallen | spent");
+        foreach (var day in bot.DayLog)
+        {
+            output.WriteLine($"{day.Day} | {day.PlayTime.TotalMinutes:0} | {string.Join(", ", day.Opened)} | {string.Join(" ", day.Fell)} | "
+                + string.Join(", ", day.Spent.Select(s => $"{s_tables.TbGoods[s.Key].Name} {s.Value}").Prepend($"energy {day.Energy}")));
+        }
         foreach (var (stage, level, power, enemy) in bot.Clears)
         {
             output.WriteLine($"  stage {stage}: level {level}, power {power} against {enemy}");
