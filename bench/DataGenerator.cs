@@ -302,14 +302,14 @@ internal sealed class DataGenerator
             ["mining/mining_area:mine_prob"] = Objects(w =>
             {
                 w.WriteNumber("type", _random.Next(0, 6));
-                w.WriteNumber("pr", Fraction(0, 1));
+                w.WriteNumber("pr", Weight());
             }),
             ["mining/mining_area:resource_prob"] = chances,
             ["mining/mining_area:sale_equip"] = chances,
             ["mining/mining_area:equip_prob"] = Objects(w =>
             {
                 w.WriteNumber("value", _random.Next(1, 6));
-                w.WriteNumber("pr", Fraction(0, 1));
+                w.WriteNumber("pr", Weight());
             }),
 
             ["equip/equip:icon"] = Between(20_000, 29_999),
@@ -319,7 +319,12 @@ internal sealed class DataGenerator
 
             ["mainline/level:name"] = Text(i => $"{1 + (i / 10)}-{1 + (i % 10)} {Name()}"),
             ["mainline/level:type"] = Between(1, 4),
-            ["mainline/level:level"] = Between(1, 200),
+            // The stages ascend, as the shipped rules ask; the draw stays, so that the rest of the set is as it was.
+            ["mainline/level:level"] = (w, m, i) =>
+            {
+                _ = _random.Next(1, 200);
+                w.WriteNumber(m, 1 + (2 * i));
+            },
             ["mainline/level:npc_type"] = Between(1, 5),
             ["mainline/level:fight"] = Between(100, 900_000),
             ["mainline/level:tech"] = Between(0, 50),
@@ -453,11 +458,14 @@ internal sealed class DataGenerator
         w.WriteEndArray();
     }
 
+    /// <summary>A weight above 0, as the shipped rules ask: a draw that rounds to 0 is the least weight written instead.</summary>
+    private double Weight() => Math.Max(0.001, Fraction(0, 1));
+
     private void ItemWithChance(Utf8JsonWriter w)
     {
         w.WriteNumber("id", Id("TbGoods"));
         Numbers(w, ("num", 1, 99));
-        w.WriteNumber("pr", Fraction(0, 1));
+        w.WriteNumber("pr", Weight());
     }
 
     private void Attribute(Utf8JsonWriter w)

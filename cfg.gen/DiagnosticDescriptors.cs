@@ -115,7 +115,7 @@ internal static class DiagnosticDescriptors
     public static DiagnosticDescriptor RecordHoldsItself { get; } = Error(
         "CFG020",
         "A record cannot hold itself",
-        "'{0}' holds itself ({1}), so no row of it could end; keep the held rows in a table of their own and name them by id, with an int or int[] property marked [References(typeof(...))] to that table");
+        "'{0}' holds itself ({1}); a record's fields are walked as a tree that ends (its field list, its readers, the snapshot and the check), so none may hold its own record: keep the held rows in a table of their own and name them by id, with an int or int[] property marked [References(typeof(...))] to that table");
 
     public static DiagnosticDescriptor TextRowInvalid { get; } = Error(
         "CFG030",
@@ -131,6 +131,31 @@ internal static class DiagnosticDescriptors
         "CFG022",
         "The index cannot be generated as declared",
         "The index '{0}' of '{1}' {2}");
+
+    public static DiagnosticDescriptor RuleNotForKind { get; } = Error(
+        "CFG040",
+        "A rule does not fit the field's kind",
+        "The property '{0}.{1}' is marked {2}, which does not fit its type '{3}'; [Range] and [Positive] fit an int, long, float or double, or an array of int, long or float (each element), [NotEmpty] a string, an array or a List of records");
+
+    public static DiagnosticDescriptor RangeHoldsNothing { get; } = Error(
+        "CFG041",
+        "A range must allow a value",
+        "The property '{0}.{1}' is marked [Range({2}, {3})], which no value meets; write the least value first, as [Range(1, 10000)]");
+
+    public static DiagnosticDescriptor RuleMisdeclared { get; } = Error(
+        "CFG042",
+        "A rule is a static method of the registry over its tables",
+        "The rule '{0}.{1}' {2}; declare it 'private static void {1}({3} tables, RuleContext context)' in the class declared [Registry]");
+
+    public static DiagnosticDescriptor ShownTextNotText { get; } = Error(
+        "CFG050",
+        "Only a text names a row or is shown under a key of its own",
+        "The property '{0}.{1}' is marked {2} but is of type '{3}'; a row's name and a text the game finds by a key pattern are declared 'public partial string {1} {{ get; }}', or a [Localized] one");
+
+    public static DiagnosticDescriptor SecondRowName { get; } = Error(
+        "CFG051",
+        "A record has one row name",
+        "The record '{0}' marks both '{1}' and '{2}' [RowName]; a row has one name: keep the mark on the one that names it for a person");
 
     private static DiagnosticDescriptor Warning(string id, string title, string message) =>
         new(id, title, message, Category, DiagnosticSeverity.Warning, isEnabledByDefault: true);

@@ -84,7 +84,7 @@ public sealed partial class SchemaGenerator
             w.Line("[global::System.ComponentModel.EditorBrowsable(global::System.ComponentModel.EditorBrowsableState.Never)]");
             w.Line("public static global::System.Collections.Generic.IReadOnlyList<global::cfg.RecordField> RecordFields { get; } =");
             w.List("new global::cfg.RecordField[]", record.Fields.Select(static f =>
-                $"new({Literal(f.Name)}, {Literal(f.JsonKey)}, global::cfg.RecordFieldKind.{f.Kind}, {(f.HoldsRecords ? f.ElementTypeName + ".RecordFields" : "global::System.Array.Empty<global::cfg.RecordField>()")}{ReferenceArgument(f)}{EnumValuesArgument(f)}),"), "};", braces: true);
+                $"new({Literal(f.Name)}, {Literal(f.JsonKey)}, global::cfg.RecordFieldKind.{f.Kind}, {(f.HoldsRecords ? f.ElementTypeName + ".RecordFields" : "global::System.Array.Empty<global::cfg.RecordField>()")}{ReferenceArgument(f)}{EnumValuesArgument(f)}{RulesArgument(f)}{ShownTextArguments(f)}),"), "};", braces: true);
             w.Line();
 
             if (record.TextRow is { } textRow)
@@ -268,7 +268,16 @@ public sealed partial class SchemaGenerator
             var count = registry.Tables.Count.ToString(CultureInfo.InvariantCulture);
             var name = registry.Identifier;
             w.Line(Header + Namespace(registry.Namespace));
-            w.Line(registry.StaticInterface ? $"partial class {name} : global::cfg.ITableRegistry<{name}>" : $"partial class {name}");
+            var interfaces = new List<string>();
+            if (registry.StaticInterface)
+            {
+                interfaces.Add($"global::cfg.ITableRegistry<{name}>");
+            }
+            if (registry.Rules.Count > 0)
+            {
+                interfaces.Add("global::cfg.IRegistryRules");
+            }
+            w.Line(interfaces.Count == 0 ? $"partial class {name}" : $"partial class {name} : {string.Join(", ", interfaces)}");
             w.Open();
 
             w.Summary(
@@ -331,6 +340,7 @@ public sealed partial class SchemaGenerator
 
             EmitTextPass(w);
             EmitParallelLoads(w, name);
+            EmitRules(w, registry);
 
             if (registry.StaticInterface)
             {

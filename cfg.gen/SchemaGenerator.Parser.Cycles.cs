@@ -10,9 +10,10 @@ public sealed partial class SchemaGenerator
     {
         /// <summary>
         /// The shortest way a record holds itself, through its nested records, arrays and lists of
-        /// records, or null when it holds nothing that leads back to it. Rows are finite trees of
-        /// objects, so such a record could never be written out in a file, and its field list, its
-        /// snapshot readers and the check's walks would have no end: it is refused.
+        /// records, or null when it holds nothing that leads back to it. Such a record is refused:
+        /// its field list, its snapshot readers, the snapshot's fingerprint and the check's walks
+        /// all follow the schema as a tree, and would have no end. Rows that form a tree name one
+        /// another by id instead, which the check follows.
         /// </summary>
         /// <remarks>
         /// The search runs from each record of a cycle, and each gets no code, but only the one whose

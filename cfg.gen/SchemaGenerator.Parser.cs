@@ -43,6 +43,7 @@ public sealed partial class SchemaGenerator
                 holdsUnextendable |= HeldRecord(property.Type) is { } held && Unextendable(held);
             }
             CheckIndexedMembers(type, fields, diagnostics);
+            CheckRowNames(type, fields, diagnostics);
             var ns = Namespace(type);
             // A class the generator can extend, in an assembly whose helpers it can call, gets a stub
             // whenever its full code is not written: its partial properties then still have their
@@ -132,7 +133,7 @@ public sealed partial class SchemaGenerator
             CheckShape(type, diagnostics);
             CheckHelpers(type, compilation, diagnostics);
             var location = LocationInfo.From(type.Locations.FirstOrDefault());
-            var model = diagnostics.Count == 0 ? new RegistryModel(Namespace(type), type.Name, EquatableArray<TableModel>.Empty, ServesStaticInterface(compilation), NamedArgument(attribute, "Tool") as string) : null;
+            var model = diagnostics.Count == 0 ? new RegistryModel(Namespace(type), type.Name, EquatableArray<TableModel>.Empty, ServesStaticInterface(compilation), NamedArgument(attribute, "Tool") as string, RulesOf(type, compilation, token)) : null;
             return new(model, diagnostics.ToEquatableArray(), location);
         }
 
@@ -491,6 +492,10 @@ public sealed partial class SchemaGenerator
                 referenced = target.Name;
                 zeroIsNone = NamedArgument(references, "ZeroIsNone") is true;
             }
+            if (!TryParseFieldRules(record, property, kind.Value, diagnostics, out var rules) || !ShownTextFits(record, property, kind.Value, diagnostics))
+            {
+                return null;
+            }
             var jsonKey = JsonKeyOf(property, namesAsDeclared);
             var setter = SetterOf(property);
             return new FieldModel(
@@ -508,7 +513,10 @@ public sealed partial class SchemaGenerator
                 zeroIsNone,
                 optional,
                 IsPartialDefinition(property),
-                enumValues);
+                enumValues,
+                rules,
+                FindAttribute(property, RowNameAttributeName) is not null,
+                FindAttribute(property, TextKeyPatternAttributeName)?.ConstructorArguments.FirstOrDefault().Value as string);
         }
 
         /// <summary>The values of an enumeration's members, ascending.</summary>

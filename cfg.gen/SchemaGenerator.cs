@@ -22,7 +22,7 @@ public sealed partial class SchemaGenerator : IIncrementalGenerator
         {
             // Written here rather than asked of the compiler: Roslyn 4.3 has no call for it.
             c.AddSource("Microsoft.CodeAnalysis.EmbeddedAttribute.cs", EmbeddedAttributeSource);
-            c.AddSource("cfg.SchemaAttributes.g.cs", AttributeSource);
+            c.AddSource("cfg.SchemaAttributes.g.cs", AttributeSource + RuleAttributeSource);
         });
 
         var records = context.SyntaxProvider.ForAttributeWithMetadataName(
@@ -42,6 +42,13 @@ public sealed partial class SchemaGenerator : IIncrementalGenerator
             static (node, _) => node is ClassDeclarationSyntax,
             static (c, token) => Parser.ParseTable((INamedTypeSymbol)c.TargetSymbol, c.Attributes[0], c.SemanticModel.Compilation, token))
             .WithTrackingName(TrackingNames.Tables);
+
+        // A rule's own shape is checked where it is declared; the registry takes those declared right.
+        var rules = context.SyntaxProvider.ForAttributeWithMetadataName(
+            RuleAttributeName,
+            static (node, _) => node is MethodDeclarationSyntax,
+            static (c, _) => Parser.CheckRule((IMethodSymbol)c.TargetSymbol, c.SemanticModel.Compilation));
+        context.RegisterSourceOutput(rules, static (c, diagnostics) => Report(c, diagnostics));
 
         var registries = context.SyntaxProvider.ForAttributeWithMetadataName(
             RegistryAttributeName,

@@ -145,7 +145,7 @@ public sealed record LanguageCoverage(TextLanguage Language, int Covered);
 
 /// <summary>How many findings of one kind a check made.</summary>
 /// <param name="Severity">Whether they are errors or warnings.</param>
-/// <param name="Kind">What was checked: "fault", "reference", "coverage", "unused", or a mistake that loads:
+/// <param name="Kind">What was checked: "fault", "reference", "rule", "rule-warning", "coverage", "unused", or a mistake that loads:
 /// "unknown", "repeated", "number", "enum", "layout".</param>
 /// <param name="Count">How many there are.</param>
 public sealed record FindingCount(FindingSeverity Severity, string Kind, int Count)

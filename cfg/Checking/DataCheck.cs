@@ -17,7 +17,7 @@ namespace cfg;
 /// the ids are kept; each row's line is a count of line breaks up to where the check found the row.
 /// Every finding is counted, and only the first of each kind is worded and kept (<see cref="FindingList"/>).
 /// </remarks>
-public static class DataCheck
+public static partial class DataCheck
 {
     /// <summary>
     /// The game's own texts (its captions and buttons) are rows of the text table whose key
@@ -83,16 +83,18 @@ public static class DataCheck
     /// <summary>
     /// One check as it goes: what the documents hold is collected while the load has them, and
     /// judged once the registry is there, in the order of the report: the ids that name no row,
-    /// then what loads but not as meant, then the texts.
+    /// then the rows that break a rule, then what loads but not as meant, then the texts.
     /// </summary>
     private sealed class Check(IReadOnlyList<TableInfo> layout, bool warnings)
     {
         private readonly Uses _uses = new(layout);
         private readonly MemberCheck? _members = warnings ? new MemberCheck() : null;
+        private readonly RowRuleWalk _rows = new();
 
         public void Collect(TableInfo table, JsonValue document)
         {
             _uses.Collect(table, document);
+            _rows.Collect(table, document);
             _members?.Collect(table, document);
         }
 
@@ -106,6 +108,7 @@ public static class DataCheck
                 return findings.Report<TRegistry>(layout, null, null);
             }
             CheckIds(layout, tables, _uses, findings);
+            CheckRules(layout, tables, _uses, _rows, findings);
             _members?.Report(findings, (table, row, member, kind, message) => _uses.At(tables, table, row, member, FindingSeverity.Warning, kind, message));
             var coverage = warnings ? CheckTexts(layout, tables, _uses, findings) : null;
             return findings.Report(layout, tables, coverage);

@@ -3,11 +3,11 @@ namespace cfg;
 /// <summary>How much a finding of the data check weighs.</summary>
 public enum FindingSeverity
 {
-    /// <summary>The data is at fault: it does not load, or an id names no row.</summary>
+    /// <summary>The data is at fault: it does not load, an id names no row, or a row breaks a rule.</summary>
     Error,
 
     /// <summary>The data loads and links, but not as meant: a player would see a text in the wrong
-    /// language, or the game reads a member otherwise than written (or not at all).</summary>
+    /// language, the game reads a member otherwise than written (or not at all), or a registry's rule warns of a row.</summary>
     Warning,
 }
 
@@ -17,7 +17,7 @@ public enum FindingSeverity
 /// ("rewards[1].id"), and the sentence a person reads, which names the same place.
 /// </summary>
 /// <param name="Severity">An error or a warning.</param>
-/// <param name="Kind">What was checked: "fault", "reference", "coverage", "unused", or a mistake that loads:
+/// <param name="Kind">What was checked: "fault", "reference", "rule", "rule-warning", "coverage", "unused", or a mistake that loads:
 /// "unknown", "repeated", "number", "enum", "layout".</param>
 /// <param name="Message">The located sentence, as <c>cfg check</c> prints it.</param>
 /// <param name="File">The table file ("equip/equip.json"); null for a fault of the folder itself.</param>

@@ -89,7 +89,8 @@ public static class TableCheck
 
     /// <summary>
     /// As <see cref="TryLoad{TRegistry}(string, out TRegistry)"/>, and then every id declared with
-    /// <c>[References]</c> that names no row is a fault too, worded as <c>cfg check</c> words it:
+    /// <c>[References]</c> that names no row is a fault too, as is every error of a rule declared
+    /// beside the schema (a field's range, a <c>[Rule]</c> of the registry), worded as <c>cfg check</c> words it:
     /// the call for a game that loads its tables again while it runs, so that a broken id never
     /// reaches the screen. Gaps in the texts are no faults.
     /// </summary>

@@ -239,12 +239,33 @@ public readonly struct RowIndex<TKey, TRecord, TOrder>
         }
         if (first >= 0)
         {
-            throw new UniqueIndexError(table, index, members, first, second, KeyedTable.KeyText(value));
+            throw new UniqueIndexError(table, index, members, first, second, ValueText(value));
         }
+    }
+
+    /// <summary>
+    /// A value as the messages say it: a member's as a key is said, several members' as one
+    /// list, "(2, 5, 0.5)", whatever pairs hold them and whatever the culture.
+    /// </summary>
+    private static string ValueText(TKey? value)
+    {
+        if (value is not ITuple)
+        {
+            return KeyedTable.KeyText(value);
+        }
+        var parts = new List<string>();
+        object? rest = value;
+        while (rest is ITuple pair)
+        {
+            parts.Add(KeyedTable.KeyText(pair[0]));
+            rest = pair[1];
+        }
+        parts.Add(KeyedTable.KeyText(rest));
+        return "(" + string.Join(", ", parts) + ")";
     }
 
     [DoesNotReturn]
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static TRecord NotFound(TKey key, string table, string index) =>
-        throw new KeyNotFoundException($"No row of {table} has the {index} {KeyedTable.KeyText(key)}.");
+        throw new KeyNotFoundException($"No row of {table} has the {index} {ValueText(key)}.");
 }

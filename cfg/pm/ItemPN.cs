@@ -14,6 +14,7 @@ public sealed partial class ItemPN
     /// <summary>How many of the item.</summary>
     public partial int Num { get; }
 
-    /// <summary>The entry's weight or probability; stored as read, never normalised.</summary>
+    /// <summary>The entry's weight or probability, above 0; stored as read, never normalised.</summary>
+    [Positive]
     public partial float Pr { get; }
 }

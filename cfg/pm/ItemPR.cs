@@ -10,6 +10,7 @@ public sealed partial class ItemPR
     /// <summary>The value chosen by this entry.</summary>
     public partial int Value { get; }
 
-    /// <summary>The entry's weight or probability; stored as read, never normalised.</summary>
+    /// <summary>The entry's weight or probability, above 0; stored as read, never normalised.</summary>
+    [Positive]
     public partial float Pr { get; }
 }

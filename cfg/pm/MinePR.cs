@@ -13,6 +13,7 @@ public sealed partial class MinePR
     /// </summary>
     public partial MineType Type { get; }
 
-    /// <summary>The entry's weight or probability; stored as read, never normalised.</summary>
+    /// <summary>The entry's weight or probability, above 0; stored as read, never normalised.</summary>
+    [Positive]
     public partial float Pr { get; }
 }

@@ -13,7 +13,8 @@ public sealed partial class MiningArea
     /// <summary>What mining here costs, in file order.</summary>
     public partial Item[] Cost { get; }
 
-    /// <summary>The waiting time.</summary>
+    /// <summary>The waiting time; above 0.</summary>
+    [Positive]
     public partial int WaitTime { get; }
 
     /// <summary>The rewards, in file order.</summary>

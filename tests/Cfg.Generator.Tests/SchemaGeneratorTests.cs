@@ -23,6 +23,7 @@ public sealed class SchemaGeneratorTests
             public partial Currency Currency { get; }
 
             /// <summary>How much.</summary>
+            [Range(1, 99)]
             public partial int Amount { get; }
         }
 
@@ -43,6 +44,7 @@ public sealed class SchemaGeneratorTests
             public partial bool Visible { get; }
 
             /// <summary>The art.</summary>
+            [NotEmpty]
             public partial string Icon { get; }
 
             /// <summary>The price, when the file gives one.</summary>
@@ -102,6 +104,7 @@ public sealed class SchemaGeneratorTests
             public partial string Image { get; }
 
             /// <summary>Set once, as an init accessor allows.</summary>
+            [Positive]
             public partial int Weight { get; init; }
         }
 
@@ -131,7 +134,21 @@ public sealed class SchemaGeneratorTests
 
         /// <summary>The shop's tables: a game's own registry.</summary>
         [Registry]
-        public sealed partial class ShopTables;
+        public sealed partial class ShopTables
+        {
+            /// <summary>A deal that gives nothing is likely a mistake.</summary>
+            [Rule]
+            private static void DealsGive(ShopTables tables, RuleContext context)
+            {
+                foreach (var deal in tables.TbDeal.DataList)
+                {
+                    if (deal.Rewards.Length == 0)
+                    {
+                        context.Report(deal, nameof(Deal.Rewards), "is empty; a deal gives something", FindingSeverity.Warning);
+                    }
+                }
+            }
+        }
         """;
 
     // Members named by keywords, as a game's files may name them ("class", "event", "base").
@@ -142,6 +159,7 @@ public sealed class SchemaGeneratorTests
         public sealed partial class Quest
         {
             /// <summary>The key.</summary>
+            [Range(1, 1000)]
             public partial int @class { get; }
 
             /// <summary>The title.</summary>
@@ -164,6 +182,7 @@ public sealed class SchemaGeneratorTests
 
             /// <summary>The quests after it.</summary>
             [References(typeof(TbQuest))]
+            [Positive]
             public partial int[] @params { get; }
 
             /// <summary>Whether it shows.</summary>
@@ -378,6 +397,20 @@ public sealed class SchemaGeneratorTests
     }
 
     [Fact]
+    public void Rules_AreInTheFieldMetadata_AndTheRegistryRunsItsOwn()
+    {
+        var (_, _, output) = GeneratorHarness.Run(Shop);
+        string Generated(string name) => output.SyntaxTrees.Single(t => t.FilePath.EndsWith($"Game.Shop.{name}.g.cs", StringComparison.Ordinal)).ToString();
+
+        Assert.Contains("new(\"Amount\", \"amount\", global::cfg.RecordFieldKind.Int, global::System.Array.Empty<global::cfg.RecordField>(), Rules: new global::cfg.FieldRules(Minimum: 1d, Maximum: 99d)),", Generated("Price"), StringComparison.Ordinal);
+        Assert.Contains("Rules: new global::cfg.FieldRules(NotEmpty: true)),", Generated("Deal"), StringComparison.Ordinal);
+        Assert.Contains("Rules: new global::cfg.FieldRules(Positive: true)),", Generated("Banner"), StringComparison.Ordinal);
+        var registry = Generated("ShopTables");
+        Assert.Contains("partial class ShopTables : global::cfg.ITableRegistry<ShopTables>, global::cfg.IRegistryRules", registry, StringComparison.Ordinal);
+        Assert.Contains("context.Run(\"DealsGive\", this, global::Game.Shop.ShopTables.DealsGive);", registry, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void AnEditOutsideTheSchema_LeavesEveryStepCached()
     {
         var first = GeneratorHarness.Compilation(Shop, "namespace Game; public static class Other { public static int Value => 1; }");
@@ -417,7 +450,7 @@ public sealed class SchemaGeneratorTests
 
     // What a game's code works with; every other library type the generated code names is there
     // for the generated code alone and stays out of code completion.
-    private static readonly string[] s_gameFacing = ["ConfigLoadError", "ConfigRecord", "JsonValue", "TableRegistry", "TextTranslator", "TableInfo", "TableLoader", "TableSource", "LoadOptions", "TableFiles", "SnapshotError", "TextRowInfo", "TextLanguage", "ITextTable", "RowView<"];
+    private static readonly string[] s_gameFacing = ["ConfigLoadError", "ConfigRecord", "JsonValue", "TableRegistry", "TextTranslator", "TableInfo", "TableLoader", "TableSource", "LoadOptions", "TableFiles", "SnapshotError", "TextRowInfo", "TextLanguage", "ITextTable", "RowView<", "RuleContext"];
 
     [Fact]
     public void EveryLibraryTypeTheGeneratedCodeNames_IsPublic_AndEachHelperIsHidden()

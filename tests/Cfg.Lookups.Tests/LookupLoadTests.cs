@@ -75,6 +75,26 @@ public sealed class LookupLoadTests : IDisposable
         }
     }
 
+    // A snapshot is written from tables that loaded: one whose rows repeat a value of a unique
+    // index, checksum and all, is damage, refused in one sentence like any other.
+    [Fact]
+    public void Snapshot_ThatRepeatsAValueOfAUniqueIndex_IsRefusedAsDamaged()
+    {
+        Write(TbStageLookupTests.Stages);
+        var path = Path.Combine(_folder, TableSnapshot.FileName);
+        Assert.Null(TableSnapshot.TryWrite<LookupTables>(_folder, path));
+        var snapshot = File.ReadAllBytes(path);
+        var at = snapshot.AsSpan().IndexOf(BitConverter.GetBytes(9007199254740993L));
+        Assert.True(at > 0);
+        BitConverter.GetBytes(9007199254740992L).CopyTo(snapshot, at);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt64LittleEndian(
+            snapshot.AsSpan(snapshot.Length - 8), System.IO.Hashing.XxHash3.HashToUInt64(snapshot.AsSpan(0, snapshot.Length - 8)));
+
+        var error = Assert.Throws<SnapshotError>(() => LookupTables.FromSnapshot(snapshot));
+
+        Assert.StartsWith("The snapshot is damaged: rows 1 and 3 of TbTier have the same value in its unique index MinScore. Make it again", error.Message, StringComparison.Ordinal);
+    }
+
     // A snapshot of tables never held to a unique index is of another schema; a table without
     // one keeps the fingerprint it had.
     [Fact]

@@ -45,6 +45,24 @@ public sealed class TbStageLookupTests
         Assert.Equal("No row of TbStage has the ChapterNumber (3, 2).", Assert.Throws<KeyNotFoundException>(() => _stages.GetByChapterNumber(3, 2)).Message);
     }
 
+    // A key of three members is held as nested pairs; its value is said as one list, culture-free.
+    [Fact]
+    public void KeyOfThreeMembers_IsSaidAsOneListOfValues_WhateverTheCulture()
+    {
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("de-DE");
+        try
+        {
+            Assert.Equal(4, _stages.GetByPlace(2, 2, 0.5f).Id);
+            Assert.Equal("No row of TbStage has the Place (2, 2, 0.25).", Assert.Throws<KeyNotFoundException>(() => _stages.GetByPlace(2, 2, 0.25f)).Message);
+            Assert.Equal([1, 2, 6], Ids(_stages.FindRangeByPlace(1, 0, 0f, 1, 9, 1f)));
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = culture;
+        }
+    }
+
     [Theory]
     [InlineData(250, new[] { 2, 3, 5 })]
     [InlineData(700, new[] { 6 })]

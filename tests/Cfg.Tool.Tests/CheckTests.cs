@@ -242,6 +242,15 @@ public sealed class CheckTests : IDisposable
         },
     };
 
+    public static TheoryData<string, string, string, string, int, string> BrokenRules => new()
+    {
+        { "mining/mining_area.json", "\"wait_time\": 60,", "\"wait_time\": 0,", "mining/mining_area.json, row 1 (id 2): member \"wait_time\" is 0; expected a number above 0", 16, "wait_time" },
+        { "mining/mining_area.json", "{\"type\": 3, \"pr\": 0.2}", "{\"type\": 3, \"pr\": -0.2}", "mining/mining_area.json, row 0 (id 1): member \"mine_prob[1].pr\" is -0.2; expected a number above 0", 2, "mine_prob[1].pr" },
+        { "mainline/level.json", "\"level\": 5,", "\"level\": 3,", "mainline/level.json, row 2 (id 103): member \"level\" is 3; expected a level above the 3 of the stage before (row 1)", 38, "level" },
+        { "player/role_upgrade.json", "\"exp\": 680,", "\"exp\": 340,", "player/role_upgrade.json, row 2 (id 3): member \"exp\" is 340; expected more than the 340 of the step before (row 1)", 18, "exp" },
+        { "player/role_upgrade.json", "\"id\": 3,", "\"id\": 41,", "player/role_upgrade.json, row 2 (id 41): member \"id\" is 41; expected 3: the steps are the levels from 1, one row each, in order", 18, "id" },
+    };
+
     public static TheoryData<string, string, string, string> SilentMistakes => new()
     {
         { "goods/goods.json", "\"icon\": 10001,", "\"icno\": 10001, \"icon\": 10001,", "goods/goods.json, row 0 (id 1): member \"icno\" is unknown, so it is not read; did you mean \"icon\"?" },
@@ -262,6 +271,25 @@ public sealed class CheckTests : IDisposable
         { "equip/equip_position.json", "{\"pj\": 1, \"models\": [1011]}", "{\"pj\": 6, \"models\": [1011]}", "equip/equip_position.json, row 0 (id 1): member \"model[0].pj\" is 6, but TbEquipAdvAttrRandom (equip/pj.json) has no row with id 6" },
         { "equip/equip.json", "\"base_attrs\": [{\"id\": 2, \"value\": 12}]", "\"base_attrs\": [{\"id\": 0, \"value\": 12}]", "equip/equip.json, row 0 (id 1101): member \"base_attrs[0].id\" is 0, but TbFight (fight/fight_attribute.json) has no row with id 0" },
     };
+
+    [Theory]
+    [MemberData(nameof(BrokenRules))]
+    public void Check_ABrokenRule_IsAnError_InEachForm(string file, string find, string replace, string error, int line, string member)
+    {
+        Edit(file, find, replace);
+
+        var (code, output, stderr) = Run("check", _copy);
+        var (jsonCode, json, _) = Run("check", _copy, "--format", "json");
+
+        Assert.Equal(Cli.DataAtFault, code);
+        Assert.Contains("error: " + error + "\n", output, StringComparison.Ordinal);
+        Assert.Contains("cfg: 1 error in ", stderr, StringComparison.Ordinal);
+        Assert.Equal(Cli.DataAtFault, jsonCode);
+        var finding = Assert.Single(JsonDocument.Parse(json).RootElement.GetProperty("findings").EnumerateArray());
+        Assert.Equal(("rule", file, line, member, error),
+            (finding.GetProperty("kind").GetString(), finding.GetProperty("file").GetString(), finding.GetProperty("line").GetInt32(),
+             finding.GetProperty("member").GetString(), finding.GetProperty("message").GetString()));
+    }
 
     [Fact]
     public void Check_MoreFindingsThanItKeeps_ListsTheFirstInFileOrderAndCountsTheRest()

@@ -84,6 +84,29 @@ public sealed class LiveTablesTests : IDisposable
     }
 
     [Fact]
+    public void Reload_OnARuleTheDataBreaks_KeepsTheLastGoodTables_AndTheBannerSaysWhere()
+    {
+        using var game = Playing();
+        var live = game.Session.Data.Live!;
+        var level = Path.Combine(_copy, "mainline", "level.json");
+        var shipped = File.ReadAllText(level);
+        var good = game.Session.Data.Tables;
+
+        // The data loads and links, but the third stage opens no later than the second.
+        File.WriteAllText(level, shipped.Replace(Reward, """{"id": 1, "num": 4321}""", StringComparison.Ordinal).Replace("\"level\": 5,", "\"level\": 3,", StringComparison.Ordinal));
+        var broken = live.Load();
+        Assert.Null(broken.Tables);
+        game.Session.Data.Apply(broken);
+
+        Assert.Equal("mainline/level.json, row 2 (id 103): member \"level\" is 3; expected a level above the 3 of the stage before (row 1)", game.Session.Data.Fault);
+        Assert.Same(good, game.Session.Data.Tables);
+        var texts = game.TextsOnScreen();
+        Assert.Contains(game.Session.Data.Fault, texts);
+        Assert.Contains(texts, t => t.Contains("×120", StringComparison.Ordinal));
+        Assert.DoesNotContain(texts, t => t.Contains("×4,321", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Reload_KeepsEachPanelsScroll_AndHoldsItWithinAListThatGotShorter()
     {
         using var game = Playing();

@@ -78,7 +78,8 @@ namespace Quests
         [Localized]
         public string Title { get; private set; }
 
-        /// <summary>What the quest gives.</summary>
+        /// <summary>What the quest gives, at least one item.</summary>
+        [NotEmpty]
         public Reward[] Rewards { get; }
 
         /// <summary>The quest that must come first, when the file names one.</summary>
@@ -147,6 +148,18 @@ namespace Quests
     [Registry]
     public sealed partial class QuestTables
     {
+        /// <summary>A quest cannot be the step before itself.</summary>
+        [Rule]
+        private static void NoQuestBeforeItself(QuestTables tables, RuleContext context)
+        {
+            foreach (var quest in tables.TbQuest.DataList)
+            {
+                if (quest.Before != null && quest.Before.Code == quest.Code)
+                {
+                    context.Report(quest, "before.code", "is the quest's own code; a quest cannot come before itself", FindingSeverity.Error);
+                }
+            }
+        }
     }
 }
 CS
@@ -184,6 +197,17 @@ namespace Quests
             File.WriteAllText(Path.Combine(folder, "quests", "quest.json"), "[{\"code\":\"q1\",\"title\":{\"key\":\"k\",\"text\":\"t\"},\"rewards\":[{\"id\":\"x\",\"num\":3}]}]");
             var fault = TableCheck.TryLoad(folder, TableFiles.DefaultSizeLimit, QuestTables.Layout, loader => new QuestTables(loader), out var _);
             Console.WriteLine(fault);
+            // The rules: an empty reward list breaks the record's own, a quest before itself the registry's.
+            File.WriteAllText(Path.Combine(folder, "quests", "loot.json"), loot);
+            File.WriteAllText(Path.Combine(folder, "quests", "quest.json"), "[{\"code\":\"q1\",\"title\":{\"key\":\"k\",\"text\":\"t\"},\"rewards\":[],\"before\":{\"code\":\"q1\"}}]");
+            var report = DataCheck.Run(folder, QuestTables.Layout, loader => new QuestTables(loader));
+            foreach (var finding in report.Findings)
+            {
+                Console.WriteLine(finding.Message);
+            }
+            var ruled = report.Errors == 2 && !report.Passes(false)
+                && report.Findings[0].Message == "quests/quest.json, row 0 (code \"q1\"): member \"rewards\" is an empty array; expected at least one element"
+                && report.Findings[1].Message == "quests/quest.json, row 0 (code \"q1\"): member \"before.code\" is the quest's own code; a quest cannot come before itself";
             // The game's own snapshot, written and loaded back on this runtime.
             File.WriteAllText(Path.Combine(folder, "quests", "quest.json"), json);
             File.WriteAllText(Path.Combine(folder, "quests", "loot.json"), loot);
@@ -209,7 +233,7 @@ namespace Quests
             var indexed = onePassTables.TbLoot.FindByGold(9007199254740993).Count == 1 && fromSnapshot.TbLoot.FindRangeByGold(long.MinValue, long.MaxValue).Count == 1;
             return found == "FindByGold(50): 1,3; FindRangeByGold(40, 2^53): 1,3; FindClosestByGold(4712): 1; lower: false: 2; below 50: 0" && indexed
                 && shown == "{ Code:q1,Title:quest_q1:First dig,Rewards:[{ Id:1001,Num:3,}],Before:,}" && onePass == "{ Code:q1,Title:First dig,Rewards:[{ Id:1001,Num:3,}],Before:,}"
-                && fault != null && fault.Contains("member \"rewards[0].id\"")
+                && fault != null && fault.Contains("member \"rewards[0].id\"") && ruled
                 && written == null && loaded == "{ Code:q1,Title:First dig,Rewards:[{ Id:1001,Num:3,}],Before:,}"
                 && drop == Drop && onePassTables.TbLoot.Get(1).ToString() == Drop && fromSnapshot.TbLoot.Get(1).ToString() == Drop ? 0 : 1;
         }
@@ -231,4 +255,4 @@ CS
   NUGET_PACKAGES="$work/packages" dotnet build "$game" -c Release -v quiet -nologo
   mono "$game/bin/Release/netstandard2.1/Quests.dll"
 done
-echo "package: a C# 9 netstandard2.1 game built against Pm.Cfg $version declares, loads, translates, checks and snapshots its own table, nullable on and off, and runs on Mono"
+echo "package: a C# 9 netstandard2.1 game built against Pm.Cfg $version declares, loads, translates, checks and snapshots its own table and rules, nullable on and off, and runs on Mono"

@@ -135,6 +135,10 @@ public sealed partial class Quest
     /// <summary>What a quick finish adds; most quests leave it out.</summary>
     [Optional]
     public partial Reward? Bonus { get; }
+
+    /// <summary>The level the quest opens at.</summary>
+    [Range(1, 99)]
+    public partial int Level { get; }
 }
 
 /// <summary>The quests ("shop/quest").</summary>
@@ -204,7 +208,22 @@ public sealed partial class TbLoot;
 
 /// <summary>The game's tables, loaded, linked and checked as the library's are; its designers' tool is shop-cfg.</summary>
 [Registry(Tool = "shop-cfg")]
-public sealed partial class ShopTables;
+public sealed partial class ShopTables
+{
+    /// <summary>The quests of a story line come in the order of their levels.</summary>
+    [Rule]
+    private static void QuestsAscend(ShopTables tables, RuleContext context)
+    {
+        var quests = tables.TbQuest.DataList;
+        for (var i = 1; i < quests.Count; i++)
+        {
+            if (quests[i].Line == quests[i - 1].Line && quests[i].Level < quests[i - 1].Level)
+            {
+                context.Report(quests[i], nameof(Quest.Level), $"is {quests[i].Level}, below the {quests[i - 1].Level} of the quest before it", FindingSeverity.Warning);
+            }
+        }
+    }
+}
 CS
 cat >"$work/game/Program.cs" <<'CS'
 using cfg;
@@ -235,7 +254,7 @@ if (args is ["load-snapshot", var path])
     }
 }
 
-var quests = new TbQuest(JsonValue.Parse("""[{"code":"q1","title":{"key":"quest_q1","text":"First dig"},"rewards":[{"id":1001,"num":3}],"line":1}]"""));
+var quests = new TbQuest(JsonValue.Parse("""[{"code":"q1","title":{"key":"quest_q1","text":"First dig"},"rewards":[{"id":1001,"num":3}],"level":1,"line":1}]"""));
 quests.TranslateText(static (key, text) => key + ":" + text);
 var shown = quests.Get("q1").ToString();
 Console.WriteLine(shown);
@@ -251,7 +270,7 @@ var drops = new TbLoot(JsonValue.Parse("""
 var found = $"FindByGold(50): {Ids(drops.FindByGold(50))}; FindRangeByGold(40, 2^53): {Ids(drops.FindRangeByGold(40, 9007199254740992))}; "
     + $"FindClosestByGold(4712): {drops.FindClosestByGold(4712)?.Id}; lower: false: {drops.FindClosestByGold(4712, lower: false)?.Id}; below 50: {drops.FindClosestByGold(49)?.Id ?? 0}";
 Console.WriteLine(found);
-return shown == "{ Code:q1,Title:quest_q1:First dig,Rewards:[{ Id:1001,Num:3,}],Line:1,Bonus:,}"
+return shown == "{ Code:q1,Title:quest_q1:First dig,Rewards:[{ Id:1001,Num:3,}],Line:1,Bonus:,Level:1,}"
     && found == "FindByGold(50): 1,3; FindRangeByGold(40, 2^53): 1,3; FindClosestByGold(4712): 1; lower: false: 2; below 50: 0"
     && loot == "{ Id:1,Gold:9007199254740993,Rate:0.1,Tags:[rare,a,b]],Curve:[0.5,1E-07],Stock:[-9223372036854775808,12],Grades:[Common,Epic,7],}" ? 0 : 1;
 
@@ -287,8 +306,8 @@ echo 'return cfg.CfgCommand.Run<Shop.ShopTables>(args);' >"$work/tool/Program.cs
 mkdir -p "$work/data/shop"
 cat >"$work/data/shop/quest.json" <<'JSON'
 [
-  {"code":"q1","title":{"key":"quest_q1","text":"First dig"},"rewards":[{"id":1001,"num":3}],"line":1},
-  {"code":"q2","title":{"key":"quest_q2","text":"Deeper"},"rewards":[],"line":1,"bonus":{"id":1002,"num":1}}
+  {"code":"q1","title":{"key":"quest_q1","text":"First dig"},"rewards":[{"id":1001,"num":3}],"level":3,"line":1},
+  {"code":"q2","title":{"key":"quest_q2","text":"Deeper"},"rewards":[],"level":5,"line":1,"bonus":{"id":1002,"num":1}}
 ]
 JSON
 echo '[{"id":1,"name":{"key":"line_1","text":"The mine"}}]' >"$work/data/shop/line.json"
@@ -326,7 +345,7 @@ test "$(dotnet "$game" translate "$work/data" pt-br)" = "Primeira escavação / 
 echo | dotnet "$tool" watch "$work/data" >"$work/watch.txt"
 # The watch counts the missing Brazilian Portuguese text too, and names the tool that lists it.
 grep -q '^ok: 4 tables, 8 rows, 1 warning (shop-cfg check lists them)$' "$work/watch.txt"
-dotnet "$tool" show "$work/data" TbQuest q1 --lang ja >"$work/show.txt"
+dotnet "$tool" show "$work/data" TbQuest q1 --lang ja --format text >"$work/show.txt"
 grep -q '^{ Code:q1,Title:初めての採掘,' "$work/show.txt"
 dotnet "$tool" snapshot "$work/data" "$work/data/tables.snapshot" >"$work/snapshot.txt"
 grep -q '; wrote .*tables.snapshot ([0-9]* bytes)$' "$work/snapshot.txt"
@@ -349,4 +368,14 @@ if dotnet "$tool" check "$work/data" >"$work/check.txt"; then
   exit 1
 fi
 grep -q 'error: shop/quest.json, row 0 (code "q1"): member "line" is 9, but TbQuestLine (shop/line.json) has no row with id 9' "$work/check.txt"
-echo "package: a game built against Pm.Cfg $version declares, loads, prints and translates its own tables, and its one-line tool over Pm.Cfg.Tool $tool_version checks, watches, snapshots and shows them"
+# The game's rules: a level out of its range is an error, quests out of order a warning.
+sed -i 's/"level":3,"line":9},$/"level":0,"line":1},/' "$work/data/shop/quest.json"
+if dotnet "$tool" check "$work/data" >"$work/check.txt"; then
+  echo "package: the game's check passed a quest of level 0" >&2
+  exit 1
+fi
+grep -q 'error: shop/quest.json, row 0 (code "q1"): member "level" is 0; expected a number from 1 to 99' "$work/check.txt"
+sed -i 's/"level":0,"line":1},$/"level":7,"line":1},/' "$work/data/shop/quest.json"
+dotnet "$tool" check "$work/data" >"$work/check.txt"
+grep -q 'warning: shop/quest.json, row 1 (code "q2"): member "level" is 5, below the 7 of the quest before it' "$work/check.txt"
+echo "package: a game built against Pm.Cfg $version declares, loads, prints and translates its own tables, and its one-line tool over Pm.Cfg.Tool $tool_version checks, watches, snapshots and shows them, its rules included"

@@ -78,6 +78,16 @@ internal static class CommandLine
         return CfgCommand.Usage;
     }
 
+    /// <summary>
+    /// Says in one line what of a well-formed command line names nothing there is (a table, a
+    /// member), with the nearest names; no usage follows, which would bury the line. The exit code for it.
+    /// </summary>
+    public static int Refuse(ToolContext context, string message)
+    {
+        context.Complain(message);
+        return CfgCommand.Usage;
+    }
+
     /// <summary>The usage: each command's synopsis, then each one's description, what the tool knows, and the exit codes.</summary>
     private static string Usage(Command[] commands, ToolContext context)
     {

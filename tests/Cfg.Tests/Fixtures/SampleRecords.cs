@@ -17,6 +17,7 @@ public sealed partial class SamplePart
 {
     public partial int Id { get; }
 
+    [Positive]
     public partial float Value { get; }
 }
 
@@ -28,10 +29,12 @@ public sealed partial class SampleRecord
     [Localized]
     public partial string? Name { get; private set; }
 
+    [Range(0, 10)]
     public partial float Ratio { get; }
 
     public partial bool Enabled { get; }
 
+    [NotEmpty]
     public partial string Label { get; }
 
     public partial SampleKind Kind { get; }
@@ -39,10 +42,12 @@ public sealed partial class SampleRecord
     [Required]
     public partial SamplePart? Part { get; }
 
+    [NotEmpty]
     public partial SamplePart[] Parts { get; }
 
     public partial List<SamplePart> History { get; }
 
+    [Positive]
     public partial int[] Levels { get; }
 
     [Optional]
@@ -124,4 +129,55 @@ public sealed partial class TbSampleRecord;
 
 /// <summary>A registry beside the library's, in an assembly the library grants its internals.</summary>
 [Registry]
-public sealed partial class SampleTables;
+public sealed partial class SampleTables
+{
+    /// <summary>The label that makes <see cref="Explodes"/> throw.</summary>
+    public const string Boom = "boom";
+
+    /// <summary>The label that makes <see cref="Explodes"/> report a record that is no row.</summary>
+    public const string Stranger = "stranger";
+
+    /// <summary>A row's parts come in rising ids: an error at the first that does not.</summary>
+    [Rule]
+    private static void PartsRise(SampleTables tables, RuleContext context)
+    {
+        foreach (var row in tables.TbSampleRecord.DataList)
+        {
+            for (var i = 1; i < row.Parts.Length; i++)
+            {
+                if (row.Parts[i].Id <= row.Parts[i - 1].Id)
+                {
+                    context.Report(row, $"parts[{i}].id", $"is {row.Parts[i].Id}; expected more than the {row.Parts[i - 1].Id} before it", FindingSeverity.Error);
+                    break;
+                }
+            }
+        }
+    }
+
+    /// <summary>A row of no kind shows without its icon: a warning.</summary>
+    [Rule]
+    private static void KindNamed(SampleTables tables, RuleContext context)
+    {
+        foreach (var row in tables.TbSampleRecord.DataList.Where(static r => r.Kind == SampleKind.None))
+        {
+            context.Report(row, nameof(SampleRecord.Kind), "is 0 (none); the row shows without an icon", FindingSeverity.Warning);
+        }
+    }
+
+    /// <summary>Throws at the label <see cref="Boom"/>, and reports a nested record as if it were a row at <see cref="Stranger"/>, as a rule with a fault of its own does.</summary>
+    [Rule]
+    private static void Explodes(SampleTables tables, RuleContext context)
+    {
+        foreach (var row in tables.TbSampleRecord.DataList)
+        {
+            if (row.Label == Boom)
+            {
+                throw new InvalidOperationException("the rule has a fault of its own");
+            }
+            if (row.Label == Stranger)
+            {
+                context.Report(row.Part!, nameof(SamplePart.Id), "is the part's", FindingSeverity.Error);
+            }
+        }
+    }
+}

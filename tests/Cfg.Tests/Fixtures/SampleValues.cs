@@ -11,12 +11,16 @@ public sealed partial class SampleValues
 {
     public partial int Id { get; }
 
+    [Positive]
     public partial long Gold { get; }
 
+    [Range(0, 1)]
     public partial double Rate { get; }
 
+    [NotEmpty]
     public partial string[] Tags { get; }
 
+    [Positive]
     public partial float[] Curve { get; }
 
     public partial long[] Stock { get; }

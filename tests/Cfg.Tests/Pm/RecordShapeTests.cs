@@ -106,6 +106,18 @@ public sealed class RecordShapeTests
     }
 
     [Fact]
+    public void RecordFields_Rules_AreTheWaitAndTheWeightsAboveZero()
+    {
+        var ruled = s_recordTypes
+            .SelectMany(static t => FieldsOf(t).Where(static f => f.Rules is not null).Select(f => (Field: $"{t.Name}.{f.Property}", f.Rules)))
+            .OrderBy(static r => r.Field, StringComparer.Ordinal)
+            .ToList();
+
+        Assert.Equal(["ItemPN.Pr", "ItemPR.Pr", "MinePR.Pr", "MiningArea.WaitTime"], ruled.Select(static r => r.Field));
+        Assert.All(ruled, static r => Assert.Equal(new FieldRules(Positive: true), r.Rules));
+    }
+
+    [Fact]
     public void Layout_Fields_AreTheRowRecordsFields()
     {
         Assert.All(Tables.Layout, static info =>
