@@ -25,7 +25,8 @@ internal static class StartTables
         {
             return null;
         }
-        fault = TableCheck.TryLoad<BalanceTables>(folder, out balance);
+        // A reload's check, so that the game's own figures meet their declared bounds from the start.
+        fault = TableCheck.TryReload<BalanceTables>(folder, out balance);
         if (fault is null && BalanceCheck.Run(tables, balance!) is [var first, ..])
         {
             fault = first;
@@ -56,7 +57,8 @@ internal static class StartTables
                 reason = e.Message;
             }
         }
-        fault = TableCheck.TryLoad<Tables>(folder, out var json);
+        // Checked as a reload is, rules and ids too: a wait of -30 s is refused at start as on a reload.
+        fault = TableCheck.TryReload<Tables>(folder, out var json);
         note = $"Tables loaded from the JSON files in {Path.GetFullPath(folder)}, not the snapshot: {Lowered(reason)}";
         return json;
     }

@@ -10,5 +10,6 @@ internal sealed partial class AreaOpening
     public partial int Id { get; }
 
     /// <summary>The player's level at which it opens.</summary>
+    [Positive]
     public partial int Level { get; }
 }

@@ -23,6 +23,7 @@ internal static class BalanceCheck
     public static int Report(string folder, TextWriter output)
     {
         var fault = TableCheck.TryReload<Tables>(folder, out var tables);
+        // The figures' own bounds ([Positive], [Range]) are the registries' rules, which a reload runs.
         BalanceTables? balance = null;
         fault ??= TableCheck.TryReload<BalanceTables>(folder, out balance);
         if (fault is not null)
@@ -51,27 +52,10 @@ internal static class BalanceCheck
         {
             Say("balance/economy", "no row", "the economy's figures are missing; expected one row");
         }
-        else
+        else if (economy.RefightEnergy > economy.EnergyMax)
         {
-            var row = "id " + Text(economy.Id);
-            foreach (var (name, value, least) in new (string, int, int)[]
-            {
-                ("energy_max", economy.EnergyMax, 1), ("energy_minutes", economy.EnergyMinutes, 1),
-                ("refight_energy", economy.RefightEnergy, 1), ("pickaxe_max", economy.PickaxeMax, 0),
-                ("pickaxe_minutes", economy.PickaxeMinutes, 1), ("offline_hours", economy.OfflineHours, 0),
-                ("offline_gold_per_level", economy.OfflineGoldPerLevel, 0), ("ad_seconds", economy.AdSeconds, 1),
-                ("ads_per_day", economy.AdsPerDay, 0),
-            })
-            {
-                if (value < least)
-                {
-                    Say("balance/economy", row, $"member \"{name}\" is {Text(value)}; expected {Text(least)} or more");
-                }
-            }
-            if (economy.RefightEnergy > economy.EnergyMax)
-            {
-                Say("balance/economy", row, $"member \"refight_energy\" is {Text(economy.RefightEnergy)}, more than \"energy_max\" {Text(economy.EnergyMax)}, so no re-fight could ever be paid");
-            }
+            // Each figure's own bounds are the schema's ([Positive], [Range]); this one is between two.
+            Say("balance/economy", "id " + Text(economy.Id), $"member \"refight_energy\" is {Text(economy.RefightEnergy)}, more than \"energy_max\" {Text(economy.EnergyMax)}, so no re-fight could ever be paid");
         }
 
         foreach (var (role, type) in GoodsIds.Roles)
@@ -96,12 +80,7 @@ internal static class BalanceCheck
 
         foreach (var area in tables.TbMiningArea.DataList)
         {
-            var row = "id " + Text(area.Id);
-            if (area.WaitTime <= 0)
-            {
-                Say("mining/mining_area", row, $"member \"wait_time\" is {Text(area.WaitTime)}; expected a wait of 1 s or more");
-            }
-            Items("mining/mining_area", row, "cost", area.Cost);
+            Items("mining/mining_area", "id " + Text(area.Id), "cost", area.Cost);
             if (balance.TbAreaOpening.GetOrDefault(area.Id) is null)
             {
                 Say("balance/area_opening", "no row", $"mining area {Text(area.Id)} has no opening level, so it never opens; expected a row {{\"id\": {Text(area.Id)}, \"level\": N}}");
@@ -109,14 +88,9 @@ internal static class BalanceCheck
         }
         foreach (var opening in balance.TbAreaOpening.DataList)
         {
-            var row = "id " + Text(opening.Id);
             if (tables.TbMiningArea.GetOrDefault(opening.Id) is null)
             {
-                Say("balance/area_opening", row, $"member \"id\" is {Text(opening.Id)}, but TbMiningArea (mining/mining_area.json) has no row with id {Text(opening.Id)}");
-            }
-            if (opening.Level < 1)
-            {
-                Say("balance/area_opening", row, $"member \"level\" is {Text(opening.Level)}; expected a level of 1 or more");
+                Say("balance/area_opening", "id " + Text(opening.Id), $"member \"id\" is {Text(opening.Id)}, but TbMiningArea (mining/mining_area.json) has no row with id {Text(opening.Id)}");
             }
         }
 
@@ -156,15 +130,11 @@ internal static class BalanceCheck
         foreach (var offer in balance.TbShopOffer.DataList)
         {
             var row = "id " + Text(offer.Id);
-            foreach (var (member, goods, count, countMember) in new[] { ("goods", offer.Goods, offer.Count, "count"), ("paid_in", offer.PaidIn, offer.Price, "price") })
+            foreach (var (member, goods) in new[] { ("goods", offer.Goods), ("paid_in", offer.PaidIn) })
             {
                 if (tables.TbGoods.GetOrDefault(goods) is null)
                 {
                     Say("balance/shop", row, $"member \"{member}\" is {Text(goods)}, but TbGoods (goods/goods.json) has no row with id {Text(goods)}");
-                }
-                if (count <= 0)
-                {
-                    Say("balance/shop", row, $"member \"{countMember}\" is {Text(count)}; expected 1 or more");
                 }
             }
         }

@@ -13,11 +13,13 @@ internal sealed partial class ShopOffer
     public partial int Goods { get; }
 
     /// <summary>How many one purchase gives.</summary>
+    [Positive]
     public partial int Count { get; }
 
     /// <summary>The goods paid with.</summary>
     public partial int PaidIn { get; }
 
     /// <summary>How many of <see cref="PaidIn"/> one purchase costs.</summary>
+    [Positive]
     public partial int Price { get; }
 }

@@ -53,8 +53,8 @@ public sealed class BalanceCheckTests : IDisposable
     {
         var shipped = new StringWriter();
         Assert.Equal(0, BalanceCheck.Report(_copy, shipped));
-        Spoil("balance/economy", "id=1", "energy_minutes", "0");
-        Spoil("mining/mining_area", "id=2", "wait_time", "0");
+        Spoil("balance/goods_role", "role=pickaxe", "goods", "1");
+        Spoil("mining/mining_area", "id=2", "cost", """[{"id": 101, "num": -2}]""");
         var spoiled = new StringWriter();
 
         Assert.Equal(1, BalanceCheck.Report(_copy, spoiled));
@@ -62,8 +62,8 @@ public sealed class BalanceCheckTests : IDisposable
         Assert.StartsWith("ok: ", shipped.ToString(), StringComparison.Ordinal);
         Assert.Equal(
             [
-                "balance/economy.json, id 1: member \"energy_minutes\" is 0; expected 1 or more",
-                "mining/mining_area.json, id 2: member \"wait_time\" is 0; expected a wait of 1 s or more",
+                "balance/goods_role.json, role \"pickaxe\": goods 1 is of type Money; expected Material",
+                "mining/mining_area.json, id 2: member \"cost[0]\" counts -2; expected 1 or more",
                 $"2 findings in {Path.GetFullPath(_copy)}",
             ],
             spoiled.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -88,13 +88,15 @@ public sealed class BalanceCheckTests : IDisposable
 
     public static TheoryData<string, string, string, string, string> Spoilers => new()
     {
-        { "balance/economy", "id=1", "refight_energy", "0", "balance/economy.json, id 1: member \"refight_energy\" is 0; expected 1 or more" },
-        { "balance/economy", "id=1", "ad_seconds", "-5", "balance/economy.json, id 1: member \"ad_seconds\" is -5; expected 1 or more" },
+        { "balance/economy", "id=1", "refight_energy", "0", "balance/economy.json, row 0 (id 1): member \"refight_energy\" is 0; expected a number above 0" },
+        { "balance/economy", "id=1", "refight_energy", "61", "balance/economy.json, id 1: member \"refight_energy\" is 61, more than \"energy_max\" 60, so no re-fight could ever be paid" },
+        { "balance/economy", "id=1", "ads_per_day", "-1", "balance/economy.json, row 0 (id 1): member \"ads_per_day\" is -1; expected a number from 0 to 2147483647" },
         { "balance/goods_role", "role=pickaxe", "goods", "999", "balance/goods_role.json, role \"pickaxe\": member \"goods\" is 999, but TbGoods (goods/goods.json) has no row with id 999" },
         { "balance/goods_role", "role=pickaxe", "goods", "1", "balance/goods_role.json, role \"pickaxe\": goods 1 is of type Money; expected Material" },
         { "balance/goods_role", "role=gold", "-", "-", "balance/goods_role.json, no row: the part \"gold\" names no goods; expected a row {\"role\": \"gold\", \"goods\": ID} of a goods of type Money" },
         { "balance/area_opening", "id=6", "-", "-", "balance/area_opening.json, no row: mining area 6 has no opening level, so it never opens; expected a row {\"id\": 6, \"level\": N}" },
-        { "mining/mining_area", "id=1", "wait_time", "-30", "mining/mining_area.json, id 1: member \"wait_time\" is -30; expected a wait of 1 s or more" },
+        { "mining/mining_area", "id=1", "wait_time", "-30", "mining/mining_area.json, row 0 (id 1): member \"wait_time\" is -30; expected a number above 0" },
+        { "mining/mining_area", "id=1", "cost", """[{"id": 101, "num": 0}]""", "mining/mining_area.json, id 1: member \"cost[0]\" counts 0; expected 1 or more" },
         { "task/condition", "id=11", "method", "42", "task/condition.json, id 11: member \"method\" is 42, which the game does not count; expected 1 to 10" },
         { "balance/forge_tier", "id=2", "cost", """[{"id": 102, "num": 0}]""", "balance/forge_tier.json, id 2: member \"cost[0]\" counts 0; expected 1 or more" },
         { "balance/box", "id=304", "id", "101", "balance/box.json, id 101: goods 101 is not a box in goods/goods.json" },
