@@ -93,6 +93,10 @@ internal sealed class PlaySession : IDisposable
             }
         }
         Say(play.Reconcile(session.Data.Tables));
+        if (TextLocalizer.FromCode(play.Profile.Language ?? "") is { } saved)
+        {
+            session.Languages.Switch(saved);
+        }
     }
 
     /// <summary>
@@ -636,6 +640,13 @@ internal sealed class PlaySession : IDisposable
 
     /// <summary>How many dropped entries of one kind are named; the rest are counted.</summary>
     private const int DroppedNamed = 3;
+
+    /// <summary>Keeps the language the player chose with the profile, so that the next start shows it.</summary>
+    public void KeepLanguage(Language language)
+    {
+        Profile.Language = TextLocalizer.CodeOf(language);
+        Save();
+    }
 
     private void Save()
     {

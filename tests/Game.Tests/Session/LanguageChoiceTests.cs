@@ -40,6 +40,24 @@ public sealed class LanguageChoiceTests
         Assert.NotEqual(before["tileBtn-1"], after["tileBtn-1"]);
     }
 
+    [Fact]
+    public void TheChosenLanguage_IsKeptWithTheProfile_AndShownAtTheNextStart()
+    {
+        using var first = new SessionFixture(Language.English);
+        first.Play();
+        first.Frame();
+        first.Click("guestBtn");
+        first.Frame();
+        first.Keys(InputActions.NextLanguage);
+        first.Session.Play!.Dispose();
+
+        using var second = new SessionFixture(Language.English, folder: first.Folder);
+        second.Play();
+
+        Assert.Equal("kr", second.Session.Play!.Profile.Language);
+        Assert.Equal(Language.Korean, second.Session.Ui.Language);
+    }
+
     private static Dictionary<string, string> Captions(SessionFixture game) =>
         game.View().Controls.Where(c => c.Name is "bagBtn" or "tileBtn-1").ToDictionary(c => c.Name, c => c.Caption);
 }
