@@ -94,5 +94,8 @@ internal sealed class Profile
     /// <summary>Days of the login calendar given so far.</summary>
     public int CalendarDays { get; set; }
 
+    /// <summary>The language the player last chose, as its code ("cn", "en", "kr"); null until one is chosen, or in a save from before one was kept.</summary>
+    public string? Language { get; set; }
+
     public long Count(int goods) => Goods.GetValueOrDefault(goods);
 }
