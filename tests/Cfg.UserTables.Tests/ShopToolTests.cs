@@ -108,6 +108,31 @@ public sealed class ShopToolTests : IDisposable
         Assert.StartsWith(shown, output, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Diff_TheGamesFolders_NamesItsRowsAndFollowsItsOptionalRecords()
+    {
+        var after = Directory.CreateTempSubdirectory("shop-tool-after-").FullName;
+        try
+        {
+            Write(after, "shop/offer", Offers.Replace("\"class_id\":1,", "\"class_id\":2,", StringComparison.Ordinal)
+                .Replace("\"bonus\":{\"min_level\":5,\"label\":{\"key\":\"tier_weekend\",\"text\":\"Weekend\"}}", "\"bonus\":null", StringComparison.Ordinal));
+            Write(after, "shop/offer_class", Classes);
+            Write(after, "language", Texts);
+
+            var (code, output, error) = Run("diff", _folder, after, "--lang", "en");
+
+            Assert.True(code == CfgCommand.Fine, error);
+            Assert.Equal(
+                "shop/offer.json: 0 added, 0 removed, 1 changed\n  ~ 7\n      class_id: 1 Shelf one -> 2 Shelf two\n"
+                + "      bonus: {min_level: 5, label: Weekend} -> (none)\n1 table differs: 0 added, 0 removed, 1 changed\n",
+                output);
+        }
+        finally
+        {
+            Directory.Delete(after, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData(false, "ok: 3 tables, 10 rows, 9 warnings", " (shop-cfg check lists them)")]
     [InlineData(true, "shop/offer.json, row 0 (id 7): member \"class_id\" is 98, but TbOfferClass (shop/offer_class.json) has no row with id 98 (and 1 more error", "; shop-cfg check lists them")]
@@ -161,9 +186,11 @@ public sealed class ShopToolTests : IDisposable
         return (code, output.ToString(), error.ToString());
     }
 
-    private void Write(string file, string json)
+    private void Write(string file, string json) => Write(_folder, file, json);
+
+    private static void Write(string folder, string file, string json)
     {
-        var path = Path.Combine(_folder, file + ".json");
+        var path = Path.Combine(folder, file + ".json");
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, json);
     }

@@ -19,6 +19,7 @@ internal static class CommandLine
         WatchCommand.Command,
         SnapshotCommand.Command,
         ShowCommand.For(registry),
+        DiffCommand.For(registry),
     ];
 
     /// <summary>Runs the command that <paramref name="args"/> name; its exit code.</summary>

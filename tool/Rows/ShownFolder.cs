@@ -107,7 +107,7 @@ internal sealed class ShownFolder
         {
             if (fields[i].TextKeyPattern is { } pattern && members[i].Value is ShownScalar text)
             {
-                members[i] = new(members[i].Key, new ShownScalar(Translate(KeyOf(pattern, members), text.Value), false, key: KeyOf(pattern, members)));
+                members[i] = new(members[i].Key, new ShownScalar(Translate(KeyOf(pattern, members), text.Value), false, key: KeyOf(pattern, members), compared: text.Value));
             }
         }
         return new ShownRecord(members);
@@ -134,7 +134,7 @@ internal sealed class ShownFolder
                 return new ShownScalar(Read.Text(row, key), false);
             case RecordFieldKind.LocalizedText:
                 var (textKey, text) = Read.Localized(row, key);
-                return new ShownScalar(Translate(textKey, text), false, key: textKey);
+                return new ShownScalar(Translate(textKey, text), false, key: textKey, compared: text);
             case RecordFieldKind.IntArray:
                 return new ShownList([.. Read.Ints(row, key).Select(i => Id(i, names ? field.References : null))]);
             case RecordFieldKind.EnumArray:
