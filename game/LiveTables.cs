@@ -3,8 +3,11 @@ using cfg;
 
 namespace Game;
 
-/// <summary>What one reload of the table folder gave: a registry with its texts in <see cref="Language"/>, or the fault that kept it from loading.</summary>
-internal sealed record TableReload(Tables? Tables, Language Language, string? Fault);
+/// <summary>
+/// What one reload of the table folder gave: a registry with its texts in <see cref="Language"/>
+/// and the first of its <paramref name="WarningCount"/> warnings, or the fault that kept it from loading.
+/// </summary>
+internal sealed record TableReload(Tables? Tables, Language Language, string? Fault, IReadOnlyList<string>? Warnings = null, int WarningCount = 0);
 
 /// <summary>
 /// Loads the table folder again, away from the main thread, whenever <see cref="Reload"/> is
@@ -17,6 +20,9 @@ internal sealed class LiveTables(string folder, Func<Language> language)
     /// <summary>How long the files must be left alone before they are loaded: an editor's save of
     /// several files is one reload, and a save still reaches the screen within half a second.</summary>
     public static readonly TimeSpan Quiet = TimeSpan.FromMilliseconds(150);
+
+    /// <summary>How many warnings a reload keeps for the banner; the rest are counted.</summary>
+    public const int ShownWarnings = 3;
 
     private readonly Lock _lock = new();
     private string? _lost;
@@ -109,21 +115,17 @@ internal sealed class LiveTables(string folder, Func<Language> language)
     public TableReload Load()
     {
         var current = language();
-        var fault = Check(out var tables);
-        if (tables is null)
+        // Checked as cfg check checks it: an id that names no row of the table it refers to (a
+        // reward of goods 999) is a fault, said as the check says it, rather than a "#999" on
+        // screen; a gap in the texts or a member no field reads is a warning, for the banner.
+        var report = DataCheck.Run<Tables>(Folder);
+        if (report.ReloadFault is { } fault || report.Tables is not { } tables)
         {
-            return new TableReload(null, current, fault);
+            return new TableReload(null, current, report.ReloadFault);
         }
         tables.TranslateText(TextLocalizer.For(tables.TbTextLocalized, current));
-        return new TableReload(tables, current, null);
+        return new TableReload(tables, current, null, report.FirstWarnings(ShownWarnings), report.Warnings);
     }
-
-    /// <summary>
-    /// Loads the folder and checks its ids as <c>cfg check</c> does: an id that names no row of the
-    /// table it refers to (a reward of goods 999) is a fault, said as the check says it, rather
-    /// than a "#999" on screen. Gaps in the texts are not faults.
-    /// </summary>
-    private string? Check(out Tables? tables) => TableCheck.TryReload<Tables>(Folder, out tables);
 
     private void Run()
     {
