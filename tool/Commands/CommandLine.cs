@@ -20,6 +20,7 @@ internal static class CommandLine
         SnapshotCommand.Command,
         ShowCommand.For(registry),
         DiffCommand.For(registry),
+        AddTextsCommand.Command,
     ];
 
     /// <summary>Runs the command that <paramref name="args"/> name; its exit code.</summary>
