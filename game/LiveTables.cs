@@ -1,13 +1,15 @@
 using System.Threading.Tasks;
 using cfg;
+using Game.Balance;
 
 namespace Game;
 
 /// <summary>
-/// What one reload of the table folder gave: a registry with its texts in <see cref="Language"/>
-/// and the first of its <paramref name="WarningCount"/> warnings, or the fault that kept it from loading.
+/// What one reload of the table folder gave: the registry with its texts in <see cref="Language"/>
+/// and the game's own tables, with the first of the check's <paramref name="WarningCount"/>
+/// warnings, or the fault that kept them from loading.
 /// </summary>
-internal sealed record TableReload(Tables? Tables, Language Language, string? Fault, IReadOnlyList<string>? Warnings = null, int WarningCount = 0);
+internal sealed record TableReload(Tables? Tables, BalanceTables? Balance, Language Language, string? Fault, IReadOnlyList<string>? Warnings = null, int WarningCount = 0);
 
 /// <summary>
 /// Loads the table folder again, away from the main thread, whenever <see cref="Reload"/> is
@@ -53,7 +55,7 @@ internal sealed class LiveTables(string folder, Func<Language> language)
         TableFolderWatch watch;
         try
         {
-            watch = TableFolderWatch.For<Tables>(Folder, Quiet);
+            watch = TableFolderWatch.For(Folder, [.. Tables.Layout, .. BalanceTables.Layout], Quiet);
         }
         catch (Exception e) when (e is IOException or ArgumentException or UnauthorizedAccessException)
         {
@@ -115,16 +117,33 @@ internal sealed class LiveTables(string folder, Func<Language> language)
     public TableReload Load()
     {
         var current = language();
-        // Checked as cfg check checks it: an id that names no row of the table it refers to (a
-        // reward of goods 999) is a fault, said as the check says it, rather than a "#999" on
-        // screen; a gap in the texts or a member no field reads is a warning, for the banner.
-        var report = DataCheck.Run<Tables>(Folder);
-        if (report.ReloadFault is { } fault || report.Tables is not { } tables)
+        var (fault, tables, balance, report) = Check();
+        if (tables is null || balance is null)
         {
-            return new TableReload(null, current, report.ReloadFault);
+            return new TableReload(null, null, current, fault);
         }
         tables.TranslateText(TextLocalizer.For(tables.TbTextLocalized, current));
-        return new TableReload(tables, current, null, report.FirstWarnings(ShownWarnings), report.Warnings);
+        return new TableReload(tables, balance, current, null, report.FirstWarnings(ShownWarnings), report.Warnings);
+    }
+
+    /// <summary>
+    /// Loads the folder and checks it as <c>cfg check</c> does: an id that names no row of the
+    /// table it refers to (a reward of goods 999) is a fault, said as the check says it, rather
+    /// than a "#999" on screen; a gap in the texts or a member no field reads is a warning, for
+    /// the banner. The game's own tables load and are checked with them (<see cref="BalanceCheck"/>):
+    /// the first finding is the fault.
+    /// </summary>
+    private (string? Fault, Tables? Tables, BalanceTables? Balance, CheckReport Report) Check()
+    {
+        BalanceTables? balance = null;
+        var report = DataCheck.Run<Tables>(Folder);
+        var tables = report.ReloadFault is null ? report.Tables : null;
+        var fault = report.ReloadFault ?? TableCheck.TryReload<BalanceTables>(Folder, out balance);
+        if (fault is null && BalanceCheck.Run(tables!, balance!) is [var first, ..])
+        {
+            fault = first;
+        }
+        return fault is null ? (null, tables, balance, report) : (fault, null, null, report);
     }
 
     private void Run()
