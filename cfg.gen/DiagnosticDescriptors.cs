@@ -147,6 +147,16 @@ internal static class DiagnosticDescriptors
         "A rule is a static method of the registry over its tables",
         "The rule '{0}.{1}' {2}; declare it 'private static void {1}({3} tables, RuleContext context)' in the class declared [Registry]");
 
+    public static DiagnosticDescriptor ShownTextNotText { get; } = Error(
+        "CFG050",
+        "Only a text names a row or is shown under a key of its own",
+        "The property '{0}.{1}' is marked {2} but is of type '{3}'; a row's name and a text the game finds by a key pattern are declared 'public partial string {1} {{ get; }}', or a [Localized] one");
+
+    public static DiagnosticDescriptor SecondRowName { get; } = Error(
+        "CFG051",
+        "A record has one row name",
+        "The record '{0}' marks both '{1}' and '{2}' [RowName]; a row has one name: keep the mark on the one that names it for a person");
+
     private static DiagnosticDescriptor Warning(string id, string title, string message) =>
         new(id, title, message, Category, DiagnosticSeverity.Warning, isEnabledByDefault: true);
 

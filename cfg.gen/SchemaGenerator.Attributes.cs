@@ -197,6 +197,8 @@ public sealed partial class SchemaGenerator
             }
 
         {{IndexAttributeDeclaration}}
+
+        {{ShowAttributeDeclarations}}
         }
 
         """;

@@ -84,7 +84,7 @@ public sealed partial class SchemaGenerator
             w.Line("[global::System.ComponentModel.EditorBrowsable(global::System.ComponentModel.EditorBrowsableState.Never)]");
             w.Line("public static global::System.Collections.Generic.IReadOnlyList<global::cfg.RecordField> RecordFields { get; } =");
             w.List("new global::cfg.RecordField[]", record.Fields.Select(static f =>
-                $"new({Literal(f.Name)}, {Literal(f.JsonKey)}, global::cfg.RecordFieldKind.{f.Kind}, {(f.HoldsRecords ? f.ElementTypeName + ".RecordFields" : "global::System.Array.Empty<global::cfg.RecordField>()")}{ReferenceArgument(f)}{EnumValuesArgument(f)}{RulesArgument(f)}),"), "};", braces: true);
+                $"new({Literal(f.Name)}, {Literal(f.JsonKey)}, global::cfg.RecordFieldKind.{f.Kind}, {(f.HoldsRecords ? f.ElementTypeName + ".RecordFields" : "global::System.Array.Empty<global::cfg.RecordField>()")}{ReferenceArgument(f)}{EnumValuesArgument(f)}{RulesArgument(f)}{ShownTextArguments(f)}),"), "};", braces: true);
             w.Line();
 
             if (record.TextRow is { } textRow)

@@ -43,6 +43,7 @@ public sealed partial class SchemaGenerator
                 holdsUnextendable |= HeldRecord(property.Type) is { } held && Unextendable(held);
             }
             CheckIndexedMembers(type, fields, diagnostics);
+            CheckRowNames(type, fields, diagnostics);
             var ns = Namespace(type);
             // A class the generator can extend, in an assembly whose helpers it can call, gets a stub
             // whenever its full code is not written: its partial properties then still have their
@@ -491,7 +492,7 @@ public sealed partial class SchemaGenerator
                 referenced = target.Name;
                 zeroIsNone = NamedArgument(references, "ZeroIsNone") is true;
             }
-            if (!TryParseFieldRules(record, property, kind.Value, diagnostics, out var rules))
+            if (!TryParseFieldRules(record, property, kind.Value, diagnostics, out var rules) || !ShownTextFits(record, property, kind.Value, diagnostics))
             {
                 return null;
             }
@@ -513,7 +514,9 @@ public sealed partial class SchemaGenerator
                 optional,
                 IsPartialDefinition(property),
                 enumValues,
-                rules);
+                rules,
+                FindAttribute(property, RowNameAttributeName) is not null,
+                FindAttribute(property, TextKeyPatternAttributeName)?.ConstructorArguments.FirstOrDefault().Value as string);
         }
 
         /// <summary>The values of an enumeration's members, ascending.</summary>

@@ -21,6 +21,8 @@ namespace cfg.Generator.Model;
 /// part; a plain auto-property (<c>{ get; }</c>, <c>{ get; private set; }</c>), as any C# can declare it, has its own.</param>
 /// <param name="EnumValues">For an enumeration or an array of one: the values of its members, ascending; empty otherwise.</param>
 /// <param name="Rules">The values the field allows beyond its kind, as its property declares them; null without any.</param>
+/// <param name="RowName">Whether the text names the row for a person (<c>[RowName]</c>).</param>
+/// <param name="TextKeyPattern">The key the game shows the text under, made from the row (<c>[TextKeyPattern]</c>); null when the file holds it.</param>
 internal sealed record FieldModel(
     string Name,
     string TypeName,
@@ -37,7 +39,9 @@ internal sealed record FieldModel(
     bool Optional = false,
     bool Partial = true,
     EquatableArray<int> EnumValues = default,
-    FieldRulesModel? Rules = null)
+    FieldRulesModel? Rules = null,
+    bool RowName = false,
+    string? TextKeyPattern = null)
 {
     public bool HoldsRecords => Kind is RecordFieldKind.Record or RecordFieldKind.RecordArray or RecordFieldKind.RecordList;
 

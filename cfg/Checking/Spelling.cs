@@ -9,7 +9,7 @@ namespace cfg;
 /// alignment distance), letter case aside. A short name allows one slip and a longer one two, so
 /// that a name that is simply another one ("weight" for "level") suggests nothing.
 /// </remarks>
-internal static class Spelling
+public static class Spelling
 {
     /// <summary>The name of <paramref name="names"/> nearest to <paramref name="written"/>, the first of
     /// equally near ones; null when none is near enough to be meant.</summary>

@@ -28,7 +28,11 @@ internal sealed class StringPool
     // large set doubles it a few times.
     private const int FirstSlots = 4096;
     private const int MaxSlots = 64 * 1024;
-    private const int Probes = 4;
+    // A text looks at up to this many places from its own. Below half full a run of so many taken
+    // places all but never happens, so the pool grows by its count, as it should; with four, one
+    // insert in a hundred found its places taken, and growing for each of them took a pool of a
+    // few thousand texts to its largest size, where texts began to be put out.
+    private const int Probes = 32;
 
     // A piece of a large file, read beside others each with a pool of its own, shares its texts in
     // a smaller pool: a dozen pools of the full size would cost more than the texts they share.

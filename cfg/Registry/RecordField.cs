@@ -16,13 +16,17 @@ namespace cfg;
 /// <param name="EnumValues">For an enumeration or an array of one: the values its members have, ascending. A value outside them loads all
 /// the same, and the data check warns of it; null when not known (a list written before the generator gave them).</param>
 /// <param name="Rules">The values the field allows beyond its kind (a range, above 0, not empty), as declared; null when it declares none.</param>
+/// <param name="RowName">Whether the text names its row for a person (declared <c>[RowName]</c>): the designers' tool shows an id
+/// that points to the row as the id with this text.</param>
+/// <param name="TextKeyPattern">For a text the game shows under a key it makes from the row (declared <c>[TextKeyPattern]</c>):
+/// the key, with the row's members named in braces ("ui.stage.{id}"); null for a text whose key, if any, the file holds.</param>
 /// <remarks>
 /// For generated code: the schema generator writes each record's list of these, and a record of a
 /// game's assembly that holds a library record refers to that record's list. Not part of the stable
 /// API a game calls directly; the generator and this type change together.
 /// </remarks>
 [EditorBrowsable(EditorBrowsableState.Never)]
-public sealed record RecordField(string Property, string JsonMember, RecordFieldKind Kind, IReadOnlyList<RecordField> Nested, RecordReference? References = null, bool Optional = false, IReadOnlyList<int>? EnumValues = null, FieldRules? Rules = null)
+public sealed record RecordField(string Property, string JsonMember, RecordFieldKind Kind, IReadOnlyList<RecordField> Nested, RecordReference? References = null, bool Optional = false, IReadOnlyList<int>? EnumValues = null, FieldRules? Rules = null, bool RowName = false, string? TextKeyPattern = null)
 {
     /// <summary>A localised text: an object with a "key" and a "text".</summary>
     public bool IsLocalized => Kind == RecordFieldKind.LocalizedText;

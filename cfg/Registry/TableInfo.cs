@@ -59,7 +59,7 @@ public abstract class TableInfo
     internal abstract IReadOnlyList<ConfigRecord> RowsIn(object registry);
 
     /// <summary>The stored fields of a row, in declaration order, with the records they hold.</summary>
-    internal abstract IReadOnlyList<RecordField> Fields { get; }
+    public abstract IReadOnlyList<RecordField> Fields { get; }
 
     /// <summary>Fetches this table's document from the loader and builds the table from it, entering it nowhere.</summary>
     /// <remarks>The registry enters the built tables afterwards, in load order, whichever thread built them.</remarks>
@@ -162,7 +162,8 @@ public sealed class TableInfo<TRegistry, TTable, TRecord> : TableInfo
 
     internal override IReadOnlyList<ConfigRecord> RowsIn(object registry) => _rows(_accessor((TRegistry)registry));
 
-    internal override IReadOnlyList<RecordField> Fields => _fields;
+    /// <inheritdoc/>
+    public override IReadOnlyList<RecordField> Fields => _fields;
 
     internal override IConfigNode Build(JsonValue document) => _build(document);
 

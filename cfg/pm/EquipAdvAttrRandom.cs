@@ -14,6 +14,7 @@ public sealed partial class EquipAdvAttrRandom
     /// The displayed name; the text pass replaces it. Null only in a record built by hand without one.
     /// </summary>
     [Localized]
+    [RowName]
     public partial string? Name { get; private set; }
 
     /// <summary>The set's colour, as written in the file; plain text, never translated.</summary>

@@ -14,6 +14,7 @@ public sealed partial class EquipPosition
     /// The displayed name; the text pass replaces it. Null only in a record built by hand without one.
     /// </summary>
     [Localized]
+    [RowName]
     public partial string? Name { get; private set; }
 
     /// <summary>The model ids per <c>Pj</c> value, in file order; the file's key is "model", singular.</summary>

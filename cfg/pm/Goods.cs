@@ -11,6 +11,7 @@ public sealed partial class Goods
     /// The displayed name; the text pass replaces it. Null only in a record built by hand without one.
     /// </summary>
     [Localized]
+    [RowName]
     public partial string? Name { get; private set; }
 
     /// <summary>

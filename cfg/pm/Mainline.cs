@@ -7,7 +7,12 @@ public sealed partial class Mainline
     /// <summary>The table key.</summary>
     public partial int Id { get; }
 
-    /// <summary>The stage name: plain text in the file, never translated.</summary>
+    /// <summary>
+    /// The stage name: plain text in the file, which the text pass leaves as it is. The game shows
+    /// the text of "ui.stage.&lt;id&gt;" in the player's language instead, and this where that key has none.
+    /// </summary>
+    [RowName]
+    [TextKeyPattern("ui.stage.{id}")]
     public partial string Name { get; }
 
     /// <summary>The stage type code; a plain integer, not an enumeration.</summary>

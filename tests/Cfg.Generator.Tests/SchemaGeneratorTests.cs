@@ -159,6 +159,7 @@ public sealed class SchemaGeneratorTests
         public sealed partial class Quest
         {
             /// <summary>The key.</summary>
+            [Range(1, 1000)]
             public partial int @class { get; }
 
             /// <summary>The title.</summary>
@@ -181,6 +182,7 @@ public sealed class SchemaGeneratorTests
 
             /// <summary>The quests after it.</summary>
             [References(typeof(TbQuest))]
+            [Positive]
             public partial int[] @params { get; }
 
             /// <summary>Whether it shows.</summary>

@@ -95,9 +95,9 @@ public sealed class CliTests : IDisposable
     [InlineData("en", "Rusty Pick")]
     [InlineData("cn", "生锈矿镐")]
     [InlineData("kr", "녹슨 곡괭이")]
-    public void Show_OneRowByKey_InALanguage(string language, string name)
+    public void Show_OneRowByKeyAsText_InALanguage(string language, string name)
     {
-        var (code, output, error) = Run("show", Repo.Tables, "TbEquip", "1101", "--lang", language);
+        var (code, output, error) = Run("show", Repo.Tables, "TbEquip", "1101", "--lang", language, "--format", "text");
 
         Assert.True(code == Cli.Fine, error);
         Assert.StartsWith($"{{ Id:1101,Name:{name},Pj:1,", output, StringComparison.Ordinal);
@@ -106,10 +106,14 @@ public sealed class CliTests : IDisposable
     [Fact]
     public void Show_WholeTableByFileName_PrintsEveryRow()
     {
-        var (code, output, _) = Run("show", Repo.Tables, "player/head_icon");
+        var text = Run("show", Repo.Tables, "player/head_icon", "--format", "text");
+        var table = Run("show", Repo.Tables, "player/head_icon");
 
-        Assert.Equal(Cli.Fine, code);
-        Assert.Equal(8, output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        Assert.Equal(Cli.Fine, text.Code);
+        Assert.Equal(8, text.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        Assert.Equal(Cli.Fine, table.Code);
+        // The header and its rule above the rows.
+        Assert.Equal(10, table.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
     }
 
     [Theory]
@@ -118,7 +122,6 @@ public sealed class CliTests : IDisposable
     [InlineData("check")]
     [InlineData("check a b")]
     [InlineData("show data")]
-    [InlineData("show data TbNothing")]
     [InlineData("show data TbEquip --lang fr")]
     [InlineData("show data TbEquip --verbose")]
     public void BadUsage_ExitsTwoWithUsage(string command)
@@ -158,7 +161,8 @@ public sealed class CliTests : IDisposable
         if (id == "-5")
         {
             Assert.True(code == Cli.Fine, error);
-            Assert.StartsWith("{ Id:-5,", output, StringComparison.Ordinal);
+            Assert.StartsWith("id ", output, StringComparison.Ordinal);
+            Assert.Matches(@"^id +-5\n", output);
         }
         else
         {
@@ -234,9 +238,14 @@ public sealed class CliTests : IDisposable
     {
         File.Copy(Repo.Hostile("goods-terminal-texts.json"), Path.Combine(_copy, "goods", "goods.json"), overwrite: true);
 
-        var (code, output, error) = Run("show", _copy, "TbGoods");
+        var (code, output, error) = Run("show", _copy, "TbGoods", "--format", "text");
+        var (tableCode, table, _) = Run("show", _copy, "TbGoods", "--members", "id,name");
         var tables = new Tables(TableFiles.FromFolder(_copy));
 
+        Assert.Equal(Cli.Fine, tableCode);
+        AssertSafeForATerminal(table);
+        Assert.Equal(3, table.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        Assert.Contains("Gold\\u001b]0;owned\\u0007\\u001b[2J", table, StringComparison.Ordinal);
         Assert.True(code == Cli.Fine, error);
         AssertSafeForATerminal(output);
         Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));

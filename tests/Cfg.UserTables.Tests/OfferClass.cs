@@ -11,5 +11,6 @@ public sealed partial class OfferClass
 
     /// <summary>The shelf's shown name; the text pass replaces it.</summary>
     [Localized]
+    [RowName]
     public partial string? Name { get; private set; }
 }

@@ -33,11 +33,12 @@ public sealed class ShopToolTests : IDisposable
     }
 
     [Theory]
-    [InlineData("", "usage: shop-cfg check DIR [--strict] [--format text|json]\n       shop-cfg watch DIR\n       shop-cfg snapshot DIR OUT\n       shop-cfg show DIR TABLE [KEY] [--lang cn|en|kr]\n")]
-    [InlineData("", "prints the rows of TABLE (TbOffer, Tests.TbOffer or shop/offer)")]
+    [InlineData("", "usage: shop-cfg check DIR [--strict] [--format text|json]\n       shop-cfg watch DIR\n       shop-cfg snapshot DIR OUT\n       shop-cfg show DIR TABLE [KEY] [--where COND]... [--members LIST] [--lang cn|en|kr] [--format table|text]\n")]
+    [InlineData("", "prints the rows of TABLE (offer, shop/offer, TbOffer) as a table,")]
     [InlineData("", "shop-cfg knows only the 3 tables of Cfg.UserTables.Tests.ShopTables.")]
     [InlineData("check", "shop-cfg: check takes one folder: shop-cfg check DIR [--strict] [--format text|json]\n")]
-    [InlineData("show DIR TbShelf", "shop-cfg: no table \"TbShelf\"; the tables are TbOffer, TbOfferClass, TbShopText\n")]
+    [InlineData("show DIR TbOfer", "shop-cfg: no table \"TbOfer\"; did you mean \"TbOffer\"? The tables are shop/offer, shop/offer_class, language\n")]
+    [InlineData("show DIR TbShelf", "shop-cfg: no table \"TbShelf\"; the tables are shop/offer, shop/offer_class, language\n")]
     [InlineData("show DIR TbOffer --lang fr", "shop-cfg: --lang takes cn, en or kr\n")]
     public void BadUsage_NamesTheGamesToolAndTables(string command, string said)
     {
@@ -101,10 +102,35 @@ public sealed class ShopToolTests : IDisposable
     [InlineData(new[] { "shop/offer_class" }, "{ Id:1,Name:Shelf one,}\n{ Id:2,Name:Shelf two,}\n")]
     public void Show_PrintsTheGamesRows(string[] words, string shown)
     {
-        var (code, output, error) = Run(["show", _folder, .. words]);
+        var (code, output, error) = Run(["show", _folder, .. words, "--format", "text"]);
 
         Assert.True(code == CfgCommand.Fine, error);
         Assert.StartsWith(shown, output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Diff_TheGamesFolders_NamesItsRowsAndFollowsItsOptionalRecords()
+    {
+        var after = Directory.CreateTempSubdirectory("shop-tool-after-").FullName;
+        try
+        {
+            Write(after, "shop/offer", Offers.Replace("\"class_id\":1,", "\"class_id\":2,", StringComparison.Ordinal)
+                .Replace("\"bonus\":{\"min_level\":5,\"label\":{\"key\":\"tier_weekend\",\"text\":\"Weekend\"}}", "\"bonus\":null", StringComparison.Ordinal));
+            Write(after, "shop/offer_class", Classes);
+            Write(after, "language", Texts);
+
+            var (code, output, error) = Run("diff", _folder, after, "--lang", "en");
+
+            Assert.True(code == CfgCommand.Fine, error);
+            Assert.Equal(
+                "shop/offer.json: 0 added, 0 removed, 1 changed\n  ~ 7\n      class_id: 1 Shelf one -> 2 Shelf two\n"
+                + "      bonus: {min_level: 5, label: Weekend} -> (none)\n1 table differs: 0 added, 0 removed, 1 changed\n",
+                output);
+        }
+        finally
+        {
+            Directory.Delete(after, recursive: true);
+        }
     }
 
     [Theory]
@@ -160,9 +186,11 @@ public sealed class ShopToolTests : IDisposable
         return (code, output.ToString(), error.ToString());
     }
 
-    private void Write(string file, string json)
+    private void Write(string file, string json) => Write(_folder, file, json);
+
+    private static void Write(string folder, string file, string json)
     {
-        var path = Path.Combine(_folder, file + ".json");
+        var path = Path.Combine(folder, file + ".json");
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, json);
     }

@@ -345,7 +345,7 @@ test "$(dotnet "$game" translate "$work/data" pt-br)" = "Primeira escavação / 
 echo | dotnet "$tool" watch "$work/data" >"$work/watch.txt"
 # The watch counts the missing Brazilian Portuguese text too, and names the tool that lists it.
 grep -q '^ok: 4 tables, 8 rows, 1 warning (shop-cfg check lists them)$' "$work/watch.txt"
-dotnet "$tool" show "$work/data" TbQuest q1 --lang ja >"$work/show.txt"
+dotnet "$tool" show "$work/data" TbQuest q1 --lang ja --format text >"$work/show.txt"
 grep -q '^{ Code:q1,Title:初めての採掘,' "$work/show.txt"
 dotnet "$tool" snapshot "$work/data" "$work/data/tables.snapshot" >"$work/snapshot.txt"
 grep -q '; wrote .*tables.snapshot ([0-9]* bytes)$' "$work/snapshot.txt"

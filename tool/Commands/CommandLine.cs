@@ -19,6 +19,7 @@ internal static class CommandLine
         WatchCommand.Command,
         SnapshotCommand.Command,
         ShowCommand.For(registry),
+        DiffCommand.For(registry),
     ];
 
     /// <summary>Runs the command that <paramref name="args"/> name; its exit code.</summary>
@@ -75,6 +76,16 @@ internal static class CommandLine
     {
         context.Complain(message);
         context.Error.WriteLine(Usage(CommandsOf(context.Registry), context));
+        return CfgCommand.Usage;
+    }
+
+    /// <summary>
+    /// Says in one line what of a well-formed command line names nothing there is (a table, a
+    /// member), with the nearest names; no usage follows, which would bury the line. The exit code for it.
+    /// </summary>
+    public static int Refuse(ToolContext context, string message)
+    {
+        context.Complain(message);
         return CfgCommand.Usage;
     }
 

@@ -8,6 +8,7 @@ namespace cfg;
 internal sealed class Invocation
 {
     private readonly Dictionary<string, string> _options = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<string>> _repeated = new(StringComparer.Ordinal);
 
     /// <summary>The operands, in order.</summary>
     public List<string> Operands { get; } = [];
@@ -17,6 +18,9 @@ internal sealed class Invocation
 
     /// <summary>The value given to <paramref name="option"/>; null when it was not given.</summary>
     public string? Value(Option option) => _options.GetValueOrDefault(option.Name);
+
+    /// <summary>Every value given to <paramref name="option"/>, in order; a value given once more does not replace the one before.</summary>
+    public IReadOnlyList<string> Values(Option option) => _repeated.TryGetValue(option.Name, out var values) ? values : [];
 
     /// <summary>Whether <paramref name="option"/> was given.</summary>
     public bool Has(Option option) => _options.ContainsKey(option.Name);
@@ -81,6 +85,11 @@ internal sealed class Invocation
                 return null;
             }
             invocation._options[name] = value;
+            if (!invocation._repeated.TryGetValue(name, out var values))
+            {
+                invocation._repeated[name] = values = [];
+            }
+            values.Add(value);
         }
         return invocation;
     }

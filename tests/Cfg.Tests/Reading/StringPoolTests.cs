@@ -80,6 +80,8 @@ public sealed class StringPoolTests
         var again = texts.Select(t => pool.Get(t)).ToArray();
 
         Assert.All(Enumerable.Range(0, texts.Length), i => Assert.Same(first[i], again[i]));
+        // Grown by its count alone: doubled past half full, from 4,096 places.
+        Assert.Equal(16 * 1024, pool.Capacity);
     }
 
     /// <summary>The pool goes with the load: the caller's documents, read again outside it, make their texts afresh.</summary>
