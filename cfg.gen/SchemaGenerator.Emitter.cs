@@ -152,6 +152,7 @@ public sealed partial class SchemaGenerator
             w.Line($"public static {stub.Identifier} Deserialize{stub.Name}({JsonValue} _buf) => {Unbuilt};");
             w.Line();
             w.Line("public static global::System.Collections.Generic.IReadOnlyList<global::cfg.RecordField> RecordFields => global::System.Array.Empty<global::cfg.RecordField>();");
+            w.Line(StubDescription(stub));
             w.Line();
             var index = 0;
             foreach (var property in stub.Properties.Where(static p => p.Partial))
@@ -362,7 +363,7 @@ public sealed partial class SchemaGenerator
                 w.Line($"private static readonly global::cfg.TableInfo<{name}, {type}, {table.RecordTypeName}> {InfoField(table)} = new(");
                 w.Line($"    {table.Order.ToString(CultureInfo.InvariantCulture)}, {Literal(table.File)}, {Literal(table.Name)}, {Literal(table.RegistryName)}, {KeyMember(table)},");
                 w.Line($"    static d => new {type}(d), {table.RecordTypeName}.Deserialize{table.RecordName}, static r => r.{table.KeyIdentifier}, static t => t.{table.Identifier}, static t => t.DataList,");
-                w.Line($"    {table.RecordTypeName}.RecordFields{RowsArgument(table)}{(table.TextRows ? $", textRow: {table.RecordTypeName}.TextRow" : "")});");
+                w.Line($"    {table.RecordTypeName}.RecordFields{RowsArgument(table)}{(table.TextRows ? $", textRow: {table.RecordTypeName}.TextRow" : "")}{DescriptionArguments(table)});");
                 w.Line();
             }
 

@@ -30,6 +30,7 @@ public sealed partial class SchemaGenerator
             CheckHelpers(type, compilation, diagnostics);
             var namesAsDeclared = NamedArgument(FindAttribute(type, RecordAttributeName), "NamesAsDeclared") is true;
             var fields = new List<FieldModel>();
+            var docs = new List<MemberDocsModel>();
             // A record that holds one the generator cannot extend (its own error says why) would call
             // members that one never gets: it is stubbed too, with nothing more to report.
             var holdsUnextendable = false;
@@ -39,6 +40,7 @@ public sealed partial class SchemaGenerator
                 if (ParseField(type, property, namesAsDeclared, diagnostics) is { } field)
                 {
                     fields.Add(field);
+                    docs.Add(MemberDocs(property, token));
                 }
                 holdsUnextendable |= HeldRecord(property.Type) is { } held && Unextendable(held);
             }
@@ -73,7 +75,8 @@ public sealed partial class SchemaGenerator
             var halves = Halves.NestedServe(type, compilation);
             // No location in a record's model: its diagnostics carry their own, and a model that
             // does not move with the lines around it stays cached through edits elsewhere in its file.
-            return new(new RecordModel(ns, type.Name, qualified, TypeIdOf(qualified), fields.ToEquatableArray(), halves.Snapshot, textRow, halves.OnePass), diagnostics.ToEquatableArray(), Stub: stub);
+            return new(new RecordModel(ns, type.Name, qualified, TypeIdOf(qualified), fields.ToEquatableArray(), halves.Snapshot, textRow, halves.OnePass,
+                new RecordDocsModel(DocText(type, token), docs.ToEquatableArray())), diagnostics.ToEquatableArray(), Stub: stub);
         }
 
         public static ParseResult<TableModel> ParseTable(INamedTypeSymbol type, AttributeData attribute, Compilation compilation, CancellationToken token)
@@ -120,7 +123,7 @@ public sealed partial class SchemaGenerator
                     file, order, key.Name, keyType,
                     // Another assembly's record keeps no schema attributes: its own field list names the member.
                     record.Locations.Any(static l => l.IsInSource) ? JsonKeyOf(key, namesAsDeclared) : null,
-                    SummaryOf(type, token), location, halves.Snapshot, DeclaresTextRows(record), indexes, halves.OnePass);
+                    SummaryOf(type, token), location, halves.Snapshot, DeclaresTextRows(record), indexes, halves.OnePass, Described(record));
                 return new(model, diagnostics.ToEquatableArray(), location);
             }
             return new(null, diagnostics.ToEquatableArray(), location);
@@ -678,7 +681,7 @@ public sealed partial class SchemaGenerator
         /// <summary>The inner XML of a declaration's doc summary, as the compiler wrote it, on one line.</summary>
         private static string SummaryOf(ISymbol symbol, CancellationToken token)
         {
-            var xml = symbol.GetDocumentationCommentXml(cancellationToken: token) ?? "";
+            var xml = DocXml(symbol, token);
             var start = xml.IndexOf("<summary>", System.StringComparison.Ordinal);
             var end = xml.IndexOf("</summary>", System.StringComparison.Ordinal);
             if (start < 0 || end < start)

@@ -23,6 +23,7 @@ public sealed partial class SchemaGenerator : IIncrementalGenerator
             // Written here rather than asked of the compiler: Roslyn 4.3 has no call for it.
             c.AddSource("Microsoft.CodeAnalysis.EmbeddedAttribute.cs", EmbeddedAttributeSource);
             c.AddSource("cfg.SchemaAttributes.g.cs", AttributeSource + RuleAttributeSource);
+            c.AddSource("cfg.DocsAttributes.g.cs", DocsAttributeSource);
         });
 
         var records = context.SyntaxProvider.ForAttributeWithMetadataName(
@@ -76,6 +77,7 @@ public sealed partial class SchemaGenerator : IIncrementalGenerator
                 AddSources(c, model.Namespace, model.Name, Emitter.EmitRecord(model),
                     model.Snapshots ? () => Emitter.EmitRecordSnapshot(model) : null,
                     model.OnePass ? () => Emitter.EmitRecordRows(model) : null);
+                c.AddSource(DocsHintName(model.Namespace, model.Name), Emitter.EmitRecordDescription(model));
             }
             else if (result.Stub is { } stub && Parser.StubsCompile(version.Version, stub))
             {

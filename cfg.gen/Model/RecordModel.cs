@@ -9,6 +9,7 @@ namespace cfg.Generator.Model;
 /// <param name="Snapshots">Whether every record it holds can be read from a snapshot too, so that it can.</param>
 /// <param name="TextRow">Its declaration as text rows; null for a record of other rows.</param>
 /// <param name="OnePass">Whether every record it holds can be read in one pass over a table file's bytes too, so that it can.</param>
+/// <param name="Docs">The doc comments of the record and its fields, written beside the field list.</param>
 internal sealed record RecordModel(
     string Namespace,
     string Name,
@@ -17,7 +18,8 @@ internal sealed record RecordModel(
     EquatableArray<FieldModel> Fields,
     bool Snapshots = true,
     TextRowModel? TextRow = null,
-    bool OnePass = true)
+    bool OnePass = true,
+    RecordDocsModel? Docs = null)
 {
     /// <summary>The type as generated source names it.</summary>
     public string Identifier => Model.Identifier.Of(Name);

@@ -17,6 +17,7 @@ namespace cfg.Generator.Model;
 /// <param name="TextRows">Whether its record declares text rows, so that the table is an <c>ITextTable</c>.</param>
 /// <param name="Indexes">The lookups declared on its record's members and on the table, in declaration order.</param>
 /// <param name="OnePass">Whether its record can be read in one pass over a table file's bytes.</param>
+/// <param name="Described">Whether its record has a description to name: always in source, and in another assembly when its generator wrote one.</param>
 internal sealed record TableModel(
     string Namespace,
     string Name,
@@ -33,7 +34,8 @@ internal sealed record TableModel(
     bool Snapshots = true,
     bool TextRows = false,
     EquatableArray<IndexModel> Indexes = default,
-    bool OnePass = true)
+    bool OnePass = true,
+    bool Described = true)
 {
     /// <summary>Integer keys get the dense index beside the dictionary.</summary>
     public bool HasDenseKeys => KeyTypeName == "int";

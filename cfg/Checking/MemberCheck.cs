@@ -36,8 +36,8 @@ internal sealed class MemberCheck
     // The most of an enumeration's values a finding lists.
     private const int ValuesListed = 12;
 
-    // A localised text is an object of its own, with a key and a text.
-    private static readonly RecordField[] s_localizedText =
+    /// <summary>The members of a localised text's own object: a key and a text.</summary>
+    public static IReadOnlyList<RecordField> LocalizedTextFields { get; } =
     [
         new("Key", "key", RecordFieldKind.Text, []),
         new("Text", "text", RecordFieldKind.Text, []),
@@ -313,7 +313,7 @@ internal sealed class MemberCheck
     {
         if (!_shapes.TryGetValue(fields, out var shape))
         {
-            shape = new Shape([.. fields], [.. fields.Select(f => f.Kind == RecordFieldKind.LocalizedText ? ShapeOf(s_localizedText) : ShapeOf(f.Nested))]);
+            shape = new Shape([.. fields], [.. fields.Select(f => f.Kind == RecordFieldKind.LocalizedText ? ShapeOf(LocalizedTextFields) : ShapeOf(f.Nested))]);
             _shapes.Add(fields, shape);
         }
         return shape;

@@ -302,9 +302,13 @@ public static class TableCheck
             {
                 var line = document.RowLine(index);
                 var where = Where(info, row, index, line);
-                return trace.Last is { } failure
-                    ? Finding.Fault($"{where}: member \"{failure.Member}\" {Found(Member(row, failure.Member))}; expected {failure.Expected}", file, line, index, failure.Member)
-                    : Finding.Fault($"{where}: the row is not an object", file, line, index);
+                if (trace.Last is not { } failure)
+                {
+                    return Finding.Fault($"{where}: the row is not an object", file, line, index);
+                }
+                var value = Member(row, failure.Member);
+                var slip = value.IsAbsent ? Misspelt(info.Fields, row, failure.Member) : "";
+                return Finding.Fault($"{where}: member \"{failure.Member}\" {Found(value)}; expected {failure.Expected}{slip}", file, line, index, failure.Member);
             }
             var key = info.KeyOf(record);
             if (duplicate && seen.TryGetValue(key, out var first))
@@ -353,6 +357,38 @@ public static class TableCheck
     {
         var key = row[info.KeyMember];
         return key.IsNumber || key.IsString || key.IsBoolean ? $", {info.KeyMember} {Clip(key.ToString())}" : "";
+    }
+
+    /// <summary>
+    /// For a member that is missing, the member beside it that no field reads and that most likely
+    /// was meant for it, in the words of the check's warning: <c> (member "lvel" is unknown; did you mean "level"?)</c>;
+    /// nothing when there is none.
+    /// </summary>
+    private static string Misspelt(IReadOnlyList<RecordField> fields, JsonValue row, string member)
+    {
+        var dot = member.LastIndexOf('.');
+        var within = dot < 0 ? "" : member[..dot];
+        var missing = member[(dot + 1)..];
+        var declared = fields;
+        foreach (var part in within.Length == 0 ? [] : within.Split('.'))
+        {
+            var bracket = part.IndexOf('[', StringComparison.Ordinal);
+            var name = bracket < 0 ? part : part[..bracket];
+            var field = declared.FirstOrDefault(f => f.JsonMember == name);
+            declared = field is null ? [] : field.IsLocalized ? MemberCheck.LocalizedTextFields : field.Nested;
+        }
+        var names = declared.Select(static f => f.JsonMember).ToList();
+        var members = (within.Length == 0 ? row : Member(row, within)).Members;
+        while (members.MoveNext())
+        {
+            var written = members.Escaped ? JsonStrings.Unescape(members.Name) : System.Text.Encoding.UTF8.GetString(members.Name);
+            if (!names.Contains(written) && Spelling.Nearest(written, names) == missing)
+            {
+                var path = within.Length == 0 ? Clip(written) : $"{within}.{Clip(written)}";
+                return $" (member \"{path}\" is unknown{Spelling.DidYouMean(written, names)})";
+            }
+        }
+        return "";
     }
 
     /// <summary>The value at a member path such as "base_attrs[2].value" in a row.</summary>

@@ -61,6 +61,16 @@ public abstract class TableInfo
     /// <summary>The stored fields of a row, in declaration order, with the records they hold.</summary>
     public abstract IReadOnlyList<RecordField> Fields { get; }
 
+    /// <summary>The table declaration's doc comment as plain text, on one line; empty without one.</summary>
+    public abstract string Summary { get; }
+
+    /// <summary>
+    /// The doc comments of the row's record and its fields, with what else the declarations say in
+    /// words (enumeration names, fields the game does not read), for a reference or an editor's
+    /// schema; null for a description written without one.
+    /// </summary>
+    public abstract RecordDescription? Description { get; }
+
     /// <summary>Fetches this table's document from the loader and builds the table from it, entering it nowhere.</summary>
     /// <remarks>The registry enters the built tables afterwards, in load order, whichever thread built them.</remarks>
     internal IConfigNode LoadTable(TableLoader loader, LoadContext load) => Build(loader(File).Within(load));
@@ -106,6 +116,8 @@ public sealed class TableInfo<TRegistry, TTable, TRecord> : TableInfo
     private readonly JsonRecordReader<TRecord>? _readRecord;
     private readonly Func<List<TRecord>, TTable>? _fromRows;
     private readonly TextRowInfo? _textRow;
+    private readonly string _summary;
+    private readonly RecordDescription? _description;
 
     /// <summary>Describes one table; the generator writes the arguments from the table's declaration.</summary>
     /// <param name="order">The place in the load order, from 1.</param>
@@ -123,6 +135,8 @@ public sealed class TableInfo<TRegistry, TTable, TRecord> : TableInfo
     /// a record without one, whose table is always read from its document.</param>
     /// <param name="fromRows">The table's constructor from the rows read so, which keys them; given with <paramref name="readRecord"/>.</param>
     /// <param name="textRow">What the record declares as text rows; null for other rows.</param>
+    /// <param name="summary">The table declaration's doc comment as plain text.</param>
+    /// <param name="description">The doc comments of the record and its fields.</param>
     public TableInfo(
         int order,
         string file,
@@ -137,7 +151,9 @@ public sealed class TableInfo<TRegistry, TTable, TRecord> : TableInfo
         IReadOnlyList<RecordField> fields,
         JsonRecordReader<TRecord>? readRecord = null,
         Func<List<TRecord>, TTable>? fromRows = null,
-        TextRowInfo? textRow = null)
+        TextRowInfo? textRow = null,
+        string summary = "",
+        RecordDescription? description = null)
         : base(order, file, tableName, registryName, keyMember)
     {
         _build = build;
@@ -149,6 +165,8 @@ public sealed class TableInfo<TRegistry, TTable, TRecord> : TableInfo
         _readRecord = fromRows is null ? null : readRecord;
         _fromRows = fromRows;
         _textRow = textRow;
+        _summary = summary;
+        _description = description;
     }
 
     /// <inheritdoc/>
@@ -164,6 +182,12 @@ public sealed class TableInfo<TRegistry, TTable, TRecord> : TableInfo
 
     /// <inheritdoc/>
     public override IReadOnlyList<RecordField> Fields => _fields;
+
+    /// <inheritdoc/>
+    public override string Summary => _summary;
+
+    /// <inheritdoc/>
+    public override RecordDescription? Description => _description;
 
     internal override IConfigNode Build(JsonValue document) => _build(document);
 

@@ -1,25 +1,26 @@
 namespace cfg.pm;
 
 /// <summary>
-/// The stats that apply at one <c>Pj</c> value; all whole numbers, unlike the other attribute records.
-/// Held only inside rows; it has no table of its own.
+/// The stats an equipment level adds to a piece of one quality: each quality (pj) has its own
+/// block on each level row.
 /// </summary>
+/// <remarks>All whole numbers, unlike the other attribute records. Held only inside rows; it has no table of its own.</remarks>
 [Record]
 public sealed partial class AttrsPB
 {
-    /// <summary>The <c>Pj</c> value this block applies to.</summary>
+    /// <summary>The quality of the pieces the block is for (1 Common to 5; a row of equip/pj.json).</summary>
     [References(typeof(TbEquipAdvAttrRandom))]
     public partial int Pj { get; }
 
-    /// <summary>Speed at this <c>Pj</c> value.</summary>
+    /// <summary>Speed added to a piece of that quality at this level.</summary>
     public partial int Speed { get; }
 
-    /// <summary>Hit points at this <c>Pj</c> value.</summary>
+    /// <summary>Hit points added to a piece of that quality at this level.</summary>
     public partial int Hp { get; }
 
-    /// <summary>Attack at this <c>Pj</c> value.</summary>
+    /// <summary>Attack added to a piece of that quality at this level.</summary>
     public partial int Atk { get; }
 
-    /// <summary>Defence at this <c>Pj</c> value.</summary>
+    /// <summary>Defence added to a piece of that quality at this level.</summary>
     public partial int Def { get; }
 }

@@ -1,19 +1,21 @@
 namespace cfg.pm;
 
-/// <summary>
-/// One attribute with the bounds of its random value. Held only inside rows; it has no table of its
-/// own.
-/// </summary>
+/// <summary>One attribute with the range its random value is drawn from.</summary>
+/// <remarks>Held only inside rows; it has no table of its own.</remarks>
 [Record]
 public sealed partial class AttrsRD
 {
-    /// <summary>The attribute id.</summary>
+    /// <summary>Which attribute: a row of the combat attributes (fight/fight_attribute.json).</summary>
     [References(typeof(TbFight))]
+    [Unused]
     public partial int Id { get; }
 
-    /// <summary>The lower bound of the random value.</summary>
+    /// <summary>The least value the draw may give.</summary>
+    [Unused]
     public partial float Min { get; }
 
-    /// <summary>The upper bound; stored as read, even when it is below <see cref="Min"/>.</summary>
+    /// <summary>The greatest value the draw may give.</summary>
+    /// <remarks>Stored as read, even when it is below <see cref="Min"/>.</remarks>
+    [Unused]
     public partial float Max { get; }
 }

@@ -1,19 +1,20 @@
 namespace cfg.pm;
 
 /// <summary>
-/// One attribute with a base value and a growth value. Held only inside rows; it has no table of its
-/// own.
+/// The attribute a mount raises: what it gives at level 1 and what each level more adds
+/// (base_attr + grow_attr × (level − 1)).
 /// </summary>
+/// <remarks>Held only inside rows; it has no table of its own.</remarks>
 [Record]
 public sealed partial class AttrsUp
 {
-    /// <summary>The attribute id.</summary>
+    /// <summary>Which attribute: a row of the combat attributes (fight/fight_attribute.json).</summary>
     [References(typeof(TbFight))]
     public partial int Id { get; }
 
-    /// <summary>The base value.</summary>
+    /// <summary>How much of the attribute the mount gives at level 1.</summary>
     public partial float BaseAttr { get; }
 
-    /// <summary>The growth value.</summary>
+    /// <summary>How much more it gives with each level above 1.</summary>
     public partial float GrowAttr { get; }
 }

@@ -1,28 +1,32 @@
 namespace cfg.pm;
 
 /// <summary>
-/// One set of advanced random attribute ranges for equipment. Rows of
-/// <see cref="TbEquipAdvAttrRandom"/>, keyed by <see cref="Id"/>.
+/// One quality of equipment and pets (pj 1 Common to 5): its name and colour, and ranges of random
+/// attributes that the game does not draw yet.
 /// </summary>
+/// <remarks>Rows of <see cref="TbEquipAdvAttrRandom"/>, keyed by <see cref="Id"/>.</remarks>
 [Record]
 public sealed partial class EquipAdvAttrRandom
 {
-    /// <summary>The table key.</summary>
+    /// <summary>The quality's number, the pj that equipment, pets and level blocks give.</summary>
     public partial int Id { get; }
 
-    /// <summary>
-    /// The displayed name; the text pass replaces it. Null only in a record built by hand without one.
-    /// </summary>
+    /// <summary>The quality's name (Common, Rare...), shown in the player's language.</summary>
+    /// <remarks>The text pass replaces it. Null only in a record built by hand without one.</remarks>
     [Localized]
     [RowName]
     public partial string? Name { get; private set; }
 
-    /// <summary>The set's colour, as written in the file; plain text, never translated.</summary>
+    /// <summary>The quality's colour, as "#RRGGBB"; the desktop game draws with colours of its own.</summary>
+    /// <remarks>Plain text, never translated.</remarks>
+    [Unused]
     public partial string Color { get; }
 
-    /// <summary>The attribute ranges, in file order.</summary>
+    /// <summary>Ranges of extra attributes a piece of this quality would draw; none are drawn yet.</summary>
+    [Unused]
     public partial AttrsRD[] AttrsRand { get; }
 
-    /// <summary>The opposing attribute ranges, in file order.</summary>
+    /// <summary>Ranges of opposing attributes a piece of this quality would draw; what they oppose is not known, and none are drawn.</summary>
+    [Unused]
     public partial AttrsRD[] AntiAttrsRand { get; }
 }

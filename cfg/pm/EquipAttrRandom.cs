@@ -1,15 +1,15 @@
 namespace cfg.pm;
 
-/// <summary>
-/// One set of random attribute ranges for equipment. Rows of <see cref="TbEquipAttrRandom"/>, keyed by
-/// <see cref="Id"/>.
-/// </summary>
+/// <summary>A set of ranges of random attributes for equipment; the game draws none of them yet.</summary>
+/// <remarks>Rows of <see cref="TbEquipAttrRandom"/>, keyed by <see cref="Id"/>.</remarks>
 [Record]
 public sealed partial class EquipAttrRandom
 {
-    /// <summary>The table key.</summary>
+    /// <summary>The set's id; nothing names it yet.</summary>
+    [Unused]
     public partial int Id { get; }
 
-    /// <summary>The attribute ranges, in file order.</summary>
+    /// <summary>The attributes with the ranges their values would be drawn from.</summary>
+    [Unused]
     public partial AttrsRD[] AttrsRand { get; }
 }

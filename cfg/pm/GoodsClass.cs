@@ -1,21 +1,27 @@
 namespace cfg.pm;
 
 /// <summary>
-/// One goods class, with the bounds that go with it. Rows of <see cref="TbGoodsClass"/>, keyed by
-/// <see cref="Id"/>.
+/// The block of goods ids one kind of goods takes (1 to 99 currencies, 101 to 199 materials...);
+/// nothing checks the goods against it, and the game does not read it.
 /// </summary>
+/// <remarks>Rows of <see cref="TbGoodsClass"/>, keyed by <see cref="Id"/>.</remarks>
 [Record]
 public sealed partial class GoodsClass
 {
-    /// <summary>The table key.</summary>
+    /// <summary>The row's id.</summary>
+    [Unused]
     public partial int Id { get; }
 
-    /// <summary>The item class.</summary>
+    /// <summary>The kind of goods, by the numbers of the goods' type (1 Money, 2 Material...).</summary>
+    [Unused]
     public partial int ItemClass { get; }
 
-    /// <summary>The lower bound.</summary>
+    /// <summary>The first goods id of the block.</summary>
+    [Unused]
     public partial int Min { get; }
 
-    /// <summary>The upper bound; stored as read, even when it is below <see cref="Min"/>.</summary>
+    /// <summary>The last goods id of the block.</summary>
+    /// <remarks>Stored as read, even when it is below <see cref="Min"/>.</remarks>
+    [Unused]
     public partial int Max { get; }
 }

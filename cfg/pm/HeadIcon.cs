@@ -1,15 +1,15 @@
 namespace cfg.pm;
 
-/// <summary>
-/// One head icon and the player level that goes with it. Rows of <see cref="TbHeadIcon"/>, keyed by
-/// <see cref="Id"/>.
-/// </summary>
+/// <summary>A picture the player may choose for a profile, and the level it becomes available at; the game has no head icons yet.</summary>
+/// <remarks>Rows of <see cref="TbHeadIcon"/>, keyed by <see cref="Id"/>.</remarks>
 [Record]
 public sealed partial class HeadIcon
 {
-    /// <summary>The table key.</summary>
+    /// <summary>The icon's id.</summary>
+    [Unused]
     public partial int Id { get; }
 
-    /// <summary>The player level of the icon.</summary>
+    /// <summary>The player level from which the icon may be chosen.</summary>
+    [Unused]
     public partial int PlayerLevel { get; }
 }

@@ -1,15 +1,14 @@
 namespace cfg.pm;
 
-/// <summary>
-/// An item id with a count, as in costs and rewards. Held only inside rows; it has no table of its own.
-/// </summary>
+/// <summary>Some goods and how many, as in a cost or a reward.</summary>
+/// <remarks>Held only inside rows; it has no table of its own.</remarks>
 [Record]
 public sealed partial class Item
 {
-    /// <summary>The item id.</summary>
+    /// <summary>Which goods: a row of goods/goods.json.</summary>
     [References(typeof(TbGoods))]
     public partial int Id { get; }
 
-    /// <summary>How many of the item; a fraction in the file is dropped.</summary>
+    /// <summary>How many; a fraction in the file is dropped.</summary>
     public partial int Num { get; }
 }

@@ -1,17 +1,15 @@
 namespace cfg.pm;
 
-/// <summary>
-/// Where a <see cref="Task"/> is shown. The file may hold numbers without a member; they are kept and
-/// print as their number.
-/// </summary>
+/// <summary>The list a <see cref="Task"/> belongs in on a task screen; the desktop game shows all tasks in one list.</summary>
+/// <remarks>The file may hold numbers without a member; they are kept and print as their number.</remarks>
 public enum TaskShowType
 {
-    /// <summary>Not shown in a special place.</summary>
+    /// <summary>No special list: the daily and weekly tasks.</summary>
     None = 0,
 
-    /// <summary>Among the tasks for new players.</summary>
+    /// <summary>The new players' tasks.</summary>
     Fresh = 1,
 
-    /// <summary>Among the seven-day tasks.</summary>
+    /// <summary>The seven-day tasks.</summary>
     Day7 = 2,
 }

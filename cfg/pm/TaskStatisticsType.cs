@@ -1,29 +1,27 @@
 namespace cfg.pm;
 
-/// <summary>
-/// How a <see cref="Task"/>'s progress is counted. The file may hold numbers without a member; they are
-/// kept and print as their number.
-/// </summary>
+/// <summary>How often a <see cref="Task"/> begins again.</summary>
+/// <remarks>The file may hold numbers without a member; they are kept and print as their number.</remarks>
 public enum TaskStatisticsType
 {
-    /// <summary>Not counted over a period.</summary>
+    /// <summary>No period: the task runs once.</summary>
     None = 0,
 
-    /// <summary>Counted per day.</summary>
+    /// <summary>A daily task: it begins again each day.</summary>
     Day = 1,
 
-    /// <summary>Counted per week.</summary>
+    /// <summary>A weekly task: it begins again every seven days.</summary>
     Week = 2,
 
-    /// <summary>Counted per month.</summary>
+    /// <summary>Monthly; the game runs such a task once.</summary>
     Month = 3,
 
-    /// <summary>Counted for good.</summary>
+    /// <summary>For good: the task runs once.</summary>
     Forever = 4,
 
-    /// <summary>Counted for an activity.</summary>
+    /// <summary>For an activity; the game runs such a task once.</summary>
     Activity = 5,
 
-    /// <summary>Counted per task.</summary>
+    /// <summary>Per task; the game runs such a task once.</summary>
     Task = 6,
 }

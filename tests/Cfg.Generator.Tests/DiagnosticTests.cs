@@ -103,8 +103,8 @@ public sealed class DiagnosticTests
 
         Assert.Equal(["CFG012", "CFG012"], diagnostics.Select(static d => d.Id));
         Assert.Contains("reference the Pm.Cfg package", diagnostics[0].GetMessage(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
-        // Only the attributes and the embedded marker are added: no record or table source that could not compile.
-        Assert.Equal(compilation.SyntaxTrees.Length + 2, output.SyntaxTrees.Count());
+        // Only the two files of attributes and the embedded marker are added: no record or table source that could not compile.
+        Assert.Equal(compilation.SyntaxTrees.Length + 3, output.SyntaxTrees.Count());
     }
 
     private const string Row = "[Record] public sealed partial class Row { public partial int Id { get; } }\n";

@@ -57,9 +57,12 @@ internal static class GeneratorHarness
         Run(LanguageVersion.Preview, sources);
 
     /// <summary>As <see cref="Run(string[])"/>, with the sources and the generated code in one language version.</summary>
-    public static (ImmutableArray<Diagnostic> Generator, ImmutableArray<Diagnostic> Compiler, Compilation Output) Run(LanguageVersion language, params string[] sources)
+    public static (ImmutableArray<Diagnostic> Generator, ImmutableArray<Diagnostic> Compiler, Compilation Output) Run(LanguageVersion language, params string[] sources) =>
+        Run(new CSharpParseOptions(language), sources);
+
+    /// <summary>As <see cref="Run(string[])"/>, with the sources and the generated code parsed so (a language version, a documentation mode).</summary>
+    public static (ImmutableArray<Diagnostic> Generator, ImmutableArray<Diagnostic> Compiler, Compilation Output) Run(CSharpParseOptions parse, params string[] sources)
     {
-        var parse = new CSharpParseOptions(language);
         Driver(parse).RunGeneratorsAndUpdateCompilation(Create(s_references, parse, sources), out var output, out var diagnostics);
         var errors = output.GetDiagnostics().Where(static d => d.Severity == DiagnosticSeverity.Error).ToImmutableArray();
         return (diagnostics, errors, output);

@@ -429,8 +429,12 @@ public sealed class SchemaGeneratorTests
         }
     }
 
+    /// <summary>
+    /// A doc comment is data the registry carries (<c>RecordDescription</c>), so its record's model
+    /// changes with it; every other record of the file stays cached.
+    /// </summary>
     [Fact]
-    public void ADocEditInTheSchemaFile_LeavesTheRecordsCached()
+    public void ADocEditInTheSchemaFile_LeavesTheOtherRecordsCached()
     {
         var first = GeneratorHarness.Compilation(Shop);
         var driver = GeneratorHarness.Driver().RunGenerators(first);
@@ -445,12 +449,14 @@ public sealed class SchemaGeneratorTests
 
         var outputs = result.TrackedSteps[SchemaGenerator.TrackingNames.Records].SelectMany(static s => s.Outputs).ToList();
         Assert.Equal(4, outputs.Count);
-        Assert.All(outputs, static o => Assert.True(o.Reason is IncrementalStepRunReason.Cached or IncrementalStepRunReason.Unchanged, o.Reason.ToString()));
+        var modified = Assert.Single(outputs, static o => o.Reason is not (IncrementalStepRunReason.Cached or IncrementalStepRunReason.Unchanged));
+        var price = ((cfg.Generator.Model.ParseResult<cfg.Generator.Model.RecordModel>)modified.Value).Model!;
+        Assert.Equal(("Price", "How much, in the currency's smallest unit."), (price.Name, price.Docs!.Members[1].Summary));
     }
 
     // What a game's code works with; every other library type the generated code names is there
     // for the generated code alone and stays out of code completion.
-    private static readonly string[] s_gameFacing = ["ConfigLoadError", "ConfigRecord", "JsonValue", "TableRegistry", "TextTranslator", "TableInfo", "TableLoader", "TableSource", "LoadOptions", "TableFiles", "SnapshotError", "TextRowInfo", "TextLanguage", "ITextTable", "RowView<", "RuleContext"];
+    private static readonly string[] s_gameFacing = ["ConfigLoadError", "ConfigRecord", "JsonValue", "TableRegistry", "TextTranslator", "TableInfo", "TableLoader", "TableSource", "LoadOptions", "TableFiles", "SnapshotError", "TextRowInfo", "TextLanguage", "ITextTable", "RowView<", "RuleContext", "RecordDescription", "MemberDescription", "EnumDescription", "EnumMember"];
 
     [Fact]
     public void EveryLibraryTypeTheGeneratedCodeNames_IsPublic_AndEachHelperIsHidden()

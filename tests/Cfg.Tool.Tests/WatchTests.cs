@@ -26,7 +26,7 @@ public sealed class WatchTests : IDisposable
         Assert.StartsWith("ok: 19 tables, ", await watch.Next());
 
         File.WriteAllText(equip, shipped.Replace("\"level\": 10,", "\"levle\": 10,", StringComparison.Ordinal));
-        Assert.Matches(@"^equip/equip\.json, row 1 \(line \d+, id 1102\): member ""level"" is missing; expected a number$",
+        Assert.Matches(@"^equip/equip\.json, row 1 \(line \d+, id 1102\): member ""level"" is missing; expected a number \(member ""levle"" is unknown; did you mean ""level""\?\)$",
             await watch.NextMatching(static l => l.StartsWith("equip/equip.json", StringComparison.Ordinal)));
 
         File.WriteAllText(equip, shipped.Replace("{\"id\": 2, \"value\": 12}", "{\"id\": 999, \"value\": 12}", StringComparison.Ordinal));

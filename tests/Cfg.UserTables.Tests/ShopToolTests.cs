@@ -175,6 +175,33 @@ public sealed class ShopToolTests : IDisposable
         Assert.Single(watched.Error.Split('\n'), static line => line.StartsWith("cfg: cfg knows only", StringComparison.Ordinal));
     }
 
+    /// <summary>
+    /// The game's tool writes its own reference and schemas from its declarations: its tables, ids
+    /// and optional members, under its own name; without a member declared [Unused] the page claims
+    /// nothing of what the game reads.
+    /// </summary>
+    [Fact]
+    public void ReferenceAndSchema_DescribeTheGamesOwnTables()
+    {
+        var out_ = Path.Combine(_folder, "out");
+        Directory.CreateDirectory(out_);
+
+        var reference = Run("reference", Path.Combine(out_, "tables.md"));
+        var schema = Run("schema", out_);
+
+        Assert.True(reference.Code == CfgCommand.Fine && schema.Code == CfgCommand.Fine, reference.Error + schema.Error);
+        var page = File.ReadAllText(Path.Combine(out_, "tables.md"));
+        Assert.StartsWith("# The tables of Cfg.UserTables.Tests.ShopTables\n\nWritten by `shop-cfg reference` ", page, StringComparison.Ordinal);
+        Assert.Contains("| `class_id` | integer | The shelf the offer is shown on: a row of TbOfferClass. | The id of a row of [TbOfferClass](#tbofferclass) (shop/offer_class.json). |\n", page, StringComparison.Ordinal);
+        Assert.Contains("| `bonus` | [Tier](#tier), or null or left out |", page, StringComparison.Ordinal);
+        Assert.DoesNotContain("| game reads |", page, StringComparison.Ordinal);
+        using var offer = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(Path.Combine(out_, "shop", "offer.schema.json")));
+        var definition = offer.RootElement.GetProperty("definitions").GetProperty("Offer");
+        Assert.Equal(["id", "title", "discount", "goods", "tiers", "class_id"], definition.GetProperty("required").EnumerateArray().Select(static e => e.GetString()));
+        Assert.Equal("null", definition.GetProperty("properties").GetProperty("bonus").GetProperty("anyOf")[1].GetProperty("type").GetString());
+        Assert.True(File.Exists(Path.Combine(out_, "language.schema.json")));
+    }
+
     private static (int Code, string Output, string Error) Run(params string[] args) => Run<ShopTables>(Tool, args);
 
     private static (int Code, string Output, string Error) Run<TRegistry>(string tool, params string[] args)

@@ -20,6 +20,8 @@ internal static class CommandLine
         SnapshotCommand.Command,
         ShowCommand.For(registry),
         DiffCommand.For(registry),
+        ReferenceCommand.Command,
+        SchemaCommand.Command,
     ];
 
     /// <summary>Runs the command that <paramref name="args"/> name; its exit code.</summary>
@@ -100,14 +102,16 @@ internal static class CommandLine
             text.Append(i == 0 ? "usage: " : "       ").Append(name).Append(' ').Append(commands[i].Name).Append(' ').Append(commands[i].Synopsis).Append('\n');
         }
         text.Append('\n');
+        // The descriptions stand in one column after the longest name.
+        var width = commands.Max(static c => c.Name.Length);
         foreach (var command in commands)
         {
             for (var i = 0; i < command.Help.Count; i++)
             {
-                text.Append(i == 0 ? $"  {command.Name,-5}  " : "         ").Append(command.Help[i]).Append('\n');
+                text.Append("  ").Append(i == 0 ? command.Name.PadRight(width) : new string(' ', width)).Append("  ").Append(command.Help[i]).Append('\n');
             }
         }
-        text.Append("  --     ends the options: what follows is an operand even if it starts with \"-\"\n\n");
+        text.Append("  ").Append("--".PadRight(width)).Append("  ends the options: what follows is an operand even if it starts with \"-\"\n\n");
         var registry = context.Registry;
         text.Append(CultureInfo.InvariantCulture, $"  {name} knows only the {registry.Layout.Count} tables of {registry.Name}. Another game's tables get these\n");
         text.Append("  commands from that game's own tool, a one-line program over the package Pm.Cfg.Tool:\n");

@@ -104,6 +104,20 @@ public sealed class MemberCheckTests : IDisposable
     }
 
     [Theory]
+    [InlineData("part", null, ",\"prat\":{\"id\":1,\"value\":0.5}", "member \"part\" is missing; expected an object (member \"prat\" is unknown; did you mean \"part\"?)")]
+    [InlineData("part", "{\"id\":1,\"vlaue\":0.5}", "", "member \"part.value\" is missing; expected a number (member \"part.vlaue\" is unknown; did you mean \"value\"?)")]
+    [InlineData("ratio", null, ",\"weight\":3", "member \"ratio\" is missing; expected a number")]
+    public void TryLoad_ARequiredMemberMisspelt_NamesTheMemberMeantForIt(string member, string? json, string more, string fault)
+    {
+        Write($"[{Row(member, json)[..^1]}{more}}}]");
+
+        var error = TableCheck.TryLoad(_folder, out SampleTables? tables);
+
+        Assert.Null(tables);
+        Assert.Equal("sample/record.json, row 0 (line 2, id 7): " + fault, error);
+    }
+
+    [Theory]
     [InlineData("bos", "boss")]
     [InlineData("Boss", "boss")]
     [InlineData("nmu", "num")]

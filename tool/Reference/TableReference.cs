@@ -1,0 +1,150 @@
+using System.Text;
+
+namespace cfg;
+
+/// <summary>
+/// The designers' reference of a registry's tables as one Markdown page, written from the
+/// declarations alone: each table's file, key and members, each member's meaning, kind, allowed
+/// values, the table its ids name, and whether the game reads it; then the records held inside
+/// rows and the enumerations, each once.
+/// </summary>
+internal static class TableReference
+{
+    /// <summary>The page for <paramref name="layout"/>, as <c>reference</c> writes it.</summary>
+    /// <param name="tool">The tool's name, for the line that says how the page is made again.</param>
+    /// <param name="registry">The registry class ("cfg.Tables").</param>
+    /// <param name="layout">Its tables in load order.</param>
+    public static string Markdown(string tool, string registry, IReadOnlyList<TableInfo> layout)
+    {
+        var page = new Page(layout);
+        page.Write(tool, registry);
+        return page.ToString();
+    }
+
+    private sealed class Page(IReadOnlyList<TableInfo> layout)
+    {
+        private readonly StringBuilder _text = new();
+        private readonly List<(RecordDescription Description, IReadOnlyList<RecordField> Fields)> _records = [];
+        private readonly List<EnumDescription> _enums = [];
+
+        // The column appears for a registry that declares what its game leaves alone: without one
+        // declaration it would claim that the game reads every member.
+        private readonly bool _declaresUse = layout.Any(t => t.Description is { } d && Declares(d));
+
+        public void Write(string tool, string registry)
+        {
+            Line($"# The tables of {registry}");
+            Line();
+            Line($"Written by `{tool} reference` from the declarations of the tables and their doc comments: change those, then write this page again; an edit here is lost.");
+            Line("Each table is one JSON file of rows, an array of objects; a row's members are listed in the order they are read, and every member is required unless its kind says it may be left out.");
+            Line("A member the record does not declare is read by nothing" + (_declaresUse ? "; \"game reads\" says whether the game itself uses a member, or only carries it." : "."));
+            Line();
+            Line("| table | file | key | what |");
+            Line("|---|---|---|---|");
+            foreach (var table in layout)
+            {
+                Line($"| {Link(table.TableName)} | `{table.File}{TableFiles.Extension}` | `{table.KeyMember}` | {Cell(table.Summary)} |");
+            }
+            foreach (var table in layout)
+            {
+                Line();
+                Line($"## {table.TableName}");
+                Line();
+                Line($"`{table.File}{TableFiles.Extension}`, one row per `{table.KeyMember}`. {Prose(table.Summary)}");
+                if (table.Description is { Summary.Length: > 0 } description)
+                {
+                    Line();
+                    Line($"A row: {Prose(description.Summary)}");
+                }
+                Line();
+                Members(SchemaMember.Of(table.Fields, table.Description), table.KeyMember);
+            }
+            if (_records.Count > 0)
+            {
+                Line();
+                Line("## Records inside rows");
+                Line();
+                Line("The objects that members hold; they have no file of their own.");
+                // Listed as members name them, so one found while writing another comes after it.
+                for (var i = 0; i < _records.Count; i++)
+                {
+                    var (description, fields) = _records[i];
+                    Line();
+                    Line($"### {description.Name}");
+                    Line();
+                    if (description.Summary.Length > 0)
+                    {
+                        Line(Prose(description.Summary));
+                        Line();
+                    }
+                    Members(SchemaMember.Of(fields, description), key: null);
+                }
+            }
+            if (_enums.Count > 0)
+            {
+                Line();
+                Line("## Enumerations");
+                Line();
+                Line("A member of one of these kinds holds the number; another number loads too, kept as it is, but names nothing the game knows.");
+                foreach (var enumeration in _enums)
+                {
+                    Line();
+                    Line($"### {enumeration.Name}");
+                    Line();
+                    if (enumeration.Summary.Length > 0)
+                    {
+                        Line(Prose(enumeration.Summary));
+                        Line();
+                    }
+                    Line("| number | name | meaning |");
+                    Line("|---|---|---|");
+                    foreach (var member in enumeration.Members)
+                    {
+                        Line($"| {member.Value.ToString(System.Globalization.CultureInfo.InvariantCulture)} | {member.Name} | {Cell(member.Summary)} |");
+                    }
+                }
+            }
+        }
+
+        private void Members(IReadOnlyList<SchemaMember> members, string? key)
+        {
+            Line(_declaresUse ? "| member | kind | meaning | values | game reads |" : "| member | kind | meaning | values |");
+            Line(_declaresUse ? "|---|---|---|---|---|" : "|---|---|---|---|");
+            foreach (var member in members)
+            {
+                Note(member);
+                var values = member.ValuesWords(member.Field.JsonMember == key, layout, Link);
+                var row = $"| `{member.Field.JsonMember}` | {member.KindWords(Link)} | {Cell(member.Summary)} | {Cell(values)} |";
+                Line(_declaresUse ? row + (member.Doc?.Unused == true ? " no |" : " yes |") : row);
+            }
+        }
+
+        /// <summary>Keeps the records and enumerations a member names, each once, for their own sections.</summary>
+        private void Note(SchemaMember member)
+        {
+            if (member.HoldsRecords && member.Nested is { } nested && !_records.Any(r => r.Description.Name == nested.Name))
+            {
+                _records.Add((nested, member.Field.Nested));
+            }
+            if (member.Doc?.Enumeration is { } enumeration && !_enums.Any(e => e.Name == enumeration.Name))
+            {
+                _enums.Add(enumeration);
+            }
+        }
+
+        private static bool Declares(RecordDescription description) =>
+            description.Members.Any(m => m.Unused || (m.Nested is { } nested && Declares(nested)));
+
+        /// <summary>A link to a name's own section, whose heading is the name.</summary>
+        private static string Link(string name) => $"[{name}](#{name.ToLowerInvariant()})";
+
+        /// <summary>Text in a table's cell: a bar would end the cell, and a bracket open an HTML tag.</summary>
+        private static string Cell(string text) => Prose(text).Replace("|", "\\|", StringComparison.Ordinal);
+
+        private static string Prose(string text) => text.Replace("<", "&lt;", StringComparison.Ordinal);
+
+        private void Line(string text = "") => _text.Append(text).Append('\n');
+
+        public override string ToString() => _text.ToString();
+    }
+}
