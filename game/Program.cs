@@ -58,6 +58,11 @@ try
     var scene = new GameScene(network, log, TimeProvider.System, settings.ShareLink);
     var session = new GameSession(tables, network, log, scene, language, options.State) { ShowLog = options.ShowLog };
     using var play = session.Play = PlaySession.Start(session, network, settings.Network.PlayerName, UserFolders.Game(), options.Seed ?? Environment.TickCount);
+    if (options.Language is { } asked)
+    {
+        // --lang wins over the language the profile kept, for this run.
+        session.Languages.Switch(asked);
+    }
     if (play.Saves == SaveState.InUse)
     {
         // One screen says so, then the game ends: two games on one profile would write over each other's progress.

@@ -76,5 +76,8 @@ internal sealed class Profile
 
     public int Digs { get; set; }
 
+    /// <summary>The language the player last chose, as its code ("cn", "en", "kr"); null until one is chosen, or in a save from before one was kept.</summary>
+    public string? Language { get; set; }
+
     public long Count(int goods) => Goods.GetValueOrDefault(goods);
 }

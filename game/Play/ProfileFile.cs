@@ -24,6 +24,9 @@ internal static class ProfileFile
 
     private const string Magic = "deepvein-save";
 
+    /// <summary>The longest language code kept; the game's are two letters.</summary>
+    private const int MaxLanguageCode = 16;
+
     public static byte[] Write(Profile profile)
     {
         var body = new ArrayBufferWriter<byte>();
@@ -72,6 +75,10 @@ internal static class ProfileFile
             json.WriteNumber("wins", profile.Wins);
             json.WriteNumber("losses", profile.Losses);
             json.WriteNumber("digs", profile.Digs);
+            if (profile.Language is { } language)
+            {
+                json.WriteString("language", language);
+            }
             json.WriteEndObject();
         }
         var header = Encoding.ASCII.GetBytes(string.Create(CultureInfo.InvariantCulture,
@@ -202,6 +209,11 @@ internal static class ProfileFile
         else if (mining.ValueKind != JsonValueKind.Null)
         {
             throw new FormatException();
+        }
+        // Optional: a save from before the language was kept has none, and plays on in the language the game starts in.
+        if (root.TryGetProperty("language", out var language))
+        {
+            profile.Language = language.GetString() is { Length: > 0 and <= MaxLanguageCode } code ? code : throw new FormatException();
         }
         return profile;
     }

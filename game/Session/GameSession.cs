@@ -31,7 +31,8 @@ internal sealed class GameSession
         Controls = new ControlList(scene, Ui, Languages, Wording, network);
         Input = new InputRouter(scene, Controls, Languages, Scroll, network);
         Pace = new FramePace(network, Time);
-        scene.LanguageRequested += Languages.Switch;
+        scene.LanguageRequested += Languages.Choose;
+        Languages.Chosen += chosen => Play?.KeepLanguage(chosen);
         scene.SavedPlayer = () => network.SavedSessionPlayer;
         network.Noticed += notice => Notice = notice;
         Languages.Switch(language);

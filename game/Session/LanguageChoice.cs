@@ -15,6 +15,9 @@ internal sealed class LanguageChoice(TableData data, UiText ui, DebugLog log)
 
     public string FontName { get; private set; } = "";
 
+    /// <summary>Raised after the player chose a language, on the bar or with L, with the language now shown: the profile keeps it.</summary>
+    public event Action<Language>? Chosen;
+
     /// <summary>Set once the game is on screen: from then on each switch is said in the log.</summary>
     public bool Announce { get; set; }
 
@@ -74,10 +77,17 @@ internal sealed class LanguageChoice(TableData data, UiText ui, DebugLog log)
             var next = languages[(at + step) % languages.Count];
             if (Drawable.Contains(next))
             {
-                Switch(next);
+                Choose(next);
                 return;
             }
         }
+    }
+
+    /// <summary>The player's choice, from the bar or the L key alike: the language switched, then kept.</summary>
+    public void Choose(Language language)
+    {
+        Switch(language);
+        Chosen?.Invoke(ui.Language);
     }
 
     /// <summary>Runs the text pass with the new language and rebuilds the panels' lists.</summary>

@@ -93,6 +93,10 @@ internal sealed class PlaySession : IDisposable
             }
         }
         Say(play.Reconcile(session.Data.Tables));
+        if (TextLocalizer.FromCode(play.Profile.Language ?? "") is { } saved)
+        {
+            session.Languages.Switch(saved);
+        }
     }
 
     /// <summary>
@@ -181,13 +185,13 @@ internal sealed class PlaySession : IDisposable
             if (Profile.Functions.Contains(function.Id))
             {
                 var id = function.Id;
-                buttons.Add(Button(TileName(id), function.Name ?? "", Scene.MainMenu, Layout.Tile(i), ButtonStyle.Normal, () => OpenFunction(id)));
+                buttons.Add(Button(TileName(id), _ => function.Name ?? "", Scene.MainMenu, Layout.Tile(i), ButtonStyle.Normal, () => OpenFunction(id)));
             }
         }
         // While no good save remains, the header's button leads to the choice instead of the bag.
         buttons.Add(Saves == SaveState.Lost
-            ? Button("savesBtn", Ui["ui.save.title"], Scene.MainMenu, Layout.BagButton, ButtonStyle.Primary, () => Open(PlayScreen.Saves, "savesBtn"))
-            : Button("bagBtn", Ui["ui.play.bag"], Scene.MainMenu, Layout.BagButton, ButtonStyle.Normal, () => Open(PlayScreen.Bag)));
+            ? Button("savesBtn", ui => ui["ui.save.title"], Scene.MainMenu, Layout.BagButton, ButtonStyle.Primary, () => Open(PlayScreen.Saves, "savesBtn"))
+            : Button("bagBtn", ui => ui["ui.play.bag"], Scene.MainMenu, Layout.BagButton, ButtonStyle.Normal, () => Open(PlayScreen.Bag)));
         _fixedButtons = buttons;
         Scene.SetPlayButtons([.. _fixedButtons, .. Scene.Buttons.Where(b => _lineButtons.Contains(b.Name))]);
     }
@@ -637,6 +641,13 @@ internal sealed class PlaySession : IDisposable
     /// <summary>How many dropped entries of one kind are named; the rest are counted.</summary>
     private const int DroppedNamed = 3;
 
+    /// <summary>Keeps the language the player chose with the profile, so that the next start shows it.</summary>
+    public void KeepLanguage(Language language)
+    {
+        Profile.Language = TextLocalizer.CodeOf(language);
+        Save();
+    }
+
     private void Save()
     {
         if (_store is null)
@@ -662,11 +673,18 @@ internal sealed class PlaySession : IDisposable
 
     private static string? Join(string? first, string second) => first is null ? second : first + " " + second;
 
-    private static UiButton Button(string name, string caption, SceneObject layer, Rect bounds, ButtonStyle style, Action press)
+    private static UiButton Button(string name, string caption, SceneObject layer, Rect bounds, ButtonStyle style, Action press) =>
+        Button(name, _ => caption, layer, bounds, style, press);
+
+    /// <summary>
+    /// A button whose caption is read when it is drawn, so that a language switched after this
+    /// frame's update (a click on the bar) shows on the tiles and the header in the same frame.
+    /// </summary>
+    private static UiButton Button(string name, Func<UiText, string> caption, SceneObject layer, Rect bounds, ButtonStyle style, Action press)
     {
         var button = new Frontend.Scene.Button(name);
         button.AddListener(press);
-        return new UiButton(button, _ => caption, layer, bounds, style);
+        return new UiButton(button, caption, layer, bounds, style);
     }
 
     /// <summary>A list line's button as a scene button, at the place the view gave it.</summary>

@@ -254,6 +254,14 @@ if (args is ["load-snapshot", var path])
     }
 }
 
+// Tables held as bytes (an asset bundle, a download) get the same located sentence as a folder.
+if (args is ["try-bytes", var folder])
+{
+    var error = TableCheck.TryLoad<ShopTables>(file => File.ReadAllBytes(Path.Combine(folder, file + ".json")), out var loaded);
+    Console.WriteLine(error ?? $"loaded {loaded!.TbQuest.DataList.Count} quests");
+    return error is null ? 0 : 1;
+}
+
 var quests = new TbQuest(JsonValue.Parse("""[{"code":"q1","title":{"key":"quest_q1","text":"First dig"},"rewards":[{"id":1001,"num":3}],"level":1,"line":1}]"""));
 quests.TranslateText(static (key, text) => key + ":" + text);
 var shown = quests.Get("q1").ToString();
@@ -350,6 +358,7 @@ grep -q '^{ Code:q1,Title:初めての採掘,' "$work/show.txt"
 dotnet "$tool" snapshot "$work/data" "$work/data/tables.snapshot" >"$work/snapshot.txt"
 grep -q '; wrote .*tables.snapshot ([0-9]* bytes)$' "$work/snapshot.txt"
 dotnet "$game" load-snapshot "$work/data/tables.snapshot" | grep -q '^loaded 2 quests$'
+test "$(dotnet "$game" try-bytes "$work/data")" = "loaded 2 quests"
 # A snapshot cut short is refused, and the game's own tool is named to make it again.
 head -c -1 "$work/data/tables.snapshot" >"$work/cut.snapshot"
 if dotnet "$game" load-snapshot "$work/cut.snapshot" >"$work/refused.txt"; then
@@ -375,7 +384,16 @@ if dotnet "$tool" check "$work/data" >"$work/check.txt"; then
   exit 1
 fi
 grep -q 'error: shop/quest.json, row 0 (code "q1"): member "level" is 0; expected a number from 1 to 99' "$work/check.txt"
+# A row of the wrong shape, read from bytes: the sentence names the file, the row and the member.
+cp "$work/data/shop/quest.json" "$work/quest.json.good"
+sed -i 's/"level":0,"line":1},$/"level":"three","line":1},/' "$work/data/shop/quest.json"
+if dotnet "$game" try-bytes "$work/data" >"$work/bytes.txt"; then
+  echo "package: the game loaded a quest whose level is a text, from bytes" >&2
+  exit 1
+fi
+grep -q '^shop/quest.json, row 0 (line 2, code "q1"): member "level" is the string "three"; expected a number$' "$work/bytes.txt"
+cp "$work/quest.json.good" "$work/data/shop/quest.json"
 sed -i 's/"level":0,"line":1},$/"level":7,"line":1},/' "$work/data/shop/quest.json"
 dotnet "$tool" check "$work/data" >"$work/check.txt"
 grep -q 'warning: shop/quest.json, row 1 (code "q2"): member "level" is 5, below the 7 of the quest before it' "$work/check.txt"
-echo "package: a game built against Pm.Cfg $version declares, loads, prints and translates its own tables, and its one-line tool over Pm.Cfg.Tool $tool_version checks, watches, snapshots and shows them, its rules included"
+echo "package: a game built against Pm.Cfg $version declares, loads, prints and translates its own tables, and its one-line tool over Pm.Cfg.Tool $tool_version checks, watches, snapshots and shows them, its rules included, and a row at fault read from bytes is located"

@@ -22,6 +22,9 @@ internal static class CommandLine
         DiffCommand.For(registry),
         ReferenceCommand.Command,
         SchemaCommand.Command,
+        ExportCommand.Command,
+        ImportCommand.Command,
+        FormatCommand.Command,
     ];
 
     /// <summary>Runs the command that <paramref name="args"/> name; its exit code.</summary>

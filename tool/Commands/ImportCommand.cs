@@ -1,0 +1,168 @@
+using System.Text.Json;
+
+namespace cfg;
+
+/// <summary>
+/// <c>import IN DIR [--dry-run]</c>: reads the workbooks of IN back into the table files of DIR,
+/// checks the whole new set as <c>check</c> does with every finding at its cell, and swaps it in
+/// whole (<see cref="TableFolderSwap"/>) only when it passes.
+/// </summary>
+internal static class ImportCommand
+{
+    private static readonly Option s_dryRun = Option.Flag("--dry-run");
+
+    public static Command Command { get; } = new(
+        "import",
+        "IN DIR [--dry-run]",
+        "the folder of workbooks and the table folder",
+        2,
+        2,
+        [s_dryRun],
+        [
+            "reads each table's workbook in IN (goods/goods.xlsx for goods/goods.json)",
+            "into its file in DIR, checks the new set as check does, with each finding",
+            "at its cell, and replaces DIR's files with it whole only when it passes;",
+            "a table without a workbook keeps its file",
+            "--dry-run  says what would change, table by table, and writes nothing",
+        ],
+        Run);
+
+    private static int Run(Invocation invocation, ToolContext context)
+    {
+        var (input, folder) = (invocation.Operands[0], invocation.Operands[1]);
+        var dryRun = invocation.Has(s_dryRun);
+        if (!dryRun && TableFolderSwap.Recover(folder) is { } recovered)
+        {
+            context.Say(recovered);
+        }
+        if (!Directory.Exists(folder) || !Directory.Exists(input))
+        {
+            context.Complain($"nothing written: no folder at {(Directory.Exists(input) ? folder : input)}");
+            return CfgCommand.DataAtFault;
+        }
+        var imports = new Dictionary<string, (TableInfo Table, SheetImport Import)>(StringComparer.Ordinal);
+        var errors = 0;
+        foreach (var table in context.Registry.Layout)
+        {
+            var path = SheetCommands.WorkbookOf(input, table);
+            if (!File.Exists(path))
+            {
+                continue;
+            }
+            var import = SheetImport.Read(path, table.File + ".xlsx", table, WorkbookLimits.Default);
+            foreach (var warning in import.Warnings)
+            {
+                context.Say($"warning: {warning}");
+            }
+            foreach (var error in import.Errors)
+            {
+                context.Say($"error: {error}");
+            }
+            if (import.ErrorCount > import.Errors.Count)
+            {
+                context.Say($"error: {import.ErrorCount - import.Errors.Count} more in {table.File}.xlsx");
+            }
+            errors += import.ErrorCount;
+            imports[table.File + TableFiles.Extension] = (table, import);
+        }
+        if (errors > 0)
+        {
+            context.Complain($"nothing written: {errors} {(errors == 1 ? "cell is" : "cells are")} at fault in {input}");
+            return CfgCommand.DataAtFault;
+        }
+        if (imports.Count == 0)
+        {
+            context.Complain($"nothing written: {input} holds no workbook of a table of {context.Registry.Name}");
+            return CfgCommand.DataAtFault;
+        }
+        var files = imports.ToDictionary(static i => i.Key, static i => i.Value.Import.Json!, StringComparer.Ordinal);
+        var staged = TableFolderSwap.Stage(folder, files);
+        try
+        {
+            var report = context.Registry.Check(staged);
+            var failed = report.Fault is not null || report.Errors > 0;
+            foreach (var finding in report.Findings)
+            {
+                context.Say($"{(finding.Severity == FindingSeverity.Error ? "error" : "warning")}: {Located(finding, imports)}");
+            }
+            if (failed)
+            {
+                context.Complain($"nothing written: the workbooks do not pass the check ({report.Errors} errors)");
+                return CfgCommand.DataAtFault;
+            }
+            var changed = 0;
+            foreach (var (file, (table, import)) in imports)
+            {
+                var change = Change(SheetCommands.FileOf(folder, table), import.Json!, table);
+                changed += change.Length > 0 && change != "unchanged" ? 1 : 0;
+                if (dryRun)
+                {
+                    context.Say($"{file}: {change}");
+                }
+            }
+            if (dryRun)
+            {
+                context.Say($"dry run: {changed} of {imports.Count} tables would change; nothing written");
+                return CfgCommand.Fine;
+            }
+            TableFolderSwap.Swap(folder, staged);
+            context.Say($"imported {imports.Count} workbooks into {Path.GetFullPath(folder)} ({changed} tables changed)");
+            return CfgCommand.Fine;
+        }
+        finally
+        {
+            TableFolderSwap.Discard(staged);
+        }
+    }
+
+    /// <summary>A finding of the check of the new set, at the cell of the workbook it came from when it names a row.</summary>
+    private static string Located(Finding finding, Dictionary<string, (TableInfo Table, SheetImport Import)> imports)
+    {
+        if (finding.File is null || !imports.TryGetValue(finding.File, out var from) || finding.Row is not { } row || row >= from.Import.RowNumbers.Count)
+        {
+            return finding.Message;
+        }
+        var message = finding.Message;
+        var cut = message.StartsWith(finding.File, StringComparison.Ordinal) ? message.IndexOf("): ", StringComparison.Ordinal) : -1;
+        var said = cut < 0 ? message : message[(cut + 3)..];
+        return $"{from.Import.Where(from.Import.RowNumbers[row], finding.Member ?? from.Table.KeyMember, null)}: {said}";
+    }
+
+    /// <summary>What the new file changes of the old, in rows by key, compared in the canonical form.</summary>
+    private static string Change(string oldPath, byte[] json, TableInfo table)
+    {
+        byte[] old;
+        try
+        {
+            old = CanonicalJson.Format(File.ReadAllBytes(oldPath), table.Fields);
+        }
+        catch (Exception e) when (e is IOException or JsonException or SheetValueException)
+        {
+            return "written new";
+        }
+        if (old.AsSpan().SequenceEqual(json))
+        {
+            return "unchanged";
+        }
+        var before = RowsByKey(old, table.KeyMember);
+        var after = RowsByKey(json, table.KeyMember);
+        var added = after.Keys.Count(k => !before.ContainsKey(k));
+        var removed = before.Keys.Count(k => !after.ContainsKey(k));
+        var edited = after.Count(p => before.TryGetValue(p.Key, out var was) && was != p.Value);
+        return $"{edited} rows changed, {added} added, {removed} removed" + (edited + added + removed == 0 ? " (the order of rows changed)" : "");
+    }
+
+    private static Dictionary<string, string> RowsByKey(byte[] json, string key)
+    {
+        var rows = new Dictionary<string, string>(StringComparer.Ordinal);
+        using var document = JsonDocument.Parse(json);
+        var index = 0;
+        foreach (var row in document.RootElement.EnumerateArray())
+        {
+            var id = row.ValueKind == JsonValueKind.Object && row.TryGetProperty(key, out var k) ? k.GetRawText() : $"#{index}";
+            rows.TryAdd(id, row.GetRawText());
+            index++;
+        }
+        return rows;
+    }
+}
