@@ -77,7 +77,7 @@ public sealed partial class SchemaGenerator
                         required |= 1UL << (f % 64);
                     }
                 }
-                w.Line($"{RowReaderType}.Require(_seen{Number(i)}, 0x{required.ToString("X", CultureInfo.InvariantCulture)}UL);");
+                w.Line($"_r.Require(_seen{Number(i)}, 0x{required.ToString("X", CultureInfo.InvariantCulture)}UL);");
             }
             w.Close();
             w.Line("#nullable restore warnings");

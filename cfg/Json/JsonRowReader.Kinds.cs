@@ -14,7 +14,7 @@ public ref partial struct JsonRowReader
         var end = Current == (byte)'-' || (uint)(Current - '0') <= 9 ? NumberEnd(_bytes, at, _end) : -1;
         if (end < 0)
         {
-            Miss();
+            return Missed(0L);
         }
         _pos = SkipSpace(_bytes, end, _end);
         return JsonInteger.Truncated(_bytes.AsSpan(at, end - at));
@@ -85,7 +85,7 @@ public ref partial struct JsonRowReader
         var close = rest.IndexOf((byte)']');
         if (close < 0)
         {
-            Miss();
+            return Missed(0);
         }
         return close == 0 ? 0 : rest[..close].Count((byte)',') + 1;
     }
@@ -103,7 +103,7 @@ public ref partial struct JsonRowReader
         }
         if (index == count)
         {
-            Miss();
+            return Missed(false);
         }
         return true;
     }

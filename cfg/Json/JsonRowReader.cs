@@ -57,6 +57,9 @@ public ref partial struct JsonRowReader
     private int _pos;
     private int _depth;
 
+    // Set at a miss: the read is over, and the rows go to the document's reading.
+    private bool _missed;
+
     // The records of the arrays being read, nested arrays above their holders' elements.
     private object?[] _items;
     private int _itemCount;
@@ -89,15 +92,20 @@ public ref partial struct JsonRowReader
         {
             return false;
         }
+        var rows = (load.RowThreads > 1 ? InPieces(bytes, start, end, readRecord, load) : null)
+            ?? new JsonRowReader(bytes, start, end, load.Texts).ReadRows(readRecord, first: true, stop: int.MaxValue);
+        if (rows is null)
+        {
+            return false;
+        }
         try
         {
-            var rows = (load.RowThreads > 1 ? InPieces(bytes, start, end, readRecord, load) : null)
-                ?? new JsonRowReader(bytes, start, end, load.Texts).ReadRows(readRecord, first: true, stop: int.MaxValue);
             table = fromRows(rows);
             return true;
         }
-        catch (Missed)
+        catch (RepeatedValue)
         {
+            // A repeated key or a value repeated in a unique index, found as the table keys its rows.
             return false;
         }
     }
@@ -134,14 +142,7 @@ public ref partial struct JsonRowReader
         {
             var stop = piece + 1 < starts.Count ? starts[piece + 1] : int.MaxValue;
             var pool = pools.TryTake(out var free) ? free : StringPool.ForPiece();
-            try
-            {
-                results[piece] = new JsonRowReader(bytes, piece == 0 ? start : starts[piece], end, pool).ReadRows(readRecord, piece == 0, stop);
-            }
-            catch (Missed)
-            {
-                results[piece] = null;
-            }
+            results[piece] = new JsonRowReader(bytes, piece == 0 ? start : starts[piece], end, pool).ReadRows(readRecord, piece == 0, stop);
             pools.Add(pool);
         });
         var count = 0;
@@ -194,9 +195,10 @@ public ref partial struct JsonRowReader
     /// <summary>
     /// The rows of the file, or of one piece of it: from the array's start for the first piece,
     /// else from a row, up to the comma before <paramref name="stop"/>, or to the file's end
-    /// after the array for the last. The list makes room as the bytes so far promise.
+    /// after the array for the last. The list makes room as the bytes so far promise. Null when the
+    /// reader missed: the rows then go to the document's reading.
     /// </summary>
-    private List<TRecord> ReadRows<TRecord>(JsonRecordReader<TRecord> readRecord, bool first, int stop)
+    private List<TRecord>? ReadRows<TRecord>(JsonRecordReader<TRecord> readRecord, bool first, int stop)
     {
         var rows = new List<TRecord>();
         var whole = first && stop == int.MaxValue;
@@ -204,6 +206,10 @@ public ref partial struct JsonRowReader
         {
             _pos = SkipSpace(_bytes, _start, _end);
             OpenArray();
+            if (_missed)
+            {
+                return null;
+            }
             if (Current == (byte)']' && stop == int.MaxValue)
             {
                 return Ended(rows, whole);
@@ -221,14 +227,19 @@ public ref partial struct JsonRowReader
             {
                 rows.Capacity = RoomFor(rows.Count, limit);
             }
-            rows.Add(readRecord(ref this));
+            var record = readRecord(ref this);
+            if (_missed)
+            {
+                return null;
+            }
+            rows.Add(record);
             var b = Current;
             if (b == (byte)',')
             {
                 _pos = SkipSpace(_bytes, _pos + 1, _end);
                 if (_pos >= stop)
                 {
-                    return _pos == stop ? rows : throw new Missed();
+                    return _pos == stop ? rows : null;
                 }
                 continue;
             }
@@ -236,19 +247,19 @@ public ref partial struct JsonRowReader
             {
                 return Ended(rows, whole);
             }
-            Miss();
+            return null;
         }
     }
 
     // Past the array's closing bracket, where the file must end. A table read whole keeps its
     // list for good, so a guess that overshot by more than an eighth is trimmed; a piece's list
     // is copied into the table's anyway.
-    private List<TRecord> Ended<TRecord>(List<TRecord> rows, bool whole)
+    private List<TRecord>? Ended<TRecord>(List<TRecord> rows, bool whole)
     {
         Close();
         if (_pos != _end)
         {
-            Miss();
+            return null;
         }
         if (whole && rows.Capacity - rows.Count > (rows.Count / 8) + 16)
         {
@@ -286,7 +297,7 @@ public ref partial struct JsonRowReader
     {
         if (!KeyedTable.TryMap(rows, keyOf, out var map, out _))
         {
-            Miss();
+            throw new RepeatedValue();
         }
         return map;
     }
@@ -309,8 +320,7 @@ public ref partial struct JsonRowReader
         }
         catch (UniqueIndexError)
         {
-            Miss();
-            return default!;
+            throw new RepeatedValue();
         }
     }
 
@@ -341,13 +351,17 @@ public ref partial struct JsonRowReader
             Close();
             return EndOfObject;
         }
+        if (_missed)
+        {
+            return EndOfObject;
+        }
         // The state is the member expected next, as its complement before the first member.
         var expected = state;
         if (state >= 0)
         {
             if (b != (byte)',')
             {
-                Miss();
+                return Missed(EndOfObject);
             }
             pos = SkipSpace(bytes, pos + 1, _end);
         }
@@ -357,19 +371,19 @@ public ref partial struct JsonRowReader
         }
         if (pos >= _end || bytes[pos] != (byte)'"')
         {
-            Miss();
+            return Missed(EndOfObject);
         }
         var nameEnd = StringEnd(bytes, pos, _end, out var escaped);
         if (nameEnd < 0 || escaped)
         {
             // An escaped name may spell a member's; the document's lookup compares it unescaped.
-            Miss();
+            return Missed(EndOfObject);
         }
         var name = bytes.AsSpan(pos + 1, nameEnd - pos - 2);
         pos = SkipSpace(bytes, nameEnd, _end);
         if (pos >= _end || bytes[pos] != (byte)':')
         {
-            Miss();
+            return Missed(EndOfObject);
         }
         _pos = SkipSpace(bytes, pos + 1, _end);
         // Files list the members in the record's order, so the expected one is nearly always it.
@@ -396,7 +410,7 @@ public ref partial struct JsonRowReader
     /// <summary>Misses unless every member in <paramref name="required"/> was read.</summary>
     /// <param name="seen">The members read, a bit each by declaration order.</param>
     /// <param name="required">The members a row must hold.</param>
-    public static void Require(ulong seen, ulong required)
+    public void Require(ulong seen, ulong required)
     {
         if ((seen & required) != required)
         {
@@ -423,6 +437,10 @@ public ref partial struct JsonRowReader
             Close();
             return false;
         }
+        if (_missed)
+        {
+            return false;
+        }
         if (state == Opened)
         {
             state = 0;
@@ -430,7 +448,7 @@ public ref partial struct JsonRowReader
         }
         if (b != (byte)',')
         {
-            Miss();
+            return Missed(false);
         }
         _pos = SkipSpace(_bytes, _pos + 1, _end);
         return true;
@@ -518,7 +536,7 @@ public ref partial struct JsonRowReader
         }
         if (end < 0)
         {
-            Miss();
+            return Missed(false);
         }
         _pos = SkipSpace(_bytes, end, _end);
         return value;
@@ -531,12 +549,12 @@ public ref partial struct JsonRowReader
         var at = _pos;
         if (Current != (byte)'"')
         {
-            Miss();
+            return Missed("");
         }
         var end = StringEnd(_bytes, at, _end, out var escaped);
         if (end < 0)
         {
-            Miss();
+            return Missed("");
         }
         var raw = _bytes.AsSpan(at + 1, end - at - 2);
         string text;
@@ -544,7 +562,7 @@ public ref partial struct JsonRowReader
         {
             if (JsonStrings.HasUnpairedSurrogate(raw))
             {
-                Miss();
+                return Missed("");
             }
             // Escapes are rare in table files, and such a text is not pooled.
             text = JsonStrings.Unescape(raw);
@@ -563,6 +581,7 @@ public ref partial struct JsonRowReader
         if (end < 0 || (escaped && JsonStrings.HasUnpairedSurrogate(_bytes.AsSpan(_pos + 1, end - _pos - 2))))
         {
             Miss();
+            return;
         }
         _pos = SkipSpace(_bytes, end, _end);
     }
@@ -592,7 +611,7 @@ public ref partial struct JsonRowReader
         }
         if (key is null || text is null)
         {
-            Miss();
+            return Missed(("", ""));
         }
         return (key, text);
     }
@@ -608,7 +627,7 @@ public ref partial struct JsonRowReader
         var close = rest.IndexOf((byte)']');
         if (close < 0)
         {
-            Miss();
+            return Missed(Array.Empty<int>());
         }
         var items = new int[close == 0 ? 0 : rest[..close].Count((byte)',') + 1];
         var i = 0;
@@ -616,7 +635,7 @@ public ref partial struct JsonRowReader
         {
             if (i == items.Length)
             {
-                Miss();
+                return Missed(items);
             }
             items[i++] = Int();
         }
@@ -638,7 +657,8 @@ public ref partial struct JsonRowReader
         var end = Literal(_bytes, _pos, _end, "null"u8);
         if (end < 0)
         {
-            Miss();
+            // Read as a null, so that the caller makes no record of what follows.
+            return Missed(true);
         }
         _pos = SkipSpace(_bytes, end, _end);
         return true;
@@ -684,7 +704,7 @@ public ref partial struct JsonRowReader
         var end = _pos < _end && (Current == (byte)'-' || (uint)(Current - '0') <= 9) ? NumberEnd(_bytes, at, _end) : -1;
         if (end < 0)
         {
-            Miss();
+            return Missed(0.0);
         }
         var stop = ShortNumber(_bytes, at, end, out var value);
         if (stop != end)
@@ -700,6 +720,7 @@ public ref partial struct JsonRowReader
         if (Current != bracket || _depth == MaxDepth)
         {
             Miss();
+            return;
         }
         _depth++;
         _pos = SkipSpace(_bytes, _pos + 1, _end);
@@ -711,12 +732,26 @@ public ref partial struct JsonRowReader
         _pos = SkipSpace(_bytes, _pos + 1, _end);
     }
 
-    [DoesNotReturn]
+    /// <summary>
+    /// Ends the read as a miss: the reader stands at the end, every call after gives a neutral
+    /// value and moves no more, so the record being read finishes at once and the rows go to the
+    /// document's reading, which words what is wrong.
+    /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static void Miss() => throw new Missed();
+    private void Miss()
+    {
+        _missed = true;
+        _pos = _end;
+    }
 
-    /// <summary>The end of a read that the document's reading must do instead; never leaves the load.</summary>
-    private sealed class Missed : Exception
+    private T Missed<T>(T neutral)
+    {
+        Miss();
+        return neutral;
+    }
+
+    /// <summary>A repeated key or unique value met as the table keys its rows; never leaves the load.</summary>
+    private sealed class RepeatedValue : Exception
     {
     }
 }

@@ -100,6 +100,43 @@ public sealed class JsonRowReaderTests
         }
     }
 
+    /// <summary>A row the reader cannot take ends its read by a flag it carries, not by an exception thrown to leave the row.</summary>
+    [Theory]
+    [InlineData("""[{"id":"1","player_level":2}]""")]
+    [InlineData("""[{"id":1}]""")]
+    [InlineData("""[{"\u0069d":1,"player_level":2}]""")]
+    [InlineData("""[{"id":1,"player_level":2,"x":[1,{"y":tru}]}]""")]
+    [InlineData("""[{"id":1,"player_level":2}] x""")]
+    [InlineData("""{"a":1}""")]
+    public void RowItCannotTake_IsLeftWithoutAnException(string json)
+    {
+        var bytes = Encoding.UTF8.GetBytes(json);
+        var info = Info("player/head_icon");
+        var thread = Environment.CurrentManagedThreadId;
+        var thrown = new List<Exception>();
+        void Seen(object? sender, System.Runtime.ExceptionServices.FirstChanceExceptionEventArgs e)
+        {
+            if (Environment.CurrentManagedThreadId == thread)
+            {
+                thrown.Add(e.Exception);
+            }
+        }
+
+        AppDomain.CurrentDomain.FirstChanceException += Seen;
+        IConfigNode? table;
+        try
+        {
+            table = info.TryReadInOnePass(bytes, LoadContext.None);
+        }
+        finally
+        {
+            AppDomain.CurrentDomain.FirstChanceException -= Seen;
+        }
+
+        Assert.Null(table);
+        Assert.Empty(thrown);
+    }
+
     [Fact]
     public void TooDeepAValue_IsLeftToTheDocument()
     {
