@@ -134,7 +134,7 @@ internal sealed class StateFile(string path)
             }
             json.WriteStartArray("buttons");
             var reachable = screen.Controls.Select(c => c.Name).ToHashSet(StringComparer.Ordinal);
-            foreach (var button in scene.Buttons)
+            foreach (var button in scene.Buttons.Concat(screen.OutOfView))
             {
                 var onWindow = toWindow(button.Bounds);
                 json.WriteStartObject();

@@ -724,7 +724,8 @@ internal sealed class PlaySession : IDisposable
     }
 
     /// <summary>A list line's button as a scene button, at the place the view gave it.</summary>
-    public static UiButton LineButton(LineAction action, SceneObject panel, Rect bounds) => Button(action.Name, action.Caption, panel, bounds, action.Style, action.Press);
+    public static UiButton LineButton(LineAction action, SceneObject panel, Rect bounds) =>
+        Button(action.Name, action.Caption, panel, bounds, action.Style, action.Press) with { IsEnabled = () => action.IsEnabled };
 
     private string StageName(Mainline stage) => PanelContent.StageName(stage, Ui);
 
