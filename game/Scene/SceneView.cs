@@ -133,8 +133,8 @@ internal static class SceneView
                 screen.Add(new DrawItem(DrawKind.Fill, header, Ink.Panel, Roundness: 0.2f));
                 var (progress, purse) = play.Header();
                 var room = Layout.BagButton.X - header.X - 24;
-                Fitted(progress, header.X + 12, header.Y + 5, room, Layout.BodySize, Ink.Lamp);
-                Fitted(purse, header.X + 12, header.Y + 31, room, Layout.DetailSize, Ink.Text);
+                Shrunk(progress, header.X + 12, header.Y + 5, room, Layout.BodySize, Ink.Lamp);
+                Shrunk(purse, header.X + 12, header.Y + 31, room, Layout.DetailSize, Ink.Text);
             }
             Buttons(Scene.MainMenu);
         }
@@ -487,6 +487,15 @@ internal static class SceneView
         }
 
         /// <summary>A text cut to a width, listed whole.</summary>
+        /// <summary>A line drawn smaller as far as <see cref="Layout.HeaderMinSize"/> when it is too wide at <paramref name="size"/>, and cut only beyond that.</summary>
+        private void Shrunk(string text, float x, float y, float width, float size, Ink ink)
+        {
+            var wide = measure.Width(text, size);
+            var fitting = wide > width ? Math.Max(Layout.HeaderMinSize, MathF.Floor(size * width / wide)) : size;
+            // Lowered by half the size given up, so that a smaller line keeps to its row.
+            Fitted(text, x, y + (size - fitting) / 2, width, fitting, ink);
+        }
+
         private void Fitted(string text, float x, float y, float width, float size, Ink ink) =>
             Text(TextFitter.Fit(measure, text, size, width), x, y, size, ink, source: text);
     }

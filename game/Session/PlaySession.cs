@@ -232,7 +232,7 @@ internal sealed class PlaySession : IDisposable
         var progress = Ui.Format("ui.play.header",
             ("level", Number(Profile.Level)),
             ("exp", Number(Profile.Exp)),
-            ("next", next is { } n ? Number(n) : "—"),
+            ("next", next is { } n ? Number(n) : Ui["ui.play.maxLevel"]),
             ("power", Number(Play.PlayerStats().Power(Tables))));
         var purse = Ui.Format("ui.play.purse",
             ("gold", Number(Profile.Count(Play.Ids.Gold))),
