@@ -22,4 +22,8 @@ internal sealed partial class ShopOffer
     /// <summary>How many of <see cref="PaidIn"/> one purchase costs.</summary>
     [Positive]
     public partial int Price { get; }
+
+    /// <summary>How many times a day it may be bought; 0 for no limit.</summary>
+    [Range(0, int.MaxValue)]
+    public partial int DailyLimit { get; }
 }

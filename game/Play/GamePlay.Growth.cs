@@ -162,12 +162,17 @@ internal sealed partial class GamePlay
         {
             return PlayOutcome.Refused("ui.play.gone");
         }
+        if (deal.DailyLimit > 0 && Profile.BoughtToday.GetValueOrDefault(deal.Id) >= deal.DailyLimit)
+        {
+            return PlayOutcome.Refused("ui.play.soldOutToday", ("limit", Text(deal.DailyLimit)));
+        }
         Item[] cost = [new Item(deal.PaidIn, deal.Price)];
         if (!CanPay(cost))
         {
             return Lacking(cost);
         }
         Pay(cost);
+        Profile.BoughtToday[deal.Id] = Profile.CountOn(Profile.BoughtToday.GetValueOrDefault(deal.Id));
         var gained = new List<Item>();
         Give(deal.Goods, deal.Count, gained);
         return Finish(new PlayOutcome(true, "ui.play.bought", gained));

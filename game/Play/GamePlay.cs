@@ -191,6 +191,7 @@ internal sealed partial class GamePlay
         StartPeriods(day);
         Count(PlayRules.Counts.LoginDays, 0, 1);
         Profile.AdsToday = 0;
+        Profile.BoughtToday.Clear();
         ClaimCalendar(Paid);
         Refresh();
         Changed?.Invoke();

@@ -91,6 +91,9 @@ internal sealed class Profile
     /// <summary>Advertisements watched today to end a dig's wait; a new day sets it back to 0.</summary>
     public int AdsToday { get; set; }
 
+    /// <summary>How many times each shop offer (by its id) was bought today; a new day empties it.</summary>
+    public SortedDictionary<int, int> BoughtToday { get; } = [];
+
     /// <summary>Days of the login calendar given so far.</summary>
     public int CalendarDays { get; set; }
 

@@ -82,6 +82,7 @@ internal static class ProfileFile
             Time(json, "seenAt", profile.SeenAt);
             json.WriteNumber("adsToday", profile.AdsToday);
             json.WriteNumber("calendarDays", profile.CalendarDays);
+            Pairs(json, "boughtToday", profile.BoughtToday.Select(b => (b.Key, (long)b.Value)));
             json.WriteEndObject();
             if (profile.Language is { } language)
             {
@@ -227,6 +228,14 @@ internal static class ProfileFile
             profile.SeenAt = ReadTime(economy, "seenAt");
             profile.AdsToday = (int)Whole(economy, "adsToday", 0, Profile.MaxCount);
             profile.CalendarDays = (int)Whole(economy, "calendarDays", 0, Profile.MaxCount);
+            // Kept since the shop's daily limits; a save from before has no purchases of the day.
+            if (economy.TryGetProperty("boughtToday", out _))
+            {
+                foreach (var (offer, count) in ReadPairs(economy, "boughtToday", 0, Profile.MaxCount))
+                {
+                    profile.BoughtToday.Add(offer, (int)count);
+                }
+            }
         }
         // Optional: a save from before the language was kept has none, and plays on in the language the game starts in.
         if (root.TryGetProperty("language", out var language))

@@ -144,6 +144,27 @@ public sealed class EconomyTests
     }
 
     [Fact]
+    public void AShopOffer_WithADailyLimit_IsRefusedBeyondIt_UntilTheNextDay()
+    {
+        var play = Fresh();
+        play.Profile.Functions.Add(GamePlay.ShopFunction);
+        play.Profile.Goods[play.Ids.Gold] = 100_000;
+        var offer = s_balance.TbShopOffer.DataList.First(o => o.DailyLimit > 0);
+
+        for (var i = 0; i < offer.DailyLimit; i++)
+        {
+            Assert.True(play.Buy(offer.Id).Done);
+        }
+        var refused = play.Buy(offer.Id);
+        var saved = ProfileFile.Read(ProfileFile.Write(play.Profile), "ann", out _)!;
+        play.Login(s_start.AddDays(1));
+
+        Assert.Equal("ui.play.soldOutToday", refused.Key);
+        Assert.Equal(offer.DailyLimit, saved.BoughtToday[offer.Id]);
+        Assert.True(play.Buy(offer.Id).Done);
+    }
+
+    [Fact]
     public void ADigCountingCondition_CountsDigsEnded()
     {
         var play = Fresh();

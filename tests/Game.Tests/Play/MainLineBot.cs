@@ -66,7 +66,8 @@ internal sealed class MainLineBot
     /// <summary>Plays until the main line, every task and every function are done, or the action budget runs out.</summary>
     public void Run(int maxActions)
     {
-        while (!Finished && Actions < maxActions)
+        // A dead end shows as days that go by with nothing done: a year of them ends the run.
+        while (!Finished && Actions < maxActions && Profile.LoginDays < 365)
         {
             var goods = new Dictionary<int, long>(Profile.Goods);
             var energy = Profile.Energy;
@@ -125,9 +126,9 @@ internal sealed class MainLineBot
 
     private void Step()
     {
-        // Once the main line is won only the days remain (a task counts days played); a player
-        // also stops for the day after a session.
-        if (NextStage() is null || PlayTime - _dayStart >= Session)
+        // A player stops for the day after a session; once the main line is won the tasks still
+        // to do are played for, and days played count for the last of them.
+        if (PlayTime - _dayStart >= Session)
         {
             NextDay();
             return;
