@@ -402,8 +402,11 @@ internal sealed class PlaySession : IDisposable
         lines.Add(new ContentLine(Ui["ui.pets"], IsHeading: true));
         foreach (var pet in Tables.TbPet.DataList)
         {
-            lines.Add(new ContentLine($"{pet.Name}   {Ui["ui.level"]} {Number(pet.Level)}",
-                Profile.Pets.TryGetValue(pet.Id, out var feeds) ? $"{Ui["ui.play.owned"]} · {Ui.Format("ui.play.feeds", ("feeds", Number(feeds)))}" : null));
+            // A pet's level is the one it may be adopted from, not one it has reached: only the owned are marked so.
+            var owned = Profile.Pets.TryGetValue(pet.Id, out var feeds);
+            lines.Add(new ContentLine(owned ? $"{pet.Name}   ✓" : pet.Name ?? "",
+                owned ? $"{Ui["ui.play.owned"]} · {Ui.Format("ui.play.feeds", ("feeds", Number(feeds)))}"
+                    : $"{Ui["ui.play.notOwned"]} · {Ui.Format("ui.play.needsLevel", ("level", Number(pet.Level)))}"));
         }
         lines.Add(new ContentLine(Ui["ui.mounts"], IsHeading: true));
         foreach (var mount in Tables.TbMount.DataList)
