@@ -46,7 +46,7 @@ if (args is ["memory"])
     return;
 }
 
-var switcher = BenchmarkSwitcher.FromTypes([typeof(LoadBenchmarks), typeof(ParallelLoadBenchmarks), typeof(LookupBenchmarks), typeof(IndexedLookupBenchmarks), typeof(TextPassBenchmarks), typeof(HostileLoadBenchmarks), typeof(CheckBenchmarks), typeof(SnapshotLoadBenchmarks)]);
+var switcher = BenchmarkSwitcher.FromTypes([typeof(LoadBenchmarks), typeof(ParallelLoadBenchmarks), typeof(LookupBenchmarks), typeof(IndexedLookupBenchmarks), typeof(TextPassBenchmarks), typeof(HostileLoadBenchmarks), typeof(CheckBenchmarks), typeof(SnapshotLoadBenchmarks), typeof(SheetBenchmarks)]);
 // The benchmark classes carry their own short job through [Config]; the default configuration
 // adds the console log and the usual columns around it.
 var summaries = args.Length == 0 ? switcher.RunAll() : switcher.Run(args);

@@ -31,6 +31,16 @@ public sealed partial class SchemaGenerator
             return w.ToString() + EndNamespace(record.Namespace);
         }
 
+        /// <summary>The registry's rules across rows with their doc summaries: <c>RuleDescriptions</c>, for a reference.</summary>
+        private static void EmitRuleDescriptions(Writer w, RegistryModel registry)
+        {
+            w.Summary("The registry's rules across rows, each its name and its doc summary, in declaration order, for a reference of the tables.");
+            w.Line("public static global::System.Collections.Generic.IReadOnlyList<global::cfg.RuleDescription> RuleDescriptions { get; } =");
+            w.List("new global::cfg.RuleDescription[]", registry.Rules.Select((r, i) =>
+                $"new({Text(r)}, {Text(i < registry.RuleSummaries.Count ? registry.RuleSummaries[i] : "")}),"), "};", braces: true);
+            w.Line();
+        }
+
         /// <summary>A stub's description, which what refers to it names: no members, as its field list has none.</summary>
         private static string StubDescription(StubModel stub) =>
             $"public static {DescriptionType} RecordDescription => new {DescriptionType}({Text(stub.Name)}, \"\", global::System.Array.Empty<global::cfg.MemberDescription>());";

@@ -342,6 +342,7 @@ public sealed partial class SchemaGenerator
             EmitTextPass(w);
             EmitParallelLoads(w, name);
             EmitRules(w, registry);
+            EmitRuleDescriptions(w, registry);
 
             if (registry.StaticInterface)
             {

@@ -34,6 +34,11 @@ public sealed partial class SchemaGenerator
                 .Select(f => new EnumMemberModel(f.Name, (int)f.ConstantValue!, DocText(f, token)))
                 .ToEquatableArray());
 
+        /// <summary>The doc summary of each of a registry's rules, in the order of <paramref name="rules"/>.</summary>
+        private static EquatableArray<string> RuleSummaries(INamedTypeSymbol registry, EquatableArray<string> rules, CancellationToken token) =>
+            rules.Select(name => registry.GetMembers(name).OfType<IMethodSymbol>().FirstOrDefault(m => FindAttribute(m, RuleAttributeName) is not null) is { } method
+                ? DocText(method, token) : "").ToEquatableArray();
+
         /// <summary>A declaration's doc summary as plain text on one line; empty without one.</summary>
         private static string DocText(ISymbol symbol, CancellationToken token) => DocComments.SummaryText(DocXml(symbol, token));
 

@@ -136,7 +136,8 @@ public sealed partial class SchemaGenerator
             CheckShape(type, diagnostics);
             CheckHelpers(type, compilation, diagnostics);
             var location = LocationInfo.From(type.Locations.FirstOrDefault());
-            var model = diagnostics.Count == 0 ? new RegistryModel(Namespace(type), type.Name, EquatableArray<TableModel>.Empty, ServesStaticInterface(compilation), NamedArgument(attribute, "Tool") as string, RulesOf(type, compilation, token)) : null;
+            var rules = RulesOf(type, compilation, token);
+            var model = diagnostics.Count == 0 ? new RegistryModel(Namespace(type), type.Name, EquatableArray<TableModel>.Empty, ServesStaticInterface(compilation), NamedArgument(attribute, "Tool") as string, rules, RuleSummaries(type, rules, token)) : null;
             return new(model, diagnostics.ToEquatableArray(), location);
         }
 

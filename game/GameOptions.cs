@@ -24,6 +24,9 @@ internal sealed record GameOptions
     public bool ShowLog { get; init; }
     public bool NoWatch { get; init; }
 
+    /// <summary>Check the tables as the game plays them, list the findings and quit, with no window.</summary>
+    public bool Check { get; init; }
+
     /// <summary>The seed of the game's randomness; null for one of the clock's.</summary>
     public int? Seed { get; init; }
     public bool Help { get; init; }
@@ -47,6 +50,8 @@ internal sealed record GameOptions
         new("--seed", "N", "the seed of the game's draws, so that a run plays the same again (default: from the clock)",
             (o, v) => o with { Seed = int.TryParse(v, CultureInfo.InvariantCulture, out var n) ? n : throw new FormatException("--seed takes a whole number") }),
         new("--no-watch", null, "keep the tables as they were at start (default: show changes to their files at once)", (o, _) => o with { NoWatch = true }),
+        new("--check", null, "check the tables (--tables DIR, or the shipped ones) as the game plays them, list every finding and quit: 0 none, 1 some",
+            (o, _) => o with { Check = true }),
         new("--help", null, "this text", (o, _) => o with { Help = true }, Alias: "-h"),
     ];
 

@@ -1,10 +1,11 @@
 using System.Threading.Tasks;
 using cfg;
+using Game.Balance;
 
 namespace Game;
 
-/// <summary>What one reload of the table folder gave: a registry with its texts in <see cref="Language"/>, or the fault that kept it from loading.</summary>
-internal sealed record TableReload(Tables? Tables, Language Language, string? Fault);
+/// <summary>What one reload of the table folder gave: the registry with its texts in <see cref="Language"/> and the game's own tables, or the fault that kept them from loading.</summary>
+internal sealed record TableReload(Tables? Tables, BalanceTables? Balance, Language Language, string? Fault);
 
 /// <summary>
 /// Loads the table folder again, away from the main thread, whenever <see cref="Reload"/> is
@@ -47,7 +48,7 @@ internal sealed class LiveTables(string folder, Func<Language> language)
         TableFolderWatch watch;
         try
         {
-            watch = TableFolderWatch.For<Tables>(Folder, Quiet);
+            watch = TableFolderWatch.For(Folder, [.. Tables.Layout, .. BalanceTables.Layout], Quiet);
         }
         catch (Exception e) when (e is IOException or ArgumentException or UnauthorizedAccessException)
         {
@@ -109,21 +110,36 @@ internal sealed class LiveTables(string folder, Func<Language> language)
     public TableReload Load()
     {
         var current = language();
-        var fault = Check(out var tables);
-        if (tables is null)
+        var fault = Check(out var tables, out var balance);
+        if (tables is null || balance is null)
         {
-            return new TableReload(null, current, fault);
+            return new TableReload(null, null, current, fault);
         }
         tables.TranslateText(TextLocalizer.For(tables.TbTextLocalized, current));
-        return new TableReload(tables, current, null);
+        return new TableReload(tables, balance, current, null);
     }
 
     /// <summary>
     /// Loads the folder and checks its ids as <c>cfg check</c> does: an id that names no row of the
     /// table it refers to (a reward of goods 999) is a fault, said as the check says it, rather
-    /// than a "#999" on screen. Gaps in the texts are not faults.
+    /// than a "#999" on screen. Gaps in the texts are not faults. The game's own tables load and
+    /// are checked with them (<see cref="BalanceCheck"/>): the first finding is the fault.
     /// </summary>
-    private string? Check(out Tables? tables) => TableCheck.TryReload<Tables>(Folder, out tables);
+    private string? Check(out Tables? tables, out BalanceTables? balance)
+    {
+        balance = null;
+        var fault = TableCheck.TryReload<Tables>(Folder, out tables) ?? TableCheck.TryReload<BalanceTables>(Folder, out balance);
+        if (fault is null && BalanceCheck.Run(tables!, balance!) is [var first, ..])
+        {
+            fault = first;
+        }
+        if (fault is not null)
+        {
+            tables = null;
+            balance = null;
+        }
+        return fault;
+    }
 
     private void Run()
     {

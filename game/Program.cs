@@ -2,6 +2,7 @@ using cfg;
 using Frontend.Offline;
 using Frontend.Scene;
 using Game;
+using Game.Balance;
 using Game.Platform;
 using Game.Scene;
 using Pm.Common;
@@ -36,7 +37,11 @@ try
             + "Run the game from the checkout, or name the folder of table files with --tables DIR.");
         return 1;
     }
-    var tables = StartTables.Load(folder, out var fault, out var loadedFrom);
+    if (options.Check)
+    {
+        return BalanceCheck.Report(folder, Console.Out);
+    }
+    var tables = StartTables.Load(folder, out var balance, out var fault, out var loadedFrom);
     if (fault is not null)
     {
         Console.Error.WriteLine($"deepvein: the game data in {TerminalText.Escape(Path.GetFullPath(folder))} is broken: {TerminalText.Escape(fault)}. "
@@ -56,7 +61,7 @@ try
     var language = options.Language ?? TextLocalizer.FromStartLanguage(setup?.StartLanguage ?? 1);
     var network = new OfflineSocialNetwork(settings.Network, TimeProvider.System, log);
     var scene = new GameScene(network, log, TimeProvider.System, settings.ShareLink);
-    var session = new GameSession(tables, network, log, scene, language, options.State) { ShowLog = options.ShowLog };
+    var session = new GameSession(tables, balance!, network, log, scene, language, options.State) { ShowLog = options.ShowLog };
     using var play = session.Play = PlaySession.Start(session, network, settings.Network.PlayerName, UserFolders.Game(), options.Seed ?? Environment.TickCount);
     if (options.Language is { } asked)
     {

@@ -1,4 +1,5 @@
 using cfg;
+using Game.Balance;
 
 namespace Game;
 
@@ -15,7 +16,30 @@ internal static class StartTables
     /// <param name="fault">Why the JSON files do not load, when they were read and do not.</param>
     /// <param name="note">The log line: the snapshot loaded, or the JSON loaded and why not the snapshot.</param>
     /// <returns>The registry, or null with <paramref name="fault"/>.</returns>
-    public static Tables? Load(string folder, out string? fault, out string note)
+    /// <remarks>The game's own tables (<paramref name="balance"/>) are read from their JSON files and checked against the registry; a finding is the fault.</remarks>
+    public static Tables? Load(string folder, out BalanceTables? balance, out string? fault, out string note)
+    {
+        var tables = LoadShipped(folder, out fault, out note);
+        balance = null;
+        if (tables is null)
+        {
+            return null;
+        }
+        // A reload's check, so that the game's own figures meet their declared bounds from the start.
+        fault = TableCheck.TryReload<BalanceTables>(folder, out balance);
+        if (fault is null && BalanceCheck.Run(tables, balance!) is [var first, ..])
+        {
+            fault = first;
+        }
+        if (fault is not null)
+        {
+            balance = null;
+            return null;
+        }
+        return tables;
+    }
+
+    private static Tables? LoadShipped(string folder, out string? fault, out string note)
     {
         var snapshot = Path.Combine(Path.GetFullPath(folder), TableSnapshot.FileName);
         var reason = Stale(folder, snapshot);
@@ -33,7 +57,8 @@ internal static class StartTables
                 reason = e.Message;
             }
         }
-        fault = TableCheck.TryLoad<Tables>(folder, out var json);
+        // Checked as a reload is, rules and ids too: a wait of -30 s is refused at start as on a reload.
+        fault = TableCheck.TryReload<Tables>(folder, out var json);
         note = $"Tables loaded from the JSON files in {Path.GetFullPath(folder)}, not the snapshot: {Lowered(reason)}";
         return json;
     }

@@ -134,7 +134,7 @@ internal sealed class StateFile(string path)
             }
             json.WriteStartArray("buttons");
             var reachable = screen.Controls.Select(c => c.Name).ToHashSet(StringComparer.Ordinal);
-            foreach (var button in scene.Buttons)
+            foreach (var button in scene.Buttons.Concat(screen.OutOfView))
             {
                 var onWindow = toWindow(button.Bounds);
                 json.WriteStartObject();
@@ -177,8 +177,8 @@ internal sealed class StateFile(string path)
             json.WriteNull("nextExp");
         }
         json.WriteNumber("power", play.Play.PlayerStats().Power(tables));
-        json.WriteNumber("gold", profile.Count(Game.Play.PlayRules.Gold));
-        json.WriteNumber("diamonds", profile.Count(Game.Play.PlayRules.Diamond));
+        json.WriteNumber("gold", profile.Count(play.Play.Ids.Gold));
+        json.WriteNumber("diamonds", profile.Count(play.Play.Ids.Diamond));
         json.WriteStartArray("goods");
         foreach (var (id, count) in profile.Goods)
         {

@@ -45,7 +45,13 @@ internal sealed class ToolRegistry
                 var fault = TableCheck.TryLoad(folder, out TRegistry? tables);
                 registry = tables;
                 return fault;
-            });
+            })
+        {
+            RuleDescriptions = TRegistry.RuleDescriptions,
+        };
+
+    /// <summary>The registry's rules across rows in words, for the reference.</summary>
+    public IReadOnlyList<RuleDescription> RuleDescriptions { get; private init; } = [];
 
     /// <summary>Loads and checks a folder as <c>check</c> does; never throws for what the folder holds.</summary>
     public CheckReport Check(string folder) => _check(folder);

@@ -34,5 +34,8 @@ public interface ITableRegistry<TRegistry>
     /// <param name="files">Gives a table file's bytes for its relative name.</param>
     /// <returns>The complete registry.</returns>
     static abstract TRegistry Build(TableSource files);
+
+    /// <summary>The registry's rules across rows, in words; none for a registry that declares none.</summary>
+    static virtual IReadOnlyList<RuleDescription> RuleDescriptions => [];
 }
 #endif

@@ -42,10 +42,8 @@ internal sealed partial class GamePlay
         stats.Raise(Profile.Pets.Sum(p => PetShare(p.Key, p.Value)));
         if (IsOpen(ChipsFunction))
         {
-            foreach (var (goods, attribute, perChip) in PlayRules.Chips)
-            {
-                stats.Add(attribute, perChip * Profile.Count(goods));
-            }
+            stats.Add(PlayRules.Attribute.MiningSpeed, PlayRules.MiningChipSpeed * Profile.Count(Ids.MiningChip));
+            stats.Add(PlayRules.Attribute.DamageBonus, PlayRules.BattleChipDamage * Profile.Count(Ids.BattleChip));
         }
         return stats;
     }
@@ -91,7 +89,7 @@ internal sealed partial class GamePlay
     /// Fights a stage: on a win its rewards, its stage rewards the first time, and experience for
     /// its level (a third of it for a stage won before).
     /// </summary>
-    public PlayOutcome Fight(int stageId)
+    public PlayOutcome Fight(int stageId, DateTimeOffset now)
     {
         if (Tables.TbMainline.GetOrDefault(stageId) is not { } stage)
         {
@@ -101,6 +99,14 @@ internal sealed partial class GamePlay
         {
             return refusal!;
         }
+        Tick(now);
+        var energy = EnergyCost(stage);
+        if (Profile.Energy < energy)
+        {
+            return PlayOutcome.Refused("ui.play.needEnergy", ("energy", Text(energy)),
+                ("minutes", Text((long)Math.Ceiling((NextEnergy(now) ?? TimeSpan.Zero).TotalMinutes))));
+        }
+        Profile.Energy -= energy;
         var battle = Battle.Fight(stage.Id, PlayerStats(), EnemyStats(stage), _random);
         var gained = new List<Item>();
         if (!battle.PlayerWon)

@@ -40,9 +40,11 @@ internal sealed partial class GamePlay
         var (stones, gold) = PlayRules.UpgradeCost(level + 1);
         if (IsOpen(ChipsFunction))
         {
-            gold = (int)Math.Ceiling(gold * (1 - Math.Min(0.5, PlayRules.ForgeHelperShare * Profile.Count(PlayRules.ForgeHelperChip))));
+            gold = (int)Math.Ceiling(gold * (1 - Math.Min(0.5, PlayRules.ForgeHelperShare * Profile.Count(Ids.ForgeChip))));
         }
-        return [new Item(PlayRules.ForgeStone, stones), new Item(PlayRules.Gold, gold)];
+        // From a tier's level on, each upgrade also takes its ores, gems or diamonds.
+        var tier = Balance.TbForgeTier.DataList.Where(t => t.Id <= level + 1).MaxBy(t => t.Id);
+        return [new Item(Ids.ForgeStone, stones), new Item(Ids.Gold, gold), .. tier?.Cost ?? []];
     }
 
     /// <summary>Raises an owned piece one level of the equipment level table, in the forge.</summary>
@@ -96,7 +98,7 @@ internal sealed partial class GamePlay
     }
 
     /// <summary>What adopting a pet costs: treats by its quality.</summary>
-    public static Item[] AdoptCost(Pet pet) => [new Item(PlayRules.PetTreat, PlayRules.PetTreatsPerQuality * Math.Max(1, pet.Pj))];
+    public Item[] AdoptCost(Pet pet) => [new Item(Ids.PetTreat, PlayRules.PetTreatsPerQuality * Math.Max(1, pet.Pj))];
 
     /// <summary>Adopts a pet at or below the player's level.</summary>
     public PlayOutcome AdoptPet(int petId)
@@ -138,7 +140,7 @@ internal sealed partial class GamePlay
         {
             return PlayOutcome.Refused("ui.play.topLevel");
         }
-        Item[] cost = [new Item(PlayRules.PetTreat, 1)];
+        Item[] cost = [new Item(Ids.PetTreat, 1)];
         if (!CanPay(cost))
         {
             return Lacking(cost);
@@ -156,25 +158,29 @@ internal sealed partial class GamePlay
         {
             return PlayOutcome.Refused("ui.play.locked");
         }
-        if (offer < 0 || offer >= PlayRules.Shop.Count || Tables.TbGoods.GetOrDefault(PlayRules.Shop[offer].Goods) is null)
+        if (Balance.TbShopOffer.GetOrDefault(offer) is not { } deal || Tables.TbGoods.GetOrDefault(deal.Goods) is null)
         {
             return PlayOutcome.Refused("ui.play.gone");
         }
-        var deal = PlayRules.Shop[offer];
+        if (deal.DailyLimit > 0 && Profile.BoughtToday.GetValueOrDefault(deal.Id) >= deal.DailyLimit)
+        {
+            return PlayOutcome.Refused("ui.play.soldOutToday", ("limit", Text(deal.DailyLimit)));
+        }
         Item[] cost = [new Item(deal.PaidIn, deal.Price)];
         if (!CanPay(cost))
         {
             return Lacking(cost);
         }
         Pay(cost);
+        Profile.BoughtToday[deal.Id] = Profile.CountOn(Profile.BoughtToday.GetValueOrDefault(deal.Id));
         var gained = new List<Item>();
         Give(deal.Goods, deal.Count, gained);
         return Finish(new PlayOutcome(true, "ui.play.bought", gained));
     }
 
     /// <summary>Whether goods can be used from the bag: boxes are opened, advertisement goods watched, equipment for sale sold.</summary>
-    public static bool IsUsable(Goods goods) => goods.Type is GoodsType.Box or GoodsType.Equipment
-        || (goods.Type == GoodsType.Ad && goods.Id != PlayRules.TimeSkip);
+    public bool IsUsable(Goods goods) => goods.Type is GoodsType.Box or GoodsType.Equipment
+        || (goods.Type == GoodsType.Ad && goods.Id == Ids.AdChest);
 
     /// <summary>Uses one of the goods held: opens a box, sells equipment for sale, or watches an advertisement chest.</summary>
     public PlayOutcome Use(int goodsId)
@@ -193,17 +199,14 @@ internal sealed partial class GamePlay
         switch (goods.Type)
         {
             case GoodsType.Equipment:
-                Give(PlayRules.Gold, PlayRules.SalePrice(goods), gained);
+                Give(Ids.Gold, PlayRules.SalePrice(goods), gained);
                 break;
             case GoodsType.Ad:
                 Count(PlayRules.Counts.AdsWatched, 0, 1);
-                Give(PlayRules.Gold, PlayRules.AdChestGold, gained);
+                Give(Ids.Gold, PlayRules.AdChestGold, gained);
                 break;
-            case GoodsType.Box when goods.Id == PlayRules.OreChestId:
-                foreach (var (ore, count) in PlayRules.OreChest)
-                {
-                    Give(ore, count, gained);
-                }
+            case GoodsType.Box when Balance.TbBoxContent.GetOrDefault(goods.Id) is { } content:
+                Give(content.Items, gained);
                 break;
             default:
                 var (low, high) = PlayRules.BoxQualities(goods);

@@ -6,12 +6,10 @@ internal sealed partial class GamePlay
 {
     public const int MiningFunction = 1;
 
-    /// <summary>The level at which the area in <paramref name="order"/> (0 for the first row) opens.</summary>
-    public static int AreaLevel(int order) => 1 + PlayRules.LevelsPerMiningArea * order;
+    /// <summary>The level at which an area opens, from its row in the game's area openings; null for an area without one, which never opens (the check names it).</summary>
+    public int? AreaLevel(MiningArea area) => Balance.TbAreaOpening.GetOrDefault(area.Id)?.Level;
 
-    public int AreaLevel(MiningArea area) => AreaLevel(Tables.TbMiningArea.DataList.ToList().IndexOf(area));
-
-    public bool IsAreaOpen(MiningArea area) => IsOpen(MiningFunction) && Profile.Level >= AreaLevel(area);
+    public bool IsAreaOpen(MiningArea area) => IsOpen(MiningFunction) && AreaLevel(area) is { } level && Profile.Level >= level;
 
     /// <summary>How long a dig in <paramref name="area"/> takes on screen: the table's wait shortened for play, and by mining speed.</summary>
     public TimeSpan WaitOf(MiningArea area)
@@ -36,8 +34,9 @@ internal sealed partial class GamePlay
         }
         if (!IsAreaOpen(area))
         {
-            return PlayOutcome.Refused("ui.play.needLevel", ("level", Text(AreaLevel(area))));
+            return AreaLevel(area) is { } level ? PlayOutcome.Refused("ui.play.needLevel", ("level", Text(level))) : PlayOutcome.Refused("ui.play.locked");
         }
+        Tick(now);
         if (!CanPay(area.Cost))
         {
             return Lacking(area.Cost);
@@ -46,9 +45,6 @@ internal sealed partial class GamePlay
         Profile.Mining = new MiningRun(area.Id, now, now + WaitOf(area));
         return Finish(new PlayOutcome(true, "ui.play.digging", []));
     }
-
-    /// <summary>Whether the dig under way has ended by <paramref name="now"/>.</summary>
-    public bool MiningDue(DateTimeOffset now) => Profile.Mining is { } run && now >= run.EndsAt;
 
     /// <summary>
     /// Ends a dig whose wait is over: its rewards, the blocks it broke (each of a kind drawn from
@@ -102,26 +98,11 @@ internal sealed partial class GamePlay
         var exp = Math.Max(0, area.WaitTime) / PlayRules.MiningSecondsPerExp;
         GiveExp(exp);
         Profile.Digs = Profile.CountOn(Profile.Digs);
+        Count(PlayRules.Counts.Digs, area.Id, 1);
         return Finish(new PlayOutcome(true, "ui.play.mined", Merge(gained))
         {
             Values = [("exp", Text(exp)), ("high", Text(high)), ("equip", found is null ? "" : Text(found.Id))],
         });
-    }
-
-    /// <summary>Ends the wait of the dig under way at once: with a Time Skip if one is held, else by watching an advertisement.</summary>
-    public PlayOutcome SkipWait(DateTimeOffset now)
-    {
-        if (Profile.Mining is not { } run || now >= run.EndsAt)
-        {
-            return PlayOutcome.Refused("ui.play.nothingToSkip");
-        }
-        if (Profile.Count(PlayRules.TimeSkip) > 0)
-        {
-            Take(PlayRules.TimeSkip, 1);
-        }
-        Count(PlayRules.Counts.AdsWatched, 0, 1);
-        Profile.Mining = run with { EndsAt = now };
-        return Finish(new PlayOutcome(true, "ui.play.skipped", []));
     }
 
     /// <summary>One entry drawn by its weight, or null from an empty list or one whose weights are all 0.</summary>
@@ -155,7 +136,7 @@ internal sealed partial class GamePlay
         var piece = pieces[_random.Next(pieces.Count)];
         if (Profile.Equipment.ContainsKey(piece.Id))
         {
-            Give(PlayRules.ForgeStone, PlayRules.StonesPerDuplicateQuality * Math.Max(1, quality), gained);
+            Give(Ids.ForgeStone, PlayRules.StonesPerDuplicateQuality * Math.Max(1, quality), gained);
             return null;
         }
         Profile.Equipment[piece.Id] = 1;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using cfg;
 using cfg.pm;
+using Game.Balance;
 
 namespace Game.Play;
 
@@ -14,14 +15,22 @@ internal sealed partial class GamePlay
 {
     private readonly Random _random;
 
-    public GamePlay(Tables tables, Profile profile, Random random)
+    public GamePlay(Tables tables, BalanceTables balance, Profile profile, Random random)
     {
         Tables = tables;
+        Balance = balance;
+        Ids = GoodsIds.From(balance);
         Profile = profile;
         _random = random;
     }
 
     public Tables Tables { get; private set; }
+
+    /// <summary>The game's own tables: the economy's figures, the calendar, the forge's tiers, the goods' parts.</summary>
+    public BalanceTables Balance { get; private set; }
+
+    /// <summary>The goods that play the parts the rules name, found in <see cref="Balance"/>.</summary>
+    public GoodsIds Ids { get; private set; }
 
     public Profile Profile { get; private set; }
 
@@ -30,20 +39,21 @@ internal sealed partial class GamePlay
     public IReadOnlyList<DroppedEntry> Adopt(Profile profile)
     {
         Profile = profile;
-        return Reconcile(Tables);
+        return Reconcile(Tables, Balance);
     }
 
     /// <summary>Raised after every change of the profile that a save must keep.</summary>
     public event Action? Changed;
 
-    /// <summary>A new profile with its starting goods.</summary>
-    public static Profile NewProfile(string player)
+    /// <summary>A new profile with its starting goods and full energy.</summary>
+    public static Profile NewProfile(string player, BalanceTables balance)
     {
         var profile = new Profile(player);
-        foreach (var (goods, count) in PlayRules.StartingGoods)
+        foreach (var (goods, count) in PlayRules.StartingGoods(GoodsIds.From(balance)))
         {
             profile.Goods[goods] = count;
         }
+        profile.Energy = balance.TbEconomy.DataList is [var economy, ..] ? economy.EnergyMax : 0;
         return profile;
     }
 
@@ -53,9 +63,11 @@ internal sealed partial class GamePlay
     /// figures opens now.
     /// </summary>
     /// <returns>What was dropped, for the player to be told.</returns>
-    public IReadOnlyList<DroppedEntry> Reconcile(Tables tables)
+    public IReadOnlyList<DroppedEntry> Reconcile(Tables tables, BalanceTables balance)
     {
         Tables = tables;
+        Balance = balance;
+        Ids = GoodsIds.From(balance);
         var dropped = new List<DroppedEntry>();
         var changed = false;
         var p = Profile;
@@ -133,6 +145,11 @@ internal sealed partial class GamePlay
             changed = true;
         }
         p.Level = Math.Clamp(p.Level, 1, MaxLevel);
+        if (p.Energy < 0)
+        {
+            p.Energy = Economy?.EnergyMax ?? 0;
+            changed = true;
+        }
         if (Refresh() | dropped.Count > 0 | changed)
         {
             Changed?.Invoke();
@@ -163,19 +180,25 @@ internal sealed partial class GamePlay
     public void Login(DateTimeOffset now)
     {
         var day = Day(now);
-        if (day == Profile.LastDay)
+        if (day <= Profile.LastDay)
         {
+            // A clock set back to a day played already starts no day again: its tasks, its
+            // login count and its calendar prize were had on that day.
             return;
         }
         Profile.LastDay = day;
         Profile.LoginDays = Profile.CountOn(Profile.LoginDays);
         StartPeriods(day);
         Count(PlayRules.Counts.LoginDays, 0, 1);
+        Profile.AdsToday = 0;
+        Profile.BoughtToday.Clear();
+        ClaimCalendar(Paid);
         Refresh();
         Changed?.Invoke();
     }
 
-    public static int Day(DateTimeOffset now) => DateOnly.FromDateTime(now.UtcDateTime).DayNumber;
+    /// <summary>The day of <paramref name="now"/> on the player's own clock: days turn at the midnight of the offset it carries.</summary>
+    public static int Day(DateTimeOffset now) => DateOnly.FromDateTime(now.DateTime).DayNumber;
 
     // ---- goods -------------------------------------------------------------------------------
 
@@ -185,7 +208,7 @@ internal sealed partial class GamePlay
     /// <summary>The first item of <paramref name="cost"/> the profile lacks, for the refusal to name.</summary>
     public PlayOutcome Lacking(IEnumerable<Item> cost)
     {
-        var missing = cost.First(c => Profile.Count(c.Id) < c.Num);
+        var missing = cost.GroupBy(c => c.Id).Select(g => new Item(g.Key, (int)Math.Min(int.MaxValue, g.Sum(c => (long)c.Num)))).First(c => Profile.Count(c.Id) < c.Num);
         return new PlayOutcome(false, "ui.play.needGoods", [missing]);
     }
 

@@ -1,4 +1,5 @@
 using cfg.pm;
+using Game.Balance;
 
 namespace Game.Play;
 
@@ -10,25 +11,14 @@ namespace Game.Play;
 /// </summary>
 internal static class PlayRules
 {
-    /// <summary>The goods that are the header's currencies.</summary>
-    public const int Gold = 1;
-    public const int Diamond = 2;
-    public const int Pickaxe = 101;
-    public const int ForgeStone = 111;
-    public const int PetTreat = 112;
-    public const int TimeSkip = 402;
-
-    /// <summary>A fresh profile's goods: enough pickaxes for the first digs, so that the first fight is not the only way in.</summary>
-    public static readonly IReadOnlyList<(int Goods, int Count)> StartingGoods = [(Pickaxe, 10), (Gold, 200)];
+    /// <summary>A fresh profile's goods, by their part in the goods roles: enough pickaxes for the first digs, so that the first fight is not the only way in.</summary>
+    public static IReadOnlyList<(int Goods, int Count)> StartingGoods(GoodsIds ids) => [(ids.Pickaxe, 10), (ids.Gold, 200)];
 
     /// <summary>A table's mining wait in seconds becomes this many times shorter on screen: 30 s is 3 s.</summary>
     public const int MiningTimeDivisor = 10;
 
     /// <summary>How many blocks one dig breaks; each block's kind is drawn from the area's mine kinds.</summary>
     public const int BlocksPerDig = 10;
-
-    /// <summary>Mining area n opens at this level times (n - 1), plus one: 1, 6, 11, 16, 21, 26.</summary>
-    public const int LevelsPerMiningArea = 5;
 
     /// <summary>Experience of a dig: its table wait in seconds divided by this (area 1: 30 s gives 30).</summary>
     public const int MiningSecondsPerExp = 1;
@@ -41,9 +31,6 @@ internal static class PlayRules
 
     /// <summary>The time one blow takes on screen, in milliseconds, for the play time of a run.</summary>
     public const int BlowMilliseconds = 120;
-
-    /// <summary>The time a pretend advertisement takes, which also ends a mining wait.</summary>
-    public static readonly TimeSpan AdLength = TimeSpan.FromSeconds(5);
 
     /// <summary>A piece of equipment's highest level is the last row of the level table; each step costs forge stones and gold.</summary>
     public static (int Stones, int Gold) UpgradeCost(int toLevel) => (toLevel, 100 * toLevel);
@@ -60,15 +47,6 @@ internal static class PlayRules
     /// <summary>A piece of equipment found again becomes this many forge stones per quality step.</summary>
     public const int StonesPerDuplicateQuality = 2;
 
-    /// <summary>What the shop sells: goods, count, paid in goods, price.</summary>
-    public static readonly IReadOnlyList<ShopOffer> Shop =
-    [
-        new(Pickaxe, 5, Gold, 400),
-        new(ForgeStone, 5, Gold, 1000),
-        new(PetTreat, 5, Diamond, 20),
-        new(113, 10, Diamond, 50),
-    ];
-
     /// <summary>The gold that an item of equipment for sale (Rusty Gear, Relic Gear) fetches, by its quality.</summary>
     public static int SalePrice(Goods goods) => 50 * goods.Quality * goods.Quality;
 
@@ -80,26 +58,18 @@ internal static class PlayRules
         _ => (4, 5),
     };
 
-    /// <summary>The ore chest among the boxes, and the gold an advertisement chest holds.</summary>
-    public const int OreChestId = 304;
+    /// <summary>The gold an advertisement chest holds.</summary>
     public const int AdChestGold = 300;
 
-    /// <summary>The ore chest: this many of each of the first ores.</summary>
-    public static readonly IReadOnlyList<(int Goods, int Count)> OreChest = [(102, 10), (103, 6), (104, 3)];
-
-    /// <summary>
-    /// What each assist chip held does once Assist Chips is open, as its description says: an
-    /// attribute raised per chip, or (Forge Helper) a share off the forge's gold.
-    /// </summary>
-    public static readonly IReadOnlyList<(int Goods, string Attribute, double PerChip)> Chips =
-    [
-        (501, Attribute.MiningSpeed, 0.10),
-        (503, Attribute.DamageBonus, 0.05),
-    ];
+    /// <summary>What each assist chip held does once Assist Chips is open, as its description says: mining speed or damage per chip.</summary>
+    public const double MiningChipSpeed = 0.10;
+    public const double BattleChipDamage = 0.05;
 
     /// <summary>The Forge Helper Chip: each one held takes this share off an upgrade's gold, down to half.</summary>
-    public const int ForgeHelperChip = 502;
     public const double ForgeHelperShare = 0.10;
+
+    /// <summary>The text key of a stage's name on screen, in the text table; the check finds a stage without it.</summary>
+    public static string StageNameKey(int stage) => "ui.stage." + stage.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The attribute names, as the combat table spells them, that the rules read.</summary>
     public static class Attribute
@@ -146,11 +116,13 @@ internal static class PlayRules
         PetFeeds = 8,
         /// <summary>Method 9: days on which the game was played, counted since the task began.</summary>
         LoginDays = 9,
+        /// <summary>Method 10: digs ended since the task began; the argument is a mining area's id, 0 any.</summary>
+        Digs = 10,
     }
 
-    public static Counts CountsOf(int method) => method is >= 1 and <= 9 ? (Counts)method : Counts.Unknown;
+    public static Counts CountsOf(int method) => method is >= 1 and <= (int)Counts.Digs ? (Counts)method : Counts.Unknown;
 
     /// <summary>Whether a method counts events as they happen, rather than looking at the profile as it is.</summary>
     public static bool IsEventCount(Counts counts) => counts is Counts.BlocksDug or Counts.GoodsCollected or Counts.Upgrades
-        or Counts.AdsWatched or Counts.PetFeeds or Counts.LoginDays;
+        or Counts.AdsWatched or Counts.PetFeeds or Counts.LoginDays or Counts.Digs;
 }

@@ -76,6 +76,27 @@ internal sealed class Profile
 
     public int Digs { get; set; }
 
+    /// <summary>Energy held, which re-fights spend; -1 until the first look at the tables fills it (a save from before energy).</summary>
+    public int Energy { get; set; } = -1;
+
+    /// <summary>The time energy has been refilled up to; null before the first count.</summary>
+    public DateTimeOffset? EnergyAt { get; set; }
+
+    /// <summary>The time pickaxes have been refilled up to; null before the first count.</summary>
+    public DateTimeOffset? PickaxeAt { get; set; }
+
+    /// <summary>The latest time the game was seen playing this profile: the time away is counted from it.</summary>
+    public DateTimeOffset? SeenAt { get; set; }
+
+    /// <summary>Advertisements watched today to end a dig's wait; a new day sets it back to 0.</summary>
+    public int AdsToday { get; set; }
+
+    /// <summary>How many times each shop offer (by its id) was bought today; a new day empties it.</summary>
+    public SortedDictionary<int, int> BoughtToday { get; } = [];
+
+    /// <summary>Days of the login calendar given so far.</summary>
+    public int CalendarDays { get; set; }
+
     /// <summary>The language the player last chose, as its code ("cn", "en", "kr"); null until one is chosen, or in a save from before one was kept.</summary>
     public string? Language { get; set; }
 

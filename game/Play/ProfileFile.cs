@@ -75,6 +75,15 @@ internal static class ProfileFile
             json.WriteNumber("wins", profile.Wins);
             json.WriteNumber("losses", profile.Losses);
             json.WriteNumber("digs", profile.Digs);
+            json.WriteStartObject("economy");
+            json.WriteNumber("energy", profile.Energy);
+            Time(json, "energyAt", profile.EnergyAt);
+            Time(json, "pickaxeAt", profile.PickaxeAt);
+            Time(json, "seenAt", profile.SeenAt);
+            json.WriteNumber("adsToday", profile.AdsToday);
+            json.WriteNumber("calendarDays", profile.CalendarDays);
+            Pairs(json, "boughtToday", profile.BoughtToday.Select(b => (b.Key, (long)b.Value)));
+            json.WriteEndObject();
             if (profile.Language is { } language)
             {
                 json.WriteString("language", language);
@@ -210,6 +219,24 @@ internal static class ProfileFile
         {
             throw new FormatException();
         }
+        // Saves from before the economy have none: their energy fills on the first look at the tables.
+        if (root.TryGetProperty("economy", out var economy))
+        {
+            profile.Energy = (int)Whole(economy, "energy", -1, int.MaxValue);
+            profile.EnergyAt = ReadTime(economy, "energyAt");
+            profile.PickaxeAt = ReadTime(economy, "pickaxeAt");
+            profile.SeenAt = ReadTime(economy, "seenAt");
+            profile.AdsToday = (int)Whole(economy, "adsToday", 0, Profile.MaxCount);
+            profile.CalendarDays = (int)Whole(economy, "calendarDays", 0, Profile.MaxCount);
+            // Kept since the shop's daily limits; a save from before has no purchases of the day.
+            if (economy.TryGetProperty("boughtToday", out _))
+            {
+                foreach (var (offer, count) in ReadPairs(economy, "boughtToday", 0, Profile.MaxCount))
+                {
+                    profile.BoughtToday.Add(offer, (int)count);
+                }
+            }
+        }
         // Optional: a save from before the language was kept has none, and plays on in the language the game starts in.
         if (root.TryGetProperty("language", out var language))
         {
@@ -217,6 +244,23 @@ internal static class ProfileFile
         }
         return profile;
     }
+
+    private const long LastMillisecond = 253402300799999;
+
+    private static void Time(Utf8JsonWriter json, string name, DateTimeOffset? time)
+    {
+        if (time is { } at)
+        {
+            json.WriteNumber(name, at.ToUnixTimeMilliseconds());
+        }
+        else
+        {
+            json.WriteNull(name);
+        }
+    }
+
+    private static DateTimeOffset? ReadTime(JsonElement parent, string name) =>
+        parent.GetProperty(name).ValueKind == JsonValueKind.Null ? null : DateTimeOffset.FromUnixTimeMilliseconds(Whole(parent, name, 0, LastMillisecond));
 
     private static long Whole(JsonElement parent, string name, long min, long max)
     {

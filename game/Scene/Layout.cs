@@ -113,6 +113,9 @@ internal static class Layout
     public const float BigCaption = 30;
     public const float Caption = 24;
     public const float MinCaption = 16;
+
+    /// <summary>The smallest the header's lines shrink to, to show every figure rather than cut the last.</summary>
+    public const float HeaderMinSize = 12;
     public const float BodySize = 20;
     public const float DetailSize = 16;
     public const float SmallSize = 16;

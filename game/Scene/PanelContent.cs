@@ -8,7 +8,11 @@ namespace Game.Scene;
 internal sealed record ContentLine(string Text, string? Detail = null, bool IsHeading = false, LineAction? Action = null);
 
 /// <summary>A list line's button: its scene name (such as "fightBtn-101"), caption, look and what it does.</summary>
-internal sealed record LineAction(string Name, string Caption, ButtonStyle Style, Action Press);
+internal sealed record LineAction(string Name, string Caption, ButtonStyle Style, Action Press)
+{
+    /// <summary>Whether the rules would take the press now: a list line's quiet button is one they refuse, drawn dimmed, whose press says why.</summary>
+    public bool IsEnabled => Style != ButtonStyle.Quiet;
+}
 
 /// <summary>
 /// What the battle and hero panels list, read from the configuration database. It is built again

@@ -133,8 +133,8 @@ internal static class SceneView
                 screen.Add(new DrawItem(DrawKind.Fill, header, Ink.Panel, Roundness: 0.2f));
                 var (progress, purse) = play.Header();
                 var room = Layout.BagButton.X - header.X - 24;
-                Fitted(progress, header.X + 12, header.Y + 5, room, Layout.BodySize, Ink.Lamp);
-                Fitted(purse, header.X + 12, header.Y + 31, room, Layout.DetailSize, Ink.Text);
+                Shrunk(progress, header.X + 12, header.Y + 5, room, Layout.BodySize, Ink.Lamp);
+                Shrunk(purse, header.X + 12, header.Y + 31, room, Layout.DetailSize, Ink.Text);
             }
             Buttons(Scene.MainMenu);
         }
@@ -168,6 +168,10 @@ internal static class SceneView
             {
                 HoldInPlace(panel, lines, held, heldY - top, width, bottom - top);
             }
+            if (session.Scroll.Revealing is { } revealed)
+            {
+                Reveal(panel, lines, revealed, width, bottom - top);
+            }
             var scroll = session.Scroll.Of(panel);
             var y = top - scroll;
             foreach (var line in lines)
@@ -177,9 +181,17 @@ internal static class SceneView
                 // drawn, wrapped detail and all, so the list's end stays where it is while it
                 // scrolls; only lines near the visible part are drawn.
                 var visible = y > top - 200 && y < bottom + 50;
-                if (line.Action is { } action && visible)
+                if (line.Action is { } action)
                 {
-                    LineButton(action, panel, new Rect(area.Right - 22 - Layout.LineButtonWidth, y + ButtonDrop(line), Layout.LineButtonWidth, Layout.LineButtonHeight), top, bottom);
+                    var bounds = new Rect(area.Right - 22 - Layout.LineButtonWidth, y + ButtonDrop(line), Layout.LineButtonWidth, Layout.LineButtonHeight);
+                    if (visible)
+                    {
+                        LineButton(action, panel, bounds, top, bottom);
+                    }
+                    else
+                    {
+                        screen.OutOfView.Add(PlaySession.LineButton(action, panel, bounds));
+                    }
                 }
                 if (!visible)
                 {
@@ -261,6 +273,30 @@ internal static class SceneView
             }
         }
 
+        /// <summary>Scrolls the list as little as shows the whole of <paramref name="button"/>, when it is one of the list's lines' buttons.</summary>
+        private void Reveal(SceneObject panel, IReadOnlyList<ContentLine> lines, string button, float width, float visible)
+        {
+            var offset = 0f;
+            var found = float.NaN;
+            foreach (var line in lines)
+            {
+                if (line.Action?.Name == button)
+                {
+                    found = offset + ButtonDrop(line);
+                }
+                offset += Height(line, TextWidth(line, width));
+            }
+            if (float.IsNaN(found))
+            {
+                return;
+            }
+            session.Scroll.Revealed();
+            var scroll = session.Scroll.Of(panel);
+            var by = found < scroll ? found - scroll : Math.Max(0, found + Layout.LineButtonHeight - (scroll + visible));
+            session.Scroll.By(panel, by);
+            session.Scroll.Fit(panel, offset, visible);
+        }
+
         private void Buttons(SceneObject? layer)
         {
             foreach (var control in _sceneControls.Where(c => c.Layer == layer && session.Play?.IsLineButton(c.Name) != true))
@@ -270,18 +306,24 @@ internal static class SceneView
         }
 
         /// <summary>
-        /// A list line's button, drawn where its line is in this frame; it takes clicks only when
-        /// the whole of it shows within the list, and only while no panel above covers it.
+        /// A list line's button, drawn where its line is in this frame. The part of it that shows
+        /// within the list takes clicks and the focus, while no panel above covers it; one cut by
+        /// the list's edge is scrolled whole into view when the keyboard's focus comes to it.
         /// </summary>
         private void LineButton(LineAction action, SceneObject panel, Rect bounds, float top, float bottom)
         {
-            var whole = bounds.Y >= top && bounds.Bottom <= bottom;
-            if (whole)
+            var shownTop = Math.Max(bounds.Y, top);
+            var shownBottom = Math.Min(bounds.Bottom, bottom);
+            if (shownBottom > shownTop)
             {
                 var held = action with { Press = () => { session.Scroll.Hold(panel, action.Name, bounds.Y); action.Press(); } };
-                LineButtons.Add(PlaySession.LineButton(held, panel, bounds));
+                LineButtons.Add(PlaySession.LineButton(held, panel, bounds with { Y = shownTop, Height = shownBottom - shownTop }));
             }
-            Button(new Control(action.Name, bounds, action.Caption, action.Style, action.Press, panel));
+            else
+            {
+                screen.OutOfView.Add(PlaySession.LineButton(action, panel, bounds));
+            }
+            Button(new Control(action.Name, bounds, action.Caption, action.Style, action.Press, panel) { IsEnabled = action.IsEnabled });
         }
 
         private void Button(Control control)
@@ -445,6 +487,15 @@ internal static class SceneView
         }
 
         /// <summary>A text cut to a width, listed whole.</summary>
+        /// <summary>A line drawn smaller as far as <see cref="Layout.HeaderMinSize"/> when it is too wide at <paramref name="size"/>, and cut only beyond that.</summary>
+        private void Shrunk(string text, float x, float y, float width, float size, Ink ink)
+        {
+            var wide = measure.Width(text, size);
+            var fitting = wide > width ? Math.Max(Layout.HeaderMinSize, MathF.Floor(size * width / wide)) : size;
+            // Lowered by half the size given up, so that a smaller line keeps to its row.
+            Fitted(text, x, y + (size - fitting) / 2, width, fitting, ink);
+        }
+
         private void Fitted(string text, float x, float y, float width, float size, Ink ink) =>
             Text(TextFitter.Fit(measure, text, size, width), x, y, size, ink, source: text);
     }

@@ -13,6 +13,9 @@ internal sealed class Screen
     /// <summary>What can be pressed, once the frame is laid out: list lines' buttons are placed while it is.</summary>
     public IReadOnlyList<Control> Controls { get; set; }
 
+    /// <summary>The list lines' buttons scrolled out of view in this frame, where they would be: no click or key reaches them.</summary>
+    public List<UiButton> OutOfView { get; } = [];
+
     /// <summary>The panels drawn, bottom first.</summary>
     public IReadOnlyList<string> Panels => _panels;
 

@@ -17,7 +17,7 @@ internal sealed class GameSession
     private bool _ready;
     private PlaySession? _play;
 
-    public GameSession(Tables tables, OfflineSocialNetwork network, DebugLog log, GameScene scene, Language language, string? statePath, TimeProvider? time = null)
+    public GameSession(Tables tables, Game.Balance.BalanceTables balance, OfflineSocialNetwork network, DebugLog log, GameScene scene, Language language, string? statePath, TimeProvider? time = null)
     {
         _network = network;
         Time = time ?? TimeProvider.System;
@@ -25,7 +25,7 @@ internal sealed class GameSession
         Log = log;
         Scene = scene;
         Ui = new UiText(tables.TbTextLocalized);
-        Data = new TableData(tables, Ui, scene, log);
+        Data = new TableData(tables, balance, Ui, scene, log);
         Languages = new LanguageChoice(Data, Ui, log);
         Wording = new Wording(Data, Ui, network);
         Controls = new ControlList(scene, Ui, Languages, Wording, network);

@@ -37,7 +37,12 @@ internal sealed class InputRouter(GameScene scene, ControlList controls, Languag
     /// <summary>Acts on one frame's input, then brings the focus and the highlight up to date with what it changed.</summary>
     public void Handle(InputFrame input)
     {
+        var focus = Focus;
         HandleKeys(input, controls.Now());
+        if (Focus is { } moved && moved != focus)
+        {
+            scroll.Reveal(moved);
+        }
         HandlePointer(input, controls.Now());
         var by = input.Scroll
             + (input.Has(InputActions.ScrollDown) ? Layout.ScrollStep * 4 : 0)

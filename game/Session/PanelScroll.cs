@@ -8,6 +8,7 @@ internal sealed class PanelScroll
     private readonly Dictionary<SceneObject, float> _scroll = [];
     private (SceneObject Panel, string Button, float Y)? _held;
 
+
     public float Of(SceneObject panel) => _scroll.GetValueOrDefault(panel);
 
     public void By(SceneObject panel, float by) => _scroll[panel] = Of(panel) + by;
@@ -24,8 +25,19 @@ internal sealed class PanelScroll
     /// </summary>
     public void Hold(SceneObject panel, string button, float y) => _held = (panel, button, y);
 
-    /// <summary>Forgets a held button whose panel the frame did not lay out (it closed), so that it cannot move the list when that opens again.</summary>
-    public void ForgetHeld() => _held = null;
+    /// <summary>The keyboard's focus came to <paramref name="button"/>: the next layout scrolls its list so that the whole of it shows, if it is a list line's.</summary>
+    public void Reveal(string button) => Revealing = button;
+
+    /// <summary>The button to show whole; the layout of the list that holds it shows it, once.</summary>
+    public string? Revealing { get; private set; }
+
+    public void Revealed() => Revealing = null;
+
+    /// <summary>
+    /// Forgets a held or revealed button whose panel the frame did not lay out (it closed), so
+    /// that it cannot move the list when that opens again.
+    /// </summary>
+    public void ForgetHeld() => (_held, Revealing) = (null, null);
 
     /// <summary>The button held in place in <paramref name="panel"/>'s list and where it was, once: the layout that asks places it.</summary>
     public bool TakeHeld(SceneObject panel, out string button, out float y)

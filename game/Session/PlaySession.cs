@@ -50,6 +50,9 @@ internal sealed class PlaySession : IDisposable
     private SaveFailure? _saveFailure;
     private bool _choiceOffered;
 
+    /// <summary>Whether the time away has been paid in this run: once, when play first reaches the main menu.</summary>
+    private bool _opened;
+
     public PlaySession(GameSession session, GamePlay play, ProfileStore? store, OfflineSocialNetwork network, IEnumerable<SaveNotice> loaded)
     {
         _session = session;
@@ -64,7 +67,7 @@ internal sealed class PlaySession : IDisposable
         network.Noticed += notice =>
         {
             // What the store sold lands in the purse, where the header shows it.
-            if (notice.Kind == NoticeKind.PurchaseCompleted && Wording.GoodsOf(notice.Product) is { } goods)
+            if (notice.Kind == NoticeKind.PurchaseCompleted && Wording.GoodsOf(notice.Product, play.Ids) is { } goods)
             {
                 play.Grant(goods, Math.Max(0, notice.Quantity));
             }
@@ -72,7 +75,7 @@ internal sealed class PlaySession : IDisposable
         session.Data.Changed += tables =>
         {
             _version++;
-            Say(play.Reconcile(tables));
+            Say(play.Reconcile(tables, session.Data.Balance));
         };
         if (store?.State == SaveState.Lost)
         {
@@ -92,7 +95,7 @@ internal sealed class PlaySession : IDisposable
                 Tell(notice);
             }
         }
-        Say(play.Reconcile(session.Data.Tables));
+        Say(play.Reconcile(session.Data.Tables, session.Data.Balance));
         if (TextLocalizer.FromCode(play.Profile.Language ?? "") is { } saved)
         {
             session.Languages.Switch(saved);
@@ -108,13 +111,13 @@ internal sealed class PlaySession : IDisposable
     {
         var store = new ProfileStore(folder, player);
         var notices = new List<SaveNotice>();
-        var profile = store.Load(notices) ?? GamePlay.NewProfile(player);
+        var profile = store.Load(notices) ?? GamePlay.NewProfile(player, session.Data.Balance);
         if (store.State == SaveState.InUse)
         {
             session.Log.Info($"Save: the profile of {player} is open in another game ({store.LockPath} is locked); this one reads and writes nothing");
         }
         session.Log.Info($"Play: profile of {player} at level {profile.Level.ToString(CultureInfo.InvariantCulture)}, seed {seed.ToString(CultureInfo.InvariantCulture)}");
-        return new PlaySession(session, new GamePlay(session.Data.Tables, profile, new Random(seed)), store, network, notices);
+        return new PlaySession(session, new GamePlay(session.Data.Tables, session.Data.Balance, profile, new Random(seed)), store, network, notices);
     }
 
     public GamePlay Play { get; }
@@ -150,7 +153,7 @@ internal sealed class PlaySession : IDisposable
     private GameScene Scene => _session.Scene;
 
     /// <summary>How often frames must come for the game: while a dig is under way, often enough for its countdown.</summary>
-    public int? FrameRate => Profile.Mining is null ? null : CountdownFramesPerSecond;
+    public int? FrameRate => Profile.Mining is null && Play.AdEndsAt is null ? null : CountdownFramesPerSecond;
 
     /// <summary>
     /// Once a frame, before the input: a new day, a dig that has ended, and the function tiles
@@ -166,8 +169,23 @@ internal sealed class PlaySession : IDisposable
         }
         if (Scene.IsShown(Scene.MainMenu))
         {
-            var now = _time.GetUtcNow();
+            // The player's own clock: days turn at their local midnight.
+            var now = _time.GetLocalNow();
+            if (!_opened)
+            {
+                _opened = true;
+                var earned = Play.Open(now);
+                if (earned.Gained.Count > 0)
+                {
+                    Message = Join(Message, Ui.Format("ui.play.offline", ("hours", Number((long)earned.Counted.TotalHours)), ("minutes", Number(earned.Counted.Minutes)), ("items", Items(earned.Gained))));
+                }
+            }
+            Play.Tick(now);
             Play.Login(now);
+            if (Play.FinishAd(now) is { } watched)
+            {
+                Show(watched);
+            }
             if (Play.CollectMining(now) is { } outcome)
             {
                 Show(outcome);
@@ -214,12 +232,12 @@ internal sealed class PlaySession : IDisposable
         var progress = Ui.Format("ui.play.header",
             ("level", Number(Profile.Level)),
             ("exp", Number(Profile.Exp)),
-            ("next", next is { } n ? Number(n) : "—"),
+            ("next", next is { } n ? Number(n) : Ui["ui.play.maxLevel"]),
             ("power", Number(Play.PlayerStats().Power(Tables))));
         var purse = Ui.Format("ui.play.purse",
-            ("gold", Number(Profile.Count(PlayRules.Gold))),
-            ("diamonds", Number(Profile.Count(PlayRules.Diamond))),
-            ("pickaxes", Number(Profile.Count(PlayRules.Pickaxe))));
+            ("gold", Number(Profile.Count(Play.Ids.Gold))),
+            ("diamonds", Number(Profile.Count(Play.Ids.Diamond))),
+            ("pickaxes", Number(Profile.Count(Play.Ids.Pickaxe))));
         return (progress, purse);
     }
 
@@ -262,7 +280,8 @@ internal sealed class PlaySession : IDisposable
         {
             return null;
         }
-        var tick = panel == Scene.Play && Screen == PlayScreen.Mining && Profile.Mining is { } run ? SecondsLeft(run) : 0;
+        var tick = panel == Scene.Play && Screen == PlayScreen.Mining && Profile.Mining is { } run
+            ? SecondsLeft(run) + (Play.AdEndsAt is { } ad ? (int)Math.Ceiling((ad - _time.GetUtcNow()).TotalSeconds) << 16 : 0) : 0;
         if (_cache.TryGetValue(panel, out var cached) && cached.Version == _version && cached.Tick == tick)
         {
             return cached.Lines;
@@ -294,12 +313,17 @@ internal sealed class PlaySession : IDisposable
     private List<ContentLine> Battle()
     {
         var lines = new List<ContentLine> { new(Ui["ui.stages"], IsHeading: true) };
+        if (Play.Economy is { } economy)
+        {
+            lines.Add(new ContentLine(Ui.Format("ui.play.energy", ("energy", Number(Profile.Energy)), ("max", Number(economy.EnergyMax)),
+                ("cost", Number(economy.RefightEnergy)), ("minutes", Number(economy.EnergyMinutes)))));
+        }
         var mine = Play.PlayerStats().Power(Tables);
         foreach (var stage in Tables.TbMainline.DataList)
         {
             var id = stage.Id;
             var rewards = PanelContent.Rewards(Tables, Ui, stage.Rewards.Concat(Profile.Cleared.Contains(id) ? [] : stage.StageRewards));
-            var open = Play.CanFight(stage, out _);
+            var open = Play.CanFight(stage, out _) && Profile.Energy >= Play.EnergyCost(stage);
             var won = Profile.Cleared.Contains(id) ? "   ✓ " + Ui["ui.play.won.mark"] : "";
             lines.Add(new ContentLine(
                 $"{StageName(stage)}   {Ui["ui.level"]} {Number(stage.Level)}{won}",
@@ -334,7 +358,7 @@ internal sealed class PlaySession : IDisposable
 
     private void Fight(int stage)
     {
-        var outcome = Play.Fight(stage);
+        var outcome = Play.Fight(stage, _time.GetUtcNow());
         if (outcome.Battle is { } battle)
         {
             LastBattle = battle;
@@ -378,8 +402,11 @@ internal sealed class PlaySession : IDisposable
         lines.Add(new ContentLine(Ui["ui.pets"], IsHeading: true));
         foreach (var pet in Tables.TbPet.DataList)
         {
-            lines.Add(new ContentLine($"{pet.Name}   {Ui["ui.level"]} {Number(pet.Level)}",
-                Profile.Pets.TryGetValue(pet.Id, out var feeds) ? $"{Ui["ui.play.owned"]} · {Ui.Format("ui.play.feeds", ("feeds", Number(feeds)))}" : null));
+            // A pet's level is the one it may be adopted from, not one it has reached: only the owned are marked so.
+            var owned = Profile.Pets.TryGetValue(pet.Id, out var feeds);
+            lines.Add(new ContentLine(owned ? $"{pet.Name}   ✓" : pet.Name ?? "",
+                owned ? $"{Ui["ui.play.owned"]} · {Ui.Format("ui.play.feeds", ("feeds", Number(feeds)))}"
+                    : $"{Ui["ui.play.notOwned"]} · {Ui.Format("ui.play.needsLevel", ("level", Number(pet.Level)))}"));
         }
         lines.Add(new ContentLine(Ui["ui.mounts"], IsHeading: true));
         foreach (var mount in Tables.TbMount.DataList)
@@ -401,7 +428,20 @@ internal sealed class PlaySession : IDisposable
         {
             var left = SecondsLeft(run);
             lines.Add(new ContentLine(Ui.Format("ui.play.digLeft", ("area", Number(run.Area)), ("seconds", Number(left))), IsHeading: true,
-                Action: new LineAction("skipBtn", Ui["ui.play.skip"], ButtonStyle.Normal, () => Show(Play.SkipWait(_time.GetUtcNow())))));
+                Action: Play.AdEndsAt is null
+                    ? new LineAction("skipBtn", Ui.Format("ui.play.skipLeft", ("ads", Number(Play.AdsLeft))), Play.AdsLeft > 0 || Profile.Count(Play.Ids.TimeSkip) > 0 ? ButtonStyle.Normal : ButtonStyle.Quiet, () => Show(Play.SkipWait(_time.GetUtcNow())))
+                    : null));
+            if (Play.AdEndsAt is { } adEnds)
+            {
+                // The advertisement plays its time on screen; leaving it keeps the wait and the day's count.
+                var adLeft = (int)Math.Clamp(Math.Ceiling((adEnds - _time.GetUtcNow()).TotalSeconds), 0, int.MaxValue);
+                lines.Add(new ContentLine(Ui.Format("ui.play.adLeft", ("seconds", Number(adLeft))),
+                    Action: new LineAction("leaveAdBtn", Ui["ui.play.leaveAd"], ButtonStyle.Normal, () =>
+                    {
+                        Play.LeaveAd();
+                        _version++;
+                    })));
+            }
         }
         else
         {
@@ -414,7 +454,7 @@ internal sealed class PlaySession : IDisposable
             var wait = Ui.Format("ui.play.wait", ("seconds", Play.WaitOf(area).TotalSeconds.ToString("0.#", CultureInfo.InvariantCulture)), ("table", Number(area.WaitTime)), ("divisor", Number(PlayRules.MiningTimeDivisor)));
             var detail = open
                 ? $"{Ui.Format("ui.play.cost", ("items", Items(area.Cost)))} · {Ui.Format("ui.play.gives", ("items", Items(area.Rewards)))} · {wait}"
-                : Ui.Format("ui.opensAt", ("level", Number(Play.AreaLevel(area))));
+                : Play.AreaLevel(area) is { } level ? Ui.Format("ui.opensAt", ("level", Number(level))) : Ui["ui.play.locked"];
             lines.Add(new ContentLine(Ui.Format("ui.play.area", ("area", Number(id))), detail,
                 Action: open ? new LineAction($"mineBtn-{id}", Ui["ui.play.dig"], Profile.Mining is null && Play.CanPay(area.Cost) ? ButtonStyle.Primary : ButtonStyle.Quiet, () => Show(Play.StartMining(id, _time.GetUtcNow()))) : null));
         }
@@ -509,10 +549,9 @@ internal sealed class PlaySession : IDisposable
     private List<ContentLine> Shop()
     {
         var lines = new List<ContentLine>();
-        for (var i = 0; i < PlayRules.Shop.Count; i++)
+        foreach (var offer in Play.Balance.TbShopOffer.DataList)
         {
-            var offer = PlayRules.Shop[i];
-            var index = i;
+            var index = offer.Id;
             lines.Add(new ContentLine(Ui.Format("ui.play.offer", ("item", Items([new Item(offer.Goods, offer.Count)])), ("price", Items([new Item(offer.PaidIn, offer.Price)]))),
                 Ui.Format("ui.play.held", ("count", Number(Profile.Count(offer.Goods)))),
                 Action: new LineAction($"shopBtn-{offer.Goods}", Ui["ui.play.buy"], Profile.Count(offer.PaidIn) >= offer.Price ? ButtonStyle.Primary : ButtonStyle.Quiet, () => Show(Play.Buy(index)))));
@@ -527,11 +566,11 @@ internal sealed class PlaySession : IDisposable
         {
             var id = pet.Id;
             var owned = Profile.Pets.TryGetValue(id, out var feeds);
-            var cost = GamePlay.AdoptCost(pet);
+            var cost = Play.AdoptCost(pet);
             lines.Add(new ContentLine($"{pet.Name}   {Ui["ui.level"]} {Number(pet.Level)}",
                 owned ? Ui.Format("ui.play.feeds", ("feeds", Number(feeds))) : Ui.Format("ui.play.cost", ("items", Items(cost))),
                 Action: owned
-                    ? new LineAction($"feedBtn-{id}", Ui["ui.play.feed"], Profile.Count(PlayRules.PetTreat) > 0 ? ButtonStyle.Primary : ButtonStyle.Quiet, () => Show(Play.FeedPet(id)))
+                    ? new LineAction($"feedBtn-{id}", Ui["ui.play.feed"], Profile.Count(Play.Ids.PetTreat) > 0 ? ButtonStyle.Primary : ButtonStyle.Quiet, () => Show(Play.FeedPet(id)))
                     : new LineAction($"adoptBtn-{id}", Ui["ui.play.adopt"], Play.CanPay(cost) && Profile.Level >= pet.Level ? ButtonStyle.Primary : ButtonStyle.Quiet, () => Show(Play.AdoptPet(id)))));
         }
         return lines;
@@ -562,7 +601,7 @@ internal sealed class PlaySession : IDisposable
                 continue;
             }
             lines.Add(new ContentLine($"{goods.Name}{TextFitter.NoBreakSpace}×{Number(count)}", goods.Desc,
-                Action: GamePlay.IsUsable(goods) ? new LineAction($"useBtn-{id}", Ui["ui.play.use"], ButtonStyle.Normal, () => Show(Play.Use(id))) : null));
+                Action: Play.IsUsable(goods) ? new LineAction($"useBtn-{id}", Ui["ui.play.use"], ButtonStyle.Normal, () => Show(Play.Use(id))) : null));
         }
         return lines.Count > 0 ? lines : [new ContentLine(Ui["ui.play.empty"])];
     }
@@ -688,7 +727,8 @@ internal sealed class PlaySession : IDisposable
     }
 
     /// <summary>A list line's button as a scene button, at the place the view gave it.</summary>
-    public static UiButton LineButton(LineAction action, SceneObject panel, Rect bounds) => Button(action.Name, action.Caption, panel, bounds, action.Style, action.Press);
+    public static UiButton LineButton(LineAction action, SceneObject panel, Rect bounds) =>
+        Button(action.Name, action.Caption, panel, bounds, action.Style, action.Press) with { IsEnabled = () => action.IsEnabled };
 
     private string StageName(Mainline stage) => PanelContent.StageName(stage, Ui);
 

@@ -1,5 +1,6 @@
 using cfg;
 using Frontend.Scene;
+using Game.Balance;
 using Game.Scene;
 
 namespace Game;
@@ -15,9 +16,10 @@ internal sealed class TableData
     private readonly GameScene _scene;
     private readonly Dictionary<SceneObject, IReadOnlyList<ContentLine>> _lines = [];
 
-    public TableData(Tables tables, UiText ui, GameScene scene, DebugLog log)
+    public TableData(Tables tables, BalanceTables balance, UiText ui, GameScene scene, DebugLog log)
     {
         Tables = tables;
+        Balance = balance;
         _ui = ui;
         _scene = scene;
         _log = log;
@@ -25,6 +27,9 @@ internal sealed class TableData
 
     /// <summary>The registry in use, its texts in the player's language.</summary>
     public Tables Tables { get; private set; }
+
+    /// <summary>The game's own tables, loaded and checked with <see cref="Tables"/>.</summary>
+    public BalanceTables Balance { get; private set; }
 
     /// <summary>The table folder's reloads, when the game follows changes to its files; null when it does not.</summary>
     public LiveTables? Live { get; set; }
@@ -54,7 +59,7 @@ internal sealed class TableData
     /// </summary>
     public void Apply(TableReload reload)
     {
-        if (reload.Tables is not { } tables)
+        if (reload.Tables is not { } tables || reload.Balance is not { } balance)
         {
             if (reload.Fault != Fault)
             {
@@ -64,6 +69,7 @@ internal sealed class TableData
             return;
         }
         Tables = tables;
+        Balance = balance;
         _ui.Texts = tables.TbTextLocalized;
         Fault = null;
         Reloaded++;

@@ -7,11 +7,8 @@ namespace Game;
 /// <summary>What the network's dialogs and outcomes say, in the player's language.</summary>
 internal sealed class Wording(TableData data, UiText ui, OfflineSocialNetwork network)
 {
-    /// <summary>The store's products as goods of the game's own table, for their names on screen.</summary>
-    private static readonly Dictionary<string, int> s_productGoods = new(StringComparer.Ordinal) { ["diamond"] = Play.PlayRules.Diamond };
-
-    /// <summary>The goods of the game's own table that a store product is, or null for a product the game does not know.</summary>
-    public static int? GoodsOf(string product) => s_productGoods.TryGetValue(product, out var id) ? id : null;
+    /// <summary>The goods of the game's tables that a store product is (the diamonds' part in the goods roles), or null for a product the game does not know.</summary>
+    public static int? GoodsOf(string product, Game.Balance.GoodsIds ids) => product == "diamond" && ids.Diamond != 0 ? ids.Diamond : null;
 
     /// <summary>The line under the main menu's title: who is signed in, or that nobody is.</summary>
     public string PlayerLine => network.IsSignedIn ? "● " + network.PlayerName : "○ " + ui["ui.offline"];
@@ -47,7 +44,7 @@ internal sealed class Wording(TableData data, UiText ui, OfflineSocialNetwork ne
             ("item", ProductName(notice.Product)));
 
     private string ProductName(string product) =>
-        s_productGoods.TryGetValue(product, out var id) && data.Tables.TbGoods.GetOrDefault(id)?.Name is { } name ? name : product;
+        GoodsOf(product, Game.Balance.GoodsIds.From(data.Balance)) is { } id && data.Tables.TbGoods.GetOrDefault(id)?.Name is { } name ? name : product;
 
     private static string Key(PromptKind kind) => kind switch
     {

@@ -53,7 +53,14 @@ public sealed class DescriptionGeneratorTests
         public sealed partial class TbOffer;
 
         [cfg.Registry]
-        public sealed partial class Shop;
+        public sealed partial class Shop
+        {
+            /// <summary>Offers are <b>numbered</b> from 1.</summary>
+            [cfg.Rule]
+            private static void Numbered(Shop tables, cfg.RuleContext context)
+            {
+            }
+        }
         """;
 
     /// <summary>A game that writes no documentation file gets the same words as one that does.</summary>
@@ -79,7 +86,20 @@ public sealed class DescriptionGeneratorTests
         Assert.Null(offer.Members[0].Nested);
     }
 
-    private static IReadOnlyList<TableInfo> LayoutOf(DocumentationMode mode)
+    [Theory]
+    [InlineData(DocumentationMode.None)]
+    [InlineData(DocumentationMode.Diagnose)]
+    public void RuleDescriptions_CarryEachRulesDocComment(DocumentationMode mode)
+    {
+        var rules = (IReadOnlyList<RuleDescription>)RegistryOf(mode).GetProperty("RuleDescriptions", BindingFlags.Public | BindingFlags.Static)!.GetValue(null)!;
+
+        Assert.Equal([("Numbered", "Offers are numbered from 1.")], rules.Select(static r => (r.Name, r.Summary)));
+    }
+
+    private static IReadOnlyList<TableInfo> LayoutOf(DocumentationMode mode) =>
+        (IReadOnlyList<TableInfo>)RegistryOf(mode).GetProperty("Layout", BindingFlags.Public | BindingFlags.Static)!.GetValue(null)!;
+
+    private static Type RegistryOf(DocumentationMode mode)
     {
         var (generator, errors, output) = GeneratorHarness.Run(new CSharpParseOptions(LanguageVersion.Preview, mode), Shop);
         Assert.Empty(generator);
@@ -87,7 +107,6 @@ public sealed class DescriptionGeneratorTests
         using var image = new MemoryStream();
         var emitted = output.Emit(image);
         Assert.True(emitted.Success, string.Join("\n", emitted.Diagnostics));
-        var registry = Assembly.Load(image.ToArray()).GetType("Game.Shop")!;
-        return (IReadOnlyList<TableInfo>)registry.GetProperty("Layout", BindingFlags.Public | BindingFlags.Static)!.GetValue(null)!;
+        return Assembly.Load(image.ToArray()).GetType("Game.Shop")!;
     }
 }

@@ -27,10 +27,11 @@ internal sealed class SessionFixture : IDisposable
         _ownsFolder = folder is null;
         Folder = folder ?? Directory.CreateTempSubdirectory("deepvein-test-").FullName;
         Tables = new Tables(TableFiles.FromFolder(s_tables));
+        Balance = new Game.Balance.BalanceTables(TableFiles.FromFolder(s_tables));
         var settings = new OfflineNetworkSettings { TokenFolder = Folder, InitDelay = initDelay, InitFails = initFails, DropLoginStatus = dropLoginStatus };
         Network = new OfflineSocialNetwork(playerName is null ? settings : settings with { PlayerName = playerName }, Clock, Log);
         Scene = new GameScene(Network, Log, Clock, shareLink);
-        Session = new GameSession(Tables, Network, Log, Scene, language, statePath: null, Clock);
+        Session = new GameSession(Tables, Balance, Network, Log, Scene, language, statePath: null, Clock);
     }
 
     public TextMeasureEstimate Measure { get; } = new();
@@ -39,6 +40,7 @@ internal sealed class SessionFixture : IDisposable
     public ManualClock Clock { get; } = new();
     public DebugLog Log { get; } = new();
     public Tables Tables { get; }
+    public Game.Balance.BalanceTables Balance { get; }
     public OfflineSocialNetwork Network { get; }
     public GameScene Scene { get; }
     public GameSession Session { get; }

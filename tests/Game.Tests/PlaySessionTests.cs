@@ -338,7 +338,7 @@ public sealed class PlaySessionTests : IDisposable
         var saves = Path.Combine(first.Folder, "saves");
         using (var store = new ProfileStore(saves, first.Network.PlayerName))
         {
-            var profile = GamePlay.NewProfile(first.Network.PlayerName);
+            var profile = GamePlay.NewProfile(first.Network.PlayerName, first.Session.Data.Balance);
             profile.Level = 3;
             store.Save(profile);
         }
@@ -432,7 +432,7 @@ public sealed class PlaySessionTests : IDisposable
         using var game = new SessionFixture();
         using (var store = new ProfileStore(Path.Combine(game.Folder, "saves"), game.Network.PlayerName))
         {
-            var profile = GamePlay.NewProfile(game.Network.PlayerName);
+            var profile = GamePlay.NewProfile(game.Network.PlayerName, game.Session.Data.Balance);
             profile.Functions.Add(GamePlay.MiningFunction);
             profile.Mining = new MiningRun(1, game.Clock.GetUtcNow(), DateTimeOffset.FromUnixTimeMilliseconds(253402300799999));
             store.Save(profile);

@@ -10,6 +10,7 @@ namespace Game.Tests;
 public sealed class ProfileStoreTests : IDisposable
 {
     private static readonly Tables s_tables = new(TableFiles.FromFolder(SessionFixture.TablesFolder));
+    private static readonly Game.Balance.BalanceTables s_balance = new(TableFiles.FromFolder(SessionFixture.TablesFolder));
 
     private readonly string _folder = Path.Combine(Directory.CreateTempSubdirectory("deepvein-saves-").FullName, "deepvein");
     private readonly ITestOutputHelper _output;
@@ -206,7 +207,7 @@ public sealed class ProfileStoreTests : IDisposable
     [Fact]
     public void AProfileNamingRowsTheTablesLost_StillLoads_AndSaysWhatWasDropped()
     {
-        var play = new GamePlay(s_tables, Played("ann"), new Random(1));
+        var play = new GamePlay(s_tables, s_balance, Played("ann"), new Random(1));
         var profile = play.Profile;
         profile.Goods[999] = 120;
         profile.Equipment[1999] = 3;
@@ -221,7 +222,7 @@ public sealed class ProfileStoreTests : IDisposable
         store.Dispose();
 
         var loaded = Reload("ann")!;
-        var dropped = new GamePlay(s_tables, loaded, new Random(1)).Reconcile(s_tables);
+        var dropped = new GamePlay(s_tables, s_balance, loaded, new Random(1)).Reconcile(s_tables, s_balance);
 
         Assert.Equal(
             ["goods 999", "equip 1999", "mount 77", "pet 88", "stage 999", "task 99", "function 66"],
@@ -260,7 +261,7 @@ public sealed class ProfileStoreTests : IDisposable
         Assert.Equal([SaveNoticeKind.Spoiled, SaveNoticeKind.Truncated], notices.Select(n => n.Kind));
         var kept = Assert.Single(reopened.Kept);
         Assert.Equal(7, kept.Level);
-        Assert.Equal(SaveProblem.AwaitingChoice, reopened.Save(GamePlay.NewProfile("ann"))?.Problem);
+        Assert.Equal(SaveProblem.AwaitingChoice, reopened.Save(GamePlay.NewProfile("ann", s_balance))?.Problem);
         Assert.Equal(new[] { "save-" + Hash("ann") + ".lock", Path.GetFileName(store.SlotPath(0)) + ".kept-spoiled-1", Path.GetFileName(store.SlotPath(1)) + ".kept-truncated-1" }.Order(StringComparer.Ordinal),
             Directory.GetFiles(_folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
 
@@ -288,7 +289,7 @@ public sealed class ProfileStoreTests : IDisposable
             Assert.Null(reopened.Load([]));
             Assert.Empty(reopened.Kept);
             reopened.StartAnew();
-            Assert.Null(reopened.Save(GamePlay.NewProfile("ann")));
+            Assert.Null(reopened.Save(GamePlay.NewProfile("ann", s_balance)));
         }
         // A run that quit without choosing offers the choice again; one that chose loads its new save.
         Assert.NotNull(Reload("ann"));
@@ -547,12 +548,12 @@ public sealed class ProfileStoreTests : IDisposable
 
     private static Profile Played(string player)
     {
-        var play = new GamePlay(s_tables, GamePlay.NewProfile(player), new Random(5));
+        var play = new GamePlay(s_tables, s_balance, GamePlay.NewProfile(player, s_balance), new Random(5));
         var now = new DateTimeOffset(2026, 12, 24, 9, 0, 0, TimeSpan.Zero);
         play.Login(now);
         play.StartMining(1, now);
         play.CollectMining(now.AddMinutes(1));
-        play.Fight(101);
+        play.Fight(101, now);
         play.StartMining(1, now.AddMinutes(2));
         return play.Profile;
     }

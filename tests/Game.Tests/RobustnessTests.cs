@@ -167,7 +167,7 @@ public sealed class RobustnessTests
         File.WriteAllText(victim, "untouched");
         var state = Path.Combine(game.Folder, "s.json");
         File.CreateSymbolicLink(state + ".tmp", victim);
-        var session = new GameSession(game.Tables, game.Network, game.Log, game.Scene, cfg.Language.English, state);
+        var session = new GameSession(game.Tables, game.Balance, game.Network, game.Log, game.Scene, cfg.Language.English, state);
 
         session.AfterFrame(1, new Screen([]), static r => r, 450, 800);
         game.Scene.Social.Logout();
@@ -200,7 +200,7 @@ public sealed class RobustnessTests
         {
             File.CreateSymbolicLink(state, "/dev/full");
         }
-        var session = new GameSession(game.Tables, game.Network, game.Log, game.Scene, cfg.Language.English, state);
+        var session = new GameSession(game.Tables, game.Balance, game.Network, game.Log, game.Scene, cfg.Language.English, state);
 
         // The program reports an IOException in one line and exits 1.
         var refused = Assert.IsAssignableFrom<IOException>(Record.Exception(() => session.AfterFrame(1, new Screen([]), static r => r, 450, 800)));
@@ -224,7 +224,7 @@ public sealed class RobustnessTests
             return;
         }
         var state = Path.Combine(disk.Folder, "state.json");
-        var session = new GameSession(game.Tables, game.Network, game.Log, game.Scene, cfg.Language.English, state);
+        var session = new GameSession(game.Tables, game.Balance, game.Network, game.Log, game.Scene, cfg.Language.English, state);
         disk.Fill();
 
         session.AfterFrame(1, new Screen([]), static r => r, 450, 800);

@@ -63,7 +63,7 @@ public sealed partial class SceneViewTests
         // A change to the tables that does not load: the banner's own words are the table's, its
         // place in the files is data.
         var fault = BrokenTablesFault();
-        game.Session.Data.Apply(new TableReload(null, language, fault));
+        game.Session.Data.Apply(new TableReload(null, null, language, fault));
         Look();
         Assert.Contains(fault, texts);
 
@@ -429,7 +429,7 @@ public sealed partial class SceneViewTests
             var log = new Frontend.Scene.DebugLog();
             var network = new Frontend.Offline.OfflineSocialNetwork(new Frontend.Offline.OfflineNetworkSettings { TokenFolder = copy, InitDelay = TimeSpan.Zero }, clock, log);
             var scene = new GameScene(network, log, clock);
-            var session = new GameSession(tables, network, log, scene, Language.English, statePath: null, clock);
+            var session = new GameSession(tables, new Game.Balance.BalanceTables(TableFiles.FromFolder(copy)), network, log, scene, Language.English, statePath: null, clock);
             session.Update(InputFrame.Idle);
             scene.Buttons.Single(b => b.Name == "guestBtn").Button.Click();
             scene.Buttons.Single(b => b.Name == "battleBtn").Button.Click();

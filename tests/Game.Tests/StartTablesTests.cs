@@ -13,7 +13,7 @@ public sealed class StartTablesTests : IDisposable
     [Fact]
     public void NoSnapshot_LoadsTheJson_AndSaysSo()
     {
-        var tables = StartTables.Load(_copy, out var fault, out var note);
+        var tables = StartTables.Load(_copy, out _, out var fault, out var note);
 
         Assert.Null(fault);
         Assert.NotNull(tables);
@@ -28,7 +28,7 @@ public sealed class StartTablesTests : IDisposable
         File.WriteAllText(Path.Combine(_copy, "language.json"), "[{]");
         File.SetLastWriteTimeUtc(Path.Combine(_copy, "language.json"), File.GetLastWriteTimeUtc(Snapshot).AddMinutes(-1));
 
-        var tables = StartTables.Load(_copy, out var fault, out var note);
+        var tables = StartTables.Load(_copy, out _, out var fault, out var note);
 
         Assert.Null(fault);
         Assert.Equal($"Tables loaded from the snapshot {Snapshot}", note);
@@ -42,7 +42,7 @@ public sealed class StartTablesTests : IDisposable
         var pet = Path.Combine(_copy, "pet", "pet.json");
         File.SetLastWriteTimeUtc(pet, File.GetLastWriteTimeUtc(Snapshot).AddSeconds(1));
 
-        var tables = StartTables.Load(_copy, out var fault, out var note);
+        var tables = StartTables.Load(_copy, out _, out var fault, out var note);
 
         Assert.Null(fault);
         Assert.NotNull(tables);
@@ -64,7 +64,7 @@ public sealed class StartTablesTests : IDisposable
             _ => "[{\"id\": 1}] and more bytes than a header"u8.ToArray(),
         });
 
-        var tables = StartTables.Load(_copy, out var fault, out var note);
+        var tables = StartTables.Load(_copy, out _, out var fault, out var note);
 
         Assert.Null(fault);
         Assert.NotNull(tables);

@@ -11,26 +11,40 @@ internal static class ImportCommand
 {
     private static readonly Option s_dryRun = Option.Flag("--dry-run");
 
+    private static readonly Option s_watch = Option.Flag("--watch");
+
     public static Command Command { get; } = new(
         "import",
-        "IN DIR [--dry-run]",
+        "IN DIR [--dry-run | --watch]",
         "the folder of workbooks and the table folder",
         2,
         2,
-        [s_dryRun],
+        [s_dryRun, s_watch],
         [
             "reads each table's workbook in IN (goods/goods.xlsx for goods/goods.json)",
             "into its file in DIR, checks the new set as check does, with each finding",
             "at its cell, and replaces DIR's files with it whole only when it passes;",
             "a table without a workbook keeps its file",
             "--dry-run  says what would change, table by table, and writes nothing",
+            "--watch    imports again each time a workbook in IN is saved, until the end",
+            "           of input; the spreadsheet program's lock files are passed by",
         ],
         Run);
 
     private static int Run(Invocation invocation, ToolContext context)
     {
         var (input, folder) = (invocation.Operands[0], invocation.Operands[1]);
-        var dryRun = invocation.Has(s_dryRun);
+        if (invocation.Has(s_watch))
+        {
+            return invocation.Has(s_dryRun)
+                ? CommandLine.Fail(context, "import takes --dry-run or --watch, not both")
+                : SheetFolderWatch.Run(input, folder, context, () => Import(input, folder, dryRun: false, context));
+        }
+        return Import(input, folder, invocation.Has(s_dryRun), context);
+    }
+
+    private static int Import(string input, string folder, bool dryRun, ToolContext context)
+    {
         if (!dryRun && TableFolderSwap.Recover(folder) is { } recovered)
         {
             context.Say(recovered);
@@ -76,7 +90,8 @@ internal static class ImportCommand
             return CfgCommand.DataAtFault;
         }
         var files = imports.ToDictionary(static i => i.Key, static i => i.Value.Import.Json!, StringComparer.Ordinal);
-        var staged = TableFolderSwap.Stage(folder, files);
+        // A dry run checks its copy in the system's temporary folder, so that it writes nothing beside the tables.
+        var staged = TableFolderSwap.Stage(folder, files, dryRun ? Path.GetTempPath() : null);
         try
         {
             var report = context.Registry.Check(staged);
@@ -125,7 +140,7 @@ internal static class ImportCommand
         var message = finding.Message;
         var cut = message.StartsWith(finding.File, StringComparison.Ordinal) ? message.IndexOf("): ", StringComparison.Ordinal) : -1;
         var said = cut < 0 ? message : message[(cut + 3)..];
-        return $"{from.Import.Where(from.Import.RowNumbers[row], finding.Member ?? from.Table.KeyMember, null)}: {said}";
+        return $"{from.Import.Where(from.Import.RowNumbers[row], finding.Member ?? from.Table.KeyMember, from.Import.RowIds[row])}: {said}";
     }
 
     /// <summary>What the new file changes of the old, in rows by key, compared in the canonical form.</summary>

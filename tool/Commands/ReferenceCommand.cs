@@ -23,7 +23,7 @@ internal static class ReferenceCommand
     private static int Run(Invocation invocation, ToolContext context)
     {
         var output = invocation.Operands[0];
-        var page = TableReference.Markdown(context.Name, context.Registry.Name, context.Registry.Layout);
+        var page = TableReference.Markdown(context.Name, context.Registry.Name, context.Registry.Layout, context.Registry.RuleDescriptions);
         return Written.Say(context, output, () => SafeFile.Replace(output, Encoding.UTF8.GetBytes(page)), $"wrote {Path.GetFullPath(output)} ({context.Registry.Layout.Count} tables)");
     }
 }

@@ -14,14 +14,15 @@ internal static class TableReference
     /// <param name="tool">The tool's name, for the line that says how the page is made again.</param>
     /// <param name="registry">The registry class ("cfg.Tables").</param>
     /// <param name="layout">Its tables in load order.</param>
-    public static string Markdown(string tool, string registry, IReadOnlyList<TableInfo> layout)
+    /// <param name="rules">Its rules across rows.</param>
+    public static string Markdown(string tool, string registry, IReadOnlyList<TableInfo> layout, IReadOnlyList<RuleDescription> rules)
     {
-        var page = new Page(layout);
+        var page = new Page(layout, rules);
         page.Write(tool, registry);
         return page.ToString();
     }
 
-    private sealed class Page(IReadOnlyList<TableInfo> layout)
+    private sealed class Page(IReadOnlyList<TableInfo> layout, IReadOnlyList<RuleDescription> rules)
     {
         private readonly StringBuilder _text = new();
         private readonly List<(RecordDescription Description, IReadOnlyList<RecordField> Fields)> _records = [];
@@ -44,6 +45,18 @@ internal static class TableReference
             foreach (var table in layout)
             {
                 Line($"| {Link(table.TableName)} | `{table.File}{TableFiles.Extension}` | `{table.KeyMember}` | {Cell(table.Summary)} |");
+            }
+            if (rules.Count > 0)
+            {
+                Line();
+                Line("Besides each member's own values, the data check holds the tables to these rules across rows:");
+                Line();
+                Line("| rule | what it holds |");
+                Line("|---|---|");
+                foreach (var rule in rules)
+                {
+                    Line($"| {rule.Name} | {Cell(rule.Summary)} |");
+                }
             }
             foreach (var table in layout)
             {

@@ -46,6 +46,9 @@ internal sealed class SheetImport
     /// <summary>The sheet's row number of each row of the file, for the check's findings.</summary>
     public List<int> RowNumbers { get; } = [];
 
+    /// <summary>The key cell's text of each row of the file, null where it is empty, for the check's findings.</summary>
+    public List<string?> RowIds { get; } = [];
+
     /// <summary>The location of a cell in the words of every finding.</summary>
     public string Where(int sheetRow, string member, string? rowId)
     {
@@ -144,11 +147,13 @@ internal sealed class SheetImport
                 continue;
             }
             var start = buffer.WrittenCount;
-            WriteRecord(writer, row, _table.Fields, 0, RowId(row));
+            var rowId = RowId(row);
+            WriteRecord(writer, row, _table.Fields, 0, rowId);
             writer.Flush();
             writer.Reset();
             json.Add(buffer.WrittenMemory[start..]);
             RowNumbers.Add(row.Number);
+            RowIds.Add(rowId);
         }
         if (!headed)
         {

@@ -46,12 +46,13 @@ internal static class TableFolderSwap
 
     /// <summary>
     /// Writes a copy of <paramref name="folder"/> beside it with <paramref name="files"/> in place
-    /// of theirs; the staged folder, for the check.
+    /// of theirs; the staged folder, for the check. It is written beside the folder, so that the
+    /// swap is a rename on one file system, unless <paramref name="elsewhere"/> names another place.
     /// </summary>
-    public static string Stage(string folder, IReadOnlyDictionary<string, byte[]> files)
+    public static string Stage(string folder, IReadOnlyDictionary<string, byte[]> files, string? elsewhere = null)
     {
         var (full, parent, name) = Parts(folder);
-        var staged = Path.Combine(parent, $".{name}.import-{Random()}");
+        var staged = Path.Combine(elsewhere ?? parent, $".{name}.import-{Random()}");
         Directory.CreateDirectory(staged);
         Copy(full, staged);
         foreach (var (file, bytes) in files)

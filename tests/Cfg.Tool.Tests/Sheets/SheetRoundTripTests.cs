@@ -96,7 +96,7 @@ public sealed class SheetRoundTripTests(ITestOutputHelper log) : IDisposable
         var (code, output, _) = Run("import", At("books"), tables);
 
         Assert.Equal(Cli.DataAtFault, code);
-        Assert.Contains("error: goods/goods.xlsx, sheet goods, cell A9 (member \"id\"): ", output, StringComparison.Ordinal);
+        Assert.Contains("error: goods/goods.xlsx, sheet goods, cell A9 (row id 104, member \"id\"): ", output, StringComparison.Ordinal);
         Assert.Equal(before, Snapshot(tables));
     }
 

@@ -6,19 +6,20 @@ namespace Game.Tests.Play;
 public sealed class GamePlayTests
 {
     private static readonly Tables s_tables = new(TableFiles.FromFolder(SessionFixture.TablesFolder));
+    private static readonly Game.Balance.BalanceTables s_balance = new(TableFiles.FromFolder(SessionFixture.TablesFolder));
     private static readonly DateTimeOffset s_start = new(2026, 12, 24, 9, 0, 0, TimeSpan.Zero);
 
     [Fact]
     public void TheSameSeed_PlaysTheSameRun_ToTheByte()
     {
-        var first = new MainLineBot(s_tables, seed: 42);
-        var second = new MainLineBot(s_tables, seed: 42);
+        var first = new MainLineBot(s_tables, s_balance, seed: 42);
+        var second = new MainLineBot(s_tables, s_balance, seed: 42);
 
         first.Run(maxActions: 300);
         second.Run(maxActions: 300);
 
         Assert.Equal(ProfileFile.Write(first.Profile), ProfileFile.Write(second.Profile));
-        Assert.NotEqual(ProfileFile.Write(first.Profile), ProfileFile.Write(Run(new MainLineBot(s_tables, seed: 43))));
+        Assert.NotEqual(ProfileFile.Write(first.Profile), ProfileFile.Write(Run(new MainLineBot(s_tables, s_balance, seed: 43))));
     }
 
     [Fact]
@@ -29,12 +30,12 @@ public sealed class GamePlayTests
 
         Assert.True(play.StartMining(1, s_start).Done);
         Assert.Equal(TimeSpan.FromSeconds(3), wait);
-        Assert.Equal(9, play.Profile.Count(PlayRules.Pickaxe));
+        Assert.Equal(9, play.Profile.Count(play.Ids.Pickaxe));
         Assert.Equal("ui.play.busy", play.StartMining(1, s_start).Key);
         Assert.Null(play.CollectMining(s_start + wait - TimeSpan.FromMilliseconds(1)));
         var outcome = play.CollectMining(s_start + wait)!;
 
-        Assert.Contains(outcome.Gained, g => g.Id == PlayRules.Gold && g.Num == 200);
+        Assert.Contains(outcome.Gained, g => g.Id == play.Ids.Gold && g.Num == 200);
         Assert.Equal(30, play.Profile.Exp);
         Assert.Null(play.Profile.Mining);
     }
@@ -47,7 +48,7 @@ public sealed class GamePlayTests
         var play = Fresh();
         var before = ProfileFile.Write(play.Profile);
 
-        var outcome = what < 100 ? play.StartMining(what, s_start) : play.Fight(what);
+        var outcome = what < 100 ? play.StartMining(what, s_start) : play.Fight(what, s_start);
 
         Assert.False(outcome.Done);
         Assert.Equal(key, outcome.Key);
@@ -63,15 +64,15 @@ public sealed class GamePlayTests
         play.Profile.Equipment[1104] = 20;
         play.Profile.Worn[1] = 1104;
 
-        Assert.Equal("ui.play.needStage", play.Fight(102).Key);
-        var first = play.Fight(101);
-        var again = play.Fight(101);
+        Assert.Equal("ui.play.needStage", play.Fight(102, s_start).Key);
+        var first = play.Fight(101, s_start);
+        var again = play.Fight(101, s_start);
 
         Assert.Equal("ui.play.cleared", first.Key);
-        Assert.Contains(first.Gained, g => g.Id == PlayRules.Diamond && g.Num == 20);
+        Assert.Contains(first.Gained, g => g.Id == play.Ids.Diamond && g.Num == 20);
         Assert.Equal("ui.play.won", again.Key);
-        Assert.DoesNotContain(again.Gained, g => g.Id == PlayRules.Diamond);
-        Assert.Contains(again.Gained, g => g.Id == PlayRules.Gold && g.Num == 120);
+        Assert.DoesNotContain(again.Gained, g => g.Id == play.Ids.Diamond);
+        Assert.Contains(again.Gained, g => g.Id == play.Ids.Gold && g.Num == 120);
     }
 
     [Fact]
@@ -91,7 +92,7 @@ public sealed class GamePlayTests
         Assert.Equal([(0L, 1L)], play.StateOf(stage).Conditions);
         // The first task's reward, and the Tasks function's, which its completion opened.
         Assert.Contains(GamePlay.TasksFunction, play.Profile.Functions);
-        Assert.Equal(200 + 300 + 200 + 500 + 300, play.Profile.Count(PlayRules.Gold));
+        Assert.Equal(200 + 300 + 200 + 500 + 300, play.Profile.Count(play.Ids.Gold));
     }
 
     [Fact]
@@ -107,7 +108,7 @@ public sealed class GamePlayTests
 
         Assert.Equal(TaskStage.Done, play.StateOf(login).Stage);
         Assert.Equal(2, play.Profile.LoginDays);
-        Assert.Equal(200 + 300 + 300, play.Profile.Count(PlayRules.Gold));
+        Assert.Equal(200 + 300 + 300, play.Profile.Count(play.Ids.Gold));
     }
 
     [Fact]
@@ -154,8 +155,8 @@ public sealed class GamePlayTests
                 Assert.NotNull(play.CollectMining(s_start.AddMinutes(1)));
                 break;
             case "wins and losses":
-                play.Fight(101);
-                play.Fight(101);
+                play.Fight(101, s_start);
+                play.Fight(101, s_start);
                 break;
             case "login days":
                 play.Login(s_start.AddDays(1));
@@ -181,7 +182,7 @@ public sealed class GamePlayTests
         play.Profile.Worn[1] = 4242;
         play.Profile.Worn[2] = 1101;
 
-        var dropped = play.Reconcile(s_tables);
+        var dropped = play.Reconcile(s_tables, s_balance);
 
         Assert.Equal(["worn 4242", "worn 1101"], dropped.Select(d => $"{d.Kind} {d.Id}"));
         Assert.Empty(play.Profile.Worn);
@@ -199,7 +200,7 @@ public sealed class GamePlayTests
         var play = Fresh();
         var year9999 = DateTimeOffset.FromUnixTimeSeconds(253402300799);
         play.Profile.Mining = new MiningRun(1, startedIn9999 ? year9999.AddSeconds(-1) : s_start, year9999);
-        play.Reconcile(s_tables);
+        play.Reconcile(s_tables, s_balance);
 
         Assert.Null(play.CollectMining(s_start));
         Assert.InRange(play.Profile.Mining!.EndsAt - s_start, TimeSpan.Zero, GamePlay.LongestWaitOf(s_tables.TbMiningArea[1]));
@@ -208,8 +209,8 @@ public sealed class GamePlayTests
 
     private static GamePlay Fresh()
     {
-        var play = new GamePlay(s_tables, GamePlay.NewProfile("ann"), new Random(3));
-        play.Reconcile(s_tables);
+        var play = new GamePlay(s_tables, s_balance, GamePlay.NewProfile("ann", s_balance), new Random(3));
+        play.Reconcile(s_tables, s_balance);
         play.Login(s_start);
         return play;
     }

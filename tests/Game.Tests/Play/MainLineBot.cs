@@ -1,5 +1,6 @@
 using cfg;
 using cfg.pm;
+using Game.Balance;
 using Game.Play;
 
 namespace Game.Tests.Play;
@@ -17,10 +18,11 @@ internal sealed class MainLineBot
     private int _adsToday;
     private int _day;
 
-    public MainLineBot(Tables tables, int seed)
+    public MainLineBot(Tables tables, BalanceTables balance, int seed)
     {
         _tables = tables;
-        Play = new GamePlay(tables, GamePlay.NewProfile("bot"), new Random(seed));
+        Play = new GamePlay(tables, balance, GamePlay.NewProfile("bot", balance), new Random(seed));
+        Play.Reconcile(tables, balance);
         Play.Login(_now);
         _day = GamePlay.Day(_now);
     }
@@ -58,13 +60,62 @@ internal sealed class MainLineBot
         && _tables.TbTask.DataList.All(t => TasksFirstDone.ContainsKey(t.Id))
         && _tables.TbOpenFunction.DataList.All(f => Profile.Functions.Contains(f.Id));
 
+    /// <summary>What each day of play brought: what opened, what fell and what was spent, by day (1 for the first).</summary>
+    public List<DayRecord> DayLog { get; } = [];
+
     /// <summary>Plays until the main line, every task and every function are done, or the action budget runs out.</summary>
     public void Run(int maxActions)
     {
-        while (!Finished && Actions < maxActions)
+        // A dead end shows as days that go by with nothing done: a year of them ends the run.
+        while (!Finished && Actions < maxActions && Profile.LoginDays < 365)
         {
+            var goods = new Dictionary<int, long>(Profile.Goods);
+            var energy = Profile.Energy;
             Step();
             NoteTasks();
+            Note(goods, energy);
+        }
+    }
+
+    private DayRecord Today()
+    {
+        if (DayLog.Count == 0 || DayLog[^1].Day != Profile.LoginDays)
+        {
+            DayLog.Add(new DayRecord(Profile.LoginDays));
+        }
+        return DayLog[^1];
+    }
+
+    private readonly HashSet<string> _seen = [];
+
+    /// <summary>Counts what the step spent and whatever first showed: a function, an area, a stage's chapter, a pet, a mount.</summary>
+    private void Note(Dictionary<int, long> goodsBefore, int energyBefore)
+    {
+        var today = Today();
+        foreach (var (id, before) in goodsBefore)
+        {
+            var spent = before - Profile.Count(id);
+            if (spent > 0)
+            {
+                today.Spent[id] = today.Spent.GetValueOrDefault(id) + spent;
+            }
+        }
+        today.Energy += Math.Max(0, energyBefore - Profile.Energy);
+        today.PlayTime = PlayTime;
+        IEnumerable<string> news = [
+            .. Profile.Functions.Select(f => "function " + _tables.TbOpenFunction[f].Name),
+            .. _tables.TbMiningArea.DataList.Where(Play.IsAreaOpen).Select(a => "area " + a.Id),
+            .. Profile.Cleared.Select(s => "chapter " + (s / 100)),
+            .. Profile.Pets.Keys.Select(p => "pet " + _tables.TbPet[p].Name),
+            .. Profile.Mounts.Select(m => "mount " + _tables.TbMount[m].Name),
+        ];
+        foreach (var name in news.Where(_seen.Add))
+        {
+            today.Opened.Add(name);
+        }
+        foreach (var stage in Profile.Cleared.Where(s => !today.Fell.Contains(s) && !DayLog.Any(d => d.Fell.Contains(s))))
+        {
+            today.Fell.Add(stage);
         }
     }
 
@@ -75,13 +126,14 @@ internal sealed class MainLineBot
 
     private void Step()
     {
-        // Once the main line is won only the days remain (a task counts days played); a player
-        // also stops for the day after a session.
-        if (NextStage() is null || PlayTime - _dayStart >= Session)
+        // A player stops for the day after a session; once the main line is won the tasks still
+        // to do are played for, and days played count for the last of them.
+        if (PlayTime - _dayStart >= Session)
         {
             NextDay();
             return;
         }
+        Play.Tick(_now);
         if (Play.CollectMining(_now) is { Done: true })
         {
             Actions++;
@@ -93,7 +145,7 @@ internal sealed class MainLineBot
         }
         if (NextStage() is { } stage && Play.CanFight(stage, out _) && LikelyWin(stage))
         {
-            var outcome = Play.Fight(stage.Id);
+            var outcome = Play.Fight(stage.Id, _now);
             Fights++;
             Actions++;
             PlayTime += TimeSpan.FromMilliseconds(outcome.Battle!.Blows.Count * PlayRules.BlowMilliseconds);
@@ -113,12 +165,16 @@ internal sealed class MainLineBot
         }
         if (Profile.Mining is { } run)
         {
-            if (_adsToday < 3)
+            if (_adsToday < 3 && Play.SkipWait(_now).Done)
             {
-                Play.SkipWait(_now);
+                // An advertisement plays its time, then ends the wait; a Time Skip ends it at once.
                 _adsToday++;
                 Actions++;
-                Wait(PlayRules.AdLength);
+                if (Play.AdEndsAt is { } ends)
+                {
+                    Wait(ends - _now);
+                    Play.FinishAd(_now);
+                }
                 return;
             }
             Wait(run.EndsAt - _now);
@@ -128,7 +184,7 @@ internal sealed class MainLineBot
         {
             return;
         }
-        if (Buy(0))
+        if (Buy(1))
         {
             return;
         }
@@ -164,9 +220,9 @@ internal sealed class MainLineBot
         foreach (var id in Profile.Cleared.Reverse())
         {
             var stage = _tables.TbMainline[id];
-            if (Play.CanFight(stage, out _))
+            if (Play.CanFight(stage, out _) && Profile.Energy >= Play.EnergyCost(stage))
             {
-                var outcome = Play.Fight(id);
+                var outcome = Play.Fight(id, _now);
                 Fights++;
                 Actions++;
                 PlayTime += TimeSpan.FromMilliseconds(outcome.Battle!.Blows.Count * PlayRules.BlowMilliseconds);
@@ -192,7 +248,7 @@ internal sealed class MainLineBot
         }
         foreach (var goods in Profile.Goods.Keys.ToList())
         {
-            if (_tables.TbGoods.GetOrDefault(goods) is { } row && GamePlay.IsUsable(row) && Play.Use(goods).Done)
+            if (_tables.TbGoods.GetOrDefault(goods) is { } row && Play.IsUsable(row) && Play.Use(goods).Done)
             {
                 return Acted();
             }
@@ -211,28 +267,28 @@ internal sealed class MainLineBot
                 return Acted();
             }
         }
-        if (Profile.Pets.Count > 0 && Profile.Count(PlayRules.PetTreat) > 0 && Play.FeedPet(Profile.Pets.Keys.First()).Done)
+        if (Profile.Pets.Count > 0 && Profile.Count(Play.Ids.PetTreat) > 0 && Play.FeedPet(Profile.Pets.Keys.First()).Done)
         {
             return Acted();
         }
-        if (Profile.Pets.Count > 0 && Profile.Count(PlayRules.Diamond) >= 200 && Buy(2))
+        if (Profile.Pets.Count > 0 && Profile.Count(Play.Ids.Diamond) >= 200 && Buy(3))
         {
             return true;
         }
-        if (!Profile.Mounts.Contains(3) && Play.IsOpen(GamePlay.MountsFunction) && Profile.Count(PlayRules.Diamond) >= 200 && Buy(3))
+        if (!Profile.Mounts.Contains(3) && Play.IsOpen(GamePlay.MountsFunction) && Profile.Count(Play.Ids.Diamond) >= 200 && Buy(4))
         {
             return true;
         }
         // Upgrades keep back the gold of the next dig.
-        var reserve = _tables.TbMiningArea.DataList.Where(Play.IsAreaOpen).SelectMany(a => a.Cost).Where(c => c.Id == PlayRules.Gold).Select(c => (long)c.Num).DefaultIfEmpty(0).Max();
+        var reserve = _tables.TbMiningArea.DataList.Where(Play.IsAreaOpen).SelectMany(a => a.Cost).Where(c => c.Id == Play.Ids.Gold).Select(c => (long)c.Num).DefaultIfEmpty(0).Max();
         foreach (var (_, id) in Profile.Worn.OrderBy(w => Profile.Equipment[w.Value]))
         {
-            if (Play.UpgradeCost(id) is { } cost && Profile.Count(PlayRules.Gold) - cost[1].Num >= reserve && Play.Upgrade(id).Done)
+            if (Play.UpgradeCost(id) is { } cost && Profile.Count(Play.Ids.Gold) - cost[1].Num >= reserve && Play.Upgrade(id).Done)
             {
                 return Acted();
             }
         }
-        if (Profile.Count(PlayRules.ForgeStone) < 20 && Profile.Count(PlayRules.Gold) >= reserve + 3000 && Buy(1))
+        if (Profile.Count(Play.Ids.ForgeStone) < 20 && Profile.Count(Play.Ids.Gold) >= reserve + 3000 && Buy(2))
         {
             return true;
         }
@@ -306,4 +362,20 @@ internal sealed class MainLineBot
             TasksFirstDone.TryAdd(id, Actions);
         }
     }
+}
+
+/// <summary>One day of the bot's play.</summary>
+internal sealed class DayRecord(int day)
+{
+    public int Day { get; } = day;
+
+    public List<string> Opened { get; } = [];
+
+    public List<int> Fell { get; } = [];
+
+    public SortedDictionary<int, long> Spent { get; } = [];
+
+    public long Energy { get; set; }
+
+    public TimeSpan PlayTime { get; set; }
 }
