@@ -4,8 +4,12 @@ using Game.Balance;
 
 namespace Game;
 
-/// <summary>What one reload of the table folder gave: the registry with its texts in <see cref="Language"/> and the game's own tables, or the fault that kept them from loading.</summary>
-internal sealed record TableReload(Tables? Tables, BalanceTables? Balance, Language Language, string? Fault);
+/// <summary>
+/// What one reload of the table folder gave: the registry with its texts in <see cref="Language"/>
+/// and the game's own tables, with the first of the check's <paramref name="WarningCount"/>
+/// warnings, or the fault that kept them from loading.
+/// </summary>
+internal sealed record TableReload(Tables? Tables, BalanceTables? Balance, Language Language, string? Fault, IReadOnlyList<string>? Warnings = null, int WarningCount = 0);
 
 /// <summary>
 /// Loads the table folder again, away from the main thread, whenever <see cref="Reload"/> is
@@ -18,6 +22,9 @@ internal sealed class LiveTables(string folder, Func<Language> language)
     /// <summary>How long the files must be left alone before they are loaded: an editor's save of
     /// several files is one reload, and a save still reaches the screen within half a second.</summary>
     public static readonly TimeSpan Quiet = TimeSpan.FromMilliseconds(150);
+
+    /// <summary>How many warnings a reload keeps for the banner; the rest are counted.</summary>
+    public const int ShownWarnings = 3;
 
     private readonly Lock _lock = new();
     private string? _lost;
@@ -110,35 +117,33 @@ internal sealed class LiveTables(string folder, Func<Language> language)
     public TableReload Load()
     {
         var current = language();
-        var fault = Check(out var tables, out var balance);
+        var (fault, tables, balance, report) = Check();
         if (tables is null || balance is null)
         {
             return new TableReload(null, null, current, fault);
         }
         tables.TranslateText(TextLocalizer.For(tables.TbTextLocalized, current));
-        return new TableReload(tables, balance, current, null);
+        return new TableReload(tables, balance, current, null, report.FirstWarnings(ShownWarnings), report.Warnings);
     }
 
     /// <summary>
-    /// Loads the folder and checks its ids as <c>cfg check</c> does: an id that names no row of the
+    /// Loads the folder and checks it as <c>cfg check</c> does: an id that names no row of the
     /// table it refers to (a reward of goods 999) is a fault, said as the check says it, rather
-    /// than a "#999" on screen. Gaps in the texts are not faults. The game's own tables load and
-    /// are checked with them (<see cref="BalanceCheck"/>): the first finding is the fault.
+    /// than a "#999" on screen; a gap in the texts or a member no field reads is a warning, for
+    /// the banner. The game's own tables load and are checked with them (<see cref="BalanceCheck"/>):
+    /// the first finding is the fault.
     /// </summary>
-    private string? Check(out Tables? tables, out BalanceTables? balance)
+    private (string? Fault, Tables? Tables, BalanceTables? Balance, CheckReport Report) Check()
     {
-        balance = null;
-        var fault = TableCheck.TryReload<Tables>(Folder, out tables) ?? TableCheck.TryReload<BalanceTables>(Folder, out balance);
+        BalanceTables? balance = null;
+        var report = DataCheck.Run<Tables>(Folder);
+        var tables = report.ReloadFault is null ? report.Tables : null;
+        var fault = report.ReloadFault ?? TableCheck.TryReload<BalanceTables>(Folder, out balance);
         if (fault is null && BalanceCheck.Run(tables!, balance!) is [var first, ..])
         {
             fault = first;
         }
-        if (fault is not null)
-        {
-            tables = null;
-            balance = null;
-        }
-        return fault;
+        return fault is null ? (null, tables, balance, report) : (fault, null, null, report);
     }
 
     private void Run()

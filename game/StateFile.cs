@@ -128,6 +128,19 @@ internal sealed class StateFile(string path)
                 json.WriteString("fault", fault);
                 json.WriteEndObject();
             }
+            else if (session.Data.Warnings.Count > 0)
+            {
+                json.WriteStartObject("banner");
+                json.WriteString("title", session.Ui["ui.tablesWarned"]);
+                json.WriteStartArray("warnings");
+                foreach (var warning in session.Data.Warnings)
+                {
+                    json.WriteStringValue(warning);
+                }
+                json.WriteEndArray();
+                json.WriteNumber("warningCount", session.Data.WarningCount);
+                json.WriteEndObject();
+            }
             else
             {
                 json.WriteNull("banner");

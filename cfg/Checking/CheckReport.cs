@@ -81,6 +81,38 @@ public abstract class CheckReport
     public string Verdict(string folder, bool strict) => CheckOutput.Verdict(this, folder, strict);
 
     /// <summary>
+    /// Why a running game must not swap these tables in, in one sentence: the fault that stops
+    /// the load, or the first id that names no row (with how many more there are); null when the
+    /// tables load and every id names a row. Warnings never refuse a reload.
+    /// </summary>
+    public string? ReloadFault
+    {
+        get
+        {
+            if (Fault is { } fault)
+            {
+                return fault.Message;
+            }
+            if (Errors == 0)
+            {
+                return null;
+            }
+            var first = Findings.First(static f => f.Severity == FindingSeverity.Error).Message;
+            var more = Errors - 1;
+            return more == 0 ? first : string.Create(CultureInfo.InvariantCulture, $"{first} (and {more} more error{(more == 1 ? "" : "s")})");
+        }
+    }
+
+    /// <summary>
+    /// The first warnings as the check words them, at most <paramref name="count"/>, in the
+    /// report's order, for a watch or a game's banner that shows a few and counts the rest
+    /// (<see cref="Warnings"/> less these).
+    /// </summary>
+    /// <param name="count">The most to give.</param>
+    public IReadOnlyList<string> FirstWarnings(int count) =>
+        [.. Findings.Where(static f => f.Severity == FindingSeverity.Warning).Take(Math.Max(0, count)).Select(static f => f.Message)];
+
+    /// <summary>
     /// One line for one check of a watched folder: the fault, the first dangling id, or "ok" with
     /// the counts of errors and warnings. It names no tool; a tool's watch prints <see cref="WatchLine(string)"/>.
     /// </summary>

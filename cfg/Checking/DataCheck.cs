@@ -155,6 +155,10 @@ public static partial class DataCheck
         foreach (var use in uses.Texts)
         {
             used.Add(use.Key);
+        }
+        var misspelt = new MisspeltKeys(rows.Select(textRow.KeyOf).Where(k => !k.StartsWith(ScreenTextPrefix, StringComparison.Ordinal) && !used.Contains(k)));
+        foreach (var use in uses.Texts)
+        {
             if (use.Key.Length == 0)
             {
                 if (findings.Count(FindingSeverity.Warning, "coverage"))
@@ -169,7 +173,7 @@ public static partial class DataCheck
                 if (findings.Count(FindingSeverity.Warning, "coverage"))
                 {
                     var member = Path(use.Frame.Within(), use.Member, -1);
-                    findings.Keep(uses.At(tables, use.Table, use.Row, member, FindingSeverity.Warning, "coverage", $"{member} key {Quote(use.Key)} has no row in {textFile}"));
+                    findings.Keep(uses.At(tables, use.Table, use.Row, member, FindingSeverity.Warning, "coverage", $"{member} key {Quote(use.Key)} has no row in {textFile}{Meant(misspelt.Pair(use.Key))}"));
                 }
                 continue;
             }
@@ -207,7 +211,7 @@ public static partial class DataCheck
                     }
                 }
             }
-            else if (!used.Contains(key) && findings.Count(FindingSeverity.Warning, "unused"))
+            else if (!used.Contains(key) && !misspelt.IsPaired(key) && findings.Count(FindingSeverity.Warning, "unused"))
             {
                 findings.Keep(uses.At(tables, textTable, i, null, FindingSeverity.Warning, "unused",
                     $"no record uses the key, and it is no screen text (those start with \"{ScreenTextPrefix}\")"));
@@ -219,6 +223,9 @@ public static partial class DataCheck
     /// <summary>The registry's table of text rows, whatever its name and file ("language" for the shipped game's).</summary>
     private static TableInfo? TextTable(IReadOnlyList<TableInfo> layout) =>
         layout.FirstOrDefault(static t => t.TextRow is not null);
+
+    /// <summary>"; did you mean "equip.name.1105", a key no record uses?" for a key paired so; nothing otherwise.</summary>
+    private static string Meant(string? unused) => unused is null ? "" : $"; did you mean {Quote(unused)}, a key no record uses?";
 
     private static string Quote(string text) => TableCheck.Clip("\"" + text + "\"");
 

@@ -225,19 +225,9 @@ public static class TableCheck
     private static string? Refusal<TRegistry>(CheckReport<TRegistry> report, out TRegistry? tables)
         where TRegistry : class
     {
-        tables = null;
-        if (report.Fault is { } fault)
-        {
-            return fault.Message;
-        }
-        if (report.Errors > 0)
-        {
-            var first = report.Findings.First(static f => f.Severity == FindingSeverity.Error).Message;
-            var more = report.Errors - 1;
-            return more == 0 ? first : string.Create(CultureInfo.InvariantCulture, $"{first} (and {more} more error{(more == 1 ? "" : "s")})");
-        }
-        tables = report.Tables;
-        return null;
+        var refusal = report.ReloadFault;
+        tables = refusal is null ? report.Tables : null;
+        return refusal;
     }
 
     /// <summary>The row at fault in a table's document, and what is wrong with it, in one located sentence.</summary>

@@ -31,6 +31,7 @@ internal static class Palette
         Ink.Focus => new(255, 255, 255, 255),
         Ink.NoticeBack => new(20, 40, 52, 240),
         Ink.AlarmBack => new(92, 22, 26, 255),
+        Ink.WarningBack => new(84, 62, 12, 255),
         _ => new(255, 0, 255, 255),
     };
 }

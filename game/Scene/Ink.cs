@@ -26,4 +26,5 @@ internal enum Ink
     Focus,
     NoticeBack,
     AlarmBack,
+    WarningBack,
 }

@@ -88,6 +88,10 @@ internal static class SceneView
             {
                 DrawBanner(fault);
             }
+            else if (session.Data.Warnings.Count > 0)
+            {
+                DrawWarnings(session.Data.Warnings, session.Data.WarningCount);
+            }
             if (session.NoticeShown is { } notice && session.Prompt is null)
             {
                 DrawNotice(notice);
@@ -410,6 +414,27 @@ internal static class SceneView
             foreach (var line in TextFitter.Wrap(measure, fault, Layout.DetailSize, area.Width - 28, Layout.BannerLines))
             {
                 Text(line, area.X + 14, y, Layout.DetailSize, Ink.Text, source: fault);
+                y += 20;
+            }
+        }
+
+        /// <summary>The reloaded tables' warnings, in a banner of their own colour: the first of them in the check's words, then how many more.</summary>
+        private void DrawWarnings(IReadOnlyList<string> warnings, int count)
+        {
+            var area = Layout.BannerArea;
+            screen.Add(new DrawItem(DrawKind.Fill, area, Ink.WarningBack, Roundness: 0.1f));
+            screen.Add(new DrawItem(DrawKind.Outline, area, Ink.Ore, 2, Roundness: 0.1f));
+            Fitted(session.Ui["ui.tablesWarned"], area.X + 14, area.Y + 8, area.Width - 28, Layout.SmallSize, Ink.Ore);
+            var lines = warnings.SelectMany(w => TextFitter.Wrap(measure, w, Layout.DetailSize, area.Width - 28, Layout.BannerLines).Select(l => (Line: l, Source: w))).ToList();
+            if (count > warnings.Count)
+            {
+                var more = session.Ui.Format("ui.tablesMoreWarnings", ("count", (count - warnings.Count).ToString(System.Globalization.CultureInfo.InvariantCulture)));
+                lines = [.. lines.Take(Layout.BannerLines - 1), (more, more)];
+            }
+            var y = area.Y + 32;
+            foreach (var (line, source) in lines.Take(Layout.BannerLines))
+            {
+                Text(line, area.X + 14, y, Layout.DetailSize, Ink.Text, source: source);
                 y += 20;
             }
         }

@@ -37,6 +37,12 @@ internal sealed class TableData
     /// <summary>Why the last change to the table files did not load, shown until a later change loads; the data stays the last that did.</summary>
     public string? Fault { get; private set; }
 
+    /// <summary>The first warnings of the check of the tables last reloaded, for their banner; empty when it found none.</summary>
+    public IReadOnlyList<string> Warnings { get; private set; } = [];
+
+    /// <summary>How many warnings that check found, those in <see cref="Warnings"/> included.</summary>
+    public int WarningCount { get; private set; }
+
     /// <summary>How many times changed table files have been loaded and shown.</summary>
     public int Reloaded { get; private set; }
 
@@ -72,6 +78,7 @@ internal sealed class TableData
         Balance = balance;
         _ui.Texts = tables.TbTextLocalized;
         Fault = null;
+        (Warnings, WarningCount) = (reload.Warnings ?? [], reload.WarningCount);
         Reloaded++;
         if (reload.Language == _ui.Language)
         {

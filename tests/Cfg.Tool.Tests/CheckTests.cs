@@ -237,6 +237,11 @@ public sealed class CheckTests : IDisposable
             ]
         },
         {
+            // A slip of the keyboard: the missing key and the one left unused are one finding.
+            "goods/goods.json", "\"key\": \"goods.name.105\"", "\"key\": \"goods.name.150\"",
+            ["goods/goods.json, row 6 (id 105): name key \"goods.name.150\" has no row in language.json; did you mean \"goods.name.105\", a key no record uses?"]
+        },
+        {
             "language.json", "\"text_en\": \"Deepvein\"", "\"text_en\": \"\"",
             [$"language.json, row {RowOf("language.json", "ui.title")} (key \"ui.title\"): the screen text has no English text"]
         },

@@ -146,8 +146,14 @@ public sealed class ShopToolTests : IDisposable
 
         var (code, output, error) = Run("watch", _folder);
 
+        var report = DataCheck.Run<ShopTables>(_folder);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+
         Assert.True(code == CfgCommand.Fine, error);
-        Assert.Equal($"{line}{advice}{close}\n", output);
+        Assert.Equal($"{line}{advice}{close}", lines[0]);
+        // The first five warnings under it, as the check words them, and the count of the rest.
+        Assert.Equal(report.FirstWarnings(5).Select(static w => "  warning: " + w), lines[1..6]);
+        Assert.Equal($"  and {report.Warnings - 5} more warnings", Assert.Single(lines[6..]));
         // A game's own watch loop, which is no tool, is advised no command.
         Assert.Equal($"{line}{close}", DataCheck.Run<ShopTables>(_folder).WatchLine());
     }

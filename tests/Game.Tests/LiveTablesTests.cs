@@ -83,6 +83,41 @@ public sealed class LiveTablesTests : IDisposable
         Assert.Contains(texts, t => t.Contains("×120", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    public void Reload_WithWarnings_ShowsTheNewData_AndTheWarningsInTheirOwnBanner(int gaps)
+    {
+        using var game = Playing();
+        var live = game.Session.Data.Live!;
+        var pet = Path.Combine(_copy, "pet", "pet.json");
+        var shipped = File.ReadAllText(pet);
+        var changed = shipped;
+        for (var id = 1; id <= gaps; id++)
+        {
+            changed = changed.Replace($"\"key\": \"pet.name.{id}\"", $"\"key\": \"pet.name.x{id}\"", StringComparison.Ordinal);
+        }
+        Assert.NotEqual(shipped, changed);
+
+        File.WriteAllText(pet, changed);
+        game.Session.Data.Apply(live.Load());
+        var screen = game.View();
+        var texts = game.TextsOnScreen();
+
+        Assert.Null(game.Session.Data.Fault);
+        Assert.Equal(1, game.Session.Data.Reloaded);
+        Assert.Equal(DataCheck.Run<Tables>(_copy).FirstWarnings(LiveTables.ShownWarnings), game.Session.Data.Warnings);
+        Assert.Contains(screen.Items, i => i.Kind == DrawKind.Fill && i.Area == Layout.BannerArea && i.Ink == Ink.WarningBack);
+        Assert.DoesNotContain(screen.Items, i => i.Ink == Ink.AlarmBack);
+        Assert.Contains(game.Session.Ui["ui.tablesWarned"], texts);
+        Assert.Contains(texts, t => t.StartsWith("pet/pet.json, row 0 (id 1): name key \"pet.name.x1\"", StringComparison.Ordinal));
+        Assert.Equal(gaps > LiveTables.ShownWarnings, texts.Any(t => t.Contains("more warnings", StringComparison.Ordinal)));
+
+        File.WriteAllText(pet, shipped);
+        game.Session.Data.Apply(live.Load());
+        Assert.DoesNotContain(game.View().Items, i => i.Ink == Ink.WarningBack);
+    }
+
     [Fact]
     public void Reload_OnARuleTheDataBreaks_KeepsTheLastGoodTables_AndTheBannerSaysWhere()
     {

@@ -25,6 +25,7 @@ internal static class CommandLine
         ExportCommand.Command,
         ImportCommand.Command,
         FormatCommand.Command,
+        AddTextsCommand.Command,
     ];
 
     /// <summary>Runs the command that <paramref name="args"/> name; its exit code.</summary>

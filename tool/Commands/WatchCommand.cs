@@ -1,8 +1,13 @@
+using System.Globalization;
+
 namespace cfg;
 
 /// <summary><c>watch DIR</c>: checks a folder again whenever its table files change, one line per check.</summary>
 internal static class WatchCommand
 {
+    /// <summary>How many warnings each check lists; <c>check</c> lists them all.</summary>
+    private const int ListedWarnings = 5;
+
     // Long enough for a watch to finish the check it is in on a folder of game tables.
     private static readonly TimeSpan s_stopGrace = TimeSpan.FromMilliseconds(500);
 
@@ -14,10 +19,32 @@ internal static class WatchCommand
         1,
         [],
         [
-            "checks DIR again whenever its files change and prints one line per check;",
-            "Ctrl+C or the end of its input stops it",
+            "checks DIR again whenever its files change and prints one line per check,",
+            "with the first warnings under it; Ctrl+C or the end of its input stops it",
         ],
         Run);
+
+    /// <summary>
+    /// Under the check's line, the first warnings of data that loads, indented, and how many more
+    /// there are: what a designer saving in an editor is to look at, without a second command.
+    /// </summary>
+    internal static IEnumerable<string> WarningLines(CheckReport report)
+    {
+        if (report.Fault is not null)
+        {
+            yield break;
+        }
+        var shown = report.FirstWarnings(ListedWarnings);
+        foreach (var warning in shown)
+        {
+            yield return "  warning: " + warning;
+        }
+        var more = report.Warnings - shown.Count;
+        if (more > 0)
+        {
+            yield return string.Create(CultureInfo.InvariantCulture, $"  and {more} more warning{(more == 1 ? "" : "s")}");
+        }
+    }
 
     private static int Run(Invocation invocation, ToolContext context)
     {
@@ -85,7 +112,12 @@ internal static class WatchCommand
                 context.HintAtTheRegistry(folder);
                 while (true)
                 {
-                    context.Say(context.Registry.Check(folder).WatchLine(context.Name));
+                    var report = context.Registry.Check(folder);
+                    context.Say(report.WatchLine(context.Name));
+                    foreach (var line in WarningLines(report))
+                    {
+                        context.Say(line);
+                    }
                     bool changed;
                     try
                     {
