@@ -53,4 +53,16 @@ public class CheckBenchmarks
         }
         return check;
     }
+
+    /// <summary>The share of the check that holds every row to its fields' rules, over documents parsed beforehand.</summary>
+    [Benchmark(Description = "its walk of the fields' rules (RowRuleWalk)")]
+    public object RowRules()
+    {
+        var walk = new RowRuleWalk();
+        foreach (var (table, document) in _documents)
+        {
+            walk.Collect(table, document);
+        }
+        return walk;
+    }
 }

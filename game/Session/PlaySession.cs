@@ -553,7 +553,9 @@ internal sealed class PlaySession : IDisposable
         {
             var index = offer.Id;
             lines.Add(new ContentLine(Ui.Format("ui.play.offer", ("item", Items([new Item(offer.Goods, offer.Count)])), ("price", Items([new Item(offer.PaidIn, offer.Price)]))),
-                Ui.Format("ui.play.held", ("count", Number(Profile.Count(offer.Goods)))),
+                offer.DailyLimit > 0
+                    ? $"{Ui.Format("ui.play.held", ("count", Number(Profile.Count(offer.Goods))))} · {Ui.Format("ui.play.leftToday", ("left", Number(Math.Max(0, offer.DailyLimit - Profile.BoughtToday.GetValueOrDefault(offer.Id)))), ("limit", Number(offer.DailyLimit)))}"
+                    : Ui.Format("ui.play.held", ("count", Number(Profile.Count(offer.Goods)))),
                 Action: new LineAction($"shopBtn-{offer.Goods}", Ui["ui.play.buy"], Profile.Count(offer.PaidIn) >= offer.Price ? ButtonStyle.Primary : ButtonStyle.Quiet, () => Show(Play.Buy(index)))));
         }
         return lines;

@@ -56,14 +56,21 @@ internal static class ImportCommand
         }
         var imports = new Dictionary<string, (TableInfo Table, SheetImport Import)>(StringComparer.Ordinal);
         var errors = 0;
-        foreach (var table in context.Registry.Layout)
+        // Each workbook reads apart from the others, on every core; the findings are said in the registry's order.
+        var layout = context.Registry.Layout;
+        var read = new SheetImport?[layout.Count];
+        Parallel.For(0, layout.Count, i =>
         {
-            var path = SheetCommands.WorkbookOf(input, table);
-            if (!File.Exists(path))
+            var path = SheetCommands.WorkbookOf(input, layout[i]);
+            read[i] = File.Exists(path) ? SheetImport.Read(path, layout[i].File + ".xlsx", layout[i], WorkbookLimits.Default) : null;
+        });
+        for (var i = 0; i < layout.Count; i++)
+        {
+            var table = layout[i];
+            if (read[i] is not { } import)
             {
                 continue;
             }
-            var import = SheetImport.Read(path, table.File + ".xlsx", table, WorkbookLimits.Default);
             foreach (var warning in import.Warnings)
             {
                 context.Say($"warning: {warning}");

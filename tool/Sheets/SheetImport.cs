@@ -82,7 +82,6 @@ internal sealed class SheetImport
     /// <param name="shown">Its name in the findings ("goods.xlsx").</param>
     /// <param name="table">The table it holds.</param>
     /// <param name="limits">The bounds of the reading.</param>
-    /// <exception cref="IOException">It could not be read.</exception>
     public static SheetImport Read(string path, string shown, TableInfo table, WorkbookLimits limits)
     {
         var import = new SheetImport(shown, table);
@@ -111,6 +110,11 @@ internal sealed class SheetImport
         catch (InvalidDataException e)
         {
             import.Error($"{shown}: its zip is damaged ({e.Message})");
+            import.Json = null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            import.Error($"{shown}: it cannot be read ({e.Message})");
             import.Json = null;
         }
         return import;

@@ -153,6 +153,22 @@ public sealed class SheetRoundTripTests(ITestOutputHelper log) : IDisposable
     }
 
     [Fact]
+    public async Task Import_IntoAWatchedFolder_IsOneChange_AndTheGameLoadsTheNewSet()
+    {
+        var tables = CopyOfTables("tables");
+        Assert.Equal(Cli.Fine, Run("export", tables, At("books")).Code);
+        TestWorkbook.SetCell(Path.Combine(At("books"), "goods", "goods.xlsx"), "I9", """<c r="I9"><v>12</v></c>""");
+        using var watch = cfg.TableFolderWatch.For<cfg.Tables>(tables);
+        using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+
+        Assert.Equal(Cli.Fine, Run("import", At("books"), tables).Code);
+
+        Assert.True(await watch.WaitAsync(patience.Token));
+        Assert.Null(cfg.TableCheck.TryLoad(tables, out cfg.Tables? loaded));
+        Assert.Equal(12, loaded!.TbGoods.Get(105).Stack);
+    }
+
+    [Fact]
     public void LibreOffice_SavedWorkbooks_ImportToTheSameBytes()
     {
         if (!LibreOffice.Installed)
