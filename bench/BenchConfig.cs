@@ -11,6 +11,8 @@ namespace Cfg.Benchmarks;
 /// <summary>
 /// One short job for every benchmark, so the whole published run fits in about ten minutes on an
 /// eight-core machine, with allocations, throughput and the ratio to the baseline in the table.
+/// The collector is the runtime's default one, concurrent mode on, unless <see cref="GcMode"/>
+/// is asked for the other.
 /// </summary>
 public sealed class BenchConfig : ManualConfig
 {
@@ -20,7 +22,7 @@ public sealed class BenchConfig : ManualConfig
             .WithWarmupCount(3)
             .WithIterationCount(10)
             .WithGcServer(false)
-            .WithGcConcurrent(false));
+            .WithGcConcurrent(GcMode.Concurrent));
         AddDiagnoser(MemoryDiagnoser.Default);
         AddColumn(new ThroughputColumn(), StatisticColumn.Min);
         AddExporter(MarkdownExporter.GitHub, CsvExporter.Default);

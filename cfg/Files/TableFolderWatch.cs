@@ -195,15 +195,39 @@ public sealed class TableFolderWatch : IDisposable
         }
         _lookAgain.Dispose();
         _entry?.Dispose();
-        lock (_looking)
-        {
-            foreach (var watched in _watched.Values)
-            {
-                watched.Watcher?.Dispose();
-            }
-            _watched.Clear();
-        }
+        ReleaseUnlessLooking();
         changed.TrySetResult();
+    }
+
+    /// <summary>
+    /// Lets go of the folders' watchers once the watch has ended, unless a look holds them: a game
+    /// leaving does not wait for the timer's look to make its watchers, and that look, seeing the
+    /// watch ended, lets go of them itself as it finishes.
+    /// </summary>
+    private void ReleaseUnlessLooking()
+    {
+        if (!_looking.TryEnter())
+        {
+            return;
+        }
+        try
+        {
+            ReleaseHeld();
+        }
+        finally
+        {
+            _looking.Exit();
+        }
+    }
+
+    /// <summary>Disposes every folder's watcher; with <see cref="_looking"/> held.</summary>
+    private void ReleaseHeld()
+    {
+        foreach (var watched in _watched.Values)
+        {
+            watched.Watcher?.Dispose();
+        }
+        _watched.Clear();
     }
 
     /// <summary>
@@ -219,10 +243,20 @@ public sealed class TableFolderWatch : IDisposable
     {
         get
         {
+            string[] folders;
             lock (_looking)
             {
-                return [.. _watched.Where(w => w.Value.Watcher is not null).Select(w => Full(w.Key))];
+                folders = [.. _watched.Where(w => w.Value.Watcher is not null).Select(w => Full(w.Key))];
             }
+            // Holding the lock, this may have kept an end from letting go of the watchers.
+            if (Volatile.Read(ref _disposed))
+            {
+                lock (_looking)
+                {
+                    ReleaseHeld();
+                }
+            }
+            return folders;
         }
     }
 
@@ -233,6 +267,25 @@ public sealed class TableFolderWatch : IDisposable
     /// loses the watch, which the next wait reports.
     /// </summary>
     private void LookAgain(bool starting)
+    {
+        try
+        {
+            LookAgainHeld(starting);
+        }
+        finally
+        {
+            // An end that came during the look found the watchers held, and left them to it.
+            if (Volatile.Read(ref _disposed))
+            {
+                lock (_looking)
+                {
+                    ReleaseHeld();
+                }
+            }
+        }
+    }
+
+    private void LookAgainHeld(bool starting)
     {
         var changed = false;
         lock (_looking)
@@ -249,6 +302,10 @@ public sealed class TableFolderWatch : IDisposable
             }
             foreach (var folder in _folders)
             {
+                if (Volatile.Read(ref _disposed))
+                {
+                    return;
+                }
                 var identity = IdentityOf(Full(folder));
                 var known = _watched.TryGetValue(folder, out var was);
                 if (known && !stale.Contains(folder, StringComparer.Ordinal) && Equals(was!.Identity, identity))

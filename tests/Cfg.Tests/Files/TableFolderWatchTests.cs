@@ -196,6 +196,43 @@ public sealed class TableFolderWatchTests : IDisposable
         Assert.Throws<IOException>(() => watch.TryTake());
     }
 
+    [Fact]
+    public async Task Dispose_WhileALookMakesAWatcher_ReturnsWithoutWaitingForIt()
+    {
+        using var entered = new SemaphoreSlim(0);
+        using var release = new ManualResetEventSlim();
+        var hold = false;
+        var inside = false;
+        var watch = new TableFolderWatch(_folder, s_quiet, Tables.Layout, path =>
+        {
+            if (Volatile.Read(ref hold) && path.EndsWith("equip", StringComparison.Ordinal))
+            {
+                Volatile.Write(ref hold, false);
+                Volatile.Write(ref inside, true);
+                entered.Release();
+                release.Wait(s_patience);
+                Volatile.Write(ref inside, false);
+            }
+        });
+        Volatile.Write(ref hold, true);
+        Directory.Delete(Path.Combine(_folder, "equip"));
+        Directory.CreateDirectory(Path.Combine(_folder, "equip"));
+        Assert.True(await entered.WaitAsync(s_patience), "no look came to watch the new folder");
+
+        watch.Dispose();
+
+        // Had the end waited for the look, the look would have given up holding by now.
+        Assert.True(Volatile.Read(ref inside), "the end waited for the look to finish");
+        Assert.False(await watch.WaitAsync(CancellationToken.None));
+        release.Set();
+        // The look lets go of every watcher, the one it made too, as it finishes.
+        using var patience = new CancellationTokenSource(s_patience);
+        while (watch.WatchedFolders.Count > 0)
+        {
+            await Task.Delay(50, patience.Token);
+        }
+    }
+
     private const int JunkFolders = 4000;
 
     private static void MakeTables(string folder)
