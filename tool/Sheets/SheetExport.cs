@@ -54,7 +54,8 @@ internal static class SheetExport
                 IsText: column.Field.Kind is RecordFieldKind.Text or RecordFieldKind.LocalizedText || column.HoldsJson,
                 Choices: column.Enumeration is { } enumeration ? [.. enumeration.Members.Select(static m => m.Name).Distinct(StringComparer.OrdinalIgnoreCase)]
                     : column.Field.Kind == RecordFieldKind.Enum ? column.Field.EnumValues?.Select(static v => v.ToString(CultureInfo.InvariantCulture)).ToList() : null,
-                Width: Math.Clamp(width + 2, 8, 60)));
+                Width: Math.Clamp(width + 2, 8, 60),
+                Note: column.Doc?.Summary ?? ""));
         }
         return rows;
     }

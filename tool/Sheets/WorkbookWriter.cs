@@ -11,6 +11,8 @@ namespace cfg;
 /// memory as a document. Texts go inline in their cells (no shared table to build first), text
 /// columns carry the text format so that a designer's "007" stays a text, the two header rows are
 /// frozen, and an enumeration's column offers its values in a drop-down that warns of others.
+/// A column's doc comment is a note on its name's cell: the comments part holds the text, and a
+/// legacy drawing of one hidden shape per note is what spreadsheet programs show it by.
 /// </summary>
 internal static class WorkbookWriter
 {
@@ -24,7 +26,14 @@ internal static class WorkbookWriter
     /// <summary>The style of a text column's cells (the text format "@").</summary>
     private const int TextStyle = 2;
 
+    private const string Vml = "urn:schemas-microsoft-com:vml";
+    private const string Office = "urn:schemas-microsoft-com:office:office";
+    private const string Excel = "urn:schemas-microsoft-com:office:excel";
+
     private static readonly XmlWriterSettings s_settings = new() { Encoding = new UTF8Encoding(false), CloseOutput = false };
+
+    // The legacy drawing goes without an XML declaration, as spreadsheet programs write and expect it.
+    private static readonly XmlWriterSettings s_vmlSettings = new() { Encoding = new UTF8Encoding(false), CloseOutput = false, OmitXmlDeclaration = true };
 
     /// <summary>One column as the sheet declares it.</summary>
     /// <param name="Header">The first header row's text.</param>
@@ -32,17 +41,32 @@ internal static class WorkbookWriter
     /// <param name="IsText">Whether its cells take the text format.</param>
     /// <param name="Choices">The values of its drop-down (an enumeration's member names); null for none.</param>
     /// <param name="Width">Its width in characters.</param>
-    public sealed record Column(string Header, string Kind, bool IsText, IReadOnlyList<string>? Choices, double Width);
+    /// <param name="Note">The note on its name's cell (the member's doc comment); empty for none.</param>
+    public sealed record Column(string Header, string Kind, bool IsText, IReadOnlyList<string>? Choices, double Width, string Note = "");
 
     /// <summary>Writes the workbook to <paramref name="output"/>.</summary>
     public static void Write(Stream output, string sheetName, IReadOnlyList<Column> columns, IEnumerable<SheetCell[]> rows)
     {
+        var notes = new List<(int Column, string Text)>();
+        for (var i = 0; i < columns.Count; i++)
+        {
+            if (columns[i].Note.Length > 0)
+            {
+                var note = columns[i].Note;
+                notes.Add((i, note.Length > WorkbookLimits.CellCharactersLimit ? note[..WorkbookLimits.CellCharactersLimit] : note));
+            }
+        }
         using var zip = new ZipArchive(output, ZipArchiveMode.Create, leaveOpen: true);
-        Part(zip, "[Content_Types].xml", static x =>
+        Part(zip, "[Content_Types].xml", x =>
         {
             x.WriteStartElement("Types", "http://schemas.openxmlformats.org/package/2006/content-types");
             Default(x, "rels", "application/vnd.openxmlformats-package.relationships+xml");
             Default(x, "xml", "application/xml");
+            if (notes.Count > 0)
+            {
+                Default(x, "vml", "application/vnd.openxmlformats-officedocument.vmlDrawing");
+                Override(x, "/xl/comments1.xml", "application/vnd.openxmlformats-officedocument.spreadsheetml.comments+xml");
+            }
             Override(x, "/xl/workbook.xml", "application/vnd.openxmlformats-officedocument.spreadsheetml.sheet.main+xml");
             Override(x, "/xl/worksheets/sheet1.xml", "application/vnd.openxmlformats-officedocument.spreadsheetml.worksheet+xml");
             Override(x, "/xl/styles.xml", "application/vnd.openxmlformats-officedocument.spreadsheetml.styles+xml");
@@ -75,12 +99,118 @@ internal static class WorkbookWriter
             x.WriteEndElement();
         });
         Part(zip, "xl/styles.xml", static x => Styles(x));
-        Part(zip, "xl/worksheets/sheet1.xml", x => Sheet(x, columns, rows));
+        Part(zip, "xl/worksheets/sheet1.xml", x => Sheet(x, columns, rows, notes.Count > 0));
+        if (notes.Count > 0)
+        {
+            Part(zip, "xl/worksheets/_rels/sheet1.xml.rels", static x =>
+            {
+                x.WriteStartElement("Relationships", PackageRelationships);
+                Relationship(x, "rId1", "http://schemas.openxmlformats.org/officeDocument/2006/relationships/comments", "../comments1.xml");
+                Relationship(x, "rId2", "http://schemas.openxmlformats.org/officeDocument/2006/relationships/vmlDrawing", "../drawings/vmlDrawing1.vml");
+                x.WriteEndElement();
+            });
+            Part(zip, "xl/comments1.xml", x => Comments(x, notes));
+            Part(zip, "xl/drawings/vmlDrawing1.vml", x => NoteShapes(x, notes), s_vmlSettings);
+        }
     }
 
-    private static void Sheet(XmlWriter x, IReadOnlyList<Column> columns, IEnumerable<SheetCell[]> rows)
+    private static void Comments(XmlWriter x, List<(int Column, string Text)> notes)
+    {
+        x.WriteStartElement("comments", Main);
+        x.WriteStartElement("authors", Main);
+        x.WriteElementString("author", Main, "cfg");
+        x.WriteEndElement();
+        x.WriteStartElement("commentList", Main);
+        foreach (var (column, text) in notes)
+        {
+            x.WriteStartElement("comment", Main);
+            x.WriteAttributeString("ref", CellReference.Of(column, 1));
+            x.WriteAttributeString("authorId", "0");
+            x.WriteStartElement("text", Main);
+            x.WriteStartElement("t", Main);
+            x.WriteAttributeString("xml", "space", null, "preserve");
+            x.WriteString(CellText.Escape(text));
+            x.WriteEndElement();
+            x.WriteEndElement();
+            x.WriteEndElement();
+        }
+        x.WriteEndElement();
+        x.WriteEndElement();
+    }
+
+    private static void NoteShapes(XmlWriter x, List<(int Column, string Text)> notes)
+    {
+        x.WriteStartElement("xml");
+        x.WriteAttributeString("xmlns", "v", null, Vml);
+        x.WriteAttributeString("xmlns", "o", null, Office);
+        x.WriteAttributeString("xmlns", "x", null, Excel);
+        x.WriteStartElement("o", "shapelayout", Office);
+        x.WriteAttributeString("v", "ext", Vml, "edit");
+        x.WriteStartElement("o", "idmap", Office);
+        x.WriteAttributeString("v", "ext", Vml, "edit");
+        // The sheet's blocks of shape ids, 1024 to a block: block 1 holds 1025 to 2048, and so on.
+        x.WriteAttributeString("data", string.Join(',', Enumerable.Range(1, (notes.Count + 1023) / 1024)));
+        x.WriteEndElement();
+        x.WriteEndElement();
+        x.WriteStartElement("v", "shapetype", Vml);
+        x.WriteAttributeString("id", "_x0000_t202");
+        x.WriteAttributeString("coordsize", "21600,21600");
+        x.WriteAttributeString("o", "spt", Office, "202");
+        x.WriteAttributeString("path", "m,l,21600r21600,l21600,xe");
+        x.WriteStartElement("v", "stroke", Vml);
+        x.WriteAttributeString("joinstyle", "miter");
+        x.WriteEndElement();
+        x.WriteStartElement("v", "path", Vml);
+        x.WriteAttributeString("gradientshapeok", "t");
+        x.WriteAttributeString("o", "connecttype", Office, "rect");
+        x.WriteEndElement();
+        x.WriteEndElement();
+        for (var i = 0; i < notes.Count; i++)
+        {
+            var column = notes[i].Column;
+            x.WriteStartElement("v", "shape", Vml);
+            x.WriteAttributeString("id", "_x0000_s" + (1025 + i).ToString(CultureInfo.InvariantCulture));
+            x.WriteAttributeString("type", "#_x0000_t202");
+            x.WriteAttributeString("style", "position:absolute;margin-left:60pt;margin-top:2pt;width:180pt;height:60pt;z-index:"
+                + (i + 1).ToString(CultureInfo.InvariantCulture) + ";visibility:hidden");
+            x.WriteAttributeString("fillcolor", "#ffffe1");
+            x.WriteAttributeString("o", "insetmode", Office, "auto");
+            x.WriteStartElement("v", "fill", Vml);
+            x.WriteAttributeString("color2", "#ffffe1");
+            x.WriteEndElement();
+            x.WriteStartElement("v", "shadow", Vml);
+            x.WriteAttributeString("on", "t");
+            x.WriteAttributeString("color", "black");
+            x.WriteAttributeString("obscured", "t");
+            x.WriteEndElement();
+            x.WriteStartElement("v", "path", Vml);
+            x.WriteAttributeString("o", "connecttype", Office, "none");
+            x.WriteEndElement();
+            x.WriteStartElement("v", "textbox", Vml);
+            x.WriteAttributeString("style", "mso-direction-alt:auto");
+            x.WriteStartElement("div");
+            x.WriteAttributeString("style", "text-align:left");
+            x.WriteEndElement();
+            x.WriteEndElement();
+            x.WriteStartElement("x", "ClientData", Excel);
+            x.WriteAttributeString("ObjectType", "Note");
+            x.WriteElementString("x", "MoveWithCells", Excel, "");
+            x.WriteElementString("x", "SizeWithCells", Excel, "");
+            // Left column and offset, top row and offset, right column and offset, bottom row and offset: a box beside the cell.
+            x.WriteElementString("x", "Anchor", Excel, string.Create(CultureInfo.InvariantCulture, $"{column + 1}, 15, 0, 2, {column + 4}, 15, 4, 16"));
+            x.WriteElementString("x", "AutoFill", Excel, "False");
+            x.WriteElementString("x", "Row", Excel, "0");
+            x.WriteElementString("x", "Column", Excel, column.ToString(CultureInfo.InvariantCulture));
+            x.WriteEndElement();
+            x.WriteEndElement();
+        }
+        x.WriteEndElement();
+    }
+
+    private static void Sheet(XmlWriter x, IReadOnlyList<Column> columns, IEnumerable<SheetCell[]> rows, bool noted)
     {
         x.WriteStartElement("worksheet", Main);
+        x.WriteAttributeString("xmlns", "r", null, Relationships);
         x.WriteStartElement("sheetViews", Main);
         x.WriteStartElement("sheetView", Main);
         x.WriteAttributeString("workbookViewId", "0");
@@ -128,6 +258,12 @@ internal static class WorkbookWriter
         }
         x.WriteEndElement();
         Validations(x, columns);
+        if (noted)
+        {
+            x.WriteStartElement("legacyDrawing", Main);
+            x.WriteAttributeString("id", Relationships, "rId2");
+            x.WriteEndElement();
+        }
         x.WriteEndElement();
     }
 
@@ -264,12 +400,15 @@ internal static class WorkbookWriter
         x.WriteEndElement();
     }
 
-    private static void Part(ZipArchive zip, string name, Action<XmlWriter> write)
+    private static void Part(ZipArchive zip, string name, Action<XmlWriter> write, XmlWriterSettings? settings = null)
     {
         var entry = zip.CreateEntry(name, CompressionLevel.Fastest);
         using var stream = entry.Open();
-        using var x = XmlWriter.Create(stream, s_settings);
-        x.WriteStartDocument(standalone: true);
+        using var x = XmlWriter.Create(stream, settings ?? s_settings);
+        if (settings is null)
+        {
+            x.WriteStartDocument(standalone: true);
+        }
         write(x);
         x.WriteEndDocument();
     }

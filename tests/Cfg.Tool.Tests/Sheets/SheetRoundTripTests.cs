@@ -144,6 +144,28 @@ public sealed class SheetRoundTripTests(ITestOutputHelper log) : IDisposable
     }
 
     [Fact]
+    public void Export_MemberDocComments_AreNotesOnTheNameCells()
+    {
+        var tables = CopyOfTables("tables");
+        Assert.Equal(Cli.Fine, Run("export", tables, At("books")).Code);
+        var book = Path.Combine(At("books"), "goods", "goods.xlsx");
+        const string TypeNote = """<comment ref="H1" authorId="0"><text><t xml:space="preserve">The kind of goods, which decides what the bag does with them.</t></text></comment>""";
+
+        Assert.Contains(TypeNote, TestWorkbook.Part(book, "xl/comments1.xml"), StringComparison.Ordinal);
+        Assert.Contains("<x:Row>0</x:Row><x:Column>7</x:Column>", TestWorkbook.Part(book, "xl/drawings/vmlDrawing1.vml"), StringComparison.Ordinal);
+        Assert.EndsWith("""<legacyDrawing r:id="rId2" /></worksheet>""", TestWorkbook.Part(book, "xl/worksheets/sheet1.xml"), StringComparison.Ordinal);
+        Assert.Contains("""Target="../drawings/vmlDrawing1.vml" """, TestWorkbook.Part(book, "xl/worksheets/_rels/sheet1.xml.rels"), StringComparison.Ordinal);
+        Assert.Contains("""<Override PartName="/xl/comments1.xml" """, TestWorkbook.Part(book, "[Content_Types].xml"), StringComparison.Ordinal);
+        if (!LibreOffice.Installed)
+        {
+            log.WriteLine("not checked: LibreOffice (soffice) is not installed, so that it reads the notes");
+            return;
+        }
+        LibreOffice.Resave(book, At("lo-profile"));
+        Assert.Matches("""<comment ref="H1"((?!</comment>).)*The kind of goods, which decides what the bag does with them\.""", TestWorkbook.Part(book, "xl/comments1.xml"));
+    }
+
+    [Fact]
     public void CheckFinding_OfTheNewSet_IsAtItsCell()
     {
         var tables = CopyOfTables("tables");
