@@ -10,7 +10,8 @@ namespace cfg;
 /// <param name="Field">The field the value belongs to; for a localised text's two columns, the text's own field.</param>
 /// <param name="KindName">The second header row's word for the column's kind.</param>
 /// <param name="Optionals">How many of the records on the path are optional, from the outermost: a column under one may be empty.</param>
-internal sealed record SheetColumn(string Header, string[] Path, RecordField Field, string KindName, int Optionals)
+/// <param name="Doc">The field's description; null when the registry's generator gave none.</param>
+internal sealed record SheetColumn(string Header, string[] Path, RecordField Field, string KindName, int Optionals, MemberDescription? Doc)
 {
     /// <summary>Whether the cell holds JSON text (an array) rather than one value.</summary>
     public bool HoldsJson => Field.Kind is RecordFieldKind.IntArray or RecordFieldKind.TextArray or RecordFieldKind.FloatArray
@@ -19,31 +20,63 @@ internal sealed record SheetColumn(string Header, string[] Path, RecordField Fie
     /// <summary>Whether the column is a localised text's key or text, a string either way.</summary>
     public bool IsLocalizedPart => Field.Kind == RecordFieldKind.LocalizedText;
 
+    /// <summary>The enumeration's members of a column of one, for their names; null for any other column.</summary>
+    public EnumDescription? Enumeration => Field.Kind == RecordFieldKind.Enum ? Doc?.Enumeration : null;
+
+    /// <summary>The name a cell shows for a value: its member's, the first declared where two share it; null for a value no member has.</summary>
+    public string? NameOf(int value)
+    {
+        foreach (var member in Enumeration?.Members ?? [])
+        {
+            if (member.Value == value)
+            {
+                return member.Name;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The value of the member a cell names, as the sheet shows it (case and spaces around aside).</summary>
+    public bool TryValueOf(string name, out int value)
+    {
+        var trimmed = name.AsSpan().Trim();
+        foreach (var member in Enumeration?.Members ?? [])
+        {
+            if (trimmed.Equals(member.Name, StringComparison.OrdinalIgnoreCase))
+            {
+                value = member.Value;
+                return true;
+            }
+        }
+        value = 0;
+        return false;
+    }
+
     /// <summary>The columns of a record's fields, in declaration order.</summary>
-    public static List<SheetColumn> Of(IReadOnlyList<RecordField> fields)
+    public static List<SheetColumn> Of(IReadOnlyList<RecordField> fields, RecordDescription? description)
     {
         var columns = new List<SheetColumn>();
-        Add(columns, fields, [], 0);
+        Add(columns, fields, description, [], 0);
         return columns;
     }
 
-    private static void Add(List<SheetColumn> columns, IReadOnlyList<RecordField> fields, string[] prefix, int optionals)
+    private static void Add(List<SheetColumn> columns, IReadOnlyList<RecordField> fields, RecordDescription? description, string[] prefix, int optionals)
     {
-        foreach (var field in fields)
+        foreach (var (field, doc) in SchemaMember.Of(fields, description))
         {
             string[] path = [.. prefix, field.JsonMember];
             var header = string.Join('.', path);
             switch (field.Kind)
             {
                 case RecordFieldKind.Record:
-                    Add(columns, field.Nested, path, optionals + (field.Optional ? 1 : 0));
+                    Add(columns, field.Nested, doc?.Nested, path, optionals + (field.Optional ? 1 : 0));
                     break;
                 case RecordFieldKind.LocalizedText:
-                    columns.Add(new(header + ".key", [.. path, "key"], field, "text", optionals));
-                    columns.Add(new(header + ".text", [.. path, "text"], field, "text", optionals));
+                    columns.Add(new(header + ".key", [.. path, "key"], field, "text", optionals, doc));
+                    columns.Add(new(header + ".text", [.. path, "text"], field, "text", optionals, doc));
                     break;
                 default:
-                    columns.Add(new(header, path, field, KindNameOf(field), optionals));
+                    columns.Add(new(header, path, field, KindNameOf(field), optionals, doc));
                     break;
             }
         }

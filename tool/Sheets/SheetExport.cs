@@ -19,7 +19,7 @@ internal static class SheetExport
     /// <exception cref="SheetValueException">A text is longer than a cell holds; the message names its row.</exception>
     public static List<SheetCell[]> Rows(string file, TableInfo table, ReadOnlyMemory<byte> json, out List<WorkbookWriter.Column> columns)
     {
-        var sheetColumns = SheetColumn.Of(table.Fields);
+        var sheetColumns = SheetColumn.Of(table.Fields, table.Description);
         using var document = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 64 });
         var rows = new List<SheetCell[]>();
         var index = 0;
@@ -52,7 +52,8 @@ internal static class SheetExport
                 column.Header,
                 column.KindName,
                 IsText: column.Field.Kind is RecordFieldKind.Text or RecordFieldKind.LocalizedText || column.HoldsJson,
-                Choices: column.Field.Kind == RecordFieldKind.Enum ? column.Field.EnumValues : null,
+                Choices: column.Enumeration is { } enumeration ? [.. enumeration.Members.Select(static m => m.Name).Distinct(StringComparer.OrdinalIgnoreCase)]
+                    : column.Field.Kind == RecordFieldKind.Enum ? column.Field.EnumValues?.Select(static v => v.ToString(CultureInfo.InvariantCulture)).ToList() : null,
                 Width: Math.Clamp(width + 2, 8, 60)));
         }
         return rows;
@@ -90,7 +91,8 @@ internal static class SheetExport
         switch (column.Field.Kind)
         {
             case RecordFieldKind.Int or RecordFieldKind.Enum when SheetNumbers.TryInt(raw, out var number):
-                return new(SheetCellKind.Number, number.ToString(CultureInfo.InvariantCulture));
+                // A value with a member shows its name; one without stays the number it is.
+                return column.NameOf(number) is { } name ? new(SheetCellKind.Text, name) : new(SheetCellKind.Number, number.ToString(CultureInfo.InvariantCulture));
             case RecordFieldKind.Long when SheetNumbers.TryLong(raw, exactOnly: true, out var number):
                 // Past 2^53 a spreadsheet's double would round it: such a number goes as its digits in a text.
                 return new(Math.Abs(number) <= SheetNumbers.ExactInDouble ? SheetCellKind.Number : SheetCellKind.Text, number.ToString(CultureInfo.InvariantCulture));

@@ -28,7 +28,7 @@ internal sealed class SheetImport
     {
         _workbook = workbook;
         _table = table;
-        _columns = SheetColumn.Of(table.Fields);
+        _columns = SheetColumn.Of(table.Fields, table.Description);
     }
 
     /// <summary>The file's bytes in the canonical form; null when a finding is an error.</summary>
@@ -323,7 +323,8 @@ internal sealed class SheetImport
                 writer.WriteBooleanValue(flag ?? false);
                 return flag is null ? $"{shown} is not true or false" : null;
             case RecordFieldKind.Int or RecordFieldKind.Enum:
-                if (SheetNumbers.TryInt(text.Trim(), out var number))
+                // A member's name reads as its number; a number with no member loads as it is, and the check warns of it.
+                if (SheetNumbers.TryInt(text.Trim(), out var number) || cell.Kind == SheetCellKind.Text && column.TryValueOf(text, out number))
                 {
                     writer.WriteNumberValue(number);
                     return null;
@@ -352,6 +353,10 @@ internal sealed class SheetImport
                 break;
         }
         writer.WriteNullValue();
+        if (column.Enumeration is { } enumeration && !double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out _))
+        {
+            return $"{shown} is no member of {enumeration.Name}; expected one of {MemberNames(enumeration)} or a number";
+        }
         if (cell.Kind == SheetCellKind.Bool || !double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out _))
         {
             return $"{shown} is not a number";
@@ -362,6 +367,13 @@ internal sealed class SheetImport
             RecordFieldKind.Long => $"{shown} is not a whole number of 64 bits written exactly (past 2^53, write its digits as a text)",
             _ => $"{shown} is not a number a float holds",
         };
+    }
+
+    private static string MemberNames(EnumDescription enumeration)
+    {
+        const int Listed = 10;
+        var names = string.Join(", ", enumeration.Members.Take(Listed).Select(static m => m.Name));
+        return enumeration.Members.Count > Listed ? names + ", ..." : names;
     }
 
     private static string TextOf(SheetCell cell) => cell.Kind == SheetCellKind.Bool ? (cell.Text == "1" ? "TRUE" : "FALSE") : cell.Text;

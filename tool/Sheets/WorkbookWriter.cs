@@ -30,9 +30,9 @@ internal static class WorkbookWriter
     /// <param name="Header">The first header row's text.</param>
     /// <param name="Kind">The second header row's text.</param>
     /// <param name="IsText">Whether its cells take the text format.</param>
-    /// <param name="Choices">The values of its drop-down; null for none.</param>
+    /// <param name="Choices">The values of its drop-down (an enumeration's member names); null for none.</param>
     /// <param name="Width">Its width in characters.</param>
-    public sealed record Column(string Header, string Kind, bool IsText, IReadOnlyList<int>? Choices, double Width);
+    public sealed record Column(string Header, string Kind, bool IsText, IReadOnlyList<string>? Choices, double Width);
 
     /// <summary>Writes the workbook to <paramref name="output"/>.</summary>
     public static void Write(Stream output, string sheetName, IReadOnlyList<Column> columns, IEnumerable<SheetCell[]> rows)
@@ -183,7 +183,7 @@ internal static class WorkbookWriter
         {
             if (columns[i].Choices is { Count: > 0 } choices)
             {
-                var formula = "\"" + string.Join(',', choices.Select(static c => c.ToString(CultureInfo.InvariantCulture))) + "\"";
+                var formula = "\"" + string.Join(',', choices) + "\"";
                 // A list written in the formula holds at most 255 characters; a longer one goes without a drop-down.
                 if (formula.Length <= 257)
                 {
@@ -206,7 +206,7 @@ internal static class WorkbookWriter
             x.WriteAttributeString("allowBlank", "1");
             x.WriteAttributeString("showErrorMessage", "1");
             x.WriteAttributeString("errorTitle", "Not a member");
-            x.WriteAttributeString("error", "This value is no member of the enumeration; it loads, and the check warns of it.");
+            x.WriteAttributeString("error", "This value is no member of the enumeration; a number still loads, and the check warns of it.");
             var name = CellReference.ColumnName(column);
             x.WriteAttributeString("sqref", $"{name}3:{name}1048576");
             x.WriteElementString("formula1", Main, formula);

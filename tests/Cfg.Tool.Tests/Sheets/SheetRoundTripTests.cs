@@ -85,6 +85,65 @@ public sealed class SheetRoundTripTests(ITestOutputHelper log) : IDisposable
     }
 
     [Fact]
+    public void Export_EnumerationColumn_ShowsMemberNames_AndOffersThemInTheDropDown()
+    {
+        var tables = CopyOfTables("tables");
+        var goods = Path.Combine(tables, "goods", "goods.json");
+        var rows = JsonNode.Parse(File.ReadAllText(goods))!.AsArray();
+        rows[1]!["type"] = 9;
+        File.WriteAllText(goods, rows.ToJsonString());
+
+        Assert.Equal(Cli.Fine, Run("export", tables, At("books")).Code);
+
+        var sheet = TestWorkbook.Part(Path.Combine(At("books"), "goods", "goods.xlsx"), "xl/worksheets/sheet1.xml");
+        Assert.Contains("""<c r="H3" t="inlineStr"><is><t xml:space="preserve">Money</t></is></c>""", sheet, StringComparison.Ordinal);
+        Assert.Contains("""<c r="H4"><v>9</v></c>""", sheet, StringComparison.Ordinal);
+        Assert.Contains("""<formula1>"None,Money,Material,Equipment,Box,Ad,AssistChip"</formula1>""", sheet, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("""<c r="H9" t="inlineStr"><is><t>Box</t></is></c>""", 4, null)]
+    [InlineData("""<c r="H9" t="inlineStr"><is><t> assistChip </t></is></c>""", 6, null)]
+    [InlineData("""<c r="H9"><v>2</v></c>""", 2, null)]
+    [InlineData("""<c r="H9" t="inlineStr"><is><t>5</t></is></c>""", 5, null)]
+    [InlineData("""<c r="H9"><v>9</v></c>""", 9, "warning: goods/goods.xlsx, sheet goods, cell H9 (row id 105, member \"type\"): ")]
+    public void Import_EnumerationCell_ReadsAMemberNameOrANumber(string cell, int expected, string? warning)
+    {
+        var tables = CopyOfTables("tables");
+        Assert.Equal(Cli.Fine, Run("export", tables, At("books")).Code);
+        TestWorkbook.SetCell(Path.Combine(At("books"), "goods", "goods.xlsx"), "H9", cell);
+
+        var (code, output, error) = Run("import", At("books"), tables);
+
+        Assert.True(code == Cli.Fine, output + error);
+        var row = JsonNode.Parse(File.ReadAllText(Path.Combine(tables, "goods", "goods.json")))!.AsArray().Single(r => r!["id"]!.GetValue<int>() == 105);
+        Assert.Equal(expected, row!["type"]!.GetValue<int>());
+        if (warning is null)
+        {
+            Assert.DoesNotContain("member \"type\"", output, StringComparison.Ordinal);
+        }
+        else
+        {
+            Assert.Contains(warning, output, StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public void Import_EnumerationCell_OfNoMemberName_IsAnErrorThatNamesTheMembers()
+    {
+        var tables = CopyOfTables("tables");
+        Assert.Equal(Cli.Fine, Run("export", tables, At("books")).Code);
+        TestWorkbook.SetCell(Path.Combine(At("books"), "goods", "goods.xlsx"), "H9", """<c r="H9" t="inlineStr"><is><t>Gem</t></is></c>""");
+        var before = Snapshot(tables);
+
+        var (code, output, _) = Run("import", At("books"), tables);
+
+        Assert.Equal(Cli.DataAtFault, code);
+        Assert.Contains("error: goods/goods.xlsx, sheet goods, cell H9 (row id 105, member \"type\"): \"Gem\" is no member of GoodsType; expected one of None, Money, Material, Equipment, Box, Ad, AssistChip or a number\n", output, StringComparison.Ordinal);
+        Assert.Equal(before, Snapshot(tables));
+    }
+
+    [Fact]
     public void CheckFinding_OfTheNewSet_IsAtItsCell()
     {
         var tables = CopyOfTables("tables");

@@ -53,6 +53,14 @@ internal static class TestWorkbook
         }
     }
 
+    /// <summary>The text of one part of a workbook.</summary>
+    public static string Part(string path, string name)
+    {
+        using var zip = ZipFile.OpenRead(path);
+        using var reader = new StreamReader(zip.GetEntry(name)!.Open());
+        return reader.ReadToEnd();
+    }
+
     /// <summary>Replaces a cell of an exported workbook's sheet with the given XML of a cell.</summary>
     public static void SetCell(string path, string reference, string cell)
     {
