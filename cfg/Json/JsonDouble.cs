@@ -13,8 +13,6 @@ internal static class JsonDouble
     // these only whether any later digit is nonzero counts, which one digit 1 stands for.
     private const int KeptDigits = 800;
 
-    private const long ExponentCap = 1_000_000_000;
-
     private static readonly double[] s_powersOfTen =
         [1e0, 1e1, 1e2, 1e3, 1e4, 1e5, 1e6, 1e7, 1e8, 1e9, 1e10, 1e11, 1e12, 1e13, 1e14, 1e15, 1e16, 1e17, 1e18, 1e19, 1e20, 1e21, 1e22];
 
@@ -57,21 +55,7 @@ internal static class JsonDouble
                 sticky |= b != (byte)'0';
             }
         }
-        var exponent = 0L;
-        if (pos < number.Length)
-        {
-            pos++;
-            var exponentNegative = number.At(pos) == (byte)'-';
-            if (number.At(pos) is (byte)'-' or (byte)'+')
-            {
-                pos++;
-            }
-            for (; pos < number.Length; pos++)
-            {
-                exponent = Math.Min(ExponentCap, (exponent * 10) + (number.At(pos) - '0'));
-            }
-            exponent = exponentNegative ? -exponent : exponent;
-        }
+        var exponent = JsonInteger.Exponent(number, pos);
         if (count == 0)
         {
             return negative ? -0.0 : 0.0;

@@ -35,22 +35,7 @@ internal static class JsonInteger
             pos = DigitsEnd(number, fraction);
             fractionDigits = pos - fraction;
         }
-        var exponent = 0L;
-        if (pos < number.Length)
-        {
-            // An exponent mark, its sign, then its digits.
-            pos++;
-            var exponentNegative = number.At(pos) == (byte)'-';
-            if (number.At(pos) is (byte)'-' or (byte)'+')
-            {
-                pos++;
-            }
-            for (; pos < number.Length; pos++)
-            {
-                exponent = Math.Min(ExponentCap, (exponent * 10) + (number.At(pos) - '0'));
-            }
-            exponent = exponentNegative ? -exponent : exponent;
-        }
+        var exponent = Exponent(number, pos);
         // The digits, whole then fraction, stand for an integer part of their first `point` digits,
         // padded with zeros past the last one.
         var point = wholeDigits + exponent;
@@ -73,6 +58,32 @@ internal static class JsonInteger
             }
         }
         return negative ? (long)(0UL - magnitude) : (long)magnitude;
+    }
+
+    /// <summary>
+    /// The exponent of a number whose mantissa ends at <paramref name="pos"/>: 0 when none follows,
+    /// else its signed value, held at a billion either way (past that any nonzero digit overflows
+    /// and any fraction vanishes, for a long and a double alike).
+    /// </summary>
+    internal static long Exponent(ReadOnlySpan<byte> number, int pos)
+    {
+        if (pos >= number.Length)
+        {
+            return 0;
+        }
+        // An exponent mark, its sign, then its digits.
+        pos++;
+        var negative = number.At(pos) == (byte)'-';
+        if (number.At(pos) is (byte)'-' or (byte)'+')
+        {
+            pos++;
+        }
+        var exponent = 0L;
+        for (; pos < number.Length; pos++)
+        {
+            exponent = Math.Min(ExponentCap, (exponent * 10) + (number.At(pos) - '0'));
+        }
+        return negative ? -exponent : exponent;
     }
 
     private static int DigitsEnd(ReadOnlySpan<byte> number, int pos)

@@ -1,4 +1,5 @@
 using cfg;
+using static Cfg.UserTables.Tests.ShopFiles;
 
 namespace Cfg.UserTables.Tests;
 
@@ -114,10 +115,10 @@ public sealed class ShopToolTests : IDisposable
         var after = Directory.CreateTempSubdirectory("shop-tool-after-").FullName;
         try
         {
-            Write(after, "shop/offer", Offers.Replace("\"class_id\":1,", "\"class_id\":2,", StringComparison.Ordinal)
+            ShopFiles.Write(after, "shop/offer", Offers.Replace("\"class_id\":1,", "\"class_id\":2,", StringComparison.Ordinal)
                 .Replace("\"bonus\":{\"min_level\":5,\"label\":{\"key\":\"tier_weekend\",\"text\":\"Weekend\"}}", "\"bonus\":null", StringComparison.Ordinal));
-            Write(after, "shop/offer_class", Classes);
-            Write(after, "language", Texts);
+            ShopFiles.Write(after, "shop/offer_class", Classes);
+            ShopFiles.Write(after, "language", Texts);
 
             var (code, output, error) = Run("diff", _folder, after, "--lang", "en");
 
@@ -219,40 +220,5 @@ public sealed class ShopToolTests : IDisposable
         return (code, output.ToString(), error.ToString());
     }
 
-    private void Write(string file, string json) => Write(_folder, file, json);
-
-    private static void Write(string folder, string file, string json)
-    {
-        var path = Path.Combine(folder, file + ".json");
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, json);
-    }
-
-    private const string Offers = """
-        [
-          {"id":7,"title":{"key":"offer_7","text":"Starter pack"},"discount":0.5,
-           "goods":[{"id":1001,"num":3}],"tiers":[{"min_level":1,"label":{"key":"tier_1","text":"New"}}],"class_id":1,
-           "bonus":{"min_level":5,"label":{"key":"tier_weekend","text":"Weekend"}}},
-          {"id":3,"title":{"key":"offer_3","text":"Miner's kit"},"discount":1,"goods":[],"tiers":[],
-           "class_id":2,"bonus":null}
-        ]
-        """;
-
-    private const string Classes = """
-        [
-          {"id":1,"name":{"key":"class_1","text":"Shelf one"}},
-          {"id":2,"name":{"key":"class_2","text":"Shelf two"}}
-        ]
-        """;
-
-    private const string Texts = """
-        [
-          {"key":"offer_7","text_cn":"","text_en":"Starter","text_kr":"스타터"},
-          {"key":"offer_3","text_cn":"","text_en":"Miner's kit","text_kr":""},
-          {"key":"tier_1","text_cn":"","text_en":"New","text_kr":"신규"},
-          {"key":"tier_weekend","text_cn":"","text_en":"Weekend","text_kr":"주말"},
-          {"key":"class_1","text_cn":"","text_en":"Shelf one","text_kr":""},
-          {"key":"class_2","text_cn":"","text_en":"Shelf two","text_kr":""}
-        ]
-        """;
+    private void Write(string file, string json) => ShopFiles.Write(_folder, file, json);
 }
