@@ -124,7 +124,7 @@ public static partial class DataCheck
             var reference = use.Field.References!;
             var target = layout.First(t => t.TableName == reference.Table);
             var id = use.Id.ToString(CultureInfo.InvariantCulture);
-            var member = Path(use.Frame.Within(), use.Field.JsonMember, use.Element);
+            var member = use.Frame.PathOf(use.Field.JsonMember, use.Element);
             findings.Keep(uses.At(tables, use.Table, use.Row, member, FindingSeverity.Error, "reference",
                 $"member \"{member}\" is {id}, but {target.TableName} ({target.File}{TableFiles.Extension}) has no row with {target.KeyMember} {id}"));
         }
@@ -163,7 +163,7 @@ public static partial class DataCheck
             {
                 if (findings.Count(FindingSeverity.Warning, "coverage"))
                 {
-                    var member = Path(use.Frame.Within(), use.Member, -1);
+                    var member = use.Frame.PathOf(use.Member, -1);
                     findings.Keep(uses.At(tables, use.Table, use.Row, member, FindingSeverity.Warning, "coverage", $"{member} has an empty key"));
                 }
                 continue;
@@ -172,7 +172,7 @@ public static partial class DataCheck
             {
                 if (findings.Count(FindingSeverity.Warning, "coverage"))
                 {
-                    var member = Path(use.Frame.Within(), use.Member, -1);
+                    var member = use.Frame.PathOf(use.Member, -1);
                     findings.Keep(uses.At(tables, use.Table, use.Row, member, FindingSeverity.Warning, "coverage", $"{member} key {Quote(use.Key)} has no row in {textFile}{Meant(misspelt.Pair(use.Key))}"));
                 }
                 continue;
@@ -185,7 +185,7 @@ public static partial class DataCheck
                 }
                 else if (findings.Count(FindingSeverity.Warning, "coverage"))
                 {
-                    var member = Path(use.Frame.Within(), use.Member, -1);
+                    var member = use.Frame.PathOf(use.Member, -1);
                     findings.Keep(uses.At(tables, use.Table, use.Row, member, FindingSeverity.Warning, "coverage", $"{member} key {Quote(use.Key)} has no {languages[l].Name} text"));
                 }
             }
@@ -229,60 +229,11 @@ public static partial class DataCheck
 
     private static string Quote(string text) => TableCheck.Clip("\"" + text + "\"");
 
-    /// <summary>The member path of a use: "name", "pre_task", "rewards[1].id", "skill[2]".</summary>
-    private static string Path(Step? within, string member, int element)
-    {
-        if (within is null && element < 0)
-        {
-            return member;
-        }
-        var path = new System.Text.StringBuilder();
-        Append(path, within);
-        path.Append(member);
-        if (element >= 0)
-        {
-            path.Append('[').Append(element.ToString(CultureInfo.InvariantCulture)).Append(']');
-        }
-        return path.ToString();
-
-        static void Append(System.Text.StringBuilder path, Step? step)
-        {
-            if (step is null)
-            {
-                return;
-            }
-            Append(path, step.Parent);
-            path.Append(step.Member);
-            if (step.Index >= 0)
-            {
-                path.Append('[').Append(step.Index.ToString(CultureInfo.InvariantCulture)).Append(']');
-            }
-            path.Append('.');
-        }
-    }
-
-    /// <summary>
-    /// The nested record a use sits in: the member that holds it and its index in an array or
-    /// list (-1 for a single record). The path is spelled out only for a finding; a large folder
-    /// has millions of ids and almost all of them name rows.
-    /// </summary>
-    private sealed record Step(Step? Parent, string Member, int Index);
-
-    private readonly record struct TextUse(TableInfo Table, int Row, Frame Frame, string Member, string Key);
+    private readonly record struct TextUse(TableInfo Table, int Row, WalkFrame Frame, string Member, string Key);
 
     /// <summary>An id in a row: the field it is read by, for an int array its element's index (-1
     /// otherwise), and its place among all the ids of the load, which orders the findings.</summary>
-    private readonly record struct IdUse(TableInfo Table, int Row, Frame Frame, RecordField Field, int Element, int Id, long Order);
-
-    /// <summary>
-    /// The record the walk is in: the steps to the record that holds it, and the member and
-    /// index that hold it (no member for the row itself). A step is made only to go a level
-    /// deeper, or to word a finding.
-    /// </summary>
-    private readonly record struct Frame(Step? Outer, string? Member, int Index)
-    {
-        public Step? Within() => Member is null ? Outer : new Step(Outer, Member, Index);
-    }
+    private readonly record struct IdUse(TableInfo Table, int Row, WalkFrame Frame, RecordField Field, int Element, int Id, long Order);
 
     /// <summary>A field the walk looks at, with its member name in UTF-8 and what it holds that matters.</summary>
     private sealed record Plan(RecordField Field, byte[] Member, Plan[] Nested);
@@ -353,7 +304,7 @@ public static partial class DataCheck
             var row = 0;
             foreach (var value in document.Children)
             {
-                Walk(table, row, value, plan, new Frame(null, null, -1));
+                Walk(table, row, value, plan, WalkFrame.Row);
                 row++;
             }
             if (keys is not null)
@@ -406,7 +357,7 @@ public static partial class DataCheck
         }
 
         // The document has been read whole by its table, so every member has the kind its field says.
-        private void Walk(TableInfo table, int row, JsonValue value, Plan[] plan, Frame frame)
+        private void Walk(TableInfo table, int row, JsonValue value, Plan[] plan, WalkFrame frame)
         {
             foreach (var step in plan)
             {
@@ -431,20 +382,20 @@ public static partial class DataCheck
                         // An optional record the row leaves out or sets to null holds nothing to check.
                         break;
                     case RecordFieldKind.Record:
-                        Walk(table, row, member, step.Nested, new Frame(frame.Within(), field.JsonMember, -1));
+                        Walk(table, row, member, step.Nested, frame.Into(field.JsonMember, -1));
                         break;
                     default:
                         var j = 0;
                         foreach (var element in member.Children)
                         {
-                            Walk(table, row, element, step.Nested, new Frame(frame.Within(), field.JsonMember, j++));
+                            Walk(table, row, element, step.Nested, frame.Into(field.JsonMember, j++));
                         }
                         break;
                 }
             }
         }
 
-        private void Id(TableInfo table, int row, Frame frame, RecordField field, int element, int id)
+        private void Id(TableInfo table, int row, WalkFrame frame, RecordField field, int element, int id)
         {
             var reference = field.References!;
             var order = _order++;

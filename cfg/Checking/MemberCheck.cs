@@ -63,7 +63,7 @@ internal sealed class MemberCheck
         var row = 0;
         foreach (var value in document.Children)
         {
-            Walk(table, row, value, shape, default);
+            Walk(table, row, value, shape, WalkFrame.Row);
             row++;
         }
     }
@@ -88,7 +88,7 @@ internal sealed class MemberCheck
         }
     }
 
-    private void Walk(TableInfo table, int row, JsonValue value, Shape shape, Frame within)
+    private void Walk(TableInfo table, int row, JsonValue value, Shape shape, WalkFrame within)
     {
         if (!value.IsObject)
         {
@@ -126,7 +126,7 @@ internal sealed class MemberCheck
     }
 
     /// <summary>Looks into the value of one field: its numbers, its enumeration values, the records it holds.</summary>
-    private void Look(TableInfo table, int row, JsonValue value, Shape shape, int index, Frame within)
+    private void Look(TableInfo table, int row, JsonValue value, Shape shape, int index, WalkFrame within)
     {
         var field = shape.Fields[index];
         switch (field.Kind)
@@ -142,20 +142,20 @@ internal sealed class MemberCheck
                 }
                 break;
             case RecordFieldKind.Record or RecordFieldKind.LocalizedText:
-                Walk(table, row, value, shape.Nested[index], new Frame(within.Within(), field.JsonMember, -1));
+                Walk(table, row, value, shape.Nested[index], within.Into(field.JsonMember, -1));
                 break;
             case RecordFieldKind.RecordArray or RecordFieldKind.RecordList:
                 var j = 0;
                 foreach (var element in value.Children)
                 {
-                    Walk(table, row, element, shape.Nested[index], new Frame(within.Within(), field.JsonMember, j++));
+                    Walk(table, row, element, shape.Nested[index], within.Into(field.JsonMember, j++));
                 }
                 break;
         }
     }
 
     /// <summary>Looks at one number of an integer field (an element of an array when <paramref name="element"/> is not -1).</summary>
-    private void LookAtNumber(TableInfo table, int row, JsonValue value, RecordField field, Frame within, int element)
+    private void LookAtNumber(TableInfo table, int row, JsonValue value, RecordField field, WalkFrame within, int element)
     {
         if (!value.IsNumber)
         {
@@ -173,7 +173,7 @@ internal sealed class MemberCheck
     }
 
     /// <summary>The int a number reads as; a finding when that is not the number written.</summary>
-    private int? Whole(TableInfo table, int row, JsonValue value, Frame within, string member, int element)
+    private int? Whole(TableInfo table, int row, JsonValue value, WalkFrame within, string member, int element)
     {
         var number = value.TestedNumber;
         var read = Read.ToInt(number);
@@ -187,7 +187,7 @@ internal sealed class MemberCheck
             var why = number > int.MaxValue ? ", the largest int"
                 : number < int.MinValue ? ", the smallest int"
                 : "; expected a whole number";
-            var path = Path(within, member, element);
+            var path = within.PathOf(member, element);
             Keep(table, row, path, Number, string.Create(CultureInfo.InvariantCulture,
                 $"member \"{path}\" is {written}, which reads as {read}{why}"));
         }
@@ -195,7 +195,7 @@ internal sealed class MemberCheck
     }
 
     /// <summary>A finding when a number a long field reads is not the number written: a fraction, or one beyond the long's range.</summary>
-    private void WholeLong(TableInfo table, int row, JsonValue value, Frame within, string member, int element)
+    private void WholeLong(TableInfo table, int row, JsonValue value, WalkFrame within, string member, int element)
     {
         var number = value.TestedNumber;
         var beyond = number >= 9.2233720368547758e18 || number < -9.2233720368547758e18;
@@ -205,13 +205,13 @@ internal sealed class MemberCheck
         }
         var read = JsonInteger.Truncated(value.TestedNumberText);
         var why = beyond ? (number > 0 ? ", the largest long" : ", the smallest long") : "; expected a whole number";
-        var path = Path(within, member, element);
+        var path = within.PathOf(member, element);
         Keep(table, row, path, Number, string.Create(CultureInfo.InvariantCulture,
             $"member \"{path}\" is {TableCheck.Clip(value.ToString())}, which reads as {read}{why}"));
     }
 
     /// <summary>A finding when no member of the enumeration has the value.</summary>
-    private void Member(TableInfo table, int row, int value, IReadOnlyList<int> values, Frame within, string member, int element)
+    private void Member(TableInfo table, int row, int value, IReadOnlyList<int> values, WalkFrame within, string member, int element)
     {
         if (Contains(values, value) || !Counts(Enumeration))
         {
@@ -219,13 +219,13 @@ internal sealed class MemberCheck
         }
         var listed = string.Join(", ", values.Take(ValuesListed).Select(static v => v.ToString(CultureInfo.InvariantCulture)));
         var more = values.Count > ValuesListed ? ", ..." : "";
-        var path = Path(within, member, element);
+        var path = within.PathOf(member, element);
         Keep(table, row, path, Enumeration, string.Create(CultureInfo.InvariantCulture,
             $"member \"{path}\" is {value}, which no member of its enumeration has (they are {listed}{more})"));
     }
 
     /// <summary>A finding for each field an object gives more than once.</summary>
-    private void Repeats(TableInfo table, int row, JsonValue value, Shape shape, Frame within)
+    private void Repeats(TableInfo table, int row, JsonValue value, Shape shape, WalkFrame within)
     {
         var counts = Occurrences(value, shape);
         for (var i = 0; i < counts.Length; i++)
@@ -233,7 +233,7 @@ internal sealed class MemberCheck
             if (counts[i] > 1 && Counts(Repeated))
             {
                 var member = shape.Fields[i].JsonMember;
-                var path = Path(within, member, -1);
+                var path = within.PathOf(member, -1);
                 var last = TableCheck.Clip(value[member].ToString());
                 Keep(table, row, path, Repeated, string.Create(CultureInfo.InvariantCulture,
                     $"member \"{path}\" is given {(counts[i] == 2 ? "twice" : counts[i] + " times")}; only the last, {last}, is read"));
@@ -242,13 +242,13 @@ internal sealed class MemberCheck
     }
 
     /// <summary>A finding for a member no field reads, with the field it most likely was meant for.</summary>
-    private void Stray(TableInfo table, int row, JsonValue value, Shape shape, string name, Frame within)
+    private void Stray(TableInfo table, int row, JsonValue value, Shape shape, string name, WalkFrame within)
     {
         if (!Counts(Unknown))
         {
             return;
         }
-        var path = Path(within, TableCheck.Clip(name), -1);
+        var path = within.PathOf(TableCheck.Clip(name), -1);
         var message = $"member \"{path}\" is unknown, so it is not read{Spelling.DidYouMean(name, shape.Names)}";
         if (Spelling.Nearest(name, shape.Names) is { } meant
             && shape.Fields.First(f => f.JsonMember == meant) is { Optional: true }
@@ -319,49 +319,8 @@ internal sealed class MemberCheck
         return shape;
     }
 
-    /// <summary>The member path of a value: "boss", "rewards[1].num", "skill[2]".</summary>
-    private static string Path(Frame within, string member, int element)
-    {
-        var path = new StringBuilder();
-        Append(path, within.Within());
-        path.Append(member);
-        if (element >= 0)
-        {
-            path.Append('[').Append(element.ToString(CultureInfo.InvariantCulture)).Append(']');
-        }
-        return path.ToString();
-
-        static void Append(StringBuilder path, Step? step)
-        {
-            if (step is null)
-            {
-                return;
-            }
-            Append(path, step.Parent);
-            path.Append(step.Member);
-            if (step.Index >= 0)
-            {
-                path.Append('[').Append(step.Index.ToString(CultureInfo.InvariantCulture)).Append(']');
-            }
-            path.Append('.');
-        }
-    }
-
     /// <summary>A finding kept until the load is done and the rows' keys can word its place; a row of -1 is the file's.</summary>
     private readonly record struct Slip(TableInfo Table, int Row, string? Member, string Kind, string Message);
-
-    /// <summary>A nested record a value sits in: the member that holds it and its index in an array (-1 for a single record).</summary>
-    private sealed record Step(Step? Parent, string Member, int Index);
-
-    /// <summary>
-    /// The record the walk is in: the steps to the record that holds it, and the member and index
-    /// that hold it (none for the row itself). A step is made only to go a level deeper: most
-    /// records sit in the row itself, and a large folder has millions of them.
-    /// </summary>
-    private readonly record struct Frame(Step? Outer, string? Member, int Index)
-    {
-        public Step? Within() => Member is null ? Outer : new Step(Outer, Member, Index);
-    }
 
     /// <summary>A record's fields with their member names in UTF-8, and the shapes of the records they hold.</summary>
     private sealed class Shape
