@@ -253,11 +253,10 @@ internal static class SceneView
         }
 
         /// <summary>
-        /// Scrolls the list so that the button pressed last is where it was, <paramref name="at"/>
-        /// below the list's top, as far as the list allows; a shift of less than half its height
-        /// leaves the pointer that pressed it over it still, and the list as the player left it.
+        /// Where <paramref name="button"/>'s top lies below the list's top (NaN when no line has it),
+        /// and how tall the whole list is.
         /// </summary>
-        private void HoldInPlace(SceneObject panel, IReadOnlyList<ContentLine> lines, string button, float at, float width, float visible)
+        private (float Found, float Height) ButtonPlace(IReadOnlyList<ContentLine> lines, string button, float width)
         {
             var offset = 0f;
             var found = float.NaN;
@@ -269,6 +268,17 @@ internal static class SceneView
                 }
                 offset += Height(line, TextWidth(line, width));
             }
+            return (found, offset);
+        }
+
+        /// <summary>
+        /// Scrolls the list so that the button pressed last is where it was, <paramref name="at"/>
+        /// below the list's top, as far as the list allows; a shift of less than half its height
+        /// leaves the pointer that pressed it over it still, and the list as the player left it.
+        /// </summary>
+        private void HoldInPlace(SceneObject panel, IReadOnlyList<ContentLine> lines, string button, float at, float width, float visible)
+        {
+            var (found, offset) = ButtonPlace(lines, button, width);
             var shift = found - session.Scroll.Of(panel) - at;
             if (!float.IsNaN(found) && Math.Abs(shift) >= Layout.LineButtonHeight / 2)
             {
@@ -280,16 +290,7 @@ internal static class SceneView
         /// <summary>Scrolls the list as little as shows the whole of <paramref name="button"/>, when it is one of the list's lines' buttons.</summary>
         private void Reveal(SceneObject panel, IReadOnlyList<ContentLine> lines, string button, float width, float visible)
         {
-            var offset = 0f;
-            var found = float.NaN;
-            foreach (var line in lines)
-            {
-                if (line.Action?.Name == button)
-                {
-                    found = offset + ButtonDrop(line);
-                }
-                offset += Height(line, TextWidth(line, width));
-            }
+            var (found, offset) = ButtonPlace(lines, button, width);
             if (float.IsNaN(found))
             {
                 return;
