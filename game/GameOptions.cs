@@ -27,6 +27,9 @@ internal sealed record GameOptions
     /// <summary>Check the tables as the game plays them, list the findings and quit, with no window.</summary>
     public bool Check { get; init; }
 
+    /// <summary>Play with the designers' testing tools on screen: set the level, give goods and pieces, open every function.</summary>
+    public bool Testing { get; init; }
+
     /// <summary>The seed of the game's randomness; null for one of the clock's.</summary>
     public int? Seed { get; init; }
     public bool Help { get; init; }
@@ -52,6 +55,8 @@ internal sealed record GameOptions
         new("--no-watch", null, "keep the tables as they were at start (default: show changes to their files at once)", (o, _) => o with { NoWatch = true }),
         new("--check", null, "check the tables (--tables DIR, or the shipped ones) as the game plays them, list every finding and quit: 0 none, 1 some",
             (o, _) => o with { Check = true }),
+        new("--testing", null, "test tables as a designer: set the level, give goods or a piece, open every function, see a locked area's cost and rewards",
+            (o, _) => o with { Testing = true }),
         new("--help", null, "this text", (o, _) => o with { Help = true }, Alias: "-h"),
     ];
 

@@ -11,5 +11,8 @@ internal sealed record PlayOutcome(bool Done, string Key, IReadOnlyList<Item> Ga
 {
     public IReadOnlyList<(string Name, string Value)> Values { get; init; } = [];
 
+    /// <summary>The chapter a first win ended, with what comes next; null for any other outcome.</summary>
+    public ChapterEnd? Chapter { get; init; }
+
     public static PlayOutcome Refused(string key, params (string Name, string Value)[] values) => new(false, key, []) { Values = values };
 }

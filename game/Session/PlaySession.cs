@@ -281,7 +281,10 @@ internal sealed class PlaySession : IDisposable
             return null;
         }
         var tick = panel == Scene.Play && Screen == PlayScreen.Mining && Profile.Mining is { } run
-            ? SecondsLeft(run) + (Play.AdEndsAt is { } ad ? (int)Math.Ceiling((ad - _time.GetUtcNow()).TotalSeconds) << 16 : 0) : 0;
+            ? SecondsLeft(run) + (Play.AdEndsAt is { } ad ? (int)Math.Ceiling((ad - _time.GetUtcNow()).TotalSeconds) << 16 : 0)
+            // The board's countdowns move by the minute.
+            : panel == Scene.Play && Screen == PlayScreen.Tasks ? (int)Math.Ceiling(Play.BoardTurnsIn(_time.GetLocalNow(), TaskStatisticsType.Week).TotalMinutes)
+            : 0;
         if (_cache.TryGetValue(panel, out var cached) && cached.Version == _version && cached.Tick == tick)
         {
             return cached.Lines;
@@ -515,19 +518,47 @@ internal sealed class PlaySession : IDisposable
 
     private List<ContentLine> Tasks()
     {
+        var now = _time.GetLocalNow();
         var lines = new List<ContentLine>();
-        foreach (var task in Tables.TbTask.DataList)
+        var board = Play.Board();
+        foreach (var period in (ReadOnlySpan<TaskStatisticsType>)[TaskStatisticsType.Day, TaskStatisticsType.Week])
         {
-            var state = Play.StateOf(task);
-            var detail = state.Stage switch
+            if (!board.Any(g => g.Task.Type == period))
             {
-                TaskStage.Done => "✓ " + Ui["ui.play.taskDone"],
-                TaskStage.Waiting => Ui["ui.play.taskWaiting"],
-                _ => Ui.Format("ui.play.progress", ("progress", string.Join(Ui["ui.listSeparator"], state.Conditions.Select(c => $"{Number(Math.Min(c.Have, c.Need))}/{Number(c.Need)}")))),
-            };
-            lines.Add(new ContentLine(task.Desc ?? "", $"{detail} · {PanelContent.Rewards(Tables, Ui, task.Rewards)}"));
+                continue;
+            }
+            lines.Add(new ContentLine(Ui.Format(period == TaskStatisticsType.Day ? "ui.board.daily" : "ui.board.weekly", ("time", Countdown(Play.BoardTurnsIn(now, period)))), IsHeading: true));
+            foreach (var (task, state) in board.Where(g => g.Task.Type == period))
+            {
+                var id = task.Id;
+                lines.Add(new ContentLine(task.Desc ?? "", $"{TaskDetail(state)} · {PanelContent.Rewards(Tables, Ui, task.Rewards)}",
+                    Action: state.Stage == TaskStage.Done ? null
+                        : new LineAction($"claimBtn-{id}", Ui["ui.board.claim"], state.Stage == TaskStage.Ready ? ButtonStyle.Primary : ButtonStyle.Quiet, () => Show(Play.Claim(id)))));
+            }
+        }
+        lines.Add(new ContentLine(Ui["ui.board.main"], IsHeading: true));
+        foreach (var task in Tables.TbTask.DataList.Where(t => !GamePlay.IsOnBoard(t)))
+        {
+            lines.Add(new ContentLine(task.Desc ?? "", $"{TaskDetail(Play.StateOf(task))} · {PanelContent.Rewards(Tables, Ui, task.Rewards)}"));
         }
         return lines;
+    }
+
+    private string TaskDetail(TaskState state) => state.Stage switch
+    {
+        TaskStage.Done => "✓ " + Ui["ui.play.taskDone"],
+        TaskStage.Waiting => Ui["ui.play.taskWaiting"],
+        TaskStage.Ready => Ui["ui.board.ready"],
+        _ => Ui.Format("ui.play.progress", ("progress", string.Join(Ui["ui.listSeparator"], state.Conditions.Select(c => $"{Number(Math.Min(c.Have, c.Need))}/{Number(c.Need)}")))),
+    };
+
+    /// <summary>A wait of hours and minutes, or of days and hours once it is a day or more, rounded up to the minute.</summary>
+    private string Countdown(TimeSpan left)
+    {
+        var minutes = (long)Math.Ceiling(left.TotalMinutes);
+        return minutes >= 24 * 60
+            ? Ui.Format("ui.board.days", ("days", Number(minutes / (24 * 60))), ("hours", Number(minutes / 60 % 24)))
+            : Ui.Format("ui.board.hours", ("hours", Number(minutes / 60)), ("minutes", Number(minutes % 60)));
     }
 
     private List<ContentLine> Forge()
@@ -647,6 +678,12 @@ internal sealed class PlaySession : IDisposable
             values.Add(("stage", StageName(before)));
         }
         Message = Ui.Format(outcome.Key, [.. values]);
+        if (outcome.Chapter is { } chapter)
+        {
+            Message = Join(Message, chapter.Next is { } next
+                ? Ui.Format("ui.play.chapterEnd", ("chapter", Number(chapter.Chapter)), ("stage", StageName(next)), ("level", Number(next.Level)))
+                : Ui["ui.play.mainLineEnd"]);
+        }
         if (Play.TakePaid() is { Count: > 0 } paid)
         {
             Message = Join(Message, Ui.Format("ui.play.paid", ("items", Items(paid))));

@@ -100,5 +100,8 @@ public sealed class BalanceCheckTests : IDisposable
         { "task/condition", "id=11", "method", "42", "task/condition.json, id 11: member \"method\" is 42, which the game does not count; expected 1 to 10" },
         { "balance/forge_tier", "id=2", "cost", """[{"id": 102, "num": 0}]""", "balance/forge_tier.json, id 2: member \"cost[0]\" counts 0; expected 1 or more" },
         { "balance/box", "id=304", "id", "101", "balance/box.json, id 101: goods 101 is not a box in goods/goods.json" },
+        { "balance/chapter", "id=1", "last_stage", "111", "balance/chapter.json, id 1: member \"last_stage\" is 111, but TbMainline (mainline/level.json) has no row with id 111" },
+        { "balance/chapter", "id=2", "last_stage", "105", "balance/chapter.json, id 2: member \"last_stage\" is 105, which does not come after the chapter before's last stage in mainline/level.json; expected the chapters in the order of their stages" },
+        { "balance/chapter", "id=2", "last_stage", "209", "balance/chapter.json, no row: stage 210, the main line's last, ends no chapter, so the stages after the last chapter's end belong to none; expected a row {\"id\": N, \"last_stage\": 210}" },
     };
 }

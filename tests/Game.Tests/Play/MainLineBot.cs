@@ -134,6 +134,12 @@ internal sealed class MainLineBot
             return;
         }
         Play.Tick(_now);
+        // The daily board's goals wait for a claim: a player takes each one as it is met.
+        if (Play.Board().FirstOrDefault(g => g.State.Stage == TaskStage.Ready) is { Task: { } goal } && Play.Claim(goal.Id).Done)
+        {
+            Actions++;
+            return;
+        }
         if (Play.CollectMining(_now) is { Done: true })
         {
             Actions++;
