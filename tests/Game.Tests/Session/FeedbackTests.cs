@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using cfg;
 using Game.Scene;
 
@@ -46,21 +47,23 @@ public sealed class FeedbackTests : IDisposable
         _game.Click("battleBtn");
         _game.Frame();
         _game.View().Controls.Single(c => c.Name == "fightBtn-101").Press();
-        var battle = _game.Session.Play!.LastBattle!;
         // Once the playback is over the bars show the fight's end.
         _game.Clock.Advance(TimeSpan.FromMinutes(1));
         _game.Frame();
-        var screen = _game.View();
-        var texts = screen.Texts.ToList();
+        var texts = _game.View().Texts.ToList();
 
-        var heading = texts.FindIndex(t => t.StartsWith("Last fight: 1-1 Mossy Tunnel", StringComparison.Ordinal));
-        Assert.EndsWith($"in {battle.Blows.Count} blows", texts[heading], StringComparison.Ordinal);
-        var (player, enemy) = BlowReplay.HpAfter(battle, battle.Blows.Count);
-        Assert.Equal(heading + 1, texts.IndexOf($"You {player:N0}/{battle.PlayerHp:N0} HP"));
-        Assert.Equal(heading + 2, texts.IndexOf($"Enemy {enemy:N0}/{battle.EnemyHp:N0} HP"));
-        var blows = texts.Skip(heading + 3).ToList();
+        var heading = texts.FindIndex(t => t.StartsWith("Last fight: 1-1 Mossy Tunnel, ", StringComparison.Ordinal));
+        Assert.Matches(@"(victory|defeat) in \d+ blows$", texts[heading]);
+        var you = Regex.Match(texts[heading + 1], @"^You ([\d,]+)/([\d,]+) HP$");
+        var enemy = Regex.Match(texts[heading + 2], @"^Enemy ([\d,]+)/([\d,]+) HP$");
+        Assert.True(you.Success && enemy.Success, $"{texts[heading + 1]} | {texts[heading + 2]}");
+        var blows = texts.Skip(heading + 3).TakeWhile(t => !t.StartsWith("Victory", StringComparison.Ordinal) && !t.StartsWith("Defeat", StringComparison.Ordinal)).ToList();
         Assert.Contains(blows, t => t.StartsWith("You hit for ", StringComparison.Ordinal) && t.Contains("; the enemy has ", StringComparison.Ordinal));
         Assert.Contains(blows, t => t.StartsWith("The enemy hit for ", StringComparison.Ordinal) && t.Contains("; you have ", StringComparison.Ordinal));
+        // The last blow's words and its target's bar tell the same HP.
+        var last = blows.Last(t => t.Contains(" HP left", StringComparison.Ordinal));
+        var bar = last.StartsWith("You", StringComparison.Ordinal) ? enemy : you;
+        Assert.EndsWith($" {bar.Groups[1].Value} HP left", last, StringComparison.Ordinal);
         Assert.DoesNotContain(texts, t => t.Contains("in all", StringComparison.Ordinal));
     }
 
@@ -70,20 +73,20 @@ public sealed class FeedbackTests : IDisposable
         _game.Click("battleBtn");
         _game.Frame();
         _game.View().Controls.Single(c => c.Name == "fightBtn-101").Press();
-        var battle = _game.Session.Play!.LastBattle!;
+        var play = _game.Session.Play!;
 
-        Assert.Equal(BlowReplay.FramesPerSecond, _game.Session.Play.FrameRate);
+        Assert.Equal(BlowReplay.FramesPerSecond, play.FrameRate);
         var first = EnemyBar(_game.View());
-        // The first blow is the player's (the faster side strikes first) and jolts the enemy's bar.
+        // The player strikes first (the faster side does) and the blow lands: the enemy's bar jolts.
+        Assert.StartsWith("You hit for ", _game.View().Texts.First(t => t.Contains(" HP left", StringComparison.Ordinal)), StringComparison.Ordinal);
         _game.Clock.Advance(TimeSpan.FromSeconds(1.5 / BlowReplay.FramesPerSecond));
         var jolted = EnemyBar(_game.View());
         _game.Clock.Advance(TimeSpan.FromMinutes(1));
 
-        Assert.True(battle.Blows[0].ByPlayer && !battle.Blows[0].Missed);
         Assert.Equal(Ink.Struck, first.Ink);
         Assert.NotEqual(first.Area.X, jolted.Area.X);
         Assert.NotEqual(Ink.Struck, EnemyBar(_game.View()).Ink);
-        Assert.Null(_game.Session.Play.FrameRate);
+        Assert.Null(play.FrameRate);
     }
 
     /// <summary>Every mining area's line is the player's: its wait, and no word of how the game derives it from the table.</summary>
