@@ -4,8 +4,6 @@ namespace Game.Play;
 
 internal sealed partial class GamePlay
 {
-    public const int TasksFunction = 3;
-
     /// <summary>
     /// A task is under way once the task before it is paid out. A daily task begins again each
     /// day and a weekly one each week (weeks of seven days counted from 0001-01-01, a Monday);
@@ -69,7 +67,7 @@ internal sealed partial class GamePlay
             {
                 if (Profile.TaskPeriods.ContainsKey(task.Id) && StateOf(task).Stage == TaskStage.Ready)
                 {
-                    Give(task.Rewards, Paid);
+                    Pay(PayoutSource.Task, task.Id, task.Rewards);
                 }
                 Profile.TaskPeriods[task.Id] = period;
                 Profile.TaskCounts.Remove(task.Id);
@@ -118,7 +116,7 @@ internal sealed partial class GamePlay
             {
                 Profile.TasksDone.Add(task.Id);
                 Profile.TaskCounts.Remove(task.Id);
-                Give(task.Rewards, Paid);
+                Pay(PayoutSource.Task, task.Id, task.Rewards);
                 paid = true;
             }
         }

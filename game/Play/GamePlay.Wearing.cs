@@ -74,7 +74,7 @@ internal sealed partial class GamePlay
     public RedDots Dots()
     {
         var claimable = Board().Where(g => g.State.Stage == TaskStage.Ready).Select(g => g.Task.Id).ToList();
-        var upgradable = IsOpen(ForgeFunction)
+        var upgradable = IsOpen(FunctionIds.Forge)
             ? Profile.Worn.Values.Where(id => UpgradeCost(id) is { } cost && CanPay(cost)).Distinct().Order().ToList()
             : [];
         return new RedDots(claimable, BetterPieces(), upgradable);

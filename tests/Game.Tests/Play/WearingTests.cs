@@ -91,7 +91,7 @@ public sealed class WearingTests
         play.Wear(1101);
         Assert.False(play.Dots().Hero);
 
-        play.Profile.Functions.Add(GamePlay.ForgeFunction);
+        play.Profile.Functions.Add(FunctionIds.Forge);
         var cost = play.UpgradeCost(1101)!;
         Assert.Empty(play.Dots().Upgradable);
         foreach (var item in cost)
