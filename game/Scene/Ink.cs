@@ -27,4 +27,10 @@ internal enum Ink
     NoticeBack,
     AlarmBack,
     WarningBack,
+    IconBack,
+    Quality1,
+    Quality2,
+    Quality3,
+    Quality4,
+    Quality5,
 }
