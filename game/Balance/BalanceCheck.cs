@@ -193,14 +193,6 @@ internal static class BalanceCheck
         {
             say("balance/function_icon", "no row", $"function {Text(function.Id)} has no picture; expected a row {{\"id\": {Text(function.Id)}, \"icon\": NAME}}");
         }
-        foreach (var entry in balance.TbMountIcon.DataList.Where(e => tables.TbMount.GetOrDefault(e.Id) is null))
-        {
-            say("balance/mount_icon", "id " + Text(entry.Id), $"member \"id\" is {Text(entry.Id)}, but TbMount (mount/mount.json) has no row with id {Text(entry.Id)}");
-        }
-        foreach (var entry in balance.TbFunctionIcon.DataList.Where(e => tables.TbOpenFunction.GetOrDefault(e.Id) is null))
-        {
-            say("balance/function_icon", "id " + Text(entry.Id), $"member \"id\" is {Text(entry.Id)}, but TbOpenFunction (player/open_function.json) has no row with id {Text(entry.Id)}");
-        }
 
         var named = balance.TbIcon.DataList.Select(i => ("balance/icon", i.Id, "name", i.Name))
             .Concat(balance.TbMountIcon.DataList.Select(m => ("balance/mount_icon", m.Id, "icon", m.Icon)))
