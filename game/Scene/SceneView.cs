@@ -1,4 +1,5 @@
 using Frontend.Scene;
+using Game.Session;
 
 namespace Game.Scene;
 

@@ -4,9 +4,10 @@ using cfg.pm;
 using Frontend.Offline;
 using Frontend.Scene;
 using Game.Play;
+using Game.Saving;
 using Game.Scene;
 
-namespace Game;
+namespace Game.Session;
 
 /// <summary>
 /// The game on screen: turns the rules of play (<see cref="GamePlay"/>) into the lines and buttons
@@ -26,13 +27,13 @@ internal sealed class PlaySession : IDisposable
 
     private static readonly Dictionary<int, PlayScreen> s_screens = new()
     {
-        [GamePlay.MiningFunction] = PlayScreen.Mining,
-        [GamePlay.TasksFunction] = PlayScreen.Tasks,
-        [GamePlay.ForgeFunction] = PlayScreen.Forge,
-        [GamePlay.ShopFunction] = PlayScreen.Shop,
-        [GamePlay.PetsFunction] = PlayScreen.Pets,
-        [GamePlay.MountsFunction] = PlayScreen.Mounts,
-        [GamePlay.ChipsFunction] = PlayScreen.Chips,
+        [FunctionIds.Mining] = PlayScreen.Mining,
+        [FunctionIds.Tasks] = PlayScreen.Tasks,
+        [FunctionIds.Forge] = PlayScreen.Forge,
+        [FunctionIds.Shop] = PlayScreen.Shop,
+        [FunctionIds.Pets] = PlayScreen.Pets,
+        [FunctionIds.Mounts] = PlayScreen.Mounts,
+        [FunctionIds.Chips] = PlayScreen.Chips,
     };
 
     private readonly GameSession _session;
@@ -142,9 +143,6 @@ internal sealed class PlaySession : IDisposable
         { Problem: SaveProblem.AwaitingChoice } => SaveWording.Lost(Ui, _store?.Folder ?? ""),
         var failure => SaveWording.Failure(Ui, failure),
     };
-
-    /// <summary>The last fight fought.</summary>
-    public BattleResult? LastBattle { get; private set; }
 
     private UiText Ui => _session.Ui;
 
@@ -258,7 +256,7 @@ internal sealed class PlaySession : IDisposable
 
     private void OpenFunction(int function)
     {
-        if (function == GamePlay.AdventureFunction)
+        if (function == FunctionIds.Adventure)
         {
             Scene.Menu.battleBtn?.Click();
         }
@@ -361,7 +359,6 @@ internal sealed class PlaySession : IDisposable
         var outcome = Play.Fight(stage, _time.GetUtcNow());
         if (outcome.Battle is { } battle)
         {
-            LastBattle = battle;
             _reports[stage] = battle;
             _version++;
         }

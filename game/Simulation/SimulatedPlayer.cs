@@ -262,7 +262,7 @@ internal sealed class SimulatedPlayer
         {
             return true;
         }
-        if (Play.IsOpen(GamePlay.MountsFunction) && Profile.Count(Play.Ids.Diamond) >= 200
+        if (Play.IsOpen(FunctionIds.Mounts) && Profile.Count(Play.Ids.Diamond) >= 200
             && _tables.TbMount.DataList.FirstOrDefault(m => !Profile.Mounts.Contains(m.Id)) is { } next
             && next.Cost is { } price && price.Id != Play.Ids.Diamond && Buy(price.Id))
         {

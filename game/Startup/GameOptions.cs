@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using cfg;
 
-namespace Game;
+namespace Game.Startup;
 
 /// <summary>The command line of the game.</summary>
 /// <remarks>

@@ -1,6 +1,6 @@
 using cfg;
 
-namespace Game.Tests;
+namespace Game.Tests.Scene;
 
 public sealed class GameSceneTests
 {

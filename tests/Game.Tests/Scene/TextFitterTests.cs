@@ -1,6 +1,6 @@
 using Game.Scene;
 
-namespace Game.Tests;
+namespace Game.Tests.Scene;
 
 public sealed class TextFitterTests
 {

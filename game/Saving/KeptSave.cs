@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Saving;
 
 /// <summary>A file kept aside that still reads as this player's profile: the player may bring it back.</summary>
 /// <param name="File">Its full path.</param>

@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Saving;
 
 /// <summary>The kinds of <see cref="SaveNotice"/>.</summary>
 internal enum SaveNoticeKind

@@ -1,7 +1,7 @@
 using cfg;
 using Game.Scene;
 
-namespace Game.Tests;
+namespace Game.Tests.Scene;
 
 public sealed class PanelContentTests
 {

@@ -2,10 +2,11 @@ using System.Diagnostics;
 using System.Text;
 using cfg;
 using Game.Play;
+using Game.Saving;
 using TestFiles;
 using Xunit.Abstractions;
 
-namespace Game.Tests;
+namespace Game.Tests.Saving;
 
 public sealed class ProfileStoreTests : IDisposable
 {

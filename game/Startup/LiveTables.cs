@@ -2,7 +2,7 @@ using System.Threading.Tasks;
 using cfg;
 using Game.Balance;
 
-namespace Game;
+namespace Game.Startup;
 
 /// <summary>
 /// What one reload of the table folder gave: the registry with its texts in <see cref="Language"/>

@@ -1,8 +1,9 @@
 using cfg;
 using Frontend.Offline;
 using Game.Scene;
+using Game.Session;
 
-namespace Game.Tests;
+namespace Game.Tests.Session;
 
 public sealed class GameSessionTests
 {

@@ -1,4 +1,4 @@
-namespace Game.Play;
+namespace Game.Saving;
 
 /// <summary>Why a save could not be taken as it is.</summary>
 internal enum SaveFault

@@ -1,9 +1,9 @@
 using System.Security.Cryptography;
 using System.Text;
-using Pm.Common;
 using Game.Play;
+using Pm.Common;
 
-namespace Game;
+namespace Game.Saving;
 
 /// <summary>
 /// Keeps one player's profile in the game's folder among the user's data: every read and write of

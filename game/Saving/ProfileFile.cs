@@ -3,8 +3,9 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using Game.Play;
 
-namespace Game.Play;
+namespace Game.Saving;
 
 /// <summary>
 /// A profile as the bytes of a save: a first line "deepvein-save", the format version, the length

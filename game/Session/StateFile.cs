@@ -1,11 +1,11 @@
-using Pm.Common;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using cfg;
-
+using Game.Saving;
 using Game.Scene;
+using Pm.Common;
 
-namespace Game;
+namespace Game.Session;
 
 /// <summary>
 /// The JSON file the game keeps up to date for scripts and tests: the window, the language, the

@@ -1,7 +1,8 @@
 using System.Collections;
+using Game.Startup;
 using TestFiles;
 
-namespace Game.Tests;
+namespace Game.Tests.Startup;
 
 public sealed class SettingsTests : IDisposable
 {

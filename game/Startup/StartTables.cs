@@ -1,7 +1,7 @@
 using cfg;
 using Game.Balance;
 
-namespace Game;
+namespace Game.Startup;
 
 /// <summary>
 /// Loads the tables when the game starts: from the snapshot beside the table files when it is

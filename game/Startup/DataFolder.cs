@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Startup;
 
 /// <summary>Where the shipped tables are when no folder is named: the working folder's, else the checkout's above the program.</summary>
 internal static class DataFolder

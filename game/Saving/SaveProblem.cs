@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Saving;
 
 /// <summary>Why a save was not written, for the player to be told in words.</summary>
 internal enum SaveProblem

@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Saving;
 
 /// <summary>What a load of the player's saves came to.</summary>
 internal enum SaveState

@@ -1,9 +1,10 @@
 using System.Diagnostics;
-using System.Threading.Tasks;
 using System.Text.RegularExpressions;
+using System.Threading.Tasks;
+using Game.Startup;
 using Game.Tests.Window;
 
-namespace Game.Tests;
+namespace Game.Tests.Startup;
 
 public sealed partial class GameOptionsTests
 {

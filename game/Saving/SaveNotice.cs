@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Saving;
 
 /// <summary>What the player is told of their saves at load: a file kept aside, or that this run is not saved.</summary>
 /// <param name="Kind">What happened.</param>

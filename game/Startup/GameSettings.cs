@@ -1,11 +1,11 @@
-using Pm.Common;
 using System.Collections;
 using System.Text;
 using System.Text.Json;
 using System.Text.Unicode;
 using Frontend.Offline;
+using Pm.Common;
 
-namespace Game;
+namespace Game.Startup;
 
 /// <summary>
 /// The game's settings: the share link and the offline network's. They come from a settings file

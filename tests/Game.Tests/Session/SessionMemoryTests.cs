@@ -1,4 +1,4 @@
-namespace Game.Tests;
+namespace Game.Tests.Session;
 
 /// <summary>Runs alone: the heap it measures is the whole test process's, which other tests would fill while it measures.</summary>
 [Collection(HeapMeasurements.Name)]

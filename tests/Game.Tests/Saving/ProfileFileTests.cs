@@ -1,8 +1,9 @@
 using System.Security.Cryptography;
 using System.Text;
 using Game.Play;
+using Game.Saving;
 
-namespace Game.Tests.Play;
+namespace Game.Tests.Saving;
 
 public sealed class ProfileFileTests
 {

@@ -1,6 +1,7 @@
 using cfg;
+using Game.Startup;
 
-namespace Game.Tests;
+namespace Game.Tests.Startup;
 
 public sealed class StartTablesTests : IDisposable
 {

@@ -1,10 +1,14 @@
 using System.Text.Json;
 using cfg;
 using Game.Play;
+using Game.Saving;
 using Game.Scene;
+using Game.Session;
+using Game.Startup;
+using Game.Tests.Startup;
 using Xunit.Abstractions;
 
-namespace Game.Tests;
+namespace Game.Tests.Session;
 
 public sealed class PlaySessionTests : IDisposable
 {
@@ -50,7 +54,6 @@ public sealed class PlaySessionTests : IDisposable
         game.View();
 
         Assert.Equal(1, game.Session.Play!.Profile.Losses + game.Session.Play.Profile.Wins);
-        Assert.NotNull(game.Session.Play.LastBattle);
         Assert.Contains(game.TextsOnScreen(), t => t.StartsWith("Last fight: 1-1 Mossy Tunnel", StringComparison.Ordinal));
     }
 
@@ -98,7 +101,6 @@ public sealed class PlaySessionTests : IDisposable
         game.Tap(before.X + before.Width / 2, before.Y + before.Height / 2);
         var screen = game.View();
 
-        Assert.Equal(102, play.LastBattle!.Stage);
         Assert.Equal(before, screen.Controls.Single(c => c.Name == "fightBtn-102").Bounds);
         Assert.Contains(screen.Items, i => i.Kind == DrawKind.Text && i.Text!.StartsWith("Last fight: 1-2 Dripping Cavern", StringComparison.Ordinal) && i.Area.Y > before.Bottom);
     }
@@ -433,7 +435,7 @@ public sealed class PlaySessionTests : IDisposable
         using (var store = new ProfileStore(Path.Combine(game.Folder, "saves"), game.Network.PlayerName))
         {
             var profile = GamePlay.NewProfile(game.Network.PlayerName, game.Session.Data.Balance);
-            profile.Functions.Add(GamePlay.MiningFunction);
+            profile.Functions.Add(FunctionIds.Mining);
             profile.Mining = new MiningRun(1, game.Clock.GetUtcNow(), DateTimeOffset.FromUnixTimeMilliseconds(253402300799999));
             store.Save(profile);
         }

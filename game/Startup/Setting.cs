@@ -3,7 +3,7 @@ using System.Text;
 using Frontend.Offline;
 using Frontend.Social;
 
-namespace Game;
+namespace Game.Startup;
 
 /// <summary>
 /// One setting of the game: its key in the settings file, what it does, and how a value of it

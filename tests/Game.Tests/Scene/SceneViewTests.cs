@@ -2,8 +2,11 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using cfg;
 using Game.Scene;
+using Game.Session;
+using Game.Startup;
+using Game.Tests.Session;
 
-namespace Game.Tests;
+namespace Game.Tests.Scene;
 
 public sealed partial class SceneViewTests
 {

@@ -1,8 +1,10 @@
 using cfg;
 using Game.Scene;
+using Game.Session;
+using Game.Startup;
 using TestFiles;
 
-namespace Game.Tests;
+namespace Game.Tests.Startup;
 
 public sealed class LiveTablesTests : IDisposable
 {
