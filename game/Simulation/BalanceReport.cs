@@ -45,10 +45,10 @@ internal static class BalanceReport
         }
 
         output.WriteLine();
-        output.WriteLine("stage                               day  level   power   enemy  table fight  minutes at  fights");
+        output.WriteLine("stage                               day  level   power   enemy  minutes at  fights");
         foreach (var clear in player.Clears)
         {
-            output.WriteLine(Invariant($"{Escape(clear.Stage.Name),-34}  {clear.Day,3}  {clear.Level,5}  {clear.Power,6:N0}  {clear.EnemyPower,6:N0}  {clear.Stage.Fight,11:N0}  {clear.TimeAt.TotalMinutes,10:0.0}  {clear.Fights,6}"));
+            output.WriteLine(Invariant($"{Escape(clear.Stage.Name),-34}  {clear.Day,3}  {clear.Level,5}  {clear.Power,6:N0}  {clear.EnemyPower,6:N0}  {clear.TimeAt.TotalMinutes,10:0.0}  {clear.Fights,6}"));
         }
 
         output.WriteLine();

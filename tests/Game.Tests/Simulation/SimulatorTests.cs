@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
 using System.Threading.Tasks;
+using Game.Play;
 using Game.Simulation;
 using Game.Tests.Window;
 
@@ -59,6 +60,8 @@ public sealed class SimulatorTests : IDisposable
     {
         // A wall at 1-3: the run plays its days, and the report says where it stood and what never came.
         Spoil("mainline/level.json", 103, "hp", JsonValue.Create(100_000_000));
+        var tables = new cfg.Tables(cfg.TableFiles.FromFolder(_copy));
+        Spoil("mainline/level.json", 103, "fight", JsonValue.Create(GamePlay.EnemyStats(tables, tables.TbMainline[103]).Power(tables)));
 
         var (code, text, _) = Simulate(days: 2, picture: Path.Combine(_copy, "wall.png"));
 
