@@ -30,6 +30,12 @@ internal sealed record GameOptions
     /// <summary>Play with the designers' testing tools on screen: set the level, give goods and pieces, open every function.</summary>
     public bool Testing { get; init; }
 
+    /// <summary>Play this many days of half an hour on the tables with no window, print the balance report and quit.</summary>
+    public int? Simulate { get; init; }
+
+    /// <summary>With <see cref="Simulate"/>: the new PNG file of the run's level and fight figure.</summary>
+    public string? Plot { get; init; }
+
     /// <summary>The seed of the game's randomness; null for one of the clock's.</summary>
     public int? Seed { get; init; }
     public bool Help { get; init; }
@@ -57,6 +63,10 @@ internal sealed record GameOptions
             (o, _) => o with { Check = true }),
         new("--testing", null, "test tables as a designer: set the level, give goods or a piece, open every function, see a locked area's cost and rewards",
             (o, _) => o with { Testing = true }),
+        new("--simulate", "N", "play a fresh profile on the tables (--tables DIR, or the shipped ones) for N days of 30 minutes with no window, print the balance report and quit; --seed N (default 1) and --plot FILE go with it",
+            (o, v) => o with { Simulate = int.TryParse(v, CultureInfo.InvariantCulture, out var n) && n is >= 1 and <= Simulation.Simulator.MaxDays ? n : throw new FormatException($"--simulate takes a number of days from 1 to {Simulation.Simulator.MaxDays}") }),
+        new("--plot", "FILE", "with --simulate: also draw the level and fight figure against the time played, to a new PNG file",
+            (o, v) => o with { Plot = v }),
         new("--help", null, "this text", (o, _) => o with { Help = true }, Alias: "-h"),
     ];
 
@@ -110,6 +120,11 @@ internal sealed record GameOptions
         if (options.Screenshot is not null && options.Frames is null)
         {
             error = "--screenshot goes with --frames N, the frame to capture";
+            return null;
+        }
+        if (options.Plot is not null && options.Simulate is null)
+        {
+            error = "--plot goes with --simulate N, the run to draw";
             return null;
         }
         return options;

@@ -2,6 +2,7 @@ using cfg;
 using cfg.pm;
 using Game.Balance;
 using Game.Play;
+using Game.Saving;
 
 namespace Game.Tests.Play;
 
@@ -55,7 +56,7 @@ public sealed class BoardTests
 
         play.Login(s_start.AddDays(1));
 
-        Assert.Contains((play.Ids.Gold, 300), play.TakePaid().Select(g => (g.Id, g.Num)));
+        Assert.Contains(play.TakePaid(), p => p.Source == PayoutSource.Task && p.Id == LoginGoal && p.Items is [{ Num: 300 }]);
         Assert.Equal(gold + 300, play.Profile.Count(play.Ids.Gold));
         Assert.Equal(TaskStage.Ready, play.StateOf(s_tables.TbTask[LoginGoal]).Stage);
     }

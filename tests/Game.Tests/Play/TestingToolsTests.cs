@@ -1,6 +1,7 @@
 using cfg;
 using Game.Balance;
 using Game.Play;
+using Game.Saving;
 
 namespace Game.Tests.Play;
 
