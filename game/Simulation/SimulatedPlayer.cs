@@ -122,8 +122,7 @@ internal sealed class SimulatedPlayer
         // The daily board's goals wait for a claim: a player takes each one as it is met.
         if (Play.Board().FirstOrDefault(g => g.State.Stage == TaskStage.Ready) is { Task: { } goal } && Play.Claim(goal.Id).Done)
         {
-            Actions++;
-            return;
+            return Acted();
         }
         if (Play.CollectMining(_now) is { Done: true })
         {
