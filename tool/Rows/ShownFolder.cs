@@ -103,12 +103,12 @@ internal sealed class ShownFolder
         {
             members.Add(new(member.Field.JsonMember, Value(row, member, names)));
         }
-        // A text under a key the game makes from the row needs the row's other members.
         for (var i = 0; i < fields.Count; i++)
         {
             if (fields[i].TextKeyPattern is { } pattern && members[i].Value is ShownScalar text)
             {
-                members[i] = new(members[i].Key, new ShownScalar(Translate(KeyOf(pattern, members), text.Value), false, key: KeyOf(pattern, members), compared: text.Value));
+                var key = TextKeyPattern.KeyOf(pattern, row, fields);
+                members[i] = new(members[i].Key, new ShownScalar(Translate(key, text.Value), false, key: key, compared: text.Value));
             }
         }
         return new ShownRecord(members);
@@ -172,23 +172,4 @@ internal sealed class ShownFolder
         where T : IFormattable => new(number.ToString(null, CultureInfo.InvariantCulture), true);
 
     private string Translate(string key, string text) => _translator?.Invoke(key, text) ?? text;
-
-    /// <summary>The key a pattern makes from a row: each "{member}" replaced by that member's value.</summary>
-    private static string KeyOf(string pattern, List<KeyValuePair<string, Shown>> members)
-    {
-        var key = new StringBuilder(pattern.Length + 8);
-        for (var i = 0; i < pattern.Length; i++)
-        {
-            var close = pattern[i] == '{' ? pattern.IndexOf('}', i) : -1;
-            if (close < 0)
-            {
-                key.Append(pattern[i]);
-                continue;
-            }
-            var member = pattern[(i + 1)..close];
-            key.Append(members.FirstOrDefault(m => m.Key == member).Value is ShownScalar value ? value.Value : "{" + member + "}");
-            i = close;
-        }
-        return key.ToString();
-    }
 }
