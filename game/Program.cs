@@ -1,10 +1,12 @@
 using cfg;
 using Frontend.Offline;
 using Frontend.Scene;
-using Game;
 using Game.Balance;
 using Game.Platform;
+using Game.Saving;
 using Game.Scene;
+using Game.Session;
+using Game.Startup;
 using Pm.Common;
 
 // Exit codes: 0 the player closed the game, 1 the game data is broken, 2 usage, 3 no window (none

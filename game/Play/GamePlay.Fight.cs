@@ -4,8 +4,6 @@ namespace Game.Play;
 
 internal sealed partial class GamePlay
 {
-    public const int AdventureFunction = 2;
-
     /// <summary>
     /// The player's attributes: the upgrade step of their level, then each piece worn (its base
     /// and senior attributes and its level's stats block for its quality), each mount owned (its
@@ -40,7 +38,7 @@ internal sealed partial class GamePlay
             }
         }
         stats.Raise(Profile.Pets.Sum(p => PetShare(p.Key, p.Value)));
-        if (IsOpen(ChipsFunction))
+        if (IsOpen(FunctionIds.Chips))
         {
             stats.Add(PlayRules.Attribute.MiningSpeed, PlayRules.MiningChipSpeed * Profile.Count(Ids.MiningChip));
             stats.Add(PlayRules.Attribute.DamageBonus, PlayRules.BattleChipDamage * Profile.Count(Ids.BattleChip));
@@ -70,7 +68,7 @@ internal sealed partial class GamePlay
         refusal = null;
         var stages = Tables.TbMainline.DataList;
         var at = stages.ToList().IndexOf(stage);
-        if (!IsOpen(AdventureFunction))
+        if (!IsOpen(FunctionIds.Adventure))
         {
             refusal = PlayOutcome.Refused("ui.play.locked");
         }

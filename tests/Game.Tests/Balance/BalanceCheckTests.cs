@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using cfg;
 using Game.Balance;
+using Game.Startup;
 
 namespace Game.Tests.Balance;
 

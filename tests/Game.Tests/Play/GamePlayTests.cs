@@ -1,5 +1,6 @@
 using cfg;
 using Game.Play;
+using Game.Saving;
 
 namespace Game.Tests.Play;
 
@@ -91,7 +92,7 @@ public sealed class GamePlayTests
         Assert.Equal(TaskStage.InProgress, play.StateOf(stage).Stage);
         Assert.Equal([(0L, 1L)], play.StateOf(stage).Conditions);
         // The first task's reward, and the Tasks function's, which its completion opened.
-        Assert.Contains(GamePlay.TasksFunction, play.Profile.Functions);
+        Assert.Contains(FunctionIds.Tasks, play.Profile.Functions);
         Assert.Equal(200 + 300 + 200 + 500 + 300, play.Profile.Count(play.Ids.Gold));
     }
 
@@ -122,7 +123,7 @@ public sealed class GamePlayTests
         Assert.Equal(TimeSpan.FromSeconds(3), play.WaitOf(area));
         Assert.Equal(200, play.UpgradeCost(1101)![1].Num);
 
-        play.Profile.Functions.Add(GamePlay.ChipsFunction);
+        play.Profile.Functions.Add(FunctionIds.Chips);
 
         Assert.Equal(TimeSpan.FromSeconds(3 * 0.8), play.WaitOf(area));
         Assert.Equal(180, play.UpgradeCost(1101)![1].Num);

@@ -275,7 +275,7 @@ internal sealed class MainLineBot
         {
             return true;
         }
-        if (!Profile.Mounts.Contains(3) && Play.IsOpen(GamePlay.MountsFunction) && Profile.Count(Play.Ids.Diamond) >= 200 && Buy(4))
+        if (!Profile.Mounts.Contains(3) && Play.IsOpen(FunctionIds.Mounts) && Profile.Count(Play.Ids.Diamond) >= 200 && Buy(4))
         {
             return true;
         }
