@@ -96,7 +96,7 @@ internal static class BalanceCheck
 
         foreach (var stage in tables.TbMainline.DataList)
         {
-            var key = PlayRules.StageNameKey(stage.Id);
+            var key = stage.NameTextKey;
             if (tables.TbTextLocalized.GetOrDefault(key) is not { } text)
             {
                 Say("mainline/level", "id " + Text(stage.Id), $"the stage's name has no row \"{key}\" in language.json, so it shows untranslated");
