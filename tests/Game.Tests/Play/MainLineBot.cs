@@ -145,10 +145,10 @@ internal sealed class MainLineBot
         }
         if (NextStage() is { } stage && Play.CanFight(stage, out _) && LikelyWin(stage))
         {
-            var outcome = Play.Fight(stage.Id, _now);
+            var outcome = (Fought)Play.Fight(stage.Id, _now);
             Fights++;
             Actions++;
-            PlayTime += TimeSpan.FromMilliseconds(outcome.Battle!.Blows.Count * PlayRules.BlowMilliseconds);
+            PlayTime += TimeSpan.FromMilliseconds(outcome.Battle.Blows.Count * PlayRules.BlowMilliseconds);
             if (outcome.Battle.PlayerWon)
             {
                 Clears.Add((stage.Id, Profile.Level, Play.PlayerStats().Power(_tables), Play.EnemyStats(stage).Power(_tables)));
@@ -222,10 +222,10 @@ internal sealed class MainLineBot
             var stage = _tables.TbMainline[id];
             if (Play.CanFight(stage, out _) && Profile.Energy >= Play.EnergyCost(stage))
             {
-                var outcome = Play.Fight(id, _now);
+                var outcome = (Fought)Play.Fight(id, _now);
                 Fights++;
                 Actions++;
-                PlayTime += TimeSpan.FromMilliseconds(outcome.Battle!.Blows.Count * PlayRules.BlowMilliseconds);
+                PlayTime += TimeSpan.FromMilliseconds(outcome.Battle.Blows.Count * PlayRules.BlowMilliseconds);
                 if (outcome.Battle.PlayerWon)
                 {
                     return true;
