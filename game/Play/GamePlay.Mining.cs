@@ -139,6 +139,7 @@ internal sealed partial class GamePlay
         return piece;
     }
 
-    private static List<Item> Merge(List<Item> items) =>
+    /// <summary>Items of the same goods as one, their counts added.</summary>
+    public static List<Item> Merge(IEnumerable<Item> items) =>
         [.. items.GroupBy(i => i.Id).Select(g => new Item(g.Key, (int)Math.Min(int.MaxValue, g.Sum(i => (long)i.Num))))];
 }

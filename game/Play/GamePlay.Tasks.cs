@@ -100,7 +100,7 @@ internal sealed partial class GamePlay
             {
                 Profile.TasksDone.Add(task.Id);
                 Profile.TaskCounts.Remove(task.Id);
-                Give(task.Rewards, Paid);
+                Pay(PayoutSource.Task, task.Id, task.Rewards);
                 paid = true;
             }
         }

@@ -13,7 +13,15 @@ internal sealed class BattleRoom(RoomContext c) : IRoom
     /// <summary>The last fight of each stage fought in this run, for the report under its stage.</summary>
     private readonly Dictionary<int, BattleResult> _reports = [];
 
+    /// <summary>The last fight fought, played back on its HP bars.</summary>
+    private BlowReplay? _replay;
+
     public string Title => c.Ui["ui.battle"];
+
+    public (int, int, int) Tick => _replay?.FrameAt(c.Time.GetUtcNow()) is { } frame ? (frame, 0, 0) : default;
+
+    /// <summary>Whether the last fight is still playing back, which takes frames at the playback's rate.</summary>
+    public bool IsPlayingBack => _replay?.FrameAt(c.Time.GetUtcNow()) is not null;
 
     public List<ContentLine> Lines()
     {
@@ -52,15 +60,33 @@ internal sealed class BattleRoom(RoomContext c) : IRoom
     private void FightReport(List<ContentLine> lines, Mainline fought, BattleResult battle)
     {
         var ui = c.Ui;
-        lines.Add(new ContentLine(ui.Format("ui.play.lastFight", ("stage", c.StageName(fought)), ("result", ui[battle.PlayerWon ? "ui.play.victory" : "ui.play.defeat"])), IsHeading: true));
         var blows = battle.Blows;
-        foreach (var blow in blows.Take(ReportedBlows).Concat(blows.Count > 2 * ReportedBlows ? blows.Skip(blows.Count - ReportedBlows) : blows.Skip(ReportedBlows)))
+        lines.Add(new ContentLine(ui.Format("ui.play.lastFight", ("stage", c.StageName(fought)), ("result", ui[battle.PlayerWon ? "ui.play.victory" : "ui.play.defeat"]), ("blows", Number(blows.Count))), IsHeading: true));
+        // The bars play the last fight back; an earlier stage's report shows how its fight ended.
+        var (player, enemy) = BlowReplay.HpAfter(battle, blows.Count);
+        var (playerJolt, enemyJolt) = (0, 0);
+        if (_replay is { } replay && replay.Battle == battle)
+        {
+            (player, enemy, playerJolt, enemyJolt) = replay.At(c.Time.GetUtcNow());
+        }
+        lines.Add(new ContentLine("", Meters:
+        [
+            new Meter(ui.Format("ui.play.hpYou", ("hp", Number(player)), ("max", Number(battle.PlayerHp))), player, battle.PlayerHp, Ink.Health, playerJolt),
+            new Meter(ui.Format("ui.play.hpEnemy", ("hp", Number(enemy)), ("max", Number(battle.EnemyHp))), enemy, battle.EnemyHp, Ink.EnemyHealth, enemyJolt),
+        ]));
+        var shown = blows.Count > 2 * ReportedBlows ? ReportedBlows : blows.Count;
+        foreach (var blow in blows.Take(shown))
         {
             lines.Add(new ContentLine(BlowText(blow)));
         }
         if (blows.Count > 2 * ReportedBlows)
         {
-            lines.Add(new ContentLine(ui.Format("ui.play.blowsMore", ("blows", Number(blows.Count)))));
+            // The blows between the first and the last few are counted where they fall.
+            lines.Add(new ContentLine(ui.Format("ui.play.blowsBetween", ("count", Number(blows.Count - 2 * ReportedBlows)))));
+            foreach (var blow in blows.Skip(blows.Count - ReportedBlows))
+            {
+                lines.Add(new ContentLine(BlowText(blow)));
+            }
         }
     }
 
@@ -70,6 +96,7 @@ internal sealed class BattleRoom(RoomContext c) : IRoom
         if (outcome is Fought fought)
         {
             _reports[stage] = fought.Battle;
+            _replay = new BlowReplay(fought.Battle, c.Time.GetUtcNow());
             c.Touch();
         }
         c.Show(outcome);
@@ -78,9 +105,10 @@ internal sealed class BattleRoom(RoomContext c) : IRoom
     private string BlowText(Blow blow)
     {
         var ui = c.Ui;
+        // Each side's blow has its own words, so that the HP it names is plainly the other side's.
         var who = ui[blow.ByPlayer ? "ui.play.you" : "ui.play.enemy"];
         return blow.Missed ? ui.Format("ui.play.miss", ("who", who))
-            : ui.Format("ui.play.blow", ("who", who), ("damage", Number(blow.Damage)), ("crit", blow.Critical ? ui["ui.play.crit"] : ""), ("hp", Number(blow.TargetHpLeft)));
+            : ui.Format(blow.ByPlayer ? "ui.play.blowByYou" : "ui.play.blowByEnemy", ("damage", Number(blow.Damage)), ("crit", blow.Critical ? ui["ui.play.crit"] : ""), ("hp", Number(blow.TargetHpLeft)));
     }
 
     private static string Number(double value) => RoomContext.Number(value);

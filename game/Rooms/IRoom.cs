@@ -11,8 +11,11 @@ internal interface IRoom
 {
     string Title { get; }
 
-    /// <summary>What the lines show that moves with the clock alone (a countdown's second); the lines are built again when it changes.</summary>
-    long Tick => 0;
+    /// <summary>
+    /// Up to three figures of what the lines show that moves with the clock alone (a countdown's
+    /// second, a bar's hundredth, a playback's frame); the lines are built again when one changes.
+    /// </summary>
+    (int, int, int) Tick => default;
 
     List<ContentLine> Lines();
 }

@@ -10,7 +10,14 @@ internal sealed class MiningRoom(RoomContext c) : IRoom
 {
     public string Title => c.FunctionName(FunctionIds.Mining, nameof(PlayScreen.Mining));
 
-    public long Tick => c.Profile.Mining is { } run ? c.SecondsTo(run.EndsAt) + ((long)(c.Play.AdEndsAt is { } ad ? c.SecondsTo(ad) : 0) << 32) : 0;
+    public (int, int, int) Tick => c.Profile.Mining is { } run ? (c.SecondsTo(run.EndsAt), c.Play.AdEndsAt is { } ad ? c.SecondsTo(ad) : 0, DugPercent(run)) : default;
+
+    /// <summary>How much of a dig's wait has gone by, in whole hundredths: the bar moves by no less.</summary>
+    private int DugPercent(MiningRun run)
+    {
+        var whole = (run.EndsAt - run.StartedAt).TotalSeconds;
+        return whole <= 0 ? 100 : (int)Math.Clamp((c.Time.GetUtcNow() - run.StartedAt).TotalSeconds * 100 / whole, 0, 100);
+    }
 
     public List<ContentLine> Lines()
     {
@@ -43,11 +50,16 @@ internal sealed class MiningRoom(RoomContext c) : IRoom
         {
             var id = area.Id;
             var open = play.IsAreaOpen(area);
-            var wait = ui.Format("ui.play.wait", ("seconds", play.WaitOf(area).TotalSeconds.ToString("0.#", CultureInfo.InvariantCulture)), ("table", Number(area.WaitTime)), ("divisor", Number(PlayRules.MiningTimeDivisor)));
+            var wait = ui.Format("ui.play.wait", ("seconds", play.WaitOf(area).TotalSeconds.ToString("0.#", CultureInfo.InvariantCulture)));
             var detail = open
                 ? $"{ui.Format("ui.play.cost", ("items", c.Items(area.Cost)))} · {ui.Format("ui.play.gives", ("items", c.Items(area.Rewards)))} · {wait}"
                 : play.AreaLevel(area) is { } level ? ui.Format("ui.opensAt", ("level", Number(level))) : ui["ui.play.locked"];
-            lines.Add(new ContentLine(ui.Format("ui.play.area", ("area", Number(id))), detail,
+            // The dig's bar fills under its own area's line, below the button pressed, which so
+            // stays where the pointer is.
+            IReadOnlyList<Meter>? bar = profile.Mining is { } dig && dig.Area == id
+                ? [new Meter(ui.Format("ui.play.digBar", ("percent", Number(DugPercent(dig)))), DugPercent(dig), 100, Ink.Progress)]
+                : null;
+            lines.Add(new ContentLine(ui.Format("ui.play.area", ("area", Number(id))), detail, Meters: bar,
                 Action: open ? new LineAction($"mineBtn-{id}", ui["ui.play.dig"], profile.Mining is null && play.CanPay(area.Cost) ? ButtonStyle.Primary : ButtonStyle.Quiet, () => c.Show(play.StartMining(id, c.Time.GetUtcNow()))) : null));
         }
         return lines;

@@ -43,6 +43,32 @@ internal static class OutcomeText
         _ => throw new ArgumentOutOfRangeException(nameof(outcome), outcome, "an outcome no screen words"),
     };
 
+    /// <summary>
+    /// What paid out, each task, function or login day by name with its goods; past the first
+    /// few, the rest are summed up in one line, so that however much paid at once the notice
+    /// stays short enough to show whole.
+    /// </summary>
+    public static string Paid(RoomContext c, IReadOnlyList<Payout> paid)
+    {
+        var named = paid.Count > PaidNamed ? PaidNamed - 1 : paid.Count;
+        var parts = paid.Take(named).Select(p => c.Ui.Format("ui.play.paidBy", ("source", SourceName(c, p)), ("items", c.Items(p.Items)))).ToList();
+        if (paid.Count > named)
+        {
+            parts.Add(c.Ui.Format("ui.play.paidMore", ("count", Number(paid.Count - named)), ("items", c.Items(GamePlay.Merge(paid.Skip(named).SelectMany(p => p.Items))))));
+        }
+        return string.Join(" ", parts);
+    }
+
+    private static string SourceName(RoomContext c, Payout payout) => payout.Source switch
+    {
+        PayoutSource.Task => c.Ui.Format("ui.play.source.task", ("task", c.Tables.TbTask.GetOrDefault(payout.Id)?.Desc ?? "#" + Number(payout.Id))),
+        PayoutSource.Function => c.Ui.Format("ui.play.source.function", ("function", c.Tables.TbOpenFunction.GetOrDefault(payout.Id)?.Name ?? "#" + Number(payout.Id))),
+        _ => c.Ui.Format("ui.play.source.loginDay", ("day", Number(payout.Id))),
+    };
+
+    /// <summary>How many pay-outs of one moment a notice names; the rest are summed up.</summary>
+    private const int PaidNamed = 3;
+
     private static string Say(RoomContext c, string key) => Say(c, key, []);
 
     /// <summary>A text with its values and "items": the goods and the piece received, or "none".</summary>

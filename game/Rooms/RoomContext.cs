@@ -47,7 +47,7 @@ internal sealed class RoomContext(GameSession session, GamePlay play)
     {
         if (Play.TakePaid() is { Count: > 0 } paid)
         {
-            Tell(Ui.Format("ui.play.paid", ("items", Items(paid))));
+            Tell(OutcomeText.Paid(this, paid));
         }
     }
 

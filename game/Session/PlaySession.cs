@@ -39,9 +39,9 @@ internal sealed class PlaySession : IDisposable
     private readonly ProfileStore? _store;
     private readonly RoomContext _rooms;
     private readonly Dictionary<PlayScreen, IRoom> _screens;
-    private readonly IRoom _battle;
+    private readonly BattleRoom _battle;
     private readonly IRoom _hero;
-    private readonly Dictionary<SceneObject, (IRoom Room, int Version, long Tick, IReadOnlyList<ContentLine> Lines)> _cache = [];
+    private readonly Dictionary<SceneObject, (IRoom Room, int Version, (int, int, int) Tick, IReadOnlyList<ContentLine> Lines)> _cache = [];
 
     /// <summary>Why the last save was not written; shown until one is.</summary>
     private SaveFailure? _saveFailure;
@@ -166,8 +166,9 @@ internal sealed class PlaySession : IDisposable
 
     private GameScene Scene => _session.Scene;
 
-    /// <summary>How often frames must come for the game: while a dig is under way, often enough for its countdown.</summary>
-    public int? FrameRate => Profile.Mining is null && Play.AdEndsAt is null ? null : CountdownFramesPerSecond;
+    /// <summary>How often frames must come for the game: while a fight plays back, for its motion; while a dig is under way, often enough for its countdown.</summary>
+    public int? FrameRate => _battle.IsPlayingBack ? BlowReplay.FramesPerSecond
+        : Profile.Mining is null && Play.AdEndsAt is null ? null : CountdownFramesPerSecond;
 
     /// <summary>
     /// Once a frame, before the input: a new day, a dig that has ended, an advertisement played.
