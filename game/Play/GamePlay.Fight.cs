@@ -1,3 +1,4 @@
+using cfg;
 using cfg.pm;
 
 namespace Game.Play;
@@ -47,18 +48,23 @@ internal sealed partial class GamePlay
     }
 
     /// <summary>The share one pet adds: its quality times <see cref="PlayRules.PetShare"/>, and as much again per ten feeds.</summary>
-    public double PetShare(int pet, int feeds) =>
-        Tables.TbPet.GetOrDefault(pet) is { } row ? PlayRules.PetShare * Math.Max(0, row.Pj) * (1 + feeds / 10.0 / 10.0) : 0;
+    public double PetShare(int pet, int feeds) => PetShare(Tables, pet, feeds);
+
+    private static double PetShare(Tables tables, int pet, int feeds) =>
+        tables.TbPet.GetOrDefault(pet) is { } row ? PlayRules.PetShare * Math.Max(0, row.Pj) * (1 + feeds / 10.0 / 10.0) : 0;
 
     /// <summary>A stage's enemy: its own four stats, its NPC attributes, and its pet's share as a player's pet gives.</summary>
-    public Stats EnemyStats(Mainline stage)
+    public Stats EnemyStats(Mainline stage) => EnemyStats(Tables, stage);
+
+    /// <summary>A stage's enemy as the tables alone make it, for the check of the stage's <c>fight</c> as for the battle.</summary>
+    public static Stats EnemyStats(Tables tables, Mainline stage)
     {
-        var stats = Stats.Base(Tables, stage.Hp, stage.Atk, stage.Def, stage.Speed);
+        var stats = Stats.Base(tables, stage.Hp, stage.Atk, stage.Def, stage.Speed);
         foreach (var attribute in stage.NpcAttrs)
         {
-            stats.Add(Tables, attribute.Id, attribute.Value);
+            stats.Add(tables, attribute.Id, attribute.Value);
         }
-        stats.Raise(PetShare(stage.NpcPet, 0));
+        stats.Raise(PetShare(tables, stage.NpcPet, 0));
         return stats;
     }
 

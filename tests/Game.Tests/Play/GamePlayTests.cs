@@ -1,6 +1,7 @@
 using cfg;
 using Game.Play;
 using Game.Saving;
+using Game.Simulation;
 
 namespace Game.Tests.Play;
 
@@ -13,14 +14,14 @@ public sealed class GamePlayTests
     [Fact]
     public void TheSameSeed_PlaysTheSameRun_ToTheByte()
     {
-        var first = new MainLineBot(s_tables, s_balance, seed: 42);
-        var second = new MainLineBot(s_tables, s_balance, seed: 42);
+        var first = new SimulatedPlayer(s_tables, s_balance, seed: 42);
+        var second = new SimulatedPlayer(s_tables, s_balance, seed: 42);
 
-        first.Run(maxActions: 300);
-        second.Run(maxActions: 300);
+        first.Run(days: 2);
+        second.Run(days: 2);
 
         Assert.Equal(ProfileFile.Write(first.Profile), ProfileFile.Write(second.Profile));
-        Assert.NotEqual(ProfileFile.Write(first.Profile), ProfileFile.Write(Run(new MainLineBot(s_tables, s_balance, seed: 43))));
+        Assert.NotEqual(ProfileFile.Write(first.Profile), ProfileFile.Write(Run(new SimulatedPlayer(s_tables, s_balance, seed: 43))));
     }
 
     [Fact]
@@ -217,9 +218,9 @@ public sealed class GamePlayTests
         return play;
     }
 
-    private static Profile Run(MainLineBot bot)
+    private static Profile Run(SimulatedPlayer bot)
     {
-        bot.Run(maxActions: 300);
+        bot.Run(days: 2);
         return bot.Profile;
     }
 }
