@@ -17,22 +17,22 @@ internal sealed partial class GamePlay
     {
         if (Tables.TbTask.GetOrDefault(taskId) is not { } task || !IsOnBoard(task))
         {
-            return PlayOutcome.Refused("ui.play.gone");
+            return new Gone();
         }
         switch (StateOf(task).Stage)
         {
             case TaskStage.Done:
-                return PlayOutcome.Refused("ui.play.claimedAlready");
+                return new ClaimedAlready();
             case TaskStage.Ready:
                 break;
             default:
-                return PlayOutcome.Refused("ui.play.notMet");
+                return new NotMet();
         }
         Profile.TasksDone.Add(task.Id);
         Profile.TaskCounts.Remove(task.Id);
         var gained = new List<Item>();
         Give(task.Rewards, gained);
-        return Finish(new PlayOutcome(true, "ui.play.claimed", Merge(gained)));
+        return Finish(new Claimed(task, Merge(gained)));
     }
 
     /// <summary>

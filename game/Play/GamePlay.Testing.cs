@@ -26,12 +26,12 @@ internal sealed partial class GamePlay
         {
             if (level < 1 || level > _play.MaxLevel)
             {
-                return PlayOutcome.Refused("ui.testing.noSuchLevel", ("max", Text(_play.MaxLevel)));
+                return new NoSuchLevel(_play.MaxLevel);
             }
             var p = _play.Profile;
             p.Level = level;
             p.Exp = level > 1 && _play.Tables.TbRoleUpgrade.GetOrDefault(level - 1) is { } before ? before.Exp : 0;
-            return Done("ui.testing.levelSet", [], ("level", Text(level)));
+            return Done(new LevelSet(level));
         }
 
         /// <summary>Gives goods, up to their stack, as play gives them (tasks count them).</summary>
@@ -39,25 +39,25 @@ internal sealed partial class GamePlay
         {
             if (_play.Tables.TbGoods.GetOrDefault(goods) is null || count <= 0)
             {
-                return PlayOutcome.Refused("ui.play.gone");
+                return new Gone();
             }
             var gained = new List<Item>();
             _play.Give(goods, count, gained);
-            return Done("ui.testing.given", gained);
+            return Done(new Given(gained));
         }
 
         /// <summary>Gives a piece of equipment at level 1; a piece owned already is refused, as its level stays.</summary>
         public PlayOutcome GivePiece(int equipId)
         {
-            if (_play.Tables.TbEquip.GetOrDefault(equipId) is null)
+            if (_play.Tables.TbEquip.GetOrDefault(equipId) is not { } piece)
             {
-                return PlayOutcome.Refused("ui.play.gone");
+                return new Gone();
             }
             if (!_play.Profile.Equipment.TryAdd(equipId, 1))
             {
-                return PlayOutcome.Refused("ui.play.ownedAlready");
+                return new OwnedAlready();
             }
-            return Done("ui.testing.pieceGiven", [], ("equip", Text(equipId)));
+            return Done(new PieceGiven(piece));
         }
 
         /// <summary>Opens every function of the tables at once, with what each pays as it opens.</summary>
@@ -71,13 +71,13 @@ internal sealed partial class GamePlay
                     _play.Give(function.Rewards, gained);
                 }
             }
-            return Done("ui.testing.allOpen", Merge(gained));
+            return Done(new AllOpen(Merge(gained)));
         }
 
-        private PlayOutcome Done(string key, List<Item> gained, params (string Name, string Value)[] values)
+        private PlayOutcome Done(PlayOutcome outcome)
         {
             _play.Profile.Tested = true;
-            return _play.Finish(new PlayOutcome(true, key, gained) { Values = values });
+            return _play.Finish(outcome);
         }
     }
 }

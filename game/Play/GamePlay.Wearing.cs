@@ -58,13 +58,14 @@ internal sealed partial class GamePlay
         var better = BetterPieces();
         if (better.Count == 0)
         {
-            return PlayOutcome.Refused("ui.play.bestWorn");
+            return new BestWorn();
         }
-        foreach (var id in better)
+        var pieces = better.Select(id => Tables.TbEquip[id]).ToList();
+        foreach (var piece in pieces)
         {
-            Profile.Worn[Tables.TbEquip[id].Type] = id;
+            Profile.Worn[piece.Type] = piece.Id;
         }
-        return Finish(new PlayOutcome(true, "ui.play.woreBest", []) { Values = [("count", Text(better.Count))] });
+        return Finish(new WoreBest(pieces));
     }
 
     /// <summary>

@@ -26,13 +26,13 @@ public sealed class BoardTests
         Assert.Equal(TaskStage.Ready, play.StateOf(s_tables.TbTask[LoginGoal]).Stage);
         Assert.Empty(play.TakePaid());
 
-        var claim = play.Claim(LoginGoal);
+        var claim = Assert.IsType<Claimed>(play.Claim(LoginGoal));
 
-        Assert.True(claim.Done);
+        Assert.Equal(LoginGoal, claim.Task.Id);
         Assert.Equal([(play.Ids.Gold, 300)], claim.Gained.Select(g => (g.Id, g.Num)));
         Assert.Equal(gold + 300, play.Profile.Count(play.Ids.Gold));
-        Assert.Equal("ui.play.claimedAlready", play.Claim(LoginGoal).Key);
-        Assert.Equal("ui.play.notMet", play.Claim(DigGoal).Key);
+        Assert.IsType<ClaimedAlready>(play.Claim(LoginGoal));
+        Assert.IsType<NotMet>(play.Claim(DigGoal));
         Assert.Equal(gold + 300, play.Profile.Count(play.Ids.Gold));
     }
 
@@ -44,7 +44,7 @@ public sealed class BoardTests
         var play = Fresh();
         var before = ProfileFile.Write(play.Profile);
 
-        Assert.Equal("ui.play.gone", play.Claim(task).Key);
+        Assert.IsType<Gone>(play.Claim(task));
         Assert.Equal(before, ProfileFile.Write(play.Profile));
     }
 
@@ -78,7 +78,7 @@ public sealed class BoardTests
         foreach (var back in (int[])[1, 2, 3])
         {
             play.Login(s_start.AddDays(back));
-            Assert.Equal("ui.play.claimedAlready", play.Claim(LoginGoal).Key);
+            Assert.IsType<ClaimedAlready>(play.Claim(LoginGoal));
         }
 
         Assert.Empty(play.TakePaid());

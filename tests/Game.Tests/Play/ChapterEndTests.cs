@@ -23,10 +23,10 @@ public sealed class ChapterEndTests
             play.Profile.Cleared.Add(before.Id);
         }
 
-        var first = play.Fight(stage, s_start);
-        var again = play.Fight(stage, s_start);
+        var first = Assert.IsType<Fought>(play.Fight(stage, s_start));
+        var again = Assert.IsType<Fought>(play.Fight(stage, s_start));
 
-        Assert.Equal("ui.play.cleared", first.Key);
+        Assert.True(first.First && first.Battle.PlayerWon);
         Assert.Equal(chapter, first.Chapter?.Chapter);
         Assert.Equal(next, first.Chapter?.Next?.Id);
         Assert.Equal(chapter is not null && next is null, first.Chapter?.MainLineWon ?? false);

@@ -48,7 +48,7 @@ public sealed class TestingToolsTests
         var play = Fresh();
         var before = ProfileFile.Write(play.Profile);
 
-        Assert.Equal("ui.testing.noSuchLevel", play.EnableTesting().SetLevel(level).Key);
+        Assert.Equal(new NoSuchLevel(play.MaxLevel), play.EnableTesting().SetLevel(level));
         Assert.Equal(before, ProfileFile.Write(play.Profile));
     }
 
@@ -63,10 +63,10 @@ public sealed class TestingToolsTests
 
         Assert.Equal(50, play.Profile.Count(103));
         Assert.Equal(1, play.Profile.Equipment[1204]);
-        Assert.Equal("ui.play.ownedAlready", tools.GivePiece(1204).Key);
-        Assert.Equal("ui.play.gone", tools.GivePiece(9999).Key);
-        Assert.Equal("ui.play.gone", tools.Give(9999, 1).Key);
-        Assert.Equal("ui.play.gone", tools.Give(103, 0).Key);
+        Assert.IsType<OwnedAlready>(tools.GivePiece(1204));
+        Assert.IsType<Gone>(tools.GivePiece(9999));
+        Assert.IsType<Gone>(tools.Give(9999, 1));
+        Assert.IsType<Gone>(tools.Give(103, 0));
     }
 
     [Fact]
@@ -74,7 +74,7 @@ public sealed class TestingToolsTests
     {
         var play = Fresh();
 
-        var outcome = play.EnableTesting().OpenAll();
+        var outcome = Assert.IsType<AllOpen>(play.EnableTesting().OpenAll());
 
         Assert.Equal(s_tables.TbOpenFunction.DataList.Select(f => f.Id), play.Profile.Functions);
         Assert.Contains(outcome.Gained, g => g.Id == 501);

@@ -54,14 +54,13 @@ public sealed class WearingTests
         }
         play.Profile.Worn[1] = 1101;
 
-        var outcome = play.WearBest();
+        var outcome = Assert.IsType<WoreBest>(play.WearBest());
 
-        Assert.True(outcome.Done);
         // 1103 needs level 20.
         Assert.Equal(new SortedDictionary<int, int> { [1] = 1102, [2] = 1201, [3] = 1301 }, play.Profile.Worn);
-        Assert.Contains(("count", "3"), outcome.Values);
+        Assert.Equal([1102, 1201, 1301], outcome.Pieces.Select(p => p.Id).Order());
         Assert.Empty(play.BetterPieces());
-        Assert.Equal("ui.play.bestWorn", play.WearBest().Key);
+        Assert.IsType<BestWorn>(play.WearBest());
     }
 
     [Fact]
