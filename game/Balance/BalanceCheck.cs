@@ -9,7 +9,7 @@ namespace Game.Balance;
 /// <summary>
 /// What the game's rules need of the tables beyond what loads: the game's own tables against the
 /// shipped ones, and the shipped figures the rules would play wrong (a wait of -30 s, a stage
-/// without its name's text). Each finding names the file and the row. The live reload refuses
+/// without its name's text, a stage's fight figure that is not its enemy's). Each finding names the file and the row. The live reload refuses
 /// tables with a finding, as it refuses a broken file; <c>deepvein --check DIR</c> lists them all.
 /// </summary>
 internal static class BalanceCheck
@@ -96,6 +96,13 @@ internal static class BalanceCheck
 
         foreach (var stage in tables.TbMainline.DataList)
         {
+            // The screen shows the figure the enemy's stats make; a table figure that says
+            // otherwise would tell the designer, and any tool reading it, a strength the fight does not have.
+            var power = GamePlay.EnemyStats(tables, stage).Power(tables);
+            if (stage.Fight != power)
+            {
+                Say("mainline/level", "id " + Text(stage.Id), $"member \"fight\" is {Text(stage.Fight)}, but the enemy's hp, atk, def, speed, npc_attrs and npc_pet make {Text(power)}, the figure the game shows; expected {Text(power)}");
+            }
             var key = PlayRules.StageNameKey(stage.Id);
             if (tables.TbTextLocalized.GetOrDefault(key) is not { } text)
             {

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using Game.Scene;
+using Game.Session;
+using Game.Startup;
 using Pm.Common;
 using Raylib_cs;
 

@@ -32,6 +32,10 @@ internal static class Palette
         Ink.NoticeBack => new(20, 40, 52, 240),
         Ink.AlarmBack => new(92, 22, 26, 255),
         Ink.WarningBack => new(84, 62, 12, 255),
+        Ink.Progress => new(92, 170, 200, 255),
+        Ink.Health => new(96, 178, 92, 255),
+        Ink.EnemyHealth => new(196, 72, 64, 255),
+        Ink.Struck => new(236, 128, 64, 255),
         _ => new(255, 0, 255, 255),
     };
 }

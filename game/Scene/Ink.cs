@@ -27,4 +27,16 @@ internal enum Ink
     NoticeBack,
     AlarmBack,
     WarningBack,
+
+    /// <summary>A bar of time under way: a dig's.</summary>
+    Progress,
+
+    /// <summary>The player's HP.</summary>
+    Health,
+
+    /// <summary>An enemy's HP.</summary>
+    EnemyHealth,
+
+    /// <summary>A bar in the frames of a blow it takes.</summary>
+    Struck,
 }
