@@ -76,6 +76,10 @@ public sealed partial class SchemaGenerator
                     w.Line($"public string? {field.KeyPropertyName} {{ get; }}");
                     w.Line();
                 }
+                if (field.TextKeyPattern is { } pattern)
+                {
+                    PatternKeyProperty(w, record, field, pattern);
+                }
             }
 
             // Public but hidden: the schema as data, for the tools and tests that walk table files,
