@@ -10,8 +10,9 @@ namespace cfg;
 /// <remarks>
 /// From a <see cref="TableSource"/> (a folder, <see cref="TableFiles.FromBytes"/>, a caller's) each
 /// table reads its rows in one pass over its bytes, and only a table that does not read so is
-/// parsed into the document that words its fault. An inspector sees every whole document, so with
-/// one every file is parsed; a caller's loader gives documents in any case.
+/// parsed into the document that words its fault. An inspector sees every table once it is built:
+/// its bytes and what the reader noted in them, or the document it was read from; a caller's
+/// loader gives documents in any case.
 /// </remarks>
 internal sealed class CheckedLoad
 {
@@ -27,6 +28,9 @@ internal sealed class CheckedLoad
     // Whether the loader is still fetching the file: a fault then is the file's (missing, too
     // large, refused, malformed), not one of its rows.
     private bool _fetching;
+
+    // Whether the inspector has seen the table at hand, as it does as soon as a source's table is built.
+    private bool _inspected;
 
     private CheckedLoad(IReadOnlyList<TableInfo> layout, TableCheck.Inspector? inspect)
     {
@@ -63,10 +67,27 @@ internal sealed class CheckedLoad
 
     /// <summary>
     /// The source's files as the check reads them: each file's bytes and, once parsed, its document
-    /// are kept at hand; one pass per table unless an inspector needs every document.
+    /// are kept at hand, and an inspector sees each table as soon as it is built.
     /// </summary>
     private sealed class Watched(CheckedLoad load, TableSource files) : TableSource
     {
+        private readonly LoadNotes _notes = new();
+
+        internal override IConfigNode Build(TableInfo table, LoadContext context)
+        {
+            if (load._inspect is not { } inspect)
+            {
+                return base.Build(table, context);
+            }
+            _notes.Clear();
+            var noting = context.WithNotes(_notes);
+            var built = base.Build(table, noting);
+            context.TablesInOnePass += noting.TablesInOnePass;
+            load._inspected = true;
+            inspect(table, built, load._bytes, load._document, _notes.Met);
+            return built;
+        }
+
         public override ReadOnlyMemory<byte> ReadBytes(string file) => Read(file, out _);
 
         internal override ReadOnlyMemory<byte> Read(string file, out string? path)
@@ -77,7 +98,7 @@ internal sealed class CheckedLoad
             return load._bytes;
         }
 
-        internal override bool ReadsInOnePass => load._inspect is null && files.ReadsInOnePass;
+        internal override bool ReadsInOnePass => files.ReadsInOnePass;
 
         internal override JsonValue Parse(string file, ReadOnlyMemory<byte> bytes, string? path)
         {
@@ -103,14 +124,16 @@ internal sealed class CheckedLoad
         _bytes = default;
         _document = default;
         _fetching = true;
+        _inspected = false;
     }
 
     /// <summary>Shows the inspector the document of the table read last, which loaded whole.</summary>
     private void Inspect()
     {
-        if (_inspect is not null && _table is not null)
+        if (_inspect is not null && _table is not null && !_inspected)
         {
-            _inspect(_table, _document);
+            _inspected = true;
+            _inspect(_table, null, default, _document, noted: false);
         }
     }
 

@@ -1,0 +1,61 @@
+using System.Text.RegularExpressions;
+using Cfg.Benchmarks;
+using cfg;
+
+namespace Cfg.Tests.Checking;
+
+/// <summary>
+/// The check of a folder takes its ids, texts and ruled values from the records read straight
+/// from the bytes, and walks a table's document only when it has more to say; a caller's loader
+/// gives documents, which the check walks whole. Both must report the same findings, worded and
+/// located alike, counted alike, in the same order.
+/// </summary>
+public sealed partial class CheckPathsTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("check-paths-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    /// <summary>Each case changes the first match of a pattern in one file of a generated set; "" changes nothing.</summary>
+    public static TheoryData<string, string, string> Changes => new()
+    {
+        { "", "", "" },
+        // An id in a nested array that names no row, and one of a row's own ids.
+        { "task/task", "(\"rewards\": \\[\\s*\\{\\s*\"id\": )\\d+", "${1}7" },
+        { "equip/equip", "(\"pj\": )\\d+", "${1}999999" },
+        // A text key with no row, and an empty one.
+        { "goods/goods", "(\"key\": \")text\\.\\d+", "${1}text.none" },
+        { "goods/goods", "(\"key\": )\"text\\.\\d+\"", "$1\"\"" },
+        // What loads but the member walk warns of: a stray member in a nested record, a fraction,
+        // a member given twice, an enumeration value of no member, members out of order.
+        { "equip/equip", "(\"value\": [0-9.]+)", "$1, \"valeu\": 1" },
+        { "goods/goods", "(\"quality\": )\\d+", "${1}4.5" },
+        { "goods/goods", "(\"stack\": \\d+,)", "$1 \"stack\": 3," },
+        { "goods/goods", "(\"type\": )\\d+", "${1}99" },
+        { "goods/goods", "(\"icon\": \\d+,)(\\s*)(\"quality\": \\d+,)", "$3$2$1" },
+        // A rule broken in a nested record, worded with the number as the file writes it.
+        { "mining/mining_area", "(\"pr\": )[0-9.]+", "${1}-0.0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void Check_OfTheFolder_ReportsAsTheWalkOfEveryDocument(string file, string pattern, string replacement)
+    {
+        var files = DataGenerator.Generate(12, seed: 4);
+        if (file.Length > 0)
+        {
+            var text = System.Text.Encoding.UTF8.GetString(files[file]);
+            var changed = new Regex(pattern, RegexOptions.None, TimeSpan.FromSeconds(5)).Replace(text, replacement, 1);
+            Assert.NotEqual(text, changed);
+            files[file] = System.Text.Encoding.UTF8.GetBytes(changed);
+        }
+        DataGenerator.WriteAndCheck(files, _folder);
+
+        var fromBytes = DataCheck.Run<Tables>(_folder);
+        var fromDocuments = DataCheck.Run(TableFiles.FromFolder(_folder).ToTableLoader(), Tables.Layout, static files => new Tables(files), warnings: true);
+
+        Assert.Null(fromBytes.Fault);
+        Assert.Equal(fromDocuments.ToJson(_folder, strict: true), fromBytes.ToJson(_folder, strict: true));
+        Assert.Equal(file.Length == 0 || pattern.Contains("icon", StringComparison.Ordinal), fromBytes.Passes(strict: true));
+    }
+}
