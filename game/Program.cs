@@ -1,10 +1,12 @@
 using cfg;
 using Frontend.Offline;
 using Frontend.Scene;
-using Game;
 using Game.Balance;
 using Game.Platform;
+using Game.Saving;
 using Game.Scene;
+using Game.Session;
+using Game.Startup;
 using Pm.Common;
 
 // Exit codes: 0 the player closed the game, 1 the game data is broken, 2 usage, 3 no window (none
@@ -40,6 +42,10 @@ try
     if (options.Check)
     {
         return BalanceCheck.Report(folder, Console.Out);
+    }
+    if (options.Simulate is { } days)
+    {
+        return Game.Simulation.Simulator.Run(folder, days, options.Seed ?? Game.Simulation.Simulator.DefaultSeed, options.Plot, Console.Out, Console.Error);
     }
     var tables = StartTables.Load(folder, out var balance, out var fault, out var loadedFrom);
     if (fault is not null)

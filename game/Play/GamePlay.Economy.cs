@@ -104,16 +104,16 @@ internal sealed partial class GamePlay
     public int EnergyCost(Mainline stage) => Profile.Cleared.Contains(stage.Id) ? Economy?.RefightEnergy ?? int.MaxValue : 0;
 
     /// <summary>Gives the login calendar's prize of the day played: the calendar's days in turn, beginning again after the last.</summary>
-    private void ClaimCalendar(List<Item> paid)
+    private void ClaimCalendar()
     {
         var days = Balance.TbLoginDay.DataList;
         if (days.Count == 0)
         {
             return;
         }
-        var day = days[Profile.CalendarDays % days.Count];
+        var index = Profile.CalendarDays % days.Count;
         Profile.CalendarDays = Profile.CountOn(Profile.CalendarDays);
-        Give(day.Rewards, paid);
+        Pay(PayoutSource.LoginDay, days[index].Id, days[index].Rewards);
     }
 
     /// <summary>How many advertisements may still end a dig's wait today.</summary>

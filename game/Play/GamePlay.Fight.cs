@@ -1,11 +1,10 @@
+using cfg;
 using cfg.pm;
 
 namespace Game.Play;
 
 internal sealed partial class GamePlay
 {
-    public const int AdventureFunction = 2;
-
     /// <summary>
     /// The player's attributes: the upgrade step of their level, then each piece worn (its base
     /// and senior attributes and its level's stats block for its quality), each mount owned (its
@@ -40,7 +39,7 @@ internal sealed partial class GamePlay
             }
         }
         stats.Raise(Profile.Pets.Sum(p => PetShare(p.Key, p.Value)));
-        if (IsOpen(ChipsFunction))
+        if (IsOpen(FunctionIds.Chips))
         {
             stats.Add(PlayRules.Attribute.MiningSpeed, PlayRules.MiningChipSpeed * Profile.Count(Ids.MiningChip));
             stats.Add(PlayRules.Attribute.DamageBonus, PlayRules.BattleChipDamage * Profile.Count(Ids.BattleChip));
@@ -49,18 +48,23 @@ internal sealed partial class GamePlay
     }
 
     /// <summary>The share one pet adds: its quality times <see cref="PlayRules.PetShare"/>, and as much again per ten feeds.</summary>
-    public double PetShare(int pet, int feeds) =>
-        Tables.TbPet.GetOrDefault(pet) is { } row ? PlayRules.PetShare * Math.Max(0, row.Pj) * (1 + feeds / 10.0 / 10.0) : 0;
+    public double PetShare(int pet, int feeds) => PetShare(Tables, pet, feeds);
+
+    private static double PetShare(Tables tables, int pet, int feeds) =>
+        tables.TbPet.GetOrDefault(pet) is { } row ? PlayRules.PetShare * Math.Max(0, row.Pj) * (1 + feeds / 10.0 / 10.0) : 0;
 
     /// <summary>A stage's enemy: its own four stats, its NPC attributes, and its pet's share as a player's pet gives.</summary>
-    public Stats EnemyStats(Mainline stage)
+    public Stats EnemyStats(Mainline stage) => EnemyStats(Tables, stage);
+
+    /// <summary>A stage's enemy as the tables alone make it, for the check of the stage's <c>fight</c> as for the battle.</summary>
+    public static Stats EnemyStats(Tables tables, Mainline stage)
     {
-        var stats = Stats.Base(Tables, stage.Hp, stage.Atk, stage.Def, stage.Speed);
+        var stats = Stats.Base(tables, stage.Hp, stage.Atk, stage.Def, stage.Speed);
         foreach (var attribute in stage.NpcAttrs)
         {
-            stats.Add(Tables, attribute.Id, attribute.Value);
+            stats.Add(tables, attribute.Id, attribute.Value);
         }
-        stats.Raise(PetShare(stage.NpcPet, 0));
+        stats.Raise(PetShare(tables, stage.NpcPet, 0));
         return stats;
     }
 
@@ -70,7 +74,7 @@ internal sealed partial class GamePlay
         refusal = null;
         var stages = Tables.TbMainline.DataList;
         var at = stages.ToList().IndexOf(stage);
-        if (!IsOpen(AdventureFunction))
+        if (!IsOpen(FunctionIds.Adventure))
         {
             refusal = PlayOutcome.Refused("ui.play.locked");
         }

@@ -4,12 +4,6 @@ namespace Game.Play;
 
 internal sealed partial class GamePlay
 {
-    public const int ForgeFunction = 4;
-    public const int ShopFunction = 5;
-    public const int PetsFunction = 6;
-    public const int MountsFunction = 7;
-    public const int ChipsFunction = 8;
-
     /// <summary>Wears an owned piece at or below the player's level in its position, taking off the one there.</summary>
     public PlayOutcome Wear(int equipId)
     {
@@ -38,7 +32,7 @@ internal sealed partial class GamePlay
             return null;
         }
         var (stones, gold) = PlayRules.UpgradeCost(level + 1);
-        if (IsOpen(ChipsFunction))
+        if (IsOpen(FunctionIds.Chips))
         {
             gold = (int)Math.Ceiling(gold * (1 - Math.Min(0.5, PlayRules.ForgeHelperShare * Profile.Count(Ids.ForgeChip))));
         }
@@ -50,7 +44,7 @@ internal sealed partial class GamePlay
     /// <summary>Raises an owned piece one level of the equipment level table, in the forge.</summary>
     public PlayOutcome Upgrade(int equipId)
     {
-        if (!IsOpen(ForgeFunction))
+        if (!IsOpen(FunctionIds.Forge))
         {
             return PlayOutcome.Refused("ui.play.locked");
         }
@@ -75,7 +69,7 @@ internal sealed partial class GamePlay
     /// <summary>Buys a mount with its cost; mounts are owned once and every one owned adds its attribute.</summary>
     public PlayOutcome BuyMount(int mountId)
     {
-        if (!IsOpen(MountsFunction))
+        if (!IsOpen(FunctionIds.Mounts))
         {
             return PlayOutcome.Refused("ui.play.locked");
         }
@@ -103,7 +97,7 @@ internal sealed partial class GamePlay
     /// <summary>Adopts a pet at or below the player's level.</summary>
     public PlayOutcome AdoptPet(int petId)
     {
-        if (!IsOpen(PetsFunction))
+        if (!IsOpen(FunctionIds.Pets))
         {
             return PlayOutcome.Refused("ui.play.locked");
         }
@@ -154,7 +148,7 @@ internal sealed partial class GamePlay
     /// <summary>Buys one of the shop's offers.</summary>
     public PlayOutcome Buy(int offer)
     {
-        if (!IsOpen(ShopFunction))
+        if (!IsOpen(FunctionIds.Shop))
         {
             return PlayOutcome.Refused("ui.play.locked");
         }

@@ -4,12 +4,10 @@ namespace Game.Play;
 
 internal sealed partial class GamePlay
 {
-    public const int MiningFunction = 1;
-
     /// <summary>The level at which an area opens, from its row in the game's area openings; null for an area without one, which never opens (the check names it).</summary>
     public int? AreaLevel(MiningArea area) => Balance.TbAreaOpening.GetOrDefault(area.Id)?.Level;
 
-    public bool IsAreaOpen(MiningArea area) => IsOpen(MiningFunction) && AreaLevel(area) is { } level && Profile.Level >= level;
+    public bool IsAreaOpen(MiningArea area) => IsOpen(FunctionIds.Mining) && AreaLevel(area) is { } level && Profile.Level >= level;
 
     /// <summary>How long a dig in <paramref name="area"/> takes on screen: the table's wait shortened for play, and by mining speed.</summary>
     public TimeSpan WaitOf(MiningArea area)
@@ -143,6 +141,7 @@ internal sealed partial class GamePlay
         return piece;
     }
 
-    private static List<Item> Merge(List<Item> items) =>
+    /// <summary>Items of the same goods as one, their counts added.</summary>
+    public static List<Item> Merge(IEnumerable<Item> items) =>
         [.. items.GroupBy(i => i.Id).Select(g => new Item(g.Key, (int)Math.Min(int.MaxValue, g.Sum(i => (long)i.Num))))];
 }

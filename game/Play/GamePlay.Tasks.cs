@@ -4,8 +4,6 @@ namespace Game.Play;
 
 internal sealed partial class GamePlay
 {
-    public const int TasksFunction = 3;
-
     /// <summary>
     /// A task is under way once the task before it is paid out. A daily task begins again each
     /// day and a weekly one each week (weeks of seven days counted from 0001-01-01, a Monday);
@@ -102,7 +100,7 @@ internal sealed partial class GamePlay
             {
                 Profile.TasksDone.Add(task.Id);
                 Profile.TaskCounts.Remove(task.Id);
-                Give(task.Rewards, Paid);
+                Pay(PayoutSource.Task, task.Id, task.Rewards);
                 paid = true;
             }
         }

@@ -192,7 +192,7 @@ internal sealed partial class GamePlay
         Count(PlayRules.Counts.LoginDays, 0, 1);
         Profile.AdsToday = 0;
         Profile.BoughtToday.Clear();
-        ClaimCalendar(Paid);
+        ClaimCalendar();
         Refresh();
         Changed?.Invoke();
     }
@@ -302,7 +302,7 @@ internal sealed partial class GamePlay
                 if (!Profile.Functions.Contains(function.Id) && Opens(function))
                 {
                     Profile.Functions.Add(function.Id);
-                    Give(function.Rewards, Paid);
+                    Pay(PayoutSource.Function, function.Id, function.Rewards);
                     changed = true;
                 }
             }
@@ -316,15 +316,25 @@ internal sealed partial class GamePlay
         return any;
     }
 
-    /// <summary>What task pay-outs and function openings gave since the screen last took it.</summary>
-    private List<Item> Paid { get; } = [];
+    /// <summary>What task pay-outs, function openings and login prizes gave since the screen last took it, each with what paid it.</summary>
+    private List<Payout> Paid { get; } = [];
 
-    /// <summary>Takes the goods that tasks and functions paid out since the last call, for the screen to say.</summary>
-    public IReadOnlyList<Item> TakePaid()
+    /// <summary>Takes what tasks, functions and login days paid out since the last call, for the screen to say.</summary>
+    public IReadOnlyList<Payout> TakePaid()
     {
         var paid = Paid.ToList();
         Paid.Clear();
         return paid;
+    }
+
+    private void Pay(PayoutSource source, int id, IEnumerable<Item> rewards)
+    {
+        var items = new List<Item>();
+        Give(rewards, items);
+        if (items.Count > 0)
+        {
+            Paid.Add(new Payout(source, id, items));
+        }
     }
 
     private PlayOutcome Finish(PlayOutcome outcome)

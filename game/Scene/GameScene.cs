@@ -2,6 +2,7 @@ using cfg;
 using Frontend.Behaviours;
 using Frontend.Scene;
 using Frontend.Social;
+using Game.Startup;
 
 namespace Game.Scene;
 

@@ -52,8 +52,16 @@ internal static class Layout
     /// <summary>The notice of the latest outcome, above the hint and the language bar; a longer one grows upwards.</summary>
     public static Rect NoticeArea { get; } = new(40, 770, 460, 80);
 
-    /// <summary>The most lines of a notice: room for a save's trouble and the folder it names, with the outcome before it.</summary>
-    public const int NoticeLines = 9;
+    public const float NoticeLineHeight = 26;
+
+    /// <summary>The most lines of the screen of a game that may not play: its reason and the folder it names.</summary>
+    public const int HaltedLines = 9;
+
+    /// <summary>The highest a notice grows: to just under the header, which stays in view.</summary>
+    public static float NoticeTop { get; } = HeaderArea.Bottom + 8;
+
+    /// <summary>The most lines of a notice: as many as fit from its place up to <see cref="NoticeTop"/>, more than the longest it says (a save's trouble and the folder it names, or a moment's pay-outs, summed up past the first few).</summary>
+    public static int NoticeLines { get; } = 2 + (int)((NoticeArea.Bottom - NoticeTop - NoticeArea.Height) / NoticeLineHeight);
 
     /// <summary>
     /// The battle panel's area, below the menu's battle and hero buttons so that both stay at
@@ -71,6 +79,13 @@ internal static class Layout
     /// <summary>A list line's own button (fight, dig, wear...) at the right of the line.</summary>
     public const float LineButtonWidth = 118;
     public const float LineButtonHeight = 40;
+
+    /// <summary>A list line's bar (a dig's time, a fighter's HP): its height and the gap between two side by side.</summary>
+    public const float MeterHeight = 26;
+    public const float MeterGap = 12;
+
+    /// <summary>How far a bar moves sideways in each frame of a blow it takes, the first frame at rest.</summary>
+    public static IReadOnlyList<float> JoltOffsets { get; } = [0, 7, -5, 3];
 
     public static Rect CloseButton(Rect panel) => new(panel.Right - 124, panel.Y + 12, 110, 48);
 

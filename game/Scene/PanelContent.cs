@@ -5,7 +5,8 @@ using cfg.pm;
 namespace Game.Scene;
 
 /// <summary>A line of a panel's list: a heading, or an entry with a detail line under it, and perhaps a button of its own.</summary>
-internal sealed record ContentLine(string Text, string? Detail = null, bool IsHeading = false, LineAction? Action = null);
+/// <param name="Meters">Bars drawn side by side under the entry's text (a line without text is its bars alone).</param>
+internal sealed record ContentLine(string Text, string? Detail = null, bool IsHeading = false, LineAction? Action = null, IReadOnlyList<Meter>? Meters = null);
 
 /// <summary>A list line's button: its scene name (such as "fightBtn-101"), caption, look and what it does.</summary>
 internal sealed record LineAction(string Name, string Caption, ButtonStyle Style, Action Press)

@@ -1,4 +1,5 @@
 using Frontend.Scene;
+using Game.Session;
 
 namespace Game.Scene;
 
@@ -213,12 +214,21 @@ internal static class SceneView
                     y += Height(line, textWidth);
                     continue;
                 }
-                Fitted(line.Text, area.X + 22, y, textWidth, Layout.BodySize, Ink.Text);
-                var detailY = y + 26;
-                foreach (var part in Detail(line, textWidth))
+                var detailY = y;
+                if (line.Text.Length > 0)
+                {
+                    Fitted(line.Text, area.X + 22, y, textWidth, Layout.BodySize, Ink.Text);
+                    detailY += 26;
+                }
+                var details = Detail(line, textWidth);
+                foreach (var part in details)
                 {
                     Text(part, area.X + 34, detailY, Layout.DetailSize, Ink.TextDim, source: line.Detail);
                     detailY += 21;
+                }
+                if (line.Meters is { Count: > 0 } meters)
+                {
+                    Meters(meters, area.X + 22, detailY + (details.Count == 0 ? 0 : 3), textWidth);
                 }
                 y += Height(line, textWidth);
             }
@@ -249,7 +259,30 @@ internal static class SceneView
                 return 6 + (line.Action is null ? 34 + (s_headings.Of(line, measure, Layout.ListHeadingSize, textWidth).Count - 1) * HeadingLineHeight : 50);
             }
             var detail = Detail(line, textWidth);
-            return 26 + (detail.Count == 0 ? 0 : detail.Count * 21 + 3) + 4;
+            return (line.Text.Length > 0 ? 26 : 0) + (detail.Count == 0 ? 0 : detail.Count * 21 + 3) + (line.Meters is { Count: > 0 } ? Layout.MeterHeight + 6 : 0) + 4;
+        }
+
+        /// <summary>
+        /// Bars side by side across <paramref name="width"/>, each with its label on it; a bar in a
+        /// blow's motion is drawn shifted, its track and all, so that the hit is seen to land.
+        /// </summary>
+        private void Meters(IReadOnlyList<Meter> meters, float x, float y, float width)
+        {
+            var each = (width - (meters.Count - 1) * Layout.MeterGap) / meters.Count;
+            for (var i = 0; i < meters.Count; i++)
+            {
+                var meter = meters[i];
+                var jolt = Layout.JoltOffsets[Math.Clamp(meter.Jolt, 0, Layout.JoltOffsets.Count - 1)];
+                var track = new Rect(x + i * (each + Layout.MeterGap) + jolt, y, each, Layout.MeterHeight);
+                screen.Add(new DrawItem(DrawKind.Fill, track, Ink.Quiet, Roundness: 0.4f));
+                if (meter.Fraction > 0)
+                {
+                    screen.Add(new DrawItem(DrawKind.Fill, track with { Width = Math.Max(track.Height, track.Width * meter.Fraction) }, meter.Jolt > 0 ? Ink.Struck : meter.Ink, Roundness: 0.4f));
+                }
+                screen.Add(new DrawItem(DrawKind.Outline, track, Ink.RockLight, 1, Roundness: 0.4f));
+                var label = TextFitter.Fit(measure, meter.Label, Layout.DetailSize, track.Width - 12);
+                Text(label, track.X + (track.Width - measure.Width(label, Layout.DetailSize)) / 2, track.Y + (track.Height - measure.Legible(Layout.DetailSize)) / 2, Layout.DetailSize, Ink.Text, source: meter.Label);
+            }
         }
 
         /// <summary>
@@ -444,18 +477,18 @@ internal static class SceneView
         private void DrawNotice(string text)
         {
             var lines = TextFitter.Wrap(measure, text, Layout.BodySize, Layout.NoticeArea.Width - 32, Layout.NoticeLines);
-            var height = Layout.NoticeArea.Height + Math.Max(0, lines.Count - 2) * 26;
+            var height = Layout.NoticeArea.Height + Math.Max(0, lines.Count - 2) * Layout.NoticeLineHeight;
             // On the login screen a long notice sits above the login buttons, in the room under
-            // the title, rather than over them.
-            var bottom = lines.Count > 2 && Scene.IsShown(Scene.Login) ? Layout.LoginButton.Y - 24 : Layout.NoticeArea.Bottom;
+            // the title, rather than over them, where that room holds it.
+            var bottom = lines.Count > 2 && Scene.IsShown(Scene.Login) && height <= Layout.LoginButton.Y - 24 - Layout.NoticeTop ? Layout.LoginButton.Y - 24 : Layout.NoticeArea.Bottom;
             var area = Layout.NoticeArea with { Y = bottom - height, Height = height };
             screen.Add(new DrawItem(DrawKind.Fill, area, Ink.NoticeBack, Roundness: lines.Count > 2 ? 0.1f : 0.3f));
             screen.Add(new DrawItem(DrawKind.Outline, area, Ink.Ore, 2, Roundness: lines.Count > 2 ? 0.1f : 0.3f));
-            var y = area.Y + (area.Height - lines.Count * 26) / 2 + 2;
+            var y = area.Y + (area.Height - lines.Count * Layout.NoticeLineHeight) / 2 + 2;
             foreach (var line in lines)
             {
                 Centred(line, area.X + area.Width / 2, y, Layout.BodySize, Ink.Text, text);
-                y += 26;
+                y += Layout.NoticeLineHeight;
             }
         }
 
@@ -465,7 +498,7 @@ internal static class SceneView
             Backdrop();
             Centred(session.Ui["ui.title"], Layout.Width / 2, Layout.TitleY, Layout.TitleSize, Ink.Lamp);
             var y = Layout.SubtitleY + 40;
-            foreach (var line in TextFitter.Wrap(measure, text, Layout.BodySize, Layout.Width - 80, Layout.NoticeLines))
+            foreach (var line in TextFitter.Wrap(measure, text, Layout.BodySize, Layout.Width - 80, Layout.HaltedLines))
             {
                 Centred(line, Layout.Width / 2, y, Layout.BodySize, Ink.Text, text);
                 y += 28;

@@ -1,7 +1,7 @@
 using Frontend.Offline;
 using Game.Scene;
 
-namespace Game;
+namespace Game.Session;
 
 /// <summary>What the player can press now, in the order the keyboard's focus moves, with the captions in the player's language.</summary>
 internal sealed class ControlList(GameScene scene, UiText ui, LanguageChoice languages, Wording wording, OfflineSocialNetwork network)

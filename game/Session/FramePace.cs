@@ -1,6 +1,6 @@
 using Frontend.Offline;
 
-namespace Game;
+namespace Game.Session;
 
 /// <summary>How often frames must come: only as often as something on screen moves without the player.</summary>
 internal sealed class FramePace(OfflineSocialNetwork network, TimeProvider time)

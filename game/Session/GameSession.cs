@@ -3,7 +3,7 @@ using Frontend.Offline;
 using Frontend.Scene;
 using Game.Scene;
 
-namespace Game;
+namespace Game.Session;
 
 /// <summary>
 /// One run of the game without its window: the scene, the offline network and the parts that

@@ -1,7 +1,7 @@
 using Frontend.Offline;
 using Game.Scene;
 
-namespace Game;
+namespace Game.Session;
 
 /// <summary>
 /// Turns a frame's keys and pointer into calls: the focus and the pointer's highlight move,

@@ -2,7 +2,7 @@ using cfg;
 using Frontend.Scene;
 using Game.Scene;
 
-namespace Game;
+namespace Game.Session;
 
 /// <summary>
 /// The language on screen and the languages the fonts can draw: the bar's buttons and L switch

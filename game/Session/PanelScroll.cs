@@ -1,6 +1,6 @@
 using Frontend.Scene;
 
-namespace Game;
+namespace Game.Session;
 
 /// <summary>How far each panel's list is scrolled, kept within the list once the view has measured it.</summary>
 internal sealed class PanelScroll

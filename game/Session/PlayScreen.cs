@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Session;
 
 /// <summary>The screens of the game's panel: one per function that has one, the bag, and the saves' choice.</summary>
 internal enum PlayScreen

@@ -4,9 +4,10 @@ using cfg.pm;
 using Frontend.Offline;
 using Frontend.Scene;
 using Game.Play;
+using Game.Saving;
 using Game.Scene;
 
-namespace Game;
+namespace Game.Session;
 
 /// <summary>
 /// The game on screen: turns the rules of play (<see cref="GamePlay"/>) into the lines and buttons
@@ -26,13 +27,13 @@ internal sealed class PlaySession : IDisposable
 
     private static readonly Dictionary<int, PlayScreen> s_screens = new()
     {
-        [GamePlay.MiningFunction] = PlayScreen.Mining,
-        [GamePlay.TasksFunction] = PlayScreen.Tasks,
-        [GamePlay.ForgeFunction] = PlayScreen.Forge,
-        [GamePlay.ShopFunction] = PlayScreen.Shop,
-        [GamePlay.PetsFunction] = PlayScreen.Pets,
-        [GamePlay.MountsFunction] = PlayScreen.Mounts,
-        [GamePlay.ChipsFunction] = PlayScreen.Chips,
+        [FunctionIds.Mining] = PlayScreen.Mining,
+        [FunctionIds.Tasks] = PlayScreen.Tasks,
+        [FunctionIds.Forge] = PlayScreen.Forge,
+        [FunctionIds.Shop] = PlayScreen.Shop,
+        [FunctionIds.Pets] = PlayScreen.Pets,
+        [FunctionIds.Mounts] = PlayScreen.Mounts,
+        [FunctionIds.Chips] = PlayScreen.Chips,
     };
 
     private readonly GameSession _session;
@@ -41,8 +42,11 @@ internal sealed class PlaySession : IDisposable
 
     /// <summary>The last fight of each stage fought in this run, for the report under its stage.</summary>
     private readonly Dictionary<int, BattleResult> _reports = [];
+
+    /// <summary>The last fight fought, played back on its HP bars.</summary>
+    private BlowReplay? _replay;
     private readonly HashSet<string> _lineButtons = new(StringComparer.Ordinal);
-    private readonly Dictionary<SceneObject, (int Version, int Tick, IReadOnlyList<ContentLine> Lines)> _cache = [];
+    private readonly Dictionary<SceneObject, (int Version, (int, int, int) Tick, IReadOnlyList<ContentLine> Lines)> _cache = [];
     private int _version;
     private IReadOnlyList<UiButton> _fixedButtons = [];
 
@@ -143,9 +147,6 @@ internal sealed class PlaySession : IDisposable
         var failure => SaveWording.Failure(Ui, failure),
     };
 
-    /// <summary>The last fight fought.</summary>
-    public BattleResult? LastBattle { get; private set; }
-
     private UiText Ui => _session.Ui;
 
     private Tables Tables => _session.Data.Tables;
@@ -153,7 +154,8 @@ internal sealed class PlaySession : IDisposable
     private GameScene Scene => _session.Scene;
 
     /// <summary>How often frames must come for the game: while a dig is under way, often enough for its countdown.</summary>
-    public int? FrameRate => Profile.Mining is null && Play.AdEndsAt is null ? null : CountdownFramesPerSecond;
+    public int? FrameRate => _replay?.FrameAt(_time.GetUtcNow()) is not null ? BlowReplay.FramesPerSecond
+        : Profile.Mining is null && Play.AdEndsAt is null ? null : CountdownFramesPerSecond;
 
     /// <summary>
     /// Once a frame, before the input: a new day, a dig that has ended, and the function tiles
@@ -192,7 +194,7 @@ internal sealed class PlaySession : IDisposable
             }
             if (Play.TakePaid() is { Count: > 0 } paid)
             {
-                Message = Join(Message, Ui.Format("ui.play.paid", ("items", Items(paid))));
+                Message = Join(Message, PaidText(paid));
             }
         }
         var buttons = new List<UiButton>();
@@ -258,7 +260,7 @@ internal sealed class PlaySession : IDisposable
 
     private void OpenFunction(int function)
     {
-        if (function == GamePlay.AdventureFunction)
+        if (function == FunctionIds.Adventure)
         {
             Scene.Menu.battleBtn?.Click();
         }
@@ -280,8 +282,11 @@ internal sealed class PlaySession : IDisposable
         {
             return null;
         }
+        var now = _time.GetUtcNow();
         var tick = panel == Scene.Play && Screen == PlayScreen.Mining && Profile.Mining is { } run
-            ? SecondsLeft(run) + (Play.AdEndsAt is { } ad ? (int)Math.Ceiling((ad - _time.GetUtcNow()).TotalSeconds) << 16 : 0) : 0;
+            ? (SecondsLeft(run), Play.AdEndsAt is { } ad ? (int)Math.Ceiling((ad - now).TotalSeconds) : 0, DugPercent(run))
+            : panel == Scene.Battle && _replay?.FrameAt(now) is { } frame ? (frame, 0, 0)
+            : (0, 0, 0);
         if (_cache.TryGetValue(panel, out var cached) && cached.Version == _version && cached.Tick == tick)
         {
             return cached.Lines;
@@ -289,6 +294,13 @@ internal sealed class PlaySession : IDisposable
         var lines = Build(panel);
         _cache[panel] = (_version, tick, lines);
         return lines;
+    }
+
+    /// <summary>How much of a dig's wait has gone by, in whole hundredths: the bar moves by no less.</summary>
+    private int DugPercent(MiningRun run)
+    {
+        var whole = (run.EndsAt - run.StartedAt).TotalSeconds;
+        return whole <= 0 ? 100 : (int)Math.Clamp((_time.GetUtcNow() - run.StartedAt).TotalSeconds * 100 / whole, 0, 100);
     }
 
     /// <summary>The seconds a dig has left, whole; play keeps them within the area's wait.</summary>
@@ -344,15 +356,33 @@ internal sealed class PlaySession : IDisposable
     /// </summary>
     private void FightReport(List<ContentLine> lines, Mainline fought, BattleResult battle)
     {
-        lines.Add(new ContentLine(Ui.Format("ui.play.lastFight", ("stage", StageName(fought)), ("result", Ui[battle.PlayerWon ? "ui.play.victory" : "ui.play.defeat"])), IsHeading: true));
         var blows = battle.Blows;
-        foreach (var blow in blows.Take(ReportedBlows).Concat(blows.Count > 2 * ReportedBlows ? blows.Skip(blows.Count - ReportedBlows) : blows.Skip(ReportedBlows)))
+        lines.Add(new ContentLine(Ui.Format("ui.play.lastFight", ("stage", StageName(fought)), ("result", Ui[battle.PlayerWon ? "ui.play.victory" : "ui.play.defeat"]), ("blows", Number(blows.Count))), IsHeading: true));
+        // The bars play the last fight back; an earlier stage's report shows how its fight ended.
+        var (player, enemy) = BlowReplay.HpAfter(battle, blows.Count);
+        var (playerJolt, enemyJolt) = (0, 0);
+        if (_replay is { } replay && replay.Battle == battle)
+        {
+            (player, enemy, playerJolt, enemyJolt) = replay.At(_time.GetUtcNow());
+        }
+        lines.Add(new ContentLine("", Meters:
+        [
+            new Meter(Ui.Format("ui.play.hpYou", ("hp", Number(player)), ("max", Number(battle.PlayerHp))), player, battle.PlayerHp, Ink.Health, playerJolt),
+            new Meter(Ui.Format("ui.play.hpEnemy", ("hp", Number(enemy)), ("max", Number(battle.EnemyHp))), enemy, battle.EnemyHp, Ink.EnemyHealth, enemyJolt),
+        ]));
+        var shown = blows.Count > 2 * ReportedBlows ? ReportedBlows : blows.Count;
+        foreach (var blow in blows.Take(shown))
         {
             lines.Add(new ContentLine(BlowText(blow)));
         }
         if (blows.Count > 2 * ReportedBlows)
         {
-            lines.Add(new ContentLine(Ui.Format("ui.play.blowsMore", ("blows", Number(blows.Count)))));
+            // The blows between the first and the last few are counted where they fall.
+            lines.Add(new ContentLine(Ui.Format("ui.play.blowsBetween", ("count", Number(blows.Count - 2 * ReportedBlows)))));
+            foreach (var blow in blows.Skip(blows.Count - ReportedBlows))
+            {
+                lines.Add(new ContentLine(BlowText(blow)));
+            }
         }
     }
 
@@ -361,8 +391,8 @@ internal sealed class PlaySession : IDisposable
         var outcome = Play.Fight(stage, _time.GetUtcNow());
         if (outcome.Battle is { } battle)
         {
-            LastBattle = battle;
             _reports[stage] = battle;
+            _replay = new BlowReplay(battle, _time.GetUtcNow());
             _version++;
         }
         Show(outcome);
@@ -370,9 +400,10 @@ internal sealed class PlaySession : IDisposable
 
     private string BlowText(Blow blow)
     {
+        // Each side's blow has its own words, so that the HP it names is plainly the other side's.
         var who = Ui[blow.ByPlayer ? "ui.play.you" : "ui.play.enemy"];
         return blow.Missed ? Ui.Format("ui.play.miss", ("who", who))
-            : Ui.Format("ui.play.blow", ("who", who), ("damage", Number(blow.Damage)), ("crit", blow.Critical ? Ui["ui.play.crit"] : ""), ("hp", Number(blow.TargetHpLeft)));
+            : Ui.Format(blow.ByPlayer ? "ui.play.blowByYou" : "ui.play.blowByEnemy", ("damage", Number(blow.Damage)), ("crit", blow.Critical ? Ui["ui.play.crit"] : ""), ("hp", Number(blow.TargetHpLeft)));
     }
 
     private List<ContentLine> Hero()
@@ -451,11 +482,16 @@ internal sealed class PlaySession : IDisposable
         {
             var id = area.Id;
             var open = Play.IsAreaOpen(area);
-            var wait = Ui.Format("ui.play.wait", ("seconds", Play.WaitOf(area).TotalSeconds.ToString("0.#", CultureInfo.InvariantCulture)), ("table", Number(area.WaitTime)), ("divisor", Number(PlayRules.MiningTimeDivisor)));
+            var wait = Ui.Format("ui.play.wait", ("seconds", Play.WaitOf(area).TotalSeconds.ToString("0.#", CultureInfo.InvariantCulture)));
             var detail = open
                 ? $"{Ui.Format("ui.play.cost", ("items", Items(area.Cost)))} · {Ui.Format("ui.play.gives", ("items", Items(area.Rewards)))} · {wait}"
                 : Play.AreaLevel(area) is { } level ? Ui.Format("ui.opensAt", ("level", Number(level))) : Ui["ui.play.locked"];
-            lines.Add(new ContentLine(Ui.Format("ui.play.area", ("area", Number(id))), detail,
+            // The dig's bar fills under its own area's line, below the button pressed, which so
+            // stays where the pointer is.
+            IReadOnlyList<Meter>? bar = Profile.Mining is { } dig && dig.Area == id
+                ? [new Meter(Ui.Format("ui.play.digBar", ("percent", Number(DugPercent(dig)))), DugPercent(dig), 100, Ink.Progress)]
+                : null;
+            lines.Add(new ContentLine(Ui.Format("ui.play.area", ("area", Number(id))), detail, Meters: bar,
                 Action: open ? new LineAction($"mineBtn-{id}", Ui["ui.play.dig"], Profile.Mining is null && Play.CanPay(area.Cost) ? ButtonStyle.Primary : ButtonStyle.Quiet, () => Show(Play.StartMining(id, _time.GetUtcNow()))) : null));
         }
         return lines;
@@ -649,9 +685,35 @@ internal sealed class PlaySession : IDisposable
         Message = Ui.Format(outcome.Key, [.. values]);
         if (Play.TakePaid() is { Count: > 0 } paid)
         {
-            Message = Join(Message, Ui.Format("ui.play.paid", ("items", Items(paid))));
+            Message = Join(Message, PaidText(paid));
         }
     }
+
+    /// <summary>
+    /// What paid out, each task, function or login day by name with its goods; past the first
+    /// few, the rest are summed up in one line, so that however much paid at once the notice
+    /// stays short enough to show whole.
+    /// </summary>
+    private string PaidText(IReadOnlyList<Payout> paid)
+    {
+        var named = paid.Count > PaidNamed ? PaidNamed - 1 : paid.Count;
+        var parts = paid.Take(named).Select(p => Ui.Format("ui.play.paidBy", ("source", SourceName(p)), ("items", Items(p.Items)))).ToList();
+        if (paid.Count > named)
+        {
+            parts.Add(Ui.Format("ui.play.paidMore", ("count", Number(paid.Count - named)), ("items", Items(GamePlay.Merge(paid.Skip(named).SelectMany(p => p.Items))))));
+        }
+        return string.Join(" ", parts);
+    }
+
+    private string SourceName(Payout payout) => payout.Source switch
+    {
+        PayoutSource.Task => Ui.Format("ui.play.source.task", ("task", Tables.TbTask.GetOrDefault(payout.Id)?.Desc ?? "#" + Number(payout.Id))),
+        PayoutSource.Function => Ui.Format("ui.play.source.function", ("function", Tables.TbOpenFunction.GetOrDefault(payout.Id)?.Name ?? "#" + Number(payout.Id))),
+        _ => Ui.Format("ui.play.source.loginDay", ("day", Number(payout.Id))),
+    };
+
+    /// <summary>How many pay-outs of one moment a notice names; the rest are summed up.</summary>
+    private const int PaidNamed = 3;
 
     private void Tell(SaveNotice notice)
     {

@@ -1,7 +1,8 @@
 using System.Globalization;
+using Game.Saving;
 using Game.Scene;
 
-namespace Game;
+namespace Game.Session;
 
 /// <summary>What the saves' outcomes say, in the player's language: the store reports kinds, this words them.</summary>
 internal static class SaveWording

@@ -1,6 +1,6 @@
 using Game.Scene;
 
-namespace Game;
+namespace Game.Session;
 
 /// <summary>Where an arrow key takes the focus: to the nearest control on screen in its direction, not the next in Tab order.</summary>
 internal static class Spatial

@@ -2,8 +2,9 @@ using cfg;
 using Frontend.Scene;
 using Game.Balance;
 using Game.Scene;
+using Game.Startup;
 
-namespace Game;
+namespace Game.Session;
 
 /// <summary>
 /// The game's data as the session uses it: the registry in the player's language, the lists the

@@ -2,7 +2,7 @@ using System.Globalization;
 using Frontend.Offline;
 using Game.Scene;
 
-namespace Game;
+namespace Game.Session;
 
 /// <summary>What the network's dialogs and outcomes say, in the player's language.</summary>
 internal sealed class Wording(TableData data, UiText ui, OfflineSocialNetwork network)

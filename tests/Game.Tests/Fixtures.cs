@@ -2,6 +2,7 @@ using cfg;
 using Frontend.Offline;
 using Frontend.Scene;
 using Game.Scene;
+using Game.Session;
 
 namespace Game.Tests;
 

@@ -2,6 +2,8 @@ using System.Diagnostics;
 using Frontend.Offline;
 using Frontend.Scene;
 using Game.Scene;
+using Game.Session;
+using Game.Startup;
 using Game.Tests.Window;
 
 namespace Game.Tests;

@@ -4,6 +4,7 @@ using System.Text.Json.Nodes;
 using cfg;
 using Game.Balance;
 using Game.Play;
+using Game.Saving;
 
 namespace Game.Tests.Play;
 
@@ -147,7 +148,7 @@ public sealed class EconomyTests
     public void AShopOffer_WithADailyLimit_IsRefusedBeyondIt_UntilTheNextDay()
     {
         var play = Fresh();
-        play.Profile.Functions.Add(GamePlay.ShopFunction);
+        play.Profile.Functions.Add(FunctionIds.Shop);
         play.Profile.Goods[play.Ids.Gold] = 100_000;
         var offer = s_balance.TbShopOffer.DataList.First(o => o.DailyLimit > 0);
 

@@ -1,5 +1,7 @@
 using cfg;
 using Game.Play;
+using Game.Saving;
+using Game.Simulation;
 
 namespace Game.Tests.Play;
 
@@ -12,14 +14,14 @@ public sealed class GamePlayTests
     [Fact]
     public void TheSameSeed_PlaysTheSameRun_ToTheByte()
     {
-        var first = new MainLineBot(s_tables, s_balance, seed: 42);
-        var second = new MainLineBot(s_tables, s_balance, seed: 42);
+        var first = new SimulatedPlayer(s_tables, s_balance, seed: 42);
+        var second = new SimulatedPlayer(s_tables, s_balance, seed: 42);
 
-        first.Run(maxActions: 300);
-        second.Run(maxActions: 300);
+        first.Run(days: 2);
+        second.Run(days: 2);
 
         Assert.Equal(ProfileFile.Write(first.Profile), ProfileFile.Write(second.Profile));
-        Assert.NotEqual(ProfileFile.Write(first.Profile), ProfileFile.Write(Run(new MainLineBot(s_tables, s_balance, seed: 43))));
+        Assert.NotEqual(ProfileFile.Write(first.Profile), ProfileFile.Write(Run(new SimulatedPlayer(s_tables, s_balance, seed: 43))));
     }
 
     [Fact]
@@ -91,7 +93,7 @@ public sealed class GamePlayTests
         Assert.Equal(TaskStage.InProgress, play.StateOf(stage).Stage);
         Assert.Equal([(0L, 1L)], play.StateOf(stage).Conditions);
         // The first task's reward, and the Tasks function's, which its completion opened.
-        Assert.Contains(GamePlay.TasksFunction, play.Profile.Functions);
+        Assert.Contains(FunctionIds.Tasks, play.Profile.Functions);
         Assert.Equal(200 + 300 + 200 + 500 + 300, play.Profile.Count(play.Ids.Gold));
     }
 
@@ -122,7 +124,7 @@ public sealed class GamePlayTests
         Assert.Equal(TimeSpan.FromSeconds(3), play.WaitOf(area));
         Assert.Equal(200, play.UpgradeCost(1101)![1].Num);
 
-        play.Profile.Functions.Add(GamePlay.ChipsFunction);
+        play.Profile.Functions.Add(FunctionIds.Chips);
 
         Assert.Equal(TimeSpan.FromSeconds(3 * 0.8), play.WaitOf(area));
         Assert.Equal(180, play.UpgradeCost(1101)![1].Num);
@@ -215,9 +217,9 @@ public sealed class GamePlayTests
         return play;
     }
 
-    private static Profile Run(MainLineBot bot)
+    private static Profile Run(SimulatedPlayer bot)
     {
-        bot.Run(maxActions: 300);
+        bot.Run(days: 2);
         return bot.Profile;
     }
 }

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using cfg;
 using Game.Scene;
+using Game.Session;
 
 namespace Game.Tests.Scene;
 

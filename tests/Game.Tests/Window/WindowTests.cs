@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Game.Scene;
+using Game.Tests.Startup;
 using Raylib_cs;
 
 namespace Game.Tests.Window;

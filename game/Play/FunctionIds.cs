@@ -1,0 +1,17 @@
+namespace Game.Play;
+
+/// <summary>
+/// The functions the rules and the screens name, by their id in the open-function table: the one
+/// place these ids are written.
+/// </summary>
+internal static class FunctionIds
+{
+    public const int Mining = 1;
+    public const int Adventure = 2;
+    public const int Tasks = 3;
+    public const int Forge = 4;
+    public const int Shop = 5;
+    public const int Pets = 6;
+    public const int Mounts = 7;
+    public const int Chips = 8;
+}

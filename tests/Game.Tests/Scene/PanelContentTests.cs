@@ -1,0 +1,33 @@
+using cfg;
+using Game.Scene;
+
+namespace Game.Tests.Scene;
+
+public sealed class PanelContentTests
+{
+    [Fact]
+    public void Battle_ListsEveryStageWithLevelAndRewardNames()
+    {
+        using var game = new SessionFixture();
+        var lines = game.Session.Data.Lines(game.Scene.Battle);
+        var stage = game.Tables.TbMainline.DataList[0];
+        var reward = game.Tables.TbGoods.Get(stage.Rewards[0].Id);
+
+        Assert.Equal(game.Tables.TbMainline.DataList.Count + 1, lines.Count);
+        Assert.StartsWith(stage.Name, lines[1].Text, StringComparison.Ordinal);
+        Assert.Contains($"Lv {stage.Level}", lines[1].Text, StringComparison.Ordinal);
+        Assert.Contains($"{reward.Name}\u00a0×{stage.Rewards[0].Num}", lines[1].Detail, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Hero_ListsUpgradeStepsPetsAndMounts_InTheCurrentLanguage()
+    {
+        using var game = new SessionFixture(Language.Chinese);
+        var lines = game.Session.Data.Lines(game.Scene.Hero);
+
+        Assert.Equal(3, lines.Count(l => l.IsHeading));
+        Assert.Equal(game.Tables.TbRoleUpgrade.DataList.Count + game.Tables.TbPet.DataList.Count + game.Tables.TbMount.DataList.Count + 3, lines.Count);
+        var mount = game.Tables.TbMount.DataList[0];
+        Assert.Contains(lines, l => l.Text == game.Tables.TbTextLocalized.Get(mount.Name_l10n_key!).TextCn);
+    }
+}
