@@ -76,6 +76,10 @@ public sealed partial class SchemaGenerator
                     w.Line($"public string? {field.KeyPropertyName} {{ get; }}");
                     w.Line();
                 }
+                if (field.TextKeyPattern is { } pattern)
+                {
+                    PatternKeyProperty(w, record, field, pattern);
+                }
             }
 
             // Public but hidden: the schema as data, for the tools and tests that walk table files,
@@ -526,9 +530,14 @@ public sealed partial class SchemaGenerator
             var at = index.ToString(CultureInfo.InvariantCulture);
             var judged = field.ReferencedTable is not null || field.Rules is not null;
             var value = field.Identifier;
+            if (field.TextKeyPattern is not null)
+            {
+                // The game looks the text up under the key the pattern makes, whatever key the file holds.
+                yield return $"_w.Shown({at}, {field.Name}TextKey);";
+            }
             switch (field.Kind)
             {
-                case RecordFieldKind.LocalizedText:
+                case RecordFieldKind.LocalizedText when field.TextKeyPattern is null:
                     yield return $"_w.Localized({at}, {field.KeyPropertyName});";
                     break;
                 case RecordFieldKind.Int when judged:

@@ -65,6 +65,15 @@ public sealed class CheckWalk
     public void Localized(int field, string? key) =>
         _sink.Text(new(_table, _row, _frame, _fields[field].JsonMember, key ?? ""));
 
+    /// <summary>A text shown under the key its <c>[TextKeyPattern]</c> makes from the row.</summary>
+    /// <param name="field">The field's index.</param>
+    /// <param name="key">The key the pattern makes.</param>
+    public void Shown(int field, string key)
+    {
+        var declared = _fields[field];
+        _sink.Text(new(_table, _row, _frame, declared.JsonMember, key, declared.TextKeyPattern));
+    }
+
     /// <summary>An int that names a row or has rules.</summary>
     /// <param name="field">The field's index.</param>
     /// <param name="value">The value.</param>

@@ -26,6 +26,8 @@ public sealed partial class CheckPathsTests : IDisposable
         // A text key with no row, and an empty one.
         { "goods/goods", "(\"key\": \")text\\.\\d+", "${1}text.none" },
         { "goods/goods", "(\"key\": )\"text\\.\\d+\"", "$1\"\"" },
+        // A text shown under the key its pattern makes from the row, which then has no text row.
+        { "mainline/level", "(\"id\": )\\d+", "${1}99999" },
         // What loads but the member walk warns of: a stray member in a nested record, a fraction,
         // a member given twice, an enumeration value of no member, members out of order.
         { "equip/equip", "(\"value\": [0-9.]+)", "$1, \"valeu\": 1" },
