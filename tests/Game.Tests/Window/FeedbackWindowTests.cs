@@ -60,6 +60,74 @@ public sealed partial class FeedbackWindowTests : IDisposable
         Assert.Equal(0, game.Close());
     }
 
+    /// <summary>
+    /// The changed screens at the smallest window and a landscape one, in each language: the
+    /// menu with its header, Battle after a fight, Mining during a dig, and Hero. In landscape
+    /// the panels open beside the menu, whose tiles stay in view and take clicks.
+    /// </summary>
+    [Theory]
+    [InlineData(270, 480)]
+    [InlineData(960, 540)]
+    public void TheChangedScreens_AtTheSmallestAndALandscapeSize_InEachLanguage(int width, int height)
+    {
+        using var game = new RunningGame(_display, _folder, "--seed", "7", "--size", $"{width}x{height}");
+        game.WaitUntilReady();
+        game.Click("guestBtn");
+        var size = $"{width}x{height}";
+        foreach (var language in new[] { "en", "cn", "kr" })
+        {
+            game.Click("lang-" + language);
+            game.WaitFor(() => game.State().GetProperty("language").GetString() == language, language);
+            Shot(game, $"menu-{language}-{size}");
+            game.Click("tileBtn-1");
+            game.WaitFor(() => game.Strings("drawnPanels") is [.., "play"], "the mining screen");
+            game.Click("mineBtn-1");
+            game.WaitFor(() => Profile(game).GetProperty("mining").ValueKind == JsonValueKind.Object, "a dig");
+            Shot(game, $"mining-{language}-{size}");
+            game.WaitFor(() => Profile(game).GetProperty("mining").ValueKind == JsonValueKind.Null, "the dig to end");
+            game.Click("playCloseBtn");
+            game.Click("battleBtn");
+            var before = Profile(game).GetProperty("message").GetString();
+            game.Click("fightBtn-101");
+            game.WaitFor(() => Profile(game).GetProperty("message").GetString() != before, "the fight's outcome");
+            Shot(game, $"battle-{language}-{size}");
+            game.Click("heroBtn");
+            game.WaitFor(() => game.Strings("drawnPanels") is [.., "hero"], "the hero panel");
+            Shot(game, $"hero-{language}-{size}");
+            game.Click("heroCloseBtn");
+            game.Click("battleCloseBtn");
+            game.WaitFor(() => game.Strings("drawnPanels") is ["mainmenu"], "the main menu alone");
+        }
+        Assert.Equal(0, game.Close());
+    }
+
+    /// <summary>The header of a profile at the top level with a purse of many figures, at the smallest and the default size, in each language.</summary>
+    [Theory]
+    [InlineData(270, 480)]
+    [InlineData(450, 800)]
+    public void TheHeaderOfARichProfile_AtTheSmallestAndTheDefaultSize(int width, int height)
+    {
+        var rich = new Game.Play.Profile("Tester") { Level = 40, Exp = 64_935 };
+        rich.Goods[1] = 31_245_000;
+        rich.Goods[2] = 53_000;
+        rich.Goods[101] = 1_200;
+        using (var store = new Game.Saving.ProfileStore(Path.Combine(_folder, "data", "deepvein"), "Tester"))
+        {
+            Assert.Null(store.Save(rich));
+        }
+        using var game = new RunningGame(_display, _folder, "--seed", "7", "--size", $"{width}x{height}");
+        game.WaitUntilReady();
+        game.Click("guestBtn");
+        foreach (var language in new[] { "en", "cn", "kr" })
+        {
+            game.Click("lang-" + language);
+            game.WaitFor(() => game.State().GetProperty("language").GetString() == language, language);
+            Assert.Equal(40, Profile(game).GetProperty("level").GetInt32());
+            Shot(game, $"header-{language}-{width}x{height}");
+        }
+        Assert.Equal(0, game.Close());
+    }
+
     /// <summary>The share of the dig's bar on screen, or null when none shows.</summary>
     private static int? Dug(RunningGame game) =>
         game.Strings("texts").Select(t => DugLabel().Match(t)).FirstOrDefault(m => m.Success) is { } m
