@@ -43,6 +43,10 @@ try
     {
         return BalanceCheck.Report(folder, Console.Out);
     }
+    if (options.Simulate is { } days)
+    {
+        return Game.Simulation.Simulator.Run(folder, days, options.Seed ?? Game.Simulation.Simulator.DefaultSeed, options.Plot, Console.Out, Console.Error);
+    }
     var tables = StartTables.Load(folder, out var balance, out var fault, out var loadedFrom);
     if (fault is not null)
     {

@@ -38,10 +38,10 @@ public sealed partial class Mainline
     public partial int NpcType { get; }
 
     /// <summary>
-    /// The enemy's fight figure as the designer worked it out. The game does not read it: it works
-    /// the figure out itself, the same way, from hp, atk, def, speed, npc_attrs and npc_pet.
+    /// The enemy's fight figure: hp, atk, def, speed and npc_attrs, raised by npc_pet's share, each
+    /// times its power in the combat table. The game works it out the same way and shows that; its
+    /// check (deepvein --check) names a stage whose figure here differs, with the right one.
     /// </summary>
-    [Unused]
     public partial int Fight { get; }
 
     /// <summary>

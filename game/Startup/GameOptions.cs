@@ -27,6 +27,12 @@ internal sealed record GameOptions
     /// <summary>Check the tables as the game plays them, list the findings and quit, with no window.</summary>
     public bool Check { get; init; }
 
+    /// <summary>Play this many days of half an hour on the tables with no window, print the balance report and quit.</summary>
+    public int? Simulate { get; init; }
+
+    /// <summary>With <see cref="Simulate"/>: the new PNG file of the run's level and fight figure.</summary>
+    public string? Plot { get; init; }
+
     /// <summary>The seed of the game's randomness; null for one of the clock's.</summary>
     public int? Seed { get; init; }
     public bool Help { get; init; }
@@ -52,6 +58,10 @@ internal sealed record GameOptions
         new("--no-watch", null, "keep the tables as they were at start (default: show changes to their files at once)", (o, _) => o with { NoWatch = true }),
         new("--check", null, "check the tables (--tables DIR, or the shipped ones) as the game plays them, list every finding and quit: 0 none, 1 some",
             (o, _) => o with { Check = true }),
+        new("--simulate", "N", "play a fresh profile on the tables (--tables DIR, or the shipped ones) for N days of 30 minutes with no window, print the balance report and quit; --seed N (default 1) and --plot FILE go with it",
+            (o, v) => o with { Simulate = int.TryParse(v, CultureInfo.InvariantCulture, out var n) && n is >= 1 and <= Simulation.Simulator.MaxDays ? n : throw new FormatException($"--simulate takes a number of days from 1 to {Simulation.Simulator.MaxDays}") }),
+        new("--plot", "FILE", "with --simulate: also draw the level and fight figure against the time played, to a new PNG file",
+            (o, v) => o with { Plot = v }),
         new("--help", null, "this text", (o, _) => o with { Help = true }, Alias: "-h"),
     ];
 
@@ -105,6 +115,11 @@ internal sealed record GameOptions
         if (options.Screenshot is not null && options.Frames is null)
         {
             error = "--screenshot goes with --frames N, the frame to capture";
+            return null;
+        }
+        if (options.Plot is not null && options.Simulate is null)
+        {
+            error = "--plot goes with --simulate N, the run to draw";
             return null;
         }
         return options;

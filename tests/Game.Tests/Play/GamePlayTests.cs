@@ -1,6 +1,7 @@
 using cfg;
 using Game.Play;
 using Game.Saving;
+using Game.Simulation;
 
 namespace Game.Tests.Play;
 
@@ -13,14 +14,14 @@ public sealed class GamePlayTests
     [Fact]
     public void TheSameSeed_PlaysTheSameRun_ToTheByte()
     {
-        var first = new MainLineBot(s_tables, s_balance, seed: 42);
-        var second = new MainLineBot(s_tables, s_balance, seed: 42);
+        var first = new SimulatedPlayer(s_tables, s_balance, seed: 42);
+        var second = new SimulatedPlayer(s_tables, s_balance, seed: 42);
 
-        first.Run(maxActions: 300);
-        second.Run(maxActions: 300);
+        first.Run(days: 2);
+        second.Run(days: 2);
 
         Assert.Equal(ProfileFile.Write(first.Profile), ProfileFile.Write(second.Profile));
-        Assert.NotEqual(ProfileFile.Write(first.Profile), ProfileFile.Write(Run(new MainLineBot(s_tables, s_balance, seed: 43))));
+        Assert.NotEqual(ProfileFile.Write(first.Profile), ProfileFile.Write(Run(new SimulatedPlayer(s_tables, s_balance, seed: 43))));
     }
 
     [Fact]
@@ -32,9 +33,9 @@ public sealed class GamePlayTests
         Assert.True(play.StartMining(1, s_start).Done);
         Assert.Equal(TimeSpan.FromSeconds(3), wait);
         Assert.Equal(9, play.Profile.Count(play.Ids.Pickaxe));
-        Assert.Equal("ui.play.busy", play.StartMining(1, s_start).Key);
+        Assert.IsType<Busy>(play.StartMining(1, s_start));
         Assert.Null(play.CollectMining(s_start + wait - TimeSpan.FromMilliseconds(1)));
-        var outcome = play.CollectMining(s_start + wait)!;
+        var outcome = Assert.IsType<Mined>(play.CollectMining(s_start + wait));
 
         Assert.Contains(outcome.Gained, g => g.Id == play.Ids.Gold && g.Num == 200);
         Assert.Equal(30, play.Profile.Exp);
@@ -42,9 +43,9 @@ public sealed class GamePlayTests
     }
 
     [Theory]
-    [InlineData(2, "ui.play.needLevel")]
-    [InlineData(102, "ui.play.needLevel")]
-    public void WhatTheLevelDoesNotAllow_IsRefused_AndChangesNothing(int what, string key)
+    [InlineData(2)]
+    [InlineData(102)]
+    public void WhatTheLevelDoesNotAllow_IsRefused_AndChangesNothing(int what)
     {
         var play = Fresh();
         var before = ProfileFile.Write(play.Profile);
@@ -52,7 +53,7 @@ public sealed class GamePlayTests
         var outcome = what < 100 ? play.StartMining(what, s_start) : play.Fight(what, s_start);
 
         Assert.False(outcome.Done);
-        Assert.Equal(key, outcome.Key);
+        Assert.True(Assert.IsType<NeedLevel>(outcome).Level > play.Profile.Level);
         Assert.Equal(before, ProfileFile.Write(play.Profile));
     }
 
@@ -65,13 +66,14 @@ public sealed class GamePlayTests
         play.Profile.Equipment[1104] = 20;
         play.Profile.Worn[1] = 1104;
 
-        Assert.Equal("ui.play.needStage", play.Fight(102, s_start).Key);
-        var first = play.Fight(101, s_start);
-        var again = play.Fight(101, s_start);
+        Assert.Equal(new NeedStage(s_tables.TbMainline[101]), play.Fight(102, s_start));
+        var first = Assert.IsType<Fought>(play.Fight(101, s_start));
+        var again = Assert.IsType<Fought>(play.Fight(101, s_start));
 
-        Assert.Equal("ui.play.cleared", first.Key);
+        Assert.True(first.First && first.Battle.PlayerWon);
         Assert.Contains(first.Gained, g => g.Id == play.Ids.Diamond && g.Num == 20);
-        Assert.Equal("ui.play.won", again.Key);
+        Assert.False(again.First);
+        Assert.True(again.Battle.PlayerWon);
         Assert.DoesNotContain(again.Gained, g => g.Id == play.Ids.Diamond);
         Assert.Contains(again.Gained, g => g.Id == play.Ids.Gold && g.Num == 120);
     }
@@ -216,9 +218,9 @@ public sealed class GamePlayTests
         return play;
     }
 
-    private static Profile Run(MainLineBot bot)
+    private static Profile Run(SimulatedPlayer bot)
     {
-        bot.Run(maxActions: 300);
+        bot.Run(days: 2);
         return bot.Profile;
     }
 }

@@ -13,7 +13,7 @@ public sealed class HeaderTests
     public void AtTheTopLevel_WithAFullPurse_TheHeaderSaysMax_AndCutsNoFigure(Language language)
     {
         using var game = Rich(language);
-        var (progress, purse) = game.Session.Play!.Header();
+        var (progress, purse) = game.Session.Play!.Menu.Header();
         var items = game.View().Items;
 
         Assert.Contains("/" + game.Session.Ui["ui.play.maxLevel"], progress, StringComparison.Ordinal);
@@ -36,7 +36,7 @@ public sealed class HeaderTests
     {
         using var game = Rich(language);
         var measure = new TextMeasureEstimate { MinSize = legible };
-        var (progress, purse) = game.Session.Play!.Header();
+        var (progress, purse) = game.Session.Play!.Menu.Header();
 
         var items = SceneView.Build(game.Session, measure, TimeSpan.Zero).Items;
 

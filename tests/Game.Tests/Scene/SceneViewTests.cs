@@ -357,7 +357,7 @@ public sealed partial class SceneViewTests
 
         var screen = SceneView.Build(game.Session, measure, TimeSpan.Zero);
 
-        var (progress, purse) = game.Session.Play!.Header();
+        var (progress, purse) = game.Session.Play!.Menu.Header();
         var header = screen.Items.Last(i => i.Kind == DrawKind.Fill && i.Ink == Ink.Panel && i.Area.Bottom == Layout.HeaderArea.Bottom && i.Area.X == Layout.HeaderArea.X).Area;
         Assert.True(header.Y >= Layout.HeaderTop, $"the header's top at {header.Y}");
         foreach (var line in new[] { progress, purse })

@@ -26,6 +26,9 @@ public sealed partial class GameOptionsTests
     [InlineData(new[] { "--show-log=yes" }, "--show-log takes no value")]
     [InlineData(new[] { "--lang=\u001b[2J" }, "--lang takes cn, en or kr")]
     [InlineData(new[] { "--\u001b]0;x\u0007" }, "unknown option \"--\\u001b]0;x\\u0007\"")]
+    [InlineData(new[] { "--simulate", "0" }, "--simulate takes a number of days from 1 to 365")]
+    [InlineData(new[] { "--simulate=366" }, "--simulate takes a number of days from 1 to 365")]
+    [InlineData(new[] { "--plot", "run.png" }, "--plot goes with --simulate N")]
     public void Options_NegativeNumbersAndWordsAfterTheEnd_SayWhatIsWrong(string[] args, string message)
     {
         Assert.Null(GameOptions.Parse(args, out var error));

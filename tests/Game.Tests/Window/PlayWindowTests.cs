@@ -113,8 +113,8 @@ public sealed class PlayWindowTests : IDisposable
     public void TheScreensOfALaterProfile_AreDrawnInEachLanguage()
     {
         // A profile that has played the whole main line, as the bot plays it, saved where the game looks.
-        var bot = new Play.MainLineBot(new cfg.Tables(cfg.TableFiles.FromFolder(SessionFixture.TablesFolder)), new Game.Balance.BalanceTables(cfg.TableFiles.FromFolder(SessionFixture.TablesFolder)), seed: 1);
-        bot.Run(maxActions: 20_000);
+        var bot = new Game.Simulation.SimulatedPlayer(new cfg.Tables(cfg.TableFiles.FromFolder(SessionFixture.TablesFolder)), new Game.Balance.BalanceTables(cfg.TableFiles.FromFolder(SessionFixture.TablesFolder)), seed: 1);
+        bot.Run(days: 7);
         using (var store = new ProfileStore(Path.Combine(_folder, "data", "deepvein"), "Tester"))
         {
             Assert.Null(store.Save(Rename(bot.Profile, new Game.Play.Profile("Tester"))));
