@@ -281,7 +281,13 @@ internal sealed class SheetImport
             try
             {
                 using var array = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 64 });
-                CanonicalJson.WriteValue(writer, field, array.RootElement);
+                // Written apart first: a value at fault half way leaves the row's writer as it was.
+                var value = new ArrayBufferWriter<byte>(text.Length + 16);
+                using (var cellWriter = CanonicalJson.Writer(value))
+                {
+                    CanonicalJson.WriteValue(cellWriter, field, array.RootElement, column.Doc);
+                }
+                writer.WriteRawValue(value.WrittenSpan, skipInputValidation: true);
                 return null;
             }
             catch (JsonException)
@@ -355,7 +361,7 @@ internal sealed class SheetImport
         writer.WriteNullValue();
         if (column.Enumeration is { } enumeration && !double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out _))
         {
-            return $"{shown} is no member of {enumeration.Name}; expected one of {MemberNames(enumeration)} or a number";
+            return $"{shown} is no member of {enumeration.Name}; expected one of {EnumNames.Listed(enumeration)} or a number";
         }
         if (cell.Kind == SheetCellKind.Bool || !double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out _))
         {
@@ -367,13 +373,6 @@ internal sealed class SheetImport
             RecordFieldKind.Long => $"{shown} is not a whole number of 64 bits written exactly (past 2^53, write its digits as a text)",
             _ => $"{shown} is not a number a float holds",
         };
-    }
-
-    private static string MemberNames(EnumDescription enumeration)
-    {
-        const int Listed = 10;
-        var names = string.Join(", ", enumeration.Members.Take(Listed).Select(static m => m.Name));
-        return enumeration.Members.Count > Listed ? names + ", ..." : names;
     }
 
     private static string TextOf(SheetCell cell) => cell.Kind == SheetCellKind.Bool ? (cell.Text == "1" ? "TRUE" : "FALSE") : cell.Text;
