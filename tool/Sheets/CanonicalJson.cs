@@ -32,30 +32,35 @@ internal static class CanonicalJson
     /// <summary>The file of the given rows, each already written compact, in the canonical layout.</summary>
     public static byte[] File(IReadOnlyList<ReadOnlyMemory<byte>> rows)
     {
-        if (rows.Count == 0)
+        using var file = new MemoryStream(4 + rows.Sum(static r => r.Length + 4));
+        var layout = new Layout(file);
+        foreach (var row in rows)
         {
-            return "[]\n"u8.ToArray();
+            layout.Row(row.Span);
         }
-        var size = 4 + rows.Sum(static r => r.Length + 4);
-        var file = new byte[size];
-        var at = 0;
-        file[at++] = (byte)'[';
-        for (var i = 0; i < rows.Count; i++)
+        layout.End();
+        return file.ToArray();
+    }
+
+    /// <summary>
+    /// The canonical layout written to a stream a row at a time, so that a table's file never needs
+    /// to be whole in memory: "[", then each row on a line of its own after two spaces, with a comma
+    /// after all but the last, then "]" on a line; "[]" for no rows.
+    /// </summary>
+    public sealed class Layout(Stream output)
+    {
+        private bool _rows;
+
+        /// <summary>Writes one row, already written compact.</summary>
+        public void Row(ReadOnlySpan<byte> row)
         {
-            file[at++] = (byte)'\n';
-            file[at++] = (byte)' ';
-            file[at++] = (byte)' ';
-            rows[i].Span.CopyTo(file.AsSpan(at));
-            at += rows[i].Length;
-            if (i < rows.Count - 1)
-            {
-                file[at++] = (byte)',';
-            }
+            output.Write(_rows ? ",\n  "u8 : "[\n  "u8);
+            output.Write(row);
+            _rows = true;
         }
-        file[at++] = (byte)'\n';
-        file[at++] = (byte)']';
-        file[at++] = (byte)'\n';
-        return file.AsSpan(0, at).ToArray();
+
+        /// <summary>Closes the array.</summary>
+        public void End() => output.Write(_rows ? "\n]\n"u8 : "[]\n"u8);
     }
 
     /// <summary>A table file's bytes rewritten in the canonical form, by the table's record fields.</summary>
