@@ -10,8 +10,9 @@ namespace cfg;
 /// <remarks>
 /// From a <see cref="TableSource"/> (a folder, <see cref="TableFiles.FromBytes"/>, a caller's) each
 /// table reads its rows in one pass over its bytes, and only a table that does not read so is
-/// parsed into the document that words its fault. An inspector sees every whole document, so with
-/// one every file is parsed; a caller's loader gives documents in any case.
+/// parsed into the document that words its fault. An inspector sees every table once it is built:
+/// its bytes and what the reader noted in them, or the document it was read from; a caller's
+/// loader gives documents in any case.
 /// </remarks>
 internal sealed class CheckedLoad
 {
@@ -24,9 +25,16 @@ internal sealed class CheckedLoad
     private ReadOnlyMemory<byte> _bytes;
     private JsonValue _document;
 
+    // The row the document starts at: 0 for a whole file's, else the first row a one-pass read
+    // handed over, the rows before it read and gone.
+    private int _firstRow;
+
     // Whether the loader is still fetching the file: a fault then is the file's (missing, too
     // large, refused, malformed), not one of its rows.
     private bool _fetching;
+
+    // Whether the inspector has seen the table at hand, as it does as soon as a source's table is built.
+    private bool _inspected;
 
     private CheckedLoad(IReadOnlyList<TableInfo> layout, TableCheck.Inspector? inspect)
     {
@@ -63,10 +71,34 @@ internal sealed class CheckedLoad
 
     /// <summary>
     /// The source's files as the check reads them: each file's bytes and, once parsed, its document
-    /// are kept at hand; one pass per table unless an inspector needs every document.
+    /// are kept at hand, and an inspector sees each table as soon as it is built.
     /// </summary>
     private sealed class Watched(CheckedLoad load, TableSource files) : TableSource
     {
+        private readonly LoadNotes _notes = new();
+
+        // Whether the table at hand was handed over part way, its later rows read from a document of their own.
+        private bool _handedOver;
+
+        internal override IConfigNode Build(TableInfo table, LoadContext context)
+        {
+            if (load._inspect is not { } inspect)
+            {
+                return base.Build(table, context);
+            }
+            _notes.Clear();
+            _handedOver = false;
+            var noting = context.WithNotes(_notes);
+            var built = base.Build(table, noting);
+            context.TablesInOnePass += noting.TablesInOnePass;
+            context.BytesChecked += noting.BytesChecked;
+            load._inspected = true;
+            // The document of a table's later rows is not the table's: the inspector is given the
+            // table read from its bytes, noted, so that what the reader did not see is walked whole.
+            inspect(table, built, load._bytes, _handedOver ? default : load._document, _notes.Met || _handedOver);
+            return built;
+        }
+
         public override ReadOnlyMemory<byte> ReadBytes(string file) => Read(file, out _);
 
         internal override ReadOnlyMemory<byte> Read(string file, out string? path)
@@ -77,11 +109,19 @@ internal sealed class CheckedLoad
             return load._bytes;
         }
 
-        internal override bool ReadsInOnePass => load._inspect is null && files.ReadsInOnePass;
+        internal override bool ReadsInOnePass => files.ReadsInOnePass;
 
         internal override JsonValue Parse(string file, ReadOnlyMemory<byte> bytes, string? path)
         {
             load._document = files.Parse(file, bytes, path);
+            return load._document;
+        }
+
+        internal override JsonValue ParseRest(string file, ReadOnlyMemory<byte> bytes, string? path, int from, int rowsBefore)
+        {
+            load._document = files.ParseRest(file, bytes, path, from, rowsBefore);
+            load._firstRow = rowsBefore;
+            _handedOver = true;
             return load._document;
         }
     }
@@ -102,15 +142,18 @@ internal sealed class CheckedLoad
         _table = _layout.First(t => t.File == file);
         _bytes = default;
         _document = default;
+        _firstRow = 0;
         _fetching = true;
+        _inspected = false;
     }
 
     /// <summary>Shows the inspector the document of the table read last, which loaded whole.</summary>
     private void Inspect()
     {
-        if (_inspect is not null && _table is not null)
+        if (_inspect is not null && _table is not null && !_inspected)
         {
-            _inspect(_table, _document);
+            _inspected = true;
+            _inspect(_table, null, default, _document, noted: false);
         }
     }
 
@@ -134,15 +177,18 @@ internal sealed class CheckedLoad
         {
             return Finding.Fault(Named(file, e.Message), file);
         }
-        if (_document.IsAbsent)
+        var duplicate = e is not ConfigLoadError;
+        if (_document.IsAbsent || (duplicate && _firstRow > 0))
         {
-            // A table read in one pass that fails on a repeated key leaves no document: its bytes
-            // are at hand and known to be well-formed, and are parsed this once.
+            // A table read in one pass that fails on a repeated value leaves no document, or one
+            // of its last rows only, where the row that a failing row repeats may not be: its
+            // bytes are at hand and known to be well-formed, and are parsed whole this once.
             _document = TableFiles.Parse(_table.File, _bytes, null);
+            _firstRow = 0;
         }
         return e is UniqueIndexError repeat
             ? TableCheck.Repeated(_table, _document, repeat)
-            : TableCheck.Locate(_table, _document, duplicate: e is not ConfigLoadError);
+            : TableCheck.Locate(_table, _document, duplicate, _firstRow);
     }
 
     /// <summary>

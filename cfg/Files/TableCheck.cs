@@ -218,8 +218,12 @@ public static class TableCheck
         return CheckedLoad.Run(files, loader: null, layout, build, inspect, out tables);
     }
 
-    /// <summary>Sees one table's document, read whole by its table.</summary>
-    internal delegate void Inspector(TableInfo table, JsonValue document);
+    /// <summary>
+    /// Sees one table once it is built: the table, its file's bytes and, when it was read from
+    /// one, its document; for a table read straight from its bytes, whether the reader noted
+    /// something the data check warns of. A caller's loader gives the document alone.
+    /// </summary>
+    internal delegate void Inspector(TableInfo table, IConfigNode? built, ReadOnlyMemory<byte> bytes, JsonValue document, bool noted);
 
     /// <summary>What a reload refuses: the fault, or the first error and the count of the others.</summary>
     private static string? Refusal<TRegistry>(CheckReport<TRegistry> report, out TRegistry? tables)
@@ -231,9 +235,13 @@ public static class TableCheck
     }
 
     /// <summary>The row at fault in a table's document, and what is wrong with it, in one located sentence.</summary>
-    internal static Finding Locate(TableInfo info, JsonValue document, bool duplicate)
+    /// <param name="info">The table.</param>
+    /// <param name="document">The file's document, or the document of its rows from <paramref name="firstRow"/> on.</param>
+    /// <param name="duplicate">Whether the fault may be a repeated key; then the document is the whole file's.</param>
+    /// <param name="firstRow">The row the document starts at: 0, or the first row a one-pass read handed over.</param>
+    internal static Finding Locate(TableInfo info, JsonValue document, bool duplicate, int firstRow = 0)
     {
-        var found = LocateRow(info, document, duplicate);
+        var found = LocateRow(info, document, duplicate, firstRow);
         if (!document.IsObject)
         {
             return found;
@@ -268,10 +276,10 @@ public static class TableCheck
         return default;
     }
 
-    private static Finding LocateRow(TableInfo info, JsonValue document, bool duplicate)
+    private static Finding LocateRow(TableInfo info, JsonValue document, bool duplicate, int firstRow)
     {
         var seen = SeededHash.Map<object, int>();
-        var index = 0;
+        var index = firstRow;
         var file = info.File + TableFiles.Extension;
         // The rows are read again through a copy of the document that records where a read fails.
         var trace = new LoadTrace();
@@ -280,7 +288,7 @@ public static class TableCheck
         {
             if (!row.IsObject)
             {
-                var line = document.RowLine(index);
+                var line = document.RowLine(index - firstRow);
                 return Finding.Fault($"{Where(info, row, index, line)}: the row {Found(row)}; expected an object", file, line, index);
             }
             ConfigRecord record;
@@ -290,7 +298,7 @@ public static class TableCheck
             }
             catch (ConfigLoadError)
             {
-                var line = document.RowLine(index);
+                var line = document.RowLine(index - firstRow);
                 var where = Where(info, row, index, line);
                 if (trace.Last is not { } failure)
                 {
@@ -304,7 +312,7 @@ public static class TableCheck
             if (duplicate && seen.TryGetValue(key, out var first))
             {
                 var text = KeyedTable.KeyText(key);
-                var line = document.RowLine(index);
+                var line = document.RowLine(index - firstRow);
                 return Finding.Fault(
                     $"{Where(info, row, index, line)}: the key {text} is already used by row {first} (line {document.RowLine(first)}); keys must be unique in {info.TableName}",
                     file, line, index, info.KeyMember);
