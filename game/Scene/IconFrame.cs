@@ -1,3 +1,5 @@
+using Game.Icons;
+
 namespace Game.Scene;
 
 /// <summary>
@@ -41,6 +43,15 @@ internal static class IconFrame
         for (var i = 0; i < quality; i++)
         {
             screen.Add(new DrawItem(DrawKind.Fill, new Rect(box.X + (side - row) / 2 + i * (pip + gap), y, pip, pip), ink, Roundness: 1));
+        }
+    }
+
+    /// <summary>Adds the icon, if there is one, as <see cref="AddIcon(Screen, Rect, string, int)"/> does.</summary>
+    public static void AddIcon(this Screen screen, Rect area, IconRef? icon)
+    {
+        if (icon is { } shown)
+        {
+            screen.AddIcon(area, shown.Name, shown.Quality);
         }
     }
 

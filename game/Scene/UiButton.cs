@@ -1,4 +1,5 @@
 using Frontend.Scene;
+using Game.Icons;
 
 namespace Game.Scene;
 
@@ -23,4 +24,7 @@ internal sealed record UiButton(Button Button, Func<UiText, string> Caption, Sce
 
     /// <summary>Whether what the button does can work now; a button that cannot is drawn dimmed, and a press of it still says why.</summary>
     public Func<bool> IsEnabled { get; init; } = static () => true;
+
+    /// <summary>The icon at the button's left (a function's on its tile); none for most.</summary>
+    public IconRef? Icon { get; init; }
 }

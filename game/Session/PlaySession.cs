@@ -3,6 +3,7 @@ using cfg;
 using cfg.pm;
 using Frontend.Offline;
 using Frontend.Scene;
+using Game.Icons;
 using Game.Play;
 using Game.Saving;
 using Game.Scene;
@@ -205,7 +206,7 @@ internal sealed class PlaySession : IDisposable
             if (Profile.Functions.Contains(function.Id))
             {
                 var id = function.Id;
-                buttons.Add(Button(TileName(id), _ => function.Name ?? "", Scene.MainMenu, Layout.Tile(i), ButtonStyle.Normal, () => OpenFunction(id)));
+                buttons.Add(Button(TileName(id), _ => function.Name ?? "", Scene.MainMenu, Layout.Tile(i), ButtonStyle.Normal, () => OpenFunction(id)) with { Icon = IconOf.Function(_session.Data.Balance, id) });
             }
         }
         // While no good save remains, the header's button leads to the choice instead of the bag.
