@@ -104,7 +104,7 @@ internal static class BalanceCheck
             {
                 Say("mainline/level", "id " + Text(stage.Id), $"member \"fight\" is {Text(stage.Fight)}, but the enemy's hp, atk, def, speed, npc_attrs and npc_pet make {Text(power)}, the figure the game shows; expected {Text(power)}");
             }
-            var key = PlayRules.StageNameKey(stage.Id);
+            var key = stage.NameTextKey;
             if (tables.TbTextLocalized.GetOrDefault(key) is not { } text)
             {
                 Say("mainline/level", "id " + Text(stage.Id), $"the stage's name has no row \"{key}\" in language.json, so it shows untranslated");

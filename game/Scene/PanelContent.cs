@@ -12,7 +12,8 @@ namespace Game.Scene;
 internal sealed record ContentLine(string Text, string? Detail = null, bool IsHeading = false, LineAction? Action = null, IReadOnlyList<Meter>? Meters = null, IconRef? Icon = null);
 
 /// <summary>A list line's button: its scene name (such as "fightBtn-101"), caption, look and what it does.</summary>
-internal sealed record LineAction(string Name, string Caption, ButtonStyle Style, Action Press)
+/// <param name="Icon">The icon at the button's left (a function's on its tile); none for most.</param>
+internal sealed record LineAction(string Name, string Caption, ButtonStyle Style, Action Press, IconRef? Icon = null)
 {
     /// <summary>Whether the rules would take the press now: a list line's quiet button is one they refuse, drawn dimmed, whose press says why.</summary>
     public bool IsEnabled => Style != ButtonStyle.Quiet;
@@ -77,7 +78,7 @@ internal static class PanelContent
         string.Join(ui["ui.listSeparator"], items.Select(i => ItemText(tables, i)));
 
     /// <summary>A stage's name in the player's language, or the table's own where the texts have none.</summary>
-    public static string StageName(Mainline stage, UiText ui) => ui.Or("ui.stage." + stage.Id.ToString(CultureInfo.InvariantCulture), stage.Name);
+    public static string StageName(Mainline stage, UiText ui) => ui.Or(stage.NameTextKey, stage.Name);
 
     /// <summary>The functions that open to the player, with the level that opens them.</summary>
     public static IReadOnlyList<ContentLine> Unlocks(Tables tables, BalanceTables balance, UiText ui) =>

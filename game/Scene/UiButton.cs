@@ -27,4 +27,12 @@ internal sealed record UiButton(Button Button, Func<UiText, string> Caption, Sce
 
     /// <summary>The icon at the button's left (a function's on its tile); none for most.</summary>
     public IconRef? Icon { get; init; }
+
+    /// <summary>A game button as a scene button, at the place the view drew it, which a click there reaches.</summary>
+    public static UiButton Of(LineAction action, SceneObject layer, Rect bounds)
+    {
+        var button = new Button(action.Name);
+        button.AddListener(action.Press);
+        return new UiButton(button, _ => action.Caption, layer, bounds, action.Style) { IsEnabled = () => action.IsEnabled, Icon = action.Icon };
+    }
 }
