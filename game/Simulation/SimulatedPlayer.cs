@@ -119,6 +119,11 @@ internal sealed class SimulatedPlayer
             return NextDay(days);
         }
         Play.Tick(_now);
+        // The daily board's goals wait for a claim: a player takes each one as it is met.
+        if (Play.Board().FirstOrDefault(g => g.State.Stage == TaskStage.Ready) is { Task: { } goal } && Play.Claim(goal.Id).Done)
+        {
+            return Acted();
+        }
         if (Play.CollectMining(_now) is { Done: true })
         {
             return Acted();
