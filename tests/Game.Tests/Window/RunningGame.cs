@@ -118,7 +118,13 @@ internal sealed class RunningGame : IDisposable
         var target = default(JsonElement);
         WaitFor(() =>
         {
-            target = State().GetProperty("buttons").EnumerateArray().Single(b => b.GetProperty("name").GetString() == button);
+            // A button the last frame did not lay out yet (the screen it sits on is still opening) is waited for too.
+            var named = State().GetProperty("buttons").EnumerateArray().Where(b => b.GetProperty("name").GetString() == button).ToArray();
+            if (named is not [var one])
+            {
+                return false;
+            }
+            target = one;
             return target.GetProperty("reachable").GetBoolean();
         }, $"button {button} to be reachable");
         Press(target.GetProperty("x").GetInt32(), target.GetProperty("y").GetInt32(), settle);
