@@ -16,4 +16,7 @@ internal sealed record Control(string Name, Rect Bounds, string Caption, ButtonS
 
     /// <summary>The icon drawn at its left, the caption centred in the rest.</summary>
     public IconRef? Icon { get; init; }
+
+    /// <summary>Whether the control carries a red dot: something behind it waits for the player.</summary>
+    public bool Dot { get; init; }
 }
