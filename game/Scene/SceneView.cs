@@ -15,6 +15,10 @@ internal static class SceneView
     // A heading without a button may take a second line rather than lose its end.
     private static readonly WrapCache s_headings = new(line => line.Text, maxLines: 2);
 
+    private const int BodyLines = 2;
+
+    private static readonly WrapCache s_bodies = new(line => line.Text, BodyLines);
+
     public static Screen Build(GameSession session, ITextMeasure measure, TimeSpan clock)
     {
         var screen = new Screen(session.Controls.Now());
@@ -253,7 +257,8 @@ internal static class SceneView
                 var visible = y > top - 200 && y < bottom + 50;
                 if (line.Action is { } action)
                 {
-                    var bounds = new Rect(area.Right - 22 - Layout.LineButtonWidth, y + ButtonDrop(line), Layout.LineButtonWidth, Layout.LineButtonHeight);
+                    var buttonWidth = ButtonWidth(action, width);
+                    var bounds = new Rect(area.Right - 22 - buttonWidth, y + ButtonDrop(line), buttonWidth, Layout.LineButtonHeight);
                     if (visible)
                     {
                         LineButton(action, panel, bounds, top, bottom);
@@ -282,10 +287,10 @@ internal static class SceneView
                 var detailY = y;
                 var x = area.X + 22 + Indent(line);
                 screen.AddIcon(new Rect(area.X + 22, y + 2, Layout.LineIconSize, Layout.LineIconSize), line.Icon);
-                if (line.Text.Length > 0)
+                foreach (var part in Body(line, textWidth))
                 {
-                    Fitted(line.Text, x, y, textWidth, Layout.BodySize, Ink.Text);
-                    detailY += 26;
+                    Text(part, x, detailY, Layout.BodySize, Ink.Text, source: line.Text);
+                    detailY += BodyLineHeight;
                 }
                 var details = Detail(line, textWidth);
                 foreach (var part in details)
@@ -304,7 +309,34 @@ internal static class SceneView
             Buttons(panel);
         }
 
-        private static float TextWidth(ContentLine line, float width) => (line.Action is null ? width : width - Layout.LineButtonWidth - 10) - Indent(line);
+        private float TextWidth(ContentLine line, float width) => (line.Action is null ? width : width - ButtonWidth(line.Action, width) - 10) - Indent(line);
+
+        /// <summary>
+        /// A list line's button: its usual width, or wider for a caption that would not fit it at
+        /// the smallest caption size the window draws (a small window keeps captions from shrinking
+        /// far), up to a part of the list that leaves its line room to wrap.
+        /// </summary>
+        private float ButtonWidth(LineAction action, float listWidth)
+        {
+            var widest = Math.Max(Layout.LineButtonWidth, listWidth * 0.4f);
+            // No caption of more than a few words fits even the widest button on one line: such
+            // a caption takes the widest, unmeasured, and its own lines within it.
+            const int LongestMeasured = 20;
+            if (action.Caption.Length > LongestMeasured)
+            {
+                return widest;
+            }
+            return Math.Clamp(measure.Width(action.Caption, Layout.MinCaption) + 24, Layout.LineButtonWidth, widest);
+        }
+
+        private const float BodyLineHeight = 26;
+
+        /// <summary>A line's own text: wrapped onto further lines where its row is too narrow, never cut while a few lines hold it.</summary>
+        /// <remarks>A text longer than its lines could show even in the narrowest letters is cut on its first line: wrapping it would only cut it later, at more cost.</remarks>
+        private IReadOnlyList<string> Body(ContentLine line, float textWidth) =>
+            line.Text.Length == 0 ? []
+            : line.Text.Length > BodyLines * TextFitter.MostCharacters(measure.Legible(Layout.BodySize), textWidth) ? [TextFitter.Fit(measure, line.Text, Layout.BodySize, textWidth)]
+            : s_bodies.Of(line, measure, Layout.BodySize, textWidth);
 
         /// <summary>How far a line's texts stand right of the list's edge: beside its icon, if it has one.</summary>
         private static float Indent(ContentLine line) => line.Icon is null || line.IsHeading ? 0 : Layout.LineIconSize + Layout.LineIconGap;
@@ -329,7 +361,7 @@ internal static class SceneView
                 return 6 + (line.Action is null ? 34 + (s_headings.Of(line, measure, Layout.ListHeadingSize, textWidth).Count - 1) * HeadingLineHeight : 50);
             }
             var detail = Detail(line, textWidth);
-            var texts = (line.Text.Length > 0 ? 26 : 0) + (detail.Count == 0 ? 0 : detail.Count * 21 + 3) + (line.Meters is { Count: > 0 } ? Layout.MeterHeight + 6 : 0) + 4;
+            var texts = Body(line, textWidth).Count * BodyLineHeight + (detail.Count == 0 ? 0 : detail.Count * 21 + 3) + (line.Meters is { Count: > 0 } ? Layout.MeterHeight + 6 : 0) + 4;
             return line.Icon is null ? texts : MathF.Max(texts, Layout.LineIconSize + 8);
         }
 
@@ -502,6 +534,12 @@ internal static class SceneView
             if (width > room)
             {
                 size = Math.Max(Layout.MinCaption, MathF.Floor(size * room / width));
+                // A font's widths do not grow quite evenly with its size: the size found is
+                // checked, and stepped down while the caption still overflows.
+                while (size > Layout.MinCaption && measure.Width(text.AsSpan(0, Math.Min(text.Length, 200)), size) > room)
+                {
+                    size--;
+                }
             }
             var lines = TextFitter.Wrap(measure, text, size, room, area.Height >= 2.4f * size ? 2 : 1);
             var lineHeight = size * 1.1f;

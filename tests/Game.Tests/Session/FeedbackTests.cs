@@ -50,6 +50,8 @@ public sealed class FeedbackTests : IDisposable
         // Once the playback is over the bars show the fight's end.
         _game.Clock.Advance(TimeSpan.FromMinutes(1));
         _game.Frame();
+        // Blow lines too long for the list wrap: the report's end is scrolled into view.
+        _game.Session.Update(InputFrame.Idle with { Scroll = 4 * Layout.ScrollStep });
         var texts = _game.View().Texts.ToList();
 
         var heading = texts.FindIndex(t => t.StartsWith("Last fight: 1-1 Mossy Tunnel, ", StringComparison.Ordinal));
