@@ -253,18 +253,24 @@ internal sealed class SimulatedPlayer
                 return Acted();
             }
         }
-        if (Profile.Pets.Count > 0 && Profile.Count(Play.Ids.PetTreat) > 0 && Play.FeedPet(Profile.Pets.Keys.First()).Done)
+        if (Profile.Pets.FirstOrDefault(p => p.Value < PlayRules.MaxPetFeeds) is { Key: > 0 } hungry)
         {
-            return Acted();
+            // Treats are kept for a pet that may be adopted now, rather than fed to one owned.
+            var saving = _tables.TbPet.DataList.Any(p => !Profile.Pets.ContainsKey(p.Id) && p.Level <= Profile.Level);
+            if (!saving && Profile.Count(Play.Ids.PetTreat) > 0 && Play.FeedPet(hungry.Key).Done)
+            {
+                return Acted();
+            }
+            // Treats for the pets, from ores before diamonds.
+            if (Buy(Play.Ids.PetTreat, byOre: true) || (Profile.Count(Play.Ids.Diamond) >= 200 && Buy(Play.Ids.PetTreat)))
+            {
+                return true;
+            }
         }
-        // Diamonds go on treats for the pets and on what the next mount is bought with.
-        if (Profile.Pets.Count > 0 && Profile.Count(Play.Ids.Diamond) >= 200 && Buy(Play.Ids.PetTreat))
-        {
-            return true;
-        }
-        if (Play.IsOpen(FunctionIds.Mounts) && Profile.Count(Play.Ids.Diamond) >= 200
-            && _tables.TbMount.DataList.FirstOrDefault(m => !Profile.Mounts.Contains(m.Id)) is { } next
-            && next.Cost is { } price && price.Id != Play.Ids.Diamond && Buy(price.Id))
+        // The goods the next mount not sold for diamonds is bought with, from ores before diamonds.
+        if (Play.IsOpen(FunctionIds.Mounts)
+            && _tables.TbMount.DataList.FirstOrDefault(m => !Profile.Mounts.Contains(m.Id) && m.Cost is { } cost && cost.Id != Play.Ids.Diamond) is { Cost: { } price }
+            && (Buy(price.Id, byOre: true) || (Profile.Count(Play.Ids.Diamond) >= 200 && Buy(price.Id))))
         {
             return true;
         }
@@ -277,7 +283,8 @@ internal sealed class SimulatedPlayer
                 return Acted();
             }
         }
-        if (Profile.Count(Play.Ids.ForgeStone) < 20 && Profile.Count(Play.Ids.Gold) >= reserve + 3000 && Buy(Play.Ids.ForgeStone))
+        if (Buy(Play.Ids.ForgeStone, byOre: true)
+            || (Profile.Count(Play.Ids.ForgeStone) < 20 && Profile.Count(Play.Ids.Gold) >= reserve + 3000 && Buy(Play.Ids.ForgeStone)))
         {
             return true;
         }
@@ -292,12 +299,17 @@ internal sealed class SimulatedPlayer
         return true;
     }
 
-    /// <summary>Buys the first offer of the shop that sells <paramref name="goods"/>, if it can.</summary>
-    private bool Buy(int goods)
+    /// <summary>
+    /// Buys the first offer of the shop that sells <paramref name="goods"/> and can be paid; with
+    /// <paramref name="byOre"/>, only an offer paid in neither gold nor diamonds, which a player
+    /// spends first since they buy nothing else.
+    /// </summary>
+    private bool Buy(int goods, bool byOre = false)
     {
         foreach (var offer in Play.Balance.TbShopOffer.DataList)
         {
-            if (offer.Goods == goods && Play.Buy(offer.Id).Done)
+            if (offer.Goods == goods && (!byOre || (offer.PaidIn != Play.Ids.Gold && offer.PaidIn != Play.Ids.Diamond))
+                && Profile.Count(offer.PaidIn) >= offer.Price && Play.Buy(offer.Id).Done)
             {
                 return Acted();
             }
