@@ -93,8 +93,8 @@ internal static class QuickTimes
         foreach (var info in cfg.Tables.Layout.OrderByDescending(t => data[t.File].Length))
         {
             var bytes = data[info.File];
-            var (median, _, _, _) = Time(() => info.TryReadInOnePass(bytes, new cfg.LoadContext(new cfg.StringPool()))!);
-            var rows = info.RowsOfTable(info.TryReadInOnePass(bytes, cfg.LoadContext.None)!).Count;
+            var (median, _, _, _) = Time(() => info.ReadInOnePass(bytes, null, new cfg.LoadContext(new cfg.StringPool()))!);
+            var rows = info.RowsOfTable(info.ReadInOnePass(bytes, null, cfg.LoadContext.None)!).Count;
             report.AppendLine(CultureInfo.InvariantCulture, $"| {info.File} | {bytes.Length / 1e6:F1} | {rows:N0} | {median:F2} | {bytes.Length / 1e3 / median:F0} |");
         }
         return report.ToString();

@@ -37,9 +37,14 @@ public sealed partial class SchemaGenerator
             w.Summary("The registry's rules across rows, each its name and its doc summary, in declaration order, for a reference of the tables.");
             w.Line("public static global::System.Collections.Generic.IReadOnlyList<global::cfg.RuleDescription> RuleDescriptions { get; } =");
             w.List("new global::cfg.RuleDescription[]", registry.Rules.Select((r, i) =>
-                $"new({Text(r)}, {Text(i < registry.RuleSummaries.Count ? registry.RuleSummaries[i] : "")}),"), "};", braces: true);
+                $"new({Text(r)}, {Text(i < registry.RuleSummaries.Count ? registry.RuleSummaries[i] : "")}, {RuleMembersArgument(i < registry.RuleMembers.Count ? registry.RuleMembers[i] : EquatableArray<RuleMemberModel>.Empty)}),"), "};", braces: true);
             w.Line();
         }
+
+        private static string RuleMembersArgument(EquatableArray<RuleMemberModel> members) =>
+            members.Count == 0
+                ? "global::System.Array.Empty<global::cfg.RuleMember>()"
+                : "new global::cfg.RuleMember[] { " + string.Join(", ", members.Select(static m => $"new({Text(m.Record)}, {Text(m.Member)})")) + " }";
 
         /// <summary>A stub's description, which what refers to it names: no members, as its field list has none.</summary>
         private static string StubDescription(StubModel stub) =>

@@ -76,6 +76,10 @@ public sealed partial class SchemaGenerator
                     w.Line($"public string? {field.KeyPropertyName} {{ get; }}");
                     w.Line();
                 }
+                if (field.TextKeyPattern is { } pattern)
+                {
+                    PatternKeyProperty(w, record, field, pattern);
+                }
             }
 
             // Public but hidden: the schema as data, for the tools and tests that walk table files,
@@ -197,12 +201,7 @@ public sealed partial class SchemaGenerator
             w.Line("/// <exception cref=\"global::System.ArgumentException\">Two rows have the same key.</exception>");
             w.Line($"public {table.Identifier}({JsonValue} _buf)");
             w.Open();
-            w.Line($"global::cfg.KeyedTable.Fill(_buf, {record}.Deserialize{table.RecordName}, static r => r.{table.KeyIdentifier}, out _dataMap, out _dataList);");
-            if (table.HasDenseKeys)
-            {
-                w.Line($"_byKey = new(_dataList, static r => r.{table.KeyIdentifier});");
-            }
-            BuildIndexes(w, table, IndexBuild.Document);
+            FillRows(w, table, "_buf");
             w.Close();
             w.Line();
 

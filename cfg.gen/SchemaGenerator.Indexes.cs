@@ -45,11 +45,10 @@ public sealed partial class SchemaGenerator
     {
         private const string View = "global::cfg.RowView";
 
-        /// <summary>How a constructor of the table builds its indexes: from a document, from rows read in one pass, from a snapshot.</summary>
+        /// <summary>How a constructor of the table builds its indexes: from the rows of its file, read in one pass or from the document, or from a snapshot.</summary>
         internal enum IndexBuild
         {
             Document,
-            OnePass,
             Snapshot,
         }
 
@@ -63,7 +62,6 @@ public sealed partial class SchemaGenerator
             w.Line(build switch
             {
                 IndexBuild.Document => "_indexes = new __Indexes(_dataList);",
-                IndexBuild.OnePass => "_indexes = global::cfg.JsonRowReader.Indexed(_dataList, static rows => new __Indexes(rows));",
                 _ => "_indexes = _r.Indexed(_dataList, static rows => new __Indexes(rows));",
             });
         }

@@ -137,7 +137,7 @@ public sealed partial class SchemaGenerator
             CheckHelpers(type, compilation, diagnostics);
             var location = LocationInfo.From(type.Locations.FirstOrDefault());
             var rules = RulesOf(type, compilation, token);
-            var model = diagnostics.Count == 0 ? new RegistryModel(Namespace(type), type.Name, EquatableArray<TableModel>.Empty, ServesStaticInterface(compilation), NamedArgument(attribute, "Tool") as string, rules, RuleSummaries(type, rules, token)) : null;
+            var model = diagnostics.Count == 0 ? new RegistryModel(Namespace(type), type.Name, EquatableArray<TableModel>.Empty, ServesStaticInterface(compilation), NamedArgument(attribute, "Tool") as string, rules, RuleSummaries(type, rules, token), RuleMembers(type, rules, compilation, token)) : null;
             return new(model, diagnostics.ToEquatableArray(), location);
         }
 

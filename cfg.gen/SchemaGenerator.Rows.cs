@@ -92,24 +92,31 @@ public sealed partial class SchemaGenerator
             w.Line(Header + Namespace(table.Namespace));
             w.Line($"partial class {table.Identifier}");
             w.Open();
-            w.Summary("Keeps the rows read in one pass over the table's file, in file order, keyed as the document's reading keys them.");
-            w.Line($"internal {table.Identifier}(global::System.Collections.Generic.List<{record}> _rows)");
+            w.Summary(
+                "Keeps the rows read in one pass over the table's file and reads the rest, from the first row that pass",
+                "did not take, from their document, keyed as the document's reading keys them.");
+            w.Line($"internal {table.Identifier}(global::System.Collections.Generic.List<{record}> _rows, {JsonValue} _rest)");
             w.Open();
-            w.Line("_dataList = _rows;");
-            w.Line($"_dataMap = {RowReaderType}.Keyed(_rows, static r => r.{table.KeyIdentifier});");
-            if (table.HasDenseKeys)
-            {
-                w.Line($"_byKey = new(_dataList, static r => r.{table.KeyIdentifier});");
-            }
-            BuildIndexes(w, table, IndexBuild.OnePass);
+            FillRows(w, table, "_rows, _rest");
             w.Close();
             w.Close();
             return w.ToString() + EndNamespace(table.Namespace);
         }
 
+        /// <summary>A table constructor's body: the rows of <paramref name="source"/> into the list and the map, then the lookups over them.</summary>
+        private static void FillRows(Writer w, TableModel table, string source)
+        {
+            w.Line($"global::cfg.KeyedTable.Fill({source}, {table.RecordTypeName}.Deserialize{table.RecordName}, static r => r.{table.KeyIdentifier}, out _dataMap, out _dataList);");
+            if (table.HasDenseKeys)
+            {
+                w.Line($"_byKey = new(_dataList, static r => r.{table.KeyIdentifier});");
+            }
+            BuildIndexes(w, table, IndexBuild.Document);
+        }
+
         /// <summary>The registry's arguments that hand a table's one-pass readers to its description: its record's, and its own from the rows.</summary>
         private static string RowsArgument(TableModel table) =>
-            table.OnePass ? $", static (ref {RowReaderType} r) => new {table.RecordTypeName}(ref r), static rows => new {Qualified(table)}(rows)" : "";
+            table.OnePass ? $", static (ref {RowReaderType} r) => new {table.RecordTypeName}(ref r), static (rows, rest) => new {Qualified(table)}(rows, rest)" : "";
 
         private static void ReadRowField(Writer w, FieldModel field)
         {

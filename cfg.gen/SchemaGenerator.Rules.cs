@@ -1,9 +1,11 @@
 using System.Collections.Generic;
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Linq;
 using System.Threading;
 using cfg.Generator.Model;
 using Microsoft.CodeAnalysis;
+using Microsoft.CodeAnalysis.CSharp.Syntax;
 
 namespace cfg.Generator;
 
@@ -152,6 +154,68 @@ public sealed partial class SchemaGenerator
                 }
             }
             return rules.ToEquatableArray();
+        }
+
+        /// <summary>
+        /// The members each rule reports, in the order of <paramref name="rules"/>: of every
+        /// <c>context.Report(row, member, ...)</c> in its body whose member is a constant, the row's
+        /// record type and the member as the file writes it (a property named by <c>nameof</c>
+        /// becomes its JSON member; a path is kept as written). A member worked out at run time
+        /// is not known here and is left out.
+        /// </summary>
+        internal static EquatableArray<EquatableArray<RuleMemberModel>> RuleMembers(INamedTypeSymbol registry, EquatableArray<string> rules, Compilation compilation, CancellationToken token)
+        {
+            var context = compilation.GetTypeByMetadataName(RuleContextName);
+            var all = new List<EquatableArray<RuleMemberModel>>(rules.Count);
+            foreach (var name in rules)
+            {
+                var members = new List<RuleMemberModel>();
+                var method = registry.GetMembers(name).OfType<IMethodSymbol>().FirstOrDefault(m => FindAttribute(m, RuleAttributeName) is not null);
+                foreach (var reference in method?.DeclaringSyntaxReferences ?? ImmutableArray<SyntaxReference>.Empty)
+                {
+                    var syntax = reference.GetSyntax(token);
+                    var model = compilation.GetSemanticModel(syntax.SyntaxTree);
+                    foreach (var call in syntax.DescendantNodes().OfType<InvocationExpressionSyntax>())
+                    {
+                        token.ThrowIfCancellationRequested();
+                        // The generated tables are not in the compilation the generator reads, so a call
+                        // on rows it reaches through them binds to no overload: its candidate is the method.
+                        if (call.ArgumentList.Arguments.Count < 2
+                            || model.GetSymbolInfo(call, token) is var info && (info.Symbol ?? info.CandidateSymbols.FirstOrDefault()) is not IMethodSymbol { Name: "Report" } report
+                            || !SymbolEqualityComparer.Default.Equals(report.ContainingType, context)
+                            || ReportedMember(call.ArgumentList.Arguments[1].Expression, model, token) is not var (record, member))
+                        {
+                            continue;
+                        }
+                        var row = model.GetTypeInfo(call.ArgumentList.Arguments[0].Expression, token).Type is INamedTypeSymbol { TypeKind: not TypeKind.Error } known ? known.Name : "";
+                        var found = new RuleMemberModel(record ?? row, member);
+                        if (!members.Contains(found))
+                        {
+                            members.Add(found);
+                        }
+                    }
+                }
+                all.Add(members.ToEquatableArray());
+            }
+            return all.ToEquatableArray();
+        }
+
+        /// <summary>
+        /// The file's member a report names, with its record type where the name says it: a
+        /// property's JSON member for <c>nameof(Row.Property)</c>, a constant path as written (its
+        /// record is the row's); null for a member worked out at run time.
+        /// </summary>
+        private static (string? Record, string Member)? ReportedMember(ExpressionSyntax expression, SemanticModel model, CancellationToken token)
+        {
+            if (expression is InvocationExpressionSyntax { Expression: IdentifierNameSyntax { Identifier.ValueText: "nameof" } } nameOf
+                && nameOf.ArgumentList.Arguments.Count == 1
+                && model.GetSymbolInfo(nameOf.ArgumentList.Arguments[0].Expression, token) is var info
+                && (info.Symbol ?? info.CandidateSymbols.FirstOrDefault()) is IPropertySymbol property)
+            {
+                var namesAsDeclared = NamedArgument(FindAttribute(property.ContainingType, RecordAttributeName), "NamesAsDeclared") is true;
+                return (property.ContainingType.Name, JsonKeyOf(property, namesAsDeclared));
+            }
+            return model.GetConstantValue(expression, token) is { HasValue: true, Value: string { Length: > 0 } path } ? (null, path) : null;
         }
 
         /// <summary>What is wrong with a method marked <c>[Rule]</c>, reported where it is declared; nothing for a rule declared as one is.</summary>

@@ -173,7 +173,9 @@ public static partial class DataCheck
                 if (findings.Count(FindingSeverity.Warning, "coverage"))
                 {
                     var member = use.Frame.PathOf(use.Member, -1);
-                    findings.Keep(uses.At(tables, use.Table, use.Row, member, FindingSeverity.Warning, "coverage", $"{member} key {Quote(use.Key)} has no row in {textFile}{Meant(misspelt.Pair(use.Key))}"));
+                    findings.Keep(uses.At(tables, use.Table, use.Row, member, FindingSeverity.Warning, "coverage", use.Pattern is null
+                        ? $"{member} key {Quote(use.Key)} has no row in {textFile}{Meant(misspelt.Pair(use.Key))}"
+                        : $"{member} is shown under key {Quote(use.Key)} (the pattern {Quote(use.Pattern)}), which has no row in {textFile}, so the file's text shows in every language"));
                 }
                 continue;
             }
@@ -186,7 +188,9 @@ public static partial class DataCheck
                 else if (findings.Count(FindingSeverity.Warning, "coverage"))
                 {
                     var member = use.Frame.PathOf(use.Member, -1);
-                    findings.Keep(uses.At(tables, use.Table, use.Row, member, FindingSeverity.Warning, "coverage", $"{member} key {Quote(use.Key)} has no {languages[l].Name} text"));
+                    findings.Keep(uses.At(tables, use.Table, use.Row, member, FindingSeverity.Warning, "coverage", use.Pattern is null
+                        ? $"{member} key {Quote(use.Key)} has no {languages[l].Name} text"
+                        : $"{member} is shown under key {Quote(use.Key)} (the pattern {Quote(use.Pattern)}), which has no {languages[l].Name} text"));
                 }
             }
         }
@@ -195,6 +199,11 @@ public static partial class DataCheck
         {
             var row = rows[i];
             var key = textRow.KeyOf(row);
+            if (used.Contains(key))
+            {
+                // A key a row names was looked at, and counted, with its use.
+                continue;
+            }
             if (key.StartsWith(ScreenTextPrefix, StringComparison.Ordinal))
             {
                 screen++;
@@ -211,7 +220,7 @@ public static partial class DataCheck
                     }
                 }
             }
-            else if (!used.Contains(key) && !misspelt.IsPaired(key) && findings.Count(FindingSeverity.Warning, "unused"))
+            else if (!misspelt.IsPaired(key) && findings.Count(FindingSeverity.Warning, "unused"))
             {
                 findings.Keep(uses.At(tables, textTable, i, null, FindingSeverity.Warning, "unused",
                     $"no record uses the key, and it is no screen text (those start with \"{ScreenTextPrefix}\")"));
@@ -229,7 +238,8 @@ public static partial class DataCheck
 
     private static string Quote(string text) => TableCheck.Clip("\"" + text + "\"");
 
-    private readonly record struct TextUse(TableInfo Table, int Row, WalkFrame Frame, string Member, string Key);
+    /// <summary>A text's key in a row: the file's, or for a text declared <c>[TextKeyPattern]</c> the one its <paramref name="Pattern"/> makes from the row.</summary>
+    private readonly record struct TextUse(TableInfo Table, int Row, WalkFrame Frame, string Member, string Key, string? Pattern = null);
 
     /// <summary>An id in a row: the field it is read by, for an int array its element's index (-1
     /// otherwise), and its place among all the ids of the load, which orders the findings.</summary>
@@ -304,7 +314,7 @@ public static partial class DataCheck
             var row = 0;
             foreach (var value in document.Children)
             {
-                Walk(table, row, value, plan, WalkFrame.Row);
+                Walk(table, row, value, table.Fields, plan, WalkFrame.Row);
                 row++;
             }
             if (keys is not null)
@@ -343,26 +353,32 @@ public static partial class DataCheck
             }
         }
 
-        /// <summary>The fields that are, or hold, a localised text or an id that names a row; worked out once per record type.</summary>
+        /// <summary>The fields that are, or hold, a localised text, a text shown under a key made from its row, or an id that names a row; worked out once per record type.</summary>
         private Plan[] PlanOf(IReadOnlyList<RecordField> fields)
         {
             if (!_plans.TryGetValue(fields, out var plan))
             {
                 plan = [.. fields
                     .Select(f => new Plan(f, System.Text.Encoding.UTF8.GetBytes(f.JsonMember), PlanOf(f.Nested)))
-                    .Where(static p => p.Field.IsLocalized || p.Field.References is not null || p.Nested.Length > 0)];
+                    .Where(static p => p.Field.IsLocalized || p.Field.TextKeyPattern is not null || p.Field.References is not null || p.Nested.Length > 0)];
                 _plans.Add(fields, plan);
             }
             return plan;
         }
 
         // The document has been read whole by its table, so every member has the kind its field says.
-        private void Walk(TableInfo table, int row, JsonValue value, Plan[] plan, WalkFrame frame)
+        private void Walk(TableInfo table, int row, JsonValue value, IReadOnlyList<RecordField> fields, Plan[] plan, WalkFrame frame)
         {
             foreach (var step in plan)
             {
                 var field = step.Field;
                 var member = value[step.Member];
+                if (field.TextKeyPattern is { } pattern)
+                {
+                    // The game looks the text up under the key it makes, whatever key the file holds.
+                    Texts.Add(new(table, row, frame, field.JsonMember, TextKeyPattern.KeyOf(pattern, value, fields), pattern));
+                    continue;
+                }
                 switch (field.Kind)
                 {
                     case RecordFieldKind.LocalizedText:
@@ -382,13 +398,13 @@ public static partial class DataCheck
                         // An optional record the row leaves out or sets to null holds nothing to check.
                         break;
                     case RecordFieldKind.Record:
-                        Walk(table, row, member, step.Nested, frame.Into(field.JsonMember, -1));
+                        Walk(table, row, member, field.Nested, step.Nested, frame.Into(field.JsonMember, -1));
                         break;
                     default:
                         var j = 0;
                         foreach (var element in member.Children)
                         {
-                            Walk(table, row, element, step.Nested, frame.Into(field.JsonMember, j++));
+                            Walk(table, row, element, field.Nested, step.Nested, frame.Into(field.JsonMember, j++));
                         }
                         break;
                 }

@@ -24,6 +24,10 @@ internal sealed class CheckedLoad
     private ReadOnlyMemory<byte> _bytes;
     private JsonValue _document;
 
+    // The row the document starts at: 0 for a whole file's, else the first row a one-pass read
+    // handed over, the rows before it read and gone.
+    private int _firstRow;
+
     // Whether the loader is still fetching the file: a fault then is the file's (missing, too
     // large, refused, malformed), not one of its rows.
     private bool _fetching;
@@ -84,6 +88,13 @@ internal sealed class CheckedLoad
             load._document = files.Parse(file, bytes, path);
             return load._document;
         }
+
+        internal override JsonValue ParseRest(string file, ReadOnlyMemory<byte> bytes, string? path, int from, int rowsBefore)
+        {
+            load._document = files.ParseRest(file, bytes, path, from, rowsBefore);
+            load._firstRow = rowsBefore;
+            return load._document;
+        }
     }
 
     /// <summary>The loader over a caller's loader, which gives documents.</summary>
@@ -102,6 +113,7 @@ internal sealed class CheckedLoad
         _table = _layout.First(t => t.File == file);
         _bytes = default;
         _document = default;
+        _firstRow = 0;
         _fetching = true;
     }
 
@@ -134,15 +146,18 @@ internal sealed class CheckedLoad
         {
             return Finding.Fault(Named(file, e.Message), file);
         }
-        if (_document.IsAbsent)
+        var duplicate = e is not ConfigLoadError;
+        if (_document.IsAbsent || (duplicate && _firstRow > 0))
         {
-            // A table read in one pass that fails on a repeated key leaves no document: its bytes
-            // are at hand and known to be well-formed, and are parsed this once.
+            // A table read in one pass that fails on a repeated value leaves no document, or one
+            // of its last rows only, where the row that a failing row repeats may not be: its
+            // bytes are at hand and known to be well-formed, and are parsed whole this once.
             _document = TableFiles.Parse(_table.File, _bytes, null);
+            _firstRow = 0;
         }
         return e is UniqueIndexError repeat
             ? TableCheck.Repeated(_table, _document, repeat)
-            : TableCheck.Locate(_table, _document, duplicate: e is not ConfigLoadError);
+            : TableCheck.Locate(_table, _document, duplicate, _firstRow);
     }
 
     /// <summary>

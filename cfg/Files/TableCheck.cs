@@ -231,9 +231,13 @@ public static class TableCheck
     }
 
     /// <summary>The row at fault in a table's document, and what is wrong with it, in one located sentence.</summary>
-    internal static Finding Locate(TableInfo info, JsonValue document, bool duplicate)
+    /// <param name="info">The table.</param>
+    /// <param name="document">The file's document, or the document of its rows from <paramref name="firstRow"/> on.</param>
+    /// <param name="duplicate">Whether the fault may be a repeated key; then the document is the whole file's.</param>
+    /// <param name="firstRow">The row the document starts at: 0, or the first row a one-pass read handed over.</param>
+    internal static Finding Locate(TableInfo info, JsonValue document, bool duplicate, int firstRow = 0)
     {
-        var found = LocateRow(info, document, duplicate);
+        var found = LocateRow(info, document, duplicate, firstRow);
         if (!document.IsObject)
         {
             return found;
@@ -268,10 +272,10 @@ public static class TableCheck
         return default;
     }
 
-    private static Finding LocateRow(TableInfo info, JsonValue document, bool duplicate)
+    private static Finding LocateRow(TableInfo info, JsonValue document, bool duplicate, int firstRow)
     {
         var seen = SeededHash.Map<object, int>();
-        var index = 0;
+        var index = firstRow;
         var file = info.File + TableFiles.Extension;
         // The rows are read again through a copy of the document that records where a read fails.
         var trace = new LoadTrace();
@@ -280,7 +284,7 @@ public static class TableCheck
         {
             if (!row.IsObject)
             {
-                var line = document.RowLine(index);
+                var line = document.RowLine(index - firstRow);
                 return Finding.Fault($"{Where(info, row, index, line)}: the row {Found(row)}; expected an object", file, line, index);
             }
             ConfigRecord record;
@@ -290,7 +294,7 @@ public static class TableCheck
             }
             catch (ConfigLoadError)
             {
-                var line = document.RowLine(index);
+                var line = document.RowLine(index - firstRow);
                 var where = Where(info, row, index, line);
                 if (trace.Last is not { } failure)
                 {
@@ -304,7 +308,7 @@ public static class TableCheck
             if (duplicate && seen.TryGetValue(key, out var first))
             {
                 var text = KeyedTable.KeyText(key);
-                var line = document.RowLine(index);
+                var line = document.RowLine(index - firstRow);
                 return Finding.Fault(
                     $"{Where(info, row, index, line)}: the key {text} is already used by row {first} (line {document.RowLine(first)}); keys must be unique in {info.TableName}",
                     file, line, index, info.KeyMember);

@@ -131,9 +131,19 @@ public static class TableFiles
         {
             return document;
         }
-        // A designer needs the file, the place and what was expected there, in one position.
-        throw fault.Exception(fault.Message(file + Extension, "an array of rows"), path);
+        throw Malformed(file, fault, path);
     }
+
+    /// <summary>
+    /// Parses the rest of a table file's rows, from the one at <paramref name="from"/> on, whose
+    /// rows before it were read in one pass; a syntax error is the one <see cref="Parse"/> gives.
+    /// </summary>
+    internal static JsonValue ParseRest(string file, ReadOnlyMemory<byte> bytes, string? path, int from) =>
+        JsonValue.TryParseRest(bytes, from, out var rest, out var fault) ? rest : throw Malformed(file, fault, path);
+
+    // A designer needs the file, the place and what was expected there, in one position.
+    private static JsonException Malformed(string file, JsonFault fault, string? path) =>
+        fault.Exception(fault.Message(file + Extension, "an array of rows"), path);
 }
 
 /// <summary>The table files of a folder, read under the folder loader's rules.</summary>

@@ -52,15 +52,20 @@ public abstract class TableSource
     /// <summary>A source over a loader of documents, each table built from the document the loader gives, as a registry built from the loader builds it.</summary>
     internal static TableSource Of(TableLoader loader) => new Documents(loader);
 
-    /// <summary>Builds <paramref name="table"/> from its file, in one pass over the file's bytes when they read so, entering it nowhere.</summary>
+    /// <summary>
+    /// Builds <paramref name="table"/> from its file, entering it nowhere: in one pass over the
+    /// file's bytes, a row that pass cannot take and the rows after it read from the document of
+    /// the rest, or from the file's document when the bytes hold no array of rows for that pass.
+    /// </summary>
     internal virtual IConfigNode Build(TableInfo table, LoadContext load)
     {
         var bytes = Read(table.File, out var path);
-        if (ReadsInOnePass && table.TryReadInOnePass(bytes, load) is { } built)
+        if (ReadsInOnePass && table.ReadInOnePass(bytes, path, load, this) is { } built)
         {
             load.TablesInOnePass++;
             return built;
         }
+        load.BytesChecked += bytes.Length;
         return table.Build(Parse(table.File, bytes, path).Within(load));
     }
 
@@ -76,6 +81,14 @@ public abstract class TableSource
 
     /// <summary>Parses a file's bytes into its checked document, which a source may keep to find a faulty row in.</summary>
     internal virtual JsonValue Parse(string file, ReadOnlyMemory<byte> bytes, string? path) => TableFiles.Parse(file, bytes, path);
+
+    /// <summary>
+    /// Parses the rest of a file's array of rows, from the row at <paramref name="from"/> that a
+    /// one-pass read handed over, after the <paramref name="rowsBefore"/> rows it took; a syntax
+    /// error is the one <see cref="Parse"/> gives for the whole file.
+    /// </summary>
+    internal virtual JsonValue ParseRest(string file, ReadOnlyMemory<byte> bytes, string? path, int from, int rowsBefore) =>
+        TableFiles.ParseRest(file, bytes, path, from);
 
     /// <summary>A loader's documents as a source: each table is built from the document the loader gives.</summary>
     private sealed class Documents(TableLoader loader) : TableSource

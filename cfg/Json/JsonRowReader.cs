@@ -22,12 +22,13 @@ public delegate TRecord JsonRecordReader<out TRecord>(ref JsonRowReader reader);
 /// </summary>
 /// <remarks>
 /// <para>
-/// The reader takes only what reads as it stands: a well-formed array of rows in which every row
-/// holds what its record needs. Anything else (a fault of the text, a missing member or one of the
-/// wrong kind, a repeated key, an escaped member name, a document that is not an array) ends the
-/// read as a miss, and the load then checks and reads the same bytes as a document, which finds
-/// the fault and words it exactly as a load without this reader does. A file either reads here,
-/// with the records the document's reading gives, or is read there; a table is never half of each.
+/// The reader takes only what reads as it stands: well-formed rows, each holding what its record
+/// needs, in an array that is the whole file. At a row that is anything else (a fault of the
+/// text, a missing member or one of the wrong kind, an escaped member name) it stops, and the
+/// load reads the rest of the array as a document from that row on, which finds the fault and
+/// words it exactly as a load without this reader does; the rows before it were checked as the
+/// document's check would have checked them, and are kept. A file that is not an array of rows
+/// is read as a document from the start.
 /// </para>
 /// <para>
 /// For generated code: the schema generator's readers call these, in the game's assembly as in the
@@ -57,8 +58,11 @@ public ref partial struct JsonRowReader
     private int _pos;
     private int _depth;
 
-    // Set at a miss: the read is over, and the rows go to the document's reading.
+    // Set at a miss: the read is over, and the row goes to the document's reading.
     private bool _missed;
+
+    // Set when a piece read on past the next piece's start, which then did not start at a row.
+    private bool _ranOn;
 
     // The records of the arrays being read, nested arrays above their holders' elements.
     private object?[] _items;
@@ -75,58 +79,59 @@ public ref partial struct JsonRowReader
     }
 
     /// <summary>
-    /// Reads a table from the bytes of its file, each row with <paramref name="readRecord"/>, its
-    /// texts in the load's pool, on up to the load's row threads for a large file; false, and
-    /// nothing kept, when the file is not one the reader takes as it stands.
+    /// Reads a table file's rows from its bytes, each with <paramref name="readRecord"/>, its texts
+    /// in the load's pool, on up to the load's row threads for a large file: the rows in file order
+    /// up to the first the reader cannot take as it stands, whose offset from the start of
+    /// <paramref name="utf8"/> is <paramref name="handedOver"/> (-1 when it took every row). The
+    /// document's reading goes on from there. Null, and nothing read, when the file is not UTF-8 or
+    /// holds no row to hand over (it is not an array, or an empty one with more after it).
     /// </summary>
-    internal static bool TryRead<TRecord, TTable>(ReadOnlyMemory<byte> utf8, JsonRecordReader<TRecord> readRecord, Func<List<TRecord>, TTable> fromRows, LoadContext load, [NotNullWhen(true)] out TTable? table)
-        where TTable : class
+    internal static List<TRecord>? ReadRows<TRecord>(ReadOnlyMemory<byte> utf8, JsonRecordReader<TRecord> readRecord, LoadContext load, out int handedOver)
     {
         var segment = JsonValue.Segment(utf8);
         var bytes = segment.Array!;
         var end = segment.Offset + segment.Count;
         var start = segment.Offset + JsonValue.TextStart(segment.AsSpan());
-        table = null;
+        handedOver = -1;
         // Outside texts and names the grammar allows ASCII alone: one vector pass tests every text.
         if (!Utf8.IsValid(bytes.AsSpan(start, end - start)))
         {
-            return false;
+            return null;
         }
-        var rows = (load.RowThreads > 1 ? InPieces(bytes, start, end, readRecord, load) : null)
-            ?? new JsonRowReader(bytes, start, end, load.Texts).ReadRows(readRecord, first: true, stop: int.MaxValue);
-        if (rows is null)
+        var at = ReadAll;
+        var rows = (load.RowThreads > 1 ? InPieces(bytes, start, end, readRecord, load, out at) : null)
+            ?? new JsonRowReader(bytes, start, end, load.Texts).ReadRows(readRecord, first: true, stop: int.MaxValue, out at);
+        if (rows is not null && at >= 0)
         {
-            return false;
+            handedOver = at - segment.Offset;
         }
-        try
-        {
-            table = fromRows(rows);
-            return true;
-        }
-        catch (RepeatedValue)
-        {
-            // A repeated key or a value repeated in a unique index, found as the table keys its rows.
-            return false;
-        }
+        return rows;
     }
 
     // A piece of a large file is worth a thread of its own from this size: smaller pieces cost
     // more in the texts their pools cannot share than their threads save.
     private const int PieceBytes = 1024 * 1024;
 
+    // What ReadRows says of where it stopped, besides the offset of a row it hands over.
+    private const int ReadAll = -1;
+    private const int PastStop = -2;
+
     /// <summary>
-    /// The rows of a large file read in pieces on several threads, or null when the file does not
-    /// split (its rows are not each on a line of their own) or a piece does not read, which the
-    /// caller then settles by reading the whole file on its own.
+    /// The rows of a large file read in pieces on several threads, as <see cref="ReadRows{TRecord}(ReadOnlyMemory{byte}, JsonRecordReader{TRecord}, LoadContext, out int)"/>
+    /// gives them; null when the file does not split (its rows are not each on a line of their
+    /// own), which the caller then settles by reading the whole file on its own.
     /// </summary>
     /// <remarks>
     /// A piece starts where a row seems to start: a line break, the first row's indent and a brace,
     /// which stands outside every text, for a text holds no raw line break. A piece then reads rows
     /// until the comma before the next piece's start: that it ends exactly there proves the next
-    /// piece began at a row of the array, so the pieces read the file just as one reader would.
+    /// piece began at a row of the array, so the pieces read the file just as one reader would. A
+    /// piece that does not end there read true rows all the same, and this thread goes on alone
+    /// from the row where it stopped; the pieces after it are dropped.
     /// </remarks>
-    private static List<TRecord>? InPieces<TRecord>(byte[] bytes, int start, int end, JsonRecordReader<TRecord> readRecord, LoadContext load)
+    private static List<TRecord>? InPieces<TRecord>(byte[] bytes, int start, int end, JsonRecordReader<TRecord> readRecord, LoadContext load, out int handedOver)
     {
+        handedOver = ReadAll;
         var threads = load.RowThreads;
         var pieces = (int)Math.Min(threads, (end - start) / (long)PieceBytes);
         if (pieces < 2 || Starts(bytes, start, end, pieces) is not { } starts)
@@ -134,6 +139,8 @@ public ref partial struct JsonRowReader
             return null;
         }
         var results = new List<TRecord>?[starts.Count];
+        var stops = new int[starts.Count];
+        var ranOn = new bool[starts.Count];
         // A pool belongs to one thread at a time: each piece takes one that no other piece holds,
         // so that pieces read one after another share their texts; the parallel load hands out
         // one bag of pools for all its files, and the pools go with the load.
@@ -142,22 +149,31 @@ public ref partial struct JsonRowReader
         {
             var stop = piece + 1 < starts.Count ? starts[piece + 1] : int.MaxValue;
             var pool = pools.TryTake(out var free) ? free : StringPool.ForPiece();
-            results[piece] = new JsonRowReader(bytes, piece == 0 ? start : starts[piece], end, pool).ReadRows(readRecord, piece == 0, stop);
+            var reader = new JsonRowReader(bytes, piece == 0 ? start : starts[piece], end, pool);
+            results[piece] = reader.ReadRows(readRecord, piece == 0, stop, out stops[piece]);
+            ranOn[piece] = reader._ranOn;
             pools.Add(pool);
         });
+        // The first piece may find no array of rows at all, which the file's own reading settles.
+        if (results[0] is null)
+        {
+            return null;
+        }
         var count = 0;
         foreach (var piece in results)
         {
-            if (piece is null)
-            {
-                return null;
-            }
-            count += piece.Count;
+            count += piece?.Count ?? 0;
         }
         var rows = new List<TRecord>(count);
-        foreach (var piece in results)
+        for (var piece = 0; piece < results.Length; piece++)
         {
-            rows.AddRange(piece!);
+            // Each piece before this one ended exactly at this one's start, so this one read rows of the array.
+            rows.AddRange(results[piece]!);
+            if (stops[piece] >= 0 || ranOn[piece])
+            {
+                handedOver = stops[piece];
+                break;
+            }
         }
         return rows;
     }
@@ -195,11 +211,16 @@ public ref partial struct JsonRowReader
     /// <summary>
     /// The rows of the file, or of one piece of it: from the array's start for the first piece,
     /// else from a row, up to the comma before <paramref name="stop"/>, or to the file's end
-    /// after the array for the last. The list makes room as the bytes so far promise. Null when the
-    /// reader missed: the rows then go to the document's reading.
+    /// after the array for the last. The list makes room as the bytes so far promise. At a row the
+    /// reader cannot take, or one that the next byte does not end as the grammar asks, it stops
+    /// with the rows before it and that row's offset in <paramref name="handedOver"/>, else
+    /// <see cref="ReadAll"/>. A piece whose rows do not end exactly at <paramref name="stop"/>
+    /// reads on to the file's end as the last would, and says so. Null when there is no array
+    /// of rows to read.
     /// </summary>
-    private List<TRecord>? ReadRows<TRecord>(JsonRecordReader<TRecord> readRecord, bool first, int stop)
+    private List<TRecord>? ReadRows<TRecord>(JsonRecordReader<TRecord> readRecord, bool first, int stop, out int handedOver)
     {
+        handedOver = ReadAll;
         var rows = new List<TRecord>();
         var whole = first && stop == int.MaxValue;
         if (first)
@@ -210,9 +231,10 @@ public ref partial struct JsonRowReader
             {
                 return null;
             }
-            if (Current == (byte)']' && stop == int.MaxValue)
+            if (Current == (byte)']')
             {
-                return Ended(rows, whole);
+                // No row to hand over: an empty array ends the file, or the file's own reading words what follows.
+                return Ended() ? rows : null;
             }
         }
         else
@@ -220,52 +242,61 @@ public ref partial struct JsonRowReader
             // The piece starts inside the array of rows.
             _depth = 1;
         }
-        var limit = Math.Min(stop, _end);
         while (true)
         {
             if (rows.Count == rows.Capacity)
             {
-                rows.Capacity = RoomFor(rows.Count, limit);
+                rows.Capacity = RoomFor(rows.Count, Math.Min(stop, _end));
             }
+            var row = _pos;
             var record = readRecord(ref this);
-            if (_missed)
-            {
-                return null;
-            }
-            rows.Add(record);
             var b = Current;
-            if (b == (byte)',')
+            if (!_missed && b == (byte)',')
             {
+                rows.Add(record);
                 _pos = SkipSpace(_bytes, _pos + 1, _end);
-                if (_pos >= stop)
+                if (_pos >= stop && !RanOnPast(ref stop))
                 {
-                    return _pos == stop ? rows : null;
+                    return rows;
                 }
                 continue;
             }
-            if (b == (byte)']' && stop == int.MaxValue)
+            if (!_missed && b == (byte)']' && (stop == int.MaxValue || RanOnPast(ref stop)) && Ended())
             {
-                return Ended(rows, whole);
+                rows.Add(record);
+                if (whole && rows.Capacity - rows.Count > (rows.Count / 8) + 16)
+                {
+                    // A table read whole keeps its list for good, so a guess that overshot by more
+                    // than an eighth is trimmed; a piece's list is copied into the table's anyway.
+                    rows.Capacity = rows.Count;
+                }
+                return rows;
             }
-            return null;
+            handedOver = row;
+            return rows;
         }
     }
 
-    // Past the array's closing bracket, where the file must end. A table read whole keeps its
-    // list for good, so a guess that overshot by more than an eighth is trimmed; a piece's list
-    // is copied into the table's anyway.
-    private List<TRecord>? Ended<TRecord>(List<TRecord> rows, bool whole)
+    /// <summary>
+    /// Whether a piece that has reached <paramref name="stop"/> reads on: false when it stands
+    /// exactly there, as a piece should; else it goes on as the last piece would, to the file's end.
+    /// </summary>
+    private bool RanOnPast(ref int stop)
+    {
+        if (_pos == stop)
+        {
+            return false;
+        }
+        _ranOn = true;
+        stop = int.MaxValue;
+        return true;
+    }
+
+    // Past the array's closing bracket, where the file must end.
+    private bool Ended()
     {
         Close();
-        if (_pos != _end)
-        {
-            return null;
-        }
-        if (whole && rows.Capacity - rows.Count > (rows.Count / 8) + 16)
-        {
-            rows.Capacity = rows.Count;
-        }
-        return rows;
+        return _pos == _end;
     }
 
     private readonly byte Current => _pos < _end ? _bytes[_pos] : (byte)0;
@@ -284,44 +315,6 @@ public ref partial struct JsonRowReader
         var promised = (long)count * (limit - _start) / used * 17 / 16;
         var most = count + (Math.Max(0, limit - _pos) / 3L) + 1;
         return (int)Math.Min(Math.Min(Math.Max(promised, count + (count / 8) + 1), most), Array.MaxLength);
-    }
-
-    /// <summary>The rows by key, as the document's reading keys them; a repeated key is a miss.</summary>
-    /// <typeparam name="TKey">The table's key type.</typeparam>
-    /// <typeparam name="TRecord">The row's record type.</typeparam>
-    /// <param name="rows">The rows in file order.</param>
-    /// <param name="keyOf">The record's key.</param>
-    /// <returns>The map.</returns>
-    public static Dictionary<TKey, TRecord> Keyed<TKey, TRecord>(List<TRecord> rows, Func<TRecord, TKey> keyOf)
-        where TKey : notnull
-    {
-        if (!KeyedTable.TryMap(rows, keyOf, out var map, out _))
-        {
-            throw new RepeatedValue();
-        }
-        return map;
-    }
-
-    /// <summary>
-    /// A table's indexes built over rows read in one pass; a value repeated in a unique index is a
-    /// miss, as a repeated key is, so that the document's reading words it.
-    /// </summary>
-    /// <typeparam name="TRecord">The row's record type.</typeparam>
-    /// <typeparam name="TIndexes">The table's indexes.</typeparam>
-    /// <param name="rows">The rows in file order.</param>
-    /// <param name="build">Builds the indexes, raising <see cref="UniqueIndexError"/> for a repeated value.</param>
-    /// <returns>The indexes.</returns>
-    public static TIndexes Indexed<TRecord, TIndexes>(List<TRecord> rows, Func<List<TRecord>, TIndexes> build)
-    {
-        ArgumentNullException.ThrowIfNull(build);
-        try
-        {
-            return build(rows);
-        }
-        catch (UniqueIndexError)
-        {
-            throw new RepeatedValue();
-        }
     }
 
     /// <summary>Opens the object at the reader: a record's first call.</summary>
@@ -748,10 +741,5 @@ public ref partial struct JsonRowReader
     {
         Miss();
         return neutral;
-    }
-
-    /// <summary>A repeated key or unique value met as the table keys its rows; never leaves the load.</summary>
-    private sealed class RepeatedValue : Exception
-    {
     }
 }

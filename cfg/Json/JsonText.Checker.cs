@@ -12,11 +12,17 @@ internal sealed partial class JsonText
     /// expected there; positions count from <paramref name="textStart"/>, before a byte order mark.
     /// </summary>
     /// <exception cref="InvalidOperationException">The text passes after all: the check is at fault.</exception>
-    public static JsonFault FaultOf(byte[] bytes, int textStart, int start, int length)
+    /// <param name="bytes">The bytes that hold the text.</param>
+    /// <param name="textStart">Where positions count from.</param>
+    /// <param name="start">Where the text starts.</param>
+    /// <param name="length">The text's length.</param>
+    /// <param name="rows">For a text refused by <see cref="TryParseRest"/>: the offset of its array of rows; else -1.</param>
+    /// <param name="from">For such a text: the offset of the row its check went on from.</param>
+    public static JsonFault FaultOf(byte[] bytes, int textStart, int start, int length, int rows = -1, int from = -1)
     {
         // Tested text by text, so that a text that is not UTF-8 is found in its place among the
         // other faults rather than before them all.
-        var checker = new Checker(bytes, start, start + length, eachString: true);
+        var checker = new Checker(bytes, start, start + length, eachString: true, rows, from);
         if (checker.Run() is not null)
         {
             throw new InvalidOperationException("internal error: the document check refused a text that it accepts when it tests each text by itself.");
@@ -53,22 +59,27 @@ internal sealed partial class JsonText
         // found is the first in the text, whichever kind it is.
         private readonly bool _eachString;
 
+        // For the rest of an array of rows whose first rows the one-pass reader took: the
+        // array's offset, and the check starts at _pos, a row inside it; -1 for a whole text.
+        private readonly int _rows;
+
         /// <summary>Where the check stopped, and why; for a refused text.</summary>
         public int FaultAt { get; private set; }
 
         public JsonFault.Reason Fault { get; private set; }
 
-        public Checker(byte[] bytes, int start, int end, bool eachString = false)
+        public Checker(byte[] bytes, int start, int end, bool eachString = false, int rows = -1, int from = -1)
         {
             _eachString = eachString;
             _bytes = bytes;
             _end = end;
             _start = start;
-            _pos = start;
+            _rows = rows;
+            _pos = rows < 0 ? start : from;
             _rootChildren = [];
             _names = new long[64];
             // About one array per 180 bytes in table files; a guess that is too small only grows.
-            _arrays = new int[3 * Math.Max(16, (end - start) / 160)];
+            _arrays = new int[3 * Math.Max(16, (end - _pos) / 160)];
         }
 
         // One loop with the position in a local and an explicit stack, rather than a method per
@@ -82,12 +93,13 @@ internal sealed partial class JsonText
             var end = _end;
             // Outside texts and names the grammar allows ASCII alone, so the whole text is UTF-8
             // exactly when every text and name is; one vector pass costs less than one per string.
-            if (!_eachString && !Utf8.IsValid(bytes.AsSpan(_pos, end - _pos)))
+            // The rest of a file that a one-pass read handed over was tested whole by that read.
+            if (!_eachString && _rows < 0 && !Utf8.IsValid(bytes.AsSpan(_pos, end - _pos)))
             {
                 return Fail(_pos, JsonFault.Reason.NotUtf8Somewhere);
             }
             var pos = SkipSpace(bytes, _pos, end);
-            if (pos >= end)
+            if (pos >= end && _rows < 0)
             {
                 return Fail(_pos, JsonFault.Reason.Empty);
             }
@@ -99,6 +111,16 @@ internal sealed partial class JsonText
             Span<int> counts = stackalloc int[MaxDepth + 1];
             byte b;
             int scalarEnd;
+            if (_rows >= 0)
+            {
+                // The rows before this one were read, and checked as this check would have
+                // checked them, by the one-pass reader: the check goes on inside the array.
+                root = _rows;
+                depth = 1;
+                inObject[1] = false;
+                marks[1] = AddArray(root);
+                counts[1] = 1;
+            }
 
         Value:
             if (pos >= end)

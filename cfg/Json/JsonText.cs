@@ -76,6 +76,15 @@ internal sealed partial class JsonText
     public static JsonText? TryParse(byte[] bytes, int start, int length) =>
         new Checker(bytes, start, start + length).Run();
 
+    /// <summary>
+    /// Checks the rest of the text as <see cref="TryParse"/> checks a whole one: the array of rows
+    /// at <paramref name="rows"/> from its row at <paramref name="from"/> on, whose rows before
+    /// were read, and so checked, by the one-pass reader, which found the whole text UTF-8. The document's top-level children are the
+    /// rows from that one on; its lines count from <paramref name="start"/>.
+    /// </summary>
+    public static JsonText? TryParseRest(byte[] bytes, int start, int length, int rows, int from) =>
+        new Checker(bytes, start, start + length, rows: rows, from: from).Run();
+
     public JsonValueKind KindAt(int at) => _bytes[at] switch
     {
         (byte)'{' => JsonValueKind.Object,
@@ -145,8 +154,10 @@ internal sealed partial class JsonText
     /// </summary>
     public int ChildrenPromised(int read, int next)
     {
-        var used = Math.Max(1L, next - _start);
-        return (int)Math.Min(_rootChildCount, ((long)read * (_end - _start) / used * 17 / 16) + 1);
+        // From the first child: the rest of a file whose first rows the one-pass reader took starts at a row.
+        var first = _rootChildCount > 0 ? _rootChildren[0] : _start;
+        var used = Math.Max(1L, next - first);
+        return (int)Math.Min(_rootChildCount, ((long)read * (_end - first) / used * 17 / 16) + 1);
     }
 
     /// <summary>The line, from 1, on which each top-level child starts, counted in one pass of line breaks.</summary>

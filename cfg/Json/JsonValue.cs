@@ -104,6 +104,30 @@ public readonly partial struct JsonValue
         return TryParseUtf8(utf8Json[skipped..], skipped, out value, out fault);
     }
 
+    /// <summary>
+    /// Parses the rest of a table file's array of rows, from the row at <paramref name="from"/>
+    /// (an offset into <paramref name="utf8Json"/>) on, whose rows before it the one-pass reader
+    /// took: the document's children are the rows from that one, and a fault is worded, at its
+    /// place in the file, as <see cref="TryParse(ReadOnlyMemory{byte}, out JsonValue, out JsonFault)"/> words it.
+    /// </summary>
+    internal static bool TryParseRest(ReadOnlyMemory<byte> utf8Json, int from, out JsonValue value, out JsonFault fault)
+    {
+        var skipped = TextStart(utf8Json.Span);
+        var segment = Segment(utf8Json[skipped..]);
+        var bytes = segment.Array!;
+        var rows = JsonScan.SkipSpace(bytes, segment.Offset, segment.Offset + segment.Count);
+        var at = segment.Offset - skipped + from;
+        if (JsonText.TryParseRest(bytes, segment.Offset, segment.Count, rows, at) is { } text)
+        {
+            value = new(text, text.Root);
+            fault = default;
+            return true;
+        }
+        value = default;
+        fault = JsonText.FaultOf(bytes, segment.Offset - skipped, segment.Offset, segment.Count, rows, at);
+        return false;
+    }
+
     /// <summary>Where the JSON text of a document's bytes starts: past a leading byte order mark, which is allowed.</summary>
     internal static int TextStart(ReadOnlySpan<byte> utf8Json) => utf8Json.StartsWith(ByteOrderMark) ? ByteOrderMark.Length : 0;
 

@@ -42,6 +42,13 @@ internal sealed class LoadContext
     /// <summary>How many tables this context's thread has read in one pass over their bytes, rather than through their documents.</summary>
     public int TablesInOnePass { get; set; }
 
+    /// <summary>
+    /// How many bytes of table files this context's thread has checked as documents: a file's
+    /// whole length when it is read as its document, the rest of it from the row that a one-pass
+    /// read handed over, nothing for a file read in one pass to its end.
+    /// </summary>
+    public long BytesChecked { get; set; }
+
     /// <summary>A context that reads as this one but whose texts go to <paramref name="texts"/>: a piece's, on another thread.</summary>
     public LoadContext WithTexts(StringPool texts) => new(texts, RowThreads, PiecePools, Trace);
 }

@@ -61,6 +61,66 @@ public static class KeyedTable
         var count = Math.Min(rows, PresizedRows);
         map = SeededHash.Map<TKey, TRecord>(count);
         list = new List<TRecord>(count);
+        FillFrom(document, read, keyOf, map, list);
+    }
+
+    /// <summary>
+    /// Keys the rows a one-pass read took, in file order, then reads the rest of the file's rows
+    /// from <paramref name="rest"/>, the document of the array from the first row that read did
+    /// not take: the rows, the first failing row and the first repeated key are those of
+    /// <see cref="Fill{TKey, TRecord}(JsonValue, Func{JsonValue, TRecord}, Func{TRecord, TKey}, out Dictionary{TKey, TRecord}, out List{TRecord})"/>
+    /// over the whole file, whose rows before the rest read as these did.
+    /// </summary>
+    /// <typeparam name="TKey">The table's key type.</typeparam>
+    /// <typeparam name="TRecord">The row's record type.</typeparam>
+    /// <param name="rows">The rows read in one pass, in file order; the table keeps the list.</param>
+    /// <param name="rest">The document of the remaining rows; absent when the one pass took every row.</param>
+    /// <param name="read">The record's reader.</param>
+    /// <param name="keyOf">The record's key.</param>
+    /// <param name="map">The rows by key.</param>
+    /// <param name="list">The rows in document order: <paramref name="rows"/>, with the rest's after them.</param>
+    /// <exception cref="ConfigLoadError">A row of the rest does not read.</exception>
+    /// <exception cref="ArgumentException">Two rows have the same key.</exception>
+    public static void Fill<TKey, TRecord>(
+        List<TRecord> rows,
+        JsonValue rest,
+        Func<JsonValue, TRecord> read,
+        Func<TRecord, TKey> keyOf,
+        out Dictionary<TKey, TRecord> map,
+        out List<TRecord> list)
+        where TKey : notnull
+    {
+        ArgumentNullException.ThrowIfNull(rows);
+        ArgumentNullException.ThrowIfNull(keyOf);
+        // The rows read are real records already; the rest earns room as a document's rows do.
+        var more = Math.Min(rest.ChildCount, PresizedRows);
+        map = SeededHash.Map<TKey, TRecord>(rows.Count + more);
+        foreach (var record in rows)
+        {
+            if (!map.TryAdd(keyOf(record), record))
+            {
+                ThrowDuplicate(keyOf(record));
+            }
+        }
+        list = rows;
+        if (rest.ChildCount > 0)
+        {
+            list.Capacity = Math.Max(list.Capacity, rows.Count + more);
+            FillFrom(rest, read, keyOf, map, list);
+        }
+    }
+
+    /// <summary>Reads the children of <paramref name="document"/> after the rows <paramref name="list"/> holds.</summary>
+    private static void FillFrom<TKey, TRecord>(
+        JsonValue document,
+        Func<JsonValue, TRecord> read,
+        Func<TRecord, TKey> keyOf,
+        Dictionary<TKey, TRecord> map,
+        List<TRecord> list)
+        where TKey : notnull
+    {
+        var rows = document.ChildCount;
+        var before = list.Count;
         // A document read for a load says how many threads its rows may take.
         if (document.Document?.Context is { RowThreads: > 1 } load && rows >= ParallelRows)
         {
@@ -69,9 +129,9 @@ public static class KeyedTable
         }
         foreach (var row in document.Children)
         {
-            if (list.Count == PresizedRows && rows > PresizedRows)
+            if (list.Count - before == PresizedRows && rows > PresizedRows)
             {
-                RoomFor(document.RowsPromised(PresizedRows, row), map, list);
+                RoomFor(before + document.RowsPromised(PresizedRows, row), map, list);
             }
             var record = read(row);
             list.Add(record);
@@ -93,7 +153,7 @@ public static class KeyedTable
     }
 
     /// <summary>
-    /// Keys rows already read, in file order, as <see cref="Fill"/> keys a document's rows: the
+    /// Keys rows already read, in file order, as <see cref="Fill{TKey, TRecord}(JsonValue, Func{JsonValue, TRecord}, Func{TRecord, TKey}, out Dictionary{TKey, TRecord}, out List{TRecord})"/> keys a document's rows: the
     /// snapshot's tables are keyed here so that both loads make the same map.
     /// </summary>
     /// <typeparam name="TKey">The table's key type.</typeparam>
@@ -145,11 +205,12 @@ public static class KeyedTable
         var pools = load.PiecePools ?? new ConcurrentBag<StringPool>();
         var filled = 0;
         var roomed = false;
+        var before = list.Count;
         foreach (var row in document.Children)
         {
-            if (filled == 0 && !roomed && list.Count >= PresizedRows)
+            if (filled == 0 && !roomed && list.Count - before >= PresizedRows)
             {
-                RoomFor(document.RowsPromised(list.Count, row), map, list);
+                RoomFor(before + document.RowsPromised(list.Count - before, row), map, list);
                 roomed = true;
             }
             window[filled++] = row;

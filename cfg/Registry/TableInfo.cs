@@ -77,16 +77,32 @@ public abstract class TableInfo
 
     /// <summary>Fetches this table's bytes from the source and builds the table from them, entering it nowhere.</summary>
     /// <remarks>
-    /// The file's rows are read in one pass when they hold what the table needs; otherwise the
-    /// bytes are checked and read as the document the source would have given, which words the fault.
+    /// The file's rows are read in one pass while they hold what the table needs; from a row that
+    /// does not on, the rest of the bytes are checked and read as the document the source would
+    /// have given, which words the fault.
     /// </remarks>
     internal IConfigNode LoadTable(TableSource source, LoadContext load) => source.Build(this, load);
 
     /// <summary>Builds the table from its document.</summary>
     internal abstract IConfigNode Build(JsonValue document);
 
-    /// <summary>The table read in one pass over its file's bytes for the load; null when they are not what it reads as they stand, or the table has no such reader.</summary>
-    internal abstract IConfigNode? TryReadInOnePass(ReadOnlyMemory<byte> bytes, LoadContext load);
+    /// <summary>
+    /// The table read in one pass over its file's bytes for the load, up to a row that pass does
+    /// not take as it stands, and from that row on through the document of the rest, which words a
+    /// fault the file has; null when the bytes hold no array of rows for that pass, or the table has no such reader.
+    /// </summary>
+    /// <param name="bytes">The file's bytes.</param>
+    /// <param name="path">The path a syntax error names; null for bytes held in memory.</param>
+    /// <param name="load">The load.</param>
+    /// <param name="source">The source that parses the rest; null for the library's own parse.</param>
+    internal abstract IConfigNode? ReadInOnePass(ReadOnlyMemory<byte> bytes, string? path, LoadContext load, TableSource? source = null);
+
+    /// <summary>
+    /// How many rows one pass over the bytes takes before it hands a row over at the offset
+    /// <paramref name="handedOver"/> (-1 when it takes every row); -1 when it takes none, the
+    /// bytes holding no array of rows for it, or the table having no such reader.
+    /// </summary>
+    internal abstract int RowsInOnePass(ReadOnlyMemory<byte> bytes, LoadContext load, out int handedOver);
 
     /// <summary>The rows of a table this description built, in file order.</summary>
     internal abstract IReadOnlyList<ConfigRecord> RowsOfTable(IConfigNode table);
@@ -114,7 +130,7 @@ public sealed class TableInfo<TRegistry, TTable, TRecord> : TableInfo
     private readonly Func<TTable, IReadOnlyList<TRecord>> _rows;
     private readonly IReadOnlyList<RecordField> _fields;
     private readonly JsonRecordReader<TRecord>? _readRecord;
-    private readonly Func<List<TRecord>, TTable>? _fromRows;
+    private readonly Func<List<TRecord>, JsonValue, TTable>? _fromRows;
     private readonly TextRowInfo? _textRow;
     private readonly string _summary;
     private readonly RecordDescription? _description;
@@ -133,7 +149,7 @@ public sealed class TableInfo<TRegistry, TTable, TRecord> : TableInfo
     /// <param name="fields">The record's stored fields.</param>
     /// <param name="readRecord">The record's one-pass reader over its object in the file's bytes; null for
     /// a record without one, whose table is always read from its document.</param>
-    /// <param name="fromRows">The table's constructor from the rows read so, which keys them; given with <paramref name="readRecord"/>.</param>
+    /// <param name="fromRows">The table's constructor from the rows read so and the document of the rows after them, if any, which keys them; given with <paramref name="readRecord"/>.</param>
     /// <param name="textRow">What the record declares as text rows; null for other rows.</param>
     /// <param name="summary">The table declaration's doc comment as plain text.</param>
     /// <param name="description">The doc comments of the record and its fields.</param>
@@ -150,7 +166,7 @@ public sealed class TableInfo<TRegistry, TTable, TRecord> : TableInfo
         Func<TTable, IReadOnlyList<TRecord>> rows,
         IReadOnlyList<RecordField> fields,
         JsonRecordReader<TRecord>? readRecord = null,
-        Func<List<TRecord>, TTable>? fromRows = null,
+        Func<List<TRecord>, JsonValue, TTable>? fromRows = null,
         TextRowInfo? textRow = null,
         string summary = "",
         RecordDescription? description = null)
@@ -191,8 +207,26 @@ public sealed class TableInfo<TRegistry, TTable, TRecord> : TableInfo
 
     internal override IConfigNode Build(JsonValue document) => _build(document);
 
-    internal override IConfigNode? TryReadInOnePass(ReadOnlyMemory<byte> bytes, LoadContext load) =>
-        _readRecord is not null && JsonRowReader.TryRead(bytes, _readRecord, _fromRows!, load, out var table) ? table : null;
+    internal override IConfigNode? ReadInOnePass(ReadOnlyMemory<byte> bytes, string? path, LoadContext load, TableSource? source = null)
+    {
+        if (_readRecord is null || JsonRowReader.ReadRows(bytes, _readRecord, load, out var handedOver) is not { } rows)
+        {
+            return null;
+        }
+        var rest = default(JsonValue);
+        if (handedOver >= 0)
+        {
+            load.BytesChecked += bytes.Length - handedOver;
+            rest = (source is null ? TableFiles.ParseRest(File, bytes, path, handedOver) : source.ParseRest(File, bytes, path, handedOver, rows.Count)).Within(load);
+        }
+        return _fromRows!(rows, rest);
+    }
+
+    internal override int RowsInOnePass(ReadOnlyMemory<byte> bytes, LoadContext load, out int handedOver)
+    {
+        handedOver = -1;
+        return _readRecord is null ? -1 : JsonRowReader.ReadRows(bytes, _readRecord, load, out handedOver)?.Count ?? -1;
+    }
 
     internal override IReadOnlyList<ConfigRecord> RowsOfTable(IConfigNode table) => _rows((TTable)table);
 

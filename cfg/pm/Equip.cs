@@ -27,8 +27,7 @@ public sealed partial class Equip
     [References(typeof(TbEquipPosition))]
     public partial int Type { get; }
 
-    /// <summary>The id of its picture (by convention 20000 + the piece's id); the desktop game draws no icons.</summary>
-    [Unused]
+    /// <summary>The id of its picture (by convention 20000 + the piece's id); the desktop game draws the icon that its own table balance/icon.json names for the id.</summary>
     public partial int Icon { get; }
 
     /// <summary>

@@ -19,8 +19,7 @@ public sealed partial class Goods
     [Localized]
     public partial string? Desc { get; private set; }
 
-    /// <summary>The id of its picture (by convention 10000 + the goods' id); the desktop game draws no icons.</summary>
-    [Unused]
+    /// <summary>The id of its picture (by convention 10000 + the goods' id); the desktop game draws the icon that its own table balance/icon.json names for the id.</summary>
     public partial int Icon { get; }
 
     /// <summary>

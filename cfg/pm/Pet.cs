@@ -28,8 +28,7 @@ public sealed partial class Pet
     [Unused]
     public partial int Model { get; }
 
-    /// <summary>The id of the pet's picture (by convention 10000 + its model); the desktop game draws no icons.</summary>
-    [Unused]
+    /// <summary>The id of the pet's picture (by convention 10000 + its model); the desktop game draws the icon that its own table balance/icon.json names for the id.</summary>
     public partial int Icon { get; }
 
     /// <summary>The player level needed to adopt the pet.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using cfg;
 using cfg.pm;
+using Game.Icons;
 using Game.Play;
 using Pm.Common;
 
@@ -103,7 +104,7 @@ internal static class BalanceCheck
             {
                 Say("mainline/level", "id " + Text(stage.Id), $"member \"fight\" is {Text(stage.Fight)}, but the enemy's hp, atk, def, speed, npc_attrs and npc_pet make {Text(power)}, the figure the game shows; expected {Text(power)}");
             }
-            var key = PlayRules.StageNameKey(stage.Id);
+            var key = stage.NameTextKey;
             if (tables.TbTextLocalized.GetOrDefault(key) is not { } text)
             {
                 Say("mainline/level", "id " + Text(stage.Id), $"the stage's name has no row \"{key}\" in language.json, so it shows untranslated");
@@ -145,6 +146,7 @@ internal static class BalanceCheck
                 }
             }
         }
+        Pictures(tables, balance, Say);
         return found;
 
         void Items(string file, string row, string member, IReadOnlyList<Item> items)
@@ -161,6 +163,50 @@ internal static class BalanceCheck
                     Say(file, row, $"{at} counts {Text(items[i].Num)}; expected 1 or more");
                 }
             }
+        }
+    }
+
+    /// <summary>
+    /// Every goods, piece, pet, mount and function has a picture, and every picture is an icon of
+    /// the atlas: the shipped tables' <c>icon</c> ids through "balance/icon", the mounts and
+    /// functions, which have no such member, through their own maps.
+    /// </summary>
+    private static void Pictures(Tables tables, BalanceTables balance, Action<string, string, string> say)
+    {
+        void Picture(string file, string row, int icon)
+        {
+            if (balance.TbIcon.GetOrDefault(icon) is null)
+            {
+                say(file, row, $"member \"icon\" is {Text(icon)}, but balance/icon{TableFiles.Extension} has no row with id {Text(icon)}, so it shows no picture");
+            }
+        }
+        foreach (var goods in tables.TbGoods.DataList)
+        {
+            Picture("goods/goods", "id " + Text(goods.Id), goods.Icon);
+        }
+        foreach (var piece in tables.TbEquip.DataList)
+        {
+            Picture("equip/equip", "id " + Text(piece.Id), piece.Icon);
+        }
+        foreach (var pet in tables.TbPet.DataList)
+        {
+            Picture("pet/pet", "id " + Text(pet.Id), pet.Icon);
+        }
+        foreach (var mount in tables.TbMount.DataList.Where(m => balance.TbMountIcon.GetOrDefault(m.Id) is null))
+        {
+            say("balance/mount_icon", "no row", $"mount {Text(mount.Id)} has no picture; expected a row {{\"id\": {Text(mount.Id)}, \"icon\": NAME}}");
+        }
+        foreach (var function in tables.TbOpenFunction.DataList.Where(f => balance.TbFunctionIcon.GetOrDefault(f.Id) is null))
+        {
+            say("balance/function_icon", "no row", $"function {Text(function.Id)} has no picture; expected a row {{\"id\": {Text(function.Id)}, \"icon\": NAME}}");
+        }
+
+        var named = balance.TbIcon.DataList.Select(i => ("balance/icon", i.Id, "name", i.Name))
+            .Concat(balance.TbMountIcon.DataList.Select(m => ("balance/mount_icon", m.Id, "icon", m.Icon)))
+            .Concat(balance.TbFunctionIcon.DataList.Select(f => ("balance/function_icon", f.Id, "icon", f.Icon)));
+        foreach (var (file, id, member, name) in named.Where(n => IconSheet.IndexOf(n.Item4) < 0))
+        {
+            say(file, "id " + Text(id), $"member \"{member}\" is \"{name}\", which is no icon of the game's atlas (game/Icons/icons.txt lists them; game/Icons/update.sh adds the icons the tables name)");
         }
     }
 

@@ -29,6 +29,7 @@ internal sealed class GameWindow : IDisposable
     private readonly GameOptions _options;
     private readonly WindowWake _wake = new();
     private GlyphCache? _glyphs;
+    private IconTexture? _icons;
     private SceneRenderer? _renderer;
     private bool _opened;
 
@@ -71,7 +72,7 @@ internal sealed class GameWindow : IDisposable
         {
             session.Log.Info(report);
         }
-        window.LoadFonts(catalogue);
+        window.LoadFontsAndIcons(catalogue);
         return window;
     }
 
@@ -153,6 +154,7 @@ internal sealed class GameWindow : IDisposable
     public void Dispose()
     {
         _wake.Dispose();
+        _icons?.Dispose();
         _glyphs?.Dispose();
         if (_opened)
         {
@@ -160,10 +162,11 @@ internal sealed class GameWindow : IDisposable
         }
     }
 
-    private void LoadFonts(FontCatalogue catalogue)
+    private void LoadFontsAndIcons(FontCatalogue catalogue)
     {
         _glyphs = new GlyphCache(catalogue);
-        _renderer = new SceneRenderer(_glyphs);
+        _icons = new IconTexture();
+        _renderer = new SceneRenderer(_glyphs, _icons);
         var codepoints = _session.Languages.Codepoints();
         _session.Languages.UseFonts(catalogue.Describe(codepoints), codepoints.Where(_glyphs.CanDraw).ToHashSet());
     }

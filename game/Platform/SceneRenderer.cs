@@ -9,7 +9,7 @@ namespace Game.Platform;
 /// proportions kept, centred, and nothing of it outside its own rectangle, so the bars beside
 /// or above it stay the backdrop's colour.
 /// </summary>
-internal sealed class SceneRenderer(GlyphCache glyphs)
+internal sealed class SceneRenderer(GlyphCache glyphs, IconTexture icons)
 {
     private Camera2D _camera = new() { Zoom = 1 };
     private float _pixelScale = 1;
@@ -91,6 +91,9 @@ internal sealed class SceneRenderer(GlyphCache glyphs)
             case DrawKind.Spinner:
                 var centre = new Vector2(a.X + a.Width / 2, a.Y + a.Height / 2);
                 Raylib.DrawRing(centre, a.Width / 2 - 4, a.Width / 2, item.Size, item.Size + 270, 24, color);
+                break;
+            case DrawKind.Icon:
+                icons.Draw(item.Text!, rect, color);
                 break;
         }
     }

@@ -89,7 +89,7 @@ internal sealed partial class GamePlay
         Tick(now);
         if (gained.Count > 0)
         {
-            Finish(new PlayOutcome(true, "ui.play.paid", gained));
+            Finish(new Granted(gained));
         }
         return new OfflineEarnings(away, counted, gained);
     }
@@ -127,24 +127,24 @@ internal sealed partial class GamePlay
     {
         if (Profile.Mining is not { } run || now >= run.EndsAt)
         {
-            return PlayOutcome.Refused("ui.play.nothingToSkip");
+            return new NothingToSkip();
         }
         if (Ids.TimeSkip != 0 && Profile.Count(Ids.TimeSkip) > 0)
         {
             Take(Ids.TimeSkip, 1);
             Profile.Mining = run with { EndsAt = now };
-            return Finish(new PlayOutcome(true, "ui.play.skipped", []));
+            return Finish(new Skipped());
         }
         if (AdEndsAt is not null)
         {
-            return PlayOutcome.Refused("ui.play.adPlaying");
+            return new AdPlaying();
         }
         if (AdsLeft == 0 || Economy is not { } economy)
         {
-            return PlayOutcome.Refused("ui.play.noAdsLeft");
+            return new NoAdsLeft();
         }
         AdEndsAt = now + TimeSpan.FromSeconds(economy.AdSeconds);
-        return new PlayOutcome(true, "ui.play.adStarted", []);
+        return new AdStarted();
     }
 
     /// <summary>Ends the advertisement once its time has played: the day's count goes down and the dig's wait ends. Null while it plays or when none does.</summary>
@@ -162,7 +162,7 @@ internal sealed partial class GamePlay
         Profile.AdsToday = Profile.CountOn(Profile.AdsToday);
         Count(PlayRules.Counts.AdsWatched, 0, 1);
         Profile.Mining = run with { EndsAt = now < run.EndsAt ? now : run.EndsAt };
-        return Finish(new PlayOutcome(true, "ui.play.skipped", []));
+        return Finish(new Skipped());
     }
 
     /// <summary>Leaves the advertisement before its end: the wait goes on, and the day's count is not spent.</summary>

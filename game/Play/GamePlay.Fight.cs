@@ -69,22 +69,22 @@ internal sealed partial class GamePlay
     }
 
     /// <summary>Whether a stage may be fought: Adventure open, the player's level at least the stage's, and the stage before it won.</summary>
-    public bool CanFight(Mainline stage, out PlayOutcome? refusal)
+    public bool CanFight(Mainline stage, out Refusal? refusal)
     {
         refusal = null;
         var stages = Tables.TbMainline.DataList;
         var at = stages.ToList().IndexOf(stage);
         if (!IsOpen(FunctionIds.Adventure))
         {
-            refusal = PlayOutcome.Refused("ui.play.locked");
+            refusal = new Locked();
         }
         else if (Profile.Level < stage.Level)
         {
-            refusal = PlayOutcome.Refused("ui.play.needLevel", ("level", Text(stage.Level)));
+            refusal = new NeedLevel(stage.Level);
         }
         else if (at > 0 && !Profile.Cleared.Contains(stages[at - 1].Id))
         {
-            refusal = PlayOutcome.Refused("ui.play.needStage", ("stage", Text(stages[at - 1].Id)));
+            refusal = new NeedStage(stages[at - 1]);
         }
         return refusal is null;
     }
@@ -97,7 +97,7 @@ internal sealed partial class GamePlay
     {
         if (Tables.TbMainline.GetOrDefault(stageId) is not { } stage)
         {
-            return PlayOutcome.Refused("ui.play.gone");
+            return new Gone();
         }
         if (!CanFight(stage, out var refusal))
         {
@@ -107,8 +107,7 @@ internal sealed partial class GamePlay
         var energy = EnergyCost(stage);
         if (Profile.Energy < energy)
         {
-            return PlayOutcome.Refused("ui.play.needEnergy", ("energy", Text(energy)),
-                ("minutes", Text((long)Math.Ceiling((NextEnergy(now) ?? TimeSpan.Zero).TotalMinutes))));
+            return new NeedEnergy(energy, (long)Math.Ceiling((NextEnergy(now) ?? TimeSpan.Zero).TotalMinutes));
         }
         Profile.Energy -= energy;
         var battle = Battle.Fight(stage.Id, PlayerStats(), EnemyStats(stage), _random);
@@ -116,7 +115,7 @@ internal sealed partial class GamePlay
         if (!battle.PlayerWon)
         {
             Profile.Losses = Profile.CountOn(Profile.Losses);
-            return Finish(new PlayOutcome(true, "ui.play.lost", gained, battle));
+            return Finish(new Fought(battle, gained, 0, First: false));
         }
         Profile.Wins = Profile.CountOn(Profile.Wins);
         var first = Profile.Cleared.Add(stage.Id);
@@ -127,6 +126,6 @@ internal sealed partial class GamePlay
         }
         var exp = (long)PlayRules.FightExpPerStageLevel * Math.Max(1, stage.Level) / (first ? 1 : 3);
         GiveExp(exp);
-        return Finish(new PlayOutcome(true, first ? "ui.play.cleared" : "ui.play.won", Merge(gained), battle) { Values = [("exp", Text(exp))] });
+        return Finish(new Fought(battle, Merge(gained), exp, first));
     }
 }

@@ -9,18 +9,18 @@ internal sealed partial class GamePlay
     {
         if (!Profile.Equipment.ContainsKey(equipId) || Tables.TbEquip.GetOrDefault(equipId) is not { } piece)
         {
-            return PlayOutcome.Refused("ui.play.gone");
+            return new Gone();
         }
         if (Profile.Level < piece.Level)
         {
-            return PlayOutcome.Refused("ui.play.needLevel", ("level", Text(piece.Level)));
+            return new NeedLevel(piece.Level);
         }
         if (Profile.Worn.GetValueOrDefault(piece.Type) == equipId)
         {
-            return PlayOutcome.Refused("ui.play.wornAlready");
+            return new WornAlready();
         }
         Profile.Worn[piece.Type] = equipId;
-        return Finish(new PlayOutcome(true, "ui.play.worn", []));
+        return Finish(new Worn());
     }
 
     /// <summary>What raising a piece one level costs, or null at the top of the level table.</summary>
@@ -46,15 +46,15 @@ internal sealed partial class GamePlay
     {
         if (!IsOpen(FunctionIds.Forge))
         {
-            return PlayOutcome.Refused("ui.play.locked");
+            return new Locked();
         }
         if (!Profile.Equipment.TryGetValue(equipId, out var level) || Tables.TbEquip.GetOrDefault(equipId) is null)
         {
-            return PlayOutcome.Refused("ui.play.gone");
+            return new Gone();
         }
         if (UpgradeCost(equipId) is not { } cost)
         {
-            return PlayOutcome.Refused("ui.play.topLevel");
+            return new TopLevel();
         }
         if (!CanPay(cost))
         {
@@ -63,7 +63,7 @@ internal sealed partial class GamePlay
         Pay(cost);
         Profile.Equipment[equipId] = level + 1;
         Count(PlayRules.Counts.Upgrades, 0, 1);
-        return Finish(new PlayOutcome(true, "ui.play.upgraded", []) { Values = [("level", Text(level + 1))] });
+        return Finish(new Upgraded(level + 1));
     }
 
     /// <summary>Buys a mount with its cost; mounts are owned once and every one owned adds its attribute.</summary>
@@ -71,15 +71,15 @@ internal sealed partial class GamePlay
     {
         if (!IsOpen(FunctionIds.Mounts))
         {
-            return PlayOutcome.Refused("ui.play.locked");
+            return new Locked();
         }
         if (Tables.TbMount.GetOrDefault(mountId) is not { } mount)
         {
-            return PlayOutcome.Refused("ui.play.gone");
+            return new Gone();
         }
         if (Profile.Mounts.Contains(mountId))
         {
-            return PlayOutcome.Refused("ui.play.ownedAlready");
+            return new OwnedAlready();
         }
         Item[] cost = mount.Cost is { } price ? [price] : [];
         if (!CanPay(cost))
@@ -88,7 +88,7 @@ internal sealed partial class GamePlay
         }
         Pay(cost);
         Profile.Mounts.Add(mountId);
-        return Finish(new PlayOutcome(true, "ui.play.bought", []));
+        return Finish(new Bought([]));
     }
 
     /// <summary>What adopting a pet costs: treats by its quality.</summary>
@@ -99,19 +99,19 @@ internal sealed partial class GamePlay
     {
         if (!IsOpen(FunctionIds.Pets))
         {
-            return PlayOutcome.Refused("ui.play.locked");
+            return new Locked();
         }
         if (Tables.TbPet.GetOrDefault(petId) is not { } pet)
         {
-            return PlayOutcome.Refused("ui.play.gone");
+            return new Gone();
         }
         if (Profile.Pets.ContainsKey(petId))
         {
-            return PlayOutcome.Refused("ui.play.ownedAlready");
+            return new OwnedAlready();
         }
         if (Profile.Level < pet.Level)
         {
-            return PlayOutcome.Refused("ui.play.needLevel", ("level", Text(pet.Level)));
+            return new NeedLevel(pet.Level);
         }
         var cost = AdoptCost(pet);
         if (!CanPay(cost))
@@ -120,7 +120,7 @@ internal sealed partial class GamePlay
         }
         Pay(cost);
         Profile.Pets[petId] = 0;
-        return Finish(new PlayOutcome(true, "ui.play.adopted", []));
+        return Finish(new Adopted());
     }
 
     /// <summary>Feeds an owned pet one treat, which strengthens its share.</summary>
@@ -128,11 +128,11 @@ internal sealed partial class GamePlay
     {
         if (!Profile.Pets.TryGetValue(petId, out var feeds))
         {
-            return PlayOutcome.Refused("ui.play.gone");
+            return new Gone();
         }
         if (feeds >= PlayRules.MaxPetFeeds)
         {
-            return PlayOutcome.Refused("ui.play.topLevel");
+            return new TopLevel();
         }
         Item[] cost = [new Item(Ids.PetTreat, 1)];
         if (!CanPay(cost))
@@ -142,7 +142,7 @@ internal sealed partial class GamePlay
         Pay(cost);
         Profile.Pets[petId] = feeds + 1;
         Count(PlayRules.Counts.PetFeeds, 0, 1);
-        return Finish(new PlayOutcome(true, "ui.play.fed", []));
+        return Finish(new Fed());
     }
 
     /// <summary>Buys one of the shop's offers.</summary>
@@ -150,15 +150,15 @@ internal sealed partial class GamePlay
     {
         if (!IsOpen(FunctionIds.Shop))
         {
-            return PlayOutcome.Refused("ui.play.locked");
+            return new Locked();
         }
         if (Balance.TbShopOffer.GetOrDefault(offer) is not { } deal || Tables.TbGoods.GetOrDefault(deal.Goods) is null)
         {
-            return PlayOutcome.Refused("ui.play.gone");
+            return new Gone();
         }
         if (deal.DailyLimit > 0 && Profile.BoughtToday.GetValueOrDefault(deal.Id) >= deal.DailyLimit)
         {
-            return PlayOutcome.Refused("ui.play.soldOutToday", ("limit", Text(deal.DailyLimit)));
+            return new SoldOutToday(deal.DailyLimit);
         }
         Item[] cost = [new Item(deal.PaidIn, deal.Price)];
         if (!CanPay(cost))
@@ -169,7 +169,7 @@ internal sealed partial class GamePlay
         Profile.BoughtToday[deal.Id] = Profile.CountOn(Profile.BoughtToday.GetValueOrDefault(deal.Id));
         var gained = new List<Item>();
         Give(deal.Goods, deal.Count, gained);
-        return Finish(new PlayOutcome(true, "ui.play.bought", gained));
+        return Finish(new Bought(gained));
     }
 
     /// <summary>Whether goods can be used from the bag: boxes are opened, advertisement goods watched, equipment for sale sold.</summary>
@@ -181,15 +181,15 @@ internal sealed partial class GamePlay
     {
         if (Tables.TbGoods.GetOrDefault(goodsId) is not { } goods || Profile.Count(goodsId) <= 0)
         {
-            return PlayOutcome.Refused("ui.play.gone");
+            return new Gone();
         }
         if (!IsUsable(goods))
         {
-            return PlayOutcome.Refused("ui.play.notUsable");
+            return new NotUsable();
         }
         Take(goodsId, 1);
         var gained = new List<Item>();
-        string? equip = null;
+        Equip? equip = null;
         switch (goods.Type)
         {
             case GoodsType.Equipment:
@@ -204,9 +204,9 @@ internal sealed partial class GamePlay
                 break;
             default:
                 var (low, high) = PlayRules.BoxQualities(goods);
-                equip = FindEquipment(_random.Next(low, high + 1), gained) is { } piece ? Text(piece.Id) : "";
+                equip = FindEquipment(_random.Next(low, high + 1), gained);
                 break;
         }
-        return Finish(new PlayOutcome(true, "ui.play.used", Merge(gained)) { Values = [("equip", equip ?? "")] });
+        return Finish(new Used(Merge(gained), equip));
     }
 }

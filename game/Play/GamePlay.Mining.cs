@@ -24,15 +24,15 @@ internal sealed partial class GamePlay
     {
         if (Profile.Mining is not null)
         {
-            return PlayOutcome.Refused("ui.play.busy");
+            return new Busy();
         }
         if (Tables.TbMiningArea.GetOrDefault(areaId) is not { } area)
         {
-            return PlayOutcome.Refused("ui.play.gone");
+            return new Gone();
         }
         if (!IsAreaOpen(area))
         {
-            return AreaLevel(area) is { } level ? PlayOutcome.Refused("ui.play.needLevel", ("level", Text(level))) : PlayOutcome.Refused("ui.play.locked");
+            return AreaLevel(area) is { } level ? new NeedLevel(level) : new Locked();
         }
         Tick(now);
         if (!CanPay(area.Cost))
@@ -40,8 +40,9 @@ internal sealed partial class GamePlay
             return Lacking(area.Cost);
         }
         Pay(area.Cost);
-        Profile.Mining = new MiningRun(area.Id, now, now + WaitOf(area));
-        return Finish(new PlayOutcome(true, "ui.play.digging", []));
+        var run = new MiningRun(area.Id, now, now + WaitOf(area));
+        Profile.Mining = run;
+        return Finish(new Digging(run));
     }
 
     /// <summary>
@@ -66,7 +67,7 @@ internal sealed partial class GamePlay
         Profile.Mining = null;
         if (Tables.TbMiningArea.GetOrDefault(run.Area) is not { } area)
         {
-            return Finish(new PlayOutcome(true, "ui.play.gone", []));
+            return Finish(new DigAreaGone());
         }
         var gained = new List<Item>();
         Give(area.Rewards, gained);
@@ -97,10 +98,7 @@ internal sealed partial class GamePlay
         GiveExp(exp);
         Profile.Digs = Profile.CountOn(Profile.Digs);
         Count(PlayRules.Counts.Digs, area.Id, 1);
-        return Finish(new PlayOutcome(true, "ui.play.mined", Merge(gained))
-        {
-            Values = [("exp", Text(exp)), ("high", Text(high)), ("equip", found is null ? "" : Text(found.Id))],
-        });
+        return Finish(new Mined(Merge(gained), exp, high, found));
     }
 
     /// <summary>One entry drawn by its weight, or null from an empty list or one whose weights are all 0.</summary>

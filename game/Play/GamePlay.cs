@@ -1,4 +1,3 @@
-using System.Globalization;
 using cfg;
 using cfg.pm;
 using Game.Balance;
@@ -206,10 +205,10 @@ internal sealed partial class GamePlay
     public bool CanPay(IEnumerable<Item> cost) => cost.GroupBy(c => c.Id).All(g => Profile.Count(g.Key) >= g.Sum(c => (long)c.Num));
 
     /// <summary>The first item of <paramref name="cost"/> the profile lacks, for the refusal to name.</summary>
-    public PlayOutcome Lacking(IEnumerable<Item> cost)
+    public NeedGoods Lacking(IEnumerable<Item> cost)
     {
         var missing = cost.GroupBy(c => c.Id).Select(g => new Item(g.Key, (int)Math.Min(int.MaxValue, g.Sum(c => (long)c.Num)))).First(c => Profile.Count(c.Id) < c.Num);
-        return new PlayOutcome(false, "ui.play.needGoods", [missing]);
+        return new NeedGoods(missing);
     }
 
     private void Pay(IEnumerable<Item> cost)
@@ -263,7 +262,7 @@ internal sealed partial class GamePlay
     {
         var gained = new List<Item>();
         Give(goods, count, gained);
-        return Finish(new PlayOutcome(gained.Count > 0, "ui.play.paid", gained));
+        return gained.Count > 0 ? Finish(new Granted(gained)) : new Gone();
     }
 
     private void GiveExp(long exp)
@@ -343,6 +342,4 @@ internal sealed partial class GamePlay
         Changed?.Invoke();
         return outcome;
     }
-
-    private static string Text(long value) => value.ToString(CultureInfo.InvariantCulture);
 }

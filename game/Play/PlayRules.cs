@@ -72,9 +72,6 @@ internal static class PlayRules
     /// <summary>The Forge Helper Chip: each one held takes this share off an upgrade's gold, down to half.</summary>
     public const double ForgeHelperShare = 0.10;
 
-    /// <summary>The text key of a stage's name on screen, in the text table; the check finds a stage without it.</summary>
-    public static string StageNameKey(int stage) => "ui.stage." + stage.ToString(System.Globalization.CultureInfo.InvariantCulture);
-
     /// <summary>The attribute names, as the combat table spells them, that the rules read.</summary>
     public static class Attribute
     {

@@ -23,4 +23,7 @@ internal enum DrawKind
 
     /// <summary>A turning arc inside the area, <see cref="DrawItem.Size"/> degrees around.</summary>
     Spinner,
+
+    /// <summary>The atlas's icon named by <see cref="DrawItem.Text"/>, filling the area, in the item's ink.</summary>
+    Icon,
 }

@@ -19,6 +19,7 @@ internal sealed class GameScene
     private readonly List<SceneObject> _openPanels = [];
     private readonly List<UiButton> _buttons = [];
     private IReadOnlyList<UiButton> _all;
+    private readonly HashSet<string> _drawn = new(StringComparer.Ordinal);
     private readonly Dictionary<SceneObject, Button> _closeButtons;
     private readonly Dictionary<SceneObject, string> _openers;
     private readonly ISocialSdk _sdk;
@@ -124,11 +125,22 @@ internal sealed class GameScene
 
     public mainMenu Menu { get; }
 
-    /// <summary>Every button: the scene's own, then the game's, which change with what the player has.</summary>
+    /// <summary>Every button: the scene's own, then the game's that the last frame drew, which change with what the player has.</summary>
     public IReadOnlyList<UiButton> Buttons => _all;
 
-    /// <summary>Replaces the game's buttons (fight, dig, wear...) with those of the frame just laid out.</summary>
-    public void SetPlayButtons(IReadOnlyList<UiButton> buttons) => _all = [.. _buttons, .. buttons];
+    /// <summary>
+    /// Replaces the game's buttons (a function's tile, fight, dig, wear...) with those the frame
+    /// just laid out drew, where it drew them: what is on screen is what the next clicks reach.
+    /// </summary>
+    public void Drew(IReadOnlyList<UiButton> buttons)
+    {
+        _all = [.. _buttons, .. buttons];
+        _drawn.Clear();
+        _drawn.UnionWith(buttons.Select(b => b.Name));
+    }
+
+    /// <summary>Whether a button is one the game's screens declared where they drew it, rather than the scene's own.</summary>
+    public bool IsDrawnByGame(string name) => _drawn.Contains(name);
 
     /// <summary>Shows the game's panel on top of the others; the focus goes back to <paramref name="opener"/> when it closes.</summary>
     public void OpenPlay(string opener)
@@ -225,8 +237,11 @@ internal sealed class GameScene
     public string? OpenerOf(SceneObject panel) => _openers.GetValueOrDefault(panel);
 
     /// <summary>Whether a button stands for what is on screen: the language shown, or a panel that is open.</summary>
-    public bool IsCurrent(UiButton button, Language language) =>
-        button.Name == LanguageButtonName(language) || _openPanels.Any(panel => OpenerOf(panel) == button.Name);
+    public bool IsCurrent(UiButton button, Language language) => IsCurrent(button.Name, language);
+
+    /// <summary>Whether the button named <paramref name="name"/> stands for what is on screen.</summary>
+    public bool IsCurrent(string name, Language language) =>
+        name == LanguageButtonName(language) || _openPanels.Any(panel => OpenerOf(panel) == name);
 
     /// <summary>Closes the panel on top through its own close button; false when no panel is open.</summary>
     public bool CloseTop()

@@ -39,4 +39,14 @@ internal enum Ink
 
     /// <summary>A bar in the frames of a blow it takes.</summary>
     Struck,
+
+    /// <summary>The square an icon stands on.</summary>
+    IconBack,
+
+    /// <summary>The qualities' colours, 1 Common to 5, on an icon's edge and pips.</summary>
+    Quality1,
+    Quality2,
+    Quality3,
+    Quality4,
+    Quality5,
 }

@@ -74,7 +74,7 @@ internal static class PanelContent
         string.Join(ui["ui.listSeparator"], items.Select(i => ItemText(tables, i)));
 
     /// <summary>A stage's name in the player's language, or the table's own where the texts have none.</summary>
-    public static string StageName(Mainline stage, UiText ui) => ui.Or("ui.stage." + stage.Id.ToString(CultureInfo.InvariantCulture), stage.Name);
+    public static string StageName(Mainline stage, UiText ui) => ui.Or(stage.NameTextKey, stage.Name);
 
     /// <summary>The functions that open to the player, with the level that opens them.</summary>
     public static IReadOnlyList<ContentLine> Unlocks(Tables tables, UiText ui) =>

@@ -21,11 +21,9 @@ internal static class SceneView
         var view = new Builder(session, new LegibleMeasure(measure), screen);
         view.Draw(clock);
         session.Scroll.ForgetHeld();
-        if (session.Play is { } play)
-        {
-            play.Placed(view.LineButtons);
-            screen.Controls = session.Controls.Now();
-        }
+        // The game's buttons are reached where this frame drew them, and only there.
+        session.Scene.Drew(view.Drawn);
+        screen.Controls = session.Controls.Now();
         return screen;
     }
 
@@ -44,8 +42,8 @@ internal static class SceneView
 
         private GameScene Scene => session.Scene;
 
-        /// <summary>The list lines' buttons laid out in this frame, where they were drawn.</summary>
-        public List<UiButton> LineButtons { get; } = [];
+        /// <summary>The game's buttons laid out in this frame (the tiles', the header's, the list lines'), where they were drawn.</summary>
+        public List<UiButton> Drawn { get; } = [];
 
         public void Draw(TimeSpan clock)
         {
@@ -118,14 +116,15 @@ internal static class SceneView
             Centred(TextFitter.Fit(measure, session.Wording.PlayerLine, Layout.BodySize, Layout.Width - 40), Layout.Width / 2, Layout.PlayerLineY, Layout.BodySize, Ink.TextDim, session.Wording.PlayerLine);
             Centred(session.Ui["ui.menu"], Layout.Width / 2, Layout.MenuHeadingY, Layout.HeadingSize, Ink.Text);
             // The function tiles tell what opens at which level; they are not buttons, so they
-            // are drawn flat, with an edge and no fill, and take no clicks.
+            // are drawn flat, with an edge and no fill, and take no clicks. An opened function's
+            // tile is its button, which the game's menu declares.
+            var placed = session.Play?.Menu.Buttons() ?? [];
             var tiles = session.Data.Lines(Scene.MainMenu);
             for (var i = 0; i < tiles.Count && i < Layout.TileCount; i++)
             {
                 var tile = Layout.Tile(i);
-                if (_sceneControls.Any(c => c.Layer == Scene.MainMenu && c.Bounds == tile))
+                if (placed.Any(p => p.Bounds == tile))
                 {
-                    // An opened function's tile is a button, drawn with the others.
                     continue;
                 }
                 screen.Add(new DrawItem(DrawKind.Outline, tile, Ink.RockLight, 2, Roundness: 0.2f));
@@ -136,10 +135,14 @@ internal static class SceneView
             {
                 var header = Layout.HeaderArea;
                 screen.Add(new DrawItem(DrawKind.Fill, header, Ink.Panel, Roundness: 0.2f));
-                var (progress, purse) = play.Header();
+                var (progress, purse) = play.Menu.Header();
                 var room = Layout.BagButton.X - header.X - 24;
                 Shrunk(progress, header.X + 12, header.Y + 5, room, Layout.BodySize, Ink.Lamp);
                 Shrunk(purse, header.X + 12, header.Y + 31, room, Layout.DetailSize, Ink.Text);
+            }
+            foreach (var button in placed)
+            {
+                Place(button.Action, Scene.MainMenu, button.Bounds);
             }
             Buttons(Scene.MainMenu);
         }
@@ -195,7 +198,7 @@ internal static class SceneView
                     }
                     else
                     {
-                        screen.OutOfView.Add(PlaySession.LineButton(action, panel, bounds));
+                        screen.OutOfView.Add(UiButton.Of(action, panel, bounds));
                     }
                 }
                 if (!visible)
@@ -337,7 +340,7 @@ internal static class SceneView
 
         private void Buttons(SceneObject? layer)
         {
-            foreach (var control in _sceneControls.Where(c => c.Layer == layer && session.Play?.IsLineButton(c.Name) != true))
+            foreach (var control in _sceneControls.Where(c => c.Layer == layer && !Scene.IsDrawnByGame(c.Name)))
             {
                 Button(control);
             }
@@ -355,13 +358,24 @@ internal static class SceneView
             if (shownBottom > shownTop)
             {
                 var held = action with { Press = () => { session.Scroll.Hold(panel, action.Name, bounds.Y); action.Press(); } };
-                LineButtons.Add(PlaySession.LineButton(held, panel, bounds with { Y = shownTop, Height = shownBottom - shownTop }));
+                Drawn.Add(UiButton.Of(held, panel, bounds with { Y = shownTop, Height = shownBottom - shownTop }));
             }
             else
             {
-                screen.OutOfView.Add(PlaySession.LineButton(action, panel, bounds));
+                screen.OutOfView.Add(UiButton.Of(action, panel, bounds));
             }
             Button(new Control(action.Name, bounds, action.Caption, action.Style, action.Press, panel) { IsEnabled = action.IsEnabled });
+        }
+
+        /// <summary>A game button at its own place on a panel (a tile, the header's Bag): drawn, and reached where it is drawn.</summary>
+        private void Place(LineAction action, SceneObject panel, Rect bounds)
+        {
+            Drawn.Add(UiButton.Of(action, panel, bounds));
+            Button(new Control(action.Name, bounds, action.Caption, action.Style, action.Press, panel)
+            {
+                IsEnabled = action.IsEnabled,
+                IsCurrent = Scene.IsCurrent(action.Name, session.Ui.Language),
+            });
         }
 
         private void Button(Control control)

@@ -175,7 +175,7 @@ internal sealed class SimulatedPlayer
         var outcome = Play.Fight(stage.Id, _now);
         Fights++;
         Actions++;
-        if (outcome.Battle is not { } battle)
+        if (outcome is not Fought { Battle: var battle })
         {
             return false;
         }

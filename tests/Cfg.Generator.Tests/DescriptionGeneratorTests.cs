@@ -59,7 +59,28 @@ public sealed class DescriptionGeneratorTests
             [cfg.Rule]
             private static void Numbered(Shop tables, cfg.RuleContext context)
             {
+                var offers = tables.TbOffer.DataList;
+                for (var i = 0; i < offers.Count; i++)
+                {
+                    if (offers[i].Id != i + 1)
+                    {
+                        context.Report(offers[i], nameof(Offer.Id), "is out of turn", cfg.FindingSeverity.Error);
+                        context.Report(offers[i], null, "is out of turn", cfg.FindingSeverity.Error);
+                        context.Report(offers[i], $"price[{i}].id", "is out of turn", cfg.FindingSeverity.Error);
+                    }
+                    Said(context, offers[i], "price[0].id");
+                    context.Report(offers[i], nameof(Offer.Kind), "is out of turn", cfg.FindingSeverity.Warning);
+                    context.Report(offers[i], nameof(Offer.Id), "is out of turn", cfg.FindingSeverity.Warning);
+                }
             }
+
+            private static void Said(cfg.RuleContext context, Offer offer, string member) =>
+                context.Report(offer, member, "is said elsewhere", cfg.FindingSeverity.Warning);
+
+            /// <summary>The first offer's price is in gold.</summary>
+            [cfg.Rule]
+            private static void PricedInGold(Shop tables, cfg.RuleContext context) =>
+                context.Report(tables.TbOffer.DataList[0], "price[0].id", "is not gold", cfg.FindingSeverity.Warning);
         }
         """;
 
@@ -93,7 +114,22 @@ public sealed class DescriptionGeneratorTests
     {
         var rules = (IReadOnlyList<RuleDescription>)RegistryOf(mode).GetProperty("RuleDescriptions", BindingFlags.Public | BindingFlags.Static)!.GetValue(null)!;
 
-        Assert.Equal([("Numbered", "Offers are numbered from 1.")], rules.Select(static r => (r.Name, r.Summary)));
+        Assert.Equal([("Numbered", "Offers are numbered from 1."), ("PricedInGold", "The first offer's price is in gold.")], rules.Select(static r => (r.Name, r.Summary)));
+    }
+
+    /// <summary>
+    /// The members a rule reports with a constant are its members, a property's in the file's
+    /// words; one worked out at run time or in a helper of its own is not known, and not guessed,
+    /// nor is the record of a path whose row comes through the generated tables.
+    /// </summary>
+    [Fact]
+    public void RuleDescriptions_NameTheMembersEachRuleReports()
+    {
+        var rules = (IReadOnlyList<RuleDescription>)RegistryOf(DocumentationMode.None).GetProperty("RuleDescriptions", BindingFlags.Public | BindingFlags.Static)!.GetValue(null)!;
+
+        Assert.Equal(
+            [[("Offer", "id"), ("Offer", "kind")], [("", "price[0].id")]],
+            rules.Select(static r => r.Members.Select(static m => (m.Record, m.Member)).ToArray()));
     }
 
     private static IReadOnlyList<TableInfo> LayoutOf(DocumentationMode mode) =>

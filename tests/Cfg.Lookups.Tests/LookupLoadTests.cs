@@ -34,10 +34,40 @@ public sealed class LookupLoadTests : IDisposable
         Write(rows);
         var bytes = File.ReadAllBytes(Path.Combine(_folder, "stage.json"));
 
-        // The one-pass reader leaves the file to the document's reading, which names the rows.
+        // The one-pass reader's rows are the document's, so the table they build raises the very error.
         Assert.Equal(message, Assert.Throws<UniqueIndexError>(() => new LookupTables(TableFiles.FromFolder(_folder))).Message);
         Assert.Equal(message, Assert.Throws<UniqueIndexError>(() => new LookupTables(TableFiles.FromBytes(f => f == "stage" ? bytes : File.ReadAllBytes(Path.Combine(_folder, f + ".json"))))).Message);
         Assert.Equal(message, Assert.Throws<UniqueIndexError>(() => LookupTables.LoadFolder(_folder, new LoadOptions { MaxDegreeOfParallelism = 2 })).Message);
+    }
+
+    /// <summary>A value repeated in a unique index is met once the one pass has read every row, and raised as it is: no exception of the reader's own comes before it.</summary>
+    [Theory]
+    [MemberData(nameof(Repeats))]
+    public void OnePass_ValueRepeatedInAUniqueIndex_ThrowsOnlyTheTablesError(string rows, string message, int first, int second, string located)
+    {
+        _ = (message, first, second, located);
+        Write(rows);
+        var thread = Environment.CurrentManagedThreadId;
+        var thrown = new List<Exception>();
+        void Seen(object? sender, System.Runtime.ExceptionServices.FirstChanceExceptionEventArgs e)
+        {
+            if (Environment.CurrentManagedThreadId == thread)
+            {
+                thrown.Add(e.Exception);
+            }
+        }
+
+        AppDomain.CurrentDomain.FirstChanceException += Seen;
+        try
+        {
+            Assert.Throws<UniqueIndexError>(() => new LookupTables(TableFiles.FromFolder(_folder)));
+        }
+        finally
+        {
+            AppDomain.CurrentDomain.FirstChanceException -= Seen;
+        }
+
+        Assert.IsType<UniqueIndexError>(Assert.Single(thrown));
     }
 
     [Theory]

@@ -242,6 +242,16 @@ public sealed class CheckTests : IDisposable
             ["goods/goods.json, row 6 (id 105): name key \"goods.name.150\" has no row in language.json; did you mean \"goods.name.105\", a key no record uses?"]
         },
         {
+            // A stage's name is shown under the key its declared pattern makes from the row, which the file never writes.
+            "language.json", "\"key\": \"ui.stage.105\"", "\"key\": \"ui.stage.x105\"",
+            ["mainline/level.json, row 4 (id 105): name is shown under key \"ui.stage.105\" (the pattern \"ui.stage.{id}\"), which has no row in language.json, so the file's text shows in every language"]
+        },
+        {
+            // Said once, for the stage, though the key is a screen text's too.
+            "language.json", "\"text_kr\": \"1-6 구리 광맥\"", "\"text_kr\": \"\"",
+            ["mainline/level.json, row 5 (id 106): name is shown under key \"ui.stage.106\" (the pattern \"ui.stage.{id}\"), which has no Korean text"]
+        },
+        {
             "language.json", "\"text_en\": \"Deepvein\"", "\"text_en\": \"\"",
             [$"language.json, row {RowOf("language.json", "ui.title")} (key \"ui.title\"): the screen text has no English text"]
         },

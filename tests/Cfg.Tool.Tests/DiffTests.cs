@@ -29,6 +29,7 @@ public sealed class DiffTests : IDisposable
             Row(rows, 1)["cost"]![0]!["num"] = 2;
             Row(rows, 2)["rewards"]!.AsArray().Add(JsonNode.Parse("""{"id":103,"num":2}"""));
         });
+        Edit("task/task.json", rows => Row(rows, 1)["type"] = 1);
         Edit("goods/goods.json", rows =>
         {
             rows.Remove(Row(rows, 401));
@@ -67,7 +68,10 @@ public sealed class DiffTests : IDisposable
               - 401 Ad Chest
               ~ 101 Pickaxe
                   name: Pickaxe -> Big Pickaxe
-            2 tables differ: 1 added, 1 removed, 3 changed
+            task/task.json: 0 added, 0 removed, 1 changed
+              ~ 1
+                  type: 4 Forever -> 1 Day
+            3 tables differ: 1 added, 1 removed, 4 changed
 
             """.ReplaceLineEndings("\n"),
             output);
@@ -84,7 +88,7 @@ public sealed class DiffTests : IDisposable
         var goods = root.GetProperty("tables").EnumerateArray().Single(t => t.GetProperty("table").GetString() == "TbGoods");
 
         Assert.True(code == Cli.Fine, error);
-        Assert.Equal((1, 1, 3), (root.GetProperty("added").GetInt32(), root.GetProperty("removed").GetInt32(), root.GetProperty("changed").GetInt32()));
+        Assert.Equal((1, 1, 4), (root.GetProperty("added").GetInt32(), root.GetProperty("removed").GetInt32(), root.GetProperty("changed").GetInt32()));
         Assert.Equal("Ad Chest", goods.GetProperty("removed")[0].GetProperty("name").GetString());
         var change = goods.GetProperty("changed")[0];
         Assert.Equal("101", change.GetProperty("key").GetString());

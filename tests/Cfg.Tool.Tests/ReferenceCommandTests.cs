@@ -102,7 +102,9 @@ public sealed class ReferenceCommandTests : IDisposable
         Assert.Contains("| `type` | [GoodsType](#goodstype) | The kind of goods, which decides what the bag does with them. | One of: 0 None, 1 Money, 2 Material, 3 Equipment, 4 Box, 5 Ad, 6 AssistChip. | yes |", text, StringComparison.Ordinal);
         Assert.Contains("| `tech` | integer |", text, StringComparison.Ordinal);
         Assert.Contains("\n### Item\n", text, StringComparison.Ordinal);
-        Assert.Contains("\n| StagesAscend | The main-line stages open one after another: each at a level above the stage before it in the file. |\n", text, StringComparison.Ordinal);
+        Assert.Contains("\n| StagesAscend | [TbMainline](#tbmainline) `level` | The main-line stages open one after another: each at a level above the stage before it in the file. |\n", text, StringComparison.Ordinal);
+        Assert.Contains("\n| UpgradeStepsAscend | [TbRoleUpgrade](#tbroleupgrade) `id`, `exp` | ", text, StringComparison.Ordinal);
+        Assert.Contains("| `exp` | integer | The total experience at which this level ends (level 1 ends at 100); experience is never spent. | Across rows, the rule UpgradeStepsAscend holds it too. | yes |", text, StringComparison.Ordinal);
         Assert.Contains("\n| 4 | Forever | For good: the task runs once. |\n", text, StringComparison.Ordinal);
     }
 

@@ -52,6 +52,18 @@ public sealed class ShowTests
     }
 
     [Theory]
+    [InlineData("type=Forever", "1  4 Forever    1 Fresh")]
+    [InlineData("type=4", "1  4 Forever    1 Fresh")]
+    [InlineData("show_type~fre", "1  4 Forever    1 Fresh")]
+    public void Show_Enumeration_NumberBesideItsMembersNameAndFilteredByEither(string condition, string first)
+    {
+        var (code, output, error) = Run("show", Repo.Tables, "task", "--members", "id,type,show_type", "--where", condition);
+
+        Assert.True(code == Cli.Fine, error);
+        Assert.Equal(first, output.Split('\n')[2].Trim());
+    }
+
+    [Theory]
     [InlineData(null, "101  1-1 Mossy Tunnel")]
     [InlineData("kr", "101  1-1 이끼 터널")]
     [InlineData("cn", "101  1-1 苔藓隧道")]

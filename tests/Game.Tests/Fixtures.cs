@@ -61,11 +61,13 @@ internal sealed class SessionFixture : IDisposable
         return copy;
     }
 
+    /// <summary>Frames as the window runs them: the update, then the drawing, which places the game's buttons where the next clicks reach them.</summary>
     public void Frame(int count = 1)
     {
         for (var i = 0; i < count; i++)
         {
             Session.Update(InputFrame.Idle);
+            View();
         }
     }
 

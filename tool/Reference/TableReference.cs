@@ -51,11 +51,11 @@ internal static class TableReference
                 Line();
                 Line("Besides each member's own values, the data check holds the tables to these rules across rows:");
                 Line();
-                Line("| rule | what it holds |");
-                Line("|---|---|");
+                Line("| rule | members | what it holds |");
+                Line("|---|---|---|");
                 foreach (var rule in rules)
                 {
-                    Line($"| {rule.Name} | {Cell(rule.Summary)} |");
+                    Line($"| {rule.Name} | {RuleMembersWords(rule.Members)} | {Cell(rule.Summary)} |");
                 }
             }
             foreach (var table in layout)
@@ -70,7 +70,7 @@ internal static class TableReference
                     Line($"A row: {Prose(description.Summary)}");
                 }
                 Line();
-                Members(SchemaMember.Of(table.Fields, table.Description), table.KeyMember);
+                Members(SchemaMember.Of(table.Fields, table.Description), table.KeyMember, table);
             }
             if (_records.Count > 0)
             {
@@ -90,7 +90,7 @@ internal static class TableReference
                         Line(Prose(description.Summary));
                         Line();
                     }
-                    Members(SchemaMember.Of(fields, description), key: null);
+                    Members(SchemaMember.Of(fields, description), key: null, table: null);
                 }
             }
             if (_enums.Count > 0)
@@ -119,14 +119,15 @@ internal static class TableReference
             }
         }
 
-        private void Members(IReadOnlyList<SchemaMember> members, string? key)
+        /// <summary>A table's members, or with no <paramref name="table"/> those of a record inside rows.</summary>
+        private void Members(IReadOnlyList<SchemaMember> members, string? key, TableInfo? table)
         {
             Line(_declaresUse ? "| member | kind | meaning | values | game reads |" : "| member | kind | meaning | values |");
             Line(_declaresUse ? "|---|---|---|---|---|" : "|---|---|---|---|");
             foreach (var member in members)
             {
                 Note(member);
-                var values = member.ValuesWords(member.Field.JsonMember == key, layout, Link);
+                var values = (member.ValuesWords(member.Field.JsonMember == key, layout, Link) + RulesOf(table, member.Field.JsonMember)).TrimStart();
                 var row = $"| `{member.Field.JsonMember}` | {member.KindWords(Link)} | {Cell(member.Summary)} | {Cell(values)} |";
                 Line(_declaresUse ? row + (member.Doc?.Unused == true ? " no |" : " yes |") : row);
             }
@@ -144,6 +145,34 @@ internal static class TableReference
                 _enums.Add(enumeration);
             }
         }
+
+        /// <summary>The members a rule reports, after the tables of their record: "[TbRoleUpgrade](#tbroleupgrade) `id`, `exp`".</summary>
+        private string RuleMembersWords(IReadOnlyList<RuleMember> members)
+        {
+            var words = new StringBuilder();
+            string? tables = null;
+            foreach (var member in members)
+            {
+                var these = string.Join(", ", layout.Where(t => member.Record.Length > 0 && t.Description?.Name == member.Record).Select(static t => Link(t.TableName)));
+                words.Append(words.Length == 0 ? "" : ", ").Append(these == tables || these.Length == 0 ? "" : these + " ").Append('`').Append(member.Member).Append('`');
+                tables = these;
+            }
+            return Cell(words.ToString());
+        }
+
+        /// <summary>" Across rows: StagesAscend." for a table's member that rules report (a path into it included); empty otherwise.</summary>
+        private string RulesOf(TableInfo? table, string jsonMember)
+        {
+            if (table?.Description is not { } description)
+            {
+                return "";
+            }
+            var named = rules.Where(r => r.Members.Any(m => m.Record == description.Name && TopMember(m.Member) == jsonMember)).Select(static r => r.Name).ToList();
+            return named.Count == 0 ? "" : $" Across rows, the rule{(named.Count == 1 ? "" : "s")} {string.Join(", ", named)} {(named.Count == 1 ? "holds" : "hold")} it too.";
+        }
+
+        /// <summary>The row's own member a path starts at: "rewards" of "rewards[1].id".</summary>
+        private static string TopMember(string path) => path.IndexOfAny(['.', '[']) is var end and >= 0 ? path[..end] : path;
 
         private static bool Declares(RecordDescription description) =>
             description.Members.Any(m => m.Unused || (m.Nested is { } nested && Declares(nested)));

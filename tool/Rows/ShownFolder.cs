@@ -6,7 +6,8 @@ namespace cfg;
 /// <summary>
 /// A loaded table folder read for a person: each table's rows as the files write them, read by the
 /// schema's field list (<see cref="TableInfo.Fields"/>), with every id shown beside the name of the
-/// row it points to (the member declared <c>[RowName]</c>) and every text in the chosen language,
+/// row it points to (the member declared <c>[RowName]</c>), every enumeration's number beside its
+/// member's name ("4 Forever") and every text in the chosen language,
 /// including those the game finds by a key pattern of its own (<c>[TextKeyPattern]</c>).
 /// </summary>
 internal sealed class ShownFolder
@@ -64,7 +65,7 @@ internal sealed class ShownFolder
         var rows = new List<ShownRow>();
         foreach (var row in document.IsArray ? document.Children : (IEnumerable<JsonValue>)[document])
         {
-            var record = Record(row, table.Fields, names);
+            var record = Record(row, table.Fields, table.Description, names);
             var key = record.Member(table.KeyMember) is ShownScalar scalar ? scalar.Value : "";
             rows.Add(new ShownRow(key, rows.Count, record));
         }
@@ -95,33 +96,35 @@ internal sealed class ShownFolder
     /// <summary>The table a reference names, by its class name; null for one the registry does not hold.</summary>
     private TableInfo? Target(RecordReference reference) => _layout.FirstOrDefault(t => t.TableName == reference.Table);
 
-    private ShownRecord Record(JsonValue row, IReadOnlyList<RecordField> fields, bool names)
+    private ShownRecord Record(JsonValue row, IReadOnlyList<RecordField> fields, RecordDescription? description, bool names)
     {
         var members = new List<KeyValuePair<string, Shown>>(fields.Count);
-        foreach (var field in fields)
+        foreach (var member in SchemaMember.Of(fields, description))
         {
-            members.Add(new(field.JsonMember, Value(row, field, names)));
+            members.Add(new(member.Field.JsonMember, Value(row, member, names)));
         }
-        // A text under a key the game makes from the row needs the row's other members.
         for (var i = 0; i < fields.Count; i++)
         {
             if (fields[i].TextKeyPattern is { } pattern && members[i].Value is ShownScalar text)
             {
-                members[i] = new(members[i].Key, new ShownScalar(Translate(KeyOf(pattern, members), text.Value), false, key: KeyOf(pattern, members), compared: text.Value));
+                var key = TextKeyPattern.KeyOf(pattern, row, fields);
+                members[i] = new(members[i].Key, new ShownScalar(Translate(key, text.Value), false, key: key, compared: text.Value));
             }
         }
         return new ShownRecord(members);
     }
 
-    private Shown Value(JsonValue row, RecordField field, bool names)
+    private Shown Value(JsonValue row, SchemaMember member, bool names)
     {
+        var field = member.Field;
+        var enumeration = member.Doc?.Enumeration;
         var key = Encoding.UTF8.GetBytes(field.JsonMember);
         switch (field.Kind)
         {
             case RecordFieldKind.Int:
                 return Id(Read.Int(row, key), names ? field.References : null);
             case RecordFieldKind.Enum:
-                return Number(Read.Int(row, key));
+                return Named(Read.Int(row, key), enumeration);
             case RecordFieldKind.Long:
                 return Number(Read.Long(row, key));
             case RecordFieldKind.Float:
@@ -138,7 +141,7 @@ internal sealed class ShownFolder
             case RecordFieldKind.IntArray:
                 return new ShownList([.. Read.Ints(row, key).Select(i => Id(i, names ? field.References : null))]);
             case RecordFieldKind.EnumArray:
-                return new ShownList([.. Read.Ints(row, key).Select(static i => (Shown)Number(i))]);
+                return new ShownList([.. Read.Ints(row, key).Select(i => (Shown)Named(i, enumeration))]);
             case RecordFieldKind.LongArray:
                 return new ShownList([.. Read.Longs(row, key).Select(static i => (Shown)Number(i))]);
             case RecordFieldKind.FloatArray:
@@ -147,10 +150,10 @@ internal sealed class ShownFolder
                 return new ShownList([.. Read.Texts(row, key).Select(static t => (Shown)new ShownScalar(t, false))]);
             case RecordFieldKind.Record:
                 var nested = row[key];
-                return nested.IsObject ? Record(nested, field.Nested, names) : new ShownRecord(null);
+                return nested.IsObject ? Record(nested, field.Nested, member.Nested, names) : new ShownRecord(null);
             default:
                 var items = row[key];
-                return new ShownList([.. items.Children.Select(item => item.IsObject ? Record(item, field.Nested, names) : (Shown)new ShownRecord(null))]);
+                return new ShownList([.. items.Children.Select(item => item.IsObject ? Record(item, field.Nested, member.Nested, names) : (Shown)new ShownRecord(null))]);
         }
     }
 
@@ -161,27 +164,12 @@ internal sealed class ShownFolder
         return new ShownScalar(value, true, name);
     }
 
+    /// <summary>An enumeration's number beside its member's name ("4 Forever"); a number no member has stands alone.</summary>
+    private static ShownScalar Named(int value, EnumDescription? enumeration) =>
+        new(value.ToString(CultureInfo.InvariantCulture), true, EnumNames.NameOf(enumeration, value));
+
     private static ShownScalar Number<T>(T number)
         where T : IFormattable => new(number.ToString(null, CultureInfo.InvariantCulture), true);
 
     private string Translate(string key, string text) => _translator?.Invoke(key, text) ?? text;
-
-    /// <summary>The key a pattern makes from a row: each "{member}" replaced by that member's value.</summary>
-    private static string KeyOf(string pattern, List<KeyValuePair<string, Shown>> members)
-    {
-        var key = new StringBuilder(pattern.Length + 8);
-        for (var i = 0; i < pattern.Length; i++)
-        {
-            var close = pattern[i] == '{' ? pattern.IndexOf('}', i) : -1;
-            if (close < 0)
-            {
-                key.Append(pattern[i]);
-                continue;
-            }
-            var member = pattern[(i + 1)..close];
-            key.Append(members.FirstOrDefault(m => m.Key == member).Value is ShownScalar value ? value.Value : "{" + member + "}");
-            i = close;
-        }
-        return key.ToString();
-    }
 }

@@ -24,33 +24,10 @@ internal sealed record SheetColumn(string Header, string[] Path, RecordField Fie
     public EnumDescription? Enumeration => Field.Kind == RecordFieldKind.Enum ? Doc?.Enumeration : null;
 
     /// <summary>The name a cell shows for a value: its member's, the first declared where two share it; null for a value no member has.</summary>
-    public string? NameOf(int value)
-    {
-        foreach (var member in Enumeration?.Members ?? [])
-        {
-            if (member.Value == value)
-            {
-                return member.Name;
-            }
-        }
-        return null;
-    }
+    public string? NameOf(int value) => EnumNames.NameOf(Enumeration, value);
 
     /// <summary>The value of the member a cell names, as the sheet shows it (case and spaces around aside).</summary>
-    public bool TryValueOf(string name, out int value)
-    {
-        var trimmed = name.AsSpan().Trim();
-        foreach (var member in Enumeration?.Members ?? [])
-        {
-            if (trimmed.Equals(member.Name, StringComparison.OrdinalIgnoreCase))
-            {
-                value = member.Value;
-                return true;
-            }
-        }
-        value = 0;
-        return false;
-    }
+    public bool TryValueOf(string name, out int value) => EnumNames.TryValueOf(Enumeration, name, out value);
 
     /// <summary>The columns of a record's fields, in declaration order.</summary>
     public static List<SheetColumn> Of(IReadOnlyList<RecordField> fields, RecordDescription? description)

@@ -6,8 +6,9 @@ using cfg;
 namespace Cfg.Tests.Json;
 
 /// <summary>
-/// The one-pass read of a table file either gives the very rows the checked document gives, or
-/// misses and leaves the file to the document, whose outcome (rows or error) the load then has.
+/// The one-pass read of a table file gives the very rows the checked document gives, up to a row it
+/// cannot take, which it hands over at its place to the document of the rest of the file; the
+/// load's outcome (rows or error) is the document's whichever way it goes.
 /// </summary>
 public sealed class JsonRowReaderTests
 {
@@ -20,9 +21,12 @@ public sealed class JsonRowReaderTests
         var info = Info(file);
         var bytes = File.ReadAllBytes(TableFiles.PathOf(Repo.Tables, file));
 
-        var table = info.TryReadInOnePass(bytes, LoadContext.None);
+        var load = new LoadContext(null);
+
+        var table = info.ReadInOnePass(bytes, null, load);
 
         Assert.NotNull(table);
+        Assert.Equal(0, load.BytesChecked);
         Assert.Equal(Rows(info, info.Build(JsonValue.Parse(bytes))), Rows(info, table));
     }
 
@@ -39,7 +43,10 @@ public sealed class JsonRowReaderTests
         }
     }
 
-    /// <summary>Rows the one-pass reader takes as they stand, or leaves to the document; read either way as the document reads them.</summary>
+    /// <summary>
+    /// Rows the one-pass reader takes as they stand, or hands over to the document; read either way
+    /// as the document reads them. A repeated key is the table's own fault, met once every row is read.
+    /// </summary>
     [Theory]
     [InlineData("""[{"id":1,"player_level":2}]""", true)]
     [InlineData("\uFEFF [ {\"id\" : 1 ,\n\t\"player_level\":2} ] \r\n", true)]
@@ -53,7 +60,7 @@ public sealed class JsonRowReaderTests
     [InlineData("""{"a":{"id":1,"player_level":2}}""", false)]
     [InlineData("""[{"id":"1","player_level":2}]""", false)]
     [InlineData("""[{"id":1}]""", false)]
-    [InlineData("""[{"id":1,"player_level":2},{"id":1,"player_level":3}]""", false)]
+    [InlineData("""[{"id":1,"player_level":2},{"id":1,"player_level":3}]""", true)]
     [InlineData("""[{"id":1,"player_level":2},]""", false)]
     [InlineData("""[{"id":1,"player_level":2}] x""", false)]
     [InlineData("""[{"id":01,"player_level":2}]""", false)]
@@ -61,20 +68,24 @@ public sealed class JsonRowReaderTests
     [InlineData("""[{"id":1,"player_level":2,"x":tru}]""", false)]
     [InlineData("""[{"id":1,"player_level":2,"x":[1 2]}]""", false)]
     [InlineData("""[{"id":1,"player_level":2} {"id":2,"player_level":2}]""", false)]
+    [InlineData("""[{"id":1,"player_level":2},""", false)]
+    [InlineData("""[{"id":1,"player_level":2},  """, false)]
+    [InlineData("""[{"id":1,"player_level":2}""", false)]
     [InlineData("", false)]
     public void HeadIcons_ReadInOnePassOrByTheDocument_WithTheSameOutcome(string json, bool onePass)
     {
         var bytes = Encoding.UTF8.GetBytes(json);
         var info = Info("player/head_icon");
 
-        Assert.Equal(onePass, info.TryReadInOnePass(bytes, LoadContext.None) is not null);
+        Assert.Equal(onePass, TakesEveryRow(info, bytes));
         AssertSameOutcome(info, bytes);
     }
 
     /// <summary>
     /// A large file is read in pieces on several threads, each starting at a line that seems to
     /// start a row. Where such a line is no row's start (here a nested object on a line of its own),
-    /// the piece before it does not end there, and the file is read whole instead: the same rows.
+    /// the piece before it does not end there and reads on to the file's end: the same rows. A row
+    /// far into the last piece that the reader cannot take is handed over at its place.
     /// </summary>
     [Theory]
     [InlineData("{\"id\":{n},\"player_level\":2}", true)]
@@ -91,13 +102,88 @@ public sealed class JsonRowReaderTests
         var bytes = Encoding.UTF8.GetBytes(text.Append(wellFormed ? "\n]\n" : ",\n  {\"id\":-1,\"player_level\":\"2\"}\n]\n").ToString());
         var info = Info("player/head_icon");
 
-        var table = info.TryReadInOnePass(bytes, new LoadContext(new StringPool(), rowThreads: 4));
+        var load = new LoadContext(new StringPool(), rowThreads: 4);
 
-        Assert.Equal(wellFormed, table is not null);
-        if (table is not null)
+        var taken = info.RowsInOnePass(bytes, load, out var handedOver);
+
+        Assert.Equal(40_000, taken);
+        Assert.Equal(wellFormed ? -1 : bytes.AsSpan().LastIndexOf("{\"id\":-1"u8), handedOver);
+        if (wellFormed)
         {
-            Assert.Equal(Rows(info, info.Build(JsonValue.Parse(bytes))), Rows(info, table));
+            Assert.Equal(Rows(info, info.Build(JsonValue.Parse(bytes))), Rows(info, info.ReadInOnePass(bytes, null, load)!));
         }
+        AssertSameOutcome(info, bytes);
+    }
+
+    /// <summary>
+    /// A row the reader cannot take, deep in the file, is read from its own place: the rows before it
+    /// are the reader's, and the document's check starts at that row, so no byte before it is
+    /// checked again. The rows, or the error, are the document's.
+    /// </summary>
+    [Theory]
+    [InlineData("{\"\\u0069d\":700,\"player_level\":2}")]
+    [InlineData("{\"id\":700,\"player_level\":2,\"\\u0078\":[1,{}],\n\"y\":{}}")]
+    [InlineData("{\"id\":700}")]
+    [InlineData("{\"id\":700,\"player_level\":2} {\"id\":701,\"player_level\":2}")]
+    [InlineData("{\"id\":700,\"player_level\":2,\"x\":\"\\ud800\"}")]
+    public void RowItCannotTake_IsHandedOverAtItsPlace(string odd)
+    {
+        var text = new StringBuilder("[\n");
+        for (var n = 0; n < 1_000; n++)
+        {
+            var row = n == 700 ? odd : $"{{\"id\":{n},\"player_level\":{n % 7}}}";
+            text.Append(n == 0 ? "  " : ",\n  ").Append(row);
+        }
+        var bytes = Encoding.UTF8.GetBytes(text.Append("\n]\n").ToString());
+        var info = Info("player/head_icon");
+        var at = Encoding.UTF8.GetString(bytes).IndexOf(odd, StringComparison.Ordinal);
+
+        Assert.Equal(700, info.RowsInOnePass(bytes, LoadContext.None, out var handedOver));
+        Assert.Equal(at, handedOver);
+        var load = new LoadContext(new StringPool());
+        var outcome = Outcome(() => info.LoadTable(TableFiles.FromBytes(_ => bytes), load), info);
+        Assert.Equal(bytes.Length - at, load.BytesChecked);
+        AssertSameOutcome(info, bytes);
+        Assert.Equal(Outcome(() => info.Build(TableFiles.Parse(info.File, bytes, null)), info), outcome);
+    }
+
+    /// <summary>
+    /// A fault of the text placed in the first row, in a row deep in the file, or after a row the
+    /// reader hands over earlier: the fault found, and its words and place, are those of the check
+    /// of the whole document, wherever the check of the rest began.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(FaultsInPlaces))]
+    public void FaultOfTheText_AnywhereInTheFile_IsWordedAsTheWholeDocumentsCheckWordsIt(string fault, int faultyRow, int handedOverRow)
+    {
+        var text = new StringBuilder("[\n");
+        for (var n = 0; n < 40; n++)
+        {
+            var row = n == handedOverRow ? $"{{\"\\u0069d\":{n},\"player_level\":1}}" : $"{{\"id\":{n},\"player_level\":1}}";
+            text.Append(n == 0 ? "  " : ",\n  ").Append(n == faultyRow ? row[..^1] + ",\"x\":" + fault + "}" : row);
+        }
+        var bytes = Encoding.UTF8.GetBytes(text.Append("\n]\n").ToString());
+
+        AssertSameOutcome(Info("player/head_icon"), bytes);
+    }
+
+    public static TheoryData<string, int, int> FaultsInPlaces()
+    {
+        var data = new TheoryData<string, int, int>();
+        string[] faults =
+        [
+            "tru", "nul", "01", "-", "1.", "1e", "+1", "[1 2]", "[1,]", "{\"a\" 1}", "{\"a\":1,}", "{1:2}", "{\"a\":1 \"b\":2}",
+            "\"\\ud800\"", "\"\\x\"", "\"\\u12\"", "\"a\tb\"", "\"abc", "{\"\\udc00\":1}", new string('[', 300) + new string(']', 300),
+            "1]", "}", "]", "", "1} x",
+        ];
+        foreach (var fault in faults)
+        {
+            foreach (var (faulty, handedOver) in new[] { (0, -1), (25, -1), (25, 10), (10, 10), (39, 0) })
+            {
+                data.Add(fault, faulty, handedOver);
+            }
+        }
+        return data;
     }
 
     /// <summary>A row the reader cannot take ends its read by a flag it carries, not by an exception thrown to leave the row.</summary>
@@ -123,18 +209,49 @@ public sealed class JsonRowReaderTests
         }
 
         AppDomain.CurrentDomain.FirstChanceException += Seen;
-        IConfigNode? table;
+        int taken;
+        int handedOver;
         try
         {
-            table = info.TryReadInOnePass(bytes, LoadContext.None);
+            taken = info.RowsInOnePass(bytes, LoadContext.None, out handedOver);
         }
         finally
         {
             AppDomain.CurrentDomain.FirstChanceException -= Seen;
         }
 
-        Assert.Null(table);
+        Assert.True(taken < 0 || handedOver >= 0);
         Assert.Empty(thrown);
+    }
+
+    /// <summary>A repeated key is the table's own fault, met once every row is read: the one error the load raises is the repeated key's.</summary>
+    [Fact]
+    public void RepeatedKey_ThrowsOnlyTheTablesError()
+    {
+        var bytes = Encoding.UTF8.GetBytes("""[{"id":1,"player_level":2},{"id":2,"player_level":2},{"id":1,"player_level":3}]""");
+        var info = Info("player/head_icon");
+        var thread = Environment.CurrentManagedThreadId;
+        var thrown = new List<Exception>();
+        void Seen(object? sender, System.Runtime.ExceptionServices.FirstChanceExceptionEventArgs e)
+        {
+            if (Environment.CurrentManagedThreadId == thread)
+            {
+                thrown.Add(e.Exception);
+            }
+        }
+
+        AppDomain.CurrentDomain.FirstChanceException += Seen;
+        try
+        {
+            Assert.Throws<ArgumentException>(() => info.LoadTable(TableFiles.FromBytes(_ => bytes), new LoadContext(null)));
+        }
+        finally
+        {
+            AppDomain.CurrentDomain.FirstChanceException -= Seen;
+        }
+
+        Assert.Equal("An item with the same key has already been added. Key: 1", Assert.IsType<ArgumentException>(Assert.Single(thrown)).Message);
+        AssertSameOutcome(info, bytes);
     }
 
     [Fact]
@@ -145,19 +262,20 @@ public sealed class JsonRowReaderTests
         var beyond = Encoding.UTF8.GetBytes($$"""[{"id":1,"player_level":2,"x":{{deep}}}]""");
         var info = Info("player/head_icon");
 
-        Assert.NotNull(info.TryReadInOnePass(within, LoadContext.None));
-        Assert.Null(info.TryReadInOnePass(beyond, LoadContext.None));
+        Assert.True(TakesEveryRow(info, within));
+        Assert.Equal(0, info.RowsInOnePass(beyond, LoadContext.None, out var handedOver));
+        Assert.Equal(1, handedOver);
         AssertSameOutcome(info, beyond);
     }
 
     [Fact]
-    public void NotUtf8_IsLeftToTheDocument()
+    public void NotUtf8_IsLeftToTheDocumentWhole()
     {
         var bytes = Encoding.UTF8.GetBytes("""[{"id":1,"player_level":2,"x":"ab"}]""");
         bytes[^4] = 0xFF;
         var info = Info("player/head_icon");
 
-        Assert.Null(info.TryReadInOnePass(bytes, LoadContext.None));
+        Assert.Equal(-1, info.RowsInOnePass(bytes, LoadContext.None, out _));
         AssertSameOutcome(info, bytes);
     }
 
@@ -178,10 +296,10 @@ public sealed class JsonRowReaderTests
         for (var i = 0; i < 400; i++)
         {
             var mutant = Mutate(original, random);
-            if (info.TryReadInOnePass(mutant, LoadContext.None) is { } table)
+            if (TakesEveryRow(info, mutant))
             {
                 taken++;
-                Assert.Equal(Rows(info, info.Build(JsonValue.Parse(mutant))), Rows(info, table));
+                Assert.Equal(Outcome(() => info.Build(JsonValue.Parse(mutant)), info), Outcome(() => info.ReadInOnePass(mutant, null, LoadContext.None)!, info));
             }
             AssertSameOutcome(info, mutant);
         }
@@ -221,7 +339,7 @@ public sealed class JsonRowReaderTests
         Assert.Equal(expected, Outcome(() => info.LoadTable(library, new LoadContext(new StringPool())), info));
     }
 
-    private static string Outcome(Func<IConfigNode> load, TableInfo info)
+    internal static string Outcome(Func<IConfigNode> load, TableInfo info)
     {
         try
         {
@@ -232,6 +350,10 @@ public sealed class JsonRowReaderTests
             return $"{e.GetType().Name}: {e.Message}";
         }
     }
+
+    /// <summary>Whether one pass over the bytes takes every row, handing none over to the document.</summary>
+    internal static bool TakesEveryRow(TableInfo info, byte[] bytes) =>
+        info.RowsInOnePass(bytes, LoadContext.None, out var handedOver) >= 0 && handedOver < 0;
 
     private static TableInfo Info(string file) => Tables.Layout.Single(t => t.File == file);
 

@@ -157,10 +157,10 @@ public sealed class FieldKindTests : IDisposable
         for (var i = 0; i < 3_000; i++)
         {
             var mutant = JsonRowReaderTests.Mutate(original, random);
-            if (info.TryReadInOnePass(mutant, LoadContext.None) is { } table)
+            if (JsonRowReaderTests.TakesEveryRow(info, mutant))
             {
                 taken++;
-                Assert.Equal(JsonRowReaderTests.Rows(info, info.Build(JsonValue.Parse(mutant))), JsonRowReaderTests.Rows(info, table));
+                Assert.Equal(JsonRowReaderTests.Outcome(() => info.Build(JsonValue.Parse(mutant)), info), JsonRowReaderTests.Outcome(() => info.ReadInOnePass(mutant, null, LoadContext.None)!, info));
             }
             JsonRowReaderTests.AssertSameOutcome(info, mutant);
         }
@@ -211,7 +211,7 @@ public sealed class FieldKindTests : IDisposable
     }
 
     private static SampleValues? OnePass(string row) =>
-        JsonRowReader.TryRead(Encoding.UTF8.GetBytes($"[{row}]"), static (ref JsonRowReader r) => new SampleValues(ref r), static rows => rows, LoadContext.None, out var rows)
+        JsonRowReader.ReadRows(Encoding.UTF8.GetBytes($"[{row}]"), static (ref JsonRowReader r) => new SampleValues(ref r), LoadContext.None, out var handedOver) is { } rows && handedOver < 0
             ? Assert.Single(rows)
             : null;
 

@@ -103,5 +103,12 @@ public sealed class BalanceCheckTests : IDisposable
         { "task/condition", "id=11", "method", "42", "task/condition.json, id 11: member \"method\" is 42, which the game does not count; expected 1 to 10" },
         { "balance/forge_tier", "id=2", "cost", """[{"id": 102, "num": 0}]""", "balance/forge_tier.json, id 2: member \"cost[0]\" counts 0; expected 1 or more" },
         { "balance/box", "id=304", "id", "101", "balance/box.json, id 101: goods 101 is not a box in goods/goods.json" },
+        { "goods/goods", "id=2", "icon", "19999", "goods/goods.json, id 2: member \"icon\" is 19999, but balance/icon.json has no row with id 19999, so it shows no picture" },
+        { "balance/icon", "id=21101", "-", "-", "equip/equip.json, id 1101: member \"icon\" is 21101, but balance/icon.json has no row with id 21101, so it shows no picture" },
+        { "balance/icon", "id=17003", "name", "\"ferret\"", "balance/icon.json, id 17003: member \"name\" is \"ferret\", which is no icon of the game's atlas (game/Icons/icons.txt lists them; game/Icons/update.sh adds the icons the tables name)" },
+        { "balance/mount_icon", "id=5", "-", "-", "balance/mount_icon.json, no row: mount 5 has no picture; expected a row {\"id\": 5, \"icon\": NAME}" },
+        { "balance/mount_icon", "id=5", "id", "9", "balance/mount_icon.json, no row: mount 5 has no picture; expected a row {\"id\": 5, \"icon\": NAME}" },
+        { "balance/function_icon", "id=8", "icon", "\"Microchip\"", "balance/function_icon.json, id 8: member \"icon\" is \"Microchip\", which is no icon of the game's atlas (game/Icons/icons.txt lists them; game/Icons/update.sh adds the icons the tables name)" },
+        { "balance/function_icon", "id=1", "id", "99", "balance/function_icon.json, no row: function 1 has no picture; expected a row {\"id\": 1, \"icon\": NAME}" },
     };
 }

@@ -20,7 +20,7 @@ public sealed class EconomyTests
     public void AReFight_CostsEnergy_AndIsRefusedWithTheWaitWhenThereIsTooLittle()
     {
         var play = Strong();
-        Assert.Equal("ui.play.cleared", play.Fight(101, s_start).Key);
+        Assert.True(Assert.IsType<Fought>(play.Fight(101, s_start)).First);
         Assert.Equal(s_economy.EnergyMax, play.Profile.Energy);
 
         var wins = 0;
@@ -31,8 +31,7 @@ public sealed class EconomyTests
         var refused = play.Fight(101, s_start);
 
         Assert.Equal(s_economy.EnergyMax / s_economy.RefightEnergy, wins);
-        Assert.Equal("ui.play.needEnergy", refused.Key);
-        Assert.Contains(("minutes", s_economy.EnergyMinutes.ToString(System.Globalization.CultureInfo.InvariantCulture)), refused.Values);
+        Assert.Equal(new NeedEnergy(s_economy.RefightEnergy, s_economy.EnergyMinutes), refused);
         // Energy comes back one step at a time: one re-fight's worth after its minutes.
         Assert.True(play.Fight(101, s_start.AddMinutes(s_economy.EnergyMinutes * s_economy.RefightEnergy)).Done);
     }
@@ -80,7 +79,7 @@ public sealed class EconomyTests
         Assert.True(play.StartMining(1, s_start).Done);
         play.Profile.Mining = play.Profile.Mining! with { EndsAt = s_start.AddHours(1) };
 
-        Assert.Equal("ui.play.adStarted", play.SkipWait(s_start).Key);
+        Assert.IsType<AdStarted>(play.SkipWait(s_start));
         Assert.Null(play.FinishAd(s_start + ad - TimeSpan.FromMilliseconds(1)));
         play.LeaveAd();
         Assert.Null(play.FinishAd(s_start + ad));
@@ -93,11 +92,11 @@ public sealed class EconomyTests
             // A task pays Time Skips for watching; held, one would end the wait without an advertisement.
             play.Profile.Goods.Remove(play.Ids.TimeSkip);
             Assert.True(play.SkipWait(at).Done);
-            Assert.Equal("ui.play.skipped", play.FinishAd(at + ad)!.Key);
+            Assert.IsType<Skipped>(play.FinishAd(at + ad));
         }
         play.Profile.Mining = play.Profile.Mining! with { EndsAt = s_start.AddHours(1) };
 
-        Assert.Equal("ui.play.noAdsLeft", play.SkipWait(s_start.AddMinutes(30)).Key);
+        Assert.IsType<NoAdsLeft>(play.SkipWait(s_start.AddMinutes(30)));
         play.Login(s_start.AddDays(1));
         Assert.Equal(s_economy.AdsPerDay, play.AdsLeft);
     }
@@ -160,7 +159,7 @@ public sealed class EconomyTests
         var saved = ProfileFile.Read(ProfileFile.Write(play.Profile), "ann", out _)!;
         play.Login(s_start.AddDays(1));
 
-        Assert.Equal("ui.play.soldOutToday", refused.Key);
+        Assert.Equal(new SoldOutToday(offer.DailyLimit), refused);
         Assert.Equal(offer.DailyLimit, saved.BoughtToday[offer.Id]);
         Assert.True(play.Buy(offer.Id).Done);
     }

@@ -33,9 +33,9 @@ public sealed class GamePlayTests
         Assert.True(play.StartMining(1, s_start).Done);
         Assert.Equal(TimeSpan.FromSeconds(3), wait);
         Assert.Equal(9, play.Profile.Count(play.Ids.Pickaxe));
-        Assert.Equal("ui.play.busy", play.StartMining(1, s_start).Key);
+        Assert.IsType<Busy>(play.StartMining(1, s_start));
         Assert.Null(play.CollectMining(s_start + wait - TimeSpan.FromMilliseconds(1)));
-        var outcome = play.CollectMining(s_start + wait)!;
+        var outcome = Assert.IsType<Mined>(play.CollectMining(s_start + wait));
 
         Assert.Contains(outcome.Gained, g => g.Id == play.Ids.Gold && g.Num == 200);
         Assert.Equal(30, play.Profile.Exp);
@@ -43,9 +43,9 @@ public sealed class GamePlayTests
     }
 
     [Theory]
-    [InlineData(2, "ui.play.needLevel")]
-    [InlineData(102, "ui.play.needLevel")]
-    public void WhatTheLevelDoesNotAllow_IsRefused_AndChangesNothing(int what, string key)
+    [InlineData(2)]
+    [InlineData(102)]
+    public void WhatTheLevelDoesNotAllow_IsRefused_AndChangesNothing(int what)
     {
         var play = Fresh();
         var before = ProfileFile.Write(play.Profile);
@@ -53,7 +53,7 @@ public sealed class GamePlayTests
         var outcome = what < 100 ? play.StartMining(what, s_start) : play.Fight(what, s_start);
 
         Assert.False(outcome.Done);
-        Assert.Equal(key, outcome.Key);
+        Assert.True(Assert.IsType<NeedLevel>(outcome).Level > play.Profile.Level);
         Assert.Equal(before, ProfileFile.Write(play.Profile));
     }
 
@@ -66,13 +66,14 @@ public sealed class GamePlayTests
         play.Profile.Equipment[1104] = 20;
         play.Profile.Worn[1] = 1104;
 
-        Assert.Equal("ui.play.needStage", play.Fight(102, s_start).Key);
-        var first = play.Fight(101, s_start);
-        var again = play.Fight(101, s_start);
+        Assert.Equal(new NeedStage(s_tables.TbMainline[101]), play.Fight(102, s_start));
+        var first = Assert.IsType<Fought>(play.Fight(101, s_start));
+        var again = Assert.IsType<Fought>(play.Fight(101, s_start));
 
-        Assert.Equal("ui.play.cleared", first.Key);
+        Assert.True(first.First && first.Battle.PlayerWon);
         Assert.Contains(first.Gained, g => g.Id == play.Ids.Diamond && g.Num == 20);
-        Assert.Equal("ui.play.won", again.Key);
+        Assert.False(again.First);
+        Assert.True(again.Battle.PlayerWon);
         Assert.DoesNotContain(again.Gained, g => g.Id == play.Ids.Diamond);
         Assert.Contains(again.Gained, g => g.Id == play.Ids.Gold && g.Num == 120);
     }

@@ -23,7 +23,7 @@ public sealed class HeaderTests
         play.Profile.Goods[play.Play.Ids.Diamond] = 53_000;
         play.Profile.Goods[play.Play.Ids.Pickaxe] = 1_200;
 
-        var (progress, purse) = play.Header();
+        var (progress, purse) = play.Menu.Header();
         var items = game.View().Items;
 
         Assert.Contains("/" + game.Session.Ui["ui.play.maxLevel"], progress, StringComparison.Ordinal);

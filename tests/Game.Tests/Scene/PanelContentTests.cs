@@ -19,6 +19,26 @@ public sealed class PanelContentTests
         Assert.Contains($"{reward.Name}\u00a0×{stage.Rewards[0].Num}", lines[1].Detail, StringComparison.Ordinal);
     }
 
+    /// <summary>
+    /// A stage's name is the text under the key its declared pattern makes from the row, which the
+    /// data check looks for too; a stage whose key has no row keeps the file's name.
+    /// </summary>
+    [Fact]
+    public void Battle_StageNames_AreTheTextsUnderTheDeclaredKeyPattern()
+    {
+        using var game = new SessionFixture(Language.Korean);
+        var pattern = cfg.pm.Mainline.RecordFields.Single(static f => f.TextKeyPattern is not null).TextKeyPattern!;
+        var stages = game.Tables.TbMainline.DataList;
+        var unnamed = new cfg.pm.Mainline(9999, "9-9 Unnamed", 1, 1, 1, 0, 0, [], [], 0, 0, 0, 0, 0, 0, []);
+
+        var lines = game.Session.Data.Lines(game.Scene.Battle);
+
+        Assert.Equal("ui.stage.{id}", pattern);
+        Assert.StartsWith("1-1 이끼 터널", lines[1].Text, StringComparison.Ordinal);
+        Assert.All(stages, (s, i) => Assert.StartsWith(game.Tables.TbTextLocalized.Get(s.NameTextKey).TextKr, lines[i + 1].Text, StringComparison.Ordinal));
+        Assert.Equal("9-9 Unnamed", Game.Scene.PanelContent.StageName(unnamed, new Game.Scene.UiText(game.Tables.TbTextLocalized) { Language = Language.Korean }));
+    }
+
     [Fact]
     public void Hero_ListsUpgradeStepsPetsAndMounts_InTheCurrentLanguage()
     {

@@ -357,7 +357,7 @@ public sealed partial class SceneViewTests
 
         var screen = SceneView.Build(game.Session, measure, TimeSpan.Zero);
 
-        var (progress, purse) = game.Session.Play!.Header();
+        var (progress, purse) = game.Session.Play!.Menu.Header();
         var header = Layout.HeaderArea;
         foreach (var line in new[] { progress, purse })
         {

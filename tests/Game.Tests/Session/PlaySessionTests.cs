@@ -37,6 +37,22 @@ public sealed class PlaySessionTests : IDisposable
         Assert.DoesNotContain("mineBtn-2", game.View().Controls.Select(c => c.Name));
     }
 
+    /// <summary>A game button is reached where the frame drew it: a function that opened is a tile button once drawn, and a tap there opens its screen.</summary>
+    [Fact]
+    public void AFunctionThatOpened_IsATileButton_FromTheFrameThatDrawsIt()
+    {
+        using var game = Menu();
+        var play = game.Session.Play!;
+        play.Profile.Functions.Add(FunctionIds.Shop);
+
+        Assert.DoesNotContain(game.Scene.Buttons, b => b.Name == "tileBtn-5");
+        var tile = game.View().Controls.Single(c => c.Name == "tileBtn-5").Bounds;
+        game.Tap(tile.X + tile.Width / 2, tile.Y + tile.Height / 2);
+
+        Assert.Equal(PlayScreen.Shop, play.Screen);
+        Assert.True(game.Scene.IsShown(game.Scene.Play));
+    }
+
     [Fact]
     public void TheKeyboard_ReachesAStagesFightButton_AndEnterFightsIt()
     {

@@ -1,0 +1,30 @@
+using System.Globalization;
+using cfg.pm;
+using Game.Play;
+using Game.Scene;
+using Game.Session;
+
+namespace Game.Rooms;
+
+/// <summary>Every mount with the attribute it adds at the player's level, and its cost and a Buy button until owned.</summary>
+internal sealed class MountsRoom(RoomContext c) : IRoom
+{
+    public string Title => c.FunctionName(FunctionIds.Mounts, nameof(PlayScreen.Mounts));
+
+    public List<ContentLine> Lines()
+    {
+        var ui = c.Ui;
+        var profile = c.Profile;
+        var lines = new List<ContentLine>();
+        foreach (var mount in c.Tables.TbMount.DataList)
+        {
+            var id = mount.Id;
+            Item[] cost = mount.Cost is { } price ? [price] : [];
+            var owned = profile.Mounts.Contains(id);
+            var attribute = mount.Attrs is { } a && c.Tables.TbFight.GetOrDefault(a.Id)?.Name is { } name ? $"{name} +{(a.BaseAttr + a.GrowAttr * (profile.Level - 1)).ToString("0.##", CultureInfo.InvariantCulture)}" : "";
+            lines.Add(new ContentLine($"{mount.Name}", owned ? $"{ui["ui.play.owned"]} · {attribute}" : $"{ui.Format("ui.play.cost", ("items", c.Items(cost)))} · {attribute}",
+                Action: owned ? null : new LineAction($"buyMountBtn-{id}", ui["ui.play.buy"], c.Play.CanPay(cost) ? ButtonStyle.Primary : ButtonStyle.Quiet, () => c.Show(c.Play.BuyMount(id)))));
+        }
+        return lines;
+    }
+}

@@ -1,0 +1,59 @@
+using Game.Scene;
+
+namespace Game.Tests.Scene;
+
+public sealed class IconFrameTests
+{
+    /// <summary>The quality shows as the edge's colour and as that many pips, inside the icon's square; beyond the range it is the nearest end.</summary>
+    [Theory]
+    [InlineData(1, 1, 1)]
+    [InlineData(3, 3, 3)]
+    [InlineData(5, 5, 5)]
+    [InlineData(9, 5, 5)]
+    public void AQuality_ShowsAsItsColourAndAsManyPips(int quality, int pips, int colour)
+    {
+        var ink = Ink.Quality1 + (colour - 1);
+        var screen = Screen();
+        var area = new Rect(10, 20, 40, 40);
+
+        screen.AddIcon(area, "two-coins", quality);
+
+        var edge = Assert.Single(screen.Items, i => i.Kind == DrawKind.Outline);
+        Assert.Equal(ink, edge.Ink);
+        var dots = screen.Items.Where(i => i.Kind == DrawKind.Fill && i.Ink == ink).ToArray();
+        Assert.Equal(pips, dots.Length);
+        var picture = Assert.Single(screen.Items, i => i.Kind == DrawKind.Icon);
+        Assert.Equal("two-coins", picture.Text);
+        Assert.All(dots, d => Assert.True(d.Area.Y >= picture.Area.Bottom, "a pip overlaps the picture"));
+        Assert.All(screen.Items, i => Assert.True(Inside(i.Area, area), $"{i.Kind} leaves the icon's area"));
+        Assert.True(dots.Zip(dots.Skip(1)).All(p => p.First.Area.Right < p.Second.Area.X), "the pips touch");
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-3)]
+    public void NoQuality_DrawsThePictureAloneInTheLampsColour(int quality)
+    {
+        var screen = Screen();
+
+        screen.AddIcon(new Rect(0, 0, 30, 30), "mining", quality);
+
+        Assert.Equal([DrawKind.Fill, DrawKind.Icon], screen.Items.Select(i => i.Kind));
+        Assert.Equal(Ink.Lamp, screen.Items[1].Ink);
+    }
+
+    [Fact]
+    public void AWideArea_GetsASquareIcon_CentredInIt()
+    {
+        var screen = Screen();
+
+        screen.AddIcon(new Rect(0, 0, 100, 40), "mining", 2);
+
+        Assert.Equal(new Rect(30, 0, 40, 40), screen.Items[0].Area);
+    }
+
+    private static Game.Scene.Screen Screen() => new([]);
+
+    private static bool Inside(Rect inner, Rect outer) =>
+        inner.X >= outer.X && inner.Y >= outer.Y && inner.Right <= outer.Right + 0.001f && inner.Bottom <= outer.Bottom + 0.001f;
+}
