@@ -114,6 +114,27 @@ internal static class BalanceCheck
                 Say("mainline/level", "id " + Text(stage.Id), $"the stage's name \"{key}\" lacks a language's text in language.json");
             }
         }
+        var stageRows = tables.TbMainline.DataList.Select((s, i) => (s.Id, i)).ToDictionary(s => s.Id, s => s.i);
+        var lastAt = -1;
+        foreach (var chapter in balance.TbChapter.DataList)
+        {
+            if (!stageRows.TryGetValue(chapter.LastStage, out var at))
+            {
+                Say("balance/chapter", "id " + Text(chapter.Id), $"member \"last_stage\" is {Text(chapter.LastStage)}, but TbMainline (mainline/level.json) has no row with id {Text(chapter.LastStage)}");
+            }
+            else if (at <= lastAt)
+            {
+                Say("balance/chapter", "id " + Text(chapter.Id), $"member \"last_stage\" is {Text(chapter.LastStage)}, which does not come after the chapter before's last stage in mainline/level.json; expected the chapters in the order of their stages");
+            }
+            else
+            {
+                lastAt = at;
+            }
+        }
+        if (balance.TbChapter.DataList.Count > 0 && tables.TbMainline.DataList is [.., var finalStage] && lastAt != tables.TbMainline.DataList.Count - 1)
+        {
+            Say("balance/chapter", "no row", $"stage {Text(finalStage.Id)}, the main line's last, ends no chapter, so the stages after the last chapter's end belong to none; expected a row {{\"id\": N, \"last_stage\": {Text(finalStage.Id)}}}");
+        }
         foreach (var condition in tables.TbTaskCondition.DataList.Where(c => PlayRules.CountsOf(c.Method) == PlayRules.Counts.Unknown))
         {
             Say("task/condition", "id " + Text(condition.Id), $"member \"method\" is {Text(condition.Method)}, which the game does not count; expected 1 to {Text((int)PlayRules.Counts.Digs)}");

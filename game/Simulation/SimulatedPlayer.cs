@@ -1,3 +1,4 @@
+using System.Globalization;
 using cfg;
 using cfg.pm;
 using Game.Balance;
@@ -29,6 +30,9 @@ internal sealed class SimulatedPlayer
 
     private readonly Tables _tables;
     private readonly HashSet<string> _seen = [];
+
+    // Each stage's chapter, as the chapter table's last stages divide the main line.
+    private readonly Dictionary<int, int> _chapters = [];
     private DateTimeOffset _now = new(2026, 12, 28, 9, 0, 0, TimeSpan.Zero);
     private TimeSpan _dayStart;
     private int _adsToday;
@@ -44,6 +48,17 @@ internal sealed class SimulatedPlayer
         Play.Reconcile(tables, balance);
         Play.Login(_now);
         _day = GamePlay.Day(_now);
+        var stages = tables.TbMainline.DataList;
+        for (int at = 0, from = 0; at < stages.Count; at++)
+        {
+            if (Play.ChapterEndedBy(stages[at]) is { } end)
+            {
+                for (; from <= at; from++)
+                {
+                    _chapters[stages[from].Id] = end.Chapter;
+                }
+            }
+        }
         Note(new Dictionary<int, long>(), Profile.Energy, Profile.Exp);
     }
 
@@ -119,6 +134,11 @@ internal sealed class SimulatedPlayer
             return NextDay(days);
         }
         Play.Tick(_now);
+        // The daily board's goals wait for a claim: a player takes each one as it is met.
+        if (Play.Board().FirstOrDefault(g => g.State.Stage == TaskStage.Ready) is { Task: { } goal } && Play.Claim(goal.Id).Done)
+        {
+            return Acted();
+        }
         if (Play.CollectMining(_now) is { Done: true })
         {
             return Acted();
@@ -399,7 +419,7 @@ internal sealed class SimulatedPlayer
         IEnumerable<string> news = [
             .. Profile.Functions.Select(f => "function " + _tables.TbOpenFunction[f].Name),
             .. _tables.TbMiningArea.DataList.Where(Play.IsAreaOpen).Select(a => "area " + a.Id),
-            .. Profile.Cleared.Select(s => "chapter " + (s / 100)),
+            .. Profile.Cleared.Where(_chapters.ContainsKey).Select(s => "chapter " + _chapters[s].ToString(CultureInfo.InvariantCulture)),
             .. Profile.Pets.Keys.Select(p => "pet " + _tables.TbPet[p].Name),
             .. Profile.Mounts.Select(m => "mount " + _tables.TbMount[m].Name),
         ];

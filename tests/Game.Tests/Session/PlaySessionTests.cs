@@ -138,21 +138,24 @@ public sealed class PlaySessionTests : IDisposable
     }
 
     [Fact]
-    public void TheDaysLoginTask_PaysOutAsThePlayerEntersTheGame_NotOnTheLoginScreen()
+    public void TheDaysCalendarPrize_PaysOutAsThePlayerEntersTheGame_NotOnTheLoginScreen()
     {
         using var game = new SessionFixture();
         var play = game.Play();
         game.Frame(3);
 
         Assert.Null(game.Session.NoticeShown);
-        Assert.Equal(200, play.Profile.Count(1));
+        Assert.Equal(0, play.Profile.Count(111));
 
         var guest = Layout.GuestButton;
         game.Tap(guest.X + guest.Width / 2, guest.Y + guest.Height / 2);
 
         Assert.True(game.Scene.IsShown(game.Scene.MainMenu));
-        Assert.Equal(500, play.Profile.Count(1));
-        Assert.Contains("Gold\u00a0×300", game.Session.NoticeShown, StringComparison.Ordinal);
+        Assert.Equal(5, play.Profile.Count(111));
+        Assert.Contains("Forge Stone\u00a0×5", game.Session.NoticeShown, StringComparison.Ordinal);
+        // The day's login goal waits on the daily board for its claim.
+        Assert.Equal(200, play.Profile.Count(1));
+        Assert.Equal(TaskStage.Ready, play.Play.StateOf(game.Session.Data.Tables.TbTask[9]).Stage);
     }
 
     /// <summary>
