@@ -41,6 +41,12 @@ internal sealed class SimulatedPlayer
     private TimeSpan _stageSince;
     private int _stageTries;
 
+    // Gold received and experience gained over the run, and their figures when the last stage fell.
+    private long _gold;
+    private long _exp;
+    private long _stageGold;
+    private long _stageExp;
+
     public SimulatedPlayer(Tables tables, BalanceTables balance, int seed)
     {
         _tables = tables;
@@ -102,12 +108,6 @@ internal sealed class SimulatedPlayer
     /// <summary>Goods spent (paid, used or sold) over the whole run, by id.</summary>
     public SortedDictionary<int, long> Spent { get; } = [];
 
-    /// <summary>Whether the main line, every task and every function are done.</summary>
-    public bool Finished =>
-        MainLineWon is not null
-        && _tables.TbTask.DataList.All(t => TasksFirstDone.ContainsKey(t.Id))
-        && _tables.TbOpenFunction.DataList.All(f => Profile.Functions.Contains(f.Id));
-
     /// <summary>Plays <paramref name="days"/> calendar days, a session each, from the first.</summary>
     public void Run(int days)
     {
@@ -155,8 +155,8 @@ internal sealed class SimulatedPlayer
             {
                 var at = PlayTime - _stageSince;
                 Clears.Add(new StageRecord(stage, Profile.LoginDays, PlayTime, Profile.Level, Play.PlayerStats().Power(_tables),
-                    Play.EnemyStats(stage).Power(_tables), at, _stageTries));
-                (_stageSince, _stageTries) = (PlayTime, 0);
+                    Play.EnemyStats(stage).Power(_tables), at, _stageTries, _gold - _stageGold, _exp - _stageExp));
+                (_stageSince, _stageTries, _stageGold, _stageExp) = (PlayTime, 0, _gold, _exp);
                 if (NextStage() is null)
                 {
                     MainLineWon = (Profile.LoginDays, PlayTime, Actions);
@@ -413,6 +413,8 @@ internal sealed class SimulatedPlayer
         }
         today.Energy += Math.Max(0, energyBefore - Profile.Energy);
         today.Exp += Math.Max(0, Profile.Exp - expBefore);
+        _exp += Math.Max(0, Profile.Exp - expBefore);
+        _gold = Given.GetValueOrDefault(Play.Ids.Gold);
         today.PlayTime = PlayTime - today.StartedAt;
         today.Level = Profile.Level;
         today.Power = Play.PlayerStats().Power(_tables);
