@@ -3,7 +3,8 @@ namespace Game.Scene;
 /// <summary>
 /// Where everything sits on the 540 by 960 portrait canvas, and how large its text is: panels,
 /// buttons, dialogs, notices, the log and the focus ring. The scene, the view and the state
-/// file all take their places from here.
+/// file all take their places from here; <see cref="CanvasShape"/> moves the few that a
+/// landscape window places otherwise (the panels and the dialog), from the numbers here.
 /// </summary>
 internal static class Layout
 {
@@ -31,7 +32,10 @@ internal static class Layout
     /// <summary>The header of the player's level, experience and purse, with the bag's button at its right; under the banner's lower edge.</summary>
     public static Rect HeaderArea { get; } = new(24, 128, 492, 56);
 
-    public static Rect BagButton { get; } = new(HeaderArea.Right - 120, HeaderArea.Y + 4, 112, HeaderArea.Height - 8);
+    /// <summary>The highest the header grows when its lines break into rows: just under the player's line.</summary>
+    public const float HeaderTop = PlayerLineY + 22;
+
+    public static Rect BagButton { get; } = new(HeaderArea.Right - 108, HeaderArea.Y + 4, 100, HeaderArea.Height - 8);
 
     public static Rect BattleButton { get; } = new(40, HeaderArea.Bottom + 12, 222, 72);
     public static Rect HeroButton { get; } = BattleButton with { X = 278 };
@@ -71,10 +75,18 @@ internal static class Layout
     /// </summary>
     public static Rect BattleArea { get; } = new(24, BattleButton.Bottom + 14, 492, NoticeArea.Y - 8 - BattleButton.Bottom - 14);
 
-    public static Rect HeroArea { get; } = BattleArea with { Y = BattleArea.Y + 70, Height = BattleArea.Height - 70 };
+    /// <summary>How much lower the hero panel begins than the battle panel.</summary>
+    public const float HeroPanelDrop = 70;
 
-    /// <summary>The game's own screens take the battle panel's place.</summary>
-    public static Rect PlayArea { get; } = BattleArea;
+    public static Rect HeroArea { get; } = BattleArea with { Y = BattleArea.Y + HeroPanelDrop, Height = BattleArea.Height - HeroPanelDrop };
+
+    // Landscape: the panels sit beside the menu's column, from this much below the canvas's
+    // top to as much above its bottom, and as far from its right edge; a window not wide enough
+    // for a panel this wide keeps the portrait canvas, and no canvas grows wider than the last
+    // figure, so that a very wide window shows bars rather than lines too long to read.
+    public const float SidePanelMargin = 24;
+    public const float SidePanelMinWidth = 540;
+    public const float LandscapeMaxWidth = 1600;
 
     /// <summary>A list line's own button (fight, dig, wear...) at the right of the line.</summary>
     public const float LineButtonWidth = 118;

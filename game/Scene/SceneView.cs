@@ -47,7 +47,7 @@ internal static class SceneView
 
         public void Draw(TimeSpan clock)
         {
-            screen.Add(new DrawItem(DrawKind.Fill, Layout.Canvas, Ink.Backdrop));
+            screen.Add(new DrawItem(DrawKind.Fill, Scene.Shape.Canvas, Ink.Backdrop));
             if (session.Halted is { } halted)
             {
                 DrawHalted(halted);
@@ -133,12 +133,8 @@ internal static class SceneView
             }
             if (session.Play is { } play)
             {
-                var header = Layout.HeaderArea;
-                screen.Add(new DrawItem(DrawKind.Fill, header, Ink.Panel, Roundness: 0.2f));
                 var (progress, purse) = play.Menu.Header();
-                var room = Layout.BagButton.X - header.X - 24;
-                Shrunk(progress, header.X + 12, header.Y + 5, room, Layout.BodySize, Ink.Lamp);
-                Shrunk(purse, header.X + 12, header.Y + 31, room, Layout.DetailSize, Ink.Text);
+                DrawHeader(progress, purse);
             }
             foreach (var button in placed)
             {
@@ -147,21 +143,84 @@ internal static class SceneView
             Buttons(Scene.MainMenu);
         }
 
+        /// <summary>
+        /// The header's two lines beside the Bag, each drawn smaller, down to
+        /// <see cref="Layout.HeaderMinSize"/>, when too wide. Where even that is too wide (a small
+        /// window draws no text below its legible size), the lines break between their figures
+        /// into rows, and the header grows upwards into the gap under the player's line, its top
+        /// row there wide across the Bag's column; only what still does not fit is cut.
+        /// </summary>
+        private void DrawHeader(string progress, string purse)
+        {
+            var header = Layout.HeaderArea;
+            var room = Layout.BagButton.X - header.X - 24;
+            if (measure.Width(progress, Layout.HeaderMinSize) <= room && measure.Width(purse, Layout.HeaderMinSize) <= room)
+            {
+                screen.Add(new DrawItem(DrawKind.Fill, header, Ink.Panel, Roundness: 0.2f));
+                Shrunk(progress, header.X + 12, header.Y + 5, room, Layout.BodySize, Ink.Lamp);
+                Shrunk(purse, header.X + 12, header.Y + 31, room, Layout.DetailSize, Ink.Text);
+                return;
+            }
+            var size = Layout.HeaderMinSize;
+            var row = measure.Legible(size) + 2;
+            var wide = header.Width - 24;
+            var rows = Flow(progress, Ink.Lamp, room, room).Concat(Flow(purse, Ink.Text, room, room)).ToList();
+            var top = header.Bottom - 6 - rows.Count * row;
+            if (rows.Count > 2)
+            {
+                // Grown to the top, where its first row lies above the Bag.
+                top = Layout.HeaderTop;
+                rows = [.. Flow(progress, Ink.Lamp, wide, room), .. Flow(purse, Ink.Text, room, room)];
+            }
+            var most = (int)((header.Bottom - top - 6) / row);
+            screen.Add(new DrawItem(DrawKind.Fill, header with { Y = top, Height = header.Bottom - top }, Ink.Panel, Roundness: 0.2f));
+            var y = top + 3;
+            for (var i = 0; i < rows.Count && i < most; i++)
+            {
+                var (text, ink, source) = rows[i];
+                var width = y + row <= Layout.BagButton.Y ? wide : room;
+                Fitted(i == most - 1 && rows.Count > most ? string.Join(HeaderSeparator, rows.Skip(i).Select(r => r.Text)) : text, header.X + 12, y, width, size, ink, source);
+                y += row;
+            }
+        }
+
+        // The header's texts list their figures with this between them, in every language.
+        private const string HeaderSeparator = " · ";
+
+        /// <summary>A header line in rows of whole figures, the first row <paramref name="first"/> wide and the rest <paramref name="rest"/>.</summary>
+        private List<(string Text, Ink Ink, string Source)> Flow(string line, Ink ink, float first, float rest)
+        {
+            var rows = new List<(string, Ink, string)>();
+            var current = "";
+            foreach (var part in line.Split(HeaderSeparator))
+            {
+                var joined = current.Length == 0 ? part : current + HeaderSeparator + part;
+                if (current.Length > 0 && measure.Width(joined, Layout.HeaderMinSize) > (rows.Count == 0 ? first : rest))
+                {
+                    rows.Add((current, ink, line));
+                    joined = part;
+                }
+                current = joined;
+            }
+            rows.Add((current, ink, line));
+            return rows;
+        }
+
         private void Backdrop()
         {
-            screen.Add(new DrawItem(DrawKind.Fill, Layout.Canvas, Ink.Rock));
+            screen.Add(new DrawItem(DrawKind.Fill, Scene.Shape.Canvas, Ink.Rock));
             // A few ore veins across the rock, fixed so that screenshots are repeatable; the
             // renderer keeps them inside the canvas.
             for (var i = 0; i < 7; i++)
             {
                 var y = 380 + i * 70f;
-                screen.Add(new DrawItem(DrawKind.Line, new Rect(-20, y, Layout.Width + 40, -120 + i * 9), Ink.RockLight, 3));
+                screen.Add(new DrawItem(DrawKind.Line, new Rect(-20, y, Scene.Shape.Width + 40, -120 + i * 9), Ink.RockLight, 3));
             }
         }
 
         private void DrawListPanel(SceneObject panel)
         {
-            var area = GameScene.AreaOf(panel, Scene);
+            var area = Scene.AreaOf(panel);
             screen.Add(new DrawItem(DrawKind.Fill, area, Ink.Panel, Roundness: 0.04f));
             screen.Add(new DrawItem(DrawKind.Outline, area, Ink.PanelEdge, 3, Roundness: 0.04f));
             var title = panel == Scene.Battle ? session.Ui["ui.battle"] : panel == Scene.Hero ? session.Ui["ui.hero"] : session.Play?.Title ?? panel.Name;
@@ -524,8 +583,8 @@ internal static class SceneView
         {
             var prompt = session.Prompt!;
             var (title, message) = session.Wording.Prompt(prompt);
-            screen.Add(new DrawItem(DrawKind.Fill, Layout.Canvas, Ink.Shade));
-            var box = Layout.PromptArea;
+            screen.Add(new DrawItem(DrawKind.Fill, Scene.Shape.Canvas, Ink.Shade));
+            var box = Scene.Shape.PromptArea;
             screen.Add(new DrawItem(DrawKind.Fill, box, Ink.Panel, Roundness: 0.06f));
             screen.Add(new DrawItem(DrawKind.Outline, box, Ink.Ore, 3, Roundness: 0.06f));
             Fitted(title, box.X + 24, box.Y + 22, box.Width - 48, 28, Ink.Ore);
@@ -537,7 +596,7 @@ internal static class SceneView
             }
             // Enter presses the focused answer: the hint says what that is.
             var keys = session.Input.Focus == ControlList.PromptCancel ? "ui.dialogKeysOnCancel" : "ui.dialogKeys";
-            Centred(session.Ui[keys], box.X + box.Width / 2, Layout.PromptAccept.Y - 30, Layout.SmallSize, Ink.TextDim);
+            Centred(session.Ui[keys], box.X + box.Width / 2, Scene.Shape.PromptAccept.Y - 30, Layout.SmallSize, Ink.TextDim);
             foreach (var control in screen.Controls)
             {
                 Button(control);
@@ -569,7 +628,7 @@ internal static class SceneView
             Fitted(text, x, y + (size - fitting) / 2, width, fitting, ink);
         }
 
-        private void Fitted(string text, float x, float y, float width, float size, Ink ink) =>
-            Text(TextFitter.Fit(measure, text, size, width), x, y, size, ink, source: text);
+        private void Fitted(string text, float x, float y, float width, float size, Ink ink, string? source = null) =>
+            Text(TextFitter.Fit(measure, text, size, width), x, y, size, ink, source: source ?? text);
     }
 }

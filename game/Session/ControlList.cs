@@ -20,8 +20,8 @@ internal sealed class ControlList(GameScene scene, UiText ui, LanguageChoice lan
         {
             return
             [
-                new Control(PromptCancel, Layout.PromptCancel, ui["ui.prompt.cancel"], ButtonStyle.Quiet, () => prompt.Answer(false), null),
-                new Control(PromptAccept, Layout.PromptAccept, wording.Accept(prompt), ButtonStyle.Primary, () => prompt.Answer(true), null),
+                new Control(PromptCancel, scene.Shape.PromptCancel, ui["ui.prompt.cancel"], ButtonStyle.Quiet, () => prompt.Answer(false), null),
+                new Control(PromptAccept, scene.Shape.PromptAccept, wording.Accept(prompt), ButtonStyle.Primary, () => prompt.Answer(true), null),
             ];
         }
         return Scene();

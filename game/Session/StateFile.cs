@@ -90,8 +90,8 @@ internal sealed class StateFile(string path)
                 json.WriteString("title", session.Wording.Prompt(prompt).Title);
                 json.WriteEndObject();
                 json.WriteStartObject("promptButtons");
-                Point(json, "cancel", toWindow(Layout.PromptCancel));
-                Point(json, "accept", toWindow(Layout.PromptAccept));
+                Point(json, "cancel", toWindow(session.Scene.Shape.PromptCancel));
+                Point(json, "accept", toWindow(session.Scene.Shape.PromptAccept));
                 json.WriteEndObject();
             }
             else

@@ -337,7 +337,7 @@ public sealed partial class SceneViewTests
     /// <summary>
     /// The player's header (level, experience, purse and the Bag) stays in view whatever panel
     /// is open, so the gold a fight or a dig paid shows at once; at the smallest window too, its
-    /// texts stay inside it and no button overlaps another.
+    /// texts stay inside it, whole (in rows where they must break), and no button overlaps another.
     /// </summary>
     [Theory]
     [MemberData(nameof(HeaderCases))]
@@ -358,16 +358,22 @@ public sealed partial class SceneViewTests
         var screen = SceneView.Build(game.Session, measure, TimeSpan.Zero);
 
         var (progress, purse) = game.Session.Play!.Menu.Header();
-        var header = Layout.HeaderArea;
+        var header = screen.Items.Last(i => i.Kind == DrawKind.Fill && i.Ink == Ink.Panel && i.Area.Bottom == Layout.HeaderArea.Bottom && i.Area.X == Layout.HeaderArea.X).Area;
+        Assert.True(header.Y >= Layout.HeaderTop, $"the header's top at {header.Y}");
         foreach (var line in new[] { progress, purse })
         {
-            var item = Assert.Single(screen.Items, i => i.Kind == DrawKind.Text && (i.Source ?? i.Text) == line && header.Contains(i.Area.X, i.Area.Y));
-            Assert.True(item.Area.Y >= header.Y && item.Area.Y + item.Size <= header.Bottom, $"{line} at {item.Area.Y}, {item.Size} high");
-            Assert.True(item.Area.X + measure.Width(item.Text, item.Size) <= Layout.BagButton.X, line);
+            var rows = screen.Items.Where(i => i.Kind == DrawKind.Text && (i.Source ?? i.Text) == line && header.Contains(i.Area.X, i.Area.Y)).ToList();
+            Assert.NotEmpty(rows);
+            Assert.DoesNotContain(rows, r => r.Text!.Contains(TextFitter.Ellipsis, StringComparison.Ordinal));
+            foreach (var item in rows)
+            {
+                Assert.True(item.Area.Y >= header.Y && item.Area.Y + item.Size <= header.Bottom, $"{line} at {item.Area.Y}, {item.Size} high");
+                Assert.True(item.Area.X + measure.Width(item.Text, item.Size) <= (item.Area.Y + item.Size <= Layout.BagButton.Y ? header.Right - 12 : Layout.BagButton.X), line);
+            }
         }
         foreach (var panel in game.Scene.OpenPanels.Append(game.Scene.Play).Where(game.Scene.IsShown))
         {
-            Assert.False(Overlaps(GameScene.AreaOf(panel, game.Scene), header), panel.Name);
+            Assert.False(Overlaps(game.Scene.AreaOf(panel), header), panel.Name);
         }
         Assert.Contains(screen.Controls, c => c.Name == "bagBtn");
         var controls = screen.Controls;
@@ -397,7 +403,12 @@ public sealed partial class SceneViewTests
 
         Assert.NotNull(game.Session.NoticeShown);
         Assert.DoesNotContain(screen.Controls, c => Overlaps(c.Bounds, Layout.NoticeArea));
-        Assert.All(new[] { GameScene.BattleArea, GameScene.HeroArea, Layout.PlayArea }, area => Assert.False(Overlaps(area, Layout.NoticeArea)));
+        // In either shape of the window.
+        foreach (var shape in new[] { CanvasShape.Portrait, CanvasShape.For(1600, 900) })
+        {
+            game.Scene.Fit(shape);
+            Assert.All(new[] { game.Scene.BattleArea, game.Scene.HeroArea, game.Scene.PlayArea }, area => Assert.False(Overlaps(area, Layout.NoticeArea)));
+        }
     }
 
     public static TheoryData<string[], float> HeaderCases => new()

@@ -95,7 +95,7 @@ public sealed class PlaySessionTests : IDisposable
             Assert.Equal(fight, game.Session.Play!.Profile.Losses + game.Session.Play.Profile.Wins);
             Assert.Equal(before, screen.Controls.Single(c => c.Name == "fightBtn-101").Bounds);
             var report = screen.Items.Single(i => i.Kind == DrawKind.Text && i.Text!.StartsWith("Last fight: 1-1 Mossy Tunnel", StringComparison.Ordinal));
-            Assert.True(report.Area.Y > before.Bottom && report.Area.Y < GameScene.BattleArea.Bottom - 100, $"the report at {report.Area.Y}");
+            Assert.True(report.Area.Y > before.Bottom && report.Area.Y < game.Scene.BattleArea.Bottom - 100, $"the report at {report.Area.Y}");
         }
     }
 
@@ -178,7 +178,7 @@ public sealed class PlaySessionTests : IDisposable
         Assert.NotNull(game.Session.Play!.Profile.Mining);
         Assert.Equal(0, game.Session.Scroll.Of(game.Scene.Play));
         var countdown = screen.Items.Single(i => i.Kind == DrawKind.Text && i.Text!.StartsWith("Digging in area 1", StringComparison.Ordinal));
-        Assert.True(countdown.Area.Y >= Layout.PlayArea.Y + Layout.PanelListTop, $"the countdown at {countdown.Area.Y}");
+        Assert.True(countdown.Area.Y >= game.Scene.PlayArea.Y + Layout.PanelListTop, $"the countdown at {countdown.Area.Y}");
         var moved = screen.Controls.Single(c => c.Name == "mineBtn-1").Bounds;
         Assert.True(moved.Contains(dig.X + dig.Width / 2, dig.Y + dig.Height / 2), "Dig is still under the pointer");
     }
