@@ -69,6 +69,10 @@ try
     var scene = new GameScene(network, log, TimeProvider.System, settings.ShareLink);
     var session = new GameSession(tables, balance!, network, log, scene, language, options.State) { ShowLog = options.ShowLog };
     using var play = session.Play = PlaySession.Start(session, network, settings.Network.PlayerName, UserFolders.Game(), options.Seed ?? Environment.TickCount);
+    if (options.Testing)
+    {
+        play.EnableTesting();
+    }
     if (options.Language is { } asked)
     {
         // --lang wins over the language the profile kept, for this run.
