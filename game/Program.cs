@@ -92,18 +92,13 @@ try
         Console.Error.WriteLine($"deepvein: {failure}");
         return GameWindow.NoWindowExitCode;
     }
-    // Disposed before the window: no reload may wake a window that is gone.
-    string? unwatched = null;
-    using var watch = live?.Watch(out unwatched);
-    if (unwatched is not null)
-    {
-        log.Info(LiveTables.NotWatched(unwatched));
-        session.Data.Live = null;
-    }
-    else if (live is not null)
+    // Disposed before the window: no reload may wake a window that is gone. Started off the
+    // first frame; a folder that cannot be watched is said between frames.
+    if (live is not null)
     {
         live.Ready += window.Wake;
     }
+    using var watch = live?.WatchInBackground();
     if (window.Run() is { } screenshotFailure)
     {
         Console.Error.WriteLine($"deepvein: {screenshotFailure}");

@@ -128,8 +128,11 @@ internal static class SceneView
                     continue;
                 }
                 screen.Add(new DrawItem(DrawKind.Outline, tile, Ink.RockLight, 2, Roundness: 0.2f));
-                Fitted(tiles[i].Text, tile.X + 12, tile.Y + 6, tile.Width - 24, Layout.BodySize, Ink.TextDim);
-                Fitted(tiles[i].Detail ?? "", tile.X + 12, tile.Y + 32, tile.Width - 24, Layout.DetailSize, Ink.Ore);
+                var side = Layout.TileIconSize(tile);
+                var indent = tiles[i].Icon is null ? 0 : tile.Height - 12;
+                screen.AddIcon(new Rect(tile.X + (tile.Height - side) / 2, tile.Y + (tile.Height - side) / 2, side, side), tiles[i].Icon);
+                Fitted(tiles[i].Text, tile.X + 12 + indent, tile.Y + 6, tile.Width - 24 - indent, Layout.BodySize, Ink.TextDim);
+                Fitted(tiles[i].Detail ?? "", tile.X + 12 + indent, tile.Y + 32, tile.Width - 24 - indent, Layout.DetailSize, Ink.Ore);
             }
             if (session.Play is { } play)
             {
@@ -277,20 +280,22 @@ internal static class SceneView
                     continue;
                 }
                 var detailY = y;
+                var x = area.X + 22 + Indent(line);
+                screen.AddIcon(new Rect(area.X + 22, y + 2, Layout.LineIconSize, Layout.LineIconSize), line.Icon);
                 if (line.Text.Length > 0)
                 {
-                    Fitted(line.Text, area.X + 22, y, textWidth, Layout.BodySize, Ink.Text);
+                    Fitted(line.Text, x, y, textWidth, Layout.BodySize, Ink.Text);
                     detailY += 26;
                 }
                 var details = Detail(line, textWidth);
                 foreach (var part in details)
                 {
-                    Text(part, area.X + 34, detailY, Layout.DetailSize, Ink.TextDim, source: line.Detail);
+                    Text(part, x + 12, detailY, Layout.DetailSize, Ink.TextDim, source: line.Detail);
                     detailY += 21;
                 }
                 if (line.Meters is { Count: > 0 } meters)
                 {
-                    Meters(meters, area.X + 22, detailY + (details.Count == 0 ? 0 : 3), textWidth);
+                    Meters(meters, x, detailY + (details.Count == 0 ? 0 : 3), textWidth);
                 }
                 y += Height(line, textWidth);
             }
@@ -299,7 +304,10 @@ internal static class SceneView
             Buttons(panel);
         }
 
-        private static float TextWidth(ContentLine line, float width) => line.Action is null ? width : width - Layout.LineButtonWidth - 10;
+        private static float TextWidth(ContentLine line, float width) => (line.Action is null ? width : width - Layout.LineButtonWidth - 10) - Indent(line);
+
+        /// <summary>How far a line's texts stand right of the list's edge: beside its icon, if it has one.</summary>
+        private static float Indent(ContentLine line) => line.Icon is null || line.IsHeading ? 0 : Layout.LineIconSize + Layout.LineIconGap;
 
         /// <summary>How far below its line's top a line's button sits.</summary>
         private static float ButtonDrop(ContentLine line) => line.IsHeading ? 2 : 0;
@@ -321,7 +329,8 @@ internal static class SceneView
                 return 6 + (line.Action is null ? 34 + (s_headings.Of(line, measure, Layout.ListHeadingSize, textWidth).Count - 1) * HeadingLineHeight : 50);
             }
             var detail = Detail(line, textWidth);
-            return (line.Text.Length > 0 ? 26 : 0) + (detail.Count == 0 ? 0 : detail.Count * 21 + 3) + (line.Meters is { Count: > 0 } ? Layout.MeterHeight + 6 : 0) + 4;
+            var texts = (line.Text.Length > 0 ? 26 : 0) + (detail.Count == 0 ? 0 : detail.Count * 21 + 3) + (line.Meters is { Count: > 0 } ? Layout.MeterHeight + 6 : 0) + 4;
+            return line.Icon is null ? texts : MathF.Max(texts, Layout.LineIconSize + 8);
         }
 
         /// <summary>
@@ -467,7 +476,14 @@ internal static class SceneView
                 var ring = new Rect(b.X - 5, b.Y - 5 + sink, b.Width + 10, b.Height + 10);
                 screen.Add(new DrawItem(DrawKind.Outline, ring, Ink.Focus, 3, Roundness: 0.3f));
             }
-            Caption(control.Caption, b with { Y = b.Y + sink }, b.Height >= 70 ? Layout.BigCaption : Layout.Caption, ink);
+            var face = b with { Y = b.Y + sink };
+            if (control.Icon is { } icon)
+            {
+                var side = Layout.TileIconSize(face);
+                screen.AddIcon(new Rect(face.X + (face.Height - side) / 2, face.Y + (face.Height - side) / 2, side, side), icon);
+                face = face with { X = face.X + face.Height, Width = face.Width - face.Height };
+            }
+            Caption(control.Caption, face, b.Height >= 70 ? Layout.BigCaption : Layout.Caption, ink);
             if (control.Dot)
             {
                 // On the top right corner, half outside, as a badge: a round red dot with a light rim.
