@@ -78,6 +78,12 @@ internal static class BalanceCheck
         {
             Say("balance/goods_role", $"role \"{entry.Role}\"", "no rule plays this part; expected one of " + string.Join(", ", GoodsIds.Roles.Select(r => r.Role)));
         }
+        // A function the table lacks is never gated, and its tile opens nothing: tables that
+        // number their functions otherwise would play on without a word.
+        foreach (var (part, id) in FunctionIds.All.Where(f => tables.TbOpenFunction.GetOrDefault(f.Id) is null))
+        {
+            Say("player/open_function", "no row", $"the rules play function {Text(id)} as {part}, but there is no row with id {Text(id)}");
+        }
 
         foreach (var area in tables.TbMiningArea.DataList)
         {

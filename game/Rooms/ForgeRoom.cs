@@ -21,7 +21,10 @@ internal sealed class ForgeRoom(RoomContext c) : IRoom
             }
             var cost = c.Play.UpgradeCost(id);
             lines.Add(new ContentLine(c.EquipLine(piece), cost is null ? ui["ui.play.topLevel"] : ui.Format("ui.play.cost", ("items", c.Items(cost))),
-                Action: cost is null ? null : new LineAction($"upgradeBtn-{id}", ui["ui.play.raise"], c.Play.CanPay(cost) ? ButtonStyle.Primary : ButtonStyle.Quiet, () => c.Show(c.Play.Upgrade(id)))));
+                Action: cost is null ? null : new LineAction($"upgradeBtn-{id}", ui["ui.play.raise"], c.Play.CanPay(cost) ? ButtonStyle.Primary : ButtonStyle.Quiet, () => c.Show(c.Play.Upgrade(id)))
+                {
+                    Dot = c.Dots.Upgradable.Contains(id),
+                }));
         }
         return lines.Count > 0 ? lines : [new ContentLine(ui["ui.play.empty"])];
     }

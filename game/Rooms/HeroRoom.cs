@@ -22,6 +22,12 @@ internal sealed class HeroRoom(RoomContext c, MenuRoom menu) : IRoom
                 PanelContent.StatsText(ui, stats[PlayRules.Attribute.Hp], stats[PlayRules.Attribute.Atk], stats[PlayRules.Attribute.Def], stats[PlayRules.Attribute.Speed])),
             new(ui["ui.play.equipment"], IsHeading: true),
         };
+        var dots = c.Dots;
+        if (profile.Equipment.Count > 0)
+        {
+            lines.Add(new ContentLine(ui["ui.play.wearBest.detail"],
+                Action: new LineAction("wearBestBtn", ui["ui.play.wearBest"], dots.Hero ? ButtonStyle.Primary : ButtonStyle.Quiet, () => c.Show(c.Play.WearBest())) { Dot = dots.Hero }));
+        }
         foreach (var (id, _) in profile.Equipment)
         {
             if (tables.TbEquip.GetOrDefault(id) is not { } piece)
@@ -29,8 +35,13 @@ internal sealed class HeroRoom(RoomContext c, MenuRoom menu) : IRoom
                 continue;
             }
             var worn = profile.Worn.GetValueOrDefault(piece.Type) == id;
-            var action = worn ? null : new LineAction($"wearBtn-{id}", ui["ui.play.wear"], profile.Level >= piece.Level ? ButtonStyle.Primary : ButtonStyle.Quiet, () => c.Show(c.Play.Wear(id)));
-            lines.Add(new ContentLine(c.EquipLine(piece), worn ? $"{c.PositionName(piece)} · {ui["ui.play.worn.mark"]}" : $"{c.PositionName(piece)} · {ui.Format("ui.play.needsLevel", ("level", Number(piece.Level)))}", Action: action));
+            var action = worn ? null : new LineAction($"wearBtn-{id}", ui["ui.play.wear"], profile.Level >= piece.Level ? ButtonStyle.Primary : ButtonStyle.Quiet, () => c.Show(c.Play.Wear(id)))
+            {
+                Dot = dots.Wearable.Contains(id),
+            };
+            lines.Add(new ContentLine(c.EquipLine(piece), worn
+                ? $"{c.PositionName(piece)} · {ui["ui.play.worn.mark"]}"
+                : $"{c.PositionName(piece)} · {ui.Format("ui.play.needsLevel", ("level", Number(piece.Level)))} · {Comparison(c.Play.Compare(id))}", Action: action));
         }
         if (profile.Equipment.Count == 0)
         {
@@ -57,6 +68,28 @@ internal sealed class HeroRoom(RoomContext c, MenuRoom menu) : IRoom
         }
         return lines;
     }
+
+    /// <summary>A piece against the one worn in its place: the change of the fight figure, then of each attribute, by the combat table's names.</summary>
+    private string Comparison(PieceComparison? comparison)
+    {
+        if (comparison is null)
+        {
+            return "";
+        }
+        var ui = c.Ui;
+        var power = ui.Format(comparison.Worn is null ? "ui.play.compareEmpty" : "ui.play.compare", ("change", Signed(comparison.PowerChange)));
+        var changes = comparison.Changes.Select(change =>
+        {
+            var name = c.Tables.TbFight.DataList.FirstOrDefault(f => f.AttrName == change.Attribute)?.Name ?? change.Attribute;
+            // The four main attributes are whole figures; the others are shares, shown as percentages.
+            var main = change.Attribute is PlayRules.Attribute.Hp or PlayRules.Attribute.Atk or PlayRules.Attribute.Def or PlayRules.Attribute.Speed;
+            return $"{name} {(main ? Signed(Math.Round(change.Change)) : Signed(change.Change * 100, "0.#") + "%")}";
+        });
+        return string.Join(ui["ui.listSeparator"], [power, .. changes]);
+    }
+
+    private static string Signed(double value, string format = "N0") =>
+        (value > 0 ? "+" : value < 0 ? "−" : "±") + Math.Abs(value).ToString(format, System.Globalization.CultureInfo.InvariantCulture);
 
     private static string Number(double value) => RoomContext.Number(value);
 }

@@ -9,7 +9,7 @@ namespace Game.Rooms;
 /// The daily board first (the daily goals, then the weekly tasks, each under its countdown, with
 /// Claim on the goals), then the main tasks with their progress, which pay out by themselves.
 /// </summary>
-internal sealed class TasksRoom(RoomContext c) : IRoom
+internal sealed class TasksRoom(RoomContext c, Action openCalendar) : IRoom
 {
     public string Title => c.FunctionName(FunctionIds.Tasks, nameof(PlayScreen.Tasks));
 
@@ -22,6 +22,12 @@ internal sealed class TasksRoom(RoomContext c) : IRoom
         var now = c.Time.GetLocalNow();
         var lines = new List<ContentLine>();
         var board = c.Play.Board();
+        if (c.Play.Calendar() is { Count: > 0 } calendar)
+        {
+            var today = calendar.ToList().FindIndex(d => d.Mark == CalendarMark.Today);
+            lines.Add(new ContentLine(ui["ui.calendar.title"], ui.Format("ui.calendar.progress", ("day", Number(today + 1)), ("days", Number(calendar.Count))),
+                Action: new LineAction("calendarBtn", ui["ui.calendar.open"], ButtonStyle.Normal, openCalendar)));
+        }
         foreach (var period in (ReadOnlySpan<TaskStatisticsType>)[TaskStatisticsType.Day, TaskStatisticsType.Week])
         {
             if (!board.Any(g => g.Task.Type == period))
@@ -29,13 +35,16 @@ internal sealed class TasksRoom(RoomContext c) : IRoom
                 continue;
             }
             var heading = period == TaskStatisticsType.Day ? "ui.board.daily" : "ui.board.weekly";
-            lines.Add(new ContentLine(ui.Format(heading, ("time", Countdown(c.Play.BoardTurnsIn(now, period)))), IsHeading: true));
+            lines.Add(new ContentLine(ui.Format(heading, ("time", c.Countdown(c.Play.BoardTurnsIn(now, period)))), IsHeading: true));
             foreach (var (task, state) in board.Where(g => g.Task.Type == period))
             {
                 var id = task.Id;
                 lines.Add(new ContentLine(task.Desc ?? "", $"{Detail(state)} · {PanelContent.Rewards(c.Tables, ui, task.Rewards)}",
                     Action: state.Stage == TaskStage.Done ? null
-                        : new LineAction($"claimBtn-{id}", ui["ui.board.claim"], state.Stage == TaskStage.Ready ? ButtonStyle.Primary : ButtonStyle.Quiet, () => c.Show(c.Play.Claim(id)))));
+                        : new LineAction($"claimBtn-{id}", ui["ui.board.claim"], state.Stage == TaskStage.Ready ? ButtonStyle.Primary : ButtonStyle.Quiet, () => c.Show(c.Play.Claim(id)))
+                        {
+                            Dot = state.Stage == TaskStage.Ready,
+                        }));
             }
         }
         lines.Add(new ContentLine(ui["ui.board.main"], IsHeading: true));
@@ -53,15 +62,6 @@ internal sealed class TasksRoom(RoomContext c) : IRoom
         TaskStage.Ready => c.Ui["ui.board.ready"],
         _ => c.Ui.Format("ui.play.progress", ("progress", string.Join(c.Ui["ui.listSeparator"], state.Conditions.Select(s => $"{Number(Math.Min(s.Have, s.Need))}/{Number(s.Need)}")))),
     };
-
-    /// <summary>A wait in hours and minutes, or in days and hours from a day on, rounded up to the minute.</summary>
-    private string Countdown(TimeSpan left)
-    {
-        var minutes = (long)Math.Ceiling(left.TotalMinutes);
-        return minutes >= 24 * 60
-            ? c.Ui.Format("ui.board.days", ("days", Number(minutes / (24 * 60))), ("hours", Number(minutes / 60 % 24)))
-            : c.Ui.Format("ui.board.hours", ("hours", Number(minutes / 60)), ("minutes", Number(minutes % 60)));
-    }
 
     private static string Number(double value) => RoomContext.Number(value);
 }

@@ -12,4 +12,7 @@ internal sealed record Control(string Name, Rect Bounds, string Caption, ButtonS
 
     /// <summary>Whether what the control does can work now; false draws it dimmed.</summary>
     public bool IsEnabled { get; init; } = true;
+
+    /// <summary>Whether the control carries a red dot: something behind it waits for the player.</summary>
+    public bool Dot { get; init; }
 }

@@ -124,6 +124,9 @@ internal sealed class GameScene
     /// <summary>The name of a language's button in the bar.</summary>
     public static string LanguageButtonName(Language language) => "lang-" + TextLocalizer.CodeOf(language);
 
+    /// <summary>Whether a scene button (such as the Hero panel's) carries a red dot; the game's play says, none before it.</summary>
+    public Func<string, bool> Dotted { get; set; } = static _ => false;
+
     /// <summary>The player's name when a saved session will sign them in at the login button; null otherwise.</summary>
     public Func<string?> SavedPlayer { get; set; } = static () => null;
 

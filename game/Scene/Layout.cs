@@ -11,6 +11,9 @@ internal static class Layout
     public const float Width = 540;
     public const float Height = 960;
 
+    /// <summary>The red dot on a button whose screen has something waiting: across, on the button's top right corner.</summary>
+    public const float DotSize = 16;
+
     public static Rect Canvas { get; } = new(0, 0, Width, Height);
 
     /// <summary>The smallest window, in screen units: the canvas at half size, where the smallest text is still apart from its neighbours.</summary>

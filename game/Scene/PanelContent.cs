@@ -13,6 +13,9 @@ internal sealed record LineAction(string Name, string Caption, ButtonStyle Style
 {
     /// <summary>Whether the rules would take the press now: a list line's quiet button is one they refuse, drawn dimmed, whose press says why.</summary>
     public bool IsEnabled => Style != ButtonStyle.Quiet;
+
+    /// <summary>Whether the button carries a red dot: what it leads to can be claimed, worn or upgraded now.</summary>
+    public bool Dot { get; init; }
 }
 
 /// <summary>

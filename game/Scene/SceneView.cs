@@ -429,7 +429,7 @@ internal static class SceneView
         {
             foreach (var control in _sceneControls.Where(c => c.Layer == layer && !Scene.IsDrawnByGame(c.Name)))
             {
-                Button(control);
+                Button(control with { Dot = Scene.Dotted(control.Name) });
             }
         }
 
@@ -451,7 +451,7 @@ internal static class SceneView
             {
                 screen.OutOfView.Add(UiButton.Of(action, panel, bounds));
             }
-            Button(new Control(action.Name, bounds, action.Caption, action.Style, action.Press, panel) { IsEnabled = action.IsEnabled });
+            Button(new Control(action.Name, bounds, action.Caption, action.Style, action.Press, panel) { IsEnabled = action.IsEnabled, Dot = action.Dot });
         }
 
         /// <summary>A game button at its own place on a panel (a tile, the header's Bag): drawn, and reached where it is drawn.</summary>
@@ -462,6 +462,7 @@ internal static class SceneView
             {
                 IsEnabled = action.IsEnabled,
                 IsCurrent = Scene.IsCurrent(action.Name, session.Ui.Language),
+                Dot = action.Dot,
             });
         }
 
@@ -495,6 +496,14 @@ internal static class SceneView
                 screen.Add(new DrawItem(DrawKind.Outline, ring, Ink.Focus, 3, Roundness: 0.3f));
             }
             Caption(control.Caption, b with { Y = b.Y + sink }, b.Height >= 70 ? Layout.BigCaption : Layout.Caption, ink);
+            if (control.Dot)
+            {
+                // On the top right corner, half outside, as a badge: a round red dot with a light rim.
+                var size = Layout.DotSize;
+                var dot = new Rect(b.Right - size * 0.7f, b.Y + sink - size * 0.3f, size, size);
+                screen.Add(new DrawItem(DrawKind.Fill, dot with { X = dot.X - 2, Y = dot.Y - 2, Width = size + 4, Height = size + 4 }, Ink.Text, Roundness: 1));
+                screen.Add(new DrawItem(DrawKind.Fill, dot, Ink.Dot, Roundness: 1));
+            }
         }
 
         /// <summary>A button's caption, centred: smaller when the language makes it long, in two lines when even that is too wide.</summary>

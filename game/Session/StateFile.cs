@@ -157,6 +157,7 @@ internal sealed class StateFile(string path)
                 json.WriteBoolean("reachable", session.Prompt is null && reachable.Contains(button.Name));
                 json.WriteBoolean("current", scene.IsCurrent(button, session.Ui.Language));
                 json.WriteBoolean("enabled", button.IsEnabled());
+                json.WriteBoolean("dot", button.Dot || scene.Dotted(button.Name));
                 json.WriteEndObject();
             }
             json.WriteEndArray();

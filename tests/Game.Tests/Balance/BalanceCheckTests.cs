@@ -50,6 +50,19 @@ public sealed class BalanceCheckTests : IDisposable
     }
 
     [Fact]
+    public void AFunctionTheRulesNameButTheTableLacks_IsAFinding()
+    {
+        var functions = Path.Combine(_copy, "player", "open_function.json");
+        var rows = JsonNode.Parse(File.ReadAllText(functions))!.AsArray();
+        rows.Remove(rows.Single(r => (int)r!["id"]! == 5));
+        File.WriteAllText(functions, rows.ToJsonString());
+
+        var findings = BalanceCheck.Run(new Tables(TableFiles.FromFolder(_copy)), new BalanceTables(TableFiles.FromFolder(_copy)));
+
+        Assert.Equal(["player/open_function.json, no row: the rules play function 5 as Shop, but there is no row with id 5"], findings);
+    }
+
+    [Fact]
     public void TheDesignersCheck_ListsEveryFinding_AndFailsOnAny()
     {
         var shipped = new StringWriter();
