@@ -1,4 +1,5 @@
 using cfg.pm;
+using Game.Icons;
 using Game.Scene;
 
 namespace Game.Rooms;
@@ -23,6 +24,7 @@ internal sealed class BagRoom(RoomContext c, Func<string> title, Func<Goods, boo
                 continue;
             }
             lines.Add(new ContentLine($"{goods.Name}{TextFitter.NoBreakSpace}×{RoomContext.Number(count)}", goods.Desc,
+                Icon: IconOf.Goods(c.Tables, c.Play.Balance, id),
                 Action: c.Play.IsUsable(goods) ? new LineAction($"useBtn-{id}", c.Ui["ui.play.use"], ButtonStyle.Normal, () => c.Show(c.Play.Use(id))) : null));
         }
         return lines.Count > (openTesting is not null && c.Play.Testing is not null ? 1 : 0) ? lines : [.. lines, new ContentLine(c.Ui["ui.play.empty"])];

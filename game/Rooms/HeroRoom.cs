@@ -1,4 +1,5 @@
 using cfg.pm;
+using Game.Icons;
 using Game.Play;
 using Game.Scene;
 
@@ -26,6 +27,7 @@ internal sealed class HeroRoom(RoomContext c, MenuRoom menu) : IRoom
         if (profile.Equipment.Count > 0)
         {
             lines.Add(new ContentLine(ui["ui.play.wearBest.detail"],
+                dots.Wearable.Count > 0 ? ui.Format("ui.play.wearBest.count", ("count", Number(dots.Wearable.Count))) : ui["ui.play.wearBest.none"],
                 Action: new LineAction("wearBestBtn", ui["ui.play.wearBest"], dots.Hero ? ButtonStyle.Primary : ButtonStyle.Quiet, () => c.Show(c.Play.WearBest())) { Dot = dots.Hero }));
         }
         foreach (var (id, _) in profile.Equipment)
@@ -41,7 +43,7 @@ internal sealed class HeroRoom(RoomContext c, MenuRoom menu) : IRoom
             };
             lines.Add(new ContentLine(c.EquipLine(piece), worn
                 ? $"{c.PositionName(piece)} · {ui["ui.play.worn.mark"]}"
-                : $"{c.PositionName(piece)} · {ui.Format("ui.play.needsLevel", ("level", Number(piece.Level)))} · {Comparison(c.Play.Compare(id))}", Action: action));
+                : $"{c.PositionName(piece)} · {ui.Format("ui.play.needsLevel", ("level", Number(piece.Level)))} · {Comparison(c.Play.Compare(id))}", Action: action, Icon: IconOf.Piece(tables, c.Play.Balance, id)));
         }
         if (profile.Equipment.Count == 0)
         {
@@ -54,12 +56,14 @@ internal sealed class HeroRoom(RoomContext c, MenuRoom menu) : IRoom
             var owned = profile.Pets.TryGetValue(pet.Id, out var feeds);
             lines.Add(new ContentLine(owned ? $"{pet.Name}   ✓" : pet.Name ?? "",
                 owned ? $"{ui["ui.play.owned"]} · {ui.Format("ui.play.feeds", ("feeds", Number(feeds)))}"
-                    : $"{ui["ui.play.notOwned"]} · {ui.Format("ui.play.needsLevel", ("level", Number(pet.Level)))}"));
+                    : $"{ui["ui.play.notOwned"]} · {ui.Format("ui.play.needsLevel", ("level", Number(pet.Level)))}",
+                Icon: IconOf.Pet(tables, c.Play.Balance, pet.Id)));
         }
         lines.Add(new ContentLine(ui["ui.mounts"], IsHeading: true));
         foreach (var mount in tables.TbMount.DataList)
         {
-            lines.Add(new ContentLine($"{mount.Name}", profile.Mounts.Contains(mount.Id) ? ui["ui.play.owned"] : mount.Cost is { } cost ? c.Items([cost]) : ""));
+            lines.Add(new ContentLine($"{mount.Name}", profile.Mounts.Contains(mount.Id) ? ui["ui.play.owned"] : mount.Cost is { } cost ? c.Items([cost]) : "",
+                Icon: IconOf.Mount(c.Play.Balance, mount.Id)));
         }
         lines.Add(new ContentLine(ui["ui.upgrade"], IsHeading: true));
         foreach (var step in tables.TbRoleUpgrade.DataList)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Game.Icons;
 using Game.Play;
 using Game.Saving;
 using Game.Scene;
@@ -42,7 +43,7 @@ internal sealed class MenuRoom(RoomContext c, Func<SaveState> saves, Action<int,
             {
                 var id = function.Id;
                 var name = TileName(id);
-                buttons.Add(new PlacedAction(new LineAction(name, function.Name ?? "", ButtonStyle.Normal, () => openFunction(id, name)) { Dot = HasDot(id) }, Layout.Tile(i)));
+                buttons.Add(new PlacedAction(new LineAction(name, function.Name ?? "", ButtonStyle.Normal, () => openFunction(id, name), IconOf.Function(c.Play.Balance, id)) { Dot = HasDot(id) }, Layout.Tile(i)));
             }
         }
         buttons.Add(saves() == SaveState.Lost

@@ -56,6 +56,9 @@ internal static class Layout
 
     public const int TileCount = 8;
 
+    /// <summary>The side of the icon at a tile's or button's left, which stands in a square as high as the tile.</summary>
+    public static float TileIconSize(Rect tile) => tile.Height - 14;
+
     /// <summary>The notice of the latest outcome, above the hint and the language bar; a longer one grows upwards.</summary>
     public static Rect NoticeArea { get; } = new(40, 770, 460, 80);
 
@@ -93,6 +96,10 @@ internal static class Layout
 
     /// <summary>A list line's own button (fight, dig, wear...) at the right of the line.</summary>
     public const float LineButtonWidth = 118;
+
+    /// <summary>The side of a list line's icon, as high as its name and one line of detail, and the room beside it.</summary>
+    public const float LineIconSize = 44;
+    public const float LineIconGap = 10;
     public const float LineButtonHeight = 40;
 
     /// <summary>A list line's bar (a dig's time, a fighter's HP): its height and the gap between two side by side.</summary>

@@ -15,12 +15,16 @@ internal static class SceneView
     // A heading without a button may take a second line rather than lose its end.
     private static readonly WrapCache s_headings = new(line => line.Text, maxLines: 2);
 
+    // So may a line without a button (a fight's blow, the energy line), whose end is often its figure.
+    private static readonly WrapCache s_texts = new(line => line.Text, maxLines: 2);
+
     public static Screen Build(GameSession session, ITextMeasure measure, TimeSpan clock)
     {
         var screen = new Screen(session.Controls.Now());
         var view = new Builder(session, new LegibleMeasure(measure), screen);
         view.Draw(clock);
         session.Scroll.ForgetHeld();
+        session.Scroll.KeepListings(screen.Panels);
         // The game's buttons are reached where this frame drew them, and only there.
         session.Scene.Drew(view.Drawn);
         screen.Controls = session.Controls.Now();
@@ -128,8 +132,11 @@ internal static class SceneView
                     continue;
                 }
                 screen.Add(new DrawItem(DrawKind.Outline, tile, Ink.RockLight, 2, Roundness: 0.2f));
-                Fitted(tiles[i].Text, tile.X + 12, tile.Y + 6, tile.Width - 24, Layout.BodySize, Ink.TextDim);
-                Fitted(tiles[i].Detail ?? "", tile.X + 12, tile.Y + 32, tile.Width - 24, Layout.DetailSize, Ink.Ore);
+                var side = Layout.TileIconSize(tile);
+                var indent = tiles[i].Icon is null ? 0 : tile.Height - 12;
+                screen.AddIcon(new Rect(tile.X + (tile.Height - side) / 2, tile.Y + (tile.Height - side) / 2, side, side), tiles[i].Icon);
+                Fitted(tiles[i].Text, tile.X + 12 + indent, tile.Y + 6, tile.Width - 24 - indent, Layout.BodySize, Ink.TextDim);
+                Fitted(tiles[i].Detail ?? "", tile.X + 12 + indent, tile.Y + 32, tile.Width - 24 - indent, Layout.DetailSize, Ink.Ore);
             }
             if (session.Play is { } play)
             {
@@ -241,6 +248,7 @@ internal static class SceneView
             }
             var scroll = session.Scroll.Of(panel);
             var y = top - scroll;
+            var listed = session.Scroll.BeginListing(panel);
             foreach (var line in lines)
             {
                 var textWidth = TextWidth(line, width);
@@ -250,6 +258,7 @@ internal static class SceneView
                 var visible = y > top - 200 && y < bottom + 50;
                 if (line.Action is { } action)
                 {
+                    listed.Add(action.Name);
                     var bounds = new Rect(area.Right - 22 - Layout.LineButtonWidth, y + ButtonDrop(line), Layout.LineButtonWidth, Layout.LineButtonHeight);
                     if (visible)
                     {
@@ -277,20 +286,26 @@ internal static class SceneView
                     continue;
                 }
                 var detailY = y;
-                if (line.Text.Length > 0)
+                var x = area.X + 22 + Indent(line);
+                screen.AddIcon(new Rect(area.X + 22, y + 2, Layout.LineIconSize, Layout.LineIconSize), line.Icon);
+                var body = Body(line, textWidth);
+                for (var i = 0; i < body.Count; i++)
                 {
-                    Fitted(line.Text, area.X + 22, y, textWidth, Layout.BodySize, Ink.Text);
-                    detailY += 26;
+                    Text(body[i], x, y + i * BodyLineHeight, Layout.BodySize, Ink.Text, source: line.Text);
+                }
+                if (body.Count > 0)
+                {
+                    detailY += 26 + (body.Count - 1) * BodyLineHeight;
                 }
                 var details = Detail(line, textWidth);
                 foreach (var part in details)
                 {
-                    Text(part, area.X + 34, detailY, Layout.DetailSize, Ink.TextDim, source: line.Detail);
+                    Text(part, x + 12, detailY, Layout.DetailSize, Ink.TextDim, source: line.Detail);
                     detailY += 21;
                 }
                 if (line.Meters is { Count: > 0 } meters)
                 {
-                    Meters(meters, area.X + 22, detailY + (details.Count == 0 ? 0 : 3), textWidth);
+                    Meters(meters, x, detailY + (details.Count == 0 ? 0 : 3), textWidth);
                 }
                 y += Height(line, textWidth);
             }
@@ -299,7 +314,10 @@ internal static class SceneView
             Buttons(panel);
         }
 
-        private static float TextWidth(ContentLine line, float width) => line.Action is null ? width : width - Layout.LineButtonWidth - 10;
+        private static float TextWidth(ContentLine line, float width) => (line.Action is null ? width : width - Layout.LineButtonWidth - 10) - Indent(line);
+
+        /// <summary>How far a line's texts stand right of the list's edge: beside its icon, if it has one.</summary>
+        private static float Indent(ContentLine line) => line.Icon is null || line.IsHeading ? 0 : Layout.LineIconSize + Layout.LineIconGap;
 
         /// <summary>How far below its line's top a line's button sits.</summary>
         private static float ButtonDrop(ContentLine line) => line.IsHeading ? 2 : 0;
@@ -308,6 +326,21 @@ internal static class SceneView
             string.IsNullOrEmpty(line.Detail) ? [] : s_wrapped.Of(line, measure, Layout.DetailSize, textWidth - 12);
 
         private const float HeadingLineHeight = 28;
+
+        private const float BodyLineHeight = 24;
+
+        /// <summary>
+        /// A line's own text: one row cut to fit beside its button; without a button, wrapped onto
+        /// a second row when too long, unless it is longer than two rows could ever hold, which is
+        /// cut in one row at the cost of one fit.
+        /// </summary>
+        private IReadOnlyList<string> Body(ContentLine line, float textWidth) =>
+            line.Text.Length == 0 ? []
+            : Wraps(line, textWidth) ? s_texts.Of(line, measure, Layout.BodySize, textWidth)
+            : [TextFitter.Fit(measure, line.Text, Layout.BodySize, textWidth)];
+
+        private bool Wraps(ContentLine line, float textWidth) =>
+            line.Action is null && line.Text.Length <= 2 * TextFitter.MostCharacters(measure.Legible(Layout.BodySize), textWidth);
 
         /// <summary>A heading's lines: one beside its button, cut to fit; without a button, wrapped onto a second line when too long.</summary>
         private IReadOnlyList<string> Heading(ContentLine line, float textWidth) =>
@@ -321,7 +354,10 @@ internal static class SceneView
                 return 6 + (line.Action is null ? 34 + (s_headings.Of(line, measure, Layout.ListHeadingSize, textWidth).Count - 1) * HeadingLineHeight : 50);
             }
             var detail = Detail(line, textWidth);
-            return (line.Text.Length > 0 ? 26 : 0) + (detail.Count == 0 ? 0 : detail.Count * 21 + 3) + (line.Meters is { Count: > 0 } ? Layout.MeterHeight + 6 : 0) + 4;
+            // The rows of a line's text, measured only where it may take two.
+            var body = line.Text.Length == 0 ? 0 : Wraps(line, textWidth) ? Body(line, textWidth).Count : 1;
+            var texts = (body > 0 ? 26 + (body - 1) * BodyLineHeight : 0) + (detail.Count == 0 ? 0 : detail.Count * 21 + 3) + (line.Meters is { Count: > 0 } ? Layout.MeterHeight + 6 : 0) + 4;
+            return line.Icon is null ? texts : MathF.Max(texts, Layout.LineIconSize + 8);
         }
 
         /// <summary>
@@ -467,7 +503,14 @@ internal static class SceneView
                 var ring = new Rect(b.X - 5, b.Y - 5 + sink, b.Width + 10, b.Height + 10);
                 screen.Add(new DrawItem(DrawKind.Outline, ring, Ink.Focus, 3, Roundness: 0.3f));
             }
-            Caption(control.Caption, b with { Y = b.Y + sink }, b.Height >= 70 ? Layout.BigCaption : Layout.Caption, ink);
+            var face = b with { Y = b.Y + sink };
+            if (control.Icon is { } icon)
+            {
+                var side = Layout.TileIconSize(face);
+                screen.AddIcon(new Rect(face.X + (face.Height - side) / 2, face.Y + (face.Height - side) / 2, side, side), icon);
+                face = face with { X = face.X + face.Height, Width = face.Width - face.Height };
+            }
+            Caption(control.Caption, face, b.Height >= 70 ? Layout.BigCaption : Layout.Caption, ink);
             if (control.Dot)
             {
                 // On the top right corner, half outside, as a badge: a round red dot with a light rim.

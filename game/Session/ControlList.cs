@@ -37,7 +37,7 @@ internal sealed class ControlList(GameScene scene, UiText ui, LanguageChoice lan
             // top, whether a button is the scene's own or the game's (the header's Bag, a tile).
             .ThenBy(b => b.Bounds.Y)
             .ThenBy(b => b.Bounds.X)
-            .Select(b => new Control(b.Name, b.Bounds, Caption(b), b.Style, b.Button.Click, b.Layer) { IsCurrent = scene.IsCurrent(b, ui.Language), IsEnabled = b.IsEnabled() })];
+            .Select(b => new Control(b.Name, b.Bounds, Caption(b), b.Style, b.Button.Click, b.Layer) { IsCurrent = scene.IsCurrent(b, ui.Language), IsEnabled = b.IsEnabled(), Icon = b.Icon })];
     }
 
     /// <summary>A scene button's caption; a language the fonts cannot draw is named in English.</summary>
