@@ -15,9 +15,8 @@ internal static class SceneView
     // A heading without a button may take a second line rather than lose its end.
     private static readonly WrapCache s_headings = new(line => line.Text, maxLines: 2);
 
-    private const int BodyLines = 2;
-
-    private static readonly WrapCache s_bodies = new(line => line.Text, BodyLines);
+    // So may a line's own text (a fight's blow, the energy line, a piece beside its Wear), whose end is often its figure.
+    private static readonly WrapCache s_texts = new(line => line.Text, maxLines: 2);
 
     public static Screen Build(GameSession session, ITextMeasure measure, TimeSpan clock)
     {
@@ -25,6 +24,7 @@ internal static class SceneView
         var view = new Builder(session, new LegibleMeasure(measure), screen);
         view.Draw(clock);
         session.Scroll.ForgetHeld();
+        session.Scroll.KeepListings(screen.Panels);
         // The game's buttons are reached where this frame drew them, and only there.
         session.Scene.Drew(view.Drawn);
         screen.Controls = session.Controls.Now();
@@ -248,6 +248,7 @@ internal static class SceneView
             }
             var scroll = session.Scroll.Of(panel);
             var y = top - scroll;
+            var listed = session.Scroll.BeginListing(panel);
             foreach (var line in lines)
             {
                 var textWidth = TextWidth(line, width);
@@ -257,6 +258,7 @@ internal static class SceneView
                 var visible = y > top - 200 && y < bottom + 50;
                 if (line.Action is { } action)
                 {
+                    listed.Add(action.Name);
                     var buttonWidth = ButtonWidth(action, width);
                     var bounds = new Rect(area.Right - 22 - buttonWidth, y + ButtonDrop(line), buttonWidth, Layout.LineButtonHeight);
                     if (visible)
@@ -287,10 +289,14 @@ internal static class SceneView
                 var detailY = y;
                 var x = area.X + 22 + Indent(line);
                 screen.AddIcon(new Rect(area.X + 22, y + 2, Layout.LineIconSize, Layout.LineIconSize), line.Icon);
-                foreach (var part in Body(line, textWidth))
+                var body = Body(line, textWidth);
+                for (var i = 0; i < body.Count; i++)
                 {
-                    Text(part, x, detailY, Layout.BodySize, Ink.Text, source: line.Text);
-                    detailY += BodyLineHeight;
+                    Text(body[i], x, y + i * BodyLineHeight, Layout.BodySize, Ink.Text, source: line.Text);
+                }
+                if (body.Count > 0)
+                {
+                    detailY += 26 + (body.Count - 1) * BodyLineHeight;
                 }
                 var details = Detail(line, textWidth);
                 foreach (var part in details)
@@ -329,15 +335,6 @@ internal static class SceneView
             return Math.Clamp(measure.Width(action.Caption, Layout.MinCaption) + 24, Layout.LineButtonWidth, widest);
         }
 
-        private const float BodyLineHeight = 26;
-
-        /// <summary>A line's own text: wrapped onto further lines where its row is too narrow, never cut while a few lines hold it.</summary>
-        /// <remarks>A text longer than its lines could show even in the narrowest letters is cut on its first line: wrapping it would only cut it later, at more cost.</remarks>
-        private IReadOnlyList<string> Body(ContentLine line, float textWidth) =>
-            line.Text.Length == 0 ? []
-            : line.Text.Length > BodyLines * TextFitter.MostCharacters(measure.Legible(Layout.BodySize), textWidth) ? [TextFitter.Fit(measure, line.Text, Layout.BodySize, textWidth)]
-            : s_bodies.Of(line, measure, Layout.BodySize, textWidth);
-
         /// <summary>How far a line's texts stand right of the list's edge: beside its icon, if it has one.</summary>
         private static float Indent(ContentLine line) => line.Icon is null || line.IsHeading ? 0 : Layout.LineIconSize + Layout.LineIconGap;
 
@@ -348,6 +345,21 @@ internal static class SceneView
             string.IsNullOrEmpty(line.Detail) ? [] : s_wrapped.Of(line, measure, Layout.DetailSize, textWidth - 12);
 
         private const float HeadingLineHeight = 28;
+
+        private const float BodyLineHeight = 24;
+
+        /// <summary>
+        /// A line's own text, beside its button or not: wrapped onto a second row when too long,
+        /// unless it is longer than two rows could ever hold, which is cut in one row at the cost
+        /// of one fit.
+        /// </summary>
+        private IReadOnlyList<string> Body(ContentLine line, float textWidth) =>
+            line.Text.Length == 0 ? []
+            : Wraps(line, textWidth) ? s_texts.Of(line, measure, Layout.BodySize, textWidth)
+            : [TextFitter.Fit(measure, line.Text, Layout.BodySize, textWidth)];
+
+        private bool Wraps(ContentLine line, float textWidth) =>
+            line.Text.Length <= 2 * TextFitter.MostCharacters(measure.Legible(Layout.BodySize), textWidth);
 
         /// <summary>A heading's lines: one beside its button, cut to fit; without a button, wrapped onto a second line when too long.</summary>
         private IReadOnlyList<string> Heading(ContentLine line, float textWidth) =>
@@ -361,7 +373,9 @@ internal static class SceneView
                 return 6 + (line.Action is null ? 34 + (s_headings.Of(line, measure, Layout.ListHeadingSize, textWidth).Count - 1) * HeadingLineHeight : 50);
             }
             var detail = Detail(line, textWidth);
-            var texts = Body(line, textWidth).Count * BodyLineHeight + (detail.Count == 0 ? 0 : detail.Count * 21 + 3) + (line.Meters is { Count: > 0 } ? Layout.MeterHeight + 6 : 0) + 4;
+            // The rows of a line's text, measured only where it may take two.
+            var body = line.Text.Length == 0 ? 0 : Wraps(line, textWidth) ? Body(line, textWidth).Count : 1;
+            var texts = (body > 0 ? 26 + (body - 1) * BodyLineHeight : 0) + (detail.Count == 0 ? 0 : detail.Count * 21 + 3) + (line.Meters is { Count: > 0 } ? Layout.MeterHeight + 6 : 0) + 4;
             return line.Icon is null ? texts : MathF.Max(texts, Layout.LineIconSize + 8);
         }
 

@@ -106,18 +106,17 @@ public sealed class PlaySessionTests : IDisposable
         game.Click("battleBtn");
         game.Frame();
         game.View();
-        // The stage fought is won already, and the next one open, before its fight: the lines
-        // above the next stage's button are as they will be when it is pressed.
+        game.View().Controls.Single(c => c.Name == "fightBtn-101").Press();
+        game.View();
         var play = game.Session.Play!;
         play.Profile.Level = 3;
         play.Profile.Cleared.Add(101);
-        game.View().Controls.Single(c => c.Name == "fightBtn-101").Press();
-        game.View();
-        // Down past the first fight's report, until the next stage's button is well inside the list.
-        for (var step = 0; step < 30 && !game.View().Controls.Any(c => c.Name == "fightBtn-102" && c.Bounds.Bottom < game.Scene.BattleArea.Bottom - 150); step++)
+        // Scrolled until the next stage's button shows whole below the report.
+        for (var step = 0; step < 20 && !game.View().Controls.Any(c => c.Name == "fightBtn-102" && c.Bounds.Height == Layout.LineButtonHeight); step++)
         {
             game.Session.Update(InputFrame.Idle with { Scroll = Layout.ScrollStep });
         }
+        Assert.True(game.Session.Scroll.Of(game.Scene.Battle) > 0);
         var before = game.View().Controls.Single(c => c.Name == "fightBtn-102").Bounds;
 
         game.Tap(before.X + before.Width / 2, before.Y + before.Height / 2);
