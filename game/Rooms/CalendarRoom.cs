@@ -32,7 +32,7 @@ internal sealed class CalendarRoom(RoomContext c) : IRoom
                 CalendarMark.Today => "★ " + ui["ui.calendar.today"],
                 _ => ui["ui.calendar.coming"],
             };
-            lines.Add(new ContentLine(ui.Format("ui.calendar.day", ("day", RoomContext.Number(i + 1))), $"{state} · {c.Items(day.Rewards)}", IsHeading: mark == CalendarMark.Today));
+            lines.Add(new ContentLine(ui.Format("ui.calendar.day", ("day", RoomContext.Number(i + 1))), $"{state} · {c.Items(day.Rewards)}"));
         }
         return days.Count > 0 ? lines : [new ContentLine(ui["ui.play.empty"])];
     }

@@ -27,6 +27,7 @@ internal sealed class HeroRoom(RoomContext c, MenuRoom menu) : IRoom
         if (profile.Equipment.Count > 0)
         {
             lines.Add(new ContentLine(ui["ui.play.wearBest.detail"],
+                dots.Wearable.Count > 0 ? ui.Format("ui.play.wearBest.count", ("count", Number(dots.Wearable.Count))) : ui["ui.play.wearBest.none"],
                 Action: new LineAction("wearBestBtn", ui["ui.play.wearBest"], dots.Hero ? ButtonStyle.Primary : ButtonStyle.Quiet, () => c.Show(c.Play.WearBest())) { Dot = dots.Hero }));
         }
         foreach (var (id, _) in profile.Equipment)

@@ -27,11 +27,11 @@ internal sealed class TestingRoom(RoomContext c) : IRoom
         var lines = new List<ContentLine>
         {
             new(ui.Format("ui.testing.level", ("level", Number(level)), ("max", Number(c.Play.MaxLevel))), IsHeading: true),
-            Tool("testLevelDownBtn", "ui.testing.levelDown", level > 1, () => tools.SetLevel(level - 1)),
-            Tool("testLevelUpBtn", "ui.testing.levelUp", level < c.Play.MaxLevel, () => tools.SetLevel(level + 1)),
-            Tool("testLevelTenBtn", "ui.testing.levelTen", level < c.Play.MaxLevel, () => tools.SetLevel(Math.Min(c.Play.MaxLevel, level + 10))),
-            Tool("testLevelTopBtn", "ui.testing.levelTop", level < c.Play.MaxLevel, () => tools.SetLevel(c.Play.MaxLevel)),
-            Tool("testOpenAllBtn", "ui.testing.openAll", c.Tables.TbOpenFunction.DataList.Any(f => !c.Profile.Functions.Contains(f.Id)), tools.OpenAll),
+            Tool("testLevelDownBtn", "ui.testing.levelDown", "ui.testing.levelDetail", level > 1, () => tools.SetLevel(level - 1)),
+            Tool("testLevelUpBtn", "ui.testing.levelUp", "ui.testing.levelDetail", level < c.Play.MaxLevel, () => tools.SetLevel(level + 1)),
+            Tool("testLevelTenBtn", "ui.testing.levelTen", "ui.testing.levelDetail", level < c.Play.MaxLevel, () => tools.SetLevel(Math.Min(c.Play.MaxLevel, level + 10))),
+            Tool("testLevelTopBtn", "ui.testing.levelTop", "ui.testing.levelDetail", level < c.Play.MaxLevel, () => tools.SetLevel(c.Play.MaxLevel)),
+            Tool("testOpenAllBtn", "ui.testing.openAll", "ui.testing.openAllDetail", c.Tables.TbOpenFunction.DataList.Any(f => !c.Profile.Functions.Contains(f.Id)), tools.OpenAll),
             new(ui["ui.testing.areas"], IsHeading: true),
         };
         foreach (var area in c.Tables.TbMiningArea.DataList)
@@ -44,7 +44,7 @@ internal sealed class TestingRoom(RoomContext c) : IRoom
         foreach (var goods in c.Tables.TbGoods.DataList)
         {
             var id = goods.Id;
-            lines.Add(new ContentLine($"{goods.Name}{TextFitter.NoBreakSpace}×{Number(c.Profile.Count(id))}", null,
+            lines.Add(new ContentLine($"{goods.Name}{TextFitter.NoBreakSpace}×{Number(c.Profile.Count(id))}", goods.Desc,
                 Action: new LineAction($"testGiveBtn-{Text(id)}", ui.Format("ui.testing.give", ("count", Number(GivenAtOnce))), ButtonStyle.Normal, () => c.Show(tools.Give(id, GivenAtOnce)))));
         }
         lines.Add(new ContentLine(ui["ui.testing.pieces"], IsHeading: true));
@@ -57,8 +57,8 @@ internal sealed class TestingRoom(RoomContext c) : IRoom
         return lines;
     }
 
-    private ContentLine Tool(string name, string caption, bool can, Func<PlayOutcome> press) =>
-        new(c.Ui[caption], Action: new LineAction(name, c.Ui[caption], can ? ButtonStyle.Normal : ButtonStyle.Quiet, () => c.Show(press())));
+    private ContentLine Tool(string name, string caption, string detail, bool can, Func<PlayOutcome> press) =>
+        new(c.Ui[caption], c.Ui[detail], Action: new LineAction(name, c.Ui[caption], can ? ButtonStyle.Normal : ButtonStyle.Quiet, () => c.Show(press())));
 
     private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
 

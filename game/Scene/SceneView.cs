@@ -15,12 +15,16 @@ internal static class SceneView
     // A heading without a button may take a second line rather than lose its end.
     private static readonly WrapCache s_headings = new(line => line.Text, maxLines: 2);
 
+    // So may a line without a button (a fight's blow, the energy line), whose end is often its figure.
+    private static readonly WrapCache s_texts = new(line => line.Text, maxLines: 2);
+
     public static Screen Build(GameSession session, ITextMeasure measure, TimeSpan clock)
     {
         var screen = new Screen(session.Controls.Now());
         var view = new Builder(session, new LegibleMeasure(measure), screen);
         view.Draw(clock);
         session.Scroll.ForgetHeld();
+        session.Scroll.KeepListings(screen.Panels);
         // The game's buttons are reached where this frame drew them, and only there.
         session.Scene.Drew(view.Drawn);
         screen.Controls = session.Controls.Now();
@@ -244,6 +248,7 @@ internal static class SceneView
             }
             var scroll = session.Scroll.Of(panel);
             var y = top - scroll;
+            var listed = session.Scroll.BeginListing(panel);
             foreach (var line in lines)
             {
                 var textWidth = TextWidth(line, width);
@@ -253,6 +258,7 @@ internal static class SceneView
                 var visible = y > top - 200 && y < bottom + 50;
                 if (line.Action is { } action)
                 {
+                    listed.Add(action.Name);
                     var bounds = new Rect(area.Right - 22 - Layout.LineButtonWidth, y + ButtonDrop(line), Layout.LineButtonWidth, Layout.LineButtonHeight);
                     if (visible)
                     {
@@ -282,10 +288,14 @@ internal static class SceneView
                 var detailY = y;
                 var x = area.X + 22 + Indent(line);
                 screen.AddIcon(new Rect(area.X + 22, y + 2, Layout.LineIconSize, Layout.LineIconSize), line.Icon);
-                if (line.Text.Length > 0)
+                var body = Body(line, textWidth);
+                for (var i = 0; i < body.Count; i++)
                 {
-                    Fitted(line.Text, x, y, textWidth, Layout.BodySize, Ink.Text);
-                    detailY += 26;
+                    Text(body[i], x, y + i * BodyLineHeight, Layout.BodySize, Ink.Text, source: line.Text);
+                }
+                if (body.Count > 0)
+                {
+                    detailY += 26 + (body.Count - 1) * BodyLineHeight;
                 }
                 var details = Detail(line, textWidth);
                 foreach (var part in details)
@@ -317,6 +327,21 @@ internal static class SceneView
 
         private const float HeadingLineHeight = 28;
 
+        private const float BodyLineHeight = 24;
+
+        /// <summary>
+        /// A line's own text: one row cut to fit beside its button; without a button, wrapped onto
+        /// a second row when too long, unless it is longer than two rows could ever hold, which is
+        /// cut in one row at the cost of one fit.
+        /// </summary>
+        private IReadOnlyList<string> Body(ContentLine line, float textWidth) =>
+            line.Text.Length == 0 ? []
+            : Wraps(line, textWidth) ? s_texts.Of(line, measure, Layout.BodySize, textWidth)
+            : [TextFitter.Fit(measure, line.Text, Layout.BodySize, textWidth)];
+
+        private bool Wraps(ContentLine line, float textWidth) =>
+            line.Action is null && line.Text.Length <= 2 * TextFitter.MostCharacters(measure.Legible(Layout.BodySize), textWidth);
+
         /// <summary>A heading's lines: one beside its button, cut to fit; without a button, wrapped onto a second line when too long.</summary>
         private IReadOnlyList<string> Heading(ContentLine line, float textWidth) =>
             line.Action is null ? s_headings.Of(line, measure, Layout.ListHeadingSize, textWidth) : [TextFitter.Fit(measure, line.Text, Layout.ListHeadingSize, textWidth)];
@@ -329,7 +354,9 @@ internal static class SceneView
                 return 6 + (line.Action is null ? 34 + (s_headings.Of(line, measure, Layout.ListHeadingSize, textWidth).Count - 1) * HeadingLineHeight : 50);
             }
             var detail = Detail(line, textWidth);
-            var texts = (line.Text.Length > 0 ? 26 : 0) + (detail.Count == 0 ? 0 : detail.Count * 21 + 3) + (line.Meters is { Count: > 0 } ? Layout.MeterHeight + 6 : 0) + 4;
+            // The rows of a line's text, measured only where it may take two.
+            var body = line.Text.Length == 0 ? 0 : Wraps(line, textWidth) ? Body(line, textWidth).Count : 1;
+            var texts = (body > 0 ? 26 + (body - 1) * BodyLineHeight : 0) + (detail.Count == 0 ? 0 : detail.Count * 21 + 3) + (line.Meters is { Count: > 0 } ? Layout.MeterHeight + 6 : 0) + 4;
             return line.Icon is null ? texts : MathF.Max(texts, Layout.LineIconSize + 8);
         }
 

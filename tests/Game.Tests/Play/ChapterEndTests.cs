@@ -14,7 +14,8 @@ public sealed class ChapterEndTests
     [Theory]
     [InlineData(109, null, null)]
     [InlineData(110, 1, 201)]
-    [InlineData(210, 2, null)]
+    [InlineData(210, 2, 301)]
+    [InlineData(310, 3, null)]
     public void TheLastWinOfAChapter_SaysWhatComesNext(int stage, int? chapter, int? next)
     {
         var play = Strong();

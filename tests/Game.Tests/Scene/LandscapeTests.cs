@@ -63,6 +63,9 @@ public sealed class LandscapeTests : IDisposable
         using var state = JsonDocument.Parse(StateFile.Render(_game.Session, screen, r => r, 1600, 960));
         var buttons = state.RootElement.GetProperty("buttons").EnumerateArray().ToDictionary(b => b.GetProperty("name").GetString()!);
         Assert.All(names, name => Assert.True(buttons[name].GetProperty("reachable").GetBoolean(), name));
+        // A button the rules would refuse (a stage not yet open) is reachable and says it is not enabled.
+        Assert.All(screen.Controls, c => Assert.Equal(c.IsEnabled, buttons[c.Name].GetProperty("enabled").GetBoolean()));
+        Assert.False(buttons["fightBtn-102"].GetProperty("enabled").GetBoolean());
         var wear = screen.Controls.Single(c => c.Name == "heroCloseBtn").Bounds;
         Assert.Equal((int)(wear.X + wear.Width / 2), buttons["heroCloseBtn"].GetProperty("x").GetInt32());
     }

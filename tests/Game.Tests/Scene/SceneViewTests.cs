@@ -425,6 +425,19 @@ public sealed partial class SceneViewTests
     [Fact]
     public void LongTextsInTheLanguageTable_CostAFrameNoMoreThanShortOnes()
     {
+        // Against the same frame with the shipped texts, so that the bound holds whatever number of
+        // rows the tables give the panel. The bounded fit measures a cut text's prefixes, about four
+        // times a short text's characters; an unbounded one would measure 20,000 for each.
+        var (shortTexts, _) = BattleFrame(lengthen: false);
+        var (longTexts, screen) = BattleFrame(lengthen: true);
+
+        Assert.Contains(screen.Items, i => i.Kind == DrawKind.Text && i.Text!.EndsWith(TextFitter.Ellipsis, StringComparison.Ordinal));
+        Assert.True(longTexts < 5 * shortTexts, $"{longTexts} characters measured for one frame, against {shortTexts} with the shipped texts");
+    }
+
+    /// <summary>The Battle panel's first frame on a copy of the tables, with every screen text 20,000 characters long or as shipped.</summary>
+    private static (long Measured, Screen Screen) BattleFrame(bool lengthen)
+    {
         var copy = SessionFixture.CopyOfTheTables("deepvein-long-");
         try
         {
@@ -432,7 +445,7 @@ public sealed partial class SceneViewTests
             var rows = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(language))!.AsArray();
             foreach (var row in rows)
             {
-                if (row!["key"]!.GetValue<string>().StartsWith("ui.", StringComparison.Ordinal))
+                if (lengthen && row!["key"]!.GetValue<string>().StartsWith("ui.", StringComparison.Ordinal))
                 {
                     row["text_en"] = string.Concat(Enumerable.Repeat(row["text_en"]!.GetValue<string>() + " ", 20_000))[..20_000];
                 }
@@ -451,9 +464,7 @@ public sealed partial class SceneViewTests
             var measure = new TextMeasureEstimate();
 
             var screen = SceneView.Build(session, measure, TimeSpan.Zero);
-
-            Assert.Contains(screen.Items, i => i.Kind == DrawKind.Text && i.Text!.EndsWith(TextFitter.Ellipsis, StringComparison.Ordinal));
-            Assert.True(measure.CharactersMeasured < 40_000, $"{measure.CharactersMeasured} characters measured for one frame");
+            return (measure.CharactersMeasured, screen);
         }
         finally
         {

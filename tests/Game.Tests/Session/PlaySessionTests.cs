@@ -111,7 +111,12 @@ public sealed class PlaySessionTests : IDisposable
         var play = game.Session.Play!;
         play.Profile.Level = 3;
         play.Profile.Cleared.Add(101);
-        game.Session.Update(InputFrame.Idle with { Scroll = 3 * Layout.ScrollStep });
+        // Scrolled until the next stage's button shows whole below the report.
+        for (var step = 0; step < 20 && !game.View().Controls.Any(c => c.Name == "fightBtn-102" && c.Bounds.Height == Layout.LineButtonHeight); step++)
+        {
+            game.Session.Update(InputFrame.Idle with { Scroll = Layout.ScrollStep });
+        }
+        Assert.True(game.Session.Scroll.Of(game.Scene.Battle) > 0);
         var before = game.View().Controls.Single(c => c.Name == "fightBtn-102").Bounds;
 
         game.Tap(before.X + before.Width / 2, before.Y + before.Height / 2);

@@ -107,7 +107,8 @@ public sealed partial class FeedbackWindowTests : IDisposable
     [InlineData(450, 800)]
     public void TheHeaderOfARichProfile_AtTheSmallestAndTheDefaultSize(int width, int height)
     {
-        var rich = new Game.Play.Profile("Tester") { Level = 40, Exp = 64_935 };
+        var top = new cfg.Tables(cfg.TableFiles.FromFolder(SessionFixture.TablesFolder)).TbRoleUpgrade.DataList[^1];
+        var rich = new Game.Play.Profile("Tester") { Level = top.Id, Exp = top.Exp + 1_315 };
         rich.Goods[1] = 31_245_000;
         rich.Goods[2] = 53_000;
         rich.Goods[101] = 1_200;
@@ -122,7 +123,7 @@ public sealed partial class FeedbackWindowTests : IDisposable
         {
             game.Click("lang-" + language);
             game.WaitFor(() => game.State().GetProperty("language").GetString() == language, language);
-            Assert.Equal(40, Profile(game).GetProperty("level").GetInt32());
+            Assert.Equal(top.Id, Profile(game).GetProperty("level").GetInt32());
             Shot(game, $"header-{language}-{width}x{height}");
         }
         Assert.Equal(0, game.Close());

@@ -122,7 +122,7 @@ public sealed class PlayWindowTests : IDisposable
         using var game = new RunningGame(_display, _folder, "--seed", "7");
         game.WaitUntilReady();
         game.Click("guestBtn");
-        Assert.Equal(40, Profile(game).GetProperty("level").GetInt32());
+        Assert.Equal(bot.Profile.Level, Profile(game).GetProperty("level").GetInt32());
 
         foreach (var language in new[] { "en", "cn", "kr" })
         {
