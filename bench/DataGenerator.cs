@@ -133,8 +133,48 @@ internal sealed class DataGenerator
         {
             files[table.File] = Table(RowsOf(table.File), (w, i) => Row(w, table.File, "", table.Fields, i));
         }
+        AddShownTexts(files);
         return files;
     }
+
+    /// <summary>
+    /// The rows of the text table for the texts the game shows under a key made from their row
+    /// (a stage's "ui.stage.{id}"), so that the check finds every such key, as in the game's data.
+    /// </summary>
+    private void AddShownTexts(Dictionary<string, byte[]> files)
+    {
+        var keys = new List<string>();
+        foreach (var table in cfg.Tables.Layout)
+        {
+            foreach (var field in table.Fields.Where(static f => f.TextKeyPattern is not null))
+            {
+                foreach (var row in cfg.JsonValue.Parse(files[table.File]).Children)
+                {
+                    keys.Add(cfg.TextKeyPattern.KeyOf(field.TextKeyPattern!, row, table.Fields));
+                }
+            }
+        }
+        var textTable = cfg.Tables.Layout.First(static t => t.TextRow is not null);
+        var bytes = files[textTable.File];
+        var end = System.Array.LastIndexOf(bytes, (byte)']');
+        if (keys.Count == 0 || end < 0)
+        {
+            return;
+        }
+        var empty = System.Array.LastIndexOf(bytes, (byte)'[', end) is var open && bytes.AsSpan(open + 1, end - open - 1).Trim(" \r\n"u8).IsEmpty;
+        var rows = Table(keys.Count, (w, i) =>
+        {
+            w.WriteString(textTable.TextRow!.KeyMember, keys[i]);
+            foreach (var language in textTable.TextRow.Languages)
+            {
+                w.WriteString(language.JsonMember, Name());
+            }
+        });
+        // The rows' array, without its brackets, after the table's own rows.
+        var inner = rows.AsSpan(1, System.Array.LastIndexOf(rows, (byte)']') - 1).TrimEnd("\r\n"u8);
+        files[textTable.File] = [.. bytes.AsSpan(0, end).TrimEnd("\r\n"u8), .. (empty ? ""u8 : ","u8), .. inner, .. "\n]"u8];
+    }
+
 
     // Keyed by a boolean: at most one row with logging on and one with it off.
     private int RowsOf(string file) => file == "setup" ? Math.Min(_rows, 2) : _rowsOf?.GetValueOrDefault(file, _rows) ?? _rows;

@@ -130,6 +130,23 @@ public sealed partial class SchemaGenerator
                 .Concat(walked.Select(static f => WalkStatement(f, "TranslateText", "translator"))));
             w.Line();
 
+            w.Summary("Hands the data check the ids, texts' keys and ruled values of the record and of the records it holds, in declaration order. For generated code; not part of the stable API a game calls directly.");
+            w.Line("/// <param name=\"_w\">The check's walk.</param>");
+            w.Line("/// <returns>Whether every record held was walked too.</returns>");
+            w.Line("[global::System.ComponentModel.EditorBrowsable(global::System.ComponentModel.EditorBrowsableState.Never)]");
+            w.Line("public override bool WalkForCheck(global::cfg.CheckWalk _w)");
+            w.Open();
+            for (var i = 0; i < record.Fields.Count; i++)
+            {
+                foreach (var line in CheckWalkStatements(record.Fields[i], i))
+                {
+                    w.Line(line);
+                }
+            }
+            w.Line("return true;");
+            w.Close();
+            w.Line();
+
             w.Line("/// <inheritdoc/>");
             w.List(
                 "public override string ToString() => new global::cfg.TextForm()",
@@ -187,11 +204,13 @@ public sealed partial class SchemaGenerator
             var textTable = table.TextRows && key == "string";
             w.Line($"partial class {table.Identifier} : global::cfg.IConfigNode{(textTable ? ", global::cfg.ITextTable" : "")}");
             w.Open();
-            w.Line($"private readonly global::System.Collections.Generic.Dictionary<{key}, {record}> _dataMap;");
+            // A table whose array by key holds every row keeps a view over it rather than a map.
+            w.Line($"private readonly global::System.Collections.Generic.Dictionary<{key}, {record}>{(table.HasDenseKeys ? "?" : "")} _dataMap;");
             w.Line($"private readonly global::System.Collections.Generic.List<{record}> _dataList;");
             if (table.HasDenseKeys)
             {
                 w.Line($"private readonly global::cfg.DenseKeys<{record}> _byKey;");
+                w.Line($"private readonly global::cfg.DenseMap<{record}>? _denseMap;");
             }
             w.Line();
 
@@ -206,7 +225,9 @@ public sealed partial class SchemaGenerator
             w.Line();
 
             w.Summary("Every row by key: the table's own map, to be treated as read-only.");
-            w.Line($"public global::System.Collections.Generic.IReadOnlyDictionary<{key}, {record}> DataMap => _dataMap;");
+            w.Line(table.HasDenseKeys
+                ? $"public global::System.Collections.Generic.IReadOnlyDictionary<{key}, {record}> DataMap => (global::System.Collections.Generic.IReadOnlyDictionary<{key}, {record}>?)_dataMap ?? _denseMap!;"
+                : $"public global::System.Collections.Generic.IReadOnlyDictionary<{key}, {record}> DataMap => _dataMap;");
             w.Line();
             w.Summary("Every row in file order: the table's own list, to be treated as read-only.");
             w.Line($"public global::System.Collections.Generic.IReadOnlyList<{record}> DataList => _dataList;");
@@ -220,14 +241,16 @@ public sealed partial class SchemaGenerator
             w.Line("/// <returns>The row.</returns>");
             w.Line(NotFound);
             w.Line($"public {record} Get({key} key) =>");
-            w.Line(table.HasDenseKeys ? $"    _byKey.Find(key) ?? ({lookup});" : $"    {lookup};");
+            w.Line(table.HasDenseKeys
+                ? $"    _byKey.Find(key) ?? (_dataMap is {{ }} _map && _map.TryGetValue(key, out var record) ? record : global::cfg.KeyedTable.NotFound<{key}, {record}>(key));"
+                : $"    {lookup};");
             w.Line();
 
             w.Summary("The row with this key, or <see langword=\"null\"/>.");
             w.Line(KeyParam);
             w.Line("/// <returns>The row, or <see langword=\"null\"/> when no row has the key.</returns>");
             w.Line(table.HasDenseKeys
-                ? $"public {record}? GetOrDefault({key} key) => _byKey.Find(key) ?? global::cfg.KeyedTable.GetOrDefault(_dataMap, key);"
+                ? $"public {record}? GetOrDefault({key} key) => _byKey.Find(key) ?? (_dataMap is {{ }} _map ? global::cfg.KeyedTable.GetOrDefault(_map, key) : null);"
                 : $"public {record}? GetOrDefault({key} key) => global::cfg.KeyedTable.GetOrDefault(_dataMap, key);");
             w.Line();
 
@@ -497,6 +520,79 @@ public sealed partial class SchemaGenerator
             field.Kind is RecordFieldKind.Enum or RecordFieldKind.EnumArray
                 ? $", EnumValues: new int[] {{ {string.Join(", ", field.EnumValues.Select(static v => v.ToString(CultureInfo.InvariantCulture)))} }}"
                 : "";
+
+        /// <summary>
+        /// What a field hands the data check's walk: an id or a ruled value as it is held, a text's
+        /// key, and the records it holds gone into in place; nothing for a field the check does
+        /// not judge.
+        /// </summary>
+        private static IEnumerable<string> CheckWalkStatements(FieldModel field, int index)
+        {
+            var at = index.ToString(CultureInfo.InvariantCulture);
+            var judged = field.ReferencedTable is not null || field.Rules is not null;
+            var value = field.Identifier;
+            if (field.TextKeyPattern is not null)
+            {
+                // The game looks the text up under the key the pattern makes, whatever key the file holds.
+                yield return $"_w.Shown({at}, {field.Name}TextKey);";
+            }
+            switch (field.Kind)
+            {
+                case RecordFieldKind.LocalizedText when field.TextKeyPattern is null:
+                    yield return $"_w.Localized({at}, {field.KeyPropertyName});";
+                    break;
+                case RecordFieldKind.Int when judged:
+                    yield return $"_w.Int({at}, {value});";
+                    break;
+                case RecordFieldKind.IntArray when judged:
+                    yield return $"_w.Ints({at}, {value});";
+                    break;
+                case RecordFieldKind.Long when field.Rules is not null:
+                    yield return $"_w.Long({at}, {value});";
+                    break;
+                case RecordFieldKind.LongArray when field.Rules is not null:
+                    yield return $"_w.Longs({at}, {value});";
+                    break;
+                case RecordFieldKind.Float when field.Rules is not null:
+                    yield return $"_w.Float({at}, {value});";
+                    break;
+                case RecordFieldKind.FloatArray when field.Rules is not null:
+                    yield return $"_w.Floats({at}, {value});";
+                    break;
+                case RecordFieldKind.Double when field.Rules is not null:
+                    yield return $"_w.Double({at}, {value});";
+                    break;
+                case RecordFieldKind.Text when field.Rules is not null:
+                    yield return $"_w.Text({at}, {value});";
+                    break;
+                case RecordFieldKind.TextArray or RecordFieldKind.EnumArray when field.Rules is not null:
+                    yield return $"_w.Count({at}, {value}.Length);";
+                    break;
+                case RecordFieldKind.Record:
+                    var held = "_v" + at;
+                    yield return $"if ({value} is {{ }} {held})";
+                    yield return "{";
+                    yield return $"    _w.Enter({at}, -1);";
+                    yield return $"    if (!{held}.WalkForCheck(_w)) return false;";
+                    yield return "    _w.Leave();";
+                    yield return "}";
+                    break;
+                case RecordFieldKind.RecordArray or RecordFieldKind.RecordList:
+                    var count = field.Kind == RecordFieldKind.RecordArray ? "Length" : "Count";
+                    if (field.Rules is not null)
+                    {
+                        yield return $"_w.Count({at}, {value}.{count});";
+                    }
+                    var i = "_i" + at;
+                    yield return $"for (var {i} = 0; {i} < {value}.{count}; {i}++)";
+                    yield return "{";
+                    yield return $"    _w.Enter({at}, {i});";
+                    yield return $"    if (!{value}[{i}].WalkForCheck(_w)) return false;";
+                    yield return "    _w.Leave();";
+                    yield return "}";
+                    break;
+            }
+        }
 
         private static string WalkStatement(FieldModel field, string pass, string argument) =>
             field.Kind == RecordFieldKind.Record

@@ -69,6 +69,10 @@ try
     var scene = new GameScene(network, log, TimeProvider.System, settings.ShareLink);
     var session = new GameSession(tables, balance!, network, log, scene, language, options.State) { ShowLog = options.ShowLog };
     using var play = session.Play = PlaySession.Start(session, network, settings.Network.PlayerName, UserFolders.Game(), options.Seed ?? Environment.TickCount);
+    if (options.Testing)
+    {
+        play.EnableTesting();
+    }
     if (options.Language is { } asked)
     {
         // --lang wins over the language the profile kept, for this run.
@@ -88,18 +92,13 @@ try
         Console.Error.WriteLine($"deepvein: {failure}");
         return GameWindow.NoWindowExitCode;
     }
-    // Disposed before the window: no reload may wake a window that is gone.
-    string? unwatched = null;
-    using var watch = live?.Watch(out unwatched);
-    if (unwatched is not null)
-    {
-        log.Info(LiveTables.NotWatched(unwatched));
-        session.Data.Live = null;
-    }
-    else if (live is not null)
+    // Disposed before the window: no reload may wake a window that is gone. Started off the
+    // first frame; a folder that cannot be watched is said between frames.
+    if (live is not null)
     {
         live.Ready += window.Wake;
     }
+    using var watch = live?.WatchInBackground();
     if (window.Run() is { } screenshotFailure)
     {
         Console.Error.WriteLine($"deepvein: {screenshotFailure}");

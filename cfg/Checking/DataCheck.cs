@@ -13,8 +13,12 @@ namespace cfg;
 /// with <c>[References]</c>.
 /// </summary>
 /// <remarks>
-/// The documents are walked while the load has them, one at a time, and only the texts' keys and
-/// the ids are kept; each row's line is a count of line breaks up to where the check found the row.
+/// Each table is looked at as soon as the load has built it. A table read straight from its file's
+/// bytes hands over its ids, texts' keys and ruled values from its records; its document is parsed
+/// only to word a broken rule or when the reader noted something the member walk warns of (see
+/// <see cref="LoadNotes"/>), and for the lines of the rows a finding names. A table read from its
+/// document is walked in it. Only the texts' keys and the ids are kept; each row's line is a count
+/// of line breaks up to where the check found the row.
 /// Every finding is counted, and only the first of each kind is worded and kept (<see cref="FindingList"/>).
 /// </remarks>
 public static partial class DataCheck
@@ -91,8 +95,35 @@ public static partial class DataCheck
         private readonly MemberCheck? _members = warnings ? new MemberCheck() : null;
         private readonly RowRuleWalk _rows = new();
 
-        public void Collect(TableInfo table, JsonValue document)
+        /// <summary>
+        /// Collects what one table holds. A table read straight from its bytes hands its ids, texts
+        /// and ruled values over from its records; its document is parsed only when it has more to
+        /// say: a rule broken (worded with the number as the file writes it), or something the
+        /// reader met that the member walk warns of.
+        /// </summary>
+        public void Collect(TableInfo table, IConfigNode? built, ReadOnlyMemory<byte> bytes, JsonValue document, bool noted)
         {
+            if (document.IsAbsent && built is not null && _uses.TryCollect(table, table.RowsOfTable(built), bytes, out var rulesBroken))
+            {
+                var members = noted && _members is not null;
+                if (rulesBroken || members)
+                {
+                    document = _uses.DocumentOf(table);
+                }
+                if (rulesBroken)
+                {
+                    _rows.Collect(table, document);
+                }
+                if (members)
+                {
+                    _members!.Collect(table, document);
+                }
+                return;
+            }
+            if (document.IsAbsent)
+            {
+                document = TableFiles.Parse(table.File, bytes, null);
+            }
             _uses.Collect(table, document);
             _rows.Collect(table, document);
             _members?.Collect(table, document);
@@ -239,11 +270,11 @@ public static partial class DataCheck
     private static string Quote(string text) => TableCheck.Clip("\"" + text + "\"");
 
     /// <summary>A text's key in a row: the file's, or for a text declared <c>[TextKeyPattern]</c> the one its <paramref name="Pattern"/> makes from the row.</summary>
-    private readonly record struct TextUse(TableInfo Table, int Row, WalkFrame Frame, string Member, string Key, string? Pattern = null);
+    internal readonly record struct TextUse(TableInfo Table, int Row, WalkFrame Frame, string Member, string Key, string? Pattern = null);
 
     /// <summary>An id in a row: the field it is read by, for an int array its element's index (-1
     /// otherwise), and its place among all the ids of the load, which orders the findings.</summary>
-    private readonly record struct IdUse(TableInfo Table, int Row, WalkFrame Frame, RecordField Field, int Element, int Id, long Order);
+    internal readonly record struct IdUse(TableInfo Table, int Row, WalkFrame Frame, RecordField Field, int Element, int Id, long Order);
 
     /// <summary>A field the walk looks at, with its member name in UTF-8 and what it holds that matters.</summary>
     private sealed record Plan(RecordField Field, byte[] Member, Plan[] Nested);
@@ -254,16 +285,20 @@ public static partial class DataCheck
     /// are settled when it comes; of the ids that name no row only the first few are kept, and the
     /// rest counted: a large folder holds millions of ids.
     /// </summary>
-    private sealed class Uses
+    private sealed class Uses : CheckWalk.ISink
     {
         private readonly Dictionary<TableInfo, int[]> _lines = [];
+        private readonly Dictionary<TableInfo, ReadOnlyMemory<byte>> _bytes = [];
         private readonly Dictionary<string, HashSet<int>> _keys = new(StringComparer.Ordinal);
         private readonly HashSet<string> _targets = new(StringComparer.Ordinal);
         private readonly HashSet<string> _held = new(StringComparer.Ordinal);
         private readonly Dictionary<IReadOnlyList<RecordField>, Plan[]> _plans = new(ReferenceEqualityComparer.Instance);
 
+        private readonly CheckWalk _walk;
+
         public Uses(IReadOnlyList<TableInfo> layout)
         {
+            _walk = new CheckWalk(this);
             foreach (var info in layout)
             {
                 _held.Add(info.TableName);
@@ -278,7 +313,8 @@ public static partial class DataCheck
 
         // The ids whose table is still to come, and the first ids that name no row, latest first.
         private readonly Pieces<IdUse> _waiting = new();
-        private readonly PriorityQueue<IdUse, long> _dangling = new(Comparer<long>.Create(static (x, y) => y.CompareTo(x)));
+        private static readonly Comparer<long> s_latestFirst = Comparer<long>.Create(static (x, y) => y.CompareTo(x));
+        private PriorityQueue<IdUse, long> _dangling = new(s_latestFirst);
         private long _order;
 
         /// <summary>How many ids name no row.</summary>
@@ -294,6 +330,78 @@ public static partial class DataCheck
             }
             _waiting.Truncate(0);
             return [.. _dangling.UnorderedItems.Select(static item => item.Element).OrderBy(static use => use.Order)];
+        }
+
+        /// <summary>
+        /// Collects the ids and texts of a table read straight from its bytes, as its records hand
+        /// them over, and whether a value breaks a rule; false, and nothing collected, when a
+        /// record has no walk of its own, and the document is to be walked instead. The bytes are
+        /// kept to find the lines of rows a finding names, which few tables have.
+        /// </summary>
+        public bool TryCollect(TableInfo table, IReadOnlyList<ConfigRecord> rows, ReadOnlyMemory<byte> bytes, out bool rulesBroken)
+        {
+            rulesBroken = false;
+            HashSet<int>? keys = null;
+            if (_targets.Contains(table.TableName))
+            {
+                keys = SeededHash.Set<int>();
+                foreach (var row in rows)
+                {
+                    if (table.KeyOf(row) is not int key)
+                    {
+                        // Ids name rows by int keys; a table keyed otherwise is looked at as its document.
+                        return false;
+                    }
+                    keys.Add(key);
+                }
+            }
+            // The ids and texts go straight in; a record without a walk of its own (of a schema
+            // compiled before it had one) takes back what its table's rows handed over.
+            var mark = (Texts: Texts.Count, Order: _order, Waiting: _waiting.Count, Dangling);
+            _walk.Begin(table);
+            for (var row = 0; row < rows.Count; row++)
+            {
+                _walk.Row(row);
+                if (!rows[row].WalkForCheck(_walk))
+                {
+                    Texts.RemoveRange(mark.Texts, Texts.Count - mark.Texts);
+                    _order = mark.Order;
+                    _waiting.Truncate(mark.Waiting);
+                    Dangling = mark.Dangling;
+                    var kept = _dangling.UnorderedItems.Where(item => item.Priority < mark.Order).ToList();
+                    _dangling = new(s_latestFirst);
+                    foreach (var (use, order) in kept)
+                    {
+                        _dangling.Enqueue(use, order);
+                    }
+                    return false;
+                }
+            }
+            rulesBroken = _walk.RulesBroken;
+            _bytes[table] = bytes;
+            if (keys is not null)
+            {
+                // Set after the walk: a table's ids of its own rows wait for it like any other.
+                _keys[table.TableName] = keys;
+                Settle(table.TableName, keys);
+            }
+            return true;
+        }
+
+        void CheckWalk.ISink.Id(TableInfo table, int row, WalkFrame frame, RecordField field, int element, int id) => Id(table, row, frame, field, element, id);
+
+        void CheckWalk.ISink.Text(TextUse use) => Texts.Add(use);
+
+        /// <summary>
+        /// The document of a table read straight from its bytes, parsed when a walk or a finding
+        /// needs it, at most once: its rows' lines are kept, and its bytes let go.
+        /// </summary>
+        public JsonValue DocumentOf(TableInfo table)
+        {
+            var document = TableFiles.Parse(table.File, _bytes[table], null);
+            _lines[table] = document.RowLines();
+            _bytes.Remove(table);
+            return document;
         }
 
         public void Collect(TableInfo table, JsonValue document)
@@ -329,6 +437,10 @@ public static partial class DataCheck
         public Finding At(object tables, TableInfo info, int row, string? member, FindingSeverity severity, string kind, string message)
         {
             var file = info.File + TableFiles.Extension;
+            if (!_lines.ContainsKey(info) && _bytes.ContainsKey(info))
+            {
+                DocumentOf(info);
+            }
             var line = _lines.TryGetValue(info, out var lines) && row < lines.Length ? lines[row] : 0;
             var key = info.KeyOf(info.RowsIn(tables)[row]);
             var keyText = key switch

@@ -10,8 +10,9 @@ namespace cfg;
 /// <remarks>
 /// From a <see cref="TableSource"/> (a folder, <see cref="TableFiles.FromBytes"/>, a caller's) each
 /// table reads its rows in one pass over its bytes, and only a table that does not read so is
-/// parsed into the document that words its fault. An inspector sees every whole document, so with
-/// one every file is parsed; a caller's loader gives documents in any case.
+/// parsed into the document that words its fault. An inspector sees every table once it is built:
+/// its bytes and what the reader noted in them, or the document it was read from; a caller's
+/// loader gives documents in any case.
 /// </remarks>
 internal sealed class CheckedLoad
 {
@@ -31,6 +32,9 @@ internal sealed class CheckedLoad
     // Whether the loader is still fetching the file: a fault then is the file's (missing, too
     // large, refused, malformed), not one of its rows.
     private bool _fetching;
+
+    // Whether the inspector has seen the table at hand, as it does as soon as a source's table is built.
+    private bool _inspected;
 
     private CheckedLoad(IReadOnlyList<TableInfo> layout, TableCheck.Inspector? inspect)
     {
@@ -67,10 +71,34 @@ internal sealed class CheckedLoad
 
     /// <summary>
     /// The source's files as the check reads them: each file's bytes and, once parsed, its document
-    /// are kept at hand; one pass per table unless an inspector needs every document.
+    /// are kept at hand, and an inspector sees each table as soon as it is built.
     /// </summary>
     private sealed class Watched(CheckedLoad load, TableSource files) : TableSource
     {
+        private readonly LoadNotes _notes = new();
+
+        // Whether the table at hand was handed over part way, its later rows read from a document of their own.
+        private bool _handedOver;
+
+        internal override IConfigNode Build(TableInfo table, LoadContext context)
+        {
+            if (load._inspect is not { } inspect)
+            {
+                return base.Build(table, context);
+            }
+            _notes.Clear();
+            _handedOver = false;
+            var noting = context.WithNotes(_notes);
+            var built = base.Build(table, noting);
+            context.TablesInOnePass += noting.TablesInOnePass;
+            context.BytesChecked += noting.BytesChecked;
+            load._inspected = true;
+            // The document of a table's later rows is not the table's: the inspector is given the
+            // table read from its bytes, noted, so that what the reader did not see is walked whole.
+            inspect(table, built, load._bytes, _handedOver ? default : load._document, _notes.Met || _handedOver);
+            return built;
+        }
+
         public override ReadOnlyMemory<byte> ReadBytes(string file) => Read(file, out _);
 
         internal override ReadOnlyMemory<byte> Read(string file, out string? path)
@@ -81,7 +109,7 @@ internal sealed class CheckedLoad
             return load._bytes;
         }
 
-        internal override bool ReadsInOnePass => load._inspect is null && files.ReadsInOnePass;
+        internal override bool ReadsInOnePass => files.ReadsInOnePass;
 
         internal override JsonValue Parse(string file, ReadOnlyMemory<byte> bytes, string? path)
         {
@@ -93,6 +121,7 @@ internal sealed class CheckedLoad
         {
             load._document = files.ParseRest(file, bytes, path, from, rowsBefore);
             load._firstRow = rowsBefore;
+            _handedOver = true;
             return load._document;
         }
     }
@@ -115,14 +144,16 @@ internal sealed class CheckedLoad
         _document = default;
         _firstRow = 0;
         _fetching = true;
+        _inspected = false;
     }
 
     /// <summary>Shows the inspector the document of the table read last, which loaded whole.</summary>
     private void Inspect()
     {
-        if (_inspect is not null && _table is not null)
+        if (_inspect is not null && _table is not null && !_inspected)
         {
-            _inspect(_table, _document);
+            _inspected = true;
+            _inspect(_table, null, default, _document, noted: false);
         }
     }
 

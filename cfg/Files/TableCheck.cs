@@ -218,8 +218,12 @@ public static class TableCheck
         return CheckedLoad.Run(files, loader: null, layout, build, inspect, out tables);
     }
 
-    /// <summary>Sees one table's document, read whole by its table.</summary>
-    internal delegate void Inspector(TableInfo table, JsonValue document);
+    /// <summary>
+    /// Sees one table once it is built: the table, its file's bytes and, when it was read from
+    /// one, its document; for a table read straight from its bytes, whether the reader noted
+    /// something the data check warns of. A caller's loader gives the document alone.
+    /// </summary>
+    internal delegate void Inspector(TableInfo table, IConfigNode? built, ReadOnlyMemory<byte> bytes, JsonValue document, bool noted);
 
     /// <summary>What a reload refuses: the fault, or the first error and the count of the others.</summary>
     private static string? Refusal<TRegistry>(CheckReport<TRegistry> report, out TRegistry? tables)

@@ -17,7 +17,13 @@ public ref partial struct JsonRowReader
             return Missed(0L);
         }
         _pos = SkipSpace(_bytes, end, _end);
-        return JsonInteger.Truncated(_bytes.AsSpan(at, end - at));
+        var digits = _bytes.AsSpan(at, end - at);
+        // A fraction, an exponent or 19 digits and more may read as another number.
+        if (_notes is not null && (digits.Length >= 19 || digits.IndexOfAny((byte)'.', (byte)'e', (byte)'E') >= 0))
+        {
+            _notes.Met = true;
+        }
+        return JsonInteger.Truncated(digits);
     }
 
     /// <summary>Reads a number as a 64-bit float.</summary>

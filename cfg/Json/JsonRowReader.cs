@@ -57,6 +57,9 @@ public ref partial struct JsonRowReader
     private readonly int _start;
     private readonly int _end;
     private readonly StringPool? _pool;
+
+    // Where what loads but the data check warns of is noted; null outside a check.
+    private readonly LoadNotes? _notes;
     private int _pos;
     private int _depth;
 
@@ -70,7 +73,7 @@ public ref partial struct JsonRowReader
     private object?[] _items;
     private int _itemCount;
 
-    private JsonRowReader(byte[] bytes, int start, int end, StringPool? texts)
+    private JsonRowReader(byte[] bytes, int start, int end, StringPool? texts, LoadNotes? notes)
     {
         _bytes = bytes;
         _structure = new JsonStructure(bytes, end);
@@ -78,6 +81,7 @@ public ref partial struct JsonRowReader
         _end = end;
         _pos = start;
         _pool = texts;
+        _notes = notes;
         _items = [];
     }
 
@@ -102,7 +106,7 @@ public ref partial struct JsonRowReader
         }
         var at = ReadAll;
         var rows = (load.RowThreads > 1 ? InPieces(bytes, start, end, readRecord, load, out at) : null)
-            ?? new JsonRowReader(bytes, start, end, load.Texts).ReadRows(readRecord, first: true, stop: int.MaxValue, out at);
+            ?? new JsonRowReader(bytes, start, end, load.Texts, load.Notes).ReadRows(readRecord, first: true, stop: int.MaxValue, out at);
         if (rows is not null && at >= 0)
         {
             handedOver = at - segment.Offset;
@@ -151,7 +155,7 @@ public ref partial struct JsonRowReader
         {
             var stop = piece + 1 < starts.Count ? starts[piece + 1] : int.MaxValue;
             var pool = pools.TryTake(out var free) ? free : StringPool.ForPiece();
-            var reader = new JsonRowReader(bytes, piece == 0 ? start : starts[piece], end, pool);
+            var reader = new JsonRowReader(bytes, piece == 0 ? start : starts[piece], end, pool, load.Notes);
             results[piece] = reader.ReadRows(readRecord, piece == 0, stop, out stops[piece]);
             ranOn[piece] = reader._ranOn;
             pools.Add(pool);
@@ -386,6 +390,11 @@ public ref partial struct JsonRowReader
                 }
             }
         }
+        if (_notes is not null && names.Length > 0 && field < expected)
+        {
+            // A member no field reads, or one before the member expected: out of order or repeated.
+            _notes.Met = true;
+        }
         state = field >= 0 ? field + 1 : expected;
         return field;
     }
@@ -479,7 +488,16 @@ public ref partial struct JsonRowReader
 
     /// <summary>Reads a number as a 32-bit integer, truncated toward zero and clamped, as the document's reading does.</summary>
     /// <returns>The value.</returns>
-    public int Int() => Read.ToInt(Number());
+    public int Int()
+    {
+        var number = Number();
+        var value = Read.ToInt(number);
+        if (_notes is not null && value != number)
+        {
+            _notes.Met = true;
+        }
+        return value;
+    }
 
     /// <summary>Reads a number as a 32-bit float.</summary>
     /// <returns>The value.</returns>
@@ -489,7 +507,15 @@ public ref partial struct JsonRowReader
     /// <typeparam name="TEnum">The enumeration, over <see cref="int"/>.</typeparam>
     /// <returns>The value.</returns>
     public TEnum Enum<TEnum>()
-        where TEnum : struct, Enum => Read.AsEnum<TEnum>(Int());
+        where TEnum : struct, Enum
+    {
+        var value = Int();
+        if (_notes is not null && !System.Enum.IsDefined(typeof(TEnum), value))
+        {
+            _notes.Met = true;
+        }
+        return Read.AsEnum<TEnum>(value);
+    }
 
     /// <summary>Reads <c>true</c> or <c>false</c>.</summary>
     /// <returns>The value.</returns>

@@ -1,3 +1,4 @@
+using System.ComponentModel;
 using System.Globalization;
 using System.Text;
 
@@ -17,6 +18,17 @@ public abstract class ConfigRecord
     /// Numbers print with the invariant culture; key properties of localised texts are never printed.
     /// </summary>
     public abstract override string ToString();
+
+    /// <summary>
+    /// Hands the data check this record's ids, texts' keys and the values its rules judge, and
+    /// those of the records it holds, in declaration order.
+    /// </summary>
+    /// <param name="walk">The check's walk.</param>
+    /// <returns>Whether the record and every record it holds were walked; a record without a
+    /// generated walk answers false, and the check then walks the table's document.</returns>
+    /// <remarks>For generated code: the schema generator writes the override. Not part of the stable API a game calls directly.</remarks>
+    [EditorBrowsable(EditorBrowsableState.Never)]
+    public virtual bool WalkForCheck(CheckWalk walk) => false;
 
     /// <summary>
     /// The text of a collection of records: "[", the elements' text forms separated by ",", "]".

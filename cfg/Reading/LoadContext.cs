@@ -19,12 +19,14 @@ internal sealed class LoadContext
     /// <param name="rowThreads">How many threads a large table may read its rows on.</param>
     /// <param name="piecePools">The pools the pieces of large files take in turn; null for a bag of each file's own.</param>
     /// <param name="trace">Where a failed read records its member path, for a person; null in a load.</param>
-    public LoadContext(StringPool? texts, int rowThreads = 1, ConcurrentBag<StringPool>? piecePools = null, LoadTrace? trace = null)
+    /// <param name="notes">Where the one-pass reader notes what loads but the data check warns of; null in a load.</param>
+    public LoadContext(StringPool? texts, int rowThreads = 1, ConcurrentBag<StringPool>? piecePools = null, LoadTrace? trace = null, LoadNotes? notes = null)
     {
         Texts = texts;
         RowThreads = Math.Max(1, rowThreads);
         PiecePools = piecePools;
         Trace = trace;
+        Notes = notes;
     }
 
     /// <summary>The pool of the texts read through this context, or null.</summary>
@@ -39,6 +41,9 @@ internal sealed class LoadContext
     /// <summary>The trace of a failed read, or null.</summary>
     public LoadTrace? Trace { get; }
 
+    /// <summary>Where the one-pass reader notes what the data check warns of, or null.</summary>
+    public LoadNotes? Notes { get; }
+
     /// <summary>How many tables this context's thread has read in one pass over their bytes, rather than through their documents.</summary>
     public int TablesInOnePass { get; set; }
 
@@ -50,5 +55,8 @@ internal sealed class LoadContext
     public long BytesChecked { get; set; }
 
     /// <summary>A context that reads as this one but whose texts go to <paramref name="texts"/>: a piece's, on another thread.</summary>
-    public LoadContext WithTexts(StringPool texts) => new(texts, RowThreads, PiecePools, Trace);
+    public LoadContext WithTexts(StringPool texts) => new(texts, RowThreads, PiecePools, Trace, Notes);
+
+    /// <summary>A context that reads as this one and notes in <paramref name="notes"/> what the data check warns of.</summary>
+    public LoadContext WithNotes(LoadNotes notes) => new(Texts, RowThreads, PiecePools, Trace, notes);
 }

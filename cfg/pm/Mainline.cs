@@ -22,7 +22,7 @@ public sealed partial class Mainline
 
     /// <summary>
     /// The kind of stage: 1 an ordinary stage, 2 the boss halfway through a chapter (1-5, 2-5), 3 the
-    /// boss at a chapter's end (1-10, 2-10). The game fights them all alike.
+    /// boss at a chapter's end (1-10, 2-10, 3-10). The game fights them all alike.
     /// </summary>
     [Unused]
     public partial int Type { get; }
@@ -45,7 +45,7 @@ public sealed partial class Mainline
     public partial int Fight { get; }
 
     /// <summary>
-    /// A tier that rises by one every four stages (0 for 1-1 to 1-4, up to 4 for 2-7 to 2-10); what it
+    /// A tier that rises by one every four stages (0 for 1-1 to 1-4, up to 7 for 3-9 and 3-10); what it
     /// was meant to set (the enemy's skills?) is not known.
     /// </summary>
     [Unused]

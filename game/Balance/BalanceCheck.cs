@@ -78,6 +78,12 @@ internal static class BalanceCheck
         {
             Say("balance/goods_role", $"role \"{entry.Role}\"", "no rule plays this part; expected one of " + string.Join(", ", GoodsIds.Roles.Select(r => r.Role)));
         }
+        // A function the table lacks is never gated, and its tile opens nothing: tables that
+        // number their functions otherwise would play on without a word.
+        foreach (var (part, id) in FunctionIds.All.Where(f => tables.TbOpenFunction.GetOrDefault(f.Id) is null))
+        {
+            Say("player/open_function", "no row", $"the rules play function {Text(id)} as {part}, but there is no row with id {Text(id)}");
+        }
 
         foreach (var area in tables.TbMiningArea.DataList)
         {
@@ -113,6 +119,27 @@ internal static class BalanceCheck
             {
                 Say("mainline/level", "id " + Text(stage.Id), $"the stage's name \"{key}\" lacks a language's text in language.json");
             }
+        }
+        var stageRows = tables.TbMainline.DataList.Select((s, i) => (s.Id, i)).ToDictionary(s => s.Id, s => s.i);
+        var lastAt = -1;
+        foreach (var chapter in balance.TbChapter.DataList)
+        {
+            if (!stageRows.TryGetValue(chapter.LastStage, out var at))
+            {
+                Say("balance/chapter", "id " + Text(chapter.Id), $"member \"last_stage\" is {Text(chapter.LastStage)}, but TbMainline (mainline/level.json) has no row with id {Text(chapter.LastStage)}");
+            }
+            else if (at <= lastAt)
+            {
+                Say("balance/chapter", "id " + Text(chapter.Id), $"member \"last_stage\" is {Text(chapter.LastStage)}, which does not come after the chapter before's last stage in mainline/level.json; expected the chapters in the order of their stages");
+            }
+            else
+            {
+                lastAt = at;
+            }
+        }
+        if (balance.TbChapter.DataList.Count > 0 && tables.TbMainline.DataList is [.., var finalStage] && lastAt != tables.TbMainline.DataList.Count - 1)
+        {
+            Say("balance/chapter", "no row", $"stage {Text(finalStage.Id)}, the main line's last, ends no chapter, so the stages after the last chapter's end belong to none; expected a row {{\"id\": N, \"last_stage\": {Text(finalStage.Id)}}}");
         }
         foreach (var condition in tables.TbTaskCondition.DataList.Where(c => PlayRules.CountsOf(c.Method) == PlayRules.Counts.Unknown))
         {

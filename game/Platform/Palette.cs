@@ -35,6 +35,7 @@ internal static class Palette
         Ink.Progress => new(92, 170, 200, 255),
         Ink.Health => new(96, 178, 92, 255),
         Ink.EnemyHealth => new(196, 72, 64, 255),
+        Ink.Dot => new(230, 40, 40, 255),
         Ink.Struck => new(236, 128, 64, 255),
         Ink.IconBack => new(18, 16, 24, 255),
         // The qualities' colours as players of such games know them, from Common grey to orange;

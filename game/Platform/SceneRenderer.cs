@@ -5,25 +5,27 @@ using Raylib_cs;
 namespace Game.Platform;
 
 /// <summary>
-/// Draws a <see cref="Screen"/> into the window: the canvas scaled to fit with its portrait
-/// proportions kept, centred, and nothing of it outside its own rectangle, so the bars beside
-/// or above it stay the backdrop's colour.
+/// Draws a <see cref="Screen"/> into the window: the canvas, of the shape the scene was laid out
+/// for, scaled to fit with its proportions kept, centred, and nothing of it outside its own
+/// rectangle, so the bars beside or above it stay the backdrop's colour.
 /// </summary>
 internal sealed class SceneRenderer(GlyphCache glyphs, IconTexture icons)
 {
     private Camera2D _camera = new() { Zoom = 1 };
     private float _pixelScale = 1;
+    private Rect _canvas = CanvasShape.Portrait.Canvas;
 
     public GlyphCache Glyphs => glyphs;
 
-    /// <summary>Fits the canvas to the window as it is now; once a frame, before the input is read.</summary>
-    public void Fit(int screenWidth, int screenHeight, int renderWidth, int renderHeight)
+    /// <summary>Fits the canvas of <paramref name="shape"/> to the window as it is now; once a frame, before the input is read.</summary>
+    public void Fit(CanvasShape shape, int screenWidth, int screenHeight, int renderWidth, int renderHeight)
     {
-        var scale = MathF.Min(screenWidth / Layout.Width, screenHeight / Layout.Height);
+        _canvas = shape.Canvas;
+        var scale = MathF.Min(screenWidth / shape.Width, screenHeight / Layout.Height);
         _camera = new Camera2D
         {
             Zoom = scale,
-            Offset = new Vector2(MathF.Round((screenWidth - Layout.Width * scale) / 2), MathF.Round((screenHeight - Layout.Height * scale) / 2)),
+            Offset = new Vector2(MathF.Round((screenWidth - shape.Width * scale) / 2), MathF.Round((screenHeight - Layout.Height * scale) / 2)),
         };
         // On a monitor that reports more pixels than screen units (a high-DPI one), the text is
         // rasterised for the pixels.
@@ -47,7 +49,7 @@ internal sealed class SceneRenderer(GlyphCache glyphs, IconTexture icons)
         }
         Raylib.ClearBackground(Palette.Of(Ink.Backdrop));
         Raylib.BeginMode2D(_camera);
-        var canvas = ToPixels(Layout.Canvas);
+        var canvas = ToPixels(_canvas);
         Raylib.BeginScissorMode(canvas.X, canvas.Y, canvas.Width, canvas.Height);
         foreach (var item in screen.Items)
         {

@@ -11,11 +11,14 @@ internal sealed partial class GamePlay
     /// base value plus its growth for every level past the first), each pet owned (a share of
     /// HP, Attack and Defence) and, once Assist Chips is open, each chip held.
     /// </summary>
-    public Stats PlayerStats()
+    public Stats PlayerStats() => PlayerStats(Profile.Worn);
+
+    /// <summary>The player's attributes with <paramref name="worn"/> in place of the pieces worn, for comparing a piece with the one worn.</summary>
+    private Stats PlayerStats(IReadOnlyDictionary<int, int> worn)
     {
         var step = Tables.TbRoleUpgrade.GetOrDefault(Profile.Level);
         var stats = Stats.Base(Tables, step?.Hp ?? 1, step?.Atk ?? 1, step?.Def ?? 0, step?.Speed ?? 1);
-        foreach (var (_, id) in Profile.Worn)
+        foreach (var (_, id) in worn)
         {
             if (Tables.TbEquip.GetOrDefault(id) is not { } piece)
             {
@@ -126,6 +129,18 @@ internal sealed partial class GamePlay
         }
         var exp = (long)PlayRules.FightExpPerStageLevel * Math.Max(1, stage.Level) / (first ? 1 : 3);
         GiveExp(exp);
-        return Finish(new Fought(battle, Merge(gained), exp, first));
+        return Finish(new Fought(battle, Merge(gained), exp, first) { Chapter = first ? ChapterEndedBy(stage) : null });
+    }
+
+    /// <summary>The chapter whose last stage <paramref name="stage"/> is, with the stage after it in the table; null for a stage inside a chapter.</summary>
+    public ChapterEnd? ChapterEndedBy(Mainline stage)
+    {
+        if (Balance.TbChapter.DataList.FirstOrDefault(c => c.LastStage == stage.Id) is not { } chapter)
+        {
+            return null;
+        }
+        var stages = Tables.TbMainline.DataList;
+        var at = stages.ToList().IndexOf(stage);
+        return new ChapterEnd(chapter.Id, at >= 0 && at + 1 < stages.Count ? stages[at + 1] : null);
     }
 }

@@ -20,8 +20,13 @@ internal sealed partial class GamePlay
             return new TaskState(TaskStage.Waiting, [.. task.Conditions.Select(c => (0L, Need(c)))]);
         }
         var counts = Profile.TaskCounts.GetValueOrDefault(task.Id);
-        return new TaskState(TaskStage.InProgress, [.. task.Conditions.Select((c, i) => (Have(c, counts, i), Need(c)))]);
+        (long Have, long Need)[] conditions = [.. task.Conditions.Select((c, i) => (Have(c, counts, i), Need(c)))];
+        var ready = IsOnBoard(task) && conditions.All(c => c.Have >= c.Need);
+        return new TaskState(ready ? TaskStage.Ready : TaskStage.InProgress, conditions);
     }
+
+    /// <summary>Whether a task is one of the daily board's goals, which the player claims: a daily or a weekly one.</summary>
+    public static bool IsOnBoard(Task task) => task.Type is TaskStatisticsType.Day or TaskStatisticsType.Week;
 
     /// <summary>A condition's target: its value, except for a stage to win, which is one stage whose id the value is.</summary>
     private long Need(Condition condition) => CountsOf(condition).Counts == PlayRules.Counts.StageCleared ? 1 : condition.Value;
@@ -50,13 +55,20 @@ internal sealed partial class GamePlay
         _ => null,
     };
 
-    /// <summary>Daily and weekly tasks whose period has passed begin again: their count and pay-out start over.</summary>
+    /// <summary>
+    /// Daily and weekly tasks whose period has passed begin again: their count and pay-out start
+    /// over. A goal met and not claimed before its period ended was earned: it pays out then.
+    /// </summary>
     private void StartPeriods(int day)
     {
         foreach (var task in Tables.TbTask.DataList)
         {
             if (PeriodOf(task, day) is { } period && Profile.TaskPeriods.GetValueOrDefault(task.Id, -1) != period)
             {
+                if (Profile.TaskPeriods.ContainsKey(task.Id) && StateOf(task).Stage == TaskStage.Ready)
+                {
+                    Pay(PayoutSource.Task, task.Id, task.Rewards);
+                }
                 Profile.TaskPeriods[task.Id] = period;
                 Profile.TaskCounts.Remove(task.Id);
                 Profile.TasksDone.Remove(task.Id);
@@ -89,12 +101,16 @@ internal sealed partial class GamePlay
         }
     }
 
-    /// <summary>Pays out every task under way whose conditions are all met.</summary>
+    /// <summary>Pays out every task under way whose conditions are all met; the daily board's goals wait for their claim.</summary>
     private bool PayTasks()
     {
         var paid = false;
         foreach (var task in Tables.TbTask.DataList)
         {
+            if (IsOnBoard(task))
+            {
+                continue;
+            }
             var state = StateOf(task);
             if (state.Stage == TaskStage.InProgress && state.Conditions.All(c => c.Have >= c.Need))
             {

@@ -59,7 +59,11 @@ internal sealed record AdPlaying : Refusal;
 internal sealed record NoAdsLeft : Refusal;
 
 /// <summary>A stage fought: won or lost as <paramref name="Battle"/> says, its first win when <paramref name="First"/>.</summary>
-internal sealed record Fought(BattleResult Battle, IReadOnlyList<Item> Gained, long Exp, bool First) : PlayOutcome;
+internal sealed record Fought(BattleResult Battle, IReadOnlyList<Item> Gained, long Exp, bool First) : PlayOutcome
+{
+    /// <summary>The chapter a first win ended, with what comes next; null for any other fight.</summary>
+    public ChapterEnd? Chapter { get; init; }
+}
 
 /// <summary>A dig begun; it ends at the run's end.</summary>
 internal sealed record Digging(MiningRun Run) : PlayOutcome;

@@ -23,8 +23,12 @@ internal static class PlayRules
     /// <summary>Experience of a dig: its table wait in seconds divided by this (area 1: 30 s gives 30).</summary>
     public const int MiningSecondsPerExp = 1;
 
-    /// <summary>Experience of a won fight, per level of the stage; a stage won again gives a third.</summary>
-    public const int FightExpPerStageLevel = 100;
+    /// <summary>
+    /// Experience of a won fight, per level of the stage; a stage won again gives a third. At 75 a
+    /// first win pays less than the levels to the next stages, so each chapter asks for days of
+    /// digs and re-fights, and half an hour a day reaches the last stage on day 5 to 7.
+    /// </summary>
+    public const int FightExpPerStageLevel = 75;
 
     /// <summary>A fight with no winner after this many blows is lost: the stage holds.</summary>
     public const int MaxBlows = 200;

@@ -100,5 +100,8 @@ internal sealed class Profile
     /// <summary>The language the player last chose, as its code ("cn", "en", "kr"); null until one is chosen, or in a save from before one was kept.</summary>
     public string? Language { get; set; }
 
+    /// <summary>Whether the designers' testing tools ever changed this profile (set its level, gave it goods, opened its functions).</summary>
+    public bool Tested { get; set; }
+
     public long Count(int goods) => Goods.GetValueOrDefault(goods);
 }

@@ -1,3 +1,4 @@
+using Game.Icons;
 using Game.Play;
 using Game.Scene;
 using Game.Session;
@@ -21,7 +22,11 @@ internal sealed class ForgeRoom(RoomContext c) : IRoom
             }
             var cost = c.Play.UpgradeCost(id);
             lines.Add(new ContentLine(c.EquipLine(piece), cost is null ? ui["ui.play.topLevel"] : ui.Format("ui.play.cost", ("items", c.Items(cost))),
-                Action: cost is null ? null : new LineAction($"upgradeBtn-{id}", ui["ui.play.raise"], c.Play.CanPay(cost) ? ButtonStyle.Primary : ButtonStyle.Quiet, () => c.Show(c.Play.Upgrade(id)))));
+                Icon: IconOf.Piece(c.Tables, c.Play.Balance, id),
+                Action: cost is null ? null : new LineAction($"upgradeBtn-{id}", ui["ui.play.raise"], c.Play.CanPay(cost) ? ButtonStyle.Primary : ButtonStyle.Quiet, () => c.Show(c.Play.Upgrade(id)))
+                {
+                    Dot = c.Dots.Upgradable.Contains(id),
+                }));
         }
         return lines.Count > 0 ? lines : [new ContentLine(ui["ui.play.empty"])];
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Game.Icons;
 using Game.Play;
 using Game.Saving;
 using Game.Scene;
@@ -42,7 +43,7 @@ internal sealed class MenuRoom(RoomContext c, Func<SaveState> saves, Action<int,
             {
                 var id = function.Id;
                 var name = TileName(id);
-                buttons.Add(new PlacedAction(new LineAction(name, function.Name ?? "", ButtonStyle.Normal, () => openFunction(id, name)), Layout.Tile(i)));
+                buttons.Add(new PlacedAction(new LineAction(name, function.Name ?? "", ButtonStyle.Normal, () => openFunction(id, name), IconOf.Function(c.Play.Balance, id)) { Dot = HasDot(id) }, Layout.Tile(i)));
             }
         }
         buttons.Add(saves() == SaveState.Lost
@@ -50,6 +51,14 @@ internal sealed class MenuRoom(RoomContext c, Func<SaveState> saves, Action<int,
             : new PlacedAction(new LineAction("bagBtn", c.Ui["ui.play.bag"], ButtonStyle.Normal, openBag), Layout.BagButton));
         return buttons;
     }
+
+    /// <summary>A function's tile carries the dot of its screen: the board's goals to claim on Tasks, the pieces to raise on the forge.</summary>
+    private bool HasDot(int function) => function switch
+    {
+        FunctionIds.Tasks => c.Dots.Board,
+        FunctionIds.Forge => c.Dots.Forge,
+        _ => false,
+    };
 
     private static string TileName(int function) => "tileBtn-" + function.ToString(CultureInfo.InvariantCulture);
 

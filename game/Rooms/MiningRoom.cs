@@ -53,7 +53,9 @@ internal sealed class MiningRoom(RoomContext c) : IRoom
             var wait = ui.Format("ui.play.wait", ("seconds", play.WaitOf(area).TotalSeconds.ToString("0.#", CultureInfo.InvariantCulture)));
             var detail = open
                 ? $"{ui.Format("ui.play.cost", ("items", c.Items(area.Cost)))} · {ui.Format("ui.play.gives", ("items", c.Items(area.Rewards)))} · {wait}"
-                : play.AreaLevel(area) is { } level ? ui.Format("ui.opensAt", ("level", Number(level))) : ui["ui.play.locked"];
+                : (play.AreaLevel(area) is { } level ? ui.Format("ui.opensAt", ("level", Number(level))) : ui["ui.play.locked"])
+                    // A designer testing tables sees what a locked area will cost and give.
+                    + (play.Testing is null ? "" : $" · {ui.Format("ui.play.cost", ("items", c.Items(area.Cost)))} · {ui.Format("ui.play.gives", ("items", c.Items(area.Rewards)))}");
             // The dig's bar fills under its own area's line, below the button pressed, which so
             // stays where the pointer is.
             IReadOnlyList<Meter>? bar = profile.Mining is { } dig && dig.Area == id

@@ -1,5 +1,6 @@
 using System.Globalization;
 using cfg.pm;
+using Game.Icons;
 using Game.Play;
 using Game.Scene;
 using Game.Session;
@@ -23,6 +24,7 @@ internal sealed class MountsRoom(RoomContext c) : IRoom
             var owned = profile.Mounts.Contains(id);
             var attribute = mount.Attrs is { } a && c.Tables.TbFight.GetOrDefault(a.Id)?.Name is { } name ? $"{name} +{(a.BaseAttr + a.GrowAttr * (profile.Level - 1)).ToString("0.##", CultureInfo.InvariantCulture)}" : "";
             lines.Add(new ContentLine($"{mount.Name}", owned ? $"{ui["ui.play.owned"]} · {attribute}" : $"{ui.Format("ui.play.cost", ("items", c.Items(cost)))} · {attribute}",
+                Icon: IconOf.Mount(c.Play.Balance, id),
                 Action: owned ? null : new LineAction($"buyMountBtn-{id}", ui["ui.play.buy"], c.Play.CanPay(cost) ? ButtonStyle.Primary : ButtonStyle.Quiet, () => c.Show(c.Play.BuyMount(id)))));
         }
         return lines;

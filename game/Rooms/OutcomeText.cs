@@ -25,7 +25,7 @@ internal static class OutcomeText
         AdPlaying => Say(c, "ui.play.adPlaying"),
         NoAdsLeft => Say(c, "ui.play.noAdsLeft"),
         Fought { Battle.PlayerWon: false } fight => Say(c, "ui.play.lost", fight.Gained, null, ("blows", Number(fight.Battle.Blows.Count))),
-        Fought fight => Say(c, fight.First ? "ui.play.cleared" : "ui.play.won", fight.Gained, null, ("exp", Number(fight.Exp)), ("blows", Number(fight.Battle.Blows.Count))),
+        Fought fight => Say(c, fight.First ? "ui.play.cleared" : "ui.play.won", fight.Gained, null, ("exp", Number(fight.Exp)), ("blows", Number(fight.Battle.Blows.Count))) + ChapterText(c, fight.Chapter),
         Digging dig => Say(c, "ui.play.digging", [], null, ("seconds", (dig.Run.EndsAt - dig.Run.StartedAt).TotalSeconds.ToString("0.#", CultureInfo.InvariantCulture))),
         // A piece of equipment a dig or a box gave is no goods, yet it is what the player most
         // wants to hear of: it is named with what else came.
@@ -40,6 +40,16 @@ internal static class OutcomeText
         Fed => Say(c, "ui.play.fed"),
         Used used => Say(c, "ui.play.used", used.Gained, used.Piece),
         Granted granted => Say(c, "ui.play.paid", granted.Gained),
+        Claimed claimed => Say(c, "ui.play.claimed", claimed.Gained),
+        ClaimedAlready => Say(c, "ui.play.claimedAlready"),
+        NotMet => Say(c, "ui.play.notMet"),
+        BestWorn => Say(c, "ui.play.bestWorn"),
+        WoreBest best => Say(c, "ui.play.woreBest", [], null, ("count", Number(best.Pieces.Count))),
+        NoSuchLevel no => Say(c, "ui.testing.noSuchLevel", [], null, ("max", Number(no.Max))),
+        LevelSet set => Say(c, "ui.testing.levelSet", [], null, ("level", Number(set.Level))),
+        Given given => Say(c, "ui.testing.given", given.Gained),
+        PieceGiven given => Say(c, "ui.testing.pieceGiven", [], null, ("equip", given.Piece.Name ?? "#" + Number(given.Piece.Id))),
+        AllOpen open => Say(c, "ui.testing.allOpen", open.Gained),
         _ => throw new ArgumentOutOfRangeException(nameof(outcome), outcome, "an outcome no screen words"),
     };
 
@@ -85,6 +95,14 @@ internal static class OutcomeText
         }
         return c.Ui.Format(key, [.. values, ("items", parts.Count == 0 ? c.Ui["ui.play.none"] : string.Join(c.Ui["ui.listSeparator"], parts))]);
     }
+
+    /// <summary>The end of a chapter after its last win's words: what comes next, or that the main line is won.</summary>
+    private static string ChapterText(RoomContext c, ChapterEnd? end) => end switch
+    {
+        null => "",
+        { Next: { } next } => " " + c.Ui.Format("ui.play.chapterEnd", ("chapter", Number(end.Chapter)), ("stage", c.StageName(next)), ("level", Number(next.Level))),
+        _ => " " + c.Ui["ui.play.mainLineEnd"],
+    };
 
     private static string Number(double value) => RoomContext.Number(value);
 }

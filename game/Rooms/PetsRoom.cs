@@ -1,3 +1,4 @@
+using Game.Icons;
 using Game.Play;
 using Game.Scene;
 using Game.Session;
@@ -22,6 +23,7 @@ internal sealed class PetsRoom(RoomContext c) : IRoom
             var cost = play.AdoptCost(pet);
             lines.Add(new ContentLine($"{pet.Name}   {ui["ui.level"]} {Number(pet.Level)}",
                 owned ? ui.Format("ui.play.feeds", ("feeds", Number(feeds))) : ui.Format("ui.play.cost", ("items", c.Items(cost))),
+                Icon: IconOf.Pet(c.Tables, play.Balance, id),
                 Action: owned
                     ? new LineAction($"feedBtn-{id}", ui["ui.play.feed"], profile.Count(play.Ids.PetTreat) > 0 ? ButtonStyle.Primary : ButtonStyle.Quiet, () => c.Show(play.FeedPet(id)))
                     : new LineAction($"adoptBtn-{id}", ui["ui.play.adopt"], play.CanPay(cost) && profile.Level >= pet.Level ? ButtonStyle.Primary : ButtonStyle.Quiet, () => c.Show(play.AdoptPet(id)))));

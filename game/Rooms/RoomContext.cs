@@ -35,6 +35,21 @@ internal sealed class RoomContext(GameSession session, GamePlay play)
 
     public void Touch() => Version++;
 
+    private (int Version, RedDots Dots)? _dots;
+
+    /// <summary>What the red dots mark, worked out again only when something the lines show changed.</summary>
+    public RedDots Dots
+    {
+        get
+        {
+            if (_dots is not { } known || known.Version != Version)
+            {
+                _dots = known = (Version, Play.Dots());
+            }
+            return known.Dots;
+        }
+    }
+
     /// <summary>Says an action's outcome in the player's language, then what tasks and functions paid out with it.</summary>
     public void Show(PlayOutcome outcome)
     {
@@ -72,6 +87,15 @@ internal sealed class RoomContext(GameSession session, GamePlay play)
 
     /// <summary>The whole seconds from now to <paramref name="at"/>, none once it has passed.</summary>
     public int SecondsTo(DateTimeOffset at) => (int)Math.Clamp(Math.Ceiling((at - Time.GetUtcNow()).TotalSeconds), 0, int.MaxValue);
+
+    /// <summary>A wait in hours and minutes, or in days and hours from a day on, rounded up to the minute.</summary>
+    public string Countdown(TimeSpan left)
+    {
+        var minutes = (long)Math.Ceiling(left.TotalMinutes);
+        return minutes >= 24 * 60
+            ? Ui.Format("ui.board.days", ("days", Number(minutes / (24 * 60))), ("hours", Number(minutes / 60 % 24)))
+            : Ui.Format("ui.board.hours", ("hours", Number(minutes / 60)), ("minutes", Number(minutes % 60)));
+    }
 
     public static string Number(double value) => PanelContent.Number(value);
 }

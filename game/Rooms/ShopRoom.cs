@@ -1,4 +1,5 @@
 using cfg.pm;
+using Game.Icons;
 using Game.Play;
 using Game.Scene;
 using Game.Session;
@@ -23,6 +24,7 @@ internal sealed class ShopRoom(RoomContext c) : IRoom
                 offer.DailyLimit > 0
                     ? $"{held} · {ui.Format("ui.play.leftToday", ("left", Number(Math.Max(0, offer.DailyLimit - profile.BoughtToday.GetValueOrDefault(offer.Id)))), ("limit", Number(offer.DailyLimit)))}"
                     : held,
+                Icon: IconOf.Goods(c.Tables, c.Play.Balance, offer.Goods),
                 Action: new LineAction($"shopBtn-{offer.Goods}", ui["ui.play.buy"], profile.Count(offer.PaidIn) >= offer.Price ? ButtonStyle.Primary : ButtonStyle.Quiet, () => c.Show(c.Play.Buy(index)))));
         }
         return lines;

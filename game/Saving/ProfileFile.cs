@@ -89,6 +89,10 @@ internal static class ProfileFile
             {
                 json.WriteString("language", language);
             }
+            if (profile.Tested)
+            {
+                json.WriteBoolean("tested", true);
+            }
             json.WriteEndObject();
         }
         var header = Encoding.ASCII.GetBytes(string.Create(CultureInfo.InvariantCulture,
@@ -242,6 +246,11 @@ internal static class ProfileFile
         if (root.TryGetProperty("language", out var language))
         {
             profile.Language = language.GetString() is { Length: > 0 and <= MaxLanguageCode } code ? code : throw new FormatException();
+        }
+        // Optional: only a profile the testing tools changed says so.
+        if (root.TryGetProperty("tested", out var tested))
+        {
+            profile.Tested = tested.GetBoolean();
         }
         return profile;
     }

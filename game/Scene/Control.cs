@@ -1,4 +1,5 @@
 using Frontend.Scene;
+using Game.Icons;
 
 namespace Game.Scene;
 
@@ -12,4 +13,10 @@ internal sealed record Control(string Name, Rect Bounds, string Caption, ButtonS
 
     /// <summary>Whether what the control does can work now; false draws it dimmed.</summary>
     public bool IsEnabled { get; init; } = true;
+
+    /// <summary>The icon drawn at its left, the caption centred in the rest.</summary>
+    public IconRef? Icon { get; init; }
+
+    /// <summary>Whether the control carries a red dot: something behind it waits for the player.</summary>
+    public bool Dot { get; init; }
 }

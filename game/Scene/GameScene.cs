@@ -13,9 +13,6 @@ namespace Game.Scene;
 /// </summary>
 internal sealed class GameScene
 {
-    public const float Width = Layout.Width;
-    public const float Height = Layout.Height;
-
     private readonly List<SceneObject> _openPanels = [];
     private readonly List<UiButton> _buttons = [];
     private IReadOnlyList<UiButton> _all;
@@ -49,7 +46,7 @@ internal sealed class GameScene
         var menuLoginBtn = Add("menuLoginBtn", LoginCaption, MainMenu, Layout.AccountButton, ButtonStyle.Primary, () => !sdk.IsSignedIn, () => sdk.IsReady);
         var battleCloseBtn = Add("battleCloseBtn", ui => ui["ui.close"], Battle, Layout.CloseButton(BattleArea), ButtonStyle.Normal);
         var heroCloseBtn = Add("heroCloseBtn", ui => ui["ui.close"], Hero, Layout.CloseButton(HeroArea), ButtonStyle.Normal);
-        var playCloseBtn = Add("playCloseBtn", ui => ui["ui.close"], Play, Layout.CloseButton(Layout.PlayArea), ButtonStyle.Normal);
+        var playCloseBtn = Add("playCloseBtn", ui => ui["ui.close"], Play, Layout.CloseButton(PlayArea), ButtonStyle.Normal);
         playCloseBtn.AddListener(() => Play.SetActive(false));
         for (var i = 0; i < Languages.Count; i++)
         {
@@ -96,12 +93,39 @@ internal sealed class GameScene
     /// <summary>The languages of the bar, in its order; L steps through them in the same order.</summary>
     public static IReadOnlyList<Language> Languages { get; } = [Language.Chinese, Language.English, Language.Korean];
 
-    public static Rect BattleArea => Layout.BattleArea;
+    /// <summary>The canvas as the window's shape makes it; <see cref="Fit"/> changes it.</summary>
+    public CanvasShape Shape { get; private set; } = CanvasShape.Portrait;
 
-    public static Rect HeroArea => Layout.HeroArea;
+    public Rect BattleArea => Shape.BattleArea;
+
+    public Rect HeroArea => Shape.HeroArea;
+
+    public Rect PlayArea => Shape.PlayArea;
+
+    /// <summary>Lays the scene out for the window's shape: the panels and their close buttons move with it.</summary>
+    public void Fit(CanvasShape shape)
+    {
+        if (shape == Shape)
+        {
+            return;
+        }
+        Shape = shape;
+        var own = _buttons.Count;
+        for (var i = 0; i < own; i++)
+        {
+            if (_buttons[i].Layer is { } layer && _closeButtons.TryGetValue(layer, out var close) && close == _buttons[i].Button)
+            {
+                _buttons[i] = _buttons[i] with { Bounds = Layout.CloseButton(AreaOf(layer)) };
+            }
+        }
+        _all = [.. _buttons, .. _all.Skip(own)];
+    }
 
     /// <summary>The name of a language's button in the bar.</summary>
     public static string LanguageButtonName(Language language) => "lang-" + TextLocalizer.CodeOf(language);
+
+    /// <summary>Whether a scene button (such as the Hero panel's) carries a red dot; the game's play says, none before it.</summary>
+    public Func<string, bool> Dotted { get; set; } = static _ => false;
 
     /// <summary>The player's name when a saved session will sign them in at the login button; null otherwise.</summary>
     public Func<string?> SavedPlayer { get; set; } = static () => null;
@@ -168,8 +192,8 @@ internal sealed class GameScene
         _ => panel.IsActive,
     };
 
-    public static Rect AreaOf(SceneObject panel, GameScene scene) =>
-        panel == scene.Battle ? BattleArea : panel == scene.Hero ? HeroArea : panel == scene.Play ? Layout.PlayArea : new Rect(0, 0, Width, Height);
+    public Rect AreaOf(SceneObject panel) =>
+        panel == Battle ? BattleArea : panel == Hero ? HeroArea : panel == Play ? PlayArea : Shape.Canvas;
 
     /// <summary>Starts behaviours that have not started and brings the stacking order up to date; once a frame.</summary>
     public void BeginFrame()
@@ -225,7 +249,7 @@ internal sealed class GameScene
             {
                 return hit;
             }
-            if (AreaOf(panel, this).Contains(x, y))
+            if (AreaOf(panel).Contains(x, y))
             {
                 return null;
             }

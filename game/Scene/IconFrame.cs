@@ -1,3 +1,5 @@
+using Game.Icons;
+
 namespace Game.Scene;
 
 /// <summary>
@@ -32,15 +34,25 @@ internal static class IconFrame
         var ink = Of(quality);
         screen.Add(new DrawItem(DrawKind.Outline, box, ink, MathF.Max(1.5f, side * 0.05f), Roundness: Roundness));
         // The picture takes the top of the square and the pips the strip below it.
-        var pip = side * 0.12f;
-        var gap = pip * 0.45f;
-        var picture = side * 0.7f;
-        screen.Add(new DrawItem(DrawKind.Icon, new Rect(box.X + (side - picture) / 2, box.Y + side * 0.06f, picture, picture), Ink.Text, Text: icon));
+        // Pips as large as five still fit in a row, so that they are told apart at 30 units.
+        var pip = MathF.Min(side * 0.15f, side * 0.86f / (quality + (quality - 1) * 0.35f));
+        var gap = pip * 0.35f;
+        var picture = side * 0.64f;
+        screen.Add(new DrawItem(DrawKind.Icon, new Rect(box.X + (side - picture) / 2, box.Y + side * 0.07f, picture, picture), Ink.Text, Text: icon));
         var row = quality * pip + (quality - 1) * gap;
-        var y = box.Bottom - side * 0.08f - pip;
+        var y = box.Bottom - side * 0.07f - pip;
         for (var i = 0; i < quality; i++)
         {
             screen.Add(new DrawItem(DrawKind.Fill, new Rect(box.X + (side - row) / 2 + i * (pip + gap), y, pip, pip), ink, Roundness: 1));
+        }
+    }
+
+    /// <summary>Adds the icon, if there is one, as <see cref="AddIcon(Screen, Rect, string, int)"/> does.</summary>
+    public static void AddIcon(this Screen screen, Rect area, IconRef? icon)
+    {
+        if (icon is { } shown)
+        {
+            screen.AddIcon(area, shown.Name, shown.Quality);
         }
     }
 

@@ -40,6 +40,9 @@ internal enum Ink
     /// <summary>A bar in the frames of a blow it takes.</summary>
     Struck,
 
+    /// <summary>The red dot on a button whose screen has something to claim, wear or upgrade.</summary>
+    Dot,
+
     /// <summary>The square an icon stands on.</summary>
     IconBack,
 

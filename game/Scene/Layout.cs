@@ -3,12 +3,16 @@ namespace Game.Scene;
 /// <summary>
 /// Where everything sits on the 540 by 960 portrait canvas, and how large its text is: panels,
 /// buttons, dialogs, notices, the log and the focus ring. The scene, the view and the state
-/// file all take their places from here.
+/// file all take their places from here; <see cref="CanvasShape"/> moves the few that a
+/// landscape window places otherwise (the panels and the dialog), from the numbers here.
 /// </summary>
 internal static class Layout
 {
     public const float Width = 540;
     public const float Height = 960;
+
+    /// <summary>The red dot on a button whose screen has something waiting: across, on the button's top right corner.</summary>
+    public const float DotSize = 16;
 
     public static Rect Canvas { get; } = new(0, 0, Width, Height);
 
@@ -31,7 +35,10 @@ internal static class Layout
     /// <summary>The header of the player's level, experience and purse, with the bag's button at its right; under the banner's lower edge.</summary>
     public static Rect HeaderArea { get; } = new(24, 128, 492, 56);
 
-    public static Rect BagButton { get; } = new(HeaderArea.Right - 120, HeaderArea.Y + 4, 112, HeaderArea.Height - 8);
+    /// <summary>The highest the header grows when its lines break into rows: just under the player's line.</summary>
+    public const float HeaderTop = PlayerLineY + 22;
+
+    public static Rect BagButton { get; } = new(HeaderArea.Right - 108, HeaderArea.Y + 4, 100, HeaderArea.Height - 8);
 
     public static Rect BattleButton { get; } = new(40, HeaderArea.Bottom + 12, 222, 72);
     public static Rect HeroButton { get; } = BattleButton with { X = 278 };
@@ -48,6 +55,9 @@ internal static class Layout
     public static Rect Tile(int index) => new(BattleButton.X + index % 2 * (HeroButton.X - BattleButton.X), HeroArea.Y + index / 2 * 62, BattleButton.Width, 54);
 
     public const int TileCount = 8;
+
+    /// <summary>The side of the icon at a tile's or button's left, which stands in a square as high as the tile.</summary>
+    public static float TileIconSize(Rect tile) => tile.Height - 14;
 
     /// <summary>The notice of the latest outcome, above the hint and the language bar; a longer one grows upwards.</summary>
     public static Rect NoticeArea { get; } = new(40, 770, 460, 80);
@@ -71,13 +81,25 @@ internal static class Layout
     /// </summary>
     public static Rect BattleArea { get; } = new(24, BattleButton.Bottom + 14, 492, NoticeArea.Y - 8 - BattleButton.Bottom - 14);
 
-    public static Rect HeroArea { get; } = BattleArea with { Y = BattleArea.Y + 70, Height = BattleArea.Height - 70 };
+    /// <summary>How much lower the hero panel begins than the battle panel.</summary>
+    public const float HeroPanelDrop = 70;
 
-    /// <summary>The game's own screens take the battle panel's place.</summary>
-    public static Rect PlayArea { get; } = BattleArea;
+    public static Rect HeroArea { get; } = BattleArea with { Y = BattleArea.Y + HeroPanelDrop, Height = BattleArea.Height - HeroPanelDrop };
+
+    // Landscape: the panels sit beside the menu's column, from this much below the canvas's
+    // top to as much above its bottom, and as far from its right edge; a window not wide enough
+    // for a panel this wide keeps the portrait canvas, and no canvas grows wider than the last
+    // figure, so that a very wide window shows bars rather than lines too long to read.
+    public const float SidePanelMargin = 24;
+    public const float SidePanelMinWidth = 540;
+    public const float LandscapeMaxWidth = 1600;
 
     /// <summary>A list line's own button (fight, dig, wear...) at the right of the line.</summary>
     public const float LineButtonWidth = 118;
+
+    /// <summary>The side of a list line's icon, as high as its name and one line of detail, and the room beside it.</summary>
+    public const float LineIconSize = 44;
+    public const float LineIconGap = 10;
     public const float LineButtonHeight = 40;
 
     /// <summary>A list line's bar (a dig's time, a fighter's HP): its height and the gap between two side by side.</summary>

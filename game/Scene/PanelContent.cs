@@ -1,18 +1,25 @@
 using System.Globalization;
 using cfg;
 using cfg.pm;
+using Game.Balance;
+using Game.Icons;
 
 namespace Game.Scene;
 
 /// <summary>A line of a panel's list: a heading, or an entry with a detail line under it, and perhaps a button of its own.</summary>
 /// <param name="Meters">Bars drawn side by side under the entry's text (a line without text is its bars alone).</param>
-internal sealed record ContentLine(string Text, string? Detail = null, bool IsHeading = false, LineAction? Action = null, IReadOnlyList<Meter>? Meters = null);
+/// <param name="Icon">The icon at the line's left: the goods, piece, pet, mount or function it is about.</param>
+internal sealed record ContentLine(string Text, string? Detail = null, bool IsHeading = false, LineAction? Action = null, IReadOnlyList<Meter>? Meters = null, IconRef? Icon = null);
 
 /// <summary>A list line's button: its scene name (such as "fightBtn-101"), caption, look and what it does.</summary>
-internal sealed record LineAction(string Name, string Caption, ButtonStyle Style, Action Press)
+/// <param name="Icon">The icon at the button's left (a function's on its tile); none for most.</param>
+internal sealed record LineAction(string Name, string Caption, ButtonStyle Style, Action Press, IconRef? Icon = null)
 {
     /// <summary>Whether the rules would take the press now: a list line's quiet button is one they refuse, drawn dimmed, whose press says why.</summary>
     public bool IsEnabled => Style != ButtonStyle.Quiet;
+
+    /// <summary>Whether the button carries a red dot: what it leads to can be claimed, worn or upgraded now.</summary>
+    public bool Dot { get; init; }
 }
 
 /// <summary>
@@ -35,18 +42,18 @@ internal static class PanelContent
     }
 
     /// <summary>The pets and mounts with their localised names, then the character's upgrade steps, the longest list, last.</summary>
-    public static IReadOnlyList<ContentLine> Hero(Tables tables, UiText ui)
+    public static IReadOnlyList<ContentLine> Hero(Tables tables, BalanceTables balance, UiText ui)
     {
         var lines = new List<ContentLine> { new(ui["ui.pets"], IsHeading: true) };
         foreach (var pet in tables.TbPet.DataList)
         {
-            lines.Add(new ContentLine($"{pet.Name}   {ui["ui.level"]} {Number(pet.Level)}"));
+            lines.Add(new ContentLine($"{pet.Name}   {ui["ui.level"]} {Number(pet.Level)}", Icon: IconOf.Pet(tables, balance, pet.Id)));
         }
         lines.Add(new ContentLine(ui["ui.mounts"], IsHeading: true));
         foreach (var mount in tables.TbMount.DataList)
         {
             var cost = mount.Cost is { } item ? ItemText(tables, item) : "";
-            lines.Add(new ContentLine($"{mount.Name}", cost));
+            lines.Add(new ContentLine($"{mount.Name}", cost, Icon: IconOf.Mount(balance, mount.Id)));
         }
         lines.Add(new ContentLine(ui["ui.upgrade"], IsHeading: true));
         foreach (var step in tables.TbRoleUpgrade.DataList)
@@ -77,8 +84,8 @@ internal static class PanelContent
     public static string StageName(Mainline stage, UiText ui) => ui.Or(stage.NameTextKey, stage.Name);
 
     /// <summary>The functions that open to the player, with the level that opens them.</summary>
-    public static IReadOnlyList<ContentLine> Unlocks(Tables tables, UiText ui) =>
-        [.. tables.TbOpenFunction.DataList.Select(f => new ContentLine(f.Name ?? "", ui.Format("ui.opensAt", ("level", Number(f.Level)))))];
+    public static IReadOnlyList<ContentLine> Unlocks(Tables tables, BalanceTables balance, UiText ui) =>
+        [.. tables.TbOpenFunction.DataList.Select(f => new ContentLine(f.Name ?? "", ui.Format("ui.opensAt", ("level", Number(f.Level))), Icon: IconOf.Function(balance, f.Id)))];
 
     // A no-break space keeps the count on the line of the item it counts.
     private static string ItemText(Tables tables, Item item) =>

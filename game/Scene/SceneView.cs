@@ -15,12 +15,16 @@ internal static class SceneView
     // A heading without a button may take a second line rather than lose its end.
     private static readonly WrapCache s_headings = new(line => line.Text, maxLines: 2);
 
+    // So may a line without a button (a fight's blow, the energy line), whose end is often its figure.
+    private static readonly WrapCache s_texts = new(line => line.Text, maxLines: 2);
+
     public static Screen Build(GameSession session, ITextMeasure measure, TimeSpan clock)
     {
         var screen = new Screen(session.Controls.Now());
         var view = new Builder(session, new LegibleMeasure(measure), screen);
         view.Draw(clock);
         session.Scroll.ForgetHeld();
+        session.Scroll.KeepListings(screen.Panels);
         // The game's buttons are reached where this frame drew them, and only there.
         session.Scene.Drew(view.Drawn);
         screen.Controls = session.Controls.Now();
@@ -47,7 +51,7 @@ internal static class SceneView
 
         public void Draw(TimeSpan clock)
         {
-            screen.Add(new DrawItem(DrawKind.Fill, Layout.Canvas, Ink.Backdrop));
+            screen.Add(new DrawItem(DrawKind.Fill, Scene.Shape.Canvas, Ink.Backdrop));
             if (session.Halted is { } halted)
             {
                 DrawHalted(halted);
@@ -128,17 +132,16 @@ internal static class SceneView
                     continue;
                 }
                 screen.Add(new DrawItem(DrawKind.Outline, tile, Ink.RockLight, 2, Roundness: 0.2f));
-                Fitted(tiles[i].Text, tile.X + 12, tile.Y + 6, tile.Width - 24, Layout.BodySize, Ink.TextDim);
-                Fitted(tiles[i].Detail ?? "", tile.X + 12, tile.Y + 32, tile.Width - 24, Layout.DetailSize, Ink.Ore);
+                var side = Layout.TileIconSize(tile);
+                var indent = tiles[i].Icon is null ? 0 : tile.Height - 12;
+                screen.AddIcon(new Rect(tile.X + (tile.Height - side) / 2, tile.Y + (tile.Height - side) / 2, side, side), tiles[i].Icon);
+                Fitted(tiles[i].Text, tile.X + 12 + indent, tile.Y + 6, tile.Width - 24 - indent, Layout.BodySize, Ink.TextDim);
+                Fitted(tiles[i].Detail ?? "", tile.X + 12 + indent, tile.Y + 32, tile.Width - 24 - indent, Layout.DetailSize, Ink.Ore);
             }
             if (session.Play is { } play)
             {
-                var header = Layout.HeaderArea;
-                screen.Add(new DrawItem(DrawKind.Fill, header, Ink.Panel, Roundness: 0.2f));
                 var (progress, purse) = play.Menu.Header();
-                var room = Layout.BagButton.X - header.X - 24;
-                Shrunk(progress, header.X + 12, header.Y + 5, room, Layout.BodySize, Ink.Lamp);
-                Shrunk(purse, header.X + 12, header.Y + 31, room, Layout.DetailSize, Ink.Text);
+                DrawHeader(progress, purse);
             }
             foreach (var button in placed)
             {
@@ -147,21 +150,84 @@ internal static class SceneView
             Buttons(Scene.MainMenu);
         }
 
+        /// <summary>
+        /// The header's two lines beside the Bag, each drawn smaller, down to
+        /// <see cref="Layout.HeaderMinSize"/>, when too wide. Where even that is too wide (a small
+        /// window draws no text below its legible size), the lines break between their figures
+        /// into rows, and the header grows upwards into the gap under the player's line, its top
+        /// row there wide across the Bag's column; only what still does not fit is cut.
+        /// </summary>
+        private void DrawHeader(string progress, string purse)
+        {
+            var header = Layout.HeaderArea;
+            var room = Layout.BagButton.X - header.X - 24;
+            if (measure.Width(progress, Layout.HeaderMinSize) <= room && measure.Width(purse, Layout.HeaderMinSize) <= room)
+            {
+                screen.Add(new DrawItem(DrawKind.Fill, header, Ink.Panel, Roundness: 0.2f));
+                Shrunk(progress, header.X + 12, header.Y + 5, room, Layout.BodySize, Ink.Lamp);
+                Shrunk(purse, header.X + 12, header.Y + 31, room, Layout.DetailSize, Ink.Text);
+                return;
+            }
+            var size = Layout.HeaderMinSize;
+            var row = measure.Legible(size) + 2;
+            var wide = header.Width - 24;
+            var rows = Flow(progress, Ink.Lamp, room, room).Concat(Flow(purse, Ink.Text, room, room)).ToList();
+            var top = header.Bottom - 6 - rows.Count * row;
+            if (rows.Count > 2)
+            {
+                // Grown to the top, where its first row lies above the Bag.
+                top = Layout.HeaderTop;
+                rows = [.. Flow(progress, Ink.Lamp, wide, room), .. Flow(purse, Ink.Text, room, room)];
+            }
+            var most = (int)((header.Bottom - top - 6) / row);
+            screen.Add(new DrawItem(DrawKind.Fill, header with { Y = top, Height = header.Bottom - top }, Ink.Panel, Roundness: 0.2f));
+            var y = top + 3;
+            for (var i = 0; i < rows.Count && i < most; i++)
+            {
+                var (text, ink, source) = rows[i];
+                var width = y + row <= Layout.BagButton.Y ? wide : room;
+                Fitted(i == most - 1 && rows.Count > most ? string.Join(HeaderSeparator, rows.Skip(i).Select(r => r.Text)) : text, header.X + 12, y, width, size, ink, source);
+                y += row;
+            }
+        }
+
+        // The header's texts list their figures with this between them, in every language.
+        private const string HeaderSeparator = " · ";
+
+        /// <summary>A header line in rows of whole figures, the first row <paramref name="first"/> wide and the rest <paramref name="rest"/>.</summary>
+        private List<(string Text, Ink Ink, string Source)> Flow(string line, Ink ink, float first, float rest)
+        {
+            var rows = new List<(string, Ink, string)>();
+            var current = "";
+            foreach (var part in line.Split(HeaderSeparator))
+            {
+                var joined = current.Length == 0 ? part : current + HeaderSeparator + part;
+                if (current.Length > 0 && measure.Width(joined, Layout.HeaderMinSize) > (rows.Count == 0 ? first : rest))
+                {
+                    rows.Add((current, ink, line));
+                    joined = part;
+                }
+                current = joined;
+            }
+            rows.Add((current, ink, line));
+            return rows;
+        }
+
         private void Backdrop()
         {
-            screen.Add(new DrawItem(DrawKind.Fill, Layout.Canvas, Ink.Rock));
+            screen.Add(new DrawItem(DrawKind.Fill, Scene.Shape.Canvas, Ink.Rock));
             // A few ore veins across the rock, fixed so that screenshots are repeatable; the
             // renderer keeps them inside the canvas.
             for (var i = 0; i < 7; i++)
             {
                 var y = 380 + i * 70f;
-                screen.Add(new DrawItem(DrawKind.Line, new Rect(-20, y, Layout.Width + 40, -120 + i * 9), Ink.RockLight, 3));
+                screen.Add(new DrawItem(DrawKind.Line, new Rect(-20, y, Scene.Shape.Width + 40, -120 + i * 9), Ink.RockLight, 3));
             }
         }
 
         private void DrawListPanel(SceneObject panel)
         {
-            var area = GameScene.AreaOf(panel, Scene);
+            var area = Scene.AreaOf(panel);
             screen.Add(new DrawItem(DrawKind.Fill, area, Ink.Panel, Roundness: 0.04f));
             screen.Add(new DrawItem(DrawKind.Outline, area, Ink.PanelEdge, 3, Roundness: 0.04f));
             var title = panel == Scene.Battle ? session.Ui["ui.battle"] : panel == Scene.Hero ? session.Ui["ui.hero"] : session.Play?.Title ?? panel.Name;
@@ -182,6 +248,7 @@ internal static class SceneView
             }
             var scroll = session.Scroll.Of(panel);
             var y = top - scroll;
+            var listed = session.Scroll.BeginListing(panel);
             foreach (var line in lines)
             {
                 var textWidth = TextWidth(line, width);
@@ -191,6 +258,7 @@ internal static class SceneView
                 var visible = y > top - 200 && y < bottom + 50;
                 if (line.Action is { } action)
                 {
+                    listed.Add(action.Name);
                     var bounds = new Rect(area.Right - 22 - Layout.LineButtonWidth, y + ButtonDrop(line), Layout.LineButtonWidth, Layout.LineButtonHeight);
                     if (visible)
                     {
@@ -218,20 +286,26 @@ internal static class SceneView
                     continue;
                 }
                 var detailY = y;
-                if (line.Text.Length > 0)
+                var x = area.X + 22 + Indent(line);
+                screen.AddIcon(new Rect(area.X + 22, y + 2, Layout.LineIconSize, Layout.LineIconSize), line.Icon);
+                var body = Body(line, textWidth);
+                for (var i = 0; i < body.Count; i++)
                 {
-                    Fitted(line.Text, area.X + 22, y, textWidth, Layout.BodySize, Ink.Text);
-                    detailY += 26;
+                    Text(body[i], x, y + i * BodyLineHeight, Layout.BodySize, Ink.Text, source: line.Text);
+                }
+                if (body.Count > 0)
+                {
+                    detailY += 26 + (body.Count - 1) * BodyLineHeight;
                 }
                 var details = Detail(line, textWidth);
                 foreach (var part in details)
                 {
-                    Text(part, area.X + 34, detailY, Layout.DetailSize, Ink.TextDim, source: line.Detail);
+                    Text(part, x + 12, detailY, Layout.DetailSize, Ink.TextDim, source: line.Detail);
                     detailY += 21;
                 }
                 if (line.Meters is { Count: > 0 } meters)
                 {
-                    Meters(meters, area.X + 22, detailY + (details.Count == 0 ? 0 : 3), textWidth);
+                    Meters(meters, x, detailY + (details.Count == 0 ? 0 : 3), textWidth);
                 }
                 y += Height(line, textWidth);
             }
@@ -240,7 +314,10 @@ internal static class SceneView
             Buttons(panel);
         }
 
-        private static float TextWidth(ContentLine line, float width) => line.Action is null ? width : width - Layout.LineButtonWidth - 10;
+        private static float TextWidth(ContentLine line, float width) => (line.Action is null ? width : width - Layout.LineButtonWidth - 10) - Indent(line);
+
+        /// <summary>How far a line's texts stand right of the list's edge: beside its icon, if it has one.</summary>
+        private static float Indent(ContentLine line) => line.Icon is null || line.IsHeading ? 0 : Layout.LineIconSize + Layout.LineIconGap;
 
         /// <summary>How far below its line's top a line's button sits.</summary>
         private static float ButtonDrop(ContentLine line) => line.IsHeading ? 2 : 0;
@@ -249,6 +326,21 @@ internal static class SceneView
             string.IsNullOrEmpty(line.Detail) ? [] : s_wrapped.Of(line, measure, Layout.DetailSize, textWidth - 12);
 
         private const float HeadingLineHeight = 28;
+
+        private const float BodyLineHeight = 24;
+
+        /// <summary>
+        /// A line's own text: one row cut to fit beside its button; without a button, wrapped onto
+        /// a second row when too long, unless it is longer than two rows could ever hold, which is
+        /// cut in one row at the cost of one fit.
+        /// </summary>
+        private IReadOnlyList<string> Body(ContentLine line, float textWidth) =>
+            line.Text.Length == 0 ? []
+            : Wraps(line, textWidth) ? s_texts.Of(line, measure, Layout.BodySize, textWidth)
+            : [TextFitter.Fit(measure, line.Text, Layout.BodySize, textWidth)];
+
+        private bool Wraps(ContentLine line, float textWidth) =>
+            line.Action is null && line.Text.Length <= 2 * TextFitter.MostCharacters(measure.Legible(Layout.BodySize), textWidth);
 
         /// <summary>A heading's lines: one beside its button, cut to fit; without a button, wrapped onto a second line when too long.</summary>
         private IReadOnlyList<string> Heading(ContentLine line, float textWidth) =>
@@ -262,7 +354,10 @@ internal static class SceneView
                 return 6 + (line.Action is null ? 34 + (s_headings.Of(line, measure, Layout.ListHeadingSize, textWidth).Count - 1) * HeadingLineHeight : 50);
             }
             var detail = Detail(line, textWidth);
-            return (line.Text.Length > 0 ? 26 : 0) + (detail.Count == 0 ? 0 : detail.Count * 21 + 3) + (line.Meters is { Count: > 0 } ? Layout.MeterHeight + 6 : 0) + 4;
+            // The rows of a line's text, measured only where it may take two.
+            var body = line.Text.Length == 0 ? 0 : Wraps(line, textWidth) ? Body(line, textWidth).Count : 1;
+            var texts = (body > 0 ? 26 + (body - 1) * BodyLineHeight : 0) + (detail.Count == 0 ? 0 : detail.Count * 21 + 3) + (line.Meters is { Count: > 0 } ? Layout.MeterHeight + 6 : 0) + 4;
+            return line.Icon is null ? texts : MathF.Max(texts, Layout.LineIconSize + 8);
         }
 
         /// <summary>
@@ -342,7 +437,7 @@ internal static class SceneView
         {
             foreach (var control in _sceneControls.Where(c => c.Layer == layer && !Scene.IsDrawnByGame(c.Name)))
             {
-                Button(control);
+                Button(control with { Dot = Scene.Dotted(control.Name) });
             }
         }
 
@@ -364,7 +459,7 @@ internal static class SceneView
             {
                 screen.OutOfView.Add(UiButton.Of(action, panel, bounds));
             }
-            Button(new Control(action.Name, bounds, action.Caption, action.Style, action.Press, panel) { IsEnabled = action.IsEnabled });
+            Button(new Control(action.Name, bounds, action.Caption, action.Style, action.Press, panel) { IsEnabled = action.IsEnabled, Dot = action.Dot });
         }
 
         /// <summary>A game button at its own place on a panel (a tile, the header's Bag): drawn, and reached where it is drawn.</summary>
@@ -375,6 +470,7 @@ internal static class SceneView
             {
                 IsEnabled = action.IsEnabled,
                 IsCurrent = Scene.IsCurrent(action.Name, session.Ui.Language),
+                Dot = action.Dot,
             });
         }
 
@@ -407,7 +503,22 @@ internal static class SceneView
                 var ring = new Rect(b.X - 5, b.Y - 5 + sink, b.Width + 10, b.Height + 10);
                 screen.Add(new DrawItem(DrawKind.Outline, ring, Ink.Focus, 3, Roundness: 0.3f));
             }
-            Caption(control.Caption, b with { Y = b.Y + sink }, b.Height >= 70 ? Layout.BigCaption : Layout.Caption, ink);
+            var face = b with { Y = b.Y + sink };
+            if (control.Icon is { } icon)
+            {
+                var side = Layout.TileIconSize(face);
+                screen.AddIcon(new Rect(face.X + (face.Height - side) / 2, face.Y + (face.Height - side) / 2, side, side), icon);
+                face = face with { X = face.X + face.Height, Width = face.Width - face.Height };
+            }
+            Caption(control.Caption, face, b.Height >= 70 ? Layout.BigCaption : Layout.Caption, ink);
+            if (control.Dot)
+            {
+                // On the top right corner, half outside, as a badge: a round red dot with a light rim.
+                var size = Layout.DotSize;
+                var dot = new Rect(b.Right - size * 0.7f, b.Y + sink - size * 0.3f, size, size);
+                screen.Add(new DrawItem(DrawKind.Fill, dot with { X = dot.X - 2, Y = dot.Y - 2, Width = size + 4, Height = size + 4 }, Ink.Text, Roundness: 1));
+                screen.Add(new DrawItem(DrawKind.Fill, dot, Ink.Dot, Roundness: 1));
+            }
         }
 
         /// <summary>A button's caption, centred: smaller when the language makes it long, in two lines when even that is too wide.</summary>
@@ -524,8 +635,8 @@ internal static class SceneView
         {
             var prompt = session.Prompt!;
             var (title, message) = session.Wording.Prompt(prompt);
-            screen.Add(new DrawItem(DrawKind.Fill, Layout.Canvas, Ink.Shade));
-            var box = Layout.PromptArea;
+            screen.Add(new DrawItem(DrawKind.Fill, Scene.Shape.Canvas, Ink.Shade));
+            var box = Scene.Shape.PromptArea;
             screen.Add(new DrawItem(DrawKind.Fill, box, Ink.Panel, Roundness: 0.06f));
             screen.Add(new DrawItem(DrawKind.Outline, box, Ink.Ore, 3, Roundness: 0.06f));
             Fitted(title, box.X + 24, box.Y + 22, box.Width - 48, 28, Ink.Ore);
@@ -537,7 +648,7 @@ internal static class SceneView
             }
             // Enter presses the focused answer: the hint says what that is.
             var keys = session.Input.Focus == ControlList.PromptCancel ? "ui.dialogKeysOnCancel" : "ui.dialogKeys";
-            Centred(session.Ui[keys], box.X + box.Width / 2, Layout.PromptAccept.Y - 30, Layout.SmallSize, Ink.TextDim);
+            Centred(session.Ui[keys], box.X + box.Width / 2, Scene.Shape.PromptAccept.Y - 30, Layout.SmallSize, Ink.TextDim);
             foreach (var control in screen.Controls)
             {
                 Button(control);
@@ -569,7 +680,7 @@ internal static class SceneView
             Fitted(text, x, y + (size - fitting) / 2, width, fitting, ink);
         }
 
-        private void Fitted(string text, float x, float y, float width, float size, Ink ink) =>
-            Text(TextFitter.Fit(measure, text, size, width), x, y, size, ink, source: text);
+        private void Fitted(string text, float x, float y, float width, float size, Ink ink, string? source = null) =>
+            Text(TextFitter.Fit(measure, text, size, width), x, y, size, ink, source: source ?? text);
     }
 }

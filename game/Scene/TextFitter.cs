@@ -66,6 +66,9 @@ internal static class TextFitter
         return lines;
     }
 
+    /// <summary>The most characters a row <paramref name="width"/> wide holds at <paramref name="size"/>, however narrow its letters.</summary>
+    public static int MostCharacters(float size, float width) => Limit(size, width);
+
     private static int Limit(float size, float width) => (int)Math.Ceiling(width / Math.Max(1, size * NarrowestGlyph)) + 2;
 
     /// <summary>

@@ -1,4 +1,5 @@
 using Frontend.Scene;
+using Game.Icons;
 
 namespace Game.Scene;
 
@@ -24,11 +25,17 @@ internal sealed record UiButton(Button Button, Func<UiText, string> Caption, Sce
     /// <summary>Whether what the button does can work now; a button that cannot is drawn dimmed, and a press of it still says why.</summary>
     public Func<bool> IsEnabled { get; init; } = static () => true;
 
+    /// <summary>The icon at the button's left (a function's on its tile); none for most.</summary>
+    public IconRef? Icon { get; init; }
+
+    /// <summary>Whether a game button carries a red dot; a scene button's comes from <see cref="GameScene.Dotted"/>.</summary>
+    public bool Dot { get; init; }
+
     /// <summary>A game button as a scene button, at the place the view drew it, which a click there reaches.</summary>
     public static UiButton Of(LineAction action, SceneObject layer, Rect bounds)
     {
         var button = new Button(action.Name);
         button.AddListener(action.Press);
-        return new UiButton(button, _ => action.Caption, layer, bounds, action.Style) { IsEnabled = () => action.IsEnabled };
+        return new UiButton(button, _ => action.Caption, layer, bounds, action.Style) { IsEnabled = () => action.IsEnabled, Icon = action.Icon, Dot = action.Dot };
     }
 }

@@ -20,8 +20,8 @@ internal sealed class ControlList(GameScene scene, UiText ui, LanguageChoice lan
         {
             return
             [
-                new Control(PromptCancel, Layout.PromptCancel, ui["ui.prompt.cancel"], ButtonStyle.Quiet, () => prompt.Answer(false), null),
-                new Control(PromptAccept, Layout.PromptAccept, wording.Accept(prompt), ButtonStyle.Primary, () => prompt.Answer(true), null),
+                new Control(PromptCancel, scene.Shape.PromptCancel, ui["ui.prompt.cancel"], ButtonStyle.Quiet, () => prompt.Answer(false), null),
+                new Control(PromptAccept, scene.Shape.PromptAccept, wording.Accept(prompt), ButtonStyle.Primary, () => prompt.Answer(true), null),
             ];
         }
         return Scene();
@@ -37,7 +37,7 @@ internal sealed class ControlList(GameScene scene, UiText ui, LanguageChoice lan
             // top, whether a button is the scene's own or the game's (the header's Bag, a tile).
             .ThenBy(b => b.Bounds.Y)
             .ThenBy(b => b.Bounds.X)
-            .Select(b => new Control(b.Name, b.Bounds, Caption(b), b.Style, b.Button.Click, b.Layer) { IsCurrent = scene.IsCurrent(b, ui.Language), IsEnabled = b.IsEnabled() })];
+            .Select(b => new Control(b.Name, b.Bounds, Caption(b), b.Style, b.Button.Click, b.Layer) { IsCurrent = scene.IsCurrent(b, ui.Language), IsEnabled = b.IsEnabled(), Icon = b.Icon })];
     }
 
     /// <summary>A scene button's caption; a language the fonts cannot draw is named in English.</summary>

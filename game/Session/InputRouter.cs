@@ -96,7 +96,9 @@ internal sealed class InputRouter(GameScene scene, ControlList controls, Languag
             Focus = now[0].Name;
             return;
         }
-        if (now.All(c => c.Name != Focus))
+        // A list button out of view that the focus went to is not on screen until the next
+        // layout scrolls it into view.
+        if (now.All(c => c.Name != Focus) && Focus != scroll.Revealing)
         {
             var closed = _before.FirstOrDefault(c => c.Name == Focus)?.Layer;
             var opener = closed is null ? null : scene.OpenerOf(closed);
@@ -104,15 +106,33 @@ internal sealed class InputRouter(GameScene scene, ControlList controls, Languag
         }
     }
 
+    /// <summary>
+    /// The order Tab goes in: the controls on screen, the top panel's first, where its list's
+    /// buttons come all in the list's order, those scrolled out of view too, so that Tab brings
+    /// each into view in turn rather than stop at the list's edge.
+    /// </summary>
+    private List<string> TabOrder(IReadOnlyList<Control> now)
+    {
+        var names = now.Select(c => c.Name).ToList();
+        if (now is not [{ Layer: { } top }, ..] || scroll.Listed(top) is not { Count: > 0 } listed)
+        {
+            return names;
+        }
+        var inList = listed.ToHashSet(StringComparer.Ordinal);
+        var panel = now.TakeWhile(c => c.Layer == top).Count();
+        return [.. names.Take(panel).Where(n => !inList.Contains(n)), .. listed, .. names.Skip(panel)];
+    }
+
     private void HandleKeys(InputFrame input, IReadOnlyList<Control> now)
     {
         if (input.Has(InputActions.FocusNext) || input.Has(InputActions.FocusPrevious))
         {
-            var at = now.ToList().FindIndex(c => c.Name == Focus);
+            var order = TabOrder(now);
+            var at = order.IndexOf(Focus ?? "");
             var step = input.Has(InputActions.FocusNext) ? 1 : -1;
-            Focus = now.Count == 0 ? null
-                : at < 0 ? now[step > 0 ? 0 : now.Count - 1].Name
-                : now[(at + step + now.Count) % now.Count].Name;
+            Focus = order.Count == 0 ? null
+                : at < 0 ? order[step > 0 ? 0 : order.Count - 1]
+                : order[(at + step + order.Count) % order.Count];
         }
         foreach (var (action, dx, dy) in s_directions)
         {

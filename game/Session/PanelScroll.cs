@@ -7,6 +7,7 @@ internal sealed class PanelScroll
 {
     private readonly Dictionary<SceneObject, float> _scroll = [];
     private (SceneObject Panel, string Button, float Y)? _held;
+    private readonly Dictionary<SceneObject, List<string>> _listed = [];
 
 
     public float Of(SceneObject panel) => _scroll.GetValueOrDefault(panel);
@@ -24,6 +25,36 @@ internal sealed class PanelScroll
     /// moved into its place.
     /// </summary>
     public void Hold(SceneObject panel, string button, float y) => _held = (panel, button, y);
+
+    /// <summary>
+    /// The buttons of a panel's list lines in the list's order, as the last layout laid them out,
+    /// scrolled into view or not: the keyboard's focus goes through them all, and one out of
+    /// view is scrolled into it when the focus comes to it.
+    /// </summary>
+    public IReadOnlyList<string> Listed(SceneObject panel) => _listed.TryGetValue(panel, out var names) ? names : [];
+
+    /// <summary>Begins a layout's record of a panel's list buttons, emptied, for it to add them in order.</summary>
+    public List<string> BeginListing(SceneObject panel)
+    {
+        if (!_listed.TryGetValue(panel, out var names))
+        {
+            _listed[panel] = names = [];
+        }
+        names.Clear();
+        return names;
+    }
+
+    /// <summary>Forgets the list buttons of the panels a layout did not draw (closed, or not open yet), so that the focus never goes to a list of an earlier opening.</summary>
+    public void KeepListings(IReadOnlyList<string> drawn)
+    {
+        foreach (var (panel, names) in _listed)
+        {
+            if (!drawn.Contains(panel.Name))
+            {
+                names.Clear();
+            }
+        }
+    }
 
     /// <summary>The keyboard's focus came to <paramref name="button"/>: the next layout scrolls its list so that the whole of it shows, if it is a list line's.</summary>
     public void Reveal(string button) => Revealing = button;

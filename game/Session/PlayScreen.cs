@@ -13,4 +13,8 @@ internal enum PlayScreen
     Bag,
     /// <summary>The choice when no good save remains: start anew, or bring a kept file back.</summary>
     Saves,
+    /// <summary>The login calendar's seven days, reached from the daily board.</summary>
+    Calendar,
+    /// <summary>The designers' testing tools, reached from the bag in a game started with --testing.</summary>
+    Testing,
 }

@@ -56,19 +56,23 @@ internal sealed class PlaySession : IDisposable
         _store = store;
         Play = play;
         _rooms = new RoomContext(session, play);
+        // The Hero panel's button is the scene's own: its dot comes from the pieces the player could wear.
+        session.Scene.Dotted = name => name == "heroBtn" && _rooms.Dots.Hero;
         Menu = new MenuRoom(_rooms, () => Saves, OpenFunction, () => Open(PlayScreen.Bag), () => Open(PlayScreen.Saves, "savesBtn"));
         _battle = new BattleRoom(_rooms);
         _hero = new HeroRoom(_rooms, Menu);
         _screens = new()
         {
             [PlayScreen.Mining] = new MiningRoom(_rooms),
-            [PlayScreen.Tasks] = new TasksRoom(_rooms),
+            [PlayScreen.Tasks] = new TasksRoom(_rooms, () => Open(PlayScreen.Calendar, "calendarBtn")),
+            [PlayScreen.Calendar] = new CalendarRoom(_rooms),
+            [PlayScreen.Testing] = new TestingRoom(_rooms),
             [PlayScreen.Forge] = new ForgeRoom(_rooms),
             [PlayScreen.Shop] = new ShopRoom(_rooms),
             [PlayScreen.Pets] = new PetsRoom(_rooms),
             [PlayScreen.Mounts] = new MountsRoom(_rooms),
             [PlayScreen.Chips] = new BagRoom(_rooms, () => _rooms.FunctionName(FunctionIds.Chips, nameof(PlayScreen.Chips)), g => g.Type == GoodsType.AssistChip),
-            [PlayScreen.Bag] = new BagRoom(_rooms, () => Ui["ui.play.bag"], _ => true),
+            [PlayScreen.Bag] = new BagRoom(_rooms, () => Ui["ui.play.bag"], _ => true, () => Open(PlayScreen.Testing, "testingBtn")),
             [PlayScreen.Saves] = new SavesRoom(_rooms, store, StartAnew, Restore),
         };
         play.Changed += () =>
@@ -214,6 +218,13 @@ internal sealed class PlaySession : IDisposable
     public string Title => _screens[Screen].Title;
 
     /// <summary>Opens a screen of the game's panel from the button named <paramref name="opener"/>.</summary>
+    /// <summary>Makes the designers' testing tools reachable from the bag: only a game started with --testing does.</summary>
+    public void EnableTesting()
+    {
+        Play.EnableTesting();
+        _rooms.Touch();
+    }
+
     public void Open(PlayScreen screen, string opener = "bagBtn")
     {
         Screen = screen;

@@ -90,8 +90,8 @@ internal sealed class StateFile(string path)
                 json.WriteString("title", session.Wording.Prompt(prompt).Title);
                 json.WriteEndObject();
                 json.WriteStartObject("promptButtons");
-                Point(json, "cancel", toWindow(Layout.PromptCancel));
-                Point(json, "accept", toWindow(Layout.PromptAccept));
+                Point(json, "cancel", toWindow(session.Scene.Shape.PromptCancel));
+                Point(json, "accept", toWindow(session.Scene.Shape.PromptAccept));
                 json.WriteEndObject();
             }
             else
@@ -157,6 +157,7 @@ internal sealed class StateFile(string path)
                 json.WriteBoolean("reachable", session.Prompt is null && reachable.Contains(button.Name));
                 json.WriteBoolean("current", scene.IsCurrent(button, session.Ui.Language));
                 json.WriteBoolean("enabled", button.IsEnabled());
+                json.WriteBoolean("dot", button.Dot || scene.Dotted(button.Name));
                 json.WriteEndObject();
             }
             json.WriteEndArray();

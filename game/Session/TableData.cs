@@ -110,8 +110,8 @@ internal sealed class TableData
     private void List()
     {
         _lines[_scene.Battle] = PanelContent.Battle(Tables, _ui);
-        _lines[_scene.Hero] = PanelContent.Hero(Tables, _ui);
-        _lines[_scene.MainMenu] = PanelContent.Unlocks(Tables, _ui);
+        _lines[_scene.Hero] = PanelContent.Hero(Tables, Balance, _ui);
+        _lines[_scene.MainMenu] = PanelContent.Unlocks(Tables, Balance, _ui);
         Changed?.Invoke(Tables);
     }
 }

@@ -25,9 +25,8 @@ internal static class BalanceReport
         output.WriteLine("day  minutes  level   power     gold/h      exp/h  stages");
         foreach (var day in days)
         {
-            var hours = Math.Max(day.PlayTime.TotalHours, 1e-9);
             var gold = day.Given.GetValueOrDefault(player.Play.Ids.Gold);
-            output.WriteLine(Invariant($"{day.Day,3}  {day.PlayTime.TotalMinutes,7:0.0}  {day.Level,5}  {day.Power,6:N0}  {(day.PlayTime > TimeSpan.Zero ? gold / hours : 0),9:N0}  {(day.PlayTime > TimeSpan.Zero ? day.Exp / hours : 0),9:N0}  {Range(tables, day.Fell)}"));
+            output.WriteLine(Invariant($"{day.Day,3}  {day.PlayTime.TotalMinutes,7:0.0}  {day.Level,5}  {day.Power,6:N0}  {PerHour(gold, day.PlayTime),9}  {PerHour(day.Exp, day.PlayTime),9}  {Range(tables, day.Fell)}"));
         }
 
         foreach (var day in days)
@@ -45,10 +44,10 @@ internal static class BalanceReport
         }
 
         output.WriteLine();
-        output.WriteLine("stage                               day  level   power   enemy  minutes at  fights");
+        output.WriteLine("stage                               day  level   power   enemy  minutes at  fights     gold/h      exp/h");
         foreach (var clear in player.Clears)
         {
-            output.WriteLine(Invariant($"{Escape(clear.Stage.Name),-34}  {clear.Day,3}  {clear.Level,5}  {clear.Power,6:N0}  {clear.EnemyPower,6:N0}  {clear.TimeAt.TotalMinutes,10:0.0}  {clear.Fights,6}"));
+            output.WriteLine(Invariant($"{Escape(clear.Stage.Name),-34}  {clear.Day,3}  {clear.Level,5}  {clear.Power,6:N0}  {clear.EnemyPower,6:N0}  {clear.TimeAt.TotalMinutes,10:0.0}  {clear.Fights,6}  {PerHour(clear.Gold, clear.TimeAt),9}  {PerHour(clear.Exp, clear.TimeAt),9}"));
         }
 
         output.WriteLine();
@@ -57,6 +56,10 @@ internal static class BalanceReport
         output.WriteLine("Goods never given: " + (neverGiven.Count == 0 ? "none" : Escape(string.Join(", ", neverGiven.Select(g => Invariant($"{g.Name} ({g.Id})"))))));
         output.WriteLine("Goods given and never spent: " + (neverSpent.Count == 0 ? "none" : Escape(string.Join(", ", neverSpent.Select(g => Invariant($"{g.Name} ({g.Id}) ×{player.Given[g.Id]:N0}"))))));
     }
+
+    /// <summary>An amount an hour of play, or "—" for no play time (a stage won on the step it became the next).</summary>
+    private static string PerHour(long amount, TimeSpan time) =>
+        time > TimeSpan.Zero ? Invariant($"{amount / time.TotalHours:N0}") : "—";
 
     private static string StageName(Tables tables, SimulatedPlayer player) =>
         tables.TbMainline.DataList.FirstOrDefault(s => !player.Profile.Cleared.Contains(s.Id)) is { } next ? Escape(next.Name) : "no stage";

@@ -1,3 +1,4 @@
+using System.Globalization;
 using cfg;
 using cfg.pm;
 using Game.Balance;
@@ -29,6 +30,9 @@ internal sealed class SimulatedPlayer
 
     private readonly Tables _tables;
     private readonly HashSet<string> _seen = [];
+
+    // Each stage's chapter, as the chapter table's last stages divide the main line.
+    private readonly Dictionary<int, int> _chapters = [];
     private DateTimeOffset _now = new(2026, 12, 28, 9, 0, 0, TimeSpan.Zero);
     private TimeSpan _dayStart;
     private int _adsToday;
@@ -37,6 +41,12 @@ internal sealed class SimulatedPlayer
     private TimeSpan _stageSince;
     private int _stageTries;
 
+    // Gold received and experience gained over the run, and their figures when the last stage fell.
+    private long _gold;
+    private long _exp;
+    private long _stageGold;
+    private long _stageExp;
+
     public SimulatedPlayer(Tables tables, BalanceTables balance, int seed)
     {
         _tables = tables;
@@ -44,6 +54,17 @@ internal sealed class SimulatedPlayer
         Play.Reconcile(tables, balance);
         Play.Login(_now);
         _day = GamePlay.Day(_now);
+        var stages = tables.TbMainline.DataList;
+        for (int at = 0, from = 0; at < stages.Count; at++)
+        {
+            if (Play.ChapterEndedBy(stages[at]) is { } end)
+            {
+                for (; from <= at; from++)
+                {
+                    _chapters[stages[from].Id] = end.Chapter;
+                }
+            }
+        }
         Note(new Dictionary<int, long>(), Profile.Energy, Profile.Exp);
     }
 
@@ -87,12 +108,6 @@ internal sealed class SimulatedPlayer
     /// <summary>Goods spent (paid, used or sold) over the whole run, by id.</summary>
     public SortedDictionary<int, long> Spent { get; } = [];
 
-    /// <summary>Whether the main line, every task and every function are done.</summary>
-    public bool Finished =>
-        MainLineWon is not null
-        && _tables.TbTask.DataList.All(t => TasksFirstDone.ContainsKey(t.Id))
-        && _tables.TbOpenFunction.DataList.All(f => Profile.Functions.Contains(f.Id));
-
     /// <summary>Plays <paramref name="days"/> calendar days, a session each, from the first.</summary>
     public void Run(int days)
     {
@@ -119,6 +134,11 @@ internal sealed class SimulatedPlayer
             return NextDay(days);
         }
         Play.Tick(_now);
+        // The daily board's goals wait for a claim: a player takes each one as it is met.
+        if (Play.Board().FirstOrDefault(g => g.State.Stage == TaskStage.Ready) is { Task: { } goal } && Play.Claim(goal.Id).Done)
+        {
+            return Acted();
+        }
         if (Play.CollectMining(_now) is { Done: true })
         {
             return Acted();
@@ -135,8 +155,8 @@ internal sealed class SimulatedPlayer
             {
                 var at = PlayTime - _stageSince;
                 Clears.Add(new StageRecord(stage, Profile.LoginDays, PlayTime, Profile.Level, Play.PlayerStats().Power(_tables),
-                    Play.EnemyStats(stage).Power(_tables), at, _stageTries));
-                (_stageSince, _stageTries) = (PlayTime, 0);
+                    Play.EnemyStats(stage).Power(_tables), at, _stageTries, _gold - _stageGold, _exp - _stageExp));
+                (_stageSince, _stageTries, _stageGold, _stageExp) = (PlayTime, 0, _gold, _exp);
                 if (NextStage() is null)
                 {
                     MainLineWon = (Profile.LoginDays, PlayTime, Actions);
@@ -253,18 +273,24 @@ internal sealed class SimulatedPlayer
                 return Acted();
             }
         }
-        if (Profile.Pets.Count > 0 && Profile.Count(Play.Ids.PetTreat) > 0 && Play.FeedPet(Profile.Pets.Keys.First()).Done)
+        if (Profile.Pets.FirstOrDefault(p => p.Value < PlayRules.MaxPetFeeds) is { Key: > 0 } hungry)
         {
-            return Acted();
+            // Treats are kept for a pet that may be adopted now, rather than fed to one owned.
+            var saving = _tables.TbPet.DataList.Any(p => !Profile.Pets.ContainsKey(p.Id) && p.Level <= Profile.Level);
+            if (!saving && Profile.Count(Play.Ids.PetTreat) > 0 && Play.FeedPet(hungry.Key).Done)
+            {
+                return Acted();
+            }
+            // Treats for the pets, from ores before diamonds.
+            if (Buy(Play.Ids.PetTreat, byOre: true) || (Profile.Count(Play.Ids.Diamond) >= 200 && Buy(Play.Ids.PetTreat)))
+            {
+                return true;
+            }
         }
-        // Diamonds go on treats for the pets and on what the next mount is bought with.
-        if (Profile.Pets.Count > 0 && Profile.Count(Play.Ids.Diamond) >= 200 && Buy(Play.Ids.PetTreat))
-        {
-            return true;
-        }
-        if (Play.IsOpen(FunctionIds.Mounts) && Profile.Count(Play.Ids.Diamond) >= 200
-            && _tables.TbMount.DataList.FirstOrDefault(m => !Profile.Mounts.Contains(m.Id)) is { } next
-            && next.Cost is { } price && price.Id != Play.Ids.Diamond && Buy(price.Id))
+        // The goods the next mount not sold for diamonds is bought with, from ores before diamonds.
+        if (Play.IsOpen(FunctionIds.Mounts)
+            && _tables.TbMount.DataList.FirstOrDefault(m => !Profile.Mounts.Contains(m.Id) && m.Cost is { } cost && cost.Id != Play.Ids.Diamond) is { Cost: { } price }
+            && (Buy(price.Id, byOre: true) || (Profile.Count(Play.Ids.Diamond) >= 200 && Buy(price.Id))))
         {
             return true;
         }
@@ -277,7 +303,8 @@ internal sealed class SimulatedPlayer
                 return Acted();
             }
         }
-        if (Profile.Count(Play.Ids.ForgeStone) < 20 && Profile.Count(Play.Ids.Gold) >= reserve + 3000 && Buy(Play.Ids.ForgeStone))
+        if (Buy(Play.Ids.ForgeStone, byOre: true)
+            || (Profile.Count(Play.Ids.ForgeStone) < 20 && Profile.Count(Play.Ids.Gold) >= reserve + 3000 && Buy(Play.Ids.ForgeStone)))
         {
             return true;
         }
@@ -292,12 +319,17 @@ internal sealed class SimulatedPlayer
         return true;
     }
 
-    /// <summary>Buys the first offer of the shop that sells <paramref name="goods"/>, if it can.</summary>
-    private bool Buy(int goods)
+    /// <summary>
+    /// Buys the first offer of the shop that sells <paramref name="goods"/> and can be paid; with
+    /// <paramref name="byOre"/>, only an offer paid in neither gold nor diamonds, which a player
+    /// spends first since they buy nothing else.
+    /// </summary>
+    private bool Buy(int goods, bool byOre = false)
     {
         foreach (var offer in Play.Balance.TbShopOffer.DataList)
         {
-            if (offer.Goods == goods && Play.Buy(offer.Id).Done)
+            if (offer.Goods == goods && (!byOre || (offer.PaidIn != Play.Ids.Gold && offer.PaidIn != Play.Ids.Diamond))
+                && Profile.Count(offer.PaidIn) >= offer.Price && Play.Buy(offer.Id).Done)
             {
                 return Acted();
             }
@@ -381,13 +413,15 @@ internal sealed class SimulatedPlayer
         }
         today.Energy += Math.Max(0, energyBefore - Profile.Energy);
         today.Exp += Math.Max(0, Profile.Exp - expBefore);
+        _exp += Math.Max(0, Profile.Exp - expBefore);
+        _gold = Given.GetValueOrDefault(Play.Ids.Gold);
         today.PlayTime = PlayTime - today.StartedAt;
         today.Level = Profile.Level;
         today.Power = Play.PlayerStats().Power(_tables);
         IEnumerable<string> news = [
             .. Profile.Functions.Select(f => "function " + _tables.TbOpenFunction[f].Name),
             .. _tables.TbMiningArea.DataList.Where(Play.IsAreaOpen).Select(a => "area " + a.Id),
-            .. Profile.Cleared.Select(s => "chapter " + (s / 100)),
+            .. Profile.Cleared.Where(_chapters.ContainsKey).Select(s => "chapter " + _chapters[s].ToString(CultureInfo.InvariantCulture)),
             .. Profile.Pets.Keys.Select(p => "pet " + _tables.TbPet[p].Name),
             .. Profile.Mounts.Select(m => "mount " + _tables.TbMount[m].Name),
         ];

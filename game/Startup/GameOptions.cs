@@ -27,6 +27,9 @@ internal sealed record GameOptions
     /// <summary>Check the tables as the game plays them, list the findings and quit, with no window.</summary>
     public bool Check { get; init; }
 
+    /// <summary>Play with the designers' testing tools on screen: set the level, give goods and pieces, open every function.</summary>
+    public bool Testing { get; init; }
+
     /// <summary>Play this many days of half an hour on the tables with no window, print the balance report and quit.</summary>
     public int? Simulate { get; init; }
 
@@ -58,6 +61,8 @@ internal sealed record GameOptions
         new("--no-watch", null, "keep the tables as they were at start (default: show changes to their files at once)", (o, _) => o with { NoWatch = true }),
         new("--check", null, "check the tables (--tables DIR, or the shipped ones) as the game plays them, list every finding and quit: 0 none, 1 some",
             (o, _) => o with { Check = true }),
+        new("--testing", null, "test tables as a designer: set the level, give goods or a piece, open every function, see a locked area's cost and rewards",
+            (o, _) => o with { Testing = true }),
         new("--simulate", "N", "play a fresh profile on the tables (--tables DIR, or the shipped ones) for N days of 30 minutes with no window, print the balance report and quit; --seed N (default 1) and --plot FILE go with it",
             (o, v) => o with { Simulate = int.TryParse(v, CultureInfo.InvariantCulture, out var n) && n is >= 1 and <= Simulation.Simulator.MaxDays ? n : throw new FormatException($"--simulate takes a number of days from 1 to {Simulation.Simulator.MaxDays}") }),
         new("--plot", "FILE", "with --simulate: also draw the level and fight figure against the time played, to a new PNG file",

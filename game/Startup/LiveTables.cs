@@ -80,6 +80,68 @@ internal sealed class LiveTables(string folder, Func<Language> language)
         return watch;
     }
 
+    /// <summary>
+    /// Starts watching as <see cref="Watch"/> does, on a worker thread: setting up the system's
+    /// watches of every folder takes tens of milliseconds that the first frame need not wait for. A
+    /// folder that cannot be watched is said between frames, as a watch lost later is (<see cref="Lost"/>).
+    /// Disposing the handle stops the watch without waiting for the system to let its watches go,
+    /// so that a game that ends leaves at once.
+    /// </summary>
+    public IDisposable WatchInBackground()
+    {
+        var handle = new BackgroundWatch();
+        _ = Task.Run(() =>
+        {
+            var watch = Watch(out var failure);
+            if (watch is null)
+            {
+                Lose(failure ?? "the folder is gone");
+                return;
+            }
+            handle.Started(watch);
+        });
+        return handle;
+    }
+
+    /// <summary>A watch being started on a worker thread, or started; disposed, it stops the watch on another.</summary>
+    private sealed class BackgroundWatch : IDisposable
+    {
+        private readonly Lock _lock = new();
+        private TableFolderWatch? _watch;
+        private bool _stopped;
+
+        /// <summary>Takes the started watch, or stops it at once when the handle was disposed first.</summary>
+        public void Started(TableFolderWatch watch)
+        {
+            lock (_lock)
+            {
+                if (!_stopped)
+                {
+                    _watch = watch;
+                    return;
+                }
+            }
+            watch.Dispose();
+        }
+
+        public void Dispose()
+        {
+            TableFolderWatch? watch;
+            lock (_lock)
+            {
+                _stopped = true;
+                watch = _watch;
+                _watch = null;
+            }
+            if (watch is not null)
+            {
+                // The watch ends at once (a wait in progress answers false); letting the system's
+                // watches go is left to a worker, which a game that ends does not wait for.
+                ThreadPool.UnsafeQueueUserWorkItem(static w => w.Dispose(), watch, preferLocal: false);
+            }
+        }
+    }
+
     /// <summary>Records that the folder is no longer watched, for the main thread to say between frames.</summary>
     internal void Lose(string reason)
     {

@@ -263,7 +263,7 @@ public sealed class CheckTests : IDisposable
         { "mining/mining_area.json", "{\"type\": 3, \"pr\": 0.2}", "{\"type\": 3, \"pr\": -0.2}", "mining/mining_area.json, row 0 (id 1): member \"mine_prob[1].pr\" is -0.2; expected a number above 0", 2, "mine_prob[1].pr" },
         { "mainline/level.json", "\"level\": 5,", "\"level\": 3,", "mainline/level.json, row 2 (id 103): member \"level\" is 3; expected a level above the 3 of the stage before (row 1)", 38, "level" },
         { "player/role_upgrade.json", "\"exp\": 680,", "\"exp\": 340,", "player/role_upgrade.json, row 2 (id 3): member \"exp\" is 340; expected more than the 340 of the step before (row 1)", 18, "exp" },
-        { "player/role_upgrade.json", "\"id\": 3,", "\"id\": 41,", "player/role_upgrade.json, row 2 (id 41): member \"id\" is 41; expected 3: the steps are the levels from 1, one row each, in order", 18, "id" },
+        { "player/role_upgrade.json", "\"id\": 3,", "\"id\": 61,", "player/role_upgrade.json, row 2 (id 61): member \"id\" is 61; expected 3: the steps are the levels from 1, one row each, in order", 18, "id" },
     };
 
     public static TheoryData<string, string, string, string> SilentMistakes => new()

@@ -54,16 +54,42 @@ internal static class ImportCommand
             context.Complain($"nothing written: no folder at {(Directory.Exists(input) ? folder : input)}");
             return CfgCommand.DataAtFault;
         }
-        var imports = new Dictionary<string, (TableInfo Table, SheetImport Import)>(StringComparer.Ordinal);
-        var errors = 0;
-        // Each workbook reads apart from the others, on every core; the findings are said in the registry's order.
         var layout = context.Registry.Layout;
+        var books = layout.Select(t => SheetCommands.WorkbookOf(input, t)).ToArray();
+        var replaced = layout.Where((_, i) => File.Exists(books[i])).Select(static t => t.File + TableFiles.Extension).ToHashSet(StringComparer.Ordinal);
+        if (replaced.Count == 0)
+        {
+            context.Complain($"nothing written: {input} holds no workbook of a table of {context.Registry.Name}");
+            return CfgCommand.DataAtFault;
+        }
+        // The new set is written into its own folder as the workbooks are read, never whole in
+        // memory; a dry run stages in the system's temporary folder, so that it writes nothing beside the tables.
+        var staged = TableFolderSwap.Stage(folder, replaced, dryRun ? Path.GetTempPath() : null);
+        try
+        {
+            return Import(folder, dryRun, context, layout, books, staged, input);
+        }
+        finally
+        {
+            TableFolderSwap.Discard(staged);
+        }
+    }
+
+    private static int Import(string folder, bool dryRun, ToolContext context, IReadOnlyList<TableInfo> layout, string[] books, string staged, string input)
+    {
+        // Each workbook reads apart from the others, on every core; the findings are said in the registry's order.
         var read = new SheetImport?[layout.Count];
         Parallel.For(0, layout.Count, i =>
         {
-            var path = SheetCommands.WorkbookOf(input, layout[i]);
-            read[i] = File.Exists(path) ? SheetImport.Read(path, layout[i].File + ".xlsx", layout[i], WorkbookLimits.Default) : null;
+            read[i] = File.Exists(books[i]) ? SheetImport.Read(books[i], layout[i].File + ".xlsx", layout[i], WorkbookLimits.Default, SheetCommands.FileOf(staged, layout[i])) : null;
         });
+        if (read.FirstOrDefault(static r => r?.WriteFault is not null) is { WriteFault: { } fault })
+        {
+            context.Complain($"nothing written: {fault}");
+            return CfgCommand.DataAtFault;
+        }
+        var imports = new Dictionary<string, (TableInfo Table, SheetImport Import)>(StringComparer.Ordinal);
+        var errors = 0;
         for (var i = 0; i < layout.Count; i++)
         {
             var table = layout[i];
@@ -91,50 +117,35 @@ internal static class ImportCommand
             context.Complain($"nothing written: {errors} {(errors == 1 ? "cell is" : "cells are")} at fault in {input}");
             return CfgCommand.DataAtFault;
         }
-        if (imports.Count == 0)
+        var report = context.Registry.Check(staged);
+        var failed = report.Fault is not null || report.Errors > 0;
+        foreach (var finding in report.Findings)
         {
-            context.Complain($"nothing written: {input} holds no workbook of a table of {context.Registry.Name}");
+            context.Say($"{(finding.Severity == FindingSeverity.Error ? "error" : "warning")}: {Located(finding, imports)}");
+        }
+        if (failed)
+        {
+            context.Complain($"nothing written: the workbooks do not pass the check ({report.Errors} errors)");
             return CfgCommand.DataAtFault;
         }
-        var files = imports.ToDictionary(static i => i.Key, static i => i.Value.Import.Json!, StringComparer.Ordinal);
-        // A dry run checks its copy in the system's temporary folder, so that it writes nothing beside the tables.
-        var staged = TableFolderSwap.Stage(folder, files, dryRun ? Path.GetTempPath() : null);
-        try
+        var changed = 0;
+        foreach (var (file, (table, _)) in imports)
         {
-            var report = context.Registry.Check(staged);
-            var failed = report.Fault is not null || report.Errors > 0;
-            foreach (var finding in report.Findings)
-            {
-                context.Say($"{(finding.Severity == FindingSeverity.Error ? "error" : "warning")}: {Located(finding, imports)}");
-            }
-            if (failed)
-            {
-                context.Complain($"nothing written: the workbooks do not pass the check ({report.Errors} errors)");
-                return CfgCommand.DataAtFault;
-            }
-            var changed = 0;
-            foreach (var (file, (table, import)) in imports)
-            {
-                var change = Change(SheetCommands.FileOf(folder, table), import.Json!, table);
-                changed += change.Length > 0 && change != "unchanged" ? 1 : 0;
-                if (dryRun)
-                {
-                    context.Say($"{file}: {change}");
-                }
-            }
+            var change = Change(SheetCommands.FileOf(folder, table), SheetCommands.FileOf(staged, table), table);
+            changed += change.Length > 0 && change != "unchanged" ? 1 : 0;
             if (dryRun)
             {
-                context.Say($"dry run: {changed} of {imports.Count} tables would change; nothing written");
-                return CfgCommand.Fine;
+                context.Say($"{file}: {change}");
             }
-            TableFolderSwap.Swap(folder, staged);
-            context.Say($"imported {imports.Count} workbooks into {Path.GetFullPath(folder)} ({changed} tables changed)");
+        }
+        if (dryRun)
+        {
+            context.Say($"dry run: {changed} of {imports.Count} tables would change; nothing written");
             return CfgCommand.Fine;
         }
-        finally
-        {
-            TableFolderSwap.Discard(staged);
-        }
+        TableFolderSwap.Swap(folder, staged);
+        context.Say($"imported {imports.Count} workbooks into {Path.GetFullPath(folder)} ({changed} tables changed)");
+        return CfgCommand.Fine;
     }
 
     /// <summary>A finding of the check of the new set, at the cell of the workbook it came from when it names a row.</summary>
@@ -150,18 +161,27 @@ internal static class ImportCommand
         return $"{from.Import.Where(from.Import.RowNumbers[row], finding.Member ?? from.Table.KeyMember, from.Import.RowIds[row])}: {said}";
     }
 
-    /// <summary>What the new file changes of the old, in rows by key, compared in the canonical form.</summary>
-    private static string Change(string oldPath, byte[] json, TableInfo table)
+    /// <summary>
+    /// What the new file changes of the old, in rows by key, compared in the canonical form. A file
+    /// an import wrote is in that form already, so the bytes are compared first, as they stream,
+    /// and a table is formatted and read whole only when they differ.
+    /// </summary>
+    private static string Change(string oldPath, string newPath, TableInfo table)
     {
         byte[] old;
         try
         {
+            if (SameBytes(oldPath, newPath))
+            {
+                return "unchanged";
+            }
             old = CanonicalJson.Format(File.ReadAllBytes(oldPath), table.Fields);
         }
         catch (Exception e) when (e is IOException or JsonException or SheetValueException)
         {
             return "written new";
         }
+        var json = File.ReadAllBytes(newPath);
         if (old.AsSpan().SequenceEqual(json))
         {
             return "unchanged";
@@ -172,6 +192,27 @@ internal static class ImportCommand
         var removed = before.Keys.Count(k => !after.ContainsKey(k));
         var edited = after.Count(p => before.TryGetValue(p.Key, out var was) && was != p.Value);
         return $"{edited} rows changed, {added} added, {removed} removed" + (edited + added + removed == 0 ? " (the order of rows changed)" : "");
+    }
+
+    private static bool SameBytes(string oldPath, string newPath)
+    {
+        using var a = new FileStream(oldPath, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+        using var b = new FileStream(newPath, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+        if (a.Length != b.Length)
+        {
+            return false;
+        }
+        var left = new byte[1 << 16];
+        var right = new byte[1 << 16];
+        int n;
+        while ((n = a.ReadAtLeast(left, left.Length, throwOnEndOfStream: false)) > 0)
+        {
+            if (b.ReadAtLeast(right, n, throwOnEndOfStream: false) != n || !left.AsSpan(0, n).SequenceEqual(right.AsSpan(0, n)))
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private static Dictionary<string, string> RowsByKey(byte[] json, string key)

@@ -19,19 +19,35 @@ internal static class EnumNames
         return null;
     }
 
-    /// <summary>The value of the member <paramref name="name"/> names, its case and the spaces around it aside.</summary>
+    /// <summary>
+    /// The value of the member <paramref name="name"/> names, the spaces around it aside: the member
+    /// of that exact name, or else the first whose name differs only in case, so that two members
+    /// such as "Up" and "UP" each read back as themselves.
+    /// </summary>
     public static bool TryValueOf(EnumDescription? enumeration, ReadOnlySpan<char> name, out int value)
     {
         var trimmed = name.Trim();
-        foreach (var member in enumeration?.Members ?? [])
+        var members = enumeration?.Members ?? [];
+        foreach (var comparison in (ReadOnlySpan<StringComparison>)[StringComparison.Ordinal, StringComparison.OrdinalIgnoreCase])
         {
-            if (trimmed.Equals(member.Name, StringComparison.OrdinalIgnoreCase))
+            foreach (var member in members)
             {
-                value = member.Value;
-                return true;
+                if (trimmed.Equals(member.Name, comparison))
+                {
+                    value = member.Value;
+                    return true;
+                }
             }
         }
         value = 0;
         return false;
+    }
+
+    /// <summary>The first members' names for a message: "None, Money, Material, ...".</summary>
+    public static string Listed(EnumDescription enumeration)
+    {
+        const int Shown = 10;
+        var names = string.Join(", ", enumeration.Members.Take(Shown).Select(static m => m.Name));
+        return enumeration.Members.Count > Shown ? names + ", ..." : names;
     }
 }

@@ -11,6 +11,12 @@ namespace cfg;
 /// order, numbers in their shortest exact form, texts in UTF-8 with only what JSON requires
 /// escaped. Two folders of the same values are the same bytes in it.
 /// </summary>
+/// <remarks>
+/// A workbook's JSON cell is the same form with one difference: an enumeration's value that has a
+/// member is written as the member's name, as a single enumeration column shows it. Reading a
+/// value given its field's description takes a member's name for its number, so that a cell reads
+/// back to the same bytes; without one (<c>format</c> of a table file) only numbers are taken.
+/// </remarks>
 internal static class CanonicalJson
 {
     private static readonly JsonWriterOptions s_options = new()
@@ -26,30 +32,35 @@ internal static class CanonicalJson
     /// <summary>The file of the given rows, each already written compact, in the canonical layout.</summary>
     public static byte[] File(IReadOnlyList<ReadOnlyMemory<byte>> rows)
     {
-        if (rows.Count == 0)
+        using var file = new MemoryStream(4 + rows.Sum(static r => r.Length + 4));
+        var layout = new Layout(file);
+        foreach (var row in rows)
         {
-            return "[]\n"u8.ToArray();
+            layout.Row(row.Span);
         }
-        var size = 4 + rows.Sum(static r => r.Length + 4);
-        var file = new byte[size];
-        var at = 0;
-        file[at++] = (byte)'[';
-        for (var i = 0; i < rows.Count; i++)
+        layout.End();
+        return file.ToArray();
+    }
+
+    /// <summary>
+    /// The canonical layout written to a stream a row at a time, so that a table's file never needs
+    /// to be whole in memory: "[", then each row on a line of its own after two spaces, with a comma
+    /// after all but the last, then "]" on a line; "[]" for no rows.
+    /// </summary>
+    public sealed class Layout(Stream output)
+    {
+        private bool _rows;
+
+        /// <summary>Writes one row, already written compact.</summary>
+        public void Row(ReadOnlySpan<byte> row)
         {
-            file[at++] = (byte)'\n';
-            file[at++] = (byte)' ';
-            file[at++] = (byte)' ';
-            rows[i].Span.CopyTo(file.AsSpan(at));
-            at += rows[i].Length;
-            if (i < rows.Count - 1)
-            {
-                file[at++] = (byte)',';
-            }
+            output.Write(_rows ? ",\n  "u8 : "[\n  "u8);
+            output.Write(row);
+            _rows = true;
         }
-        file[at++] = (byte)'\n';
-        file[at++] = (byte)']';
-        file[at++] = (byte)'\n';
-        return file.AsSpan(0, at).ToArray();
+
+        /// <summary>Closes the array.</summary>
+        public void End() => output.Write(_rows ? "\n]\n"u8 : "[]\n"u8);
     }
 
     /// <summary>A table file's bytes rewritten in the canonical form, by the table's record fields.</summary>
@@ -73,14 +84,19 @@ internal static class CanonicalJson
     }
 
     /// <summary>Writes a record's members in declaration order from its object.</summary>
-    public static void WriteRecord(Utf8JsonWriter writer, IReadOnlyList<RecordField> fields, JsonElement record)
+    /// <param name="writer">The writer.</param>
+    /// <param name="fields">The record's fields.</param>
+    /// <param name="record">The record's object.</param>
+    /// <param name="description">The record's description, whose enumerations' names are taken for their numbers; null to take numbers only.</param>
+    /// <param name="names">Whether an enumeration's value with a member is written as its name (a workbook's cell) rather than its number.</param>
+    public static void WriteRecord(Utf8JsonWriter writer, IReadOnlyList<RecordField> fields, JsonElement record, RecordDescription? description = null, bool names = false)
     {
         if (record.ValueKind != JsonValueKind.Object)
         {
             throw new SheetValueException($"{Shown(record)} is not a record; expected an object");
         }
         writer.WriteStartObject();
-        foreach (var field in fields)
+        foreach (var (field, doc) in SchemaMember.Of(fields, description))
         {
             writer.WritePropertyName(field.JsonMember);
             if (!record.TryGetProperty(field.JsonMember, out var value))
@@ -92,21 +108,27 @@ internal static class CanonicalJson
                 }
                 throw new SheetValueException($"member \"{field.JsonMember}\" is missing");
             }
-            WriteValue(writer, field, value);
+            WriteValue(writer, field, value, doc, names);
         }
         writer.WriteEndObject();
     }
 
     /// <summary>Writes one member's value in the canonical form of its field's kind.</summary>
-    public static void WriteValue(Utf8JsonWriter writer, RecordField field, JsonElement value)
+    /// <param name="writer">The writer.</param>
+    /// <param name="field">The member's field.</param>
+    /// <param name="value">The member's value.</param>
+    /// <param name="doc">The field's description, whose enumeration's names are taken for their numbers; null to take numbers only.</param>
+    /// <param name="names">Whether an enumeration's value with a member is written as its name rather than its number.</param>
+    public static void WriteValue(Utf8JsonWriter writer, RecordField field, JsonElement value, MemberDescription? doc = null, bool names = false)
     {
+        var enumeration = doc?.Enumeration;
         switch (field.Kind)
         {
             case RecordFieldKind.Record when field.Optional && value.ValueKind == JsonValueKind.Null:
                 writer.WriteNullValue();
                 break;
             case RecordFieldKind.Record:
-                WriteRecord(writer, field.Nested, value);
+                WriteRecord(writer, field.Nested, value, doc?.Nested, names);
                 break;
             case RecordFieldKind.LocalizedText:
                 writer.WriteStartObject();
@@ -115,10 +137,13 @@ internal static class CanonicalJson
                 writer.WriteEndObject();
                 break;
             case RecordFieldKind.RecordArray or RecordFieldKind.RecordList:
-                WriteArray(writer, value, element => WriteRecord(writer, field.Nested, element));
+                WriteArray(writer, value, element => WriteRecord(writer, field.Nested, element, doc?.Nested, names));
                 break;
-            case RecordFieldKind.IntArray or RecordFieldKind.EnumArray:
+            case RecordFieldKind.IntArray:
                 WriteArray(writer, value, element => writer.WriteNumberValue(Int(element)));
+                break;
+            case RecordFieldKind.EnumArray:
+                WriteArray(writer, value, element => WriteEnum(writer, EnumValue(element, enumeration), enumeration, names));
                 break;
             case RecordFieldKind.FloatArray:
                 WriteArray(writer, value, element => writer.WriteRawValue(Number(Float(element))));
@@ -129,8 +154,11 @@ internal static class CanonicalJson
             case RecordFieldKind.TextArray:
                 WriteArray(writer, value, element => writer.WriteStringValue(StringOf(element)));
                 break;
-            case RecordFieldKind.Int or RecordFieldKind.Enum:
+            case RecordFieldKind.Int:
                 writer.WriteNumberValue(Int(value));
+                break;
+            case RecordFieldKind.Enum:
+                WriteEnum(writer, EnumValue(value, enumeration), enumeration, names);
                 break;
             case RecordFieldKind.Long:
                 writer.WriteNumberValue(Long(value));
@@ -173,6 +201,32 @@ internal static class CanonicalJson
             element(item);
         }
         writer.WriteEndArray();
+    }
+
+    private static void WriteEnum(Utf8JsonWriter writer, int value, EnumDescription? enumeration, bool names)
+    {
+        if (names && EnumNames.NameOf(enumeration, value) is { } name)
+        {
+            writer.WriteStringValue(name);
+        }
+        else
+        {
+            // A number no member has stays allowed, as the load keeps it; the check warns of it.
+            writer.WriteNumberValue(value);
+        }
+    }
+
+    /// <summary>An enumeration's value: a number, or given the enumeration a member's name.</summary>
+    private static int EnumValue(JsonElement value, EnumDescription? enumeration)
+    {
+        if (value.ValueKind != JsonValueKind.String || enumeration is null)
+        {
+            return Int(value);
+        }
+        var name = value.GetString()!;
+        return EnumNames.TryValueOf(enumeration, name, out var number)
+            ? number
+            : throw new SheetValueException($"{Shown(value)} is no member of {enumeration.Name}; expected one of {EnumNames.Listed(enumeration)} or a number");
     }
 
     private static JsonElement Member(JsonElement value, string name) =>

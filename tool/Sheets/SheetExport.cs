@@ -84,7 +84,7 @@ internal static class SheetExport
             var buffer = new ArrayBufferWriter<byte>();
             using (var writer = CanonicalJson.Writer(buffer))
             {
-                CanonicalJson.WriteValue(writer, column.Field, value);
+                CanonicalJson.WriteValue(writer, column.Field, value, column.Doc, names: true);
             }
             return new(SheetCellKind.Text, Encoding.UTF8.GetString(buffer.WrittenSpan));
         }

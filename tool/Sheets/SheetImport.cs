@@ -31,8 +31,11 @@ internal sealed class SheetImport
         _columns = SheetColumn.Of(table.Fields, table.Description);
     }
 
-    /// <summary>The file's bytes in the canonical form; null when a finding is an error.</summary>
-    public byte[]? Json { get; private set; }
+    /// <summary>Whether the table's file was written whole, in the canonical form: no finding is an error.</summary>
+    public bool Written { get; private set; }
+
+    /// <summary>Why the table's file could not be written (a full disk); null when that did not stop it.</summary>
+    public string? WriteFault { get; private set; }
 
     /// <summary>The errors, each at its cell.</summary>
     public IReadOnlyList<string> Errors => _errors;
@@ -77,14 +80,33 @@ internal sealed class SheetImport
         return -1;
     }
 
-    /// <summary>Reads the workbook at <paramref name="path"/> as <paramref name="table"/>'s sheet.</summary>
+    /// <summary>
+    /// Reads the workbook at <paramref name="path"/> as <paramref name="table"/>'s sheet into the
+    /// table's file at <paramref name="file"/>, a row at a time: neither the sheet nor the file is
+    /// ever whole in memory. Once a cell is at fault nothing more is written, and the file is left
+    /// part written for the caller to discard (<see cref="Written"/> is false).
+    /// </summary>
     /// <param name="path">The workbook.</param>
     /// <param name="shown">Its name in the findings ("goods.xlsx").</param>
     /// <param name="table">The table it holds.</param>
     /// <param name="limits">The bounds of the reading.</param>
-    public static SheetImport Read(string path, string shown, TableInfo table, WorkbookLimits limits)
+    /// <param name="file">The table file to write, created anew.</param>
+    /// <exception cref="IOException">The table file cannot be written.</exception>
+    public static SheetImport Read(string path, string shown, TableInfo table, WorkbookLimits limits, string file)
     {
         var import = new SheetImport(shown, table);
+        FileStream output;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            output = new FileStream(file, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1 << 16);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            import.WriteFault = $"{file} cannot be written ({e.Message})";
+            return import;
+        }
+        using var written = output;
         try
         {
             using var reader = WorkbookReader.Open(path, TableSheetName(table), limits);
@@ -95,7 +117,7 @@ internal sealed class SheetImport
             }
             try
             {
-                import.ReadRows(reader.Rows());
+                import.ReadRows(reader.Rows(), output);
             }
             catch (XmlException e)
             {
@@ -105,17 +127,34 @@ internal sealed class SheetImport
         catch (WorkbookFault e)
         {
             import.Error($"{shown}: {e.Message}");
-            import.Json = null;
+            import.Written = false;
         }
         catch (InvalidDataException e)
         {
             import.Error($"{shown}: its zip is damaged ({e.Message})");
-            import.Json = null;
+            import.Written = false;
+        }
+        catch (StagedWriteException e)
+        {
+            import.WriteFault = $"{file} cannot be written ({e.Message})";
+            import.Written = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             import.Error($"{shown}: it cannot be read ({e.Message})");
-            import.Json = null;
+            import.Written = false;
+        }
+        if (import.Written)
+        {
+            try
+            {
+                output.Flush(flushToDisk: true);
+            }
+            catch (IOException e)
+            {
+                import.WriteFault = $"{file} cannot be written ({e.Message})";
+                import.Written = false;
+            }
         }
         return import;
     }
@@ -127,10 +166,10 @@ internal sealed class SheetImport
         return name.Length > 31 ? name[..31] : name;
     }
 
-    private void ReadRows(IEnumerable<SheetRow> rows)
+    private void ReadRows(IEnumerable<SheetRow> rows, Stream output)
     {
         var buffer = new ArrayBufferWriter<byte>();
-        var json = new List<ReadOnlyMemory<byte>>();
+        var layout = new CanonicalJson.Layout(output);
         using var writer = CanonicalJson.Writer(buffer);
         var headed = false;
         foreach (var row in rows)
@@ -150,12 +189,22 @@ internal sealed class SheetImport
             {
                 continue;
             }
-            var start = buffer.WrittenCount;
+            buffer.ResetWrittenCount();
             var rowId = RowId(row);
             WriteRecord(writer, row, _table.Fields, 0, rowId);
             writer.Flush();
             writer.Reset();
-            json.Add(buffer.WrittenMemory[start..]);
+            if (ErrorCount == 0)
+            {
+                try
+                {
+                    layout.Row(buffer.WrittenSpan);
+                }
+                catch (IOException e)
+                {
+                    throw new StagedWriteException(e.Message, e);
+                }
+            }
             RowNumbers.Add(row.Number);
             RowIds.Add(rowId);
         }
@@ -163,7 +212,18 @@ internal sealed class SheetImport
         {
             Error($"{_workbook}, sheet {_sheet}: its first row does not name the columns");
         }
-        Json = ErrorCount == 0 ? CanonicalJson.File(json) : null;
+        if (ErrorCount == 0)
+        {
+            try
+            {
+                layout.End();
+            }
+            catch (IOException e)
+            {
+                throw new StagedWriteException(e.Message, e);
+            }
+            Written = true;
+        }
     }
 
     private void Headers(SheetRow row)
@@ -281,7 +341,13 @@ internal sealed class SheetImport
             try
             {
                 using var array = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 64 });
-                CanonicalJson.WriteValue(writer, field, array.RootElement);
+                // Written apart first: a value at fault half way leaves the row's writer as it was.
+                var value = new ArrayBufferWriter<byte>(text.Length + 16);
+                using (var cellWriter = CanonicalJson.Writer(value))
+                {
+                    CanonicalJson.WriteValue(cellWriter, field, array.RootElement, column.Doc);
+                }
+                writer.WriteRawValue(value.WrittenSpan, skipInputValidation: true);
                 return null;
             }
             catch (JsonException)
@@ -355,7 +421,7 @@ internal sealed class SheetImport
         writer.WriteNullValue();
         if (column.Enumeration is { } enumeration && !double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out _))
         {
-            return $"{shown} is no member of {enumeration.Name}; expected one of {MemberNames(enumeration)} or a number";
+            return $"{shown} is no member of {enumeration.Name}; expected one of {EnumNames.Listed(enumeration)} or a number";
         }
         if (cell.Kind == SheetCellKind.Bool || !double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out _))
         {
@@ -367,13 +433,6 @@ internal sealed class SheetImport
             RecordFieldKind.Long => $"{shown} is not a whole number of 64 bits written exactly (past 2^53, write its digits as a text)",
             _ => $"{shown} is not a number a float holds",
         };
-    }
-
-    private static string MemberNames(EnumDescription enumeration)
-    {
-        const int Listed = 10;
-        var names = string.Join(", ", enumeration.Members.Take(Listed).Select(static m => m.Name));
-        return enumeration.Members.Count > Listed ? names + ", ..." : names;
     }
 
     private static string TextOf(SheetCell cell) => cell.Kind == SheetCellKind.Bool ? (cell.Text == "1" ? "TRUE" : "FALSE") : cell.Text;
@@ -388,4 +447,7 @@ internal sealed class SheetImport
             _errors.Add(message);
         }
     }
+
+    /// <summary>A fault in writing the new file (a full disk), told apart from one in reading the workbook.</summary>
+    private sealed class StagedWriteException(string message, Exception inner) : Exception(message, inner);
 }

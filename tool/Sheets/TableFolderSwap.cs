@@ -45,24 +45,20 @@ internal static class TableFolderSwap
     }
 
     /// <summary>
-    /// Writes a copy of <paramref name="folder"/> beside it with <paramref name="files"/> in place
-    /// of theirs; the staged folder, for the check. It is written beside the folder, so that the
-    /// swap is a rename on one file system, unless <paramref name="elsewhere"/> names another place.
+    /// Makes the folder a new set is written into, beside <paramref name="folder"/> so that the swap
+    /// is a rename on one file system unless <paramref name="elsewhere"/> names another place, with
+    /// a copy of every file of the folder but those in <paramref name="replaced"/>, which the caller
+    /// writes there; the staged folder, for the caller and then the check.
     /// </summary>
-    public static string Stage(string folder, IReadOnlyDictionary<string, byte[]> files, string? elsewhere = null)
+    /// <param name="folder">The table folder.</param>
+    /// <param name="replaced">The files the new set brings, by their paths in the folder ("goods/goods.json").</param>
+    /// <param name="elsewhere">Another folder to stage in; null for beside the folder.</param>
+    public static string Stage(string folder, IReadOnlySet<string> replaced, string? elsewhere = null)
     {
         var (full, parent, name) = Parts(folder);
         var staged = Path.Combine(elsewhere ?? parent, $".{name}.import-{Random()}");
         Directory.CreateDirectory(staged);
-        Copy(full, staged);
-        foreach (var (file, bytes) in files)
-        {
-            var path = Path.Combine(staged, file);
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
+        Copy(full, staged, "", replaced);
         return staged;
     }
 
@@ -88,7 +84,7 @@ internal static class TableFolderSwap
         }
     }
 
-    private static void Copy(string from, string to)
+    private static void Copy(string from, string to, string prefix, IReadOnlySet<string> replaced)
     {
         foreach (var entry in new DirectoryInfo(from).EnumerateFileSystemInfos())
         {
@@ -101,9 +97,9 @@ internal static class TableFolderSwap
             if (entry is DirectoryInfo)
             {
                 Directory.CreateDirectory(target);
-                Copy(entry.FullName, target);
+                Copy(entry.FullName, target, prefix + entry.Name + "/", replaced);
             }
-            else if (entry is FileInfo file)
+            else if (entry is FileInfo file && !replaced.Contains(prefix + entry.Name))
             {
                 file.CopyTo(target);
             }

@@ -270,8 +270,7 @@ internal sealed class WorkbookReader : IDisposable
             {
                 throw new WorkbookFault($"row {number} has a cell of a wrong address \"{reference}\"");
             }
-            var name = CellReference.Of(column, number);
-            var cell = ReadCell(x, name);
+            var cell = ReadCell(x, new Place(column, number));
             while (cells.Count < column)
             {
                 cells.Add(SheetCell.Empty);
@@ -287,12 +286,12 @@ internal sealed class WorkbookReader : IDisposable
         }
     }
 
-    private SheetCell ReadCell(XmlReader x, string name)
+    private SheetCell ReadCell(XmlReader x, Place name)
     {
         var type = x.GetAttribute("t") ?? "n";
         var style = x.GetAttribute("s") is { } s && int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out var index) ? index : 0;
         string? value = null;
-        StringBuilder? inline = null;
+        string? inline = null;
         if (!x.IsEmptyElement)
         {
             var depth = x.Depth;
@@ -321,17 +320,17 @@ internal sealed class WorkbookReader : IDisposable
                 }
                 return int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var at) && at < _sharedStrings.Count
                     ? new SheetCell(SheetCellKind.Text, _sharedStrings[at])
-                    : throw new WorkbookFault($"cell {name} names shared text {value}, which the workbook lacks");
+                    : throw new WorkbookFault($"{name} names shared text {value}, which the workbook lacks");
             case "inlineStr":
-                return inline is null ? SheetCell.Empty : new SheetCell(SheetCellKind.Text, CellText.Unescape(inline.ToString()));
+                return inline is null ? SheetCell.Empty : new SheetCell(SheetCellKind.Text, CellText.Unescape(inline));
             case "str":
                 return value is null ? SheetCell.Empty : new SheetCell(SheetCellKind.Text, CellText.Unescape(value));
             case "b":
                 return value is null ? SheetCell.Empty : new SheetCell(SheetCellKind.Bool, value.Trim() is "1" or "true" ? "1" : "0");
             case "e":
-                throw new WorkbookFault($"cell {name} holds the error {value}; a table's cell holds a value");
+                throw new WorkbookFault($"{name} holds the error {value}; a table's cell holds a value");
             case "d":
-                throw new WorkbookFault($"cell {name} holds a date; a table holds numbers and texts, so write the date as one of those");
+                throw new WorkbookFault($"{name} holds a date; a table holds numbers and texts, so write the date as one of those");
             default:
                 if (value is null)
                 {
@@ -339,20 +338,22 @@ internal sealed class WorkbookReader : IDisposable
                 }
                 if (style < _dateStyles.Count && _dateStyles[style])
                 {
-                    throw new WorkbookFault($"cell {name} holds a date; a table holds numbers and texts, so write the date as one of those");
+                    throw new WorkbookFault($"{name} holds a date; a table holds numbers and texts, so write the date as one of those");
                 }
                 return new SheetCell(SheetCellKind.Number, value.Trim());
         }
     }
 
     /// <summary>The text of a rich text (a shared or inline string): its runs' texts, without the phonetic guides.</summary>
-    private StringBuilder ReadRichText(XmlReader x, string where)
+    private string ReadRichText(XmlReader x, Place where)
     {
-        var text = new StringBuilder();
         if (x.IsEmptyElement)
         {
-            return text;
+            return "";
         }
+        // Most texts are one run: its text is the whole; only runs after it are gathered.
+        string? first = null;
+        StringBuilder? text = null;
         var depth = x.Depth;
         var phonetic = -1;
         while (x.Read() && x.Depth > depth)
@@ -367,19 +368,22 @@ internal sealed class WorkbookReader : IDisposable
             }
             else if (x.NodeType == XmlNodeType.Element && x.LocalName == "t" && phonetic < 0)
             {
-                AppendBounded(text, BoundedText(x, where), where);
+                var part = BoundedText(x, where);
+                if (first is null && text is null)
+                {
+                    first = part;
+                    continue;
+                }
+                text ??= new StringBuilder(first);
+                first = null;
+                if (text.Length + part.Length > _limits.CellCharacters * 7)
+                {
+                    throw TooLong(where);
+                }
+                text.Append(part);
             }
         }
-        return text;
-    }
-
-    private void AppendBounded(StringBuilder text, string part, string where)
-    {
-        if (text.Length + part.Length > _limits.CellCharacters * 7)
-        {
-            throw TooLong(where);
-        }
-        text.Append(part);
+        return text?.ToString() ?? first ?? "";
     }
 
     /// <summary>
@@ -387,14 +391,17 @@ internal sealed class WorkbookReader : IDisposable
     /// bound: a cell of ten million characters costs its bound, not its size. The bound is the
     /// escaped form's worst case (seven characters per escaped one) over the cell's limit.
     /// </summary>
-    private string BoundedText(XmlReader x, string where)
+    private string BoundedText(XmlReader x, Place where)
     {
         if (x.IsEmptyElement)
         {
             return "";
         }
         var bound = _limits.CellCharacters * 7;
-        var text = new StringBuilder();
+        // Nearly every value is one chunk, made a string at once; a longer one gathers its chunks.
+        string? first = null;
+        StringBuilder? text = null;
+        var length = 0;
         var buffer = _chunk;
         var depth = x.Depth;
         while (x.Read() && x.Depth > depth)
@@ -404,19 +411,50 @@ internal sealed class WorkbookReader : IDisposable
                 int n;
                 while ((n = x.ReadValueChunk(buffer, 0, buffer.Length)) > 0)
                 {
-                    if (text.Length + n > bound)
+                    length += n;
+                    if (length > bound)
                     {
                         throw TooLong(where);
                     }
+                    if (first is null && text is null)
+                    {
+                        first = new string(buffer, 0, n);
+                        continue;
+                    }
+                    text ??= new StringBuilder(first);
+                    first = null;
                     text.Append(buffer, 0, n);
                 }
             }
         }
-        return text.ToString();
+        return text?.ToString() ?? first ?? "";
     }
 
-    private WorkbookFault TooLong(string where) =>
-        new($"{(where.StartsWith("shared", StringComparison.Ordinal) ? where : "cell " + where)} holds more than the {_limits.CellCharacters} characters a cell holds");
+    private WorkbookFault TooLong(Place where) =>
+        new($"{where} holds more than the {_limits.CellCharacters} characters a cell holds");
+
+    /// <summary>
+    /// Where a text is, for a fault's words only: a cell by its column and row ("cell F12") or a
+    /// shared text by its number, its words made only when a fault needs them.
+    /// </summary>
+    private readonly struct Place
+    {
+        private readonly int _column;
+        private readonly int _row;
+
+        public Place(int column, int row)
+        {
+            _column = column;
+            _row = row;
+        }
+
+        /// <summary>The shared text of that number.</summary>
+        public static Place Shared(int index) => new(-1, index);
+
+        public override string ToString() => _column < 0
+            ? string.Create(CultureInfo.InvariantCulture, $"shared text {_row}")
+            : "cell " + CellReference.Of(_column, _row);
+    }
 
     private void ReadSharedStrings(string part)
     {
@@ -429,8 +467,8 @@ internal sealed class WorkbookReader : IDisposable
                 {
                     throw new WorkbookFault($"its shared-text table holds more than {_limits.SharedStrings} entries");
                 }
-                var where = $"shared text {_sharedStrings.Count}";
-                var text = CellText.Unescape(ReadRichText(x, where).ToString());
+                var where = Place.Shared(_sharedStrings.Count);
+                var text = CellText.Unescape(ReadRichText(x, where));
                 if (text.Length > _limits.CellCharacters)
                 {
                     throw TooLong(where);

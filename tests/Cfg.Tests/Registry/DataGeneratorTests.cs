@@ -21,8 +21,9 @@ public sealed class DataGeneratorTests
     }
 
     /// <summary>
-    /// A generated set is data without faults: every id names a row, every text key a text, so the
-    /// check passes it and the snapshot takes it, whatever the rows per table.
+    /// A generated set is data without faults: every id names a row, every text key a text (a
+    /// stage's shown under its pattern's key included), so the check finds nothing and the
+    /// snapshot takes it, whatever the rows per table.
     /// </summary>
     [Theory]
     [InlineData(1)]
@@ -39,6 +40,7 @@ public sealed class DataGeneratorTests
 
             Assert.Null(report.Fault);
             Assert.Equal(0, report.Errors);
+            Assert.Empty(report.Findings);
             Assert.Null(cfg.TableSnapshot.TryWrite<cfg.Tables>(folder, Path.Combine(folder, "tables.snapshot")));
         }
         finally

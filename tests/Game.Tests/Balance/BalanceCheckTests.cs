@@ -50,6 +50,19 @@ public sealed class BalanceCheckTests : IDisposable
     }
 
     [Fact]
+    public void AFunctionTheRulesNameButTheTableLacks_IsAFinding()
+    {
+        var functions = Path.Combine(_copy, "player", "open_function.json");
+        var rows = JsonNode.Parse(File.ReadAllText(functions))!.AsArray();
+        rows.Remove(rows.Single(r => (int)r!["id"]! == 5));
+        File.WriteAllText(functions, rows.ToJsonString());
+
+        var findings = BalanceCheck.Run(new Tables(TableFiles.FromFolder(_copy)), new BalanceTables(TableFiles.FromFolder(_copy)));
+
+        Assert.Equal(["player/open_function.json, no row: the rules play function 5 as Shop, but there is no row with id 5"], findings);
+    }
+
+    [Fact]
     public void TheDesignersCheck_ListsEveryFinding_AndFailsOnAny()
     {
         var shipped = new StringWriter();
@@ -103,6 +116,9 @@ public sealed class BalanceCheckTests : IDisposable
         { "task/condition", "id=11", "method", "42", "task/condition.json, id 11: member \"method\" is 42, which the game does not count; expected 1 to 10" },
         { "balance/forge_tier", "id=2", "cost", """[{"id": 102, "num": 0}]""", "balance/forge_tier.json, id 2: member \"cost[0]\" counts 0; expected 1 or more" },
         { "balance/box", "id=304", "id", "101", "balance/box.json, id 101: goods 101 is not a box in goods/goods.json" },
+        { "balance/chapter", "id=1", "last_stage", "111", "balance/chapter.json, id 1: member \"last_stage\" is 111, but TbMainline (mainline/level.json) has no row with id 111" },
+        { "balance/chapter", "id=2", "last_stage", "105", "balance/chapter.json, id 2: member \"last_stage\" is 105, which does not come after the chapter before's last stage in mainline/level.json; expected the chapters in the order of their stages" },
+        { "balance/chapter", "id=3", "last_stage", "309", "balance/chapter.json, no row: stage 310, the main line's last, ends no chapter, so the stages after the last chapter's end belong to none; expected a row {\"id\": N, \"last_stage\": 310}" },
         { "goods/goods", "id=2", "icon", "19999", "goods/goods.json, id 2: member \"icon\" is 19999, but balance/icon.json has no row with id 19999, so it shows no picture" },
         { "balance/icon", "id=21101", "-", "-", "equip/equip.json, id 1101: member \"icon\" is 21101, but balance/icon.json has no row with id 21101, so it shows no picture" },
         { "balance/icon", "id=17003", "name", "\"ferret\"", "balance/icon.json, id 17003: member \"name\" is \"ferret\", which is no icon of the game's atlas (game/Icons/icons.txt lists them; game/Icons/update.sh adds the icons the tables name)" },

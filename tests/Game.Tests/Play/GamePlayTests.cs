@@ -95,7 +95,7 @@ public sealed class GamePlayTests
         Assert.Equal([(0L, 1L)], play.StateOf(stage).Conditions);
         // The first task's reward, and the Tasks function's, which its completion opened.
         Assert.Contains(FunctionIds.Tasks, play.Profile.Functions);
-        Assert.Equal(200 + 300 + 200 + 500 + 300, play.Profile.Count(play.Ids.Gold));
+        Assert.Equal(200 + 200 + 500 + 300, play.Profile.Count(play.Ids.Gold));
     }
 
     [Fact]
@@ -103,13 +103,15 @@ public sealed class GamePlayTests
     {
         var play = Fresh();
         var login = s_tables.TbTask[9];
-        Assert.Equal(TaskStage.Done, play.StateOf(login).Stage);
+        Assert.Equal(TaskStage.Ready, play.StateOf(login).Stage);
+        play.Claim(login.Id);
 
         play.Login(s_start.AddHours(3));
         Assert.Equal(TaskStage.Done, play.StateOf(login).Stage);
         play.Login(s_start.AddDays(1));
 
-        Assert.Equal(TaskStage.Done, play.StateOf(login).Stage);
+        Assert.Equal(TaskStage.Ready, play.StateOf(login).Stage);
+        play.Claim(login.Id);
         Assert.Equal(2, play.Profile.LoginDays);
         Assert.Equal(200 + 300 + 300, play.Profile.Count(play.Ids.Gold));
     }

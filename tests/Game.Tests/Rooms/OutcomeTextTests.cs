@@ -24,6 +24,9 @@ public sealed class OutcomeTextTests
             new Digging(new MiningRun(1, start, start.AddSeconds(3))), new Mined(gold, 30, 2, piece), new DigAreaGone(),
             new Skipped(), new AdStarted(), new Worn(), new Upgraded(4), new Bought(gold), new Adopted(), new Fed(),
             new Used(gold, piece), new Used([], null), new Granted(gold),
+            new Fought(battle, gold, 100, First: true) { Chapter = new ChapterEnd(1, stage) }, new Fought(battle, gold, 100, First: true) { Chapter = new ChapterEnd(2, null) },
+            new Claimed(tables.TbTask.DataList[0], gold), new ClaimedAlready(), new NotMet(), new BestWorn(), new WoreBest([piece]),
+            new NoSuchLevel(60), new LevelSet(12), new Given(gold), new PieceGiven(piece), new AllOpen(gold), new AllOpen([]),
         ];
     }
 
@@ -66,5 +69,20 @@ public sealed class OutcomeTextTests
         Assert.Equal($"Not enough {game.Tables.TbGoods[pickaxe].Name}: 2 needed.", OutcomeText.Of(context, new NeedGoods(new Item(pickaxe, 2))));
         Assert.Equal($"Used: {piece.Name}", OutcomeText.Of(context, new Used([], piece)));
         Assert.Equal("Used: nothing", OutcomeText.Of(context, new Used([], null)));
+    }
+
+    [Fact]
+    public void TheLastWinOfAChapter_NamesTheNextStageAndItsLevel_AndTheMainLinesSaysItIsWon()
+    {
+        using var game = new SessionFixture();
+        var context = new RoomContext(game.Session, game.Play().Play);
+        var stage = game.Tables.TbMainline[201];
+        var battle = new BattleResult(110, [new Blow(true, 36, false, false, 0)], 500, 0, PlayerWon: true);
+
+        var chapter = OutcomeText.Of(context, new Fought(battle, [], 1900, First: true) { Chapter = new ChapterEnd(1, stage) });
+        var line = OutcomeText.Of(context, new Fought(battle, [], 3900, First: true) { Chapter = new ChapterEnd(2, null) });
+
+        Assert.EndsWith($"Chapter 1 is won! Next: {context.StageName(stage)}, from level 21.", chapter, StringComparison.Ordinal);
+        Assert.EndsWith("The main line is won: every stage has fallen! The daily goals, the weekly tasks and the forge go on.", line, StringComparison.Ordinal);
     }
 }

@@ -29,7 +29,7 @@ public sealed class ListButtonTests
     public void Tab_ReachesAButtonCutByTheListsEdge_AndScrollsItWholeIntoView()
     {
         using var game = Battle();
-        var list = GameScene.AreaOf(game.Scene.Battle, game.Scene);
+        var list = game.Scene.AreaOf(game.Scene.Battle);
         var bottom = list.Bottom - 16;
         Control? cut = null;
         for (var step = 0; step < 60 && cut is null; step++)

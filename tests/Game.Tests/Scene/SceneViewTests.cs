@@ -337,7 +337,7 @@ public sealed partial class SceneViewTests
     /// <summary>
     /// The player's header (level, experience, purse and the Bag) stays in view whatever panel
     /// is open, so the gold a fight or a dig paid shows at once; at the smallest window too, its
-    /// texts stay inside it and no button overlaps another.
+    /// texts stay inside it, whole (in rows where they must break), and no button overlaps another.
     /// </summary>
     [Theory]
     [MemberData(nameof(HeaderCases))]
@@ -358,16 +358,22 @@ public sealed partial class SceneViewTests
         var screen = SceneView.Build(game.Session, measure, TimeSpan.Zero);
 
         var (progress, purse) = game.Session.Play!.Menu.Header();
-        var header = Layout.HeaderArea;
+        var header = screen.Items.Last(i => i.Kind == DrawKind.Fill && i.Ink == Ink.Panel && i.Area.Bottom == Layout.HeaderArea.Bottom && i.Area.X == Layout.HeaderArea.X).Area;
+        Assert.True(header.Y >= Layout.HeaderTop, $"the header's top at {header.Y}");
         foreach (var line in new[] { progress, purse })
         {
-            var item = Assert.Single(screen.Items, i => i.Kind == DrawKind.Text && (i.Source ?? i.Text) == line && header.Contains(i.Area.X, i.Area.Y));
-            Assert.True(item.Area.Y >= header.Y && item.Area.Y + item.Size <= header.Bottom, $"{line} at {item.Area.Y}, {item.Size} high");
-            Assert.True(item.Area.X + measure.Width(item.Text, item.Size) <= Layout.BagButton.X, line);
+            var rows = screen.Items.Where(i => i.Kind == DrawKind.Text && (i.Source ?? i.Text) == line && header.Contains(i.Area.X, i.Area.Y)).ToList();
+            Assert.NotEmpty(rows);
+            Assert.DoesNotContain(rows, r => r.Text!.Contains(TextFitter.Ellipsis, StringComparison.Ordinal));
+            foreach (var item in rows)
+            {
+                Assert.True(item.Area.Y >= header.Y && item.Area.Y + item.Size <= header.Bottom, $"{line} at {item.Area.Y}, {item.Size} high");
+                Assert.True(item.Area.X + measure.Width(item.Text, item.Size) <= (item.Area.Y + item.Size <= Layout.BagButton.Y ? header.Right - 12 : Layout.BagButton.X), line);
+            }
         }
         foreach (var panel in game.Scene.OpenPanels.Append(game.Scene.Play).Where(game.Scene.IsShown))
         {
-            Assert.False(Overlaps(GameScene.AreaOf(panel, game.Scene), header), panel.Name);
+            Assert.False(Overlaps(game.Scene.AreaOf(panel), header), panel.Name);
         }
         Assert.Contains(screen.Controls, c => c.Name == "bagBtn");
         var controls = screen.Controls;
@@ -397,7 +403,12 @@ public sealed partial class SceneViewTests
 
         Assert.NotNull(game.Session.NoticeShown);
         Assert.DoesNotContain(screen.Controls, c => Overlaps(c.Bounds, Layout.NoticeArea));
-        Assert.All(new[] { GameScene.BattleArea, GameScene.HeroArea, Layout.PlayArea }, area => Assert.False(Overlaps(area, Layout.NoticeArea)));
+        // In either shape of the window.
+        foreach (var shape in new[] { CanvasShape.Portrait, CanvasShape.For(1600, 900) })
+        {
+            game.Scene.Fit(shape);
+            Assert.All(new[] { game.Scene.BattleArea, game.Scene.HeroArea, game.Scene.PlayArea }, area => Assert.False(Overlaps(area, Layout.NoticeArea)));
+        }
     }
 
     public static TheoryData<string[], float> HeaderCases => new()
@@ -414,6 +425,19 @@ public sealed partial class SceneViewTests
     [Fact]
     public void LongTextsInTheLanguageTable_CostAFrameNoMoreThanShortOnes()
     {
+        // Against the same frame with the shipped texts, so that the bound holds whatever number of
+        // rows the tables give the panel. The bounded fit measures a cut text's prefixes, about four
+        // times a short text's characters; an unbounded one would measure 20,000 for each.
+        var (shortTexts, _) = BattleFrame(lengthen: false);
+        var (longTexts, screen) = BattleFrame(lengthen: true);
+
+        Assert.Contains(screen.Items, i => i.Kind == DrawKind.Text && i.Text!.EndsWith(TextFitter.Ellipsis, StringComparison.Ordinal));
+        Assert.True(longTexts < 5 * shortTexts, $"{longTexts} characters measured for one frame, against {shortTexts} with the shipped texts");
+    }
+
+    /// <summary>The Battle panel's first frame on a copy of the tables, with every screen text 20,000 characters long or as shipped.</summary>
+    private static (long Measured, Screen Screen) BattleFrame(bool lengthen)
+    {
         var copy = SessionFixture.CopyOfTheTables("deepvein-long-");
         try
         {
@@ -421,7 +445,7 @@ public sealed partial class SceneViewTests
             var rows = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(language))!.AsArray();
             foreach (var row in rows)
             {
-                if (row!["key"]!.GetValue<string>().StartsWith("ui.", StringComparison.Ordinal))
+                if (lengthen && row!["key"]!.GetValue<string>().StartsWith("ui.", StringComparison.Ordinal))
                 {
                     row["text_en"] = string.Concat(Enumerable.Repeat(row["text_en"]!.GetValue<string>() + " ", 20_000))[..20_000];
                 }
@@ -440,9 +464,7 @@ public sealed partial class SceneViewTests
             var measure = new TextMeasureEstimate();
 
             var screen = SceneView.Build(session, measure, TimeSpan.Zero);
-
-            Assert.Contains(screen.Items, i => i.Kind == DrawKind.Text && i.Text!.EndsWith(TextFitter.Ellipsis, StringComparison.Ordinal));
-            Assert.True(measure.CharactersMeasured < 40_000, $"{measure.CharactersMeasured} characters measured for one frame");
+            return (measure.CharactersMeasured, screen);
         }
         finally
         {

@@ -50,14 +50,16 @@ public sealed class FeedbackTests : IDisposable
         // Once the playback is over the bars show the fight's end.
         _game.Clock.Advance(TimeSpan.FromMinutes(1));
         _game.Frame();
-        var texts = _game.View().Texts.ToList();
+        // The report as listed, drawn or scrolled out of view alike.
+        var texts = _game.Session.Lines(_game.Scene.Battle)!.SelectMany(l => l.Meters is { } bars ? bars.Select(b => b.Label) : [l.Text]).ToList();
 
         var heading = texts.FindIndex(t => t.StartsWith("Last fight: 1-1 Mossy Tunnel, ", StringComparison.Ordinal));
         Assert.Matches(@"(victory|defeat) in \d+ blows$", texts[heading]);
         var you = Regex.Match(texts[heading + 1], @"^You ([\d,]+)/([\d,]+) HP$");
         var enemy = Regex.Match(texts[heading + 2], @"^Enemy ([\d,]+)/([\d,]+) HP$");
         Assert.True(you.Success && enemy.Success, $"{texts[heading + 1]} | {texts[heading + 2]}");
-        var blows = texts.Skip(heading + 3).TakeWhile(t => !t.StartsWith("Victory", StringComparison.Ordinal) && !t.StartsWith("Defeat", StringComparison.Ordinal)).ToList();
+        // Up to the next stage's line.
+        var blows = texts.Skip(heading + 3).TakeWhile(t => !t.StartsWith("1-2 ", StringComparison.Ordinal)).ToList();
         Assert.Contains(blows, t => t.StartsWith("You hit for ", StringComparison.Ordinal) && t.Contains("; the enemy has ", StringComparison.Ordinal));
         Assert.Contains(blows, t => t.StartsWith("The enemy hit for ", StringComparison.Ordinal) && t.Contains("; you have ", StringComparison.Ordinal));
         // The last blow's words and its target's bar tell the same HP.
@@ -65,6 +67,27 @@ public sealed class FeedbackTests : IDisposable
         var bar = last.StartsWith("You", StringComparison.Ordinal) ? enemy : you;
         Assert.EndsWith($" {bar.Groups[1].Value} HP left", last, StringComparison.Ordinal);
         Assert.DoesNotContain(texts, t => t.Contains("in all", StringComparison.Ordinal));
+    }
+
+    /// <summary>A fight's blows end with the HP they left, which a cut would lose: at the default and the smallest window they wrap instead.</summary>
+    [Theory]
+    [InlineData(Language.English, 12)]
+    [InlineData(Language.English, 20)]
+    [InlineData(Language.Korean, 20)]
+    public void AFightsBlows_AreNeverCut(Language language, float legible)
+    {
+        _game.Session.Languages.Switch(language);
+        _game.Click("battleBtn");
+        _game.Frame();
+        _game.View().Controls.Single(c => c.Name == "fightBtn-101").Press();
+        _game.Clock.Advance(TimeSpan.FromMinutes(1));
+        _game.Frame();
+
+        var report = SceneView.Build(_game.Session, new TextMeasureEstimate { MinSize = legible }, TimeSpan.Zero).Items
+            .Where(i => i.Kind == DrawKind.Text && (i.Source ?? i.Text)!.Contains("HP", StringComparison.Ordinal)).ToList();
+
+        Assert.True(report.Count >= 3);
+        Assert.DoesNotContain(report, i => i.Text!.Contains(TextFitter.Ellipsis, StringComparison.Ordinal));
     }
 
     [Fact]

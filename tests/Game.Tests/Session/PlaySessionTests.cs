@@ -95,7 +95,7 @@ public sealed class PlaySessionTests : IDisposable
             Assert.Equal(fight, game.Session.Play!.Profile.Losses + game.Session.Play.Profile.Wins);
             Assert.Equal(before, screen.Controls.Single(c => c.Name == "fightBtn-101").Bounds);
             var report = screen.Items.Single(i => i.Kind == DrawKind.Text && i.Text!.StartsWith("Last fight: 1-1 Mossy Tunnel", StringComparison.Ordinal));
-            Assert.True(report.Area.Y > before.Bottom && report.Area.Y < GameScene.BattleArea.Bottom - 100, $"the report at {report.Area.Y}");
+            Assert.True(report.Area.Y > before.Bottom && report.Area.Y < game.Scene.BattleArea.Bottom - 100, $"the report at {report.Area.Y}");
         }
     }
 
@@ -111,7 +111,12 @@ public sealed class PlaySessionTests : IDisposable
         var play = game.Session.Play!;
         play.Profile.Level = 3;
         play.Profile.Cleared.Add(101);
-        game.Session.Update(InputFrame.Idle with { Scroll = 3 * Layout.ScrollStep });
+        // Scrolled until the next stage's button shows whole below the report.
+        for (var step = 0; step < 20 && !game.View().Controls.Any(c => c.Name == "fightBtn-102" && c.Bounds.Height == Layout.LineButtonHeight); step++)
+        {
+            game.Session.Update(InputFrame.Idle with { Scroll = Layout.ScrollStep });
+        }
+        Assert.True(game.Session.Scroll.Of(game.Scene.Battle) > 0);
         var before = game.View().Controls.Single(c => c.Name == "fightBtn-102").Bounds;
 
         game.Tap(before.X + before.Width / 2, before.Y + before.Height / 2);
@@ -138,21 +143,24 @@ public sealed class PlaySessionTests : IDisposable
     }
 
     [Fact]
-    public void TheDaysLoginTask_PaysOutAsThePlayerEntersTheGame_NotOnTheLoginScreen()
+    public void TheDaysCalendarPrize_PaysOutAsThePlayerEntersTheGame_NotOnTheLoginScreen()
     {
         using var game = new SessionFixture();
         var play = game.Play();
         game.Frame(3);
 
         Assert.Null(game.Session.NoticeShown);
-        Assert.Equal(200, play.Profile.Count(1));
+        Assert.Equal(0, play.Profile.Count(111));
 
         var guest = Layout.GuestButton;
         game.Tap(guest.X + guest.Width / 2, guest.Y + guest.Height / 2);
 
         Assert.True(game.Scene.IsShown(game.Scene.MainMenu));
-        Assert.Equal(500, play.Profile.Count(1));
-        Assert.Contains("Gold\u00a0×300", game.Session.NoticeShown, StringComparison.Ordinal);
+        Assert.Equal(5, play.Profile.Count(111));
+        Assert.Contains("Forge Stone\u00a0×5", game.Session.NoticeShown, StringComparison.Ordinal);
+        // The day's login goal waits on the daily board for its claim.
+        Assert.Equal(200, play.Profile.Count(1));
+        Assert.Equal(TaskStage.Ready, play.Play.StateOf(game.Session.Data.Tables.TbTask[9]).Stage);
     }
 
     /// <summary>
@@ -175,7 +183,7 @@ public sealed class PlaySessionTests : IDisposable
         Assert.NotNull(game.Session.Play!.Profile.Mining);
         Assert.Equal(0, game.Session.Scroll.Of(game.Scene.Play));
         var countdown = screen.Items.Single(i => i.Kind == DrawKind.Text && i.Text!.StartsWith("Digging in area 1", StringComparison.Ordinal));
-        Assert.True(countdown.Area.Y >= Layout.PlayArea.Y + Layout.PanelListTop, $"the countdown at {countdown.Area.Y}");
+        Assert.True(countdown.Area.Y >= game.Scene.PlayArea.Y + Layout.PanelListTop, $"the countdown at {countdown.Area.Y}");
         var moved = screen.Controls.Single(c => c.Name == "mineBtn-1").Bounds;
         Assert.True(moved.Contains(dig.X + dig.Width / 2, dig.Y + dig.Height / 2), "Dig is still under the pointer");
     }

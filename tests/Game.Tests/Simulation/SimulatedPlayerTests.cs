@@ -15,7 +15,7 @@ public sealed class SimulatedPlayerTests(ITestOutputHelper output)
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    public void AWeekOfHalfAnHourADay_PlaysThroughTheMainLine_WithoutADeadEnd(int seed)
+    public void AWeekOfHalfAnHourADay_WinsTheMainLineOnDayFiveToSeven_WithSomethingNewEachDay(int seed)
     {
         var player = new SimulatedPlayer(s_tables, s_balance, seed);
 
@@ -26,7 +26,9 @@ public sealed class SimulatedPlayerTests(ITestOutputHelper output)
         output.WriteLine(report.ToString());
         Assert.Equal(7, player.DayLog.Count);
         Assert.All(player.DayLog, d => Assert.True(d.PlayTime <= SimulatedPlayer.Session + TimeSpan.FromMinutes(5), $"day {d.Day} played {d.PlayTime}"));
-        Assert.NotNull(player.MainLineWon);
+        Assert.InRange(Assert.NotNull(player.MainLineWon).Day, 5, 7);
+        // Something new every day of the first week: a function, an area, a chapter, a pet or a mount.
+        Assert.All(player.DayLog, d => Assert.True(d.Opened.Count > 0, $"day {d.Day} brought nothing new"));
         Assert.All(s_tables.TbTask.DataList, t => Assert.True(player.TasksFirstDone.ContainsKey(t.Id), $"task {t.Id} was never paid out"));
         Assert.All(s_tables.TbOpenFunction.DataList, f => Assert.Contains(f.Id, player.Profile.Functions));
     }

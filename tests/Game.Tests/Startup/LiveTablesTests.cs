@@ -53,6 +53,58 @@ public sealed class LiveTablesTests : IDisposable
     }
 
     [Fact]
+    public void WatchInBackground_ReloadsAfterASave_AsTheWatchDoes()
+    {
+        var live = new LiveTables(_copy, () => Language.English);
+        using var reloaded = new SemaphoreSlim(0);
+        live.Ready += () => reloaded.Release();
+
+        using (live.WatchInBackground())
+        {
+            // A save before the watch is set up may go unseen, as before a watch made on the main
+            // thread: save until one is seen.
+            var seen = false;
+            for (var i = 0; i < 20 && !seen; i++)
+            {
+                File.AppendAllText(Path.Combine(_copy, "setup.json"), "\n");
+                seen = reloaded.Wait(TimeSpan.FromMilliseconds(500));
+            }
+            Assert.True(seen, "no reload after a save");
+            Assert.NotNull(live.Take()?.Tables);
+        }
+        Assert.Null(live.Lost);
+    }
+
+    [Fact]
+    public void WatchInBackground_AFolderThatIsGone_IsSaidBetweenFrames_AsALostWatch()
+    {
+        var live = new LiveTables(Path.Combine(_copy, "gone"), () => Language.English);
+        using var ready = new SemaphoreSlim(0);
+        live.Ready += () => ready.Release();
+
+        using var watch = live.WatchInBackground();
+
+        Assert.True(ready.Wait(TimeSpan.FromSeconds(10)), "the main thread was not woken");
+        Assert.Contains("gone", live.Lost, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void WatchInBackground_DisposedAtOnce_LeavesNothingWatching()
+    {
+        var live = new LiveTables(_copy, () => Language.English);
+        var ready = 0;
+        live.Ready += () => Interlocked.Increment(ref ready);
+
+        live.WatchInBackground().Dispose();
+        Thread.Sleep(300);
+        File.AppendAllText(Path.Combine(_copy, "setup.json"), "\n");
+
+        Thread.Sleep(LiveTables.Quiet * 4);
+        Assert.Equal(0, Volatile.Read(ref ready));
+        Assert.Null(live.Lost);
+    }
+
+    [Fact]
     public void Reload_ShowsTheNewValue_ABrokenFileKeepsTheOldDataWithItsPlace_AndAFixClearsIt()
     {
         using var game = Playing();

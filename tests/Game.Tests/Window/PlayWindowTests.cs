@@ -34,8 +34,8 @@ public sealed class PlayWindowTests : IDisposable
         game.Click("guestBtn");
         game.WaitFor(() => game.Shown("mainmenu"), "the main menu");
         Assert.Equal(1, Profile(game).GetProperty("level").GetInt32());
-        // 200 to start with and 300 for the daily task of logging in.
-        Assert.Equal(500, Profile(game).GetProperty("gold").GetInt32());
+        // 200 to start with; the daily goal of logging in waits on the board for its claim.
+        Assert.Equal(200, Profile(game).GetProperty("gold").GetInt32());
 
         game.Click("tileBtn-1");
         game.WaitFor(() => Profile(game).GetProperty("screen").GetString() == "Mining" && game.Strings("drawnPanels") is [.., "play"], "the mining screen");
@@ -45,7 +45,7 @@ public sealed class PlayWindowTests : IDisposable
         // Area 1's 30 s are 3 s on screen; its end comes without any input.
         game.WaitFor(() => Profile(game).GetProperty("mining").ValueKind == JsonValueKind.Null, "the dig to end");
         // Area 1's 200, the first task's 500, and the Tasks function's 300 as it opens.
-        Assert.Equal(1500, Profile(game).GetProperty("gold").GetInt32());
+        Assert.Equal(1200, Profile(game).GetProperty("gold").GetInt32());
         // Ten pickaxes, one spent, ten more from the first task.
         Assert.Contains(Profile(game).GetProperty("goods").EnumerateArray(), g => g.GetProperty("id").GetInt32() == 101 && g.GetProperty("count").GetInt32() == 19);
         // The dig broke ten blocks: the first task is paid out and opens the Tasks function.
@@ -122,7 +122,7 @@ public sealed class PlayWindowTests : IDisposable
         using var game = new RunningGame(_display, _folder, "--seed", "7");
         game.WaitUntilReady();
         game.Click("guestBtn");
-        Assert.Equal(40, Profile(game).GetProperty("level").GetInt32());
+        Assert.Equal(bot.Profile.Level, Profile(game).GetProperty("level").GetInt32());
 
         foreach (var language in new[] { "en", "cn", "kr" })
         {
@@ -167,14 +167,14 @@ public sealed class PlayWindowTests : IDisposable
             game.Click("guestBtn");
             game.Click("tileBtn-1");
             game.Click("mineBtn-1");
-            game.WaitFor(() => Profile(game).GetProperty("gold").GetInt32() == 1500, "the dig to end");
+            game.WaitFor(() => Profile(game).GetProperty("gold").GetInt32() == 1200, "the dig to end");
             // Killed, not closed: the save was written when the dig ended.
             game.Kill();
         }
         using var again = new RunningGame(_display, _folder, "--seed", "7");
         again.WaitUntilReady();
 
-        Assert.Equal(1500, Profile(again).GetProperty("gold").GetInt32());
+        Assert.Equal(1200, Profile(again).GetProperty("gold").GetInt32());
         Assert.Contains(1, Numbers(again, "tasksDone"));
         Assert.Equal(0, again.Close());
     }
@@ -205,7 +205,7 @@ public sealed class PlayWindowTests : IDisposable
             game.Click("guestBtn");
             game.Click("tileBtn-1");
             game.Click("mineBtn-1");
-            game.WaitFor(() => Profile(game).GetProperty("gold").GetInt32() == 1500, "the first dig to end");
+            game.WaitFor(() => Profile(game).GetProperty("gold").GetInt32() == 1200, "the first dig to end");
             // The second dig's click saves; the kill comes while the game is at it, or just after.
             game.Click("mineBtn-1", settle: after);
             game.Kill();
@@ -214,7 +214,7 @@ public sealed class PlayWindowTests : IDisposable
         again.WaitUntilReady();
 
         var profile = Profile(again);
-        Assert.Equal(1500, profile.GetProperty("gold").GetInt32());
+        Assert.Equal(1200, profile.GetProperty("gold").GetInt32());
         var pickaxes = profile.GetProperty("goods").EnumerateArray().Single(g => g.GetProperty("id").GetInt32() == 101).GetProperty("count").GetInt32();
         Assert.True(pickaxes is 19 or 18, $"{pickaxes} pickaxes");
         Assert.Empty(Directory.GetFiles(Path.Combine(_folder, "data", "deepvein"), "*.kept-*"));

@@ -113,13 +113,18 @@ internal sealed class RunningGame : IDisposable
 
     /// <summary>Presses and releases the left button over a named button once it can be reached.</summary>
     /// <param name="settle">How long to wait after the release, in milliseconds.</param>
+    /// <remarks>
+    /// A game button is listed from the first frame that draws it (a tile once the main menu
+    /// shows, a list line's once its screen opens): until then it is waited for, as for one
+    /// listed out of reach.
+    /// </remarks>
     public void Click(string button, int settle = 60)
     {
         var target = default(JsonElement);
         WaitFor(() =>
         {
-            target = State().GetProperty("buttons").EnumerateArray().Single(b => b.GetProperty("name").GetString() == button);
-            return target.GetProperty("reachable").GetBoolean();
+            target = State().GetProperty("buttons").EnumerateArray().SingleOrDefault(b => b.GetProperty("name").GetString() == button);
+            return target.ValueKind == JsonValueKind.Object && target.GetProperty("reachable").GetBoolean();
         }, $"button {button} to be reachable");
         Press(target.GetProperty("x").GetInt32(), target.GetProperty("y").GetInt32(), settle);
     }

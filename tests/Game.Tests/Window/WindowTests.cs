@@ -209,13 +209,16 @@ public sealed class WindowTests : IDisposable
         game.Resize(width, height);
         var file = game.Screenshot();
 
-        var scale = Math.Min(width / 540f, height / 960f);
+        // A window this wide lays the panels beside the menu, on a wider canvas.
+        var canvas = Game.Scene.CanvasShape.For(width, height).Width;
+        Assert.True(canvas > 540);
+        var scale = Math.Min(width / canvas, height / 960f);
         Assert.Equal(scale, game.State().GetProperty("textPixelsPerUnit").GetSingle(), 3);
         var image = Raylib.LoadImage(file);
         try
         {
             Assert.Equal((width, height), (image.Width, image.Height));
-            var (barX, barY) = ((int)((width - 540 * scale) / 2), (int)((height - 960 * scale) / 2));
+            var (barX, barY) = ((int)((width - canvas * scale) / 2), (int)((height - 960 * scale) / 2));
             var backdrop = (12, 10, 16);
             var stray = new List<string>();
             for (var y = 0; y < height; y += 7)

@@ -1,0 +1,30 @@
+using cfg;
+using Game.Balance;
+
+namespace Game.Icons;
+
+/// <summary>
+/// The icon of a row of the tables: goods, pieces and pets through their <c>icon</c> id and
+/// "balance/icon", with their quality; mounts and functions through their own maps, without one.
+/// Null for an id that names no row or a row without a picture, which the game's check reports.
+/// </summary>
+internal static class IconOf
+{
+    public static IconRef? Goods(Tables tables, BalanceTables balance, int id) =>
+        tables.TbGoods.GetOrDefault(id) is { } goods ? Picture(balance, goods.Icon, goods.Quality) : null;
+
+    public static IconRef? Piece(Tables tables, BalanceTables balance, int id) =>
+        tables.TbEquip.GetOrDefault(id) is { } piece ? Picture(balance, piece.Icon, piece.Pj) : null;
+
+    public static IconRef? Pet(Tables tables, BalanceTables balance, int id) =>
+        tables.TbPet.GetOrDefault(id) is { } pet ? Picture(balance, pet.Icon, pet.Pj) : null;
+
+    public static IconRef? Mount(BalanceTables balance, int id) =>
+        balance.TbMountIcon.GetOrDefault(id) is { } entry ? new IconRef(entry.Icon, 0) : null;
+
+    public static IconRef? Function(BalanceTables balance, int id) =>
+        balance.TbFunctionIcon.GetOrDefault(id) is { } entry ? new IconRef(entry.Icon, 0) : null;
+
+    private static IconRef? Picture(BalanceTables balance, int icon, int quality) =>
+        balance.TbIcon.GetOrDefault(icon) is { } picture ? new IconRef(picture.Name, quality) : null;
+}
