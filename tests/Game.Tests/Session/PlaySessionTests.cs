@@ -106,11 +106,14 @@ public sealed class PlaySessionTests : IDisposable
         game.Click("battleBtn");
         game.Frame();
         game.View();
-        game.View().Controls.Single(c => c.Name == "fightBtn-101").Press();
-        game.View();
+        // The stage fought is won already and the next one open before its fight, so that the
+        // lines above the next stage's button (the first one's mark of a win) are as they will
+        // be when that is pressed.
         var play = game.Session.Play!;
         play.Profile.Level = 3;
         play.Profile.Cleared.Add(101);
+        game.View().Controls.Single(c => c.Name == "fightBtn-101").Press();
+        game.View();
         // Scrolled until the next stage's button shows whole below the report.
         for (var step = 0; step < 20 && !game.View().Controls.Any(c => c.Name == "fightBtn-102" && c.Bounds.Height == Layout.LineButtonHeight); step++)
         {
@@ -127,19 +130,19 @@ public sealed class PlaySessionTests : IDisposable
     }
 
     [Fact]
-    public void Tab_WalksTheMainMenu_FromItsTopRowDown_TheHeadersBagFirst()
+    public void Tab_WalksTheMainMenu_FromItsTopRowDown_TheTitlesAboutThenTheHeadersBag()
     {
         using var game = Menu();
         var order = new List<string>();
 
-        for (var i = 0; i < 10; i++)
+        for (var i = 0; i < 11; i++)
         {
             game.Keys(InputActions.FocusNext);
             game.View();
             order.Add(game.Session.Input.Focus!);
         }
 
-        Assert.Equal(["bagBtn", "battleBtn", "heroBtn", "tileBtn-1", "tileBtn-2", "buyBtn", "shareBtn", "menuLoginBtn", "lang-cn", "lang-en"], order);
+        Assert.Equal(["aboutBtn", "bagBtn", "battleBtn", "heroBtn", "tileBtn-1", "tileBtn-2", "buyBtn", "shareBtn", "menuLoginBtn", "lang-cn", "lang-en"], order);
     }
 
     [Fact]
