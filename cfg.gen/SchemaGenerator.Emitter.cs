@@ -204,11 +204,13 @@ public sealed partial class SchemaGenerator
             var textTable = table.TextRows && key == "string";
             w.Line($"partial class {table.Identifier} : global::cfg.IConfigNode{(textTable ? ", global::cfg.ITextTable" : "")}");
             w.Open();
-            w.Line($"private readonly global::System.Collections.Generic.Dictionary<{key}, {record}> _dataMap;");
+            // A table whose array by key holds every row keeps a view over it rather than a map.
+            w.Line($"private readonly global::System.Collections.Generic.Dictionary<{key}, {record}>{(table.HasDenseKeys ? "?" : "")} _dataMap;");
             w.Line($"private readonly global::System.Collections.Generic.List<{record}> _dataList;");
             if (table.HasDenseKeys)
             {
                 w.Line($"private readonly global::cfg.DenseKeys<{record}> _byKey;");
+                w.Line($"private readonly global::cfg.DenseMap<{record}>? _denseMap;");
             }
             w.Line();
 
@@ -223,7 +225,9 @@ public sealed partial class SchemaGenerator
             w.Line();
 
             w.Summary("Every row by key: the table's own map, to be treated as read-only.");
-            w.Line($"public global::System.Collections.Generic.IReadOnlyDictionary<{key}, {record}> DataMap => _dataMap;");
+            w.Line(table.HasDenseKeys
+                ? $"public global::System.Collections.Generic.IReadOnlyDictionary<{key}, {record}> DataMap => (global::System.Collections.Generic.IReadOnlyDictionary<{key}, {record}>?)_dataMap ?? _denseMap!;"
+                : $"public global::System.Collections.Generic.IReadOnlyDictionary<{key}, {record}> DataMap => _dataMap;");
             w.Line();
             w.Summary("Every row in file order: the table's own list, to be treated as read-only.");
             w.Line($"public global::System.Collections.Generic.IReadOnlyList<{record}> DataList => _dataList;");
@@ -237,14 +241,16 @@ public sealed partial class SchemaGenerator
             w.Line("/// <returns>The row.</returns>");
             w.Line(NotFound);
             w.Line($"public {record} Get({key} key) =>");
-            w.Line(table.HasDenseKeys ? $"    _byKey.Find(key) ?? ({lookup});" : $"    {lookup};");
+            w.Line(table.HasDenseKeys
+                ? $"    _byKey.Find(key) ?? (_dataMap is {{ }} _map && _map.TryGetValue(key, out var record) ? record : global::cfg.KeyedTable.NotFound<{key}, {record}>(key));"
+                : $"    {lookup};");
             w.Line();
 
             w.Summary("The row with this key, or <see langword=\"null\"/>.");
             w.Line(KeyParam);
             w.Line("/// <returns>The row, or <see langword=\"null\"/> when no row has the key.</returns>");
             w.Line(table.HasDenseKeys
-                ? $"public {record}? GetOrDefault({key} key) => _byKey.Find(key) ?? global::cfg.KeyedTable.GetOrDefault(_dataMap, key);"
+                ? $"public {record}? GetOrDefault({key} key) => _byKey.Find(key) ?? (_dataMap is {{ }} _map ? global::cfg.KeyedTable.GetOrDefault(_map, key) : null);"
                 : $"public {record}? GetOrDefault({key} key) => global::cfg.KeyedTable.GetOrDefault(_dataMap, key);");
             w.Line();
 

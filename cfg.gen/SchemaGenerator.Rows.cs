@@ -107,11 +107,26 @@ public sealed partial class SchemaGenerator
         private static void FillRows(Writer w, TableModel table, string source)
         {
             w.Line($"global::cfg.KeyedTable.Fill({source}, {table.RecordTypeName}.Deserialize{table.RecordName}, static r => r.{table.KeyIdentifier}, out _dataMap, out _dataList);");
-            if (table.HasDenseKeys)
-            {
-                w.Line($"_byKey = new(_dataList, static r => r.{table.KeyIdentifier});");
-            }
+            DenseKeys(w, table);
             BuildIndexes(w, table, IndexBuild.Document);
+        }
+
+        /// <summary>
+        /// The array of rows by key, for a table that has one; once it holds every row, a view over
+        /// it stands for the map, which is let go: it would keep an entry per row for nothing.
+        /// </summary>
+        private static void DenseKeys(Writer w, TableModel table)
+        {
+            if (!table.HasDenseKeys)
+            {
+                return;
+            }
+            w.Line($"_byKey = new(_dataList, static r => r.{table.KeyIdentifier});");
+            w.Line("if (_byKey.HoldsEvery)");
+            w.Open();
+            w.Line($"_denseMap = new(_dataList, _byKey, static r => r.{table.KeyIdentifier});");
+            w.Line("_dataMap = null;");
+            w.Close();
         }
 
         /// <summary>The registry's arguments that hand a table's one-pass readers to its description: its record's, and its own from the rows.</summary>

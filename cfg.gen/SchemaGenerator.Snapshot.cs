@@ -81,10 +81,7 @@ public sealed partial class SchemaGenerator
             w.Close();
             w.Line("_dataList = _rows;");
             w.Line($"_dataMap = _r.Keyed(_rows, static r => r.{table.KeyIdentifier}, {Literal(table.Name)});");
-            if (table.HasDenseKeys)
-            {
-                w.Line($"_byKey = new(_dataList, static r => r.{table.KeyIdentifier});");
-            }
+            DenseKeys(w, table);
             BuildIndexes(w, table, IndexBuild.Snapshot);
             w.Close();
             w.Line();

@@ -55,6 +55,9 @@ public readonly struct DenseKeys<TRecord>
         }
     }
 
+    /// <summary>Whether the array holds every record it was made from (it holds all or none of them).</summary>
+    public bool HoldsEvery => _slots is { Length: > 0 };
+
     /// <summary>The record with this key, or null when the array does not hold it.</summary>
     /// <param name="key">The key.</param>
     /// <returns>The record, or null; null says nothing of whether the table has the key.</returns>

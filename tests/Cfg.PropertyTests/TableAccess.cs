@@ -21,7 +21,16 @@ internal sealed class TableAccess
 
     public TableInfo Info { get; }
 
-    public int MapCount => ((ICollection)_table.GetType().GetProperty("DataMap")!.GetValue(_table)!).Count;
+    // The count the map declares as a read-only dictionary: a table whose ids run without gaps keeps a view, not a dictionary.
+    public int MapCount
+    {
+        get
+        {
+            var map = _table.GetType().GetProperty("DataMap")!.GetValue(_table)!;
+            var counted = map.GetType().GetInterfaces().Single(static i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(IReadOnlyCollection<>));
+            return (int)counted.GetProperty("Count")!.GetValue(map)!;
+        }
+    }
 
     public ConfigRecord Get(object key) => (ConfigRecord)_get.Invoke(_table, [key])!;
 

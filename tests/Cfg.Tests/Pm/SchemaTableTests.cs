@@ -20,7 +20,10 @@ public sealed class SchemaTableTests
         var row = Assert.Single((IEnumerable<object>)Property(loaded, "DataList"));
         var key = KeyOf(row);
 
-        Assert.Same(row, ((IDictionary)Property(loaded, "DataMap"))[key]);
+        // The map as the table declares it, read-only: a table whose ids run without gaps keeps a view, not a dictionary.
+        var map = Property(loaded, "DataMap");
+        var readOnly = map.GetType().GetInterfaces().Single(static i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(IReadOnlyDictionary<,>));
+        Assert.Same(row, readOnly.GetProperty("Item")!.GetValue(map, [key]));
         Assert.Same(row, Call(loaded, "Get", key));
         Assert.Same(row, Call(loaded, "get_Item", key));
         Assert.Same(row, Call(loaded, "GetOrDefault", key));

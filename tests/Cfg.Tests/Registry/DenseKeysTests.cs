@@ -44,4 +44,35 @@ public sealed class DenseKeysTests
         Assert.Null(table.GetOrDefault(4));
         Assert.Equal("The given key '4' was not present in the dictionary.", Assert.Throws<KeyNotFoundException>(() => table.Get(4)).Message);
     }
+
+    /// <summary>
+    /// A table whose array by key holds every row keeps no dictionary; its map answers as one
+    /// built from the same rows would: count, lookups, a miss and its error, and the rows in file order.
+    /// </summary>
+    [Theory]
+    [InlineData("""[{"id":5,"player_level":1},{"id":3,"player_level":2},{"id":4,"player_level":3}]""")]
+    [InlineData("""[{"id":3,"player_level":1},{"id":2000000000,"player_level":2}]""")]
+    [InlineData("""[]""")]
+    public void DataMap_DenseOrNot_AnswersAsADictionaryOfTheRows(string json)
+    {
+        var table = new TbHeadIcon(JsonValue.Parse(json));
+        var expected = table.DataList.ToDictionary(static r => r.Id);
+
+        var map = table.DataMap;
+
+        Assert.Equal(expected.Count, map.Count);
+        Assert.Equal(expected.ToList(), map.ToList());
+        Assert.Equal(expected.Keys, map.Keys);
+        Assert.Equal(expected.Values, map.Values);
+        foreach (var key in expected.Keys.Concat([0, 2, 6, -1, int.MaxValue]))
+        {
+            Assert.Equal(expected.ContainsKey(key), map.ContainsKey(key));
+            Assert.Equal(expected.TryGetValue(key, out var want), map.TryGetValue(key, out var got));
+            Assert.Same(want, got);
+        }
+        Assert.Equal(
+            Assert.Throws<KeyNotFoundException>(() => expected[6]).Message,
+            Assert.Throws<KeyNotFoundException>(() => map[6]).Message);
+        Assert.Same(map, table.DataMap);
+    }
 }
