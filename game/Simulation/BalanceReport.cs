@@ -57,9 +57,12 @@ internal static class BalanceReport
         output.WriteLine("Goods given and never spent: " + (neverSpent.Count == 0 ? "none" : Escape(string.Join(", ", neverSpent.Select(g => Invariant($"{g.Name} ({g.Id}) ×{player.Given[g.Id]:N0}"))))));
     }
 
-    /// <summary>An amount an hour of play, or "—" for no play time (a stage won on the step it became the next).</summary>
+    /// <summary>
+    /// An amount an hour of play, or "—" for less play than the report's tenth of a minute shows (a
+    /// stage won seconds after the one before), whose rate would be noise.
+    /// </summary>
     private static string PerHour(long amount, TimeSpan time) =>
-        time > TimeSpan.Zero ? Invariant($"{amount / time.TotalHours:N0}") : "—";
+        time >= TimeSpan.FromSeconds(3) ? Invariant($"{amount / time.TotalHours:N0}") : "—";
 
     private static string StageName(Tables tables, SimulatedPlayer player) =>
         tables.TbMainline.DataList.FirstOrDefault(s => !player.Profile.Cleared.Contains(s.Id)) is { } next ? Escape(next.Name) : "no stage";

@@ -21,8 +21,18 @@ internal sealed class SimulatedPlayer
     /// <summary>Advertisements the player watches a day to end a wait; the economy may allow more.</summary>
     public const int AdsWatchedPerDay = 3;
 
-    /// <summary>Losses the player risks on a stage whose fight figure is below nine tenths of the enemy's.</summary>
+    /// <summary>Losses the player risks on a stage whose fight figure is below <see cref="LikelyWinShare"/> of the enemy's.</summary>
     private const int RiskedLosses = 3;
+
+    /// <summary>The share of the enemy's fight figure at which the player takes a fight as likely won.</summary>
+    private const double LikelyWinShare = 0.9;
+
+    /// <summary>Diamonds below which the player buys nothing with them: a purse for the mounts sold for diamonds.</summary>
+    private const int DiamondsKept = 200;
+
+    /// <summary>Forge stones below which the player buys them with gold, and the gold it keeps beyond the next dig's when it does.</summary>
+    private const int StonesWanted = 20;
+    private const int GoldKeptForStones = 3000;
 
     // A step either acts, waits or ends the day; tables under which none of these moves on (a dig
     // that never ends) stop the day after this many steps, so a run ends whatever they hold.
@@ -210,7 +220,7 @@ internal sealed class SimulatedPlayer
     private Mainline? NextStage() => _tables.TbMainline.DataList.FirstOrDefault(s => !Profile.Cleared.Contains(s.Id));
 
     // The player sees both fight figures before fighting; a clear loss is not worth the blows.
-    private bool LikelyWin(Mainline stage) => Play.PlayerStats().Power(_tables) >= Play.EnemyStats(stage).Power(_tables) * 0.9
+    private bool LikelyWin(Mainline stage) => Play.PlayerStats().Power(_tables) >= Play.EnemyStats(stage).Power(_tables) * LikelyWinShare
         || Losses < RiskedLosses;
 
     private bool Dig()
@@ -282,7 +292,7 @@ internal sealed class SimulatedPlayer
                 return Acted();
             }
             // Treats for the pets, from ores before diamonds.
-            if (Buy(Play.Ids.PetTreat, byOre: true) || (Profile.Count(Play.Ids.Diamond) >= 200 && Buy(Play.Ids.PetTreat)))
+            if (Buy(Play.Ids.PetTreat, byOre: true) || (Profile.Count(Play.Ids.Diamond) >= DiamondsKept && Buy(Play.Ids.PetTreat)))
             {
                 return true;
             }
@@ -290,7 +300,7 @@ internal sealed class SimulatedPlayer
         // The goods the next mount not sold for diamonds is bought with, from ores before diamonds.
         if (Play.IsOpen(FunctionIds.Mounts)
             && _tables.TbMount.DataList.FirstOrDefault(m => !Profile.Mounts.Contains(m.Id) && m.Cost is { } cost && cost.Id != Play.Ids.Diamond) is { Cost: { } price }
-            && (Buy(price.Id, byOre: true) || (Profile.Count(Play.Ids.Diamond) >= 200 && Buy(price.Id))))
+            && (Buy(price.Id, byOre: true) || (Profile.Count(Play.Ids.Diamond) >= DiamondsKept && Buy(price.Id))))
         {
             return true;
         }
@@ -304,7 +314,7 @@ internal sealed class SimulatedPlayer
             }
         }
         if (Buy(Play.Ids.ForgeStone, byOre: true)
-            || (Profile.Count(Play.Ids.ForgeStone) < 20 && Profile.Count(Play.Ids.Gold) >= reserve + 3000 && Buy(Play.Ids.ForgeStone)))
+            || (Profile.Count(Play.Ids.ForgeStone) < StonesWanted && Profile.Count(Play.Ids.Gold) >= reserve + GoldKeptForStones && Buy(Play.Ids.ForgeStone)))
         {
             return true;
         }

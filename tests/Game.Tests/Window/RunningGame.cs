@@ -79,6 +79,10 @@ internal sealed class RunningGame : IDisposable
 
     public IReadOnlyList<string> Output => [.. _output];
 
+    /// <summary>The files the game's process has mapped: its assemblies and native libraries.</summary>
+    public IReadOnlyList<string> MappedFiles() =>
+        [.. File.ReadLines($"/proc/{_game.Id.ToString(CultureInfo.InvariantCulture)}/maps").Select(l => l.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries)).Where(f => f.Length == 6).Select(f => f[5]).Distinct()];
+
     /// <summary>Waits for the game's own signal that its first frame is drawn, then finds its window.</summary>
     public void WaitUntilReady()
     {
