@@ -15,7 +15,7 @@ internal static class SceneView
     // A heading without a button may take a second line rather than lose its end.
     private static readonly WrapCache s_headings = new(line => line.Text, maxLines: 2);
 
-    // So may a line without a button (a fight's blow, the energy line), whose end is often its figure.
+    // So may a line's own text (a fight's blow, the energy line, a piece beside its Wear), whose end is often its figure.
     private static readonly WrapCache s_texts = new(line => line.Text, maxLines: 2);
 
     public static Screen Build(GameSession session, ITextMeasure measure, TimeSpan clock)
@@ -259,7 +259,8 @@ internal static class SceneView
                 if (line.Action is { } action)
                 {
                     listed.Add(action.Name);
-                    var bounds = new Rect(area.Right - 22 - Layout.LineButtonWidth, y + ButtonDrop(line), Layout.LineButtonWidth, Layout.LineButtonHeight);
+                    var buttonWidth = ButtonWidth(action, width);
+                    var bounds = new Rect(area.Right - 22 - buttonWidth, y + ButtonDrop(line), buttonWidth, Layout.LineButtonHeight);
                     if (visible)
                     {
                         LineButton(action, panel, bounds, top, bottom);
@@ -314,7 +315,25 @@ internal static class SceneView
             Buttons(panel);
         }
 
-        private static float TextWidth(ContentLine line, float width) => (line.Action is null ? width : width - Layout.LineButtonWidth - 10) - Indent(line);
+        private float TextWidth(ContentLine line, float width) => (line.Action is null ? width : width - ButtonWidth(line.Action, width) - 10) - Indent(line);
+
+        /// <summary>
+        /// A list line's button: its usual width, or wider for a caption that would not fit it at
+        /// the smallest caption size the window draws (a small window keeps captions from shrinking
+        /// far), up to a part of the list that leaves its line room to wrap.
+        /// </summary>
+        private float ButtonWidth(LineAction action, float listWidth)
+        {
+            var widest = Math.Max(Layout.LineButtonWidth, listWidth * 0.4f);
+            // No caption of more than a few words fits even the widest button on one line: such
+            // a caption takes the widest, unmeasured, and its own lines within it.
+            const int LongestMeasured = 20;
+            if (action.Caption.Length > LongestMeasured)
+            {
+                return widest;
+            }
+            return Math.Clamp(measure.Width(action.Caption, Layout.MinCaption) + 24, Layout.LineButtonWidth, widest);
+        }
 
         /// <summary>How far a line's texts stand right of the list's edge: beside its icon, if it has one.</summary>
         private static float Indent(ContentLine line) => line.Icon is null || line.IsHeading ? 0 : Layout.LineIconSize + Layout.LineIconGap;
@@ -330,9 +349,9 @@ internal static class SceneView
         private const float BodyLineHeight = 24;
 
         /// <summary>
-        /// A line's own text: one row cut to fit beside its button; without a button, wrapped onto
-        /// a second row when too long, unless it is longer than two rows could ever hold, which is
-        /// cut in one row at the cost of one fit.
+        /// A line's own text, beside its button or not: wrapped onto a second row when too long,
+        /// unless it is longer than two rows could ever hold, which is cut in one row at the cost
+        /// of one fit.
         /// </summary>
         private IReadOnlyList<string> Body(ContentLine line, float textWidth) =>
             line.Text.Length == 0 ? []
@@ -340,7 +359,7 @@ internal static class SceneView
             : [TextFitter.Fit(measure, line.Text, Layout.BodySize, textWidth)];
 
         private bool Wraps(ContentLine line, float textWidth) =>
-            line.Action is null && line.Text.Length <= 2 * TextFitter.MostCharacters(measure.Legible(Layout.BodySize), textWidth);
+            line.Text.Length <= 2 * TextFitter.MostCharacters(measure.Legible(Layout.BodySize), textWidth);
 
         /// <summary>A heading's lines: one beside its button, cut to fit; without a button, wrapped onto a second line when too long.</summary>
         private IReadOnlyList<string> Heading(ContentLine line, float textWidth) =>
@@ -529,6 +548,12 @@ internal static class SceneView
             if (width > room)
             {
                 size = Math.Max(Layout.MinCaption, MathF.Floor(size * room / width));
+                // A font's widths do not grow quite evenly with its size: the size found is
+                // checked, and stepped down while the caption still overflows.
+                while (size > Layout.MinCaption && measure.Width(text.AsSpan(0, Math.Min(text.Length, 200)), size) > room)
+                {
+                    size--;
+                }
             }
             var lines = TextFitter.Wrap(measure, text, size, room, area.Height >= 2.4f * size ? 2 : 1);
             var lineHeight = size * 1.1f;

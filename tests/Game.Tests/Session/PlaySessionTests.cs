@@ -106,11 +106,14 @@ public sealed class PlaySessionTests : IDisposable
         game.Click("battleBtn");
         game.Frame();
         game.View();
-        game.View().Controls.Single(c => c.Name == "fightBtn-101").Press();
-        game.View();
+        // The stage fought is won already and the next one open before its fight, so that the
+        // lines above the next stage's button (the first one's mark of a win) are as they will
+        // be when that is pressed.
         var play = game.Session.Play!;
         play.Profile.Level = 3;
         play.Profile.Cleared.Add(101);
+        game.View().Controls.Single(c => c.Name == "fightBtn-101").Press();
+        game.View();
         // Scrolled until the next stage's button shows whole below the report.
         for (var step = 0; step < 20 && !game.View().Controls.Any(c => c.Name == "fightBtn-102" && c.Bounds.Height == Layout.LineButtonHeight); step++)
         {
