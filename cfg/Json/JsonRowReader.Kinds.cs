@@ -11,7 +11,7 @@ public ref partial struct JsonRowReader
     public long Long()
     {
         var at = _pos;
-        var end = Current == (byte)'-' || (uint)(Current - '0') <= 9 ? NumberEnd(_bytes, at, _end) : -1;
+        var end = IsNumberStart(Current) ? _structure.Number(at) : -1;
         if (end < 0)
         {
             return Missed(0L);

@@ -3,7 +3,6 @@ using System.ComponentModel;
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using System.Text;
-using System.Text.Unicode;
 using static cfg.JsonScan;
 
 namespace cfg;
@@ -52,6 +51,9 @@ public ref partial struct JsonRowReader
     private static readonly byte[][] s_localized = ["key"u8.ToArray(), "text"u8.ToArray()];
 
     private readonly byte[] _bytes;
+
+    // The rules of the text, the document check's own: a row that breaks one is the check's to word.
+    private JsonStructure _structure;
     private readonly int _start;
     private readonly int _end;
     private readonly StringPool? _pool;
@@ -74,6 +76,7 @@ public ref partial struct JsonRowReader
     private JsonRowReader(byte[] bytes, int start, int end, StringPool? texts, LoadNotes? notes)
     {
         _bytes = bytes;
+        _structure = new JsonStructure(bytes, end);
         _start = start;
         _end = end;
         _pos = start;
@@ -97,8 +100,7 @@ public ref partial struct JsonRowReader
         var end = segment.Offset + segment.Count;
         var start = segment.Offset + JsonValue.TextStart(segment.AsSpan());
         handedOver = -1;
-        // Outside texts and names the grammar allows ASCII alone: one vector pass tests every text.
-        if (!Utf8.IsValid(bytes.AsSpan(start, end - start)))
+        if (!new JsonStructure(bytes, end).IsUtf8(start))
         {
             return null;
         }
@@ -300,7 +302,7 @@ public ref partial struct JsonRowReader
     private bool Ended()
     {
         Close();
-        return _pos == _end;
+        return _structure.AtEnd(_pos);
     }
 
     private readonly byte Current => _pos < _end ? _bytes[_pos] : (byte)0;
@@ -340,49 +342,37 @@ public ref partial struct JsonRowReader
     public int NextMember(ref int state, byte[][] names)
     {
         ArgumentNullException.ThrowIfNull(names);
-        var bytes = _bytes;
-        var pos = _pos;
-        var b = Current;
-        if (b == (byte)'}')
-        {
-            Close();
-            return EndOfObject;
-        }
         if (_missed)
         {
+            return EndOfObject;
+        }
+        var pos = _pos;
+        if (Current == (byte)'}')
+        {
+            Close();
             return EndOfObject;
         }
         // The state is the member expected next, as its complement before the first member.
         var expected = state;
         if (state >= 0)
         {
-            if (b != (byte)',')
+            if ((pos = _structure.Comma(pos, inObject: true)) < 0)
             {
                 return Missed(EndOfObject);
             }
-            pos = SkipSpace(bytes, pos + 1, _end);
         }
         else
         {
             expected = ~state;
         }
-        if (pos >= _end || bytes[pos] != (byte)'"')
-        {
-            return Missed(EndOfObject);
-        }
-        var nameEnd = StringEnd(bytes, pos, _end, out var escaped);
-        if (nameEnd < 0 || escaped)
+        var valueAt = _structure.Member(pos, out var nameEnd, out var escaped);
+        if (valueAt < 0 || escaped)
         {
             // An escaped name may spell a member's; the document's lookup compares it unescaped.
             return Missed(EndOfObject);
         }
-        var name = bytes.AsSpan(pos + 1, nameEnd - pos - 2);
-        pos = SkipSpace(bytes, nameEnd, _end);
-        if (pos >= _end || bytes[pos] != (byte)':')
-        {
-            return Missed(EndOfObject);
-        }
-        _pos = SkipSpace(bytes, pos + 1, _end);
+        var name = _bytes.AsSpan(pos + 1, nameEnd - pos - 2);
+        _pos = valueAt;
         // Files list the members in the record's order, so the expected one is nearly always it.
         var field = OtherMember;
         if ((uint)expected < (uint)names.Length && name.SequenceEqual(names[expected]))
@@ -433,8 +423,7 @@ public ref partial struct JsonRowReader
     /// <returns>Whether an element follows.</returns>
     public bool NextElement(ref int state)
     {
-        var b = Current;
-        if (b == (byte)']')
+        if (Current == (byte)']')
         {
             Close();
             return false;
@@ -448,12 +437,8 @@ public ref partial struct JsonRowReader
             state = 0;
             return true;
         }
-        if (b != (byte)',')
-        {
-            return Missed(false);
-        }
-        _pos = SkipSpace(_bytes, _pos + 1, _end);
-        return true;
+        _pos = _structure.Comma(_pos, inObject: false);
+        return _pos >= 0 || Missed(false);
     }
 
     /// <summary>The count of records held by the arrays being read, the mark to give <see cref="ItemsFrom{T}"/>.</summary>
@@ -536,29 +521,18 @@ public ref partial struct JsonRowReader
     /// <returns>The value.</returns>
     public bool Bool()
     {
-        bool value;
-        int end;
-        switch (Current)
+        var b = Current;
+        if (b is not ((byte)'t' or (byte)'f'))
         {
-            case (byte)'t':
-                end = Literal(_bytes, _pos, _end, "true"u8);
-                value = true;
-                break;
-            case (byte)'f':
-                end = Literal(_bytes, _pos, _end, "false"u8);
-                value = false;
-                break;
-            default:
-                end = -1;
-                value = false;
-                break;
+            return Missed(false);
         }
+        var end = Scalar();
         if (end < 0)
         {
             return Missed(false);
         }
         _pos = SkipSpace(_bytes, end, _end);
-        return value;
+        return b == (byte)'t';
     }
 
     /// <summary>Reads a string.</summary>
@@ -570,7 +544,7 @@ public ref partial struct JsonRowReader
         {
             return Missed("");
         }
-        var end = StringEnd(_bytes, at, _end, out var escaped);
+        var end = _structure.Text(at, out var escaped);
         if (end < 0)
         {
             return Missed("");
@@ -579,10 +553,6 @@ public ref partial struct JsonRowReader
         string text;
         if (escaped)
         {
-            if (JsonStrings.HasUnpairedSurrogate(raw))
-            {
-                return Missed("");
-            }
             // Escapes are rare in table files, and such a text is not pooled.
             text = JsonStrings.Unescape(raw);
         }
@@ -596,8 +566,8 @@ public ref partial struct JsonRowReader
 
     private void SkipText()
     {
-        var end = StringEnd(_bytes, _pos, _end, out var escaped);
-        if (end < 0 || (escaped && JsonStrings.HasUnpairedSurrogate(_bytes.AsSpan(_pos + 1, end - _pos - 2))))
+        var end = _structure.Text(_pos, out _);
+        if (end < 0)
         {
             Miss();
             return;
@@ -673,7 +643,7 @@ public ref partial struct JsonRowReader
         {
             return false;
         }
-        var end = Literal(_bytes, _pos, _end, "null"u8);
+        var end = Scalar();
         if (end < 0)
         {
             // Read as a null, so that the caller makes no record of what follows.
@@ -720,7 +690,7 @@ public ref partial struct JsonRowReader
     private double Number()
     {
         var at = _pos;
-        var end = _pos < _end && (Current == (byte)'-' || (uint)(Current - '0') <= 9) ? NumberEnd(_bytes, at, _end) : -1;
+        var end = IsNumberStart(Current) ? _structure.Number(at) : -1;
         if (end < 0)
         {
             return Missed(0.0);
@@ -736,20 +706,28 @@ public ref partial struct JsonRowReader
 
     private void Open(byte bracket)
     {
-        if (Current != bracket || _depth == MaxDepth)
+        var inside = Current == bracket ? _structure.Open(_pos, _depth) : -1;
+        if (inside < 0)
         {
             Miss();
             return;
         }
         _depth++;
-        _pos = SkipSpace(_bytes, _pos + 1, _end);
+        _pos = inside;
     }
 
+    // At a closing bracket or brace.
     private void Close()
     {
         _depth--;
         _pos = SkipSpace(_bytes, _pos + 1, _end);
     }
+
+    // The number or literal at the reader, under the grammar's rules; what follows it in the
+    // row is the next call's to test.
+    private int Scalar() => _structure.Scalar(_pos);
+
+    private static bool IsNumberStart(byte b) => b == (byte)'-' || (uint)(b - '0') <= 9;
 
     /// <summary>
     /// Ends the read as a miss: the reader stands at the end, every call after gives a neutral

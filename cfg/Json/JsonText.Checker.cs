@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Text.Unicode;
 using static cfg.JsonScan;
 
 namespace cfg;
@@ -55,9 +54,8 @@ internal sealed partial class JsonText
         private int[] _arrays;
         private int _arrayCount;
 
-        // On the error path only: test each text and name as UTF-8 by itself, so that the fault
-        // found is the first in the text, whichever kind it is.
-        private readonly bool _eachString;
+        // The rules of the text; Run reads through a copy in a local, which the JIT keeps in registers.
+        private readonly JsonStructure _structure;
 
         // For the rest of an array of rows whose first rows the one-pass reader took: the
         // array's offset, and the check starts at _pos, a row inside it; -1 for a whole text.
@@ -70,7 +68,7 @@ internal sealed partial class JsonText
 
         public Checker(byte[] bytes, int start, int end, bool eachString = false, int rows = -1, int from = -1)
         {
-            _eachString = eachString;
+            _structure = new JsonStructure(bytes, end, eachString);
             _bytes = bytes;
             _end = end;
             _start = start;
@@ -86,22 +84,22 @@ internal sealed partial class JsonText
         // kind of value: the check runs over every byte of every table, and this is the form the
         // JIT keeps in registers. The explicit stack is written at each level before it is read,
         // so it is left uninitialised: zeroing its four buffers cost more than checking a small file.
+        // Each token's rules are the structural reader's, which the one-pass row reader shares.
         [SkipLocalsInit]
         public JsonText? Run()
         {
             var bytes = _bytes;
             var end = _end;
-            // Outside texts and names the grammar allows ASCII alone, so the whole text is UTF-8
-            // exactly when every text and name is; one vector pass costs less than one per string.
+            var structure = _structure;
             // The rest of a file that a one-pass read handed over was tested whole by that read.
-            if (!_eachString && _rows < 0 && !Utf8.IsValid(bytes.AsSpan(_pos, end - _pos)))
+            if (_rows < 0 && !structure.IsUtf8(_pos))
             {
-                return Fail(_pos, JsonFault.Reason.NotUtf8Somewhere);
+                return Refused(structure);
             }
             var pos = SkipSpace(bytes, _pos, end);
-            if (pos >= end && _rows < 0)
+            if (_rows < 0 && !structure.HasText(_pos, pos))
             {
-                return Fail(_pos, JsonFault.Reason.Empty);
+                return Refused(structure);
             }
             var root = pos;
             var depth = 0;
@@ -109,8 +107,7 @@ internal sealed partial class JsonText
             Span<int> marks = stackalloc int[MaxDepth + 1];
             Span<int> starts = stackalloc int[MaxDepth + 1];
             Span<int> counts = stackalloc int[MaxDepth + 1];
-            byte b;
-            int scalarEnd;
+            int opened;
             if (_rows >= 0)
             {
                 // The rows before this one were read, and checked as this check would have
@@ -123,27 +120,26 @@ internal sealed partial class JsonText
             }
 
         Value:
-            if (pos >= end)
+            if (!structure.HasValue(pos))
             {
-                return Fail(pos, JsonFault.Reason.Value);
+                return Refused(structure);
             }
             if (depth == 1)
             {
                 AddRootChild(pos);
             }
-            b = bytes[pos];
-            switch (b)
+            switch (bytes[pos])
             {
                 case (byte)'{':
-                    if (depth == MaxDepth)
+                    if ((opened = structure.Open(pos, depth)) < 0)
                     {
-                        return Fail(pos, JsonFault.Reason.Depth);
+                        return Refused(structure);
                     }
                     depth++;
                     inObject[depth] = true;
                     starts[depth] = pos;
                     marks[depth] = _namesTop;
-                    pos = SkipSpace(bytes, pos + 1, end);
+                    pos = opened;
                     if (pos < end && bytes[pos] == (byte)'}')
                     {
                         pos++;
@@ -152,14 +148,14 @@ internal sealed partial class JsonText
                     }
                     goto Member;
                 case (byte)'[':
-                    if (depth == MaxDepth)
+                    if ((opened = structure.Open(pos, depth)) < 0)
                     {
-                        return Fail(pos, JsonFault.Reason.Depth);
+                        return Refused(structure);
                     }
                     depth++;
                     inObject[depth] = false;
                     marks[depth] = AddArray(pos);
-                    pos = SkipSpace(bytes, pos + 1, end);
+                    pos = opened;
                     if (pos < end && bytes[pos] == (byte)']')
                     {
                         pos++;
@@ -170,132 +166,67 @@ internal sealed partial class JsonText
                     counts[depth] = 1;
                     goto Value;
                 case (byte)'"':
-                    var textStart = pos + 1;
-                    pos = StringEnd(bytes, pos, end, out var textEscaped);
-                    if (pos < 0 || !IsUnicode(bytes.AsSpan(textStart, pos - 1 - textStart), textEscaped))
-                    {
-                        return FailText(textStart - 1, pos, textEscaped, JsonFault.Reason.Text);
-                    }
-                    goto After;
-                case (byte)'t':
-                    scalarEnd = Literal(bytes, pos, end, "true"u8);
-                    break;
-                case (byte)'f':
-                    scalarEnd = Literal(bytes, pos, end, "false"u8);
-                    break;
-                case (byte)'n':
-                    scalarEnd = Literal(bytes, pos, end, "null"u8);
+                    pos = structure.Text(pos, out _);
                     break;
                 default:
-                    scalarEnd = NumberEnd(bytes, pos, end);
+                    pos = structure.Scalar(pos);
                     break;
             }
-            // A number or a literal must end where a structural byte or white space starts.
-            if (scalarEnd < 0 || (scalarEnd < end && bytes[scalarEnd] is not ((byte)',' or (byte)']' or (byte)'}' or (byte)' ' or (byte)'\n' or (byte)'\r' or (byte)'\t')))
+            if (pos < 0)
             {
-                return FailScalar(pos, scalarEnd, depth, inObject[depth]);
+                return Refused(structure);
             }
-            pos = scalarEnd;
 
         After:
             pos = SkipSpace(bytes, pos, end);
             if (depth == 0)
             {
-                return pos == end ? new JsonText(_bytes, _start, root, _end, _rootChildren, _rootCount, _repeated, _arrays, _arrayCount) : Fail(pos, JsonFault.Reason.Trailing);
+                return structure.AtEnd(pos) ? new JsonText(_bytes, _start, root, _end, _rootChildren, _rootCount, _repeated, _arrays, _arrayCount) : Refused(structure);
             }
-            if (pos >= end)
-            {
-                return Fail(pos, inObject[depth] ? JsonFault.Reason.AfterMember : JsonFault.Reason.AfterElement);
-            }
-            b = bytes[pos];
-            if (inObject[depth])
-            {
-                if (b == (byte)'}')
-                {
-                    pos++;
-                    _namesTop = marks[depth];
-                    depth--;
-                    goto After;
-                }
-                if (b != (byte)',')
-                {
-                    return Fail(pos, JsonFault.Reason.AfterMember);
-                }
-                pos = SkipSpace(bytes, pos + 1, end);
-                goto Member;
-            }
-            if (b == (byte)']')
+            if (structure.Closes(pos, inObject[depth]))
             {
                 pos++;
-                _arrays[marks[depth] + 1] = counts[depth];
-                _arrays[marks[depth] + 2] = pos;
+                if (inObject[depth])
+                {
+                    _namesTop = marks[depth];
+                }
+                else
+                {
+                    _arrays[marks[depth] + 1] = counts[depth];
+                    _arrays[marks[depth] + 2] = pos;
+                }
                 depth--;
                 goto After;
             }
-            if (b != (byte)',')
+            if ((pos = structure.Comma(pos, inObject[depth])) < 0)
             {
-                return Fail(pos, JsonFault.Reason.AfterElement);
+                return Refused(structure);
             }
-            counts[depth]++;
-            pos = SkipSpace(bytes, pos + 1, end);
-            goto Value;
+            if (!inObject[depth])
+            {
+                counts[depth]++;
+                goto Value;
+            }
 
         Member:
-            if (pos >= end || bytes[pos] != (byte)'"')
+            var valueAt = structure.Member(pos, out var nameEnd, out var escaped);
+            if (valueAt < 0)
             {
-                return Fail(pos, JsonFault.Reason.Name);
+                return Refused(structure);
             }
-            var nameStart = pos + 1;
-            pos = StringEnd(bytes, pos, end, out var escaped);
-            if (pos < 0 || !IsUnicode(bytes.AsSpan(nameStart, pos - 1 - nameStart), escaped))
-            {
-                return FailText(nameStart - 1, pos, escaped, JsonFault.Reason.NameText);
-            }
-            NoteName(starts[depth], marks[depth], depth, escaped ? -1 : Hash(bytes.AsSpan(nameStart, pos - 1 - nameStart)));
-            pos = SkipSpace(bytes, pos, end);
-            if (pos >= end || bytes[pos] != (byte)':')
-            {
-                return Fail(pos, JsonFault.Reason.Colon);
-            }
-            pos = SkipSpace(bytes, pos + 1, end);
+            NoteName(starts[depth], marks[depth], depth, escaped ? -1 : Hash(bytes.AsSpan(pos + 1, nameEnd - pos - 2)));
+            pos = valueAt;
             goto Value;
         }
-
-        // Texts and names must be Unicode text. Their bytes are UTF-8 once the whole text has passed
-        // the test up front; what is left is that no \u escape stands for half a surrogate pair.
-        private readonly bool IsUnicode(ReadOnlySpan<byte> raw, bool escaped) =>
-            !(escaped && JsonStrings.HasUnpairedSurrogate(raw)) && !(_eachString && !Utf8.IsValid(raw));
 
         // The check says only where it stopped and on what; the error path words it (JsonFault).
         [MethodImpl(MethodImplOptions.NoInlining)]
-        private JsonText? Fail(int at, JsonFault.Reason fault)
+        private JsonText? Refused(JsonStructure structure)
         {
-            FaultAt = at;
-            Fault = fault;
+            FaultAt = structure.FaultAt;
+            Fault = structure.Fault;
             return null;
         }
-
-        [MethodImpl(MethodImplOptions.NoInlining)]
-        private JsonText? FailText(int quote, int end, bool escaped, JsonFault.Reason broken)
-        {
-            if (end < 0)
-            {
-                return Fail(quote, broken);
-            }
-            var raw = _bytes.AsSpan(quote + 1, end - quote - 2);
-            var notUtf8 = !Utf8.IsValid(raw);
-            var name = broken == JsonFault.Reason.NameText;
-            return Fail(quote, notUtf8
-                ? name ? JsonFault.Reason.NameNotUtf8 : JsonFault.Reason.TextNotUtf8
-                : name ? JsonFault.Reason.NameHalfSurrogate : JsonFault.Reason.TextHalfSurrogate);
-        }
-
-        // A number or a literal that breaks the grammar, or one that the next byte does not end.
-        [MethodImpl(MethodImplOptions.NoInlining)]
-        private JsonText? FailScalar(int start, int end, int depth, bool inObject) =>
-            end < 0
-                ? Fail(start, JsonFault.Reason.Scalar)
-                : Fail(end, depth == 0 ? JsonFault.Reason.Trailing : inObject ? JsonFault.Reason.AfterMember : JsonFault.Reason.AfterElement);
 
         private int AddArray(int at)
         {
