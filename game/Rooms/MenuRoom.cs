@@ -8,9 +8,9 @@ namespace Game.Rooms;
 
 /// <summary>
 /// The game's part of the main menu: the header's two lines, a button on the tile of each
-/// function opened, and the header's Bag, which leads to the saves' choice while no good save remains.
+/// function opened, the header's Bag, which leads to the saves' choice while no good save remains, and the credits' About.
 /// </summary>
-internal sealed class MenuRoom(RoomContext c, Func<SaveState> saves, Action<int, string> openFunction, Action openBag, Action openSaves)
+internal sealed class MenuRoom(RoomContext c, Func<SaveState> saves, Action<int, string> openFunction, Action openBag, Action openSaves, Action openAbout)
 {
     /// <summary>The header's two lines: the level, experience and fight figure, then the purse.</summary>
     public (string Progress, string Purse) Header()
@@ -49,6 +49,7 @@ internal sealed class MenuRoom(RoomContext c, Func<SaveState> saves, Action<int,
         buttons.Add(saves() == SaveState.Lost
             ? new PlacedAction(new LineAction("savesBtn", c.Ui["ui.save.title"], ButtonStyle.Primary, openSaves), Layout.BagButton)
             : new PlacedAction(new LineAction("bagBtn", c.Ui["ui.play.bag"], ButtonStyle.Normal, openBag), Layout.BagButton));
+        buttons.Add(new PlacedAction(new LineAction("aboutBtn", c.Ui["ui.about"], ButtonStyle.Quiet, openAbout), Layout.AboutButton));
         return buttons;
     }
 

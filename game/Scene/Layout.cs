@@ -38,6 +38,9 @@ internal static class Layout
     /// <summary>The highest the header grows when its lines break into rows: just under the player's line.</summary>
     public const float HeaderTop = PlayerLineY + 22;
 
+    /// <summary>The credits' button, at the title's left, clear of the connecting spinner at its right.</summary>
+    public static Rect AboutButton { get; } = new(HeaderArea.X, MenuTitleY + 2, 92, 40);
+
     public static Rect BagButton { get; } = new(HeaderArea.Right - 108, HeaderArea.Y + 4, 100, HeaderArea.Height - 8);
 
     public static Rect BattleButton { get; } = new(40, HeaderArea.Bottom + 12, 222, 72);

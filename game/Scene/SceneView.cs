@@ -478,7 +478,7 @@ internal static class SceneView
             {
                 screen.OutOfView.Add(UiButton.Of(action, panel, bounds));
             }
-            Button(new Control(action.Name, bounds, action.Caption, action.Style, action.Press, panel) { IsEnabled = action.IsEnabled, Dot = action.Dot });
+            Button(new Control(action.Name, bounds, action.Caption, action.Style, action.Press, panel) { IsEnabled = action.IsEnabled, Dot = action.Dot, Icon = action.Icon });
         }
 
         /// <summary>A game button at its own place on a panel (a tile, the header's Bag): drawn, and reached where it is drawn.</summary>
@@ -488,6 +488,7 @@ internal static class SceneView
             Button(new Control(action.Name, bounds, action.Caption, action.Style, action.Press, panel)
             {
                 IsEnabled = action.IsEnabled,
+                Icon = action.Icon,
                 IsCurrent = Scene.IsCurrent(action.Name, session.Ui.Language),
                 Dot = action.Dot,
             });

@@ -15,6 +15,8 @@ internal enum PlayScreen
     Saves,
     /// <summary>The login calendar's seven days, reached from the daily board.</summary>
     Calendar,
+    /// <summary>The credits (whose icons, under which licence) and how an icon shows its quality, from the main menu's About.</summary>
+    About,
     /// <summary>The designers' testing tools, reached from the bag in a game started with --testing.</summary>
     Testing,
 }

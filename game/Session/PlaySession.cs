@@ -58,7 +58,7 @@ internal sealed class PlaySession : IDisposable
         _rooms = new RoomContext(session, play);
         // The Hero panel's button is the scene's own: its dot comes from the pieces the player could wear.
         session.Scene.Dotted = name => name == "heroBtn" && _rooms.Dots.Hero;
-        Menu = new MenuRoom(_rooms, () => Saves, OpenFunction, () => Open(PlayScreen.Bag), () => Open(PlayScreen.Saves, "savesBtn"));
+        Menu = new MenuRoom(_rooms, () => Saves, OpenFunction, () => Open(PlayScreen.Bag), () => Open(PlayScreen.Saves, "savesBtn"), () => Open(PlayScreen.About, "aboutBtn"));
         _battle = new BattleRoom(_rooms);
         _hero = new HeroRoom(_rooms, Menu);
         _screens = new()
@@ -73,6 +73,7 @@ internal sealed class PlaySession : IDisposable
             [PlayScreen.Mounts] = new MountsRoom(_rooms),
             [PlayScreen.Chips] = new BagRoom(_rooms, () => _rooms.FunctionName(FunctionIds.Chips, nameof(PlayScreen.Chips)), g => g.Type == GoodsType.AssistChip),
             [PlayScreen.Bag] = new BagRoom(_rooms, () => Ui["ui.play.bag"], _ => true, () => Open(PlayScreen.Testing, "testingBtn")),
+            [PlayScreen.About] = new AboutRoom(_rooms),
             [PlayScreen.Saves] = new SavesRoom(_rooms, store, StartAnew, Restore),
         };
         play.Changed += () =>

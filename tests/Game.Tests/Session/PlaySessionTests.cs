@@ -130,19 +130,19 @@ public sealed class PlaySessionTests : IDisposable
     }
 
     [Fact]
-    public void Tab_WalksTheMainMenu_FromItsTopRowDown_TheHeadersBagFirst()
+    public void Tab_WalksTheMainMenu_FromItsTopRowDown_TheTitlesAboutThenTheHeadersBag()
     {
         using var game = Menu();
         var order = new List<string>();
 
-        for (var i = 0; i < 10; i++)
+        for (var i = 0; i < 11; i++)
         {
             game.Keys(InputActions.FocusNext);
             game.View();
             order.Add(game.Session.Input.Focus!);
         }
 
-        Assert.Equal(["bagBtn", "battleBtn", "heroBtn", "tileBtn-1", "tileBtn-2", "buyBtn", "shareBtn", "menuLoginBtn", "lang-cn", "lang-en"], order);
+        Assert.Equal(["aboutBtn", "bagBtn", "battleBtn", "heroBtn", "tileBtn-1", "tileBtn-2", "buyBtn", "shareBtn", "menuLoginBtn", "lang-cn", "lang-en"], order);
     }
 
     [Fact]

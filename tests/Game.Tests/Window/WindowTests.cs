@@ -101,7 +101,13 @@ public sealed class WindowTests : IDisposable
         game.WaitFor(() => game.State().GetProperty("focus").GetString() == "guestBtn", "the focus on the guest button");
         game.Key("Return");
         game.WaitFor(() => game.Shown("mainmenu"), "the main menu");
-        // The focus reads the menu from the top: the header's Bag, then Battle.
+        // The focus reads the menu from the top: the title's About (Enter opens it, Esc closes it), the header's Bag, then Battle.
+        game.Key("Tab");
+        game.WaitFor(() => game.State().GetProperty("focus").GetString() == "aboutBtn", "the focus on the about button");
+        game.Key("Return");
+        game.WaitFor(() => game.Strings("drawnPanels") is [.., "play"], "the about screen");
+        game.Key("Escape");
+        game.WaitFor(() => game.Strings("drawnPanels") is ["mainmenu"] && game.State().GetProperty("focus").GetString() == "aboutBtn", "the about screen closed");
         game.Key("Tab");
         game.WaitFor(() => game.State().GetProperty("focus").GetString() == "bagBtn", "the focus on the bag button");
         game.Key("Tab");
