@@ -70,6 +70,28 @@ public sealed class LandscapeTests : IDisposable
         Assert.Equal((int)(wear.X + wear.Width / 2), buttons["heroCloseBtn"].GetProperty("x").GetInt32());
     }
 
+    /// <summary>A dialog in a landscape window sits in the middle of the wider canvas, its answers where the state file says.</summary>
+    [Fact]
+    public void ADialog_IsCentredOnTheWiderCanvas()
+    {
+        using var game = new SessionFixture();
+        game.Frame();
+        Session.GameSessionTests.Play(game, "log in");
+        game.Scene.Fit(CanvasShape.For(960, 540));
+        game.Click("buyBtn");
+        game.Frame();
+
+        var screen = game.View();
+
+        var (cancel, accept) = (screen.Controls.Single(c => c.Name == ControlList.PromptCancel).Bounds, screen.Controls.Single(c => c.Name == ControlList.PromptAccept).Bounds);
+        var middle = game.Scene.Shape.Width / 2;
+        Assert.Equal(middle, (cancel.X + accept.Right) / 2, 1f);
+        Assert.Contains(screen.Items, i => i.Kind == DrawKind.Fill && i.Ink == Ink.Panel && i.Area == game.Scene.Shape.PromptArea && Math.Abs(i.Area.X + i.Area.Width / 2 - middle) < 1);
+        using var state = JsonDocument.Parse(StateFile.Render(game.Session, screen, r => r, 1600, 960));
+        var place = state.RootElement.GetProperty("promptButtons").GetProperty("accept");
+        Assert.True(accept.Contains(place[0].GetInt32(), place[1].GetInt32()));
+    }
+
     [Fact]
     public void TheHeroPanel_ShowsMoreOfItsListInLandscape()
     {
