@@ -6,19 +6,14 @@ namespace Game.Tests.Simulation;
 [Collection("window")]
 public sealed class StartPathTests : IDisposable
 {
-    private readonly VirtualDisplay _display = VirtualDisplay.Start();
-    private readonly string _folder = Directory.CreateTempSubdirectory("deepvein-start-").FullName;
+    private readonly TestWindow _window = new("deepvein-start-");
 
-    public void Dispose()
-    {
-        _display.Dispose();
-        Directory.Delete(_folder, recursive: true);
-    }
+    public void Dispose() => _window.Dispose();
 
     [Fact]
     public void AGameThatPlays_LoadsNothingOfTheSimulation()
     {
-        using var game = new RunningGame(_display, _folder, "--seed", "7");
+        using var game = _window.Start("--seed", "7");
         game.WaitUntilReady();
         game.Click("guestBtn");
         game.Click("battleBtn");

@@ -13,23 +13,14 @@ namespace Game.Tests.Window;
 [Collection("window")]
 public sealed partial class FeedbackWindowTests : IDisposable
 {
-    private readonly VirtualDisplay _display = VirtualDisplay.Start();
-    private readonly string _folder = Directory.CreateTempSubdirectory("deepvein-looks-").FullName;
-    private readonly string _shots;
+    private readonly TestWindow _window = new("deepvein-looks-");
 
-    public FeedbackWindowTests() =>
-        _shots = Environment.GetEnvironmentVariable("DEEPVEIN_SCREENSHOTS") is { Length: > 0 } keep ? keep : Path.Combine(_folder, "shots");
-
-    public void Dispose()
-    {
-        _display.Dispose();
-        Directory.Delete(_folder, recursive: true);
-    }
+    public void Dispose() => _window.Dispose();
 
     [Fact]
     public void ADig_ShowsItsBarFilling_AndAFight_ShowsBothSidesHpBars()
     {
-        using var game = new RunningGame(_display, _folder, "--seed", "7");
+        using var game = _window.Start("--seed", "7");
         game.WaitUntilReady();
         game.Click("guestBtn");
         game.Click("tileBtn-1");
@@ -37,7 +28,7 @@ public sealed partial class FeedbackWindowTests : IDisposable
         game.Click("mineBtn-1");
         game.WaitFor(() => Dug(game) is not null, "the dig's bar");
         var first = Dug(game);
-        Shot(game, "dig-bar-en");
+        _window.Shot(game, "dig-bar-en");
         game.WaitFor(() => Dug(game) > first, "the bar to fill further");
         game.WaitFor(() => Profile(game).GetProperty("mining").ValueKind == JsonValueKind.Null, "the dig to end");
         Assert.Null(Dug(game));
@@ -51,7 +42,7 @@ public sealed partial class FeedbackWindowTests : IDisposable
         game.Click("battleBtn");
         game.Click("fightBtn-101");
         game.WaitFor(() => Hp(game) is not null, "the HP bars");
-        Shot(game, "fight-bars-en");
+        _window.Shot(game, "fight-bars-en");
         var (you, enemy) = Hp(game)!.Value;
         Assert.True(you.Max > 0 && enemy.Max > 0 && you.Hp <= you.Max && enemy.Hp <= enemy.Max);
         // Played back, the fight ends on the bars as the rules fought it: the enemy at 0.
@@ -70,7 +61,7 @@ public sealed partial class FeedbackWindowTests : IDisposable
     [InlineData(960, 540)]
     public void TheChangedScreens_AtTheSmallestAndALandscapeSize_InEachLanguage(int width, int height)
     {
-        using var game = new RunningGame(_display, _folder, "--seed", "7", "--size", $"{width}x{height}");
+        using var game = _window.Start("--seed", "7", "--size", $"{width}x{height}");
         game.WaitUntilReady();
         game.Click("guestBtn");
         var size = $"{width}x{height}";
@@ -78,22 +69,22 @@ public sealed partial class FeedbackWindowTests : IDisposable
         {
             game.Click("lang-" + language);
             game.WaitFor(() => game.State().GetProperty("language").GetString() == language, language);
-            Shot(game, $"menu-{language}-{size}");
+            _window.Shot(game, $"menu-{language}-{size}");
             game.Click("tileBtn-1");
             game.WaitFor(() => game.Strings("drawnPanels") is [.., "play"], "the mining screen");
             game.Click("mineBtn-1");
             game.WaitFor(() => Profile(game).GetProperty("mining").ValueKind == JsonValueKind.Object, "a dig");
-            Shot(game, $"mining-{language}-{size}");
+            _window.Shot(game, $"mining-{language}-{size}");
             game.WaitFor(() => Profile(game).GetProperty("mining").ValueKind == JsonValueKind.Null, "the dig to end");
             game.Click("playCloseBtn");
             game.Click("battleBtn");
             var before = Profile(game).GetProperty("message").GetString();
             game.Click("fightBtn-101");
             game.WaitFor(() => Profile(game).GetProperty("message").GetString() != before, "the fight's outcome");
-            Shot(game, $"battle-{language}-{size}");
+            _window.Shot(game, $"battle-{language}-{size}");
             game.Click("heroBtn");
             game.WaitFor(() => game.Strings("drawnPanels") is [.., "hero"], "the hero panel");
-            Shot(game, $"hero-{language}-{size}");
+            _window.Shot(game, $"hero-{language}-{size}");
             game.Click("heroCloseBtn");
             game.Click("battleCloseBtn");
             game.WaitFor(() => game.Strings("drawnPanels") is ["mainmenu"], "the main menu alone");
@@ -112,11 +103,11 @@ public sealed partial class FeedbackWindowTests : IDisposable
         rich.Goods[1] = 31_245_000;
         rich.Goods[2] = 53_000;
         rich.Goods[101] = 1_200;
-        using (var store = new Game.Saving.ProfileStore(Path.Combine(_folder, "data", "deepvein"), "Tester"))
+        using (var store = new Game.Saving.ProfileStore(Path.Combine(_window.Folder, "data", "deepvein"), "Tester"))
         {
             Assert.Null(store.Save(rich));
         }
-        using var game = new RunningGame(_display, _folder, "--seed", "7", "--size", $"{width}x{height}");
+        using var game = _window.Start("--seed", "7", "--size", $"{width}x{height}");
         game.WaitUntilReady();
         game.Click("guestBtn");
         foreach (var language in new[] { "en", "cn", "kr" })
@@ -124,7 +115,7 @@ public sealed partial class FeedbackWindowTests : IDisposable
             game.Click("lang-" + language);
             game.WaitFor(() => game.State().GetProperty("language").GetString() == language, language);
             Assert.Equal(top.Id, Profile(game).GetProperty("level").GetInt32());
-            Shot(game, $"header-{language}-{width}x{height}");
+            _window.Shot(game, $"header-{language}-{width}x{height}");
         }
         Assert.Equal(0, game.Close());
     }
@@ -147,14 +138,6 @@ public sealed partial class FeedbackWindowTests : IDisposable
 
     private static JsonElement Profile(RunningGame game) => game.State().GetProperty("profile");
 
-    private void Shot(RunningGame game, string name)
-    {
-        var file = game.Screenshot();
-        Assert.True(new FileInfo(file).Length > 10_000, $"{name}: {file}");
-        Directory.CreateDirectory(_shots);
-        File.Copy(file, Path.Combine(_shots, name + ".png"), overwrite: true);
-        File.Delete(file);
-    }
 
     [GeneratedRegex(@"^(\d+)% dug$")]
     private static partial Regex DugLabel();

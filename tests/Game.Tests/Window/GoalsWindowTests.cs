@@ -11,23 +11,14 @@ namespace Game.Tests.Window;
 [Collection("window")]
 public sealed class GoalsWindowTests : IDisposable
 {
-    private readonly VirtualDisplay _display = VirtualDisplay.Start();
-    private readonly string _folder = Directory.CreateTempSubdirectory("deepvein-goals-").FullName;
-    private readonly string _shots;
+    private readonly TestWindow _window = new("deepvein-goals-");
 
-    public GoalsWindowTests() =>
-        _shots = Environment.GetEnvironmentVariable("DEEPVEIN_SCREENSHOTS") is { Length: > 0 } keep ? keep : Path.Combine(_folder, "shots");
-
-    public void Dispose()
-    {
-        _display.Dispose();
-        Directory.Delete(_folder, recursive: true);
-    }
+    public void Dispose() => _window.Dispose();
 
     [Fact]
     public void AGoalOfTheDailyBoard_IsClaimedByAClick_AndItsDotGoes()
     {
-        using var game = new RunningGame(_display, _folder, "--seed", "7");
+        using var game = _window.Start("--seed", "7");
         game.WaitUntilReady();
         game.Click("guestBtn");
         FirstDig(game);
@@ -51,7 +42,7 @@ public sealed class GoalsWindowTests : IDisposable
     [InlineData(960, 540)]
     public void TheGoalsScreens_AtTheSmallestAndALandscapeSize_InEachLanguage(int width, int height)
     {
-        using var game = new RunningGame(_display, _folder, "--seed", "7", "--testing", "--size", $"{width}x{height}");
+        using var game = _window.Start("--seed", "7", "--testing", "--size", $"{width}x{height}");
         game.WaitUntilReady();
         game.Click("guestBtn");
         FirstDig(game);
@@ -62,19 +53,19 @@ public sealed class GoalsWindowTests : IDisposable
             game.WaitFor(() => game.State().GetProperty("language").GetString() == language, language);
             game.Click("heroBtn");
             game.WaitFor(() => game.Strings("drawnPanels") is [.., "hero"], "the hero panel");
-            Shot(game, $"goals-hero-{language}-{size}");
+            _window.Shot(game, $"goals-hero-{language}-{size}");
             game.Click("heroCloseBtn");
             game.Click("tileBtn-3");
             game.WaitFor(() => game.Strings("drawnPanels") is [.., "play"], "the daily board");
-            Shot(game, $"goals-board-{language}-{size}");
+            _window.Shot(game, $"goals-board-{language}-{size}");
             game.Click("calendarBtn");
             game.WaitFor(() => Profile(game).GetProperty("screen").GetString() == "Calendar", "the calendar");
-            Shot(game, $"goals-calendar-{language}-{size}");
+            _window.Shot(game, $"goals-calendar-{language}-{size}");
             game.Click("playCloseBtn");
             game.Click("bagBtn");
             game.Click("testingBtn");
             game.WaitFor(() => Profile(game).GetProperty("screen").GetString() == "Testing", "the testing tools");
-            Shot(game, $"goals-testing-{language}-{size}");
+            _window.Shot(game, $"goals-testing-{language}-{size}");
             game.Click("playCloseBtn");
             game.WaitFor(() => game.Strings("drawnPanels") is ["mainmenu"], "the main menu alone");
         }
@@ -98,12 +89,4 @@ public sealed class GoalsWindowTests : IDisposable
 
     private static JsonElement Profile(RunningGame game) => game.State().GetProperty("profile");
 
-    private void Shot(RunningGame game, string name)
-    {
-        var file = game.Screenshot();
-        Assert.True(new FileInfo(file).Length > 10_000, $"{name}: {file}");
-        Directory.CreateDirectory(_shots);
-        File.Copy(file, Path.Combine(_shots, name + ".png"), overwrite: true);
-        File.Delete(file);
-    }
 }

@@ -12,24 +12,15 @@ namespace Game.Tests.Window;
 [Collection("window")]
 public sealed class PlayWindowTests : IDisposable
 {
-    private readonly VirtualDisplay _display = VirtualDisplay.Start();
-    private readonly string _folder = Directory.CreateTempSubdirectory("deepvein-play-").FullName;
-    private readonly string _shots;
+    private readonly TestWindow _window = new("deepvein-play-");
     private readonly HashSet<string> _taken = [];
 
-    public PlayWindowTests() =>
-        _shots = Environment.GetEnvironmentVariable("DEEPVEIN_SCREENSHOTS") is { Length: > 0 } keep ? keep : Path.Combine(_folder, "shots");
-
-    public void Dispose()
-    {
-        _display.Dispose();
-        Directory.Delete(_folder, recursive: true);
-    }
+    public void Dispose() => _window.Dispose();
 
     [Fact]
     public void ADigAndAFight_ByClicks_ChangeTheProfile_AndEveryScreenIsDrawnInEachLanguage()
     {
-        using var game = new RunningGame(_display, _folder, "--seed", "7");
+        using var game = _window.Start("--seed", "7");
         game.WaitUntilReady();
         game.Click("guestBtn");
         game.WaitFor(() => game.Shown("mainmenu"), "the main menu");
@@ -115,11 +106,11 @@ public sealed class PlayWindowTests : IDisposable
         // A profile that has played the whole main line, as the bot plays it, saved where the game looks.
         var bot = new Game.Simulation.SimulatedPlayer(new cfg.Tables(cfg.TableFiles.FromFolder(SessionFixture.TablesFolder)), new Game.Balance.BalanceTables(cfg.TableFiles.FromFolder(SessionFixture.TablesFolder)), seed: 1);
         bot.Run(days: 7);
-        using (var store = new ProfileStore(Path.Combine(_folder, "data", "deepvein"), "Tester"))
+        using (var store = new ProfileStore(Path.Combine(_window.Folder, "data", "deepvein"), "Tester"))
         {
             Assert.Null(store.Save(Rename(bot.Profile, new Game.Play.Profile("Tester"))));
         }
-        using var game = new RunningGame(_display, _folder, "--seed", "7");
+        using var game = _window.Start("--seed", "7");
         game.WaitUntilReady();
         game.Click("guestBtn");
         Assert.Equal(bot.Profile.Level, Profile(game).GetProperty("level").GetInt32());
@@ -161,7 +152,7 @@ public sealed class PlayWindowTests : IDisposable
     [Fact]
     public void AProfile_IsSavedAsItChanges_AndTheNextRunGoesOnFromIt()
     {
-        using (var game = new RunningGame(_display, _folder, "--seed", "7"))
+        using (var game = _window.Start("--seed", "7"))
         {
             game.WaitUntilReady();
             game.Click("guestBtn");
@@ -171,7 +162,7 @@ public sealed class PlayWindowTests : IDisposable
             // Killed, not closed: the save was written when the dig ended.
             game.Kill();
         }
-        using var again = new RunningGame(_display, _folder, "--seed", "7");
+        using var again = _window.Start("--seed", "7");
         again.WaitUntilReady();
 
         Assert.Equal(1200, Profile(again).GetProperty("gold").GetInt32());
@@ -185,12 +176,8 @@ public sealed class PlayWindowTests : IDisposable
     /// </summary>
     private void Shot(RunningGame game, string name, string language)
     {
-        var file = game.Screenshot();
-        Assert.True(new FileInfo(file).Length > 10_000, $"{name} in {language}: {file}");
-        Directory.CreateDirectory(_shots);
-        File.Copy(file, Path.Combine(_shots, $"{name}-{language}.png"), overwrite: true);
+        _window.Shot(game, $"{name}-{language}");
         _taken.Add($"{name}-{language}");
-        File.Delete(file);
     }
 
     [Theory]
@@ -199,7 +186,7 @@ public sealed class PlayWindowTests : IDisposable
     [InlineData(12)]
     public void AKill_RightAfterAClickThatSaves_LosesAtMostThatChange(int after)
     {
-        using (var game = new RunningGame(_display, _folder, "--seed", "7"))
+        using (var game = _window.Start("--seed", "7"))
         {
             game.WaitUntilReady();
             game.Click("guestBtn");
@@ -210,14 +197,14 @@ public sealed class PlayWindowTests : IDisposable
             game.Click("mineBtn-1", settle: after);
             game.Kill();
         }
-        using var again = new RunningGame(_display, _folder, "--seed", "7");
+        using var again = _window.Start("--seed", "7");
         again.WaitUntilReady();
 
         var profile = Profile(again);
         Assert.Equal(1200, profile.GetProperty("gold").GetInt32());
         var pickaxes = profile.GetProperty("goods").EnumerateArray().Single(g => g.GetProperty("id").GetInt32() == 101).GetProperty("count").GetInt32();
         Assert.True(pickaxes is 19 or 18, $"{pickaxes} pickaxes");
-        Assert.Empty(Directory.GetFiles(Path.Combine(_folder, "data", "deepvein"), "*.kept-*"));
+        Assert.Empty(Directory.GetFiles(Path.Combine(_window.Folder, "data", "deepvein"), "*.kept-*"));
         Assert.Equal(0, again.Close());
     }
 
@@ -237,7 +224,7 @@ public sealed class PlayWindowTests : IDisposable
             return;
         }
         const int Nobody = 65534;
-        var data = Path.Combine(_folder, "data");
+        var data = Path.Combine(_window.Folder, "data");
         SmallDisk? disk = null;
         if (how == "full disk")
         {
@@ -247,13 +234,13 @@ public sealed class PlayWindowTests : IDisposable
         {
             var saves = Path.Combine(data, "deepvein");
             Directory.CreateDirectory(saves);
-            SmallDisk.Run("chown", "-R", $"{Nobody}:{Nobody}", _folder);
-            File.SetUnixFileMode(_folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
+            SmallDisk.Run("chown", "-R", $"{Nobody}:{Nobody}", _window.Folder);
+            File.SetUnixFileMode(_window.Folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
             File.SetUnixFileMode(saves, how == "full disk" ? UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute : UnixFileMode.UserRead | UnixFileMode.UserExecute);
             disk?.Fill();
             var words = how == "full disk" ? "the disk is full" : "the system refuses to let the game write in its save folder";
 
-            using var game = new RunningGame(_display, _folder, new Dictionary<string, string>(), Nobody, "--seed", "7");
+            using var game = _window.Start(new Dictionary<string, string>(), Nobody, "--seed", "7");
             game.WaitUntilReady();
             // Entering the game counts the day's login: a change, which is saved.
             game.Click("guestBtn");
@@ -297,9 +284,9 @@ public sealed class PlayWindowTests : IDisposable
             return;
         }
         const int Nobody = 65534;
-        SmallDisk.Run("chown", "-R", $"{Nobody}:{Nobody}", _folder);
-        var saves = Path.Combine(_folder, "data", "deepvein");
-        using (var game = new RunningGame(_display, _folder, new Dictionary<string, string>(), Nobody, "--seed", "7"))
+        SmallDisk.Run("chown", "-R", $"{Nobody}:{Nobody}", _window.Folder);
+        var saves = Path.Combine(_window.Folder, "data", "deepvein");
+        using (var game = _window.Start(new Dictionary<string, string>(), Nobody, "--seed", "7"))
         {
             game.WaitUntilReady();
             game.Click("guestBtn");
@@ -308,16 +295,16 @@ public sealed class PlayWindowTests : IDisposable
             // The older of the two is the one the next save replaces.
             var older = Directory.GetFiles(saves, "save-*.json").MinBy(File.GetLastWriteTimeUtc)!;
             File.Delete(older);
-            File.CreateSymbolicLink(older, Path.Combine(_folder, "elsewhere"));
+            File.CreateSymbolicLink(older, Path.Combine(_window.Folder, "elsewhere"));
             game.Click("tileBtn-1");
             game.Click("mineBtn-1");
             game.WaitFor(() => Profile(game).GetProperty("mining").ValueKind == JsonValueKind.Object, "the dig to start");
             Assert.DoesNotContain("not saved", game.State().GetProperty("notice").GetString() ?? "", StringComparison.Ordinal);
             Assert.Equal(0, game.Close());
         }
-        Assert.False(File.Exists(Path.Combine(_folder, "elsewhere")));
+        Assert.False(File.Exists(Path.Combine(_window.Folder, "elsewhere")));
 
-        using var again = new RunningGame(_display, _folder, new Dictionary<string, string>(), Nobody, "--seed", "7");
+        using var again = _window.Start(new Dictionary<string, string>(), Nobody, "--seed", "7");
         again.WaitUntilReady();
         Assert.Equal(JsonValueKind.Object, Profile(again).GetProperty("mining").ValueKind);
         Assert.Equal(0, again.Close());

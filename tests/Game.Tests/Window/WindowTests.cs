@@ -13,14 +13,9 @@ namespace Game.Tests.Window;
 [Collection("window")]
 public sealed class WindowTests : IDisposable
 {
-    private readonly VirtualDisplay _display = VirtualDisplay.Start();
-    private readonly string _folder = Directory.CreateTempSubdirectory("deepvein-window-").FullName;
+    private readonly TestWindow _window = new("deepvein-window-");
 
-    public void Dispose()
-    {
-        _display.Dispose();
-        Directory.Delete(_folder, recursive: true);
-    }
+    public void Dispose() => _window.Dispose();
 
     /// <summary>
     /// A second game on the profile another plays says so on its one screen and ends with its own
@@ -29,15 +24,15 @@ public sealed class WindowTests : IDisposable
     [Fact]
     public void ASecondGameOnAProfile_SaysSoOnItsScreen_AndEndsWithItsOwnCode()
     {
-        var shared = new Dictionary<string, string> { ["XDG_DATA_HOME"] = Path.Combine(_folder, "data") };
-        var second = Directory.CreateDirectory(Path.Combine(_folder, "second")).FullName;
-        using var first = new RunningGame(_display, _folder, "--seed", "7");
+        var shared = new Dictionary<string, string> { ["XDG_DATA_HOME"] = Path.Combine(_window.Folder, "data") };
+        var second = Directory.CreateDirectory(Path.Combine(_window.Folder, "second")).FullName;
+        using var first = _window.Start("--seed", "7");
         first.WaitUntilReady();
         first.Click("guestBtn");
         first.WaitFor(() => first.Shown("mainmenu"), "the main menu");
-        var saves = Directory.GetFiles(Path.Combine(_folder, "data", "deepvein"), "*.json").ToDictionary(f => f, File.ReadAllBytes);
+        var saves = Directory.GetFiles(Path.Combine(_window.Folder, "data", "deepvein"), "*.json").ToDictionary(f => f, File.ReadAllBytes);
 
-        using (var other = new RunningGame(_display, second, shared))
+        using (var other = new RunningGame(_window.Display, second, shared))
         {
             other.WaitUntilReady();
             var notice = other.State().GetProperty("notice").GetString();
@@ -53,10 +48,10 @@ public sealed class WindowTests : IDisposable
             Assert.Equal(Program.ProfileInUseExitCode, other.WaitForExit());
             Assert.Contains(other.Output, l => l.Contains("is open in another game", StringComparison.Ordinal));
         }
-        Assert.Equal(saves, Directory.GetFiles(Path.Combine(_folder, "data", "deepvein"), "*.json").ToDictionary(f => f, File.ReadAllBytes));
+        Assert.Equal(saves, Directory.GetFiles(Path.Combine(_window.Folder, "data", "deepvein"), "*.json").ToDictionary(f => f, File.ReadAllBytes));
 
         first.Kill();
-        using var next = new RunningGame(_display, second, shared);
+        using var next = new RunningGame(_window.Display, second, shared);
         next.WaitUntilReady();
         Assert.Equal(JsonValueKind.Null, next.State().GetProperty("notice").ValueKind);
         next.Click("guestBtn");
@@ -67,7 +62,7 @@ public sealed class WindowTests : IDisposable
     [Fact]
     public void Clicks_AreDrawnAtOnce_AnOpenedPanelComesToTheFront_AndEscClosesTheTopOne()
     {
-        using var game = new RunningGame(_display, _folder);
+        using var game = _window.Start();
         game.WaitUntilReady();
         game.WaitForLog("Init ok, AppId : offline-demo-app");
 
@@ -91,7 +86,7 @@ public sealed class WindowTests : IDisposable
     [Fact]
     public void Keyboard_ReachesEveryStep_FocusEnterEscAndL()
     {
-        using var game = new RunningGame(_display, _folder);
+        using var game = _window.Start();
         game.WaitUntilReady();
         game.WaitForLog("Init ok, AppId : offline-demo-app");
 
@@ -131,7 +126,7 @@ public sealed class WindowTests : IDisposable
     [InlineData(30)]
     public void ShortTapsAndClicks_WhileTheSpinnerTurns_EveryOneCounts(int holdMs)
     {
-        using var game = new RunningGame(_display, _folder, new Dictionary<string, string> { ["DEEPVEIN_INIT_DELAY_MS"] = "60000" });
+        using var game = _window.Start(new Dictionary<string, string> { ["DEEPVEIN_INIT_DELAY_MS"] = "60000" });
         game.WaitUntilReady();
         int Switches() => game.Log.Count(l => l.StartsWith("Language: ", StringComparison.Ordinal));
 
@@ -149,7 +144,7 @@ public sealed class WindowTests : IDisposable
     [Fact]
     public void LogInFromTheMainMenu_CancelledByAClick_LeavesTheMainMenuOnScreen()
     {
-        using var game = new RunningGame(_display, _folder);
+        using var game = _window.Start();
         game.WaitUntilReady();
         game.WaitForLog("Init ok, AppId : offline-demo-app");
         game.Click("guestBtn");
@@ -171,7 +166,7 @@ public sealed class WindowTests : IDisposable
     [Fact]
     public void FailingNetwork_IsSaidOnScreen_AtStartAndAtEveryLogIn_AndTheLoginButtonStaysDimmed()
     {
-        using var game = new RunningGame(_display, _folder, new Dictionary<string, string> { ["DEEPVEIN_INIT_FAILS"] = "true" });
+        using var game = _window.Start(new Dictionary<string, string> { ["DEEPVEIN_INIT_FAILS"] = "true" });
         game.WaitUntilReady();
         const string Unavailable = "The network could not start: you can play offline.";
         string? Notice() => game.State().GetProperty("notice").GetString();
@@ -190,7 +185,7 @@ public sealed class WindowTests : IDisposable
     [Fact]
     public void Window_ShrunkBelowItsSmallestSize_GrowsBackToIt()
     {
-        using var game = new RunningGame(_display, _folder);
+        using var game = _window.Start();
         game.WaitUntilReady();
 
         game.RequestSize(200, 150);
@@ -206,7 +201,7 @@ public sealed class WindowTests : IDisposable
     [InlineData(1200, 1000)]
     public void Resized_TheLetterboxIsClean_AndTextIsRasterisedForTheWindow(int width, int height)
     {
-        using var game = new RunningGame(_display, _folder, new Dictionary<string, string> { ["DEEPVEIN_PLAYER_NAME"] = "Mina 김아 王小明" }, "--lang", "cn");
+        using var game = _window.Start(new Dictionary<string, string> { ["DEEPVEIN_PLAYER_NAME"] = "Mina 김아 王小明" }, "--lang", "cn");
         game.WaitUntilReady();
         game.WaitForLog("Init ok, AppId : offline-demo-app");
         game.Click("guestBtn");
@@ -257,7 +252,7 @@ public sealed class WindowTests : IDisposable
     [InlineData("")]
     public void ScreenshotThatCannotBeWritten_ExitsNonZero_WithAMessage(string file)
     {
-        using var game = new RunningGame(_display, _folder, "--frames", "2", "--screenshot", file);
+        using var game = _window.Start("--frames", "2", "--screenshot", file);
 
         Assert.Equal(4, game.WaitForExit());
         Assert.Contains(game.Output, line => line.StartsWith("stderr: deepvein: the screenshot could not be written", StringComparison.Ordinal));
@@ -273,7 +268,7 @@ public sealed class WindowTests : IDisposable
         var tables = SessionFixture.CopyOfTheTables("deepvein-live-window-");
         try
         {
-            using var game = new RunningGame(_display, _folder, "--tables", tables);
+            using var game = _window.Start("--tables", tables);
             game.WaitUntilReady();
             game.Click("guestBtn");
             game.Click("battleBtn");
@@ -314,20 +309,20 @@ public sealed class WindowTests : IDisposable
     [Fact]
     public void F9_PassesPlantedLinksAndPipes_AndTwoPressesInOneSecondGiveTwoFiles()
     {
-        var victim = Path.Combine(_folder, "victim.txt");
+        var victim = Path.Combine(_window.Folder, "victim.txt");
         File.WriteAllText(victim, "precious");
         var planted = new List<string>();
         var now = DateTime.Now;
         for (var second = -2; second < 60; second++)
         {
             var stamp = now.AddSeconds(second).ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-            var link = Path.Combine(_folder, $"deepvein-{stamp}.png");
-            var pipe = Path.Combine(_folder, $"deepvein-{stamp}-2.png");
+            var link = Path.Combine(_window.Folder, $"deepvein-{stamp}.png");
+            var pipe = Path.Combine(_window.Folder, $"deepvein-{stamp}-2.png");
             File.CreateSymbolicLink(link, victim);
             TestFiles.OddFiles.Run("mkfifo", pipe);
             planted.AddRange([link, pipe]);
         }
-        using var game = new RunningGame(_display, _folder);
+        using var game = _window.Start();
         game.WaitUntilReady();
         const string Written = "Screenshot written to ";
 
@@ -360,12 +355,12 @@ public sealed class WindowTests : IDisposable
     [InlineData("windowkill")]
     public void DisplayLost_ExitsWithTheNoWindowCode_AndOneLine(string how)
     {
-        using var game = new RunningGame(_display, _folder);
+        using var game = _window.Start();
         game.WaitUntilReady();
 
         if (how == "the display stopped")
         {
-            _display.Dispose();
+            _window.Display.Dispose();
         }
         else
         {
@@ -391,7 +386,7 @@ public sealed class WindowTests : IDisposable
         {
             var level = Path.Combine(changed, "mainline", "level.json");
             File.WriteAllText(level, File.ReadAllText(level).Replace(LiveTablesTests.Reward, """{"id": 1, "num": 4321}""", StringComparison.Ordinal));
-            using var game = new RunningGame(_display, _folder, "--tables", tables);
+            using var game = _window.Start("--tables", tables);
             game.WaitUntilReady();
             game.Click("guestBtn");
             game.Click("battleBtn");
@@ -451,7 +446,7 @@ public sealed class WindowTests : IDisposable
     [Fact]
     public void Player_LogsInThroughTheDialog_BuysShares_AndLogsOut()
     {
-        using var game = new RunningGame(_display, _folder);
+        using var game = _window.Start();
         game.WaitUntilReady();
         game.WaitForLog("Init ok, AppId : offline-demo-app");
 
