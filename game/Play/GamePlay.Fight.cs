@@ -38,7 +38,7 @@ internal sealed partial class GamePlay
         {
             if (Tables.TbMount.GetOrDefault(id)?.Attrs is { } attribute)
             {
-                stats.Add(Tables, attribute.Id, attribute.BaseAttr + attribute.GrowAttr * (Profile.Level - 1));
+                stats.Add(Tables, attribute.Id, MountAttribute(attribute));
             }
         }
         stats.Raise(Profile.Pets.Sum(p => PetShare(p.Key, p.Value)));
@@ -49,6 +49,9 @@ internal sealed partial class GamePlay
         }
         return stats;
     }
+
+    /// <summary>What a mount's attribute gives at the player's level: its base plus its growth for every level past the first.</summary>
+    public float MountAttribute(AttrsUp attribute) => attribute.BaseAttr + attribute.GrowAttr * (Profile.Level - 1);
 
     /// <summary>The share one pet adds: its quality times <see cref="PlayRules.PetShare"/>, and as much again per ten feeds.</summary>
     public double PetShare(int pet, int feeds) => PetShare(Tables, pet, feeds);
