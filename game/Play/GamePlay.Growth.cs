@@ -1,4 +1,5 @@
 using cfg.pm;
+using Game.Balance;
 
 namespace Game.Play;
 
@@ -145,6 +146,10 @@ internal sealed partial class GamePlay
         return Finish(new Fed());
     }
 
+    /// <summary>How many more of an offer may be bought today; null where it has no daily limit.</summary>
+    public int? LeftToday(ShopOffer deal) =>
+        deal.DailyLimit > 0 ? Math.Max(0, deal.DailyLimit - Profile.BoughtToday.GetValueOrDefault(deal.Id)) : null;
+
     /// <summary>Buys one of the shop's offers.</summary>
     public PlayOutcome Buy(int offer)
     {
@@ -156,7 +161,7 @@ internal sealed partial class GamePlay
         {
             return new Gone();
         }
-        if (deal.DailyLimit > 0 && Profile.BoughtToday.GetValueOrDefault(deal.Id) >= deal.DailyLimit)
+        if (LeftToday(deal) == 0)
         {
             return new SoldOutToday(deal.DailyLimit);
         }

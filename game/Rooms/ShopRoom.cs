@@ -21,11 +21,11 @@ internal sealed class ShopRoom(RoomContext c) : IRoom
             var index = offer.Id;
             var held = ui.Format("ui.play.held", ("count", Number(profile.Count(offer.Goods))));
             lines.Add(new ContentLine(ui.Format("ui.play.offer", ("item", c.Items([new Item(offer.Goods, offer.Count)])), ("price", c.Items([new Item(offer.PaidIn, offer.Price)]))),
-                offer.DailyLimit > 0
-                    ? $"{held} · {ui.Format("ui.play.leftToday", ("left", Number(Math.Max(0, offer.DailyLimit - profile.BoughtToday.GetValueOrDefault(offer.Id)))), ("limit", Number(offer.DailyLimit)))}"
+                c.Play.LeftToday(offer) is { } left
+                    ? $"{held} · {ui.Format("ui.play.leftToday", ("left", Number(left)), ("limit", Number(offer.DailyLimit)))}"
                     : held,
                 Icon: IconOf.Goods(c.Tables, c.Play.Balance, offer.Goods),
-                Action: new LineAction($"shopBtn-{offer.Goods}", ui["ui.play.buy"], profile.Count(offer.PaidIn) >= offer.Price ? ButtonStyle.Primary : ButtonStyle.Quiet, () => c.Show(c.Play.Buy(index)))));
+                Action: new LineAction($"shopBtn-{offer.Goods}", ui["ui.play.buy"], c.Play.CanPay([new Item(offer.PaidIn, offer.Price)]) ? ButtonStyle.Primary : ButtonStyle.Quiet, () => c.Show(c.Play.Buy(index)))));
         }
         return lines;
     }
