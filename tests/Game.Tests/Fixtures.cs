@@ -102,6 +102,17 @@ internal sealed class SessionFixture : IDisposable
 
     public UiButton Button(string name) => Scene.Buttons.Single(b => b.Name == name);
 
+    /// <summary>Plays the game signed in as a guest, its main menu drawn: where a test of a screen starts.</summary>
+    public SessionFixture AtTheMenu()
+    {
+        Play();
+        Frame();
+        Click("guestBtn");
+        Frame();
+        View();
+        return this;
+    }
+
     /// <summary>Plays the game on the session, with saves in this fixture's folder and the draws of <paramref name="seed"/>.</summary>
     public PlaySession Play(int seed = 7)
     {

@@ -65,14 +65,5 @@ public sealed class AboutRoomTests
         Assert.True(screen.Controls.Single(c => c.Name == "aboutBtn").IsEnabled);
     }
 
-    private static SessionFixture Menu(Language language)
-    {
-        var game = new SessionFixture(language);
-        game.Play();
-        game.Frame();
-        game.Click("guestBtn");
-        game.Frame();
-        game.View();
-        return game;
-    }
+    private static SessionFixture Menu(Language language) => new SessionFixture(language).AtTheMenu();
 }

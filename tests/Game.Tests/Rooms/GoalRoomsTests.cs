@@ -114,14 +114,5 @@ public sealed class GoalRoomsTests
         game.View();
     }
 
-    private static SessionFixture Menu()
-    {
-        var game = new SessionFixture();
-        game.Play();
-        game.Frame();
-        game.Click("guestBtn");
-        game.Frame();
-        game.View();
-        return game;
-    }
+    private static SessionFixture Menu() => new SessionFixture().AtTheMenu();
 }

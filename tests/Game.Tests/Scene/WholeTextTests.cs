@@ -93,14 +93,5 @@ public sealed class WholeTextTests
             && !(i.Source ?? i.Text!).Contains(TextFitter.Ellipsis, StringComparison.Ordinal)).Select(i => i.Source));
     }
 
-    private static SessionFixture Menu(Language language)
-    {
-        var game = new SessionFixture(language);
-        game.Play();
-        game.Frame();
-        game.Click("guestBtn");
-        game.Frame();
-        game.View();
-        return game;
-    }
+    private static SessionFixture Menu(Language language) => new SessionFixture(language).AtTheMenu();
 }

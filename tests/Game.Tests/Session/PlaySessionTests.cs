@@ -532,11 +532,6 @@ public sealed class PlaySessionTests : IDisposable
     {
         var game = new SessionFixture(language);
         game.Session.Data.Live = new LiveTables(_copy, () => game.Session.Ui.Language);
-        game.Play();
-        game.Frame();
-        game.Click("guestBtn");
-        game.Frame();
-        game.View();
-        return game;
+        return game.AtTheMenu();
     }
 }
