@@ -28,14 +28,18 @@ public sealed class ProfileFileTests
         Assert.Equal("kr", ProfileFile.Read(ProfileFile.Write(old), "ann", out _)?.Language);
     }
 
+    /// <summary>The fields an older save lacks, each given a value of a kind no game writes.</summary>
     [Theory]
-    [InlineData("\"\"")]
-    [InlineData("5")]
-    [InlineData("null")]
-    [InlineData("\"a language code far too long\"")]
-    public void ALanguageOfTheWrongKind_SpoilsTheSave(string value)
+    [InlineData("language", "\"\"")]
+    [InlineData("language", "5")]
+    [InlineData("language", "null")]
+    [InlineData("language", "\"a language code far too long\"")]
+    [InlineData("tested", "1")]
+    [InlineData("tested", "\"yes\"")]
+    [InlineData("tested", "null")]
+    public void AnAddedFieldOfTheWrongKind_SpoilsTheSave(string field, string value)
     {
-        var body = SaveWithoutLanguage.Replace("\"digs\":2", "\"digs\":2,\"language\":" + value, StringComparison.Ordinal);
+        var body = SaveWithoutLanguage.Replace("\"digs\":2", $"\"digs\":2,\"{field}\":{value}", StringComparison.Ordinal);
 
         Assert.Null(ProfileFile.Read(Sealed(body), "ann", out var fault));
         Assert.Equal(SaveFault.Spoiled, fault);
@@ -71,18 +75,6 @@ public sealed class ProfileFileTests
         Assert.Equal(CalendarMark.Today, play.Calendar()[1].Mark);
         play.Login(sameDay.AddDays(1));
         Assert.IsType<Claimed>(play.Claim(9));
-    }
-
-    [Theory]
-    [InlineData("1")]
-    [InlineData("\"yes\"")]
-    [InlineData("null")]
-    public void ATestedMarkOfTheWrongKind_SpoilsTheSave(string value)
-    {
-        var body = SaveWithoutLanguage.Replace("\"digs\":2", "\"digs\":2,\"tested\":" + value, StringComparison.Ordinal);
-
-        Assert.Null(ProfileFile.Read(Sealed(body), "ann", out var fault));
-        Assert.Equal(SaveFault.Spoiled, fault);
     }
 
     private static byte[] Sealed(string body)

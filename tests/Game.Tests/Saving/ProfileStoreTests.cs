@@ -71,13 +71,7 @@ public sealed class ProfileStoreTests : IDisposable
     [MemberData(nameof(Spoilers))]
     public void ABadNewestSave_IsKeptAside_AndPlayGoesOnFromTheOneBefore(string how, string kind)
     {
-        var store = new ProfileStore(_folder, "ann");
-        var profile = Played("ann");
-        profile.Level = 7;
-        store.Save(profile);
-        profile.Level = 8;
-        store.Save(profile);
-        store.Dispose();
+        var store = Saved("ann", 7, 8);
         var newest = store.SlotPath(1)!;
         var bytes = File.ReadAllBytes(newest);
         var spoiled = Spoil(how, bytes);
@@ -105,9 +99,7 @@ public sealed class ProfileStoreTests : IDisposable
     [Fact]
     public void TheOnlySave_Spoiled_IsKeptAside_AndANewProfileStarts()
     {
-        var store = new ProfileStore(_folder, "ann");
-        store.Save(Played("ann"));
-        store.Dispose();
+        var store = Saved("ann");
         File.WriteAllText(store.SlotPath(0)!, "not a save");
 
         var notices = new List<SaveNotice>();
@@ -121,9 +113,7 @@ public sealed class ProfileStoreTests : IDisposable
     [Fact]
     public void AnotherPlayersSave_UnderThisPlayersName_IsKeptAside()
     {
-        var bob = new ProfileStore(_folder, "bob");
-        bob.Save(Played("bob"));
-        bob.Dispose();
+        var bob = Saved("bob");
         using var ann = new ProfileStore(_folder, "ann");
         File.Copy(bob.SlotPath(0)!, ann.SlotPath(0)!);
 
@@ -241,13 +231,7 @@ public sealed class ProfileStoreTests : IDisposable
     [Fact]
     public void BothSavesBad_WriteNothingUntilThePlayerChooses_AndAKeptSaveComesBack()
     {
-        var store = new ProfileStore(_folder, "ann");
-        var profile = Played("ann");
-        profile.Level = 7;
-        store.Save(profile);
-        profile.Level = 8;
-        store.Save(profile);
-        store.Dispose();
+        var store = Saved("ann", 7, 8);
         // An edit by hand leaves the level-7 save whole but its check sum wrong; the newer is cut short.
         var older = File.ReadAllText(store.SlotPath(0)!).Replace("\"digs\": 1", "\"digs\": 2", StringComparison.Ordinal);
         File.WriteAllText(store.SlotPath(0)!, older);
@@ -278,10 +262,7 @@ public sealed class ProfileStoreTests : IDisposable
     [Fact]
     public void BothSavesBad_AndThePlayerStartsAnew_SavesANewProfile_AndLeavesTheKeptFilesAlone()
     {
-        var store = new ProfileStore(_folder, "ann");
-        store.Save(Played("ann"));
-        store.Save(Played("ann"));
-        store.Dispose();
+        var store = Saved("ann", 1, 2);
         File.WriteAllText(store.SlotPath(0)!, "spoiled");
         File.WriteAllText(store.SlotPath(1)!, "spoiled too");
 
@@ -301,9 +282,7 @@ public sealed class ProfileStoreTests : IDisposable
     [Fact]
     public void ARunThatQuitWithoutChoosing_OffersTheChoiceAgain()
     {
-        var store = new ProfileStore(_folder, "ann");
-        store.Save(Played("ann"));
-        store.Dispose();
+        var store = Saved("ann");
         File.WriteAllText(store.SlotPath(0)!, "spoiled");
         Reload("ann");
 
@@ -536,6 +515,23 @@ public sealed class ProfileStoreTests : IDisposable
         "newer version" => Encoding.ASCII.GetBytes("deepvein-save 2 5 00\n{...}"),
         _ => throw new ArgumentOutOfRangeException(nameof(how)),
     };
+
+    /// <summary>
+    /// A store that saved the player's played profile once at each of <paramref name="levels"/>
+    /// (once as played, with none) and was closed: its slot paths name the files written.
+    /// </summary>
+    private ProfileStore Saved(string player, params int[] levels)
+    {
+        var store = new ProfileStore(_folder, player);
+        var profile = Played(player);
+        foreach (var level in levels is [] ? [profile.Level] : levels)
+        {
+            profile.Level = level;
+            store.Save(profile);
+        }
+        store.Dispose();
+        return store;
+    }
 
     /// <summary>The profile a new run of the game would load: its store opened, loaded and closed again.</summary>
     private Profile? Reload(string player, List<SaveNotice>? notices = null)
