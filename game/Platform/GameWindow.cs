@@ -91,7 +91,7 @@ internal sealed class GameWindow : IDisposable
             frame++;
             var frameStarted = Stopwatch.GetTimestamp();
             KeepMinimumSize();
-            _session.Scene.Fit(CanvasShape.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+            _session.FitWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             renderer.Fit(_session.Scene.Shape, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             _session.Update(inputs);
             var latest = inputs[^1];
