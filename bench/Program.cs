@@ -40,6 +40,11 @@ if (args is ["quick", "degrees", var degreeScale, .. var degreeList])
     Console.WriteLine(DegreeTimes.Run(degreeScale, degrees));
     return;
 }
+if (args is ["quick", "texts", var textScale])
+{
+    Console.WriteLine(TextForms.Run(textScale));
+    return;
+}
 if (args is ["quick", "check", var checkScale])
 {
     Console.WriteLine(CheckParts.Run(checkScale));

@@ -510,7 +510,7 @@ public ref partial struct JsonRowReader
         where TEnum : struct, Enum
     {
         var value = Int();
-        if (_notes is not null && !System.Enum.IsDefined(typeof(TEnum), value))
+        if (_notes is not null && !EnumMembers<TEnum>.Has(value))
         {
             _notes.Met = true;
         }
