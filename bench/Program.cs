@@ -34,6 +34,11 @@ if (args is ["quick", "tables", var scale])
     Console.WriteLine(QuickTimes.PerTable(scale));
     return;
 }
+if (args is ["quick", "handover", var handoverScale])
+{
+    Console.WriteLine(HandoverTimes.Run(handoverScale));
+    return;
+}
 if (args is ["quick", "degrees", var degreeScale, .. var degreeList])
 {
     int[] degrees = degreeList.Length > 0 ? [.. degreeList.Select(d => int.Parse(d, System.Globalization.CultureInfo.InvariantCulture))] : [1, 2, 3, 4, 6, 8, 12, Environment.ProcessorCount];

@@ -12,7 +12,7 @@ internal static class SceneView
 {
     private static readonly WrapCache s_wrapped = new(line => line.Detail, maxLines: 4);
 
-    // A heading without a button may take a second line rather than lose its end.
+    // A heading may take a second line rather than lose its end.
     private static readonly WrapCache s_headings = new(line => line.Text, maxLines: 2);
 
     // So may a line's own text (a fight's blow, the energy line, a piece beside its Wear), whose end is often its figure.
@@ -361,16 +361,17 @@ internal static class SceneView
         private bool Wraps(ContentLine line, float textWidth) =>
             line.Text.Length <= 2 * TextFitter.MostCharacters(measure.Legible(Layout.BodySize), textWidth);
 
-        /// <summary>A heading's lines: one beside its button, cut to fit; without a button, wrapped onto a second line when too long.</summary>
+        /// <summary>A heading's lines, beside its button or not: wrapped onto a second line when too long (a dig's countdown ends in its figure).</summary>
         private IReadOnlyList<string> Heading(ContentLine line, float textWidth) =>
-            line.Action is null ? s_headings.Of(line, measure, Layout.ListHeadingSize, textWidth) : [TextFitter.Fit(measure, line.Text, Layout.ListHeadingSize, textWidth)];
+            s_headings.Of(line, measure, Layout.ListHeadingSize, textWidth);
 
         /// <summary>How tall a list line is: a heading, taller with a button or a second line; a line, its wrapped detail and the gap after it.</summary>
         private float Height(ContentLine line, float textWidth)
         {
             if (line.IsHeading)
             {
-                return 6 + (line.Action is null ? 34 + (s_headings.Of(line, measure, Layout.ListHeadingSize, textWidth).Count - 1) * HeadingLineHeight : 50);
+                var rows = 34 + (Heading(line, textWidth).Count - 1) * HeadingLineHeight;
+                return 6 + (line.Action is null ? rows : MathF.Max(rows, 50));
             }
             var detail = Detail(line, textWidth);
             // The rows of a line's text, measured only where it may take two.
