@@ -17,9 +17,8 @@ public sealed partial class EquipAdvAttrRandom
     [RowName]
     public partial string? Name { get; private set; }
 
-    /// <summary>The quality's colour, as "#RRGGBB"; the desktop game draws with colours of its own.</summary>
+    /// <summary>The quality's colour, as "#RRGGBB": the edge and pips of the icon of a piece, pet or goods of the quality.</summary>
     /// <remarks>Plain text, never translated.</remarks>
-    [Unused]
     public partial string Color { get; }
 
     /// <summary>Ranges of extra attributes a piece of this quality would draw; none are drawn yet.</summary>

@@ -196,7 +196,8 @@ internal static class BalanceCheck
     /// <summary>
     /// Every goods, piece, pet, mount and function has a picture, and every picture is an icon of
     /// the atlas: the shipped tables' <c>icon</c> ids through "balance/icon", the mounts and
-    /// functions, which have no such member, through their own maps.
+    /// functions, which have no such member, through their own maps; and every quality's colour
+    /// is one the icons can be drawn in.
     /// </summary>
     private static void Pictures(Tables tables, BalanceTables balance, Action<string, string, string> say)
     {
@@ -226,6 +227,11 @@ internal static class BalanceCheck
         foreach (var function in tables.TbOpenFunction.DataList.Where(f => balance.TbFunctionIcon.GetOrDefault(f.Id) is null))
         {
             say("balance/function_icon", "no row", $"function {Text(function.Id)} has no picture; expected a row {{\"id\": {Text(function.Id)}, \"icon\": NAME}}");
+        }
+
+        foreach (var quality in tables.TbEquipAdvAttrRandom.DataList.Where(q => QualityColour.Parse(q.Color) is null))
+        {
+            say("equip/pj", "id " + Text(quality.Id), $"member \"color\" is \"{quality.Color}\", which is no colour; expected \"#RRGGBB\", six hexadecimal digits");
         }
 
         var named = balance.TbIcon.DataList.Select(i => ("balance/icon", i.Id, "name", i.Name))

@@ -38,13 +38,7 @@ internal static class Palette
         Ink.Dot => new(230, 40, 40, 255),
         Ink.Struck => new(236, 128, 64, 255),
         Ink.IconBack => new(18, 16, 24, 255),
-        // The qualities' colours as players of such games know them, from Common grey to orange;
-        // each is light enough to stand out from the icon's backing.
-        Ink.Quality1 => new(176, 172, 166, 255),
-        Ink.Quality2 => new(104, 200, 96, 255),
-        Ink.Quality3 => new(88, 156, 246, 255),
-        Ink.Quality4 => new(192, 112, 240, 255),
-        Ink.Quality5 => new(250, 158, 48, 255),
+        Ink.Quality => new(176, 172, 166, 255),
         _ => new(255, 0, 255, 255),
     };
 }

@@ -61,7 +61,7 @@ internal sealed class SceneRenderer(GlyphCache glyphs, IconTexture icons)
 
     private void DrawItem(DrawItem item, (int X, int Y, int Width, int Height) canvas)
     {
-        var color = Palette.Of(item.Ink);
+        var color = item.Colour is { } rgb ? new Color((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb, (byte)255) : Palette.Of(item.Ink);
         var a = item.Area;
         var rect = new Rectangle(a.X, a.Y, a.Width, a.Height);
         switch (item.Kind)

@@ -6,4 +6,5 @@ namespace Game.Scene;
 /// </summary>
 /// <param name="Debug">True for the debug log's own lines, which are the log's and not the game's texts.</param>
 /// <param name="Source">For a text cut or wrapped to its box, the whole text it is part of.</param>
-internal readonly record struct DrawItem(DrawKind Kind, Rect Area, Ink Ink, float Size = 0, string? Text = null, float Roundness = 0, bool Debug = false, string? Source = null);
+/// <param name="Colour">A colour the tables give (a quality's), as 0xRRGGBB, drawn in place of the ink's.</param>
+internal readonly record struct DrawItem(DrawKind Kind, Rect Area, Ink Ink, float Size = 0, string? Text = null, float Roundness = 0, bool Debug = false, string? Source = null, uint? Colour = null);

@@ -46,10 +46,6 @@ internal enum Ink
     /// <summary>The square an icon stands on.</summary>
     IconBack,
 
-    /// <summary>The qualities' colours, 1 Common to 5, on an icon's edge and pips.</summary>
-    Quality1,
-    Quality2,
-    Quality3,
-    Quality4,
-    Quality5,
+    /// <summary>An icon's edge and pips, in its quality's colour from the tables; this where they give none.</summary>
+    Quality,
 }

@@ -83,9 +83,19 @@ internal static class PanelContent
     /// <summary>A stage's name in the player's language, or the table's own where the texts have none.</summary>
     public static string StageName(Mainline stage, UiText ui) => ui.Or(stage.NameTextKey, stage.Name);
 
-    /// <summary>The functions that open to the player, with the level that opens them.</summary>
+    /// <summary>
+    /// The functions that open to the player, with the level that opens them and, for one that
+    /// also waits for a day played, that day: a player past the level is not left wondering why
+    /// it stays shut.
+    /// </summary>
     public static IReadOnlyList<ContentLine> Unlocks(Tables tables, BalanceTables balance, UiText ui) =>
-        [.. tables.TbOpenFunction.DataList.Select(f => new ContentLine(f.Name ?? "", ui.Format("ui.opensAt", ("level", Number(f.Level))), Icon: IconOf.Function(balance, f.Id)))];
+        [.. tables.TbOpenFunction.DataList.Select(f => new ContentLine(f.Name ?? "", Opens(ui, f), Icon: IconOf.Function(balance, f.Id)))];
+
+    /// <summary>A function's opening as a locked tile says it; a first day is every player's, and is not named.</summary>
+    public static string Opens(UiText ui, OpenFunction function) =>
+        function.ServerDay > 1
+            ? ui.Format("ui.opensAtDay", ("level", Number(function.Level)), ("day", Number(function.ServerDay)))
+            : ui.Format("ui.opensAt", ("level", Number(function.Level)));
 
     // A no-break space keeps the count on the line of the item it counts.
     private static string ItemText(Tables tables, Item item) =>

@@ -125,6 +125,7 @@ public sealed class BalanceCheckTests : IDisposable
         { "balance/mount_icon", "id=5", "-", "-", "balance/mount_icon.json, no row: mount 5 has no picture; expected a row {\"id\": 5, \"icon\": NAME}" },
         { "balance/mount_icon", "id=5", "id", "9", "balance/mount_icon.json, no row: mount 5 has no picture; expected a row {\"id\": 5, \"icon\": NAME}" },
         { "balance/function_icon", "id=8", "icon", "\"Microchip\"", "balance/function_icon.json, id 8: member \"icon\" is \"Microchip\", which is no icon of the game's atlas (game/Icons/icons.txt lists them; game/Icons/update.sh adds the icons the tables name)" },
+        { "equip/pj", "id=3", "color", "\"blue\"", "equip/pj.json, id 3: member \"color\" is \"blue\", which is no colour; expected \"#RRGGBB\", six hexadecimal digits" },
         { "balance/function_icon", "id=1", "id", "99", "balance/function_icon.json, no row: function 1 has no picture; expected a row {\"id\": 1, \"icon\": NAME}" },
     };
 }

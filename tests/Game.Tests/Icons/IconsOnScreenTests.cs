@@ -38,8 +38,11 @@ public sealed class IconsOnScreenTests
         foreach (var goods in held)
         {
             var icon = Assert.Single(panel, d => d.Kind == DrawKind.Icon && d.Text == game.Balance.TbIcon.Get(goods.Icon).Name);
-            var box = panel.Single(d => d.Kind == DrawKind.Outline && Inside(icon.Area, d.Area) && d.Ink == IconFrame.Of(goods.Quality));
-            Assert.Equal(goods.Quality, panel.Count(d => d.Kind == DrawKind.Fill && d.Ink == box.Ink && Inside(d.Area, box.Area)));
+            // The edge and the pips in the quality's colour from equip/pj.json.
+            var colour = Game.Icons.QualityColour.Parse(game.Tables.TbEquipAdvAttrRandom.Get(goods.Quality).Color);
+            Assert.NotNull(colour);
+            var box = panel.Single(d => d.Kind == DrawKind.Outline && Inside(icon.Area, d.Area) && d.Colour == colour);
+            Assert.Equal(goods.Quality, panel.Count(d => d.Kind == DrawKind.Fill && d.Colour == colour && Inside(d.Area, box.Area)));
         }
     }
 

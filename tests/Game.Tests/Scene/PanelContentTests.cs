@@ -20,6 +20,27 @@ public sealed class PanelContentTests
     }
 
     /// <summary>
+    /// A function that waits for a day played as well as a level says both on its locked tile, in
+    /// every language: at level 60 on the first day Mounts stays shut, and its tile must not say
+    /// it opens at a level long passed. One that waits for a level alone names no day.
+    /// </summary>
+    [Theory]
+    [InlineData(Language.English, "Lv 18 · day 2", "Opens at Lv 8")]
+    [InlineData(Language.Chinese, "18 级 · 第 2 天开放", "8 级开放")]
+    [InlineData(Language.Korean, "레벨 18 · 2일차", "레벨 8에 개방")]
+    public void MainMenu_ALockedTile_NamesTheDayItWaitsFor(Language language, string mounts, string shop)
+    {
+        using var game = new SessionFixture(language);
+        var functions = game.Tables.TbOpenFunction;
+        Assert.Equal((18, 2), (functions.Get(7).Level, functions.Get(7).ServerDay));
+
+        var lines = game.Session.Data.Lines(game.Scene.MainMenu);
+
+        Assert.Equal(mounts, lines.Single(l => l.Text == functions.Get(7).Name).Detail);
+        Assert.Equal(shop, lines.Single(l => l.Text == functions.Get(5).Name).Detail);
+    }
+
+    /// <summary>
     /// A stage's name is the text under the key its declared pattern makes from the row, which the
     /// data check looks for too; a stage whose key has no row keeps the file's name.
     /// </summary>

@@ -233,7 +233,9 @@ public sealed partial class SceneViewTests
         foreach (var (function, i) in game.Tables.TbOpenFunction.DataList.Select((f, i) => (f, i)))
         {
             Assert.Contains(function.Name!, texts);
-            Assert.Contains($"Opens at Lv {function.Level.ToString(CultureInfo.InvariantCulture)}", texts);
+            var level = function.Level.ToString(CultureInfo.InvariantCulture);
+            // A function that waits for a day played as well names that day.
+            Assert.Contains(function.ServerDay > 1 ? $"Lv {level} · day {function.ServerDay.ToString(CultureInfo.InvariantCulture)}" : $"Opens at Lv {level}", texts);
             var tile = Layout.Tile(i);
             Assert.DoesNotContain(screen.Controls, c => Overlaps(c.Bounds, tile));
             Assert.Null(game.Scene.HitTest(tile.X + tile.Width / 2, tile.Y + tile.Height / 2));

@@ -50,6 +50,21 @@ public sealed class WholeTextTests
         AssertNothingCut(game, scale, game.Scene.Battle);
     }
 
+    /// <summary>Mining during a dig: its countdown heading beside the Skip button.</summary>
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void Mining_DuringADig(Language language, float scale)
+    {
+        using var game = Menu(language);
+        game.Click("tileBtn-1");
+        game.Frame();
+        game.View();
+        game.Click("mineBtn-1");
+        game.Frame();
+
+        AssertNothingCut(game, scale, game.Scene.Play);
+    }
+
     [Theory]
     [MemberData(nameof(Windows))]
     public void TheTestingTools(Language language, float scale)
