@@ -49,7 +49,7 @@ internal sealed class MenuRoom(RoomContext c, Func<SaveState> saves, Action<int,
         buttons.Add(saves() == SaveState.Lost
             ? new PlacedAction(new LineAction("savesBtn", c.Ui["ui.save.title"], ButtonStyle.Primary, openSaves), Layout.BagButton)
             : new PlacedAction(new LineAction("bagBtn", c.Ui["ui.play.bag"], ButtonStyle.Normal, openBag), Layout.BagButton));
-        buttons.Add(new PlacedAction(new LineAction("aboutBtn", c.Ui["ui.about"], ButtonStyle.Quiet, openAbout), Layout.AboutButton));
+        buttons.Add(new PlacedAction(new LineAction("aboutBtn", c.Ui["ui.about"], ButtonStyle.Normal, openAbout), Layout.AboutButton));
         return buttons;
     }
 

@@ -318,21 +318,27 @@ internal static class SceneView
         private float TextWidth(ContentLine line, float width) => (line.Action is null ? width : width - ButtonWidth(line.Action, width) - 10) - Indent(line);
 
         /// <summary>
-        /// A list line's button: its usual width, or wider for a caption that would not fit it at
-        /// the smallest caption size the window draws (a small window keeps captions from shrinking
-        /// far), up to a part of the list that leaves its line room to wrap.
+        /// A list line's button: its usual width, or wider for a caption that would be cut in it even
+        /// at the smallest caption size the window draws (a small window keeps captions from
+        /// shrinking far), up to a part of the list that leaves its line room to wrap.
         /// </summary>
         private float ButtonWidth(LineAction action, float listWidth)
         {
             var widest = Math.Max(Layout.LineButtonWidth, listWidth * 0.4f);
             // No caption of more than a few words fits even the widest button on one line: such
             // a caption takes the widest, unmeasured, and its own lines within it.
-            const int LongestMeasured = 20;
+            const int LongestMeasured = 40;
             if (action.Caption.Length > LongestMeasured)
             {
                 return widest;
             }
-            return Math.Clamp(measure.Width(action.Caption, Layout.MinCaption) + 24, Layout.LineButtonWidth, widest);
+            // The lines the caption takes at its smallest in the usual width, as its button draws it.
+            var usual = TextFitter.Wrap(measure, action.Caption, Layout.MinCaption, Layout.LineButtonWidth - CaptionMargin, Layout.LineButtonHeight >= CaptionTwoLines * Layout.MinCaption ? 2 : 1);
+            if (usual.Count == 0 || !usual[^1].EndsWith(TextFitter.Ellipsis, StringComparison.Ordinal))
+            {
+                return Layout.LineButtonWidth;
+            }
+            return Math.Min(measure.Width(action.Caption, Layout.MinCaption) + CaptionMargin + 4, widest);
         }
 
         /// <summary>How far a line's texts stand right of the list's edge: beside its icon, if it has one.</summary>
@@ -542,10 +548,16 @@ internal static class SceneView
             }
         }
 
+        /// <summary>The room a caption leaves at its button's sides, together.</summary>
+        private const float CaptionMargin = 20;
+
+        /// <summary>How tall a button must be, in caption sizes, to take its caption in two lines.</summary>
+        private const float CaptionTwoLines = 2.4f;
+
         /// <summary>A button's caption, centred: smaller when the language makes it long, in two lines when even that is too wide.</summary>
         private void Caption(string text, Rect area, float size, Ink ink)
         {
-            var room = area.Width - 20;
+            var room = area.Width - CaptionMargin;
             var width = measure.Width(text.AsSpan(0, Math.Min(text.Length, 200)), size);
             if (width > room)
             {
@@ -557,7 +569,7 @@ internal static class SceneView
                     size--;
                 }
             }
-            var lines = TextFitter.Wrap(measure, text, size, room, area.Height >= 2.4f * size ? 2 : 1);
+            var lines = TextFitter.Wrap(measure, text, size, room, area.Height >= CaptionTwoLines * size ? 2 : 1);
             var lineHeight = size * 1.1f;
             var y = area.Y + (area.Height - lineHeight * lines.Count) / 2 + (lineHeight - size) / 2;
             foreach (var line in lines)

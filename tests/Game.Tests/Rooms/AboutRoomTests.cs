@@ -52,6 +52,19 @@ public sealed class AboutRoomTests
         Assert.Equal("aboutBtn", game.Session.Input.Focus);
     }
 
+    /// <summary>The button is one the rules always take: the state file says it is enabled, and it is not drawn dimmed as a refused one is.</summary>
+    [Fact]
+    public void TheAboutButton_IsListedAndDrawnAsEnabled()
+    {
+        using var game = Menu(Language.English);
+        var screen = game.View();
+
+        using var state = System.Text.Json.JsonDocument.Parse(Game.Session.StateFile.Render(game.Session, screen, r => r, 540, 960));
+        var about = state.RootElement.GetProperty("buttons").EnumerateArray().Single(b => b.GetProperty("name").GetString() == "aboutBtn");
+        Assert.True(about.GetProperty("enabled").GetBoolean());
+        Assert.True(screen.Controls.Single(c => c.Name == "aboutBtn").IsEnabled);
+    }
+
     private static SessionFixture Menu(Language language)
     {
         var game = new SessionFixture(language);
