@@ -9,8 +9,9 @@ namespace cfg;
 /// </summary>
 /// <remarks>
 /// From a <see cref="TableSource"/> (a folder, <see cref="TableFiles.FromBytes"/>, a caller's) each
-/// table reads its rows in one pass over its bytes, and only a table that does not read so is
-/// parsed into the document that words its fault. An inspector sees every table once it is built:
+/// table reads its rows in one pass over its bytes, and only the rest of a table from a row that
+/// does not read so is parsed into the document that words its fault, which the check keeps to
+/// locate the row in. An inspector sees every table once it is built:
 /// its bytes and what the reader noted in them, or the document it was read from; a caller's
 /// loader gives documents in any case.
 /// </remarks>

@@ -91,9 +91,11 @@ internal sealed class GameWindow : IDisposable
             frame++;
             var frameStarted = Stopwatch.GetTimestamp();
             KeepMinimumSize();
-            _session.Scene.Fit(CanvasShape.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
-            renderer.Fit(_session.Scene.Shape, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            Fit(renderer);
             _session.Update(inputs);
+            // The input may have changed the canvas's shape (the login screen, portrait, gave way
+            // to the main menu): the frame is drawn, and its buttons' places written, for the new one.
+            Fit(renderer);
             var latest = inputs[^1];
             inputs.Clear();
             var screen = SceneView.Build(_session, renderer.Glyphs, DateTime.UtcNow - started);
@@ -134,6 +136,13 @@ internal sealed class GameWindow : IDisposable
             }
         }
         return null;
+    }
+
+    /// <summary>Lays the scene out for the window as it is now and fits its canvas to it.</summary>
+    private void Fit(SceneRenderer renderer)
+    {
+        _session.FitWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        renderer.Fit(_session.Scene.Shape, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 
     /// <summary>

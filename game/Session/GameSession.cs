@@ -109,6 +109,15 @@ internal sealed class GameSession
     /// </summary>
     public string? Halted { get; set; }
 
+    /// <summary>
+    /// Lays the scene out for a window of this size, once a frame: the main menu takes the
+    /// window's shape, its panels beside it in a landscape window; the login screen and the
+    /// screen of a game that may not play are one column, which keeps the portrait canvas,
+    /// centred between bars, rather than sit at a wide canvas's left.
+    /// </summary>
+    public void FitWindow(int width, int height) =>
+        Scene.Fit(Halted is null && Scene.IsShown(Scene.MainMenu) ? CanvasShape.For(width, height) : CanvasShape.Portrait);
+
     /// <summary>Whether a player is signed in to the network.</summary>
     public bool SignedIn => _network.IsSignedIn;
 

@@ -34,6 +34,22 @@ public sealed class LandscapeTests : IDisposable
         Assert.Equal(shape.Width > Layout.Width, shape.IsLandscape);
     }
 
+    [Fact]
+    public void TheLoginScreen_KeepsThePortraitCanvas_AndTheMenuTakesTheWindowsShape()
+    {
+        using var game = new SessionFixture();
+        game.Frame();
+
+        game.Session.FitWindow(960, 540);
+        Assert.Equal(CanvasShape.Portrait, game.Scene.Shape);
+        game.Click("guestBtn");
+        game.Frame();
+        game.Session.FitWindow(960, 540);
+        Assert.True(game.Scene.Shape.IsLandscape);
+        game.Session.FitWindow(450, 800);
+        Assert.Equal(CanvasShape.Portrait, game.Scene.Shape);
+    }
+
     /// <summary>
     /// With both panels open beside it, the menu stays whole: its tiles, header and buttons take
     /// clicks and the keyboard's focus, Tab goes round every button once, and the state file
