@@ -95,8 +95,8 @@ internal sealed partial class GamePlay
     /// <summary>What adopting a pet costs: treats by its quality.</summary>
     public Item[] AdoptCost(Pet pet) => [new Item(Ids.PetTreat, PlayRules.PetTreatsPerQuality * Math.Max(1, pet.Pj))];
 
-    /// <summary>Adopts a pet at or below the player's level.</summary>
-    public PlayOutcome AdoptPet(int petId)
+    /// <summary>Why adopting a pet would be refused now, or null when it would be adopted; the screen dims its button by the same answer.</summary>
+    public Refusal? AdoptRefusal(int petId)
     {
         if (!IsOpen(FunctionIds.Pets))
         {
@@ -115,17 +115,23 @@ internal sealed partial class GamePlay
             return new NeedLevel(pet.Level);
         }
         var cost = AdoptCost(pet);
-        if (!CanPay(cost))
+        return CanPay(cost) ? null : Lacking(cost);
+    }
+
+    /// <summary>Adopts a pet at or below the player's level.</summary>
+    public PlayOutcome AdoptPet(int petId)
+    {
+        if (AdoptRefusal(petId) is { } refusal)
         {
-            return Lacking(cost);
+            return refusal;
         }
-        Pay(cost);
+        Pay(AdoptCost(Tables.TbPet[petId]));
         Profile.Pets[petId] = 0;
         return Finish(new Adopted());
     }
 
-    /// <summary>Feeds an owned pet one treat, which strengthens its share.</summary>
-    public PlayOutcome FeedPet(int petId)
+    /// <summary>Why feeding a pet would be refused now, or null when it would be fed.</summary>
+    public Refusal? FeedRefusal(int petId)
     {
         if (!Profile.Pets.TryGetValue(petId, out var feeds))
         {
@@ -135,13 +141,20 @@ internal sealed partial class GamePlay
         {
             return new TopLevel();
         }
-        Item[] cost = [new Item(Ids.PetTreat, 1)];
-        if (!CanPay(cost))
+        return CanPay(FeedCost) ? null : Lacking(FeedCost);
+    }
+
+    private Item[] FeedCost => [new Item(Ids.PetTreat, 1)];
+
+    /// <summary>Feeds an owned pet one treat, which strengthens its share.</summary>
+    public PlayOutcome FeedPet(int petId)
+    {
+        if (FeedRefusal(petId) is { } refusal)
         {
-            return Lacking(cost);
+            return refusal;
         }
-        Pay(cost);
-        Profile.Pets[petId] = feeds + 1;
+        Pay(FeedCost);
+        Profile.Pets[petId] += 1;
         Count(PlayRules.Counts.PetFeeds, 0, 1);
         return Finish(new Fed());
     }
@@ -150,8 +163,8 @@ internal sealed partial class GamePlay
     public int? LeftToday(ShopOffer deal) =>
         deal.DailyLimit > 0 ? Math.Max(0, deal.DailyLimit - Profile.BoughtToday.GetValueOrDefault(deal.Id)) : null;
 
-    /// <summary>Buys one of the shop's offers.</summary>
-    public PlayOutcome Buy(int offer)
+    /// <summary>Why buying one of an offer would be refused now, or null when it would be bought.</summary>
+    public Refusal? BuyRefusal(int offer)
     {
         if (!IsOpen(FunctionIds.Shop))
         {
@@ -165,17 +178,26 @@ internal sealed partial class GamePlay
         {
             return new SoldOutToday(deal.DailyLimit);
         }
-        Item[] cost = [new Item(deal.PaidIn, deal.Price)];
-        if (!CanPay(cost))
+        var cost = PriceOf(deal);
+        return CanPay(cost) ? null : Lacking(cost);
+    }
+
+    /// <summary>Buys one of the shop's offers.</summary>
+    public PlayOutcome Buy(int offer)
+    {
+        if (BuyRefusal(offer) is { } refusal)
         {
-            return Lacking(cost);
+            return refusal;
         }
-        Pay(cost);
+        var deal = Balance.TbShopOffer[offer];
+        Pay(PriceOf(deal));
         Profile.BoughtToday[deal.Id] = Profile.CountOn(Profile.BoughtToday.GetValueOrDefault(deal.Id));
         var gained = new List<Item>();
         Give(deal.Goods, deal.Count, gained);
         return Finish(new Bought(gained));
     }
+
+    private static Item[] PriceOf(ShopOffer deal) => [new Item(deal.PaidIn, deal.Price)];
 
     /// <summary>Whether goods can be used from the bag: boxes are opened, advertisement goods watched, equipment for sale sold.</summary>
     public bool IsUsable(Goods goods) => goods.Type is GoodsType.Box or GoodsType.Equipment

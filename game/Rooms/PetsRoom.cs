@@ -25,8 +25,8 @@ internal sealed class PetsRoom(RoomContext c) : IRoom
                 owned ? ui.Format("ui.play.feeds", ("feeds", Number(feeds))) : ui.Format("ui.play.cost", ("items", c.Items(cost))),
                 Icon: IconOf.Pet(c.Tables, play.Balance, id),
                 Action: owned
-                    ? new LineAction($"feedBtn-{id}", ui["ui.play.feed"], profile.Count(play.Ids.PetTreat) > 0 ? ButtonStyle.Primary : ButtonStyle.Quiet, () => c.Show(play.FeedPet(id)))
-                    : new LineAction($"adoptBtn-{id}", ui["ui.play.adopt"], play.CanPay(cost) && profile.Level >= pet.Level ? ButtonStyle.Primary : ButtonStyle.Quiet, () => c.Show(play.AdoptPet(id)))));
+                    ? new LineAction($"feedBtn-{id}", ui["ui.play.feed"], play.FeedRefusal(id) is null ? ButtonStyle.Primary : ButtonStyle.Quiet, () => c.Show(play.FeedPet(id)))
+                    : new LineAction($"adoptBtn-{id}", ui["ui.play.adopt"], play.AdoptRefusal(id) is null ? ButtonStyle.Primary : ButtonStyle.Quiet, () => c.Show(play.AdoptPet(id)))));
         }
         return lines;
     }

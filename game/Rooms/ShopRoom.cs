@@ -25,7 +25,7 @@ internal sealed class ShopRoom(RoomContext c) : IRoom
                     ? $"{held} · {ui.Format("ui.play.leftToday", ("left", Number(left)), ("limit", Number(offer.DailyLimit)))}"
                     : held,
                 Icon: IconOf.Goods(c.Tables, c.Play.Balance, offer.Goods),
-                Action: new LineAction($"shopBtn-{offer.Goods}", ui["ui.play.buy"], c.Play.CanPay([new Item(offer.PaidIn, offer.Price)]) ? ButtonStyle.Primary : ButtonStyle.Quiet, () => c.Show(c.Play.Buy(index)))));
+                Action: new LineAction($"shopBtn-{offer.Goods}", ui["ui.play.buy"], c.Play.BuyRefusal(index) is null ? ButtonStyle.Primary : ButtonStyle.Quiet, () => c.Show(c.Play.Buy(index)))));
         }
         return lines;
     }
