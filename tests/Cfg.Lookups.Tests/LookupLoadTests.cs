@@ -1,4 +1,5 @@
 using cfg;
+using TestFiles;
 
 namespace Cfg.Lookups.Tests;
 
@@ -47,25 +48,7 @@ public sealed class LookupLoadTests : IDisposable
     {
         _ = (message, first, second, located);
         Write(rows);
-        var thread = Environment.CurrentManagedThreadId;
-        var thrown = new List<Exception>();
-        void Seen(object? sender, System.Runtime.ExceptionServices.FirstChanceExceptionEventArgs e)
-        {
-            if (Environment.CurrentManagedThreadId == thread)
-            {
-                thrown.Add(e.Exception);
-            }
-        }
-
-        AppDomain.CurrentDomain.FirstChanceException += Seen;
-        try
-        {
-            Assert.Throws<UniqueIndexError>(() => new LookupTables(TableFiles.FromFolder(_folder)));
-        }
-        finally
-        {
-            AppDomain.CurrentDomain.FirstChanceException -= Seen;
-        }
+        var thrown = ThrownOnThisThread.While(() => Assert.Throws<UniqueIndexError>(() => new LookupTables(TableFiles.FromFolder(_folder))));
 
         Assert.IsType<UniqueIndexError>(Assert.Single(thrown));
     }

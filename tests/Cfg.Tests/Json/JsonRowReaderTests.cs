@@ -2,6 +2,7 @@ using System.Text;
 using Cfg.Benchmarks;
 using Cfg.Tests.Fixtures;
 using cfg;
+using TestFiles;
 
 namespace Cfg.Tests.Json;
 
@@ -198,27 +199,9 @@ public sealed class JsonRowReaderTests
     {
         var bytes = Encoding.UTF8.GetBytes(json);
         var info = Info("player/head_icon");
-        var thread = Environment.CurrentManagedThreadId;
-        var thrown = new List<Exception>();
-        void Seen(object? sender, System.Runtime.ExceptionServices.FirstChanceExceptionEventArgs e)
-        {
-            if (Environment.CurrentManagedThreadId == thread)
-            {
-                thrown.Add(e.Exception);
-            }
-        }
-
-        AppDomain.CurrentDomain.FirstChanceException += Seen;
-        int taken;
-        int handedOver;
-        try
-        {
-            taken = info.RowsInOnePass(bytes, LoadContext.None, out handedOver);
-        }
-        finally
-        {
-            AppDomain.CurrentDomain.FirstChanceException -= Seen;
-        }
+        var taken = 0;
+        var handedOver = 0;
+        var thrown = ThrownOnThisThread.While(() => taken = info.RowsInOnePass(bytes, LoadContext.None, out handedOver));
 
         Assert.True(taken < 0 || handedOver >= 0);
         Assert.Empty(thrown);
@@ -230,25 +213,7 @@ public sealed class JsonRowReaderTests
     {
         var bytes = Encoding.UTF8.GetBytes("""[{"id":1,"player_level":2},{"id":2,"player_level":2},{"id":1,"player_level":3}]""");
         var info = Info("player/head_icon");
-        var thread = Environment.CurrentManagedThreadId;
-        var thrown = new List<Exception>();
-        void Seen(object? sender, System.Runtime.ExceptionServices.FirstChanceExceptionEventArgs e)
-        {
-            if (Environment.CurrentManagedThreadId == thread)
-            {
-                thrown.Add(e.Exception);
-            }
-        }
-
-        AppDomain.CurrentDomain.FirstChanceException += Seen;
-        try
-        {
-            Assert.Throws<ArgumentException>(() => info.LoadTable(TableFiles.FromBytes(_ => bytes), new LoadContext(null)));
-        }
-        finally
-        {
-            AppDomain.CurrentDomain.FirstChanceException -= Seen;
-        }
+        var thrown = ThrownOnThisThread.While(() => Assert.Throws<ArgumentException>(() => info.LoadTable(TableFiles.FromBytes(_ => bytes), new LoadContext(null))));
 
         Assert.Equal("An item with the same key has already been added. Key: 1", Assert.IsType<ArgumentException>(Assert.Single(thrown)).Message);
         AssertSameOutcome(info, bytes);
