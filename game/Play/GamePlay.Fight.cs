@@ -53,11 +53,11 @@ internal sealed partial class GamePlay
     /// <summary>What a mount's attribute gives at the player's level: its base plus its growth for every level past the first.</summary>
     public float MountAttribute(AttrsUp attribute) => attribute.BaseAttr + attribute.GrowAttr * (Profile.Level - 1);
 
-    /// <summary>The share one pet adds: its quality times <see cref="PlayRules.PetShare"/>, and as much again per ten feeds.</summary>
+    /// <summary>The share one pet adds: its quality times <see cref="PlayRules.PetShare"/>, twice that once fed <see cref="PlayRules.MaxPetFeeds"/> times.</summary>
     public double PetShare(int pet, int feeds) => PetShare(Tables, pet, feeds);
 
     private static double PetShare(Tables tables, int pet, int feeds) =>
-        tables.TbPet.GetOrDefault(pet) is { } row ? PlayRules.PetShare * Math.Max(0, row.Pj) * (1 + feeds / 10.0 / 10.0) : 0;
+        tables.TbPet.GetOrDefault(pet) is { } row ? PlayRules.PetShare * Math.Max(0, row.Pj) * (1 + (double)feeds / PlayRules.MaxPetFeeds) : 0;
 
     /// <summary>A stage's enemy: its own four stats, its NPC attributes, and its pet's share as a player's pet gives.</summary>
     public Stats EnemyStats(Mainline stage) => EnemyStats(Tables, stage);

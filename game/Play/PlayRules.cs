@@ -39,7 +39,7 @@ internal static class PlayRules
     /// <summary>A piece of equipment's highest level is the last row of the level table; each step costs forge stones and gold.</summary>
     public static (int Stones, int Gold) UpgradeCost(int toLevel) => (toLevel, 100 * toLevel);
 
-    /// <summary>An owned pet adds this share of HP, Attack and Defence per quality step (pj), and as much again per ten feeds.</summary>
+    /// <summary>An owned pet adds this share of HP, Attack and Defence per quality step (pj), growing with its feeds to twice as much once fed <see cref="MaxPetFeeds"/> times.</summary>
     public const double PetShare = 0.02;
 
     /// <summary>A pet is adopted for this many treats per quality step, at or above its level.</summary>

@@ -83,14 +83,17 @@ internal sealed record Setting(string Key, string Meaning, Func<GameSettings, st
             return settings;
         });
 
+    /// <summary>The longest delay a setting may ask for: a minute, longer than any test of a slow start needs.</summary>
+    private const int MostMilliseconds = 60_000;
+
     private static Setting Milliseconds(string key, string meaning, Func<GameSettings, TimeSpan, GameSettings> set) =>
         new(key, meaning, (settings, value, problems) =>
         {
-            if (int.TryParse(value, CultureInfo.InvariantCulture, out var ms) && ms is >= 0 and <= 60_000)
+            if (int.TryParse(value, CultureInfo.InvariantCulture, out var ms) && ms is >= 0 and <= MostMilliseconds)
             {
                 return set(settings, TimeSpan.FromMilliseconds(ms));
             }
-            problems.Add($"settings: \"{key}\" must be a number of milliseconds from 0 to 60000, not \"{value}\"; keeping the default");
+            problems.Add(string.Create(CultureInfo.InvariantCulture, $"settings: \"{key}\" must be a number of milliseconds from 0 to {MostMilliseconds}, not \"{value}\"; keeping the default"));
             return settings;
         });
 }

@@ -68,6 +68,7 @@ public sealed class SettingsTests : IDisposable
     [Theory]
     [InlineData("""{"initFails":"maybe"}""", "\"initFails\" must be true or false")]
     [InlineData("""{"initDelayMs":-5}""", "\"initDelayMs\" must be a number of milliseconds")]
+    [InlineData("""{"initDelayMs":60001}""", "\"initDelayMs\" must be a number of milliseconds from 0 to 60000, not \"60001\"")]
     [InlineData("""{"colour":"red"}""", "\"colour\" is not a setting")]
     [InlineData("""[1,2]""", "is not a JSON object")]
     [InlineData("""{"clientToken":"s3cret-token",""", "could not be read at line 1")]
