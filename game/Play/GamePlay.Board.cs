@@ -12,9 +12,13 @@ internal sealed partial class GamePlay
             .Select(t => (t, StateOf(t))),
     ];
 
-    /// <summary>Pays out a goal of the daily board whose conditions are met; the period it belongs to has it done until it turns.</summary>
+    /// <summary>Pays out a goal of the daily board whose conditions are met, once Tasks is open; the period it belongs to has it done until it turns.</summary>
     public PlayOutcome Claim(int taskId)
     {
+        if (!IsOpen(FunctionIds.Tasks))
+        {
+            return new Locked();
+        }
         if (Tables.TbTask.GetOrDefault(taskId) is not { } task || !IsOnBoard(task))
         {
             return new Gone();

@@ -69,12 +69,14 @@ internal sealed partial class GamePlay
     }
 
     /// <summary>
-    /// What the screen marks with a red dot: the board's goals to claim, the pieces better than the
+    /// What the screen marks with a red dot: the board's goals to claim once Tasks is open, the pieces better than the
     /// one worn, and the worn pieces whose next level the player can pay for in an open forge.
     /// </summary>
     public RedDots Dots()
     {
-        var claimable = Board().Where(g => g.State.Stage == TaskStage.Ready).Select(g => g.Task.Id).ToList();
+        var claimable = IsOpen(FunctionIds.Tasks)
+            ? Board().Where(g => g.State.Stage == TaskStage.Ready).Select(g => g.Task.Id).ToList()
+            : [];
         var upgradable = IsOpen(FunctionIds.Forge)
             ? Profile.Worn.Values.Where(id => UpgradeCost(id) is { } cost && CanPay(cost)).Distinct().Order().ToList()
             : [];

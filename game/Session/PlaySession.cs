@@ -218,7 +218,6 @@ internal sealed class PlaySession : IDisposable
     /// <summary>The title of the game's panel: its screen's.</summary>
     public string Title => _screens[Screen].Title;
 
-    /// <summary>Opens a screen of the game's panel from the button named <paramref name="opener"/>.</summary>
     /// <summary>Makes the designers' testing tools reachable from the bag: only a game started with --testing does.</summary>
     public void EnableTesting()
     {
@@ -226,6 +225,7 @@ internal sealed class PlaySession : IDisposable
         _rooms.Touch();
     }
 
+    /// <summary>Opens a screen of the game's panel from the button named <paramref name="opener"/>.</summary>
     public void Open(PlayScreen screen, string opener = "bagBtn")
     {
         Screen = screen;

@@ -36,6 +36,20 @@ public sealed class BoardTests
         Assert.Equal(gold + 300, play.Profile.Count(play.Ids.Gold));
     }
 
+    [Fact]
+    public void BeforeTasksOpens_AMetGoalIsRefused_AndStaysToClaimOnceItOpens()
+    {
+        var play = Fresh();
+        play.Profile.Functions.Remove(FunctionIds.Tasks);
+        var before = ProfileFile.Write(play.Profile);
+
+        Assert.IsType<Locked>(play.Claim(LoginGoal));
+        Assert.Equal(before, ProfileFile.Write(play.Profile));
+
+        play.Profile.Functions.Add(FunctionIds.Tasks);
+        Assert.IsType<Claimed>(play.Claim(LoginGoal));
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(404)]
@@ -148,6 +162,7 @@ public sealed class BoardTests
         play.Reconcile(s_tables, s_balance);
         play.Login(s_start);
         play.TakePaid();
+        play.Profile.Functions.Add(FunctionIds.Tasks);
         return play;
     }
 }

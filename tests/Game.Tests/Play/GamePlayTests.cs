@@ -102,6 +102,7 @@ public sealed class GamePlayTests
     public void ADailyTask_BeginsAgainTheNextDay()
     {
         var play = Fresh();
+        play.Profile.Functions.Add(FunctionIds.Tasks);
         var login = s_tables.TbTask[9];
         Assert.Equal(TaskStage.Ready, play.StateOf(login).Stage);
         play.Claim(login.Id);

@@ -81,6 +81,8 @@ public sealed class WearingTests
     public void TheRedDots_MarkAGoalToClaim_ABetterPiece_AndAWornPieceWhoseUpgradeCanBePaid()
     {
         var play = Fresh(level: 10);
+        Assert.Empty(play.Dots().Claimable);
+        play.Profile.Functions.Add(FunctionIds.Tasks);
         Assert.Equal([9], play.Dots().Claimable);
         play.Claim(9);
         Assert.False(play.Dots().Any);

@@ -10,9 +10,12 @@ public sealed class GoalRoomsTests
     [Fact]
     public void TheBoard_ClaimsAMetGoalByItsButton_WhichThenGoesAway_AndItsDotWithIt()
     {
-        using var game = Menu();
-        var play = game.Session.Play!;
+        // Tasks opens before the menu is first drawn: the goal met at login is claimable only once it is.
+        using var game = new SessionFixture();
+        var play = game.Play();
         play.Profile.Functions.Add(FunctionIds.Tasks);
+        game.Frame();
+        game.Click("guestBtn");
         game.Frame();
         game.View();
         Assert.True(Dotted(game, "tileBtn-3"));
