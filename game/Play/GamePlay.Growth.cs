@@ -67,8 +67,11 @@ internal sealed partial class GamePlay
         return Finish(new Upgraded(level + 1));
     }
 
-    /// <summary>Buys a mount with its cost; mounts are owned once and every one owned adds its attribute.</summary>
-    public PlayOutcome BuyMount(int mountId)
+    /// <summary>What a mount costs: its row's price, or nothing.</summary>
+    public static Item[] MountCost(Mount mount) => mount.Cost is { } price ? [price] : [];
+
+    /// <summary>Why buying a mount would be refused now, or null when it would be bought; the screen dims its button by the same answer.</summary>
+    public Refusal? BuyMountRefusal(int mountId)
     {
         if (!IsOpen(FunctionIds.Mounts))
         {
@@ -82,12 +85,18 @@ internal sealed partial class GamePlay
         {
             return new OwnedAlready();
         }
-        Item[] cost = mount.Cost is { } price ? [price] : [];
-        if (!CanPay(cost))
+        var cost = MountCost(mount);
+        return CanPay(cost) ? null : Lacking(cost);
+    }
+
+    /// <summary>Buys a mount with its cost; mounts are owned once and every one owned adds its attribute.</summary>
+    public PlayOutcome BuyMount(int mountId)
+    {
+        if (BuyMountRefusal(mountId) is { } refusal)
         {
-            return Lacking(cost);
+            return refusal;
         }
-        Pay(cost);
+        Pay(MountCost(Tables.TbMount[mountId]));
         Profile.Mounts.Add(mountId);
         return Finish(new Bought([]));
     }

@@ -20,12 +20,12 @@ internal sealed class MountsRoom(RoomContext c) : IRoom
         foreach (var mount in c.Tables.TbMount.DataList)
         {
             var id = mount.Id;
-            Item[] cost = mount.Cost is { } price ? [price] : [];
+            var cost = GamePlay.MountCost(mount);
             var owned = profile.Mounts.Contains(id);
             var attribute = mount.Attrs is { } a && c.Tables.TbFight.GetOrDefault(a.Id)?.Name is { } name ? $"{name} +{c.Play.MountAttribute(a).ToString("0.##", CultureInfo.InvariantCulture)}" : "";
             lines.Add(new ContentLine($"{mount.Name}", owned ? $"{ui["ui.play.owned"]} · {attribute}" : $"{ui.Format("ui.play.cost", ("items", c.Items(cost)))} · {attribute}",
                 Icon: IconOf.Mount(c.Play.Balance, id),
-                Action: owned ? null : new LineAction($"buyMountBtn-{id}", ui["ui.play.buy"], c.Play.CanPay(cost) ? ButtonStyle.Primary : ButtonStyle.Quiet, () => c.Show(c.Play.BuyMount(id)))));
+                Action: owned ? null : new LineAction($"buyMountBtn-{id}", ui["ui.play.buy"], c.Play.BuyMountRefusal(id) is null ? ButtonStyle.Primary : ButtonStyle.Quiet, () => c.Show(c.Play.BuyMount(id)))));
         }
         return lines;
     }
