@@ -6,23 +6,14 @@ namespace Cfg.Tests.Files;
 
 public sealed class TableFilesTests : IDisposable
 {
-    private readonly string _root = Directory.CreateTempSubdirectory("cfg-files-").FullName;
+    // The table folder sits inside a folder of the test's own, so that the file a name tries to
+    // reach outside it is the test's too, never one in the shared temporary folder.
+    private readonly string _home = Directory.CreateTempSubdirectory("cfg-files-").FullName;
+    private readonly string _root;
 
-    public void Dispose()
-    {
-        Directory.Delete(_root, recursive: true);
-        foreach (var left in Directory.EnumerateFileSystemEntries(Path.GetDirectoryName(_root)!, Path.GetFileName(_root) + "-*"))
-        {
-            if (Directory.Exists(left))
-            {
-                Directory.Delete(left, recursive: true);
-            }
-            else
-            {
-                File.Delete(left);
-            }
-        }
-    }
+    public TableFilesTests() => _root = Directory.CreateDirectory(Path.Combine(_home, "tables")).FullName;
+
+    public void Dispose() => Directory.Delete(_home, recursive: true);
 
     private void Write(string name, string text)
     {
